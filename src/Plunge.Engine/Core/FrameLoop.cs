@@ -1,0 +1,189 @@
+namespace Plunge.Engine;
+
+/// <summary>
+/// Runs the game one frame at a time. The order within a frame is fixed:
+/// <list type="number">
+/// <item>the backend samples input and reports the real frame time; time advances (clamped, then scaled);</item>
+/// <item>focus changes become application pause / resume hooks;</item>
+/// <item>widgets take the pointer (a press on a widget is hidden from the game's pointer queries);</item>
+/// <item>start pass: every active component that has not started yet starts, in creation order;</item>
+/// <item>update pass: every active, started component updates, in creation order;</item>
+/// <item>timed routines resume, in the order they were started;</item>
+/// <item>late-update pass, in creation order;</item>
+/// <item>particles, trails and animation players advance;</item>
+/// <item>physics runs its fixed 0.02 s steps for the frame's scaled time and delivers contact and trigger hooks;</item>
+/// <item>widgets lay out; destruction queued during the frame happens; a requested scene reload happens;</item>
+/// <item>the backend draws.</item>
+/// </list>
+/// Components created during a pass wake at once and start in the next frame's start pass,
+/// before their own first update. Components are never removed from a list while it is walked.
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly IPlatformBackend _backend;
+    private ISceneBuilder _builder;
+    private bool _reloadRequested;
+    private bool _hadFocus = true;
+    private bool _started;
+
+    public FrameLoop(ISceneBuilder builder, IPlatformBackend backend, Scene? scene = null)
+    {
+        _builder = builder;
+        _backend = backend;
+        Scene = scene ?? new Scene();
+        Current = this;
+    }
+
+    /// <summary>The loop that is running; the game asks it for scene reloads.</summary>
+    public static FrameLoop? Current { get; private set; }
+
+    public Scene Scene { get; }
+
+    public PhysicsWorld Physics { get; } = new();
+
+    public IPlatformBackend Backend => _backend;
+
+    public long FrameIndex { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Called after each frame's logic and before drawing (runners: autoplay, screenshots, benchmarks).</summary>
+    public event Action<FrameLoop>? FrameEnded;
+
+    /// <summary>Seconds the last scene reload took (build included).</summary>
+    public double LastReloadSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame's physics took.</summary>
+    public double LastPhysicsSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame's logic took (all passes, physics included, drawing excluded).</summary>
+    public double LastUpdateSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame's drawing took.</summary>
+    public double LastDrawSeconds { get; private set; }
+
+    /// <summary>Builds the first scene. Called by <see cref="RunFrame"/> when needed.</summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        Scene.Active = Scene;
+        Scene.Build(_builder);
+    }
+
+    /// <summary>Asks for the active scene to be rebuilt between frames.</summary>
+    public void RequestReload() => _reloadRequested = true;
+
+    /// <summary>Asks for the active scene to be replaced by another builder's scene between frames.</summary>
+    public void RequestLoad(ISceneBuilder builder)
+    {
+        _builder = builder;
+        _reloadRequested = true;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs frames until the window closes, a quit is asked for, or <paramref name="maxFrames"/> have run.</summary>
+    public void Run(long? maxFrames = null)
+    {
+        Start();
+        while (!QuitRequested && !_backend.CloseRequested && (maxFrames == null || FrameIndex < maxFrames))
+        {
+            RunFrame();
+        }
+        Quit();
+    }
+
+    /// <summary>Delivers the quit hook to every component.</summary>
+    public void Quit()
+    {
+        var list = Scene.AllComponents;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsDestroyed && c.Woken) Guard(c, static x => x.OnApplicationQuit());
+        }
+    }
+
+    public void RunFrame()
+    {
+        Start();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        float realSeconds = _backend.BeginFrame(FrameIndex);
+        GameTime.Advance(realSeconds);
+        FocusHooks();
+        WidgetSystem.RoutePointer(Scene);
+
+        var list = Scene.AllComponents;
+        // Start pass: live count, so components started here can add components that start too.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started && c.Woken && c.IsActive)
+            {
+                c.Started = true;
+                Guard(c, static x => x.Start());
+            }
+        }
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActive) Guard(c, static x => x.Update());
+        }
+        Scene.Routines.ResumeAll();
+        count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsActive) Guard(c, static x => x.LateUpdate());
+        }
+        EffectSystem.Simulate(Scene);
+        long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Physics.Simulate(Scene, GameTime.DeltaTime);
+        LastPhysicsSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(p0).TotalSeconds;
+        WidgetSystem.EndFrame(Scene);
+        Scene.FlushDestruction();
+        if (_reloadRequested)
+        {
+            _reloadRequested = false;
+            long r0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            Scene.Reload(_builder);
+            LastReloadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(r0).TotalSeconds;
+        }
+        FrameEnded?.Invoke(this);
+        LastUpdateSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        long d0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _backend.Present(Scene);
+        LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalSeconds;
+        FrameIndex++;
+    }
+
+    private void FocusHooks()
+    {
+        bool focus = _backend.HasFocus;
+        if (focus == _hadFocus) return;
+        _hadFocus = focus;
+        var list = Scene.AllComponents;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || !c.Woken) continue;
+            if (focus) Guard(c, static x => x.OnApplicationResume());
+            else Guard(c, static x => x.OnApplicationPause());
+        }
+    }
+
+    private static void Guard(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"[Frame] {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
+        }
+    }
+}

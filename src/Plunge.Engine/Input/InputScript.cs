@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Plunge.Engine;
+
+/// <summary>
+/// Pointer events at given frames, fed through the same path the window fills. Used by tests
+/// and by the headless runner. Between events the pointer keeps its last state.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly SortedList<long, List<(bool? Down, Vector2? Position, Key Key, bool KeyHeld)>> _events = new();
+    private bool _down;
+    private Vector2 _position;
+
+    public InputScript PointerDown(long frame, Vector2 position) => Add(frame, (true, position, Key.None, false));
+
+    public InputScript PointerMove(long frame, Vector2 position) => Add(frame, (null, position, Key.None, false));
+
+    public InputScript PointerUp(long frame) => Add(frame, (false, null, Key.None, false));
+
+    public InputScript KeyDown(long frame, Key key) => Add(frame, (null, null, key, true));
+
+    public InputScript KeyUp(long frame, Key key) => Add(frame, (null, null, key, false));
+
+    /// <summary>A press at <paramref name="from"/>, moved in even steps to <paramref name="to"/>, released after <paramref name="frames"/> frames.</summary>
+    public InputScript Drag(long startFrame, Vector2 from, Vector2 to, int frames)
+    {
+        PointerDown(startFrame, from);
+        for (int i = 1; i <= frames; i++) PointerMove(startFrame + i, Vector2.Lerp(from, to, i / (float)frames));
+        return PointerUp(startFrame + frames + 1);
+    }
+
+    private InputScript Add(long frame, (bool?, Vector2?, Key, bool) e)
+    {
+        if (!_events.TryGetValue(frame, out var list)) _events[frame] = list = new();
+        list.Add(e);
+        return this;
+    }
+
+    /// <summary>Applies the events of <paramref name="frame"/> and samples the input for it.</summary>
+    public void Apply(long frame)
+    {
+        Input.BeginFrame();
+        if (_events.TryGetValue(frame, out var list))
+        {
+            foreach (var (down, position, key, held) in list)
+            {
+                if (down.HasValue) _down = down.Value;
+                if (position.HasValue) _position = position.Value;
+                if (key != Key.None) Input.SetKey(key, held);
+            }
+        }
+        Input.SetPointer(_down, _position);
+    }
+}

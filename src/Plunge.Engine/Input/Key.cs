@@ -1,0 +1,25 @@
+namespace Plunge.Engine;
+
+/// <summary>The keys the game and the window use.</summary>
+public enum Key
+{
+    None,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    D,
+    W,
+    S,
+    M,
+    Space,
+    Enter,
+    Escape,
+    Backspace,
+    F3,
+    F11,
+    LeftAlt,
+    RightAlt,
+    Count,
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+
+namespace Plunge.Engine;
+
+/// <summary>
+/// The live set of scene objects and components. Structural changes made while the
+/// frame loop walks these lists take effect at defined points: new components wake at
+/// once (or at the end of a build) and start on the next start pass; destroyed ones are
+/// skipped at once and removed from the lists at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private static long s_nextObjectId;
+    private static long s_nextComponentOrder;
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingWake = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<(SceneObject Target, double At)> _timedDestroy = new();
+    private readonly Dictionary<Type, object> _registries = new();
+    private int _buildDepth;
+    private bool _needsCompaction;
+
+    public Scene() => Routines = new RoutineRunner();
+
+    /// <summary>The scene the frame loop is running. Game code reaches its objects through it.</summary>
+    public static Scene Active { get; set; } = new();
+
+    public RoutineRunner Routines { get; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    internal IReadOnlyList<Component> AllComponents => _components;
+
+    /// <summary>True while a scene or template build is running (wakes are held until it ends).</summary>
+    public bool IsBuilding => _buildDepth > 0;
+
+    internal long NextObjectId() => ++s_nextObjectId;
+
+    internal long NextComponentOrder() => ++s_nextComponentOrder;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        _objects.Add(obj);
+        if (parent == null) _roots.Add(obj);
+        else obj.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        return obj;
+    }
+
+    public SceneObject CreateObject(string name, SceneObject? parent, Vector3 localPosition)
+    {
+        var obj = CreateObject(name, parent);
+        obj.Transform.LocalPosition = localPosition;
+        return obj;
+    }
+
+    /// <summary>Holds wakes until the matching <see cref="EndBuild"/>, so a built tree wakes whole, in creation order.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--_buildDepth > 0) return;
+        // Wakes may add components; those join the list and wake in turn.
+        for (int i = 0; i < _pendingWake.Count; i++) WakeComponent(_pendingWake[i]);
+        _pendingWake.Clear();
+    }
+
+    /// <summary>Builds a fresh copy of a template under <paramref name="parent"/> at the given world placement.</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent, Vector3 position, Quaternion rotation)
+    {
+        BeginBuild();
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name, null);
+            template.Build(root);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            if (parent != null) root.Transform.SetParent(parent.Transform, keepWorldPlacement: true);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    public SceneObject Instantiate(Template template, SceneObject? parent = null) =>
+        Instantiate(template, parent, parent?.Transform.Position ?? Vector3.Zero, parent?.Transform.Rotation ?? Quaternion.Identity);
+
+    public SceneObject Instantiate(string templateName, SceneObject? parent, Vector3 position, Quaternion rotation) =>
+        Instantiate(TemplateLibrary.Get(templateName), parent, position, rotation);
+
+    internal void RegisterComponent(Component component)
+    {
+        _components.Add(component);
+        component.OnRegistered();
+        if (_buildDepth > 0) _pendingWake.Add(component);
+        else WakeComponent(component);
+    }
+
+    private static void WakeComponent(Component component)
+    {
+        if (component.IsDestroyed || component.Woken) return;
+        component.Woken = true;
+        try
+        {
+            component.Wake();
+            if (component.IsActive) component.OnShown();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"[Scene] wake of {component.GetType().Name} on '{component.SceneObject.Name}' failed: {e}");
+        }
+    }
+
+    /// <summary>A registry of components of one kind kept by an engine subsystem (renderers, colliders, widgets...).</summary>
+    public ComponentRegistry<T> Registry<T>() where T : Component
+    {
+        if (!_registries.TryGetValue(typeof(T), out var registry))
+        {
+            registry = new ComponentRegistry<T>();
+            _registries[typeof(T)] = registry;
+        }
+        return (ComponentRegistry<T>)registry;
+    }
+
+    internal void NotifyShownChanged(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        if (parent != null && !parent.SceneObject.ShownInHierarchy) return;
+        PropagateShown(obj, obj.Shown);
+    }
+
+    private static void PropagateShown(SceneObject obj, bool shown)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Woken || c.IsDestroyed || !c.Enabled) continue;
+            if (shown) c.OnShown(); else c.OnHidden();
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.Shown) PropagateShown(children[i].SceneObject, shown);
+        }
+    }
+
+    internal void NotifyParentChanged(SceneObject obj, bool wasRoot)
+    {
+        bool isRoot = obj.Transform.Parent == null;
+        if (wasRoot && !isRoot) _roots.Remove(obj);
+        else if (!wasRoot && isRoot && !obj.IsDestroyed) _roots.Add(obj);
+    }
+
+    // ---- Lookups -------------------------------------------------------------------------
+
+    /// <summary>The first live object with this name, in creation order, hidden ones included.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.CompareTag(tag)) return o;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.CompareTag(tag)) results.Add(o);
+        }
+    }
+
+    /// <summary>The first live component of type T in creation order.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed) return match;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed) results.Add(match);
+        }
+    }
+
+    // ---- Destruction ---------------------------------------------------------------------
+
+    internal void DestroyDeferred(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyAfter(SceneObject obj, float seconds)
+    {
+        if (seconds <= 0) { DestroyDeferred(obj); return; }
+        _timedDestroy.Add((obj, GameTime.Time + seconds));
+    }
+
+    internal void DestroyComponentDeferred(Component component)
+    {
+        if (!component.IsDestroyed) _componentDestroyQueue.Add(component);
+    }
+
+    internal void DestroyImmediate(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so a parent's destroy hook still sees a consistent tree above it.
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyImmediate(children[i].SceneObject);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i], detach: false);
+        obj.IsDestroyed = true;
+        if (obj.Transform.Parent == null) _roots.Remove(obj);
+        obj.Transform.DetachFromParentForDestroy();
+        _needsCompaction = true;
+    }
+
+    private void DestroyComponentNow(Component component, bool detach)
+    {
+        if (component.IsDestroyed) return;
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+        try
+        {
+            if (component.Woken) component.OnDestroyed();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"[Scene] destroy hook of {component.GetType().Name} failed: {e}");
+        }
+        component.OnUnregistered();
+        if (detach) component.SceneObject.RemoveComponentEntry(component);
+        _needsCompaction = true;
+    }
+
+    /// <summary>End of frame: runs due timed destructions and the deferred queue, then compacts the lists.</summary>
+    internal void FlushDestruction()
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _timedDestroy[i];
+            if (target.IsDestroyed) { _timedDestroy.RemoveAt(i); continue; }
+            if (GameTime.Time >= at)
+            {
+                _timedDestroy.RemoveAt(i);
+                DestroyDeferred(target);
+            }
+        }
+        // A destroy hook may queue more; the index loop picks those up in the same flush.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i], detach: true);
+        _componentDestroyQueue.Clear();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        if (!_needsCompaction) return;
+        _needsCompaction = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _components.RemoveAll(static c => c.IsDestroyed);
+        foreach (var registry in _registries.Values) ((IComponentRegistry)registry).Compact();
+    }
+
+    /// <summary>Destroys every object not marked to survive, then runs <paramref name="builder"/> to build the scene anew.</summary>
+    internal void Reload(ISceneBuilder builder)
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count && !_roots[i].SurvivesSceneLoads) DestroyImmediate(_roots[i]);
+        }
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _timedDestroy.Clear();
+        Compact();
+        Build(builder);
+    }
+
+    internal void Build(ISceneBuilder builder)
+    {
+        BeginBuild();
+        try
+        {
+            builder.Build(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+}
