@@ -134,6 +134,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>Rows changed through this store's connection since it opened, as SQLite counts them.</summary>
+    internal long TotalChanges
+    {
+        get
+        {
+            lock (_lock)
+            {
+                ThrowIfDisposed();
+                using var command = _connection.CreateCommand();
+                command.CommandText = "SELECT total_changes()";
+                return (long)command.ExecuteScalar()!;
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (_lock)
