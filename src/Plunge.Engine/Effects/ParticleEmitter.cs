@@ -215,6 +215,15 @@ public sealed class ParticleEmitter : Component
     {
         float start = _cycleTime;
         float end = start + dt;
+        if (end < _duration)
+        {
+            // The common case: the whole step is inside the cycle. The rate uses the step itself
+            // (not end - start), so a fixed frame time emits exactly rate x time.
+            FireBursts(start, end, includeEnd: false);
+            EmitForRate(dt);
+            _cycleTime = end;
+            return;
+        }
         while (end >= _duration)
         {
             // The end of the cycle is inside this step: bursts set at the very end still fire.
@@ -229,8 +238,8 @@ public sealed class ParticleEmitter : Component
             end -= _duration;
             start = 0;
         }
-        FireBursts(start, end, includeEnd: false);
-        EmitForRate(end - start);
+        FireBursts(0, end, includeEnd: false);
+        EmitForRate(end);
         _cycleTime = end;
     }
 
