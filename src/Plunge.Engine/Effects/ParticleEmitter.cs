@@ -219,15 +219,15 @@ public sealed class ParticleEmitter : Component
         {
             // The common case: the whole step is inside the cycle. The rate uses the step itself
             // (not end - start), so a fixed frame time emits exactly rate x time.
-            FireBursts(start, end, includeEnd: false);
+            FireBursts(start, end);
             EmitForRate(dt);
             _cycleTime = end;
             return;
         }
         while (end >= _duration)
         {
-            // The end of the cycle is inside this step: bursts set at the very end still fire.
-            FireBursts(start, _duration, includeEnd: true);
+            // The end of the cycle is inside this step.
+            FireBursts(start, _duration);
             EmitForRate(_duration - start);
             if (!Loop)
             {
@@ -238,17 +238,18 @@ public sealed class ParticleEmitter : Component
             end -= _duration;
             start = 0;
         }
-        FireBursts(0, end, includeEnd: false);
+        FireBursts(0, end);
         EmitForRate(end);
         _cycleTime = end;
     }
 
-    private void FireBursts(float from, float to, bool includeEnd)
+    /// <summary>Bursts whose time is in [from, to): each fires once per cycle, one at 0 on the first step.</summary>
+    private void FireBursts(float from, float to)
     {
         for (int i = 0; i < _bursts.Count; i++)
         {
             var b = _bursts[i];
-            if (b.Time >= from && (b.Time < to || (includeEnd && b.Time <= to))) Emit(b.SampleCount());
+            if (b.Time >= from && b.Time < to) Emit(b.SampleCount());
         }
     }
 

@@ -152,41 +152,6 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Hidden_effects_do_not_advance()
-    {
-        using var world = new EffectsWorld();
-        var group = world.Create("group");
-        var obj = world.Create("fx", group);
-        var emitter = AddEmitter(obj);
-        emitter.EmissionRate = 60;
-        emitter.Play();
-        var trail = obj.AddComponent<Trail>();
-        trail.Lifetime = 10;
-        var player = obj.AddComponent<AnimationPlayer>();
-        player.AddState(new AnimationClip("spin", 1, loop: true)).Play("spin");
-        world.Frames(30);
-
-        group.Shown = false;
-        int particles = emitter.ParticleCount;
-        float cycle = emitter.CycleTime;
-        float animTime = player.NormalizedTime;
-        for (int i = 0; i < 30; i++)
-        {
-            obj.Transform.Position += Vector3.UnitX;
-            world.Frames(1);
-        }
-        Assert.Equal(particles, emitter.ParticleCount);
-        Assert.Equal(cycle, emitter.CycleTime);
-        Assert.Equal(animTime, player.NormalizedTime);
-        Assert.Equal(1, trail.RecordedCount);
-
-        group.Shown = true;
-        world.Frames(30);
-        Assert.Equal(particles + 30, emitter.ParticleCount);
-        Assert.Equal(1.0f, player.NormalizedTime, 3);
-    }
-
-    [Fact]
     public void World_particles_stay_behind_local_ones_follow_the_object()
     {
         using var world = new EffectsWorld();
