@@ -74,6 +74,9 @@ public class Config
         return table;
     }
 
+    /// <summary>Uses <paramref name="table"/> as "variable.csv" (tests).</summary>
+    internal static void UseVardata(CSV table) => _vardata = table;
+
     /// <summary>Drops the loaded tables (tests).</summary>
     internal static void Forget()
     {
