@@ -42,7 +42,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         _connection = OpenOrStartFresh();
 
-        _upsert = Prepare(
+        _upsert = CreateCommand(
             "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
             "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
@@ -50,11 +50,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Integer);
         _upsert.Prepare();
 
-        _delete = Prepare("DELETE FROM preferences WHERE key = $key");
+        _delete = CreateCommand("DELETE FROM preferences WHERE key = $key");
         _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _delete.Prepare();
 
-        _deleteAll = Prepare("DELETE FROM preferences");
+        _deleteAll = CreateCommand("DELETE FROM preferences");
         _deleteAll.Prepare();
     }
 
@@ -131,6 +131,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 return;
             _deleteAll.ExecuteNonQuery();
             _cache.Clear();
+        }
+    }
+
+    /// <summary>Rows changed through this store's connection since it opened, as SQLite counts them.</summary>
+    internal long TotalChanges
+    {
+        get
+        {
+            lock (_lock)
+            {
+                ThrowIfDisposed();
+                using var command = _connection.CreateCommand();
+                command.CommandText = "SELECT total_changes()";
+                return (long)command.ExecuteScalar()!;
+            }
         }
     }
 
@@ -281,7 +296,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _log?.Invoke($"Preferences at {_path}: ignored {skipped} row(s) of unknown type.");
     }
 
-    private SqliteCommand Prepare(string sql)
+    private SqliteCommand CreateCommand(string sql)
     {
         var command = _connection.CreateCommand();
         command.CommandText = sql;
@@ -302,8 +317,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         command.ExecuteNonQuery();
     }
 
+    // The low byte is the primary code, whether or not SQLite reported an extended one.
     private static bool IsUnusableFile(int errorCode) =>
-        errorCode is SqliteCorrupt or SqliteNotADatabase or SqliteCantOpen;
+        (errorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteCantOpen;
 
     /// <summary>
     /// Renames the file (and its WAL/SHM companions, under matching names so SQLite can still
