@@ -57,5 +57,16 @@ public sealed class Debug : Component
 
     private static void ShowOnScreen()
     {
+        var label = Scene.Active.Find(LogObjectName)?.GetComponent<Label>();
+        if (label == null) return;
+        label.Text = JoinLines(Lines);
+    }
+
+    /// <summary>Every line followed by a line feed.</summary>
+    internal static string JoinLines(IReadOnlyList<string> lines)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
+        return text.ToString();
     }
 }
