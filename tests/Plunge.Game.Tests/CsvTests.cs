@@ -131,4 +131,19 @@ public class CsvTests : GameTestScope
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void Config_loads_each_table_once_from_its_resource()
+    {
+        var config = Config.Instance;
+        var direct = new CSV();
+        direct.loadFileFromResources("variable.csv");
+
+        Assert.Same(config.vardata, Config.Instance.vardata);
+        Assert.Equal("assets/Resources/variable.csv", config.vardata.filename);
+        Assert.Equal(direct.getInt(Config.SpiritMax, "NULL"), Config.GetVar(Config.SpiritMax));
+        Assert.True(Config.GetVar(Config.SpiritMax) > 0);
+        Assert.Same(config.skindata, config.skindata);
+        Assert.Empty(GameLines);
+    }
 }

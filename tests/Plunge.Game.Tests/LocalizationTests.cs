@@ -146,6 +146,72 @@ public class LocalizationTests : GameTestScope
         Assert.Single(loop.Scene.Objects, o => o.GetComponent<LanguageLocalizationManager>() != null);
     }
 
+    [Theory]
+    [InlineData("WIN", "", false, "Level XXX of YYY <color=#ffffffff>done</color>")]
+    [InlineData("WIN", "7", true, "LEVEL 7 OF YYY <COLOR=#FFFFFFFF>DONE</COLOR>")]
+    [InlineData("MISSING", "", false, "String not found!")]
+    public void A_localised_label_shows_its_key_when_it_becomes_active(string key, string xxx, bool capitalized, string expected)
+    {
+        LanguageLocalizationManager.loadAsset = () => Encoding.UTF8.GetBytes(Table);
+        Label? label = null;
+        var loop = Loop(scene =>
+        {
+            scene.CreateObject("localization").AddComponent<LanguageLocalizationManager>();
+            var obj = scene.CreateObject("caption");
+            obj.Shown = false;
+            label = obj.AddComponent<Label>();
+            label.Text = "scene text";
+            var text = obj.AddComponent<LocalizedText>();
+            text.textID = key;
+            text.XXX = xxx;
+            text.capitalized = capitalized;
+        });
+        loop.RunFrame();
+        Assert.Equal("scene text", label!.Text);
+
+        label.SceneObject.Shown = true;
+
+        Assert.Equal(expected, label.Text);
+    }
+
+    [Fact]
+    public void A_localised_label_without_a_manager_keeps_its_scene_text()
+    {
+        Label? label = null;
+        Loop(scene =>
+        {
+            var obj = scene.CreateObject("caption");
+            label = obj.AddComponent<Label>();
+            label.Text = "scene text";
+            obj.AddComponent<LocalizedText>().textID = "WIN";
+        });
+
+        Assert.Equal("scene text", label!.Text);
+    }
+
+    [Fact]
+    public void A_localised_label_can_take_a_random_colour_from_its_range()
+    {
+        LanguageLocalizationManager.loadAsset = () => Encoding.UTF8.GetBytes(Table);
+        GameRandom.SetSeed(5);
+        float sampled = -1;
+        Label? label = null;
+        Loop(scene =>
+        {
+            scene.CreateObject("localization").AddComponent<LanguageLocalizationManager>();
+            var obj = scene.CreateObject("caption");
+            label = obj.AddComponent<Label>();
+            var text = obj.AddComponent<LocalizedText>();
+            text.textID = "GREETING";
+            text.randomColor = true;
+            text.colorRange = t => { sampled = t; return new Color(t, 0, 1); };
+        });
+
+        Assert.InRange(sampled, 0f, 1f);
+        Assert.Equal(new Color(sampled, 0, 1), label!.Color);
+        Assert.Equal("en", label.Text);
+    }
+
     // A scene outside any frame loop, for calls that need no frames.
     private sealed class SceneHolder
     {
