@@ -86,6 +86,9 @@ public partial class ShippedDataTests : GameTestScope
     [InlineData("new LocalizedText { textID=\"ui_ok\" }", "ui_ok")]
     [InlineData("GetString(key)", "")]
     [InlineData("prefs.GetString(\"lastTime\", string.Empty)", "")]
+    [InlineData("PreferenceStore.Current.GetString(\"firstTime\")", "")]
+    [InlineData("var t = _savedStore . GetString(\"LastDieTime\", \"null\");", "")]
+    [InlineData("caption = GetString(\"SHOP\") + manager.GetString(\"FORFREE\");", "SHOP,FORFREE")]
     public void The_key_scanner_finds_literal_keys_only(string source, string expected)
     {
         Assert.Equal(expected, string.Join(",", KeysAskedFor(source)));
@@ -94,12 +97,17 @@ public partial class ShippedDataTests : GameTestScope
     /// <summary>String literals passed to the localisation lookups and assigned to a label's <c>textID</c>.</summary>
     internal static IEnumerable<string> KeysAskedFor(string source)
     {
-        foreach (Match m in LookupPattern().Matches(source)) yield return m.Groups["key"].Value;
+        foreach (Match m in LookupPattern().Matches(source))
+        {
+            // The preference store reads strings by key too; its receivers are named after it.
+            string receiver = m.Groups["receiver"].Value;
+            if (receiver.Contains("pref", StringComparison.OrdinalIgnoreCase) || receiver.Contains("store", StringComparison.OrdinalIgnoreCase)) continue;
+            yield return m.Groups["key"].Value;
+        }
         foreach (Match m in TextIdPattern().Matches(source)) yield return m.Groups["key"].Value;
     }
 
-    // Calls on the preference store also take a string first; they are told apart by their receiver.
-    [GeneratedRegex("(?<!(?:prefs|Prefs|PreferenceStore\\.Current|store|Store)\\s*\\.\\s*)\\bGetString\\(\\s*\"(?<key>[^\"\\\\]*)\"")]
+    [GeneratedRegex("(?:(?<receiver>[A-Za-z_]\\w*(?:\\s*\\.\\s*[A-Za-z_]\\w*)*)\\s*\\.\\s*)?\\bGetString\\(\\s*\"(?<key>[^\"\\\\]*)\"")]
     private static partial Regex LookupPattern();
 
     [GeneratedRegex("\\btextID\\s*=\\s*\"(?<key>[^\"\\\\]*)\"")]

@@ -15,7 +15,7 @@ public class LocalizedText : Component
 
     public bool randomColor;
 
-    /// <summary>The colour range sampled at a random point of [0, 1] when <see cref="randomColor"/> is set.</summary>
+    /// <summary>The colour range (a gradient's <c>Evaluate</c>) sampled at a random point of [0, 1] when <see cref="randomColor"/> is set.</summary>
     public Func<float, Color>? colorRange;
 
     public override void OnShown() => UpdateText();
