@@ -30,6 +30,8 @@ public class GameTestScope : IDisposable
         LanguageLocalizationManager.ForgetInstance();
         LanguageLocalizationManager.loadAsset = LanguageLocalizationManager.DefaultLoadAsset;
         SingletonDynamicBase.ForgetAll();
+        UIDebug.ForgetInstance();
+        Fps.instance = null;
         PerformanceRecoder.Clear();
         InternalUtil.Recreate();
         Config.Forget();

@@ -155,7 +155,6 @@ public class OverlayTests : GameTestScope
     [Fact]
     public void The_debug_panel_is_placed_once_survives_scene_loads_and_toggles()
     {
-        UIDebug.ForgetInstance();
         var loop = Loop(_ => { });
         Debug.Log("before");
 

@@ -29,6 +29,8 @@ public class BaseLoader
             lookup = name;
             _filename = "assets/Resources/" + name + ".asset";
         }
+        // The game's text resources live in this assembly; registering it again does nothing.
+        TextResources.AddAssembly(typeof(BaseLoader).Assembly);
         return loadAssetImpl(TextResources.LoadBytes(lookup));
     }
 

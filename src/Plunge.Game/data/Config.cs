@@ -1,5 +1,3 @@
-using Plunge.Engine;
-
 namespace Plunge.Game;
 
 /// <summary>
@@ -67,8 +65,6 @@ public class Config
     // A missing resource leaves the table empty for the rest of the run; it is not retried.
     private static CSV Load(string resource)
     {
-        // The tables are the game's own resources; registering is idempotent.
-        TextResources.AddAssembly(typeof(Config).Assembly);
         var table = new CSV();
         table.loadFileFromResources(resource);
         return table;
