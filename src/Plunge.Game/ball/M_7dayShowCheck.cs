@@ -1,0 +1,38 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The daily roll-over: the first start on a new calendar day counts the day and grants the daily
+/// bonus (10 stamina; 3 revive money on the very first day).
+/// </summary>
+public sealed class M_7dayShowCheck : Component
+{
+    public const int DailySpirit = 10;
+    public const int FirstDayReviveMoney = 3;
+
+    public override void Start()
+    {
+        var prefs = PreferenceStore.Current;
+        Base.rewardsTimes = prefs.GetInt("rewardsTimes", 0);
+        Base.lastrewards = prefs.GetString("lastrewards", string.Empty);
+        Base.rewardsGot = prefs.GetInt("rewardsGot", 0);
+
+        var now = WallClock.Now;
+        var fields = Base.lastrewards.Split('#');
+        if (fields.Length > 4 && Base.IsSameDay(fields, now)) return;
+
+        prefs.SetInt("FailCount", 0);
+        prefs.SetInt("ReviveCount", 0);
+        Base.rewardsTimes += 1;
+        prefs.SetInt("rewardsTimes", Base.rewardsTimes);
+        Base.lastrewards = Base.DateStamp(now);
+        prefs.SetString("lastrewards", Base.lastrewards);
+        Base.rewardsGot = 1;
+        prefs.SetInt("rewardsGot", Base.rewardsGot);
+
+        Base.AddUserSprite(DailySpirit, false);
+        if (Base.rewardsTimes == 1) Base.AddRiviveMoney(FirstDayReviveMoney);
+    }
+}

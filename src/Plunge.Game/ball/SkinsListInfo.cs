@@ -1,0 +1,48 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>The skins of the ball, one object per skin id, and the bat form of the vampire skin.</summary>
+public sealed class SkinsListInfo : Component
+{
+    /// <summary>Name of the object that carries the list.</summary>
+    public const string ObjectName = "SkinsList";
+
+    public List<SceneObject?> Skins = new();
+
+    public SceneObject? Batman;
+
+    public override void Start()
+    {
+        var record = NowSkinIndex.Find();
+        if (record == null)
+        {
+            var holder = Scene.CreateObject(NowSkinIndex.ObjectName);
+            record = holder.AddComponent<NowSkinIndex>();
+            record.NowIndex = PreferenceStore.Current.GetInt("currentSkin", 0);
+            holder.MarkSurvivesSceneLoads();
+        }
+        int shown = record.NowIndex;
+        if (shown != 0 && (uint)shown < (uint)Skins.Count)
+        {
+            Skins[0]?.SetShown(false);
+            Wear(Skins[shown]);
+        }
+        else
+        {
+            Wear(Skins.Count > 0 ? Skins[0] : null);
+        }
+    }
+
+    /// <summary>Shows a skin and hands its effects to the ball.</summary>
+    internal static void Wear(SceneObject? skin)
+    {
+        if (skin == null) return;
+        skin.GetComponent<ActiveSkinEffect>()?.ActiveSkin();
+        skin.SetShown(true);
+    }
+
+    /// <summary>The list of the loaded scene, if there is one.</summary>
+    public static SkinsListInfo? Find() => Scene.Active.Find(ObjectName)?.GetComponent<SkinsListInfo>();
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+#pragma warning disable CS8981
+public partial class mc
+#pragma warning restore CS8981
+{
+    public const string FailTag = "Fail";
+    public const string FinishTag = "Finish";
+
+    /// <summary>Seconds a broken layer flies apart before it is hidden.</summary>
+    public const float BreakSeconds = 1f;
+
+    /// <summary>Seconds after the hiding until the broken pieces and spawned effects are destroyed.</summary>
+    public const float CleanUpDelay = 2f;
+
+    /// <summary>Outward speed of broken pieces along their facing, in units per second.</summary>
+    public const float BreakSpeed = 100f;
+
+    public override void OnContactBegin(Contact contact)
+    {
+        var piece = contact.Other;
+        string tag = piece.Tag;
+        int step = Base.currentLevel + 1;
+
+        dropTime = 0;
+        ToDracula();
+
+        bool shielded = IsShown(EffectSlot(6));
+        if (shielded && tag != FinishTag) StartLayerRoutine(CurrentLayer, force: true);
+
+        if (tag == FailTag && !shielded)
+        {
+            if (scoreInRow > 3 * step)
+            {
+                // Reset first: smashing a hazard is worth one step, not the streak.
+                currentPlatform = piece;
+                scoreInRow = step;
+                ForceDestroy(piece.Transform.Parent?.SceneObject, true);
+                BreakFeedback();
+                OnPlaySkinEffect(1, false);
+            }
+            else
+            {
+                OnPlaySkinEffect(1, false);
+                playScenceEndEffect();
+                if (Base.gametype == 2) Win();
+                else Fail();
+            }
+        }
+
+        if (tag == Tags.Untagged) diaoluoCount = 0;
+
+        if (tag == FinishTag)
+        {
+            Win();
+            scoreInRow = 0;
+        }
+        else if (piece != currentPlatform)
+        {
+            currentPlatform = piece;
+            if (scoreInRow > 3 * step)
+            {
+                BreakFeedback();
+                ForceDestroy(piece.Transform.Parent?.SceneObject, true);
+                scoreInRow = step;
+                OnPlaySkinEffect(1, false);
+            }
+            else
+            {
+                int effect = IsShown(EffectSlot(2)) ? 1 : 0;
+                scoreInRow = step;
+                PlaceDecal();
+                splash?.Play();
+                setUpvelocity = true;
+                OnPlaySkinEffect(effect, false);
+            }
+        }
+        else
+        {
+            OnPlaySkinEffect(IsShown(EffectSlot(2)) ? 1 : 0, false);
+            scoreInRow = step;
+            PlaceDecal();
+            setUpvelocity = true;
+            if (scoreNow == 0)
+            {
+                playScenceEndEffect();
+                if (Base.gametype == 2) Win();
+                else Fail();
+            }
+            else
+            {
+                splash?.Play();
+            }
+        }
+
+        psSplash?.Play();
+        FlashDone();
+        if (Base.vibrateOn == 1) InternalUtil.Instance?.vibrate_start(20, 0, -1);
+        Show(EffectSlot(6), false);
+        if (GameRandom.Range(0, 100) < 20) playRandomScenceEffect();
+    }
+
+    /// <summary>Resets the fall count; kept for the scene's contact hooks.</summary>
+    public void onM_CollideDefualt(Contact contact)
+    {
+        _ = contact;
+        diaoluoCount = 0;
+    }
+
+    /// <summary>
+    /// Breaks the current layer by force, scoring the streak. <paramref name="platform"/> is not used:
+    /// it is always the current layer that breaks.
+    /// </summary>
+    public void ForceDestroy(SceneObject? platform, bool isBounce)
+    {
+        _ = platform;
+        AddScore(scoreInRow);
+        extraSplash?.Play();
+
+        var layers = Layers;
+        int count = LayerCount(layers);
+        var layer = CurrentLayer;
+        if (layer != null)
+        {
+            var burst = SpawnBurst(layer.Transform.Position);
+            burst?.GetComponentInChildren<ParticleEmitter>()?.Play();
+            if (Base.gametype != 2 && !ThemeKeepsPlatformLook()) PaintWithBall(layer);
+            StartLayerRoutine(layer, force: true);
+        }
+
+        if (isBounce)
+        {
+            splash?.Play();
+            setUpvelocity = true;
+        }
+        else
+        {
+            PlayPass(Base.currentLevel + 1);
+        }
+
+        currentPlayformId += 1;
+        if (currentPlayformId >= count) currentPlayformId = Math.Max(count - 1, 0);
+    }
+
+    /// <summary>Takes the current layer apart without force.</summary>
+    public void destroyCurrent() => StartLayerRoutine(CurrentLayer, force: false);
+
+    private void StartLayerRoutine(SceneObject? layer, bool force)
+    {
+        if (layer != null) StartRoutine(destroyLayerRoutine(layer, force));
+    }
+
+    // A theme with its own platform material keeps the pieces' look; otherwise they take the ball's colour.
+    private void PaintWithBall(SceneObject layer)
+    {
+        if (mcMat == null) return;
+        var children = layer.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.CompareTag("Boost") || child.CompareTag("Flash") || child.CompareTag("pumpin")) continue;
+            var renderer = child.GetComponent<MeshRenderer>();
+            if (renderer != null) renderer.SharedMaterial = mcMat;
+        }
+    }
+
+    private void BreakFeedback()
+    {
+        if (isGlass >= 1)
+        {
+            OnPlaySkinEffect(8, false);
+            mcshark(3.0f, 0.26f);
+        }
+        if (isGlass == 1) gbreak?.Play();
+        else if (isGlass == 2) sbreak?.Play();
+    }
+
+    /// <summary>Leaves the skin's decal on the touched piece, under the ball, turned at random about the piece's up axis.</summary>
+    private void PlaceDecal()
+    {
+        var piece = currentPlatform;
+        var template = TemplateSource.Of(EffectSlot(4));
+        if (piece == null || template == null) return;
+        var ball = Transform.Position;
+        var at = new Vector3(ball.X, piece.Transform.Position.Y + 1.5f, ball.Z);
+        var decal = Scene.Instantiate(template, piece, at, piece.Transform.Rotation);
+        decal.Transform.LocalScale = new Vector3(1.001f);
+        decal.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, GameRandom.Range(-180, 180), 0);
+        decal.SetShown(true);
+    }
+
+    /// <summary>
+    /// Takes a layer apart: its pieces leave the tower, burst outwards along their facing, fall
+    /// and tumble for a second, then everything broken or spawned so far is cleared away.
+    /// With <paramref name="force"/> the pickups on the layer are collected.
+    /// </summary>
+    public IEnumerator<Wait> destroyLayerRoutine(SceneObject layer, bool force)
+    {
+        if (layer.CompareTag(FinishTag)) yield break;
+        if (Base.gametype == 2) addDepth();
+
+        var layerAnimation = layer.GetComponent<AnimationPlayer>();
+        if (layerAnimation != null) layerAnimation.Enabled = false;
+
+        var children = layer.Transform.Children;
+        var pieces = new List<SceneObject>(children.Count);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            pieces.Add(child);
+            var collider = child.GetComponent<MeshCollider>();
+            if (collider != null) collider.Enabled = false;
+        }
+        var flyParent = wPlatforms?.Transform;
+        for (int i = 0; i < pieces.Count; i++) pieces[i].Transform.SetParent(flyParent, keepWorldPlacement: true);
+
+        float x0 = Transform.Position.X;
+        if (force) CollectPickups(pieces);
+
+        float time = 0;
+        float speed = 0;
+        while (true)
+        {
+            if (time >= BreakSeconds)
+            {
+                for (int i = 0; i < pieces.Count; i++) pieces[i].SetShown(false);
+                ScheduleCleanUp(wPlatforms);
+                ScheduleCleanUp(wEffM);
+                ScheduleCleanUp(wEffS);
+                layer.SetShown(false);
+                yield break;
+            }
+            float dt = GameTime.DeltaTime;
+            time += dt;
+            speed += dt * GravityY;
+            for (int i = 0; i < pieces.Count; i++) FlyApart(pieces[i], dt, speed, x0);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private static void FlyApart(SceneObject piece, float dt, float speed, float x0)
+    {
+        if (piece.IsDestroyed) return;
+        var mesh = piece.GetComponent<MeshRenderer>()?.SharedMesh;
+        if (mesh == null) return;
+        var t = piece.Transform;
+        var v = t.Forward * (dt * BreakSpeed);
+        var centre = t.TransformPoint(mesh.Bounds.Center);
+        t.Position += new Vector3(v.X, speed * dt, v.Z);
+        float spin = centre.X < x0 ? 90f : -90f;
+        t.LocalRotation *= MathUtil.FromEulerDegrees(45f * dt, spin * dt, 20f * dt);
+    }
+
+    private void CollectPickups(List<SceneObject> pieces)
+    {
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (!piece.Shown || !IsCollectable(piece.Tag)) continue;
+            var children = piece.Transform.Children;
+            for (int c = 0; c < children.Count; c++)
+            {
+                var box = children[c].SceneObject.GetComponent<BoxCollider>();
+                if (box != null) OnTriggerEnter(box);
+            }
+            piece.SetShown(false);
+        }
+    }
+
+    private static bool IsCollectable(string tag) =>
+        tag is "coin" or "crown" or "diamond" or "boost" or "flash";
+
+    private static void ScheduleCleanUp(SceneObject? container)
+    {
+        if (container == null) return;
+        var children = container.Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.Destroy(CleanUpDelay);
+    }
+}

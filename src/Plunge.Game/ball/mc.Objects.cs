@@ -1,0 +1,61 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+#pragma warning disable CS8981
+public partial class mc
+#pragma warning restore CS8981
+{
+    /// <summary>How many of the upgrade objects are bought and shown.</summary>
+    public int currentObjectLevel;
+
+    /// <summary>The upgrade objects of the scene, in buying order.</summary>
+    public List<SceneObject?> objects = new();
+
+    /// <summary>Price of each upgrade, by the level it buys.</summary>
+    public List<int> currencyList = new();
+
+    public int currency;
+
+    /// <summary>Shows every upgrade bought so far (it never hides one).</summary>
+    public void UpdateObjects()
+    {
+        for (int i = 0; i < currentObjectLevel && i < objects.Count; i++) objects[i]?.SetShown(true);
+    }
+
+    /// <summary>Buys the next upgrade when there is money enough and an upgrade left.</summary>
+    public void LevelUp()
+    {
+        bool priced = currentObjectLevel < currencyList.Count;
+        if (priced && currency < currencyList[currentObjectLevel]) return;
+        if (currentObjectLevel < objects.Count)
+        {
+            if (!priced) return; // an upgrade without a price is not for sale
+            AddMoney(-currencyList[currentObjectLevel]);
+            currentObjectLevel += 1;
+            PreferenceStore.Current.SetInt("currentObjectLevel", currentObjectLevel);
+            UpdateObjects();
+            objects[currentObjectLevel - 1]?.GetComponent<AnimationPlayer>()?.Play("Base Layer.appear");
+        }
+        else
+        {
+            UI.Instance?.ShopClicked();
+        }
+    }
+
+    public void AddMoney(int money)
+    {
+        currency += money;
+        PreferenceStore.Current.SetInt("currency", currency);
+    }
+
+    /// <summary>Signs in to the local game-services profile. Nothing is ever sent anywhere.</summary>
+    public void SocialAuthenticate()
+    {
+        if (LocalProfile.IsSignedIn) return;
+        LocalProfile.SignIn(AuthCallback);
+    }
+
+    public void AuthCallback(bool success) => Debug.Log("Authentication finished: " + (success ? "True" : "False"));
+}

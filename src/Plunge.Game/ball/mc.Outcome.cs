@@ -1,0 +1,377 @@
+using System.Globalization;
+using System.Numerics;
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+#pragma warning disable CS8981
+public partial class mc
+#pragma warning restore CS8981
+{
+    /// <summary>Height a revived ball is put back above the place it died.</summary>
+    public const float ReviveLift = 20f;
+
+    /// <summary>Uniform scale of the ball in play (a revive restores it).</summary>
+    public const float BallScale = 1.816f;
+
+    /// <summary>Play time carried over from lost attempts into the level's time.</summary>
+    public static double _durTime;
+
+    /// <summary>Set by a win; the level-finish routine runs only once per win.</summary>
+    public static bool NextProcess;
+
+    public int sessionsCount;
+
+    /// <summary>Seconds until the fail screen shows its restart button; the menus count it down.</summary>
+    public float restartBTNTime = 1f;
+
+    public SceneObject? restartMenu;
+    public SceneObject? restartBTN;
+    public SceneObject? reviveBTN;
+    public SceneObject? restartADBTN;
+
+    public SceneObject? finishMenu;
+    public Label? finishLevelText;
+    public SceneObject? finishSpirit;
+    public Label? finishSpiritText;
+    public Label? finishTimeText;
+    public Label? finishSkinText;
+    public Image? finishSkinIcon;
+    public SceneObject? finishSkinBar;
+    public Image? finishSkinBarProcess;
+
+    public Label? newRecord;
+    public Label? best;
+    public Label? bestScore;
+    public Label? nowScore;
+
+    public AudioSource? death;
+    public AudioSource? openg;
+
+    /// <summary>The run is lost: the ball freezes, squashed, and the fail screen opens with the revive offer.</summary>
+    public void Fail()
+    {
+        var prefs = PreferenceStore.Current;
+        var ui = UI.Instance;
+        ToDracula();
+        if (Base.GameMode == 0) prefs.SetInt("FailCount", prefs.GetInt("FailCount", 0) + 1);
+
+        stat = userstat.DEAD;
+        Show(ui?.InfoBox, false);
+        Show(ui?.HelInfoBox, false);
+
+        scoreInRow = 0;
+        isActive = false;
+        if (_body != null) _body.IsKinematic = true;
+
+        Show(restartBTN, false);
+        Show(restartMenu, true);
+        restartBTNTime = 1f;
+
+        death?.Play();
+        Transform.LocalScale = new Vector3(2.3f, 1.7f, 2.3f);
+
+        if (prefs.HasKey("sessionsCount")) sessionsCount = prefs.GetInt("sessionsCount", 0);
+        if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
+
+        Show(bestUI, false);
+        int stored = prefs.GetInt("bestScore", 0);
+        int count = LayerCount(Layers);
+        if (Base.GameMode == 0)
+        {
+            if (stored < score)
+            {
+                Show(newRecord?.SceneObject, true);
+                prefs.SetInt("bestScore", score);
+                if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + score.ToString(CultureInfo.InvariantCulture);
+            }
+            if (nowScore != null) nowScore.Text = score.ToString(CultureInfo.InvariantCulture);
+            if (bestScore != null) bestScore.Text = stored.ToString(CultureInfo.InvariantCulture);
+            float progress = count > 1 ? currentPlayformId * 100f / (count - 1) : 0f;
+            ui?.ShowRevive(progress);
+        }
+        else
+        {
+            int percent = HellPercent(currentPlayformId, count);
+            int shownBest = Base.getHellData(Base.GameMode);
+            if (shownBest < percent)
+            {
+                Show(newRecord?.SceneObject, true);
+                Base.setHellData(Base.GameMode, percent);
+                if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + percent.ToString(CultureInfo.InvariantCulture);
+                shownBest = percent;
+            }
+            if (nowScore != null) nowScore.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            if (bestScore != null) bestScore.Text = shownBest.ToString(CultureInfo.InvariantCulture) + "%";
+            Show(restartADBTN, false);
+        }
+        Show(reviveBTN, Base.GameMode == 0);
+
+        animator?.Play("die");
+        if (stat is userstat.DEAD or userstat.PLAYING) Show(ui?.gameScence, true);
+        Show(restartMenu, true);
+        _durTime += (WallClock.Now - startTime).TotalSeconds;
+    }
+
+    /// <summary>Continues a lost run from the layer above, under the revive shield. Hell stages have no revive.</summary>
+    public void Revive()
+    {
+        if (Base.GameMode != 0) return;
+        var prefs = PreferenceStore.Current;
+        var ui = UI.Instance;
+        prefs.SetInt("ReviveCount", prefs.GetInt("ReviveCount", 0) + 1);
+        Show(ui?.InfoBox, true);
+
+        Show(EffectSlot(6), true);
+        Transform.LocalScale = new Vector3(BallScale);
+
+        isActive = true;
+        if (_body != null) _body.IsKinematic = false;
+        Show(restartMenu, false);
+
+        // A death under the first layer has no layer above it to go back to.
+        currentPlayformId = Math.Max(currentPlayformId - 1, 0);
+
+        Transform.Position += new Vector3(0, ReviveLift, 0);
+        Base.Instance?.Revive(currentPlayformId);
+        animator?.Play("stand");
+        var camera = MainCamera.Instance;
+        if (camera != null) camera.Transform.Position += new Vector3(0, ReviveLift, 0);
+
+        startTime = WallClock.Now;
+        stat = userstat.PLAYING;
+    }
+
+    /// <summary>Starts the level again: the entry cost is paid and the scene reloads.</summary>
+    public void Restart()
+    {
+        var prefs = PreferenceStore.Current;
+        var now = WallClock.Now;
+        double elapsed = (now - startTime).TotalSeconds;
+        startTime = now;
+
+        if (Base.GameMode == 0)
+        {
+            prefs.SetInt("ReviveCount", 0);
+            prefs.SetInt("BoostCount", 0);
+            prefs.SetInt("FlashCount", 0);
+            prefs.SetInt("ReviveUseCount", 0);
+            prefs.SetInt("ADReviveUseCount", 0);
+            if (Base.currentSpirit > 0)
+            {
+                Base.currentSpirit -= Config.GetVar(Config.EnterUseSpirit);
+                setPrefs("spirit", Base.currentSpirit);
+            }
+        }
+        else
+        {
+            stat = userstat.DEAD;
+            Base.GameMode = 0;
+        }
+
+        if ((int)_durTime + (int)elapsed > 3 && Base.currentLevel + 1 > Config.GetVar(Config.ProtectLevel))
+        {
+            UI.Instance?.OpenNOADBox(0, null);
+        }
+        StartRoutine(restartRoutine());
+    }
+
+    private IEnumerator<Wait> restartRoutine()
+    {
+        var prefs = PreferenceStore.Current;
+        stat = userstat.WAITTING;
+        sessionsCount = prefs.HasKey("sessionsCount") ? prefs.GetInt("sessionsCount", 0) + 1 : sessionsCount + 1;
+        prefs.SetInt("sessionsCount", sessionsCount);
+        score = 0;
+        _durTime = 0;
+        yield return Wait.Seconds(0.2f);
+        FrameLoop.Current?.RequestReload();
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The level is won: the ball freezes, a new skin may be offered, then the finish screen follows.</summary>
+    public void Win()
+    {
+        var ui = UI.Instance;
+        Show(ui?.InfoBox, false);
+        NextProcess = true;
+        ToDracula();
+        openg?.Play();
+
+        stat = userstat.EVENT;
+        OnPlaySkinEffect(7, false);
+        isActive = false;
+        nextRewards = -1;
+        if (_body != null) _body.IsKinematic = true;
+
+        bool asked = false;
+        if (Base.GameMode == 0)
+        {
+            go2Next = true;
+            int skin = checkSkin();
+            // A question cannot open over a box already on screen; then the level just goes on.
+            if (skin >= 0 && ui != null && !IsShown(ui.messagebox))
+            {
+                asked = true;
+                ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty,
+                    () =>
+                    {
+                        UI.Instance?.CloseMessageBox(0);
+                        Base.UISetSkin(skin);
+                        Next();
+                    },
+                    () =>
+                    {
+                        UI.Instance?.CloseMessageBox(0);
+                        Next();
+                    },
+                    skin + 1);
+            }
+            var prefs = PreferenceStore.Current;
+            if (!IsShown(ui?.messagebox) && prefs.GetInt("2018.11.7GiftShowFlag", 0) == 1) prefs.SetInt("2018.11.7GiftShowFlag", 0);
+        }
+        if (!asked) Next();
+    }
+
+    /// <summary>Starts the level-finish routine (it does nothing unless a win is pending).</summary>
+    public void Next() => StartRoutine(levelFinishRoutine());
+
+    private IEnumerator<Wait> levelFinishRoutine()
+    {
+        if (!NextProcess) yield break;
+        NextProcess = false;
+        var prefs = PreferenceStore.Current;
+        prefs.SetInt("FailCount", 0);
+        prefs.SetInt("ReviveCount", 0);
+        prefs.SetInt("BoostCount", 0);
+        prefs.SetInt("FlashCount", 0);
+        prefs.SetInt("ReviveUseCount", 0);
+        prefs.SetInt("ADReviveUseCount", 0);
+        prefs.SetInt("GotPumpinCount", 0);
+        yield return Wait.Seconds(0.2f);
+
+        bool normal = Base.GameMode == 0;
+        if (Base.gametype != 2 && normal)
+        {
+            Base.currentLevel += 1;
+            prefs.SetInt("currentLevel", Base.currentLevel);
+        }
+
+        var now = WallClock.Now;
+        int used = (int)_durTime + Math.Max((int)(now - startTime).TotalSeconds, 0);
+        startTime = now;
+        _durTime = 0;
+        if (finishTimeText != null) finishTimeText.Text = Text("USETIME").Replace("XXX", used.ToString(CultureInfo.InvariantCulture));
+
+        Show(finishSkinIcon?.SceneObject, false);
+        Show(finishSkinText?.SceneObject, false);
+        Show(finishSkinBar, false);
+
+        if (!normal)
+        {
+            Base.setHellData(Base.GameMode, 100);
+            if (finishLevelText != null) finishLevelText.Text = "THIS STAGE PASSED";
+            Show(finishMenu, true);
+        }
+        else
+        {
+            int reward = Config.GetVar(Config.FinishGiveSpirit);
+            if (finishLevelText != null) finishLevelText.Text = "Level " + Base.currentLevel.ToString(CultureInfo.InvariantCulture) + " passed";
+            if (finishSpiritText != null) finishSpiritText.Text = "+" + reward.ToString(CultureInfo.InvariantCulture);
+            ShowNextSkinProgress();
+            Show(finishMenu, true);
+            stat = userstat.WAITTING;
+            Base.AddUserSprite(reward, true);
+            UI.Instance?.updateDataCurrency();
+        }
+        Show(finishSpirit, normal);
+        Show(finishSpiritText?.SceneObject, normal);
+        yield return Wait.Seconds(1.5f);
+    }
+
+    // The first open skin not owned yet whose level, material or price can be shown as progress.
+    private void ShowNextSkinProgress()
+    {
+        var skins = Config.Instance.skindata;
+        for (int row = 1; row <= skins.length; row++)
+        {
+            int id = skins.getInt(row, "skinid");
+            if (id < 0 || skins.getInt(row, "open") != 1 || Base.hasGotSkin(id)) continue;
+            int level = skins.getInt(row, "level");
+            int material = skins.getInt(row, "material");
+            int owned = id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
+            float cash = skins.getFloat(row, "cash");
+            string text;
+            float fill;
+            if (level > 0 && Base.currentLevel < level)
+            {
+                text = Text("LEFTBYLEVEL").Replace("XXX", (level - Base.currentLevel).ToString(CultureInfo.InvariantCulture));
+                fill = Base.currentLevel / (float)level;
+            }
+            else if (material > 0 && owned < material)
+            {
+                text = Text("LEFTBYMATERIAL").Replace("XXX", (material - owned).ToString(CultureInfo.InvariantCulture));
+                fill = owned / (float)material;
+            }
+            else if (cash > 0)
+            {
+                text = Text("LEFTBYCASH").Replace("XXX", cash.ToString(CultureInfo.InvariantCulture));
+                fill = 1f;
+            }
+            else
+            {
+                continue;
+            }
+            if (finishSkinText != null) finishSkinText.Text = text;
+            var icons = UI.Instance?.icons;
+            if (finishSkinIcon != null && icons != null && (uint)(id + 1) < (uint)icons.Count) finishSkinIcon.Sprite = icons[id + 1];
+            if (finishSkinBarProcess != null) finishSkinBarProcess.FillAmount = fill;
+            Show(finishSkinIcon?.SceneObject, true);
+            Show(finishSkinText?.SceneObject, true);
+            Show(finishSkinBar, true);
+            return;
+        }
+    }
+
+    /// <summary>Continues after the finish screen.</summary>
+    public void NextStage()
+    {
+        if (Base.GameMode != 0)
+        {
+            Restart();
+            return;
+        }
+        FrameLoop.Current?.RequestReload();
+        if (PreferenceStore.Current.GetInt("currentLevel", 0) != 6) UI.Instance?.OpenNOADBox(0, null);
+    }
+
+    /// <summary>Unlocks the first skin whose level, depth or material condition is met; its id, or −1.</summary>
+    public int checkSkin()
+    {
+        var skins = Config.Instance.skindata;
+        for (int row = 1; row <= skins.length; row++)
+        {
+            int id = skins.getInt(row, "skinid");
+            int level = skins.getInt(row, "level");
+            int dig = skins.getInt(row, "dig");
+            int material = skins.getInt(row, "material");
+            if (id < 0 || Base.hasGotSkin(id)) continue;
+            bool byLevel = level > 0 && level <= Base.currentLevel + 1;
+            bool byDepth = dig > 0 && dig <= Base.currentDepth;
+            bool byMaterial = material > 0 && id < Base.skinMaterial.Length && material <= Base.skinMaterial[id];
+            if (!byLevel && !byDepth && !byMaterial) continue;
+            Base.SetSkinData(id, true);
+            return id;
+        }
+        return -1;
+    }
+
+    /// <summary>One storey deeper; depth can unlock skins.</summary>
+    public void addDepth()
+    {
+        Base.currentDepth += 1;
+        PreferenceStore.Current.SetInt("currentDepth", Base.currentDepth);
+        checkSkin();
+    }
+}

@@ -1,0 +1,209 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+#pragma warning disable CS8981
+public partial class mc
+#pragma warning restore CS8981
+{
+    /// <summary>Layers a boost drills through.</summary>
+    public const int BoostLayers = 5;
+
+    /// <summary>Real seconds between the breaks of a boost.</summary>
+    public const float BoostInterval = 0.15f;
+
+    /// <summary>Seconds a flash lasts when no contact ends it first.</summary>
+    public const float FlashSeconds = 3.6f;
+
+    /// <summary>Drag while a flash runs: the ball sinks slowly through the layers it opens.</summary>
+    public const float FlashDrag = 6.2f;
+
+    public AudioSource? gold;
+    public AudioSource? diamond;
+    public AudioSource? crown;
+    public AudioSource? fireworks;
+    public ParticleEmitter? wFireworks;
+
+    /// <summary>Collects a pickup the ball flew into (also called by a forced break for the pickups on its layer).</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        var pickup = other.Transform.Parent?.SceneObject;
+        switch (other.SceneObject.Tag)
+        {
+            case "Boost":
+                Boost();
+                pickup?.SetShown(false);
+                break;
+            case "Flash":
+                Flash();
+                pickup?.SetShown(false);
+                break;
+            case "crown":
+                setPrefs("crown", Base.currentCrown + 1);
+                crown?.Play();
+                OnPlayScenceEffect(5);
+                pickup?.SetShown(false);
+                break;
+            case "diamond":
+                setPrefs("diamond", Base.currentDiamond + 1);
+                diamond?.Play();
+                OnPlayScenceEffect(4);
+                pickup?.SetShown(false);
+                break;
+            case "coin":
+                setPrefs("coin", Base.currentCoin + 1);
+                gold?.Play();
+                OnPlayScenceEffect(3);
+                pickup?.SetShown(false);
+                break;
+            case "pumpin":
+                diamond?.Play();
+                pickup?.SetShown(false);
+                pumpin();
+                break;
+        }
+    }
+
+    /// <summary>Drills through the next five layers, each worth one more step than the last.</summary>
+    public void Boost()
+    {
+        OnPlayScenceEffect(1);
+        isInBoost = true;
+        StartRoutine(boostRoutine());
+        FlashDone();
+        ToBatMan();
+        Increment("BoostCount");
+    }
+
+    public IEnumerator<Wait> boostRoutine()
+    {
+        for (int i = 0; i < BoostLayers; i++)
+        {
+            scoreInRow += Base.currentLevel + 1;
+            ForceDestroy(CurrentLayer, false);
+            yield return Wait.RealSeconds(BoostInterval);
+        }
+        isInBoost = false;
+    }
+
+    /// <summary>Opens the current layer and lets the ball sink slowly for a while.</summary>
+    public void Flash()
+    {
+        ToDracula();
+        StartLayerRoutine(CurrentLayer, force: false);
+        OnPlayScenceEffect(2);
+        flashTime = FlashSeconds;
+        if (_body != null) _body.LinearDrag = FlashDrag;
+        Show(psFlash, true);
+        isInBoost = false;
+        Increment("FlashCount");
+    }
+
+    /// <summary>Ends a running flash: the drag of the ball's place in the tower comes back.</summary>
+    public void FlashDone()
+    {
+        flashTime = 0;
+        if (_body != null) _body.LinearDrag = TowerDrag(LayerCount(Layers));
+        Show(psFlash, false);
+    }
+
+    /// <summary>The vampire skin becomes a bat while a boost runs.</summary>
+    public void ToBatMan()
+    {
+        if (!BatFormPossible(out var list) || isBat) return;
+        wBatEffect?.Play();
+        isBat = true;
+        Show(list.Batman, true);
+    }
+
+    /// <summary>Back from the bat to the ball.</summary>
+    public void ToDracula()
+    {
+        if (!BatFormPossible(out var list) || !isBat) return;
+        isBat = false;
+        Show(list.Batman, false);
+    }
+
+    private bool BatFormPossible(out SkinsListInfo list)
+    {
+        list = null!;
+        if (Base.currentSkin != 7 && Base.testedSkinStat != 1) return false;
+        var found = Scene.Find(SkinsListInfo.ObjectName)?.GetComponent<SkinsListInfo>();
+        if (found == null || found.Skins.Count <= 7) return false;
+        list = found;
+        return true;
+    }
+
+    /// <summary>Draws a reward of the pumpkin table by weight.</summary>
+    public void pumpin()
+    {
+        Increment("GotPumpinCount");
+        var table = Config.Instance.pumpindata;
+        int total = 0;
+        for (int row = 1; row <= table.length; row++) total += table.getInt(row, "rate");
+        int r = total > 0 ? GameRandom.Range(0, total) : 0;
+        int chosen = 0;
+        int sum = 0;
+        for (int row = 1; row <= table.length; row++)
+        {
+            sum += table.getInt(row, "rate");
+            if (r <= sum)
+            {
+                chosen = row;
+                break;
+            }
+        }
+        switch (chosen)
+        {
+            case 2:
+                Boost();
+                break;
+            case 3:
+                Flash();
+                break;
+            case 4:
+                Base.AddUserSprite(1, false);
+                UI.Instance?.updateDataCurrency();
+                picMove("spirit");
+                break;
+            case 6 when !Base.hasGotSkin(6):
+                getSkinMarerial(6);
+                break;
+            case 6 when !Base.hasGotSkin(7):
+            case 7 when !Base.hasGotSkin(7):
+                getSkinMarerial(7);
+                break;
+            default:
+                wFireworks?.Play();
+                fireworks?.Play();
+                break;
+        }
+    }
+
+    /// <summary>One pumpkin piece towards skin <paramref name="id"/>; enough pieces unlock it.</summary>
+    public void getSkinMarerial(int id)
+    {
+        if (Base.hasGotSkin(id)) return;
+        Base.setMaterialData(id, 1);
+        int unlocked = checkSkin();
+        if (unlocked < 0) return;
+        UI.Instance?.MessageBoxYes_No(Text("GETSKIN"), string.Empty,
+            () =>
+            {
+                Base.UISetSkin(unlocked);
+                UI.Instance?.CloseMessageBox(0);
+            },
+            () => UI.Instance?.CloseMessageBox(0),
+            -1);
+    }
+
+    /// <summary>A reward icon flying to its counter; the icon itself comes with the reward screens.</summary>
+    public void picMove(string strName) => Debug.Log("PICMOVE++++++++++++++++++++++++++++++ = " + strName);
+
+    private static void Increment(string key)
+    {
+        var prefs = PreferenceStore.Current;
+        prefs.SetInt(key, prefs.GetInt(key, 0) + 1);
+    }
+}

@@ -1,0 +1,210 @@
+using System.Globalization;
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+// The ball controller keeps its lower-case name.
+#pragma warning disable CS8981
+/// <summary>
+/// The ball controller: its motion and contacts, the scoring of a run, its outcome and the effects
+/// the ball spawns. Lives on the ball's object, next to its rigid body and collider.
+/// </summary>
+public partial class mc : SingletonManager<mc>
+#pragma warning restore CS8981
+{
+    /// <summary>Index in <see cref="Base.platforms"/> of the next layer the ball has to pass.</summary>
+    public int currentPlayformId;
+
+    /// <summary>The piece the ball touched last; cleared whenever a layer is passed.</summary>
+    public SceneObject? currentPlatform;
+
+    /// <summary>Points the next passed layer is worth; also the streak measure.</summary>
+    public int scoreInRow = 1;
+
+    /// <summary>Layers passed since the last contact with an ordinary piece.</summary>
+    public int diaoluoCount;
+
+    /// <summary>Seconds since the last contact.</summary>
+    public float dropTime;
+
+    /// <summary>Linear drag at the top of the tower.</summary>
+    public float startDrag = 1.8f;
+
+    /// <summary>Linear drag at the bottom of the tower.</summary>
+    public float finalDrag = 2.2f;
+
+    /// <summary>Seconds of flash left; 0 when none.</summary>
+    public float flashTime;
+
+    public bool isInBoost;
+
+    /// <summary>Give the ball its bounce velocity in the next late update.</summary>
+    public bool setUpvelocity;
+
+    /// <summary>Shown on screen; 0 takes the bounce out of the ball's material and makes a second touch of one piece fatal.</summary>
+    public int scoreNow = 3;
+
+    /// <summary>The ball's physics material; its bounciness is rewritten every frame.</summary>
+    public PhysicsMaterial? mat;
+
+    /// <summary>
+    /// The worn skin's nine effect slots: 0 small splash, 1 large splash, 2 small dash trail,
+    /// 3 big dash trail, 4 decal, 5 end, 6 revive shield, 7 finish, 8 break. Empty slots are kept
+    /// so the indices never shift.
+    /// </summary>
+    public List<SceneObject?> skinEffectList = new(9);
+
+    /// <summary>Score of the run; survives scene loads and is reset only by a restart.</summary>
+    public static int score;
+
+    /// <summary>The skin's animation player: states "stand", "dash", "die".</summary>
+    public AnimationPlayer? animator;
+
+    public AudioSource? pass;
+    public AudioSource? splash;
+    public AudioSource? gbreak;
+    public AudioSource? sbreak;
+
+    public ParticleEmitter? psSplash;
+    public ParticleEmitter? extraSplash;
+    public SceneObject? psGlow;
+
+    /// <summary>Burst spawned where a layer is passed or broken.</summary>
+    public Template? psPickup;
+
+    /// <summary>Parent of effects that stay where they were spawned.</summary>
+    public SceneObject? wEffS;
+
+    /// <summary>Parent of effects that move with the ball.</summary>
+    public SceneObject? wEffM;
+
+    /// <summary>Parent of the pieces of broken layers while they fly apart.</summary>
+    public SceneObject? wPlatforms;
+
+    /// <summary>The ball's colour; painted onto a layer broken by force.</summary>
+    public Material? mcMat;
+
+    public NewAddCoreText? m_newAddCoreText;
+
+    /// <summary>The best-score marker, hidden once a layer is passed.</summary>
+    public SceneObject? bestUI;
+
+    public colorManager? colorSchemen;
+
+    public Label? scoreNowText;
+
+    /// <summary>The level progress bar; the menus fill it from the layer index.</summary>
+    public Image? progression;
+
+    public RelaxGameType gameId;
+
+    /// <summary>Bat-form particles of the vampire skin.</summary>
+    public ParticleEmitter? wBatEffect;
+
+    public bool isBat;
+
+    public SceneObject? psFlash;
+
+    private Rigidbody? _body;
+
+    // Numbers last written to the per-frame labels, so an unchanged number is not formatted again.
+    private int _shownScoreNow = int.MinValue;
+    private int _shownScore = int.MinValue;
+    private int _shownHellCurrent = int.MinValue;
+    private int _shownHellRemain = int.MinValue;
+
+    /// <summary>The ball's rigid body.</summary>
+    public Rigidbody? body => _body;
+
+    public override void Wake()
+    {
+        gameId = RelaxGameType.RELAX_GAME_NORMAL;
+        _body = GetComponent<Rigidbody>();
+        if (wBatEffect != null)
+        {
+            wBatEffect.Stop(withChildren: true, clear: true);
+        }
+    }
+
+    public override void Start()
+    {
+        var prefs = Plunge.Engine.Storage.PreferenceStore.Current;
+        Base.strSkin = prefs.GetString("strSkin", string.Empty);
+        Base.currentSkin = prefs.GetInt("currentSkin", 0);
+        if (Base.strSkin.Length < Base.SlotCount)
+        {
+            Base.currentSkin = 0;
+            Base.strSkin = Base.DefaultSkinString;
+        }
+
+        Base.strMaterial = prefs.GetString("strMaterial", string.Empty);
+        if (Base.TryParseCounterString(Base.strMaterial, out var materials)) Base.skinMaterial = materials;
+        else Base.strMaterial = Base.ZeroCounters;
+
+        currentObjectLevel = prefs.GetInt("currentObjectLevel", 0);
+        UpdateObjects();
+
+        currentPlatform = null;
+
+        if (best != null) best.Text = Text("BEST_SCORE") + " " + prefs.GetInt("bestScore", 0).ToString(CultureInfo.InvariantCulture);
+        if (levelFrom != null) levelFrom.Text = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (levelTo != null) levelTo.Text = (Base.currentLevel + 2).ToString(CultureInfo.InvariantCulture);
+
+        SocialAuthenticate();
+    }
+
+    /// <summary>The tower's layers, top first; empty before the tower exists.</summary>
+    private List<SceneObject>? Layers => Base.Instance?.platforms;
+
+    private static int LayerCount(List<SceneObject>? layers) => layers?.Count ?? 0;
+
+    /// <summary>The layer the ball has to pass next, if the index is inside the tower.</summary>
+    private SceneObject? CurrentLayer
+    {
+        get
+        {
+            var layers = Layers;
+            return layers != null && (uint)currentPlayformId < (uint)layers.Count ? layers[currentPlayformId] : null;
+        }
+    }
+
+    /// <summary>Effect slot <paramref name="index"/>, or none when the skin leaves it empty.</summary>
+    private SceneObject? EffectSlot(int index)
+    {
+        if ((uint)index >= (uint)skinEffectList.Count) return null;
+        var slot = skinEffectList[index];
+        return slot == null || slot.IsDestroyed ? null : slot;
+    }
+
+    private static bool IsShown(SceneObject? obj) => obj != null && obj.Shown;
+
+    private static void Show(SceneObject? obj, bool shown) => obj?.SetShown(shown);
+
+    private static string Text(string key) =>
+        LanguageLocalizationManager.Instance?.GetString(key) ?? LanguageLocalizationManager.NotFound;
+
+    private static string Text(string key, string xxx) =>
+        LanguageLocalizationManager.Instance?.GetString(key, xxx) ?? LanguageLocalizationManager.NotFound;
+
+    /// <summary>Writes a number into a label only when it changed, so a steady frame formats nothing.</summary>
+    private static void ShowNumber(Label? label, int value, ref int shown)
+    {
+        if (label == null || value == shown) return;
+        shown = value;
+        label.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The run statics back to a fresh process's values (tests).</summary>
+    internal static void ResetRunState()
+    {
+        score = 0;
+        stat = userstat.WAITTING;
+        statbak = userstat.WAITTING;
+        go2Next = false;
+        nextRewards = -1;
+        startTime = default;
+        _durTime = 0;
+        NextProcess = false;
+        LocalProfile.Reset();
+    }
+}

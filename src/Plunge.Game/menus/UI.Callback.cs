@@ -1,0 +1,4 @@
+namespace Plunge.Game.UI_Callback;
+
+/// <summary>A callback of the message boxes: no arguments, no result.</summary>
+public delegate void Click();

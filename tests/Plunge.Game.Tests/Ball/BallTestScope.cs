@@ -1,0 +1,12 @@
+namespace Plunge.Game.Tests.Ball;
+
+/// <summary>A fresh process for a ball test: the run statics of the ball as well as the game's.</summary>
+public class BallTestScope : GameTestScope
+{
+    public BallTestScope()
+    {
+        mc.ResetRunState();
+        UI.ForgetInstance();
+        MainCamera.ForgetInstance();
+    }
+}
