@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Plunge;
+
+/// <summary>The executable's options. Unknown or malformed arguments are errors (exit code 2).</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Plunge [options]
+          --headless         run without a window or audio, 1/60 s per frame, as fast as possible
+          --frames N         stop after N frames
+          --seed S           seed the random generator so a run repeats
+          --data-dir DIR     keep saves and logs in DIR instead of the user's data folder
+          --lang CODE        use this language (for example en, de, fr, ru, ja, zh-Hans)
+          --screenshot FILE  with a window: save frame N (given by --frames) as a PNG and exit
+          --reset            clear the saved player state first
+          --level N          start at level N (1-based)
+          --debug            show the debug panel (frame rate and log); F3 toggles it in the window
+          --autoplay         let the built-in player play
+          --levels N         with --autoplay: play until N levels are won, then print a summary
+          --bench            run the frame benchmark and print its figures
+          --fullscreen       start in borderless full screen
+          --help             show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public long? Frames { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Language { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Reset { get; private set; }
+    public int? Level { get; private set; }
+    public bool Debug { get; private set; }
+    public bool Autoplay { get; private set; }
+    public int? Levels { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var c = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--reset": c.Reset = true; break;
+                case "--debug": c.Debug = true; break;
+                case "--autoplay": c.Autoplay = true; break;
+                case "--bench": c.Bench = true; break;
+                case "--fullscreen": c.Fullscreen = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                case "--frames":
+                    if (!TryPositive(Value(), out long frames)) { error = "--frames needs a whole number above 0"; return null; }
+                    c.Frames = frames;
+                    break;
+                case "--levels":
+                    if (!TryPositive(Value(), out long levels) || levels > int.MaxValue) { error = "--levels needs a whole number above 0"; return null; }
+                    c.Levels = (int)levels;
+                    break;
+                case "--level":
+                    if (!TryPositive(Value(), out long level) || level > 100000) { error = "--level needs a level number from 1"; return null; }
+                    c.Level = (int)level;
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    if (seedText == null || !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+                    c.Seed = seed;
+                    break;
+                case "--data-dir":
+                    c.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(c.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--lang":
+                    c.Language = Value();
+                    if (string.IsNullOrWhiteSpace(c.Language) || !IsCultureName(c.Language)) { error = "--lang needs a language code such as en or zh-Hans"; return null; }
+                    break;
+                case "--screenshot":
+                    c.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(c.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                default:
+                    error = $"unknown argument '{a}'";
+                    return null;
+            }
+        }
+        if (c.Levels != null && !c.Autoplay) { error = "--levels needs --autoplay"; return null; }
+        if (c.ScreenshotPath != null && c.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        return c;
+    }
+
+    private static bool TryPositive(string? text, out long value) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static bool IsCultureName(string code)
+    {
+        foreach (char ch in code)
+        {
+            if (!(char.IsAsciiLetterOrDigit(ch) || ch == '-' || ch == '_')) return false;
+        }
+        return code.Length <= 16;
+    }
+}

@@ -1,0 +1,2 @@
+// Engine statics (time, input, the active scene) are process-wide.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

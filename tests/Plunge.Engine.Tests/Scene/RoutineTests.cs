@@ -1,0 +1,58 @@
+
+namespace Plunge.Engine.Tests;
+
+public class RoutineTests
+{
+    private sealed class Host : Component { }
+
+    [Fact]
+    public void Scaled_waits_follow_the_time_scale_and_real_waits_do_not()
+    {
+        Host? host = null;
+        var loop = Harness.Loop(scene => host = scene.CreateObject("h").AddComponent<Host>());
+        long scaledDone = -1, realDone = -1;
+        IEnumerator<Wait> Scaled()
+        {
+            yield return Wait.Seconds(1f);
+            scaledDone = GameTime.FrameCount;
+        }
+        IEnumerator<Wait> Real()
+        {
+            yield return Wait.RealSeconds(1f);
+            realDone = GameTime.FrameCount;
+        }
+        GameTime.TimeScale = 0.5f;
+        host!.StartRoutine(Scaled());
+        host.StartRoutine(Real());
+        loop.Frames(150);
+        // 60 frames of 1/60 s make one real second, 120 make one scaled second at half speed.
+        Assert.InRange(realDone, 60, 61);
+        Assert.InRange(scaledDone, 120, 121);
+    }
+
+    [Fact]
+    public void A_stopped_routine_never_resumes_and_a_routine_of_a_destroyed_object_ends()
+    {
+        Host? a = null, b = null;
+        var loop = Harness.Loop(scene =>
+        {
+            a = scene.CreateObject("a").AddComponent<Host>();
+            b = scene.CreateObject("b").AddComponent<Host>();
+        });
+        int ra = 0, rb = 0;
+        IEnumerator<Wait> Count(Action step)
+        {
+            while (true) { step(); yield return Wait.NextFrame; }
+        }
+        var routineA = a!.StartRoutine(Count(() => ra++));
+        b!.StartRoutine(Count(() => rb++));
+        loop.RunFrame();
+        routineA.Stop();
+        b.SceneObject.Destroy();
+        loop.Frames(3);
+        Assert.Equal(2, ra);
+        // Condemned between frames, b is destroyed at the end of the next frame: it resumes once more, then never again.
+        Assert.Equal(3, rb);
+        Assert.Equal(0, loop.Scene.Routines.Count);
+    }
+}
