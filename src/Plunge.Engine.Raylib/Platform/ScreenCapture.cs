@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 
 namespace Plunge.Engine.Raylib;
 
@@ -44,7 +45,7 @@ internal static unsafe class ScreenCapture
         }
     }
 
-    private static Image ReadImage(RenderTexture2D target)
+    private static RlImage ReadImage(RenderTexture2D target)
     {
         if (target.Id == 0) throw new InvalidOperationException("Nothing has been drawn yet.");
         Rlgl.DrawRenderBatchActive();
