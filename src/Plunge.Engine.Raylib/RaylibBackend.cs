@@ -18,8 +18,10 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private readonly RaylibBackendOptions _options;
     private readonly SceneRenderer _renderer;
-    private readonly TextRenderer _text;
+    private readonly FontSet _fonts;
+    private readonly UiRenderer _ui = new();
     private readonly ViewTargets _targets;
+    private readonly RaylibAudioDevice? _audio;
     private ViewLayout _layout;
     private long _lastFrameStamp;
     private int _appliedFrameRate;
@@ -27,7 +29,6 @@ public sealed class RaylibBackend : IPlatformBackend
     private bool _pointerWasDown;
     private bool _pressOnBar;
     private bool _presented;
-    private bool _muted;
     private bool _disposed;
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
@@ -54,15 +55,22 @@ public sealed class RaylibBackend : IPlatformBackend
             if (_options.StartFullscreen) Rl.ToggleBorderlessWindowed();
             _renderer = new SceneRenderer();
             _targets = new ViewTargets(_options.Multisampling);
-            _text = TextRenderer.CreateFromSystem(Math.Clamp(_options.FontAtlasSize, 8, 256));
-            _text.Refresh();
+            _fonts = new FontSet(Math.Clamp(_options.FontAtlasSize, 8, 256));
+            RefreshText();
+            if (_options.Audio)
+            {
+                _audio = new RaylibAudioDevice();
+                AudioDevice.Current = _audio;
+            }
             UpdateLayout();
         }
         catch
         {
             _renderer?.Dispose();
             _targets?.Dispose();
-            _text?.Dispose();
+            _fonts?.Dispose();
+            if (_audio != null && AudioDevice.Current == _audio) AudioDevice.Current = null!;
+            _audio?.Dispose();
             Rl.CloseWindow();
             s_open = null;
             throw;
@@ -80,20 +88,23 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Raised with the new state whenever full screen is entered or left, so it can be remembered.</summary>
     public event Action<bool>? FullscreenChanged;
 
-    /// <summary>Sound off (M toggles it).</summary>
+    /// <summary>Sound off: <see cref="AudioMixer.Muted"/>, which M toggles.</summary>
     public bool Muted
     {
-        get => _muted;
+        get => AudioMixer.Muted;
         set
         {
-            if (_muted == value) return;
-            _muted = value;
-            if (Rl.IsAudioDeviceReady()) Rl.SetMasterVolume(value ? 0f : 1f);
+            if (AudioMixer.Muted == value) return;
+            AudioMixer.Muted = value;
             MutedChanged?.Invoke(value);
         }
     }
 
+    /// <summary>Raised with the new state when M (or <see cref="Muted"/>) changes it, so it can be remembered.</summary>
     public event Action<bool>? MutedChanged;
+
+    /// <summary>True when a sound device opened; without one the game runs silent.</summary>
+    public bool AudioAvailable => _audio?.Available ?? false;
 
     /// <summary>Where the game view sits in the window, and its size in pixels.</summary>
     public ViewLayout Layout => _layout;
@@ -112,9 +123,13 @@ public sealed class RaylibBackend : IPlatformBackend
 
     internal SceneRenderer Renderer => _renderer;
 
-    internal TextRenderer Text => _text;
+    internal FontSet Fonts => _fonts;
 
-    /// <summary>Called in the 2D pass over the 3D view, with the view's pixels as the drawing space.</summary>
+    internal UiRenderer Ui => _ui;
+
+    internal RaylibAudioDevice? Audio => _audio;
+
+    /// <summary>Called at the end of the 2D pass, with the view's pixels as the drawing space (tests).</summary>
     internal Action<TextRenderer>? Overlay { get; set; }
 
     public void SetFullscreen(bool fullscreen)
@@ -141,6 +156,8 @@ public sealed class RaylibBackend : IPlatformBackend
         ApplyFrameRate();
         // Events were polled at the end of the last frame's presentation.
         UpdateLayout();
+        // Before the game lays out any text: characters asked for since the last frame are in.
+        RefreshText();
 
         Input.BeginFrame();
         bool down = Rl.IsMouseButtonDown(MouseButton.Left);
@@ -169,7 +186,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         ThrowIfDisposed();
         _frame++;
-        _text.Refresh();
+        RefreshText();
         _targets.Ensure(_layout.RenderWidth, _layout.RenderHeight);
         int width = _targets.Width, height = _targets.Height;
         if (!Rl.IsWindowMinimized())
@@ -180,7 +197,8 @@ public sealed class RaylibBackend : IPlatformBackend
             _targets.Resolve();
 
             Rl.BeginTextureMode(_targets.View);
-            Overlay?.Invoke(_text);
+            _ui.Draw(scene, _fonts, _renderer.Textures, _frame, width, height);
+            Overlay?.Invoke(_fonts.Regular);
             Rl.EndTextureMode();
             _presented = true;
         }
@@ -222,11 +240,22 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_disposed) return;
         _disposed = true;
-        _text.Dispose();
+        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        if (_audio != null)
+        {
+            if (AudioDevice.Current == _audio) AudioDevice.Current = null!;
+            _audio.Dispose();
+        }
+        _fonts.Dispose();
         _renderer.Dispose();
         _targets.Dispose();
         Rl.CloseWindow();
         if (s_open == this) s_open = null;
+    }
+
+    private void RefreshText()
+    {
+        if (_fonts.Refresh() || TextMetrics.Measurer != _fonts.Measurer) TextMetrics.Measurer = _fonts.Measurer;
     }
 
     private void UpdateLayout()

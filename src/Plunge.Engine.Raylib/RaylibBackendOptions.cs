@@ -21,6 +21,9 @@ public sealed record RaylibBackendOptions
     /// <summary>Pixel size the text atlas is rasterised at; larger text is scaled up from it.</summary>
     public int FontAtlasSize { get; init; } = 64;
 
+    /// <summary>Open the sound device (off: silent, as if the machine had none).</summary>
+    public bool Audio { get; init; } = true;
+
     /// <summary>Also print Raylib's informational lines (warnings and errors are always printed).</summary>
     public bool VerboseRaylibLog { get; init; }
 }

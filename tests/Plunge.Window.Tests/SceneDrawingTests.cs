@@ -95,7 +95,6 @@ public sealed class SceneDrawingTests
             });
             Assert.Equal((image.Width, image.Height), (width, height));
             Assert.Equal(image[image.Width / 3, image.Height / 2], pixel);
-            if (Directory.Exists("/tmp/plunge-shots")) File.Copy(path, "/tmp/plunge-shots/showcase.png", overwrite: true);
         }
         finally
         {
@@ -215,7 +214,11 @@ public sealed class SceneDrawingTests
     [WindowFact]
     public void Drawing_a_frame_allocates_nothing()
     {
-        _window.Run(Showcase, 10);
+        _window.Run(scene =>
+        {
+            OverlayDrawingTests.Interface(scene);
+            Showcase(scene);
+        }, 10);
         long allocated = _window.Invoke(() =>
         {
             var backend = _window.Backend;

@@ -3,10 +3,14 @@ using Raylib_cs;
 
 namespace Plunge.Engine.Raylib;
 
-/// <summary>One mesh to draw this frame, as gathered and sorted by the scene renderer.</summary>
+/// <summary>One mesh, particle emitter or trail to draw this frame, as gathered and sorted by the scene renderer.</summary>
 internal struct DrawItem
 {
-    public GpuMesh Mesh;
+    /// <summary>The mesh to draw, or null for an effect.</summary>
+    public GpuMesh? Mesh;
+
+    /// <summary>A <see cref="ParticleEmitter"/> or <see cref="Trail"/> when <see cref="Mesh"/> is null.</summary>
+    public Component? Effect;
     public Material Material;
     public Texture2D Texture;
     public Matrix4x4 World;

@@ -17,6 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlMaterial _litMaterial;
     private readonly RlMaterial _unlitMaterial;
     private readonly DrawOrder _order = new();
+    private Vector3 _viewRight;
+    private Vector3 _viewUp;
+    private Vector3 _cameraPosition;
     private DrawItem[] _items = new DrawItem[256];
 
     public SceneRenderer()
@@ -33,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public GpuTextureCache Textures { get; } = new();
 
-    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    /// <summary>Meshes and effects drawn in the last frame, over all cameras.</summary>
     public int DrawnCount { get; private set; }
 
     /// <summary>Meshes left out in the last frame because no camera could see them.</summary>
@@ -85,6 +88,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var view = camera.ViewMatrix;
+        (_viewRight, _viewUp) = EffectRenderer.ViewAxes(view);
+        _cameraPosition = camera.Transform.Position;
         var projection = GlProjection.Perspective(camera.FieldOfView, pw / (float)ph, camera.NearClip, camera.FarClip);
         int count = Gather(scene, new Frustum(view * projection), camera.Transform.Position, frame);
 
@@ -154,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ref var item = ref _items[count++];
             bool blended = material.Shader is ShaderKind.Transparent or ShaderKind.Additive;
             item.Mesh = gpu;
+            item.Effect = null;
             item.Material = material;
             item.Texture = Textures.Get(material.MainTexture, frame);
             item.World = world;
@@ -164,7 +170,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
             item.DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
             item.Mirrored = world.GetDeterminant() < 0;
         }
+
+        var emitters = scene.Registry<ParticleEmitter>();
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var emitter = emitters[i];
+            if (emitter.IsActive && emitter.Material != null && emitter.ParticleCount > 0)
+            {
+                AddEffect(ref count, emitter, emitter.Material, emitter.Transform.Position, cameraPosition, frame);
+            }
+        }
+        var trails = scene.Registry<Trail>();
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            if (trail.IsActive && trail.Material != null && trail.PointCount >= 2)
+            {
+                AddEffect(ref count, trail, trail.Material, trail.Transform.Position, cameraPosition, frame);
+            }
+        }
         return count;
+    }
+
+    private void AddEffect(ref int count, Component effect, Material material, Vector3 position, Vector3 cameraPosition, long frame)
+    {
+        if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var item = ref _items[count];
+        item.Mesh = null;
+        item.Effect = effect;
+        item.Material = material;
+        item.Texture = Textures.Get(material.MainTexture, frame);
+        item.World = Matrix4x4.Identity;
+        item.Pass = material.Shader is ShaderKind.Transparent or ShaderKind.Additive ? 1 : 0;
+        item.Queue = material.RenderQueue;
+        item.MaterialKey = RuntimeHelpers.GetHashCode(material);
+        item.Order = count;
+        item.DistanceSquared = Vector3.DistanceSquared(position, cameraPosition);
+        item.Mirrored = false;
+        count++;
     }
 
     private void DrawItems(ReadOnlySpan<int> order)
@@ -212,12 +255,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 mirrored = item.Mirrored;
                 Rlgl.SetCullFace(mirrored ? 0 : 1);
             }
-            Rl.DrawMesh(item.Mesh.Handle, target, Matrix4x4.Transpose(item.World));
+            if (item.Mesh != null)
+            {
+                Rl.DrawMesh(item.Mesh.Handle, target, Matrix4x4.Transpose(item.World));
+                continue;
+            }
+            // Effects go through the batch; flush it before the next mesh or state change.
+            Rlgl.DisableBackfaceCulling();
+            var tint = material.Color;
+            if (item.Effect is ParticleEmitter emitter) EffectRenderer.DrawParticles(emitter, tint, item.Texture.Id, _viewRight, _viewUp);
+            else if (item.Effect is Trail trail) EffectRenderer.DrawTrail(trail, tint, item.Texture.Id, _cameraPosition, _viewRight);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
         }
         // Drop references so destroyed scenes can be collected.
         for (int i = 0; i < order.Length; i++)
         {
-            _items[i].Mesh = null!;
+            _items[i].Mesh = null;
+            _items[i].Effect = null;
             _items[i].Material = null!;
         }
     }

@@ -16,12 +16,12 @@ internal static class SystemFontLocator
     private static readonly string[] s_usableExtensions = [".ttf", ".otf", ".ttc"];
 
     /// <summary>Font files (path and face index) in the order a character should try them; no duplicates.</summary>
-    public static IReadOnlyList<(string Path, int Index)> Find()
+    public static IReadOnlyList<(string Path, int Index)> Find(bool bold)
     {
         var queries = new Task<(string, int)?>[Languages.Length];
         for (int i = 0; i < Languages.Length; i++)
         {
-            string pattern = $"sans-serif:lang={Languages[i]}";
+            string pattern = bold ? $"sans-serif:bold:lang={Languages[i]}" : $"sans-serif:lang={Languages[i]}";
             queries[i] = Task.Run(() => Match(pattern));
         }
         var found = new List<(string, int)>();

@@ -29,32 +29,23 @@ internal sealed unsafe class TextRenderer : IDisposable
         _size = size;
     }
 
-    /// <summary>Finds the system fonts through fontconfig and opens them.</summary>
-    public static TextRenderer CreateFromSystem(int size)
-    {
-        var chain = new List<FontFace>();
-        foreach (var (path, index) in SystemFontLocator.Find())
-        {
-            var face = FontFace.Load(path, index);
-            if (face != null) chain.Add(face);
-        }
-        if (chain.Count == 0) EngineLog.Warning("[Text] no system fonts found; using Raylib's built-in font (ASCII only).");
-        return new TextRenderer(chain, size);
-    }
-
     public IReadOnlyList<FontFace> Chain => _chain;
 
     /// <summary>Glyphs in the current atlas.</summary>
     public int GlyphCount => _font.GlyphCount;
 
+    /// <summary>Moves each time the atlas is rebuilt (measurements may change with it).</summary>
     public int AtlasVersion { get; private set; }
+
+    /// <summary>True when characters were requested since the atlas was built.</summary>
+    public bool Stale => _builtVersion != GlyphRequests.Version || _font.GlyphCount == 0;
 
     public bool HasGlyph(int codepoint) => _glyphIndex.ContainsKey(codepoint);
 
     /// <summary>Rebuilds the atlas when characters were requested since the last build.</summary>
     public void Refresh()
     {
-        if (_builtVersion == GlyphRequests.Version && _font.GlyphCount > 0) return;
+        if (!Stale) return;
         var codepoints = GlyphRequests.Snapshot(out int version);
         _builtVersion = version;
         Unload();
@@ -109,6 +100,25 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
         width = MathF.Max(width, line);
         return new Vector2(width, lines * fontSize * LineHeight);
+    }
+
+    /// <summary>Advance width of the text as one line (line feeds are skipped).</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (_font.GlyphCount == 0) Refresh();
+        float scale = fontSize / _font.BaseSize;
+        float spacing = Spacing(fontSize);
+        float width = 0;
+        bool first = true;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int index = Lookup(rune.Value);
+            if (index < 0) continue;
+            if (!first) width += spacing;
+            width += Advance(index) * scale;
+            first = false;
+        }
+        return width;
     }
 
     /// <summary>Draws with the top left of the first line at <paramref name="position"/> (pixels of the current target).</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Plunge.Window.Tests;
 
@@ -57,7 +56,7 @@ internal sealed class VirtualDisplay : IDisposable
         var name = ":" + line.Result.Trim();
         // Raylib reads the native environment, which Environment.SetEnvironmentVariable does not change.
         Environment.SetEnvironmentVariable("DISPLAY", name);
-        if (setenv("DISPLAY", name, 1) != 0) throw new InvalidOperationException("setenv failed.");
+        NativeEnvironment.Set("DISPLAY", name);
         return new VirtualDisplay(process, name);
     }
 
@@ -70,7 +69,4 @@ internal sealed class VirtualDisplay : IDisposable
         }
         _process.Dispose();
     }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int setenv(string name, string value, int overwrite);
 }

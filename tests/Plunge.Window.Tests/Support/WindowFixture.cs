@@ -14,12 +14,18 @@ public sealed class WindowFixture : IDisposable
     private readonly BlockingCollection<Action> _work = new();
     private readonly Thread? _thread;
     private readonly VirtualDisplay? _display;
+    private readonly DirectoryInfo? _audioHome;
     private RaylibBackend? _backend;
 
     public WindowFixture()
     {
         if (WindowSupport.SkipReason != null) return;
         if (!VirtualDisplay.HasDisplay) _display = VirtualDisplay.Start();
+        // ALSA's null device: the real audio path runs on machines without a sound card, and
+        // the tests make no noise on a desktop. ALSA finds its user config through HOME.
+        _audioHome = Directory.CreateTempSubdirectory("plunge-audio-");
+        File.WriteAllText(Path.Combine(_audioHome.FullName, ".asoundrc"), "pcm.!default { type null }\n");
+        NativeEnvironment.Set("HOME", _audioHome.FullName);
         _thread = new Thread(() =>
         {
             foreach (var item in _work.GetConsumingEnumerable()) item();
@@ -106,6 +112,7 @@ public sealed class WindowFixture : IDisposable
             }
         }
         _display?.Dispose();
+        _audioHome?.Delete(recursive: true);
         _work.Dispose();
     }
 }
