@@ -22,6 +22,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly UiRenderer _ui = new();
     private readonly ViewTargets _targets;
     private readonly RaylibAudioDevice? _audio;
+    private readonly bool[] _tapped = new bool[512];
     private ViewLayout _layout;
     private long _lastFrameStamp;
     private int _appliedFrameRate;
@@ -167,11 +168,18 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!down) _pressOnBar = false;
         _pointerWasDown = down;
         Input.SetPointer(down && !_pressOnBar, position);
+        // A tap that went down and up between two frames is only in Raylib's queue of presses;
+        // count it as held for this frame so the game still sees it go down.
+        Array.Clear(_tapped);
+        for (int queued = Rl.GetKeyPressed(); queued != 0; queued = Rl.GetKeyPressed())
+        {
+            if ((uint)queued < (uint)_tapped.Length) _tapped[queued] = true;
+        }
         for (int k = 1; k < (int)Key.Count; k++)
         {
             var key = (Key)k;
             bool held = false;
-            foreach (var physical in KeyMap.For(key)) held |= Rl.IsKeyDown(physical);
+            foreach (var physical in KeyMap.For(key)) held |= Rl.IsKeyDown(physical) || _tapped[(int)physical];
             Input.SetKey(key, held);
         }
         InjectedInput.TryOverride();

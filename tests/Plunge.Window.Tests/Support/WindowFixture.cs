@@ -81,7 +81,7 @@ public sealed class WindowFixture : IDisposable
         for (int i = 0; i < frames; i++) loop.RunFrame();
     });
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds (checked after each frame) or the wait runs out.</summary>
+    /// <summary>Runs frames until <paramref name="condition"/> (run on the window thread) holds after a frame, or the wait runs out.</summary>
     public bool RunUntil(FrameLoop loop, Func<bool> condition, double seconds = 5) => Invoke(() =>
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
