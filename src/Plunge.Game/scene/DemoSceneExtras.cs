@@ -33,7 +33,7 @@ internal static class DemoSceneExtras
         title.FontSize = 64;
         title.Alignment = TextAlignment.TopCenter;
         title.Wrap = true;
-        title.Text = "Plunge <color=#ffd93dff>demo</color>\nПривет · 你好 · こんにちは";
+        title.Text = DemoScene.Title;
 
         var buttonObject = scene.CreateObject("count button", canvasObject);
         var image = buttonObject.AddComponent<Image>();
