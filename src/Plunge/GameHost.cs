@@ -32,19 +32,35 @@ public sealed class GameHost
         PreferenceStore.Current = store;
         if (_options.Reset)
         {
+            // The tower clears the store when it is created; clearing here as well covers scenes without one.
+            Base.reset = true;
             store.DeleteAll();
             EngineLog.Info("[Plunge] saved state cleared (--reset)");
         }
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
         GameRandom.SetSeed(_options.Seed ?? Environment.TickCount);
         TextResources.AddAssembly(typeof(DemoScene).Assembly);
+        RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
         var loop = new FrameLoop(new DemoScene(), backend);
-        loop.Run(_options.Frames);
+        loop.Start();
+        if (_options.Debug) UIDebug.Place();
+        loop.FrameEnded += ToggleDebugPanel;
+        loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
+        if (_options.ScreenshotPath != null && backend is Plunge.Engine.Raylib.RaylibBackend window)
+        {
+            window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));
+            EngineLog.Info($"[Plunge] screenshot saved to {_options.ScreenshotPath}");
+        }
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
         EngineLog.CloseFile();
         return 0;
+    }
+
+    private static void ToggleDebugPanel(FrameLoop loop)
+    {
+        if (Input.KeyWentDown(Key.F3)) UIDebug.Toggle();
     }
 
     private static IPreferenceStore OpenStore(string dataFolder)

@@ -1,0 +1,168 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Plunge.Engine.Raylib;
+
+/// <summary>
+/// Plays the engine's clips through Raylib's audio. When no device opens (a machine without
+/// sound) it reports itself unavailable and touches no sound function again: several of them
+/// crash on sounds that could not be made.
+/// </summary>
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private const int SweepEvery = 256;
+
+    private readonly List<ClipSounds> _clips = new();
+    private readonly Dictionary<int, (ClipSounds Sounds, int Slot)> _voices = new();
+    private int _nextVoice;
+    private int _playsSinceSweep;
+    private bool _opened;
+
+    public RaylibAudioDevice()
+    {
+        Rl.InitAudioDevice();
+        _opened = true;
+        Available = Rl.IsAudioDeviceReady();
+        if (!Available) EngineLog.Warning("[Audio] no sound device could be opened; the game runs silent.");
+    }
+
+    public bool Available { get; private set; }
+
+    /// <summary>Clips uploaded and not yet freed.</summary>
+    public int ClipCount => _clips.Count;
+
+    public int Play(AudioClip clip, float volume, float pitch)
+    {
+        if (!Available || clip.SampleCount == 0) return 0;
+        if (++_playsSinceSweep >= SweepEvery) Sweep();
+        var sounds = SoundsFor(clip);
+        if (sounds == null) return 0;
+        int slot = FreeSlot(sounds);
+        var sound = sounds.Slots[slot];
+        if (sounds.SlotVoices[slot] != 0) _voices.Remove(sounds.SlotVoices[slot]);
+        Rl.SetSoundVolume(sound, MathUtil.Clamp01(volume));
+        Rl.SetSoundPitch(sound, pitch > 0 && float.IsFinite(pitch) ? pitch : 1f);
+        Rl.PlaySound(sound);
+        if (++_nextVoice <= 0) _nextVoice = 1;
+        sounds.SlotVoices[slot] = _nextVoice;
+        _voices[_nextVoice] = (sounds, slot);
+        return _nextVoice;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!Available || !_voices.Remove(voice, out var entry)) return;
+        if (entry.Sounds.SlotVoices[entry.Slot] != voice) return;
+        Rl.StopSound(entry.Sounds.Slots[entry.Slot]);
+        entry.Sounds.SlotVoices[entry.Slot] = 0;
+    }
+
+    /// <summary>True while the voice is still sounding (tests and diagnostics).</summary>
+    public bool IsPlaying(int voice) =>
+        Available && _voices.TryGetValue(voice, out var entry) && entry.Sounds.SlotVoices[entry.Slot] == voice &&
+        Rl.IsSoundPlaying(entry.Sounds.Slots[entry.Slot]);
+
+    public void SetMasterVolume(float volume)
+    {
+        if (Available) Rl.SetMasterVolume(MathUtil.Clamp01(volume));
+    }
+
+    public void Dispose()
+    {
+        if (Available)
+        {
+            foreach (var sounds in _clips) Unload(sounds);
+        }
+        _clips.Clear();
+        _voices.Clear();
+        Available = false;
+        if (_opened) Rl.CloseAudioDevice();
+        _opened = false;
+    }
+
+    private ClipSounds? SoundsFor(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipSounds existing && existing.Owner == this)
+        {
+            return existing.Failed ? null : existing;
+        }
+        var sounds = new ClipSounds(this, clip);
+        clip.BackendHandle = sounds;
+        var samples = clip.Samples;
+        var wave = new Wave
+        {
+            SampleCount = (uint)samples.Length,
+            SampleRate = (uint)clip.SampleRate,
+            SampleSize = 32,
+            Channels = 1,
+            Data = Rl.MemAlloc((uint)(samples.Length * sizeof(float))),
+        };
+        samples.CopyTo(new Span<float>(wave.Data, samples.Length));
+        var sound = Rl.LoadSoundFromWave(wave);
+        Rl.UnloadWave(wave);
+        if (!Rl.IsSoundValid(sound))
+        {
+            EngineLog.Warning($"[Audio] clip '{clip.Name}' could not be made into a sound; it stays silent.");
+            sounds.Failed = true;
+            return null;
+        }
+        sounds.Slots[0] = sound;
+        sounds.SlotCount = 1;
+        _clips.Add(sounds);
+        return sounds;
+    }
+
+    /// <summary>A slot that is not sounding, a new alias while there is room, else the oldest voice.</summary>
+    private static int FreeSlot(ClipSounds sounds)
+    {
+        for (int i = 0; i < sounds.SlotCount; i++)
+        {
+            if (!Rl.IsSoundPlaying(sounds.Slots[i])) return i;
+        }
+        if (sounds.SlotCount < ClipSounds.MaxVoices)
+        {
+            // Only ever aliased from a sound that was checked valid: an alias of an invalid one crashes.
+            var alias = Rl.LoadSoundAlias(sounds.Slots[0]);
+            if (Rl.IsSoundValid(alias))
+            {
+                sounds.Slots[sounds.SlotCount] = alias;
+                return sounds.SlotCount++;
+            }
+        }
+        int oldest = 0;
+        for (int i = 1; i < sounds.SlotCount; i++)
+        {
+            if (sounds.SlotVoices[i] < sounds.SlotVoices[oldest]) oldest = i;
+        }
+        Rl.StopSound(sounds.Slots[oldest]);
+        return oldest;
+    }
+
+    /// <summary>Frees the sounds of clips that are gone and silent.</summary>
+    private void Sweep()
+    {
+        _playsSinceSweep = 0;
+        for (int i = _clips.Count - 1; i >= 0; i--)
+        {
+            var sounds = _clips[i];
+            if (sounds.Clip.TryGetTarget(out _)) continue;
+            bool playing = false;
+            for (int s = 0; s < sounds.SlotCount; s++) playing |= Rl.IsSoundPlaying(sounds.Slots[s]);
+            if (playing) continue;
+            for (int s = 0; s < sounds.SlotCount; s++)
+            {
+                if (sounds.SlotVoices[s] != 0) _voices.Remove(sounds.SlotVoices[s]);
+            }
+            Unload(sounds);
+            _clips.RemoveAt(i);
+        }
+    }
+
+    private static void Unload(ClipSounds sounds)
+    {
+        for (int s = sounds.SlotCount - 1; s >= 1; s--) Rl.UnloadSoundAlias(sounds.Slots[s]);
+        if (sounds.SlotCount > 0) Rl.UnloadSound(sounds.Slots[0]);
+        sounds.SlotCount = 0;
+        if (sounds.Clip.TryGetTarget(out var clip) && clip.BackendHandle == sounds) clip.BackendHandle = null;
+    }
+}
