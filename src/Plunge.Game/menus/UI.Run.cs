@@ -182,8 +182,8 @@ public partial class UI : SingletonManager<UI>
         pending();
     }
 
-    /// <summary>A hook for a rating prompt; the desktop build asks for none.</summary>
-    public void StartRateUs() { }
+    /// <summary>A hook for a rating prompt; the desktop build shows none and only notes the moment.</summary>
+    public void StartRateUs() => Debug.Log("[UI] a rating prompt would show now");
 
     /// <summary>The counters on screen show the player state again.</summary>
     public void updateDataCurrency() => Base.NotifyCurrencyDisplays();

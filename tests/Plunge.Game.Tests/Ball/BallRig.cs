@@ -53,6 +53,7 @@ internal sealed class BallRig
 
     private void BuildScene(Scene scene, int layerCount)
     {
+        scene.CreateObject("localisation").AddComponent<LanguageLocalizationManager>();
         var towerObject = scene.CreateObject("tower");
         Tower = towerObject.AddComponent<Base>();
         var pieceMesh = MeshShapes.Box(new Vector3(4, 1, 4), "piece");
@@ -112,7 +113,14 @@ internal sealed class BallRig
         Ball.finishSkinBar = scene.CreateObject("finishSkinBar", Ball.finishMenu);
         Ball.finishSkinBarProcess = scene.CreateObject("fill", Ball.finishSkinBar).AddComponent<Image>();
 
-        var skin = scene.CreateObject("skin 0", ballObject);
+        var skinsObject = scene.CreateObject(SkinsListInfo.ObjectName, ballObject);
+        var skins = skinsObject.AddComponent<SkinsListInfo>();
+        var skin = scene.CreateObject("skin 0", skinsObject);
+        skins.Skins.Add(skin);
+        var tennis = scene.CreateObject("skin 1", skinsObject);
+        tennis.AddComponent<ActiveSkinEffect>();
+        tennis.SetShown(false);
+        skins.Skins.Add(tennis);
         for (int i = 0; i < Slots.Length; i++)
         {
             var slot = scene.CreateObject("slot " + i, skin);
