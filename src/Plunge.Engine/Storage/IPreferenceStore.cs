@@ -1,0 +1,27 @@
+namespace Plunge.Engine.Storage;
+
+/// <summary>
+/// Small typed values kept by key across runs: settings, best scores, progress.
+/// A key holds one value of one type; reading it as another type yields the caller's default,
+/// and setting it with another type replaces the old value.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+}

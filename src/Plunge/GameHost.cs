@@ -1,0 +1,67 @@
+using System.Globalization;
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+using Plunge.Game;
+
+namespace Plunge;
+
+/// <summary>Sets up the process (data folder, log, preference store, language, seed), picks the backend and runs the frame loop.</summary>
+public sealed class GameHost
+{
+    private readonly CommandLine _options;
+
+    public GameHost(CommandLine options) => _options = options;
+
+    public int Run()
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolder.Resolve(_options.DataDir, "plunge");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot use the data folder: {e.Message}", e);
+        }
+        AppInfo.DataFolder = dataFolder;
+        EngineLog.OpenFile(Path.Combine(dataFolder, "plunge.log"));
+        EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
+
+        using var store = OpenStore(dataFolder);
+        PreferenceStore.Current = store;
+        if (_options.Reset)
+        {
+            store.DeleteAll();
+            EngineLog.Info("[Plunge] saved state cleared (--reset)");
+        }
+        if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
+        GameRandom.SetSeed(_options.Seed ?? Environment.TickCount);
+        TextResources.AddAssembly(typeof(DemoScene).Assembly);
+
+        using var backend = CreateBackend();
+        var loop = new FrameLoop(new DemoScene(), backend);
+        loop.Run(_options.Frames);
+        EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
+        EngineLog.CloseFile();
+        return 0;
+    }
+
+    private static IPreferenceStore OpenStore(string dataFolder)
+    {
+        try
+        {
+            return new SqlitePreferenceStore(Path.Combine(dataFolder, "prefs.db"), EngineLog.Warning);
+        }
+        catch (Exception e)
+        {
+            throw new StartupException($"cannot open the saved state: {e.Message}", e);
+        }
+    }
+
+    private IPlatformBackend CreateBackend()
+    {
+        if (_options.Headless) return new HeadlessBackend();
+        return WindowBackend.Create(_options);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Plunge;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"plunge: {error}");
+            Console.Error.WriteLine("Try --help for the list of options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        try
+        {
+            return new GameHost(options).Run();
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine($"plunge: {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Engine.Tests.Storage;
+
+public sealed class SqliteDurabilityTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    [Fact]
+    public async Task ValuesWrittenBeforeTheProcessIsKilledAreKept()
+    {
+        var path = _folder.Combine("prefs.db");
+        using (var store = new SqlitePreferenceStore(path))
+        {
+            store.SetInt("frame", 0);
+            store.SetInt("stale", 1);
+        }
+
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
+        start.ArgumentList.Add(path);
+
+        using var child = Process.Start(start)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(2));
+            Assert.True(line == "written", $"writer said '{line}', stderr: {await StderrSoFar(errors)}");
+            Assert.False(child.HasExited);
+        }
+        finally
+        {
+            // SIGKILL on Unix: no finalizers, no Dispose, no checkpoint.
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync();
+        }
+
+        // The writer's commits are still only in the WAL, so reopening must recover them from it.
+        Assert.True(new FileInfo(path + "-wal").Length > 0);
+        using var reopened = new SqlitePreferenceStore(path);
+        Assert.Equal(500, reopened.GetInt("frame"));
+        Assert.Equal(0.75f, reopened.GetFloat("volume"));
+        Assert.Equal("Zoë ✓", reopened.GetString("player"));
+        Assert.False(reopened.HasKey("stale"));
+    }
+
+    public void Dispose() => _folder.Dispose();
+
+    private static async Task<string> StderrSoFar(Task<string> errors) =>
+        errors.IsCompleted ? await errors : "(still running)";
+
+    // The muxer running these tests, so the child uses the same runtime.
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
+            return fromSdk;
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
+            return self;
+        return "dotnet";
+    }
+}
