@@ -1,0 +1,45 @@
+namespace Plunge.Engine;
+
+/// <summary>The audio device sounds are sent to; silent until a backend installs a real one.</summary>
+public static class AudioDevice
+{
+    private static IAudioDevice s_current = SilentAudioDevice.Instance;
+
+    /// <summary>Setting null goes back to silence. A new device gets the mixer's volume at once.</summary>
+    public static IAudioDevice Current
+    {
+        get => s_current;
+        set
+        {
+            s_current = value ?? SilentAudioDevice.Instance;
+            AudioMixer.ApplyToDevice();
+        }
+    }
+
+    /// <summary>Plays through the current device; a failing device is logged and treated as silent.</summary>
+    internal static int Play(AudioClip clip, float volume, float pitch)
+    {
+        try
+        {
+            return s_current.Play(clip, volume, pitch);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"[Audio] play of '{clip.Name}' failed: {e.Message}");
+            return 0;
+        }
+    }
+
+    internal static void Stop(int voice)
+    {
+        if (voice == 0) return;
+        try
+        {
+            s_current.Stop(voice);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"[Audio] stop failed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Plunge.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+    /// <summary>White noise; the frequency is ignored.</summary>
+    Noise,
+}

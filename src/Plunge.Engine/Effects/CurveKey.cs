@@ -1,0 +1,4 @@
+namespace Plunge.Engine;
+
+/// <summary>One key of a <see cref="Curve"/>: the value the curve passes through at a time.</summary>
+public readonly record struct CurveKey(float Time, float Value);

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Plunge.Engine;
+
+/// <summary>
+/// One live particle. Position and velocity are in the emitter's simulation space
+/// (see <see cref="ParticleEmitter.ParticleToWorld"/>); size is in world units, rotation in degrees about the view axis.
+/// </summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Size;
+    public Color Color;
+    public float Rotation;
+    public float Age;
+    public float Lifetime;
+    internal float StartSize;
+    internal Color StartColor;
+    internal float RotationSpeed;
+
+    /// <summary>0 when emitted, 1 when it dies.</summary>
+    public readonly float NormalizedAge => Age / Lifetime;
+}
