@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Plunge.Engine;
+
+/// <summary>
+/// A text widget. <see cref="Text"/> may carry colour tags (see <see cref="RichText"/>); the tags are
+/// never shown. The laid-out lines are kept as <see cref="Runs"/> and redone only when the text,
+/// the font settings, the rectangle's size or the measurer change.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private readonly List<RichTextSpan> _spans = new();
+    private readonly List<(int Start, int Length)> _lines = new();
+    private readonly List<LabelRun> _runs = new();
+    private string _text = "";
+    private float _fontSize = 40;
+    private TextAlignment _alignment = TextAlignment.TopLeft;
+    private bool _wrap = true;
+    private bool _bold;
+    private float _lineSpacing = 1;
+    private bool _richText = true;
+
+    private bool _parseDirty = true;
+    private bool _layoutDirty = true;
+    private string _visible = "";
+    private Vector2 _laidOutSize;
+    private ITextMeasurer? _laidOutWith;
+    private Vector2 _textSize;
+    private int _lineCount;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            _parseDirty = true;
+        }
+    }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetLayout(ref _fontSize, value);
+    }
+
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set
+        {
+            if (_alignment == value) return;
+            _alignment = value;
+            _layoutDirty = true;
+        }
+    }
+
+    /// <summary>Break lines at the rectangle's width. Off, a line runs past the rectangle.</summary>
+    public bool Wrap
+    {
+        get => _wrap;
+        set => SetLayout(ref _wrap, value);
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set => SetLayout(ref _bold, value);
+    }
+
+    /// <summary>Distance between line tops as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetLayout(ref _lineSpacing, value);
+    }
+
+    /// <summary>Whether colour tags are read. Off, the text shows exactly as typed.</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value) return;
+            _richText = value;
+            _parseDirty = true;
+        }
+    }
+
+    /// <summary>The text without its tags.</summary>
+    public string VisibleText
+    {
+        get
+        {
+            EnsureText();
+            return _visible;
+        }
+    }
+
+    /// <summary>The laid-out pieces in reading order, line by line.</summary>
+    public IReadOnlyList<LabelRun> Runs
+    {
+        get
+        {
+            EnsureText();
+            return _runs;
+        }
+    }
+
+    public int LineCount
+    {
+        get
+        {
+            EnsureText();
+            return _lineCount;
+        }
+    }
+
+    /// <summary>Size of the laid-out block in canvas units (widest line, lines times line height).</summary>
+    public Vector2 TextSize
+    {
+        get
+        {
+            EnsureText();
+            return _textSize;
+        }
+    }
+
+    /// <summary>The font size to draw with, in screen pixels.</summary>
+    public float ScreenFontSize => _fontSize * ScreenScale.Y;
+
+    /// <summary>Top left of a run in screen pixels.</summary>
+    public Vector2 RunScreenPosition(in LabelRun run)
+    {
+        var rect = ScreenRect;
+        var scale = ScreenScale;
+        return new Vector2(rect.X + run.X * scale.X, rect.Y + run.Y * scale.Y);
+    }
+
+    /// <summary>A run's colour: its tag colour (with the label's alpha applied) or the label's colour, times the tint.</summary>
+    public Color RunColor(in LabelRun run) =>
+        (run.TagColor is { } tag ? tag with { A = tag.A * Color.A } : Color) * Tint;
+
+    public Label() => RaycastTarget = false;
+
+    private void EnsureText()
+    {
+        if (_parseDirty)
+        {
+            _parseDirty = false;
+            _layoutDirty = true;
+            if (_richText) _visible = global::Plunge.Engine.RichText.Parse(_text, _spans);
+            else
+            {
+                _visible = _text;
+                _spans.Clear();
+                if (_text.Length > 0) _spans.Add(new RichTextSpan(0, _text.Length, null));
+            }
+        }
+        var size = Size;
+        var measurer = TextMetrics.Measurer;
+        if (!_layoutDirty && size == _laidOutSize && measurer == _laidOutWith) return;
+        _layoutDirty = false;
+        _laidOutSize = size;
+        _laidOutWith = measurer;
+        LayOut(size, measurer);
+    }
+
+    private void LayOut(Vector2 size, ITextMeasurer measurer)
+    {
+        _runs.Clear();
+        float maxWidth = _wrap ? MathF.Max(0, size.X) : float.PositiveInfinity;
+        TextLayout.BreakLines(_visible, _fontSize, _bold, maxWidth, measurer, _lines);
+        float lineHeight = measurer.Measure(ReadOnlySpan<char>.Empty, _fontSize, _bold).Y;
+        float advance = lineHeight * _lineSpacing;
+        _lineCount = _visible.Length == 0 ? 0 : _lines.Count;
+        float blockHeight = _lineCount == 0 ? 0 : lineHeight + advance * (_lineCount - 1);
+        float column = (int)_alignment % 3 * 0.5f;
+        float row = (int)_alignment / 3 * 0.5f;
+        float top = (size.Y - blockHeight) * row;
+        float widest = 0;
+        int span = 0;
+        for (int line = 0; line < _lineCount; line++)
+        {
+            var (start, length) = _lines[line];
+            float lineWidth = measurer.Measure(_visible.AsSpan(start, length), _fontSize, _bold).X;
+            widest = MathF.Max(widest, lineWidth);
+            float left = (size.X - lineWidth) * column;
+            float y = top + advance * line;
+            int end = start + length;
+            while (span < _spans.Count && _spans[span].Start + _spans[span].Length <= start) span++;
+            for (int s = span; s < _spans.Count && _spans[s].Start < end; s++)
+            {
+                int pieceStart = Math.Max(start, _spans[s].Start);
+                int pieceEnd = Math.Min(end, _spans[s].Start + _spans[s].Length);
+                if (pieceEnd <= pieceStart) continue;
+                float x = left + measurer.Measure(_visible.AsSpan(start, pieceStart - start), _fontSize, _bold).X;
+                float width = measurer.Measure(_visible.AsSpan(pieceStart, pieceEnd - pieceStart), _fontSize, _bold).X;
+                _runs.Add(new LabelRun(_visible.Substring(pieceStart, pieceEnd - pieceStart), _spans[s].Color, x, y, width, line));
+            }
+        }
+        _textSize = new Vector2(widest, blockHeight);
+    }
+
+    private void SetLayout<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        _layoutDirty = true;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Text;
+
+namespace Plunge.Engine;
+
+/// <summary>
+/// Colour tags in label text: <c>&lt;color=#rrggbb&gt;…&lt;/color&gt;</c> or <c>#rrggbbaa</c>, nestable,
+/// tag name in any letter case. Only a well-formed opening tag that has a matching closing tag
+/// counts; anything else — an unclosed opening tag, a stray closing tag, a colour that is not six
+/// or eight hex digits, a missing '&gt;', any other tag — stays in the text as typed, so a mistake
+/// shows on screen rather than swallowing text. Closing tags pair with the nearest open tag.
+/// </summary>
+public static class RichText
+{
+    private const string OpenPrefix = "<color=";
+    private const string CloseTag = "</color>";
+
+    // Main-thread scratch, reused so that parsing allocates only the visible string.
+    private static readonly List<Token> s_tokens = new();
+    private static readonly List<int> s_open = new();
+    private static readonly List<Color> s_colors = new();
+    private static readonly StringBuilder s_visible = new();
+
+    /// <summary>
+    /// Splits <paramref name="source"/> into its visible text (returned) and colour spans that
+    /// cover it in order (written to <paramref name="spans"/>, cleared first; no empty spans).
+    /// </summary>
+    public static string Parse(string source, List<RichTextSpan> spans)
+    {
+        spans.Clear();
+        if (source.IndexOf('<') < 0)
+        {
+            if (source.Length > 0) spans.Add(new RichTextSpan(0, source.Length, null));
+            return source;
+        }
+
+        FindTags(source);
+        s_visible.Clear();
+        s_colors.Clear();
+        int spanStart = 0;
+        int next = 0;
+        for (int i = 0; i < source.Length;)
+        {
+            while (next < s_tokens.Count && !s_tokens[next].Matched) next++;
+            if (next < s_tokens.Count && s_tokens[next].Start == i)
+            {
+                var token = s_tokens[next++];
+                Color? before = Current();
+                if (token.Opens) s_colors.Add(token.Color);
+                else s_colors.RemoveAt(s_colors.Count - 1);
+                if (Current() != before)
+                {
+                    if (s_visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, s_visible.Length - spanStart, before));
+                    spanStart = s_visible.Length;
+                }
+                i += token.Length;
+                continue;
+            }
+            s_visible.Append(source[i]);
+            i++;
+        }
+        if (s_visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, s_visible.Length - spanStart, Current()));
+        return s_visible.Length == source.Length ? source : s_visible.ToString();
+    }
+
+    private static Color? Current() => s_colors.Count == 0 ? null : s_colors[^1];
+
+    /// <summary>Lists the candidate tags in order and marks those that pair up.</summary>
+    private static void FindTags(string source)
+    {
+        s_tokens.Clear();
+        s_open.Clear();
+        for (int i = source.IndexOf('<'); i >= 0 && i < source.Length; i = source.IndexOf('<', i + 1))
+        {
+            var rest = source.AsSpan(i);
+            if (rest.StartsWith(CloseTag, StringComparison.OrdinalIgnoreCase))
+            {
+                if (s_open.Count == 0) continue;
+                int opener = s_open[^1];
+                s_open.RemoveAt(s_open.Count - 1);
+                s_tokens[opener] = s_tokens[opener] with { Matched = true };
+                s_tokens.Add(new Token(i, CloseTag.Length, false, default, true));
+                continue;
+            }
+            if (!rest.StartsWith(OpenPrefix, StringComparison.OrdinalIgnoreCase)) continue;
+            int end = rest.IndexOf('>');
+            if (end < 0) continue;
+            var value = rest[OpenPrefix.Length..end];
+            if (value.Length is not (7 or 9) || value[0] != '#' || !Color.TryParseHex(value, out var color)) continue;
+            s_open.Add(s_tokens.Count);
+            s_tokens.Add(new Token(i, end + 1, true, color, false));
+        }
+    }
+
+    private readonly record struct Token(int Start, int Length, bool Opens, Color Color, bool Matched);
+}

@@ -1,0 +1,52 @@
+namespace Plunge.Engine;
+
+/// <summary>
+/// Listeners of a widget's event (a button's click). Listeners added or removed while the event
+/// runs take effect from the next time it runs. A listener that throws is logged and the
+/// others still run.
+/// </summary>
+public sealed class WidgetEvent
+{
+    // Copied on change so that running the event walks a stable array without allocating.
+    private Action[] _listeners = Array.Empty<Action>();
+
+    public int ListenerCount => _listeners.Length;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        var grown = new Action[_listeners.Length + 1];
+        _listeners.CopyTo(grown, 0);
+        grown[^1] = listener;
+        _listeners = grown;
+    }
+
+    /// <summary>Removes the most recently added listener equal to <paramref name="listener"/>, if any.</summary>
+    public void RemoveListener(Action listener)
+    {
+        int index = Array.LastIndexOf(_listeners, listener);
+        if (index < 0) return;
+        var shrunk = new Action[_listeners.Length - 1];
+        Array.Copy(_listeners, 0, shrunk, 0, index);
+        Array.Copy(_listeners, index + 1, shrunk, index, _listeners.Length - index - 1);
+        _listeners = shrunk;
+    }
+
+    public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
+
+    public void Invoke()
+    {
+        var listeners = _listeners;
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try
+            {
+                listeners[i]();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Error($"[Widget] a listener failed: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace Plunge.Engine.Tests;
+
+public class ImageTests : UiTest
+{
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(float.NaN, 0f)]
+    public void Fill_amount_is_kept_between_zero_and_one(float set, float expected)
+    {
+        var image = new Image { FillAmount = set };
+        Assert.Equal(expected, image.FillAmount);
+    }
+
+    // Bounds are fractions of the screen rectangle, y down.
+    [Theory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, true, 0.3f, 0.3f, 0, 0, 0.3f, 1)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, true, 0.3f, 0.3f, 0.7f, 0, 1, 1)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Bottom, true, 0.25f, 0.25f, 0, 0.75f, 1, 1)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, true, 0.25f, 0.25f, 0, 0, 1, 0.25f)]
+    [InlineData(FillMethod.Radial360, FillOrigin.Top, true, 0.125f, 0.125f, 0.5f, 0, 1, 0.5f)]
+    [InlineData(FillMethod.Radial360, FillOrigin.Top, true, 0.25f, 0.25f, 0.5f, 0, 1, 0.5f)]
+    [InlineData(FillMethod.Radial360, FillOrigin.Top, false, 0.25f, 0.25f, 0, 0, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Radial360, FillOrigin.Bottom, true, 0.5f, 0.5f, 0, 0, 0.5f, 1)]
+    [InlineData(FillMethod.Radial360, FillOrigin.Left, true, 0.75f, 0.75f, 0, 0, 1, 1)]
+    [InlineData(FillMethod.Radial360, FillOrigin.Right, false, 1f, 1f, 0, 0, 1, 1)]
+    public void A_filled_image_covers_its_share_from_its_origin_and_crops_the_texture_rather_than_squashing_it(
+        FillMethod method, FillOrigin origin, bool clockwise, float amount, float area, float x0, float y0, float x1, float y1)
+    {
+        Image? image = null;
+        Harness.Loop(scene =>
+        {
+            image = Ui.Centred<Image>(Ui.Canvas(scene), "fill", new(200, 100));
+            image.Sprite = new Sprite("square", new Texture("square", 4, 4));
+            image.Type = ImageType.Filled;
+            image.FillMethod = method;
+            image.FillOrigin = origin;
+            image.FillClockwise = clockwise;
+            image.FillAmount = amount;
+        });
+        var vertices = new List<UiVertex>();
+        image!.BuildGeometry(vertices);
+        var rect = image.ScreenRect;
+        Assert.Equal(0, vertices.Count % 3);
+
+        float covered = 0;
+        for (int i = 0; i < vertices.Count; i += 3)
+        {
+            var (a, b, c) = (vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position);
+            float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            // Counter-clockwise on a y-down screen has a negative cross product.
+            Assert.True(cross <= 0, $"triangle {i / 3} is wound clockwise");
+            covered -= cross / 2;
+        }
+        Assert.Equal(area, covered / (rect.Width * rect.Height), 3);
+
+        var fractions = vertices.Select(v => new Vector2((v.Position.X - rect.X) / rect.Width, (v.Position.Y - rect.Y) / rect.Height)).ToList();
+        Assert.Equal(x0, fractions.Min(f => f.X), 3);
+        Assert.Equal(y0, fractions.Min(f => f.Y), 3);
+        Assert.Equal(x1, fractions.Max(f => f.X), 3);
+        Assert.Equal(y1, fractions.Max(f => f.Y), 3);
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            Assert.Equal(fractions[i].X, vertices[i].Uv.X, 3);
+            Assert.Equal(fractions[i].Y, vertices[i].Uv.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void A_sliced_image_keeps_its_border_size_on_screen_and_shrinks_it_when_too_small()
+    {
+        Image? wide = null, tiny = null;
+        Harness.Loop(scene =>
+        {
+            var canvas = Ui.Canvas(scene);
+            var sprite = new Sprite("frame", new Texture("frame", 30, 30), SpriteBorder.All(10));
+            wide = Ui.Centred<Image>(canvas, "wide", new(200, 100));
+            tiny = Ui.Centred<Image>(canvas, "tiny", new(16, 16));
+            foreach (var image in new[] { wide, tiny })
+            {
+                image.Sprite = sprite;
+                image.Type = ImageType.Sliced;
+            }
+        });
+        Screen.Width = 540;
+        Screen.Height = 960;
+
+        var vertices = new List<UiVertex>();
+        wide!.BuildGeometry(vertices);
+        Assert.Equal(9 * 6, vertices.Count);
+        // Half scale: the 10-unit border is 5 pixels, the texture's thirds map to the corners.
+        Assert.Equal(new[] { 220f, 225f, 315f, 320f }, vertices.Select(v => v.Position.X).Distinct().Order());
+        Assert.Equal(new[] { 0, 0.333, 0.667, 1 }, vertices.Select(v => Math.Round(v.Uv.X, 3)).Distinct().Order());
+
+        vertices.Clear();
+        tiny!.BuildGeometry(vertices);
+        // 8 pixels across cannot hold two 5-pixel borders: they become 4 each and the middle vanishes.
+        Assert.Equal(new[] { 266f, 270f, 274f }, vertices.Select(v => v.Position.X).Distinct().Order());
+    }
+}
