@@ -1,0 +1,24 @@
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// Base of the scene singletons. <see cref="Instance"/> finds the component in the loaded scene
+/// and caches it until a scene load destroys it. (Stands in until the data layer's copy is merged.)
+/// </summary>
+public abstract class SingletonManager<T> : Component where T : Component
+{
+    private static T? s_instance;
+
+    public static T? Instance
+    {
+        get
+        {
+            if (s_instance is Component { IsDestroyed: false }) return s_instance;
+            s_instance = Scene.Active.FindComponent<T>();
+            return s_instance;
+        }
+    }
+
+    internal static void ForgetInstance() => s_instance = null;
+}
