@@ -32,19 +32,30 @@ public sealed class GameHost
         PreferenceStore.Current = store;
         if (_options.Reset)
         {
+            // The tower clears the store when it is created; clearing here as well covers scenes without one.
+            Base.reset = true;
             store.DeleteAll();
             EngineLog.Info("[Plunge] saved state cleared (--reset)");
         }
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
         GameRandom.SetSeed(_options.Seed ?? Environment.TickCount);
         TextResources.AddAssembly(typeof(DemoScene).Assembly);
+        RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
         var loop = new FrameLoop(new DemoScene(), backend);
+        loop.Start();
+        if (_options.Debug) UIDebug.Place();
+        loop.FrameEnded += ToggleDebugPanel;
         loop.Run(_options.Frames);
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
         EngineLog.CloseFile();
         return 0;
+    }
+
+    private static void ToggleDebugPanel(FrameLoop loop)
+    {
+        if (Input.KeyWentDown(Key.F3)) UIDebug.Toggle();
     }
 
     private static IPreferenceStore OpenStore(string dataFolder)

@@ -67,9 +67,14 @@ public sealed class Scene
     {
         if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
         if (--_buildDepth > 0) return;
-        // Wakes may add components; those join the list and wake in turn.
-        for (int i = 0; i < _pendingWake.Count; i++) WakeComponent(_pendingWake[i]);
-        _pendingWake.Clear();
+        // Take the batch out first: a wake that copies a template ends a build of its own,
+        // which must wake only that copy (at once, inside the wake), not the rest of this batch.
+        while (_pendingWake.Count > 0)
+        {
+            var batch = _pendingWake.ToArray();
+            _pendingWake.Clear();
+            for (int i = 0; i < batch.Length; i++) WakeComponent(batch[i]);
+        }
     }
 
     /// <summary>Builds a fresh copy of a template under <paramref name="parent"/> at the given world placement.</summary>

@@ -107,3 +107,35 @@ public class FrameOrderTests
         Assert.Equal(new[] { "c.wake", "c.start", "c.update", "c.late" }, Recorder.Log);
     }
 }
+
+public class NestedBuildTests
+{
+    private sealed class Spawner : Component
+    {
+        public static readonly List<string> Log = new();
+
+        public override void Wake()
+        {
+            Log.Add("spawner.wake");
+            Scene.Instantiate(new DelegateTemplate("copy", root => root.AddComponent<Marker>()), null);
+            Log.Add("spawner.after-copy");
+        }
+    }
+
+    private sealed class Marker : Component
+    {
+        public override void Wake() => Spawner.Log.Add($"{SceneObject.Name}.wake");
+    }
+
+    [Fact]
+    public void A_template_copied_inside_a_wake_wakes_at_once_without_waking_the_rest_of_the_batch()
+    {
+        Spawner.Log.Clear();
+        Harness.Loop(scene =>
+        {
+            scene.CreateObject("s").AddComponent<Spawner>();
+            scene.CreateObject("later").AddComponent<Marker>();
+        });
+        Assert.Equal(new[] { "spawner.wake", "copy.wake", "spawner.after-copy", "later.wake" }, Spawner.Log);
+    }
+}

@@ -3,8 +3,8 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>
-/// Base of the scene singletons. <see cref="Instance"/> finds the component in the loaded scene
-/// and caches it until a scene load destroys it. (Stands in until the data layer's copy is merged.)
+/// Base of the scene singletons (tower, ball, menus, camera). <see cref="Instance"/> finds the
+/// component in the loaded scene and caches it until a scene load destroys it.
 /// </summary>
 public abstract class SingletonManager<T> : Component where T : Component
 {
@@ -20,5 +20,6 @@ public abstract class SingletonManager<T> : Component where T : Component
         }
     }
 
+    /// <summary>Forgets the cached instance (tests build fresh scenes).</summary>
     internal static void ForgetInstance() => s_instance = null;
 }

@@ -1,0 +1,157 @@
+using System.Text.RegularExpressions;
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The texts of the game in the device's language, from the "Localization" table: one line per key,
+/// field 0 the key and fields 1 to 9 the translations. Lives on an object that survives scene loads.
+/// </summary>
+public partial class LanguageLocalizationManager : Component
+{
+    public const string NotFound = "String not found!";
+
+    /// <summary>Name of the text resource holding the table.</summary>
+    public const string AssetName = "Localization";
+
+    private const string HighlightOpen = "<color=#ffffffff>";
+    private const string HighlightClose = "</color>";
+
+    public static LanguageLocalizationManager? Instance;
+
+    /// <summary>Key to translation in the chosen language; null until the first load.</summary>
+    public Dictionary<string, string>? localization;
+
+    /// <summary>Index of the chosen language column, 0 to 8 (file column 1 to 9).</summary>
+    public int currentLanguage;
+
+    // Once the asset is known to be missing, lookups answer "not found" without loading again.
+    private bool _assetMissing;
+    private bool _missingReported;
+
+    /// <summary>Where the table's bytes come from; tests hand in their own.</summary>
+    internal static Func<byte[]?> loadAsset = DefaultLoadAsset;
+
+    public override void Wake()
+    {
+        if (Instance != null && !Instance.IsDestroyed)
+        {
+            SceneObject.DestroyNow();
+            return;
+        }
+        Instance = this;
+        SceneObject.MarkSurvivesSceneLoads();
+    }
+
+    public override void Start() => LoadLocalization();
+
+    public int GetCurrentLanguage() => currentLanguage;
+
+    /// <summary>The translation with "&lt;&lt;" and "&gt;&gt;" turned into an opaque white colour tag.</summary>
+    public string GetString(string key)
+    {
+        if (!TryGetTranslation(key, out var text)) return NotFound;
+        return text.Replace("<<", HighlightOpen).Replace(">>", HighlightClose);
+    }
+
+    /// <summary>The translation with every "XXX" replaced; markup is left as it is.</summary>
+    public string GetString(string key, string xxx) =>
+        TryGetTranslation(key, out var text) ? text.Replace("XXX", xxx) : NotFound;
+
+    /// <summary>The translation with every "XXX" and then every "YYY" replaced; markup is left as it is.</summary>
+    public string GetString(string key, string xxx, string yyy) =>
+        TryGetTranslation(key, out var text) ? text.Replace("XXX", xxx).Replace("YYY", yyy) : NotFound;
+
+    /// <summary>(Re)builds the table from the asset in the language the device uses.</summary>
+    public void LoadLocalization()
+    {
+        var bytes = loadAsset();
+        if (bytes == null)
+        {
+            _assetMissing = true;
+            if (!_missingReported) Debug.LogError("[LanguageLocalizationManager] the \"" + AssetName + "\" text resource is missing");
+            _missingReported = true;
+            return;
+        }
+        _assetMissing = false;
+        LoadFromText(TextLoader.Decode(bytes));
+    }
+
+    internal void LoadFromText(string text)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        localization = table;
+        currentLanguage = LanguageIndex(DeviceInfo.SystemLanguage);
+        PreferenceStore.Current.SetInt("currentLanguage", currentLanguage);
+        int column = currentLanguage + 1;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
+            if (line.Length == 0) continue;
+            var fields = SplitCsvLine(line);
+            // A faulty line is reported and skipped; the lines after it still load.
+            if (fields.Length <= column)
+            {
+                Debug.LogError($"[LanguageLocalizationManager] line {i + 1} has {fields.Length} fields, language column {column} missing");
+                continue;
+            }
+            if (!table.TryAdd(fields[0], fields[column]))
+            {
+                Debug.LogError($"[LanguageLocalizationManager] line {i + 1} repeats the key \"{fields[0]}\"");
+            }
+        }
+    }
+
+    /// <summary>The language column for a system language: 0 for every language without its own column.</summary>
+    public static int LanguageIndex(SystemLanguage language) => language switch
+    {
+        SystemLanguage.German => 1,
+        SystemLanguage.Italian => 2,
+        SystemLanguage.Spanish => 3,
+        SystemLanguage.Portuguese => 4,
+        SystemLanguage.Japanese => 5,
+        SystemLanguage.ChineseSimplified => 6,
+        SystemLanguage.French => 7,
+        SystemLanguage.Russian => 8,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The fields of one line: an empty field before a comma, a quoted field (quotes removed, doubled
+    /// quotes kept doubled), or a plain run of characters; each consumes one following comma.
+    /// </summary>
+    public static string[] SplitCsvLine(string line)
+    {
+        var matches = FieldPattern().Matches(line);
+        var fields = new string[matches.Count];
+        for (int i = 0; i < fields.Length; i++) fields[i] = matches[i].Groups["x"].Value;
+        return fields;
+    }
+
+    [GeneratedRegex("(((?<x>(?=[,\\r\\n]+))|\"(?<x>([^\"]|\"\")+)\"|(?<x>[^,\\r\\n]+)),?)", RegexOptions.ExplicitCapture)]
+    private static partial Regex FieldPattern();
+
+    private bool TryGetTranslation(string key, out string text)
+    {
+        if (localization == null && !_assetMissing) LoadLocalization();
+        if (localization != null && localization.TryGetValue(key, out var found))
+        {
+            text = found;
+            return true;
+        }
+        text = NotFound;
+        return false;
+    }
+
+    internal static byte[]? DefaultLoadAsset()
+    {
+        TextResources.AddAssembly(typeof(LanguageLocalizationManager).Assembly);
+        return TextResources.LoadBytes(AssetName);
+    }
+
+    /// <summary>Forgets the live manager (tests build fresh scenes).</summary>
+    internal static void ForgetInstance() => Instance = null;
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game.Tests;
+
+/// <summary>
+/// A fresh process for one test: memory store, fake wall clock, invariant culture, no cached
+/// singletons, no held log lines. Collects the game's log lines and the engine's.
+/// </summary>
+public class GameTestScope : IDisposable
+{
+    private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
+    private readonly string _language = DeviceInfo.LanguageCode;
+
+    public GameTestScope()
+    {
+        EngineLog.WriteToConsole = false;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        DeviceInfo.LanguageCode = "en-US";
+        Store = new MemoryPreferenceStore();
+        PreferenceStore.Current = Store;
+        Clock = new FakeWallClock(new DateTime(2026, 12, 18, 8, 5, 9));
+        WallClock.Current = Clock;
+        GameTime.Reset();
+        Base.ResetPlayerState();
+        Base.ForgetInstance();
+        mc.ForgetInstance();
+        Debug.ClearLines();
+        LanguageLocalizationManager.ForgetInstance();
+        LanguageLocalizationManager.loadAsset = LanguageLocalizationManager.DefaultLoadAsset;
+        SingletonDynamicBase.ForgetAll();
+        UIDebug.ForgetInstance();
+        Fps.instance = null;
+        PerformanceRecoder.Clear();
+        InternalUtil.Recreate();
+        Config.Forget();
+        Debug.LineOutput += OnGameLine;
+        EngineLog.LineLogged += OnEngineLine;
+    }
+
+    public MemoryPreferenceStore Store { get; }
+
+    public FakeWallClock Clock { get; }
+
+    /// <summary>Lines the game's log kept for the screen, with their prefixes.</summary>
+    public List<string> GameLines { get; } = new();
+
+    public List<string> EngineLines { get; } = new();
+
+    public IEnumerable<string> Errors => GameLines.Where(l => l.StartsWith("[Error] ", StringComparison.Ordinal));
+
+    /// <summary>A frame loop over a scene built by <paramref name="build"/>, started (built) but with no frame run yet.</summary>
+    public static FrameLoop Loop(Action<Scene> build)
+    {
+        var loop = new FrameLoop(new SceneBuilder(build), new HeadlessBackend());
+        loop.Start();
+        return loop;
+    }
+
+    public static void RunFrames(FrameLoop loop, int count)
+    {
+        for (int i = 0; i < count; i++) loop.RunFrame();
+    }
+
+    public virtual void Dispose()
+    {
+        Debug.LineOutput -= OnGameLine;
+        EngineLog.LineLogged -= OnEngineLine;
+        CultureInfo.CurrentCulture = _culture;
+        DeviceInfo.LanguageCode = _language;
+        WallClock.Current = new SystemWallClock();
+        GC.SuppressFinalize(this);
+    }
+
+    private void OnGameLine(string line)
+    {
+        lock (GameLines) GameLines.Add(line);
+    }
+
+    private void OnEngineLine(LogLevel level, string line)
+    {
+        lock (EngineLines) EngineLines.Add(line);
+    }
+
+    private sealed class SceneBuilder(Action<Scene> build) : ISceneBuilder
+    {
+        public void Build(Scene scene) => build(scene);
+    }
+}

@@ -1,0 +1,283 @@
+using System.Globalization;
+using Plunge.Engine;
+
+namespace Plunge.Game.Tests;
+
+public class PlayerStateTests : GameTestScope
+{
+    private static readonly string Zeros = string.Join(",", Enumerable.Repeat("0", 20));
+
+    private static FrameLoop StartTower() => Loop(scene => scene.CreateObject("tower").AddComponent<Base>());
+
+    // A fresh process: statics back to their defaults, the store kept.
+    private static FrameLoop RestartApp()
+    {
+        Base.ResetPlayerState();
+        Base.ForgetInstance();
+        return StartTower();
+    }
+
+    private void UseSpiritMax(int max) => Config.UseVardata(CSV.FromText("variable.csv", $"setting,value\nSpiritMax,{max}"));
+
+    [Fact]
+    public void First_start_on_an_empty_store_stores_the_defaults()
+    {
+        StartTower();
+
+        Assert.Equal(Zeros, Store.GetString("strShopData"));
+        Assert.Equal(Zeros, Store.GetString("strHellData"));
+        Assert.Equal(1, Store.GetInt("vibrateOn"));
+        Assert.Equal(1, Store.GetInt("loginDays"));
+        Assert.Equal("2026#12#18#5#9", Store.GetString("firstTime"));
+        Assert.Equal("2026#12#18#5#9", Store.GetString("lastTime"));
+        Assert.Equal((1, 3, 0, 0, 0), (Base.loginDays, Base.currentTickets, Base.currentSpirit, Base.currentReverseMoney, Base.currentLevel));
+        Assert.True(Base.hasGotSkin(0));
+        Assert.False(Base.hasGotSkin(1));
+        Assert.Equal(60, GameTime.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(2026, 12, 18, 8, 15, 1)]   // minutes later, same day
+    [InlineData(2026, 12, 18, 23, 59, 1)]
+    [InlineData(2026, 12, 19, 0, 1, 2)]    // just past midnight
+    [InlineData(2026, 12, 22, 12, 0, 2)]   // days skipped still count once
+    [InlineData(2027, 12, 18, 8, 5, 2)]    // same month and day, next year
+    [InlineData(2026, 11, 30, 9, 0, 2)]    // clock set back to an earlier day
+    public void A_start_on_a_different_calendar_day_counts_one_more_day(int year, int month, int day, int hour, int minute, int expectedDays)
+    {
+        StartTower();
+        Clock.Now = new DateTime(year, month, day, hour, minute, 30);
+
+        RestartApp();
+
+        Assert.Equal(expectedDays, Base.loginDays);
+        Assert.Equal(expectedDays, Store.GetInt("loginDays"));
+        Assert.Equal($"{year}#{month}#{day}#{minute}#30", Store.GetString("lastTime"));
+        Assert.Equal("2026#12#18#5#9", Store.GetString("firstTime"));
+    }
+
+    [Fact]
+    public void Every_scene_load_counts_the_day()
+    {
+        var loop = StartTower();
+        Clock.Now = Clock.Now.AddDays(1);
+
+        loop.RequestReload();
+        loop.RunFrame();
+        Clock.Now = Clock.Now.AddHours(1);
+        loop.RequestReload();
+        loop.RunFrame();
+
+        Assert.Equal(2, Base.loginDays);
+    }
+
+    [Fact]
+    public void A_stamp_of_three_fields_never_counts_a_day_but_is_replaced()
+    {
+        Store.SetString("firstTime", "2026#1#1#0#0");
+        Store.SetString("lastTime", "2026#12#17");
+        Store.SetInt("loginDays", 4);
+
+        StartTower();
+
+        Assert.Equal(4, Base.loginDays);
+        Assert.Equal("2026#12#18#5#9", Store.GetString("lastTime"));
+    }
+
+    [Fact]
+    public void Stamps_and_clock_texts_use_plain_ascii_digits_whatever_the_culture()
+    {
+        var time = new DateTime(2026, 12, 18, 8, 5, 9);
+        CultureInfo.CurrentCulture = new CultureInfo("ar-SA");
+
+        Assert.Equal("2026#12#18#5#9", Base.DateStamp(time));
+        Assert.Equal("2026-12-18   08:05:09", Base.ClockText(time));
+        Assert.True(Base.TryParseClockText("2026-12-18   08:05:09", out var back));
+        Assert.Equal(time, back);
+        Assert.False(Base.TryParseClockText(Base.NoClockText, out _));
+    }
+
+    [Fact]
+    public void Stored_counters_and_flags_are_read_back_after_a_restart()
+    {
+        StartTower();
+        mc.setPrefs("coin", 12);
+        mc.setPrefs("crown", 3);
+        mc.setPrefs("diamond", 4);
+        mc.setPrefs("vip", 1);
+        mc.setPrefs("NoAds", 1);
+        mc.setPrefs("inifiteSpirite", 1);
+        mc.setPrefs("inifiteRevive", 1);
+        Base.AddRiviveMoney(5);
+        Base.setHellData(3, 40);
+        Base.setShopData(2, 1);
+        Base.setShopData(2, 2);
+
+        RestartApp();
+
+        Assert.Equal((12, 3, 4, 5), (Base.currentCoin, Base.currentCrown, Base.currentDiamond, Base.currentReverseMoney));
+        Assert.True(Base.isVIP && Base.isNoAds && Base.isInifiteSpirite && Base.isInifiteRevive);
+        Assert.Equal(40, Base.getHellData(3));
+        Assert.Equal(3, Base.shopDatas[2]);
+        Assert.Equal("0,0,3,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0", Store.GetString("strShopData"));
+    }
+
+    [Theory]
+    [InlineData(5, true, 3, 5, 5)]      // capped at the maximum
+    [InlineData(5, true, 8, 8, 8)]      // above the cap from earlier gifts: stays, never raised
+    [InlineData(1, true, 3, 4, 4)]
+    [InlineData(5, false, 3, 8, 8)]     // uncapped
+    [InlineData(-2, false, 5, 3, 3)]    // spending
+    [InlineData(-4, false, 1, 1, 1)]    // spending below 0 through the uncapped path changes nothing
+    [InlineData(-4, true, 1, -3, 1)]    // capped: memory set first, the store refuses the negative value
+    public void AddUserSprite_respects_the_cap(int count, bool capped, int before, int expectedMemory, int expectedStored)
+    {
+        UseSpiritMax(5);
+        mc.setPrefs("spirit", before);
+
+        Base.AddUserSprite(count, capped);
+
+        Assert.Equal(expectedMemory, Base.currentSpirit);
+        Assert.Equal(expectedStored, Store.GetInt("currentSpirit"));
+    }
+
+    [Fact]
+    public void Negative_values_change_nothing_and_refresh_nothing()
+    {
+        mc.setPrefs("spirit", 4);
+        int refreshes = 0;
+        Base.RefreshCurrencyDisplays += () => refreshes++;
+
+        mc.setPrefs("spirit", -1);
+        Base.AddRiviveMoney(-1);
+
+        Assert.Equal(0, refreshes);
+        Assert.Equal(4, Base.currentSpirit);
+        Assert.Equal(4, Store.GetInt("currentSpirit"));
+        Assert.False(Store.HasKey("revivemoney"));
+    }
+
+    [Fact]
+    public void An_unknown_name_stores_nothing_but_refreshes_the_displays()
+    {
+        int refreshes = 0;
+        Base.RefreshCurrencyDisplays += () => refreshes++;
+
+        mc.setPrefs("gold", 7);
+
+        Assert.Equal(1, refreshes);
+        Assert.False(Store.HasKey("gold"));
+        Assert.Equal(0, Base.currentCoin);
+    }
+
+    [Fact]
+    public void Loading_refreshes_the_currency_displays_with_the_loaded_values()
+    {
+        Store.SetInt("currentSpirit", 6);
+        int seen = -1;
+        Base.RefreshCurrencyDisplays += () => seen = Base.currentSpirit;
+
+        StartTower();
+
+        Assert.Equal(6, seen);
+    }
+
+    [Fact]
+    public void Spending_a_ticket_from_the_default_stores_two_and_updates_the_label()
+    {
+        StartTower();
+        string? label = null;
+        Base.RefreshHellTicketLabel += text => label = text;
+
+        Base.AddHellTicket(-1);
+
+        Assert.Equal(2, Store.GetInt("currentTickets"));
+        Assert.Equal("x2", label);
+    }
+
+    [Theory]
+    [InlineData("1,2,3")]
+    [InlineData("")]
+    [InlineData("0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0")]
+    public void A_counter_string_of_the_wrong_shape_becomes_twenty_zeros(string stored)
+    {
+        Store.SetString("strHellData", stored);
+        Store.SetString("strShopData", stored);
+
+        StartTower();
+
+        Assert.Equal(Zeros, Store.GetString("strHellData"));
+        Assert.Equal(Zeros, Store.GetString("strShopData"));
+        Assert.Equal(new int[20], Base.hellDatas);
+    }
+
+    [Fact]
+    public void A_bad_entry_reads_as_zero_and_keeps_the_other_slots()
+    {
+        Store.SetString("strHellData", "70,x,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,55");
+
+        StartTower();
+
+        Assert.Equal((70, 0, 55), (Base.getHellData(0), Base.getHellData(1), Base.getHellData(19)));
+        Assert.Single(GameLines, l => l.StartsWith("[Warning] [Base]", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(20)]
+    public void Slots_outside_the_twenty_read_zero_and_are_not_written(int slot)
+    {
+        StartTower();
+
+        Base.setHellData(slot, 50);
+        Base.setShopData(slot, 1);
+        Base.setMaterialData(slot, 1);
+
+        Assert.Equal(0, Base.getHellData(slot));
+        Assert.Equal(Zeros, Store.GetString("strHellData"));
+        Assert.Equal(3, Errors.Count());
+    }
+
+    [Fact]
+    public void Materials_add_up_and_are_stored()
+    {
+        Base.setMaterialData(4, 1);
+        Base.setMaterialData(4, 2);
+
+        Assert.Equal(3, Base.skinMaterial[4]);
+        Assert.Equal("0,0,0,0,3,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0", Store.GetString("strMaterial"));
+    }
+
+    [Fact]
+    public void The_reset_option_clears_the_store_once()
+    {
+        Store.SetInt("currentCoin", 50);
+        Store.SetString("lastTime", "2026#12#1#0#0");
+        Base.reset = true;
+
+        var loop = StartTower();
+        Assert.False(Base.reset);
+        Assert.Equal(0, Base.currentCoin);
+        Assert.Equal(1, Base.loginDays);
+
+        mc.setPrefs("coin", 9);
+        loop.RequestReload();
+        loop.RunFrame();
+        Assert.Equal(9, Base.currentCoin);
+    }
+
+    [Fact]
+    public void Instance_finds_the_tower_of_the_loaded_scene()
+    {
+        var loop = StartTower();
+        var first = Base.Instance;
+        Assert.NotNull(first);
+
+        loop.RequestReload();
+        loop.RunFrame();
+
+        Assert.NotNull(Base.Instance);
+        Assert.NotSame(first, Base.Instance);
+        Assert.False(Base.Instance!.IsDestroyed);
+    }
+}
