@@ -1,4 +1,5 @@
 using Plunge.Engine;
+using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
@@ -37,6 +38,55 @@ public sealed partial class colorManager : Component
 
     /// <summary>Calls of the manual colour switch; shifts the ball's colour after a glow.</summary>
     public int shift;
+
+    /// <summary>Each scene load: theme and palette of the stored level (and of the hell stage in hell mode).</summary>
+    public override void Start()
+    {
+        int level = PreferenceStore.Current.GetInt("currentLevel", 0);
+        Base.currentLevel = level;
+        color = level % 10;
+        var levels = Config.Instance.basedata;
+        int row = level % 300 + 1;
+        var themes = GetComponent<ChangeThemes>();
+        themes?.change(levels.getInt(row, "type"), row);
+        if (Base.GameMode != 0)
+        {
+            var stages = Config.Instance.helldata;
+            // A stage without a row keeps the level's theme.
+            if (Base.GameMode < stages.getCount())
+            {
+                row = stages.getInt(Base.GameMode, "color");
+                themes?.change(stages.getInt(Base.GameMode, "type"), row);
+            }
+        }
+        Base.currentColor = levels.getInt(row, "color");
+        if (Base.currentColor >= 1) color = Base.currentColor;
+        ApplyPalette();
+    }
+
+    /// <summary>At every run start: the same choice in normal play; in hell mode the stage's theme with palette 0.</summary>
+    public void ChangeThemes()
+    {
+        int level = PreferenceStore.Current.GetInt("currentLevel", 0);
+        Base.currentLevel = level;
+        color = level % 10;
+        int row = level % 300 + 1;
+        int type = Config.Instance.basedata.getInt(row, "type");
+        if (Base.GameMode != 0)
+        {
+            var stages = Config.Instance.helldata;
+            color = 0;
+            row = stages.getInt(Base.GameMode, "color");
+            type = stages.getInt(Base.GameMode, "type");
+        }
+        else
+        {
+            Base.currentColor = Config.Instance.basedata.getInt(row, "color");
+            if (Base.currentColor >= 1) color = Base.currentColor;
+        }
+        GetComponent<ChangeThemes>()?.change(type, row);
+        ApplyPalette();
+    }
 
     /// <summary>Copies the main and specular colour of <paramref name="mat"/> into <paramref name="matRef"/>.</summary>
     public static void ChangeColor(Material? matRef, Material? mat)
