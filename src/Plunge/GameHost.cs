@@ -47,7 +47,12 @@ public sealed class GameHost
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         loop.FrameEnded += ToggleDebugPanel;
-        loop.Run(_options.Frames);
+        loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
+        if (_options.ScreenshotPath != null && backend is Plunge.Engine.Raylib.RaylibBackend window)
+        {
+            window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));
+            EngineLog.Info($"[Plunge] screenshot saved to {_options.ScreenshotPath}");
+        }
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
         EngineLog.CloseFile();
         return 0;

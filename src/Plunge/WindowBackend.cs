@@ -1,13 +1,34 @@
 using Plunge.Engine;
+using Plunge.Engine.Raylib;
+using Plunge.Engine.Storage;
+using Plunge.Game;
 
 namespace Plunge;
 
-/// <summary>Opens the Raylib window for the command line's options.</summary>
+/// <summary>Opens the Raylib window for the command line's options and remembers the full-screen choice.</summary>
 internal static class WindowBackend
 {
-    public static IPlatformBackend Create(CommandLine options)
+    private const string FullscreenKey = "window.fullscreen";
+
+    public static RaylibBackend Create(CommandLine options)
     {
-        _ = options;
-        throw new StartupException("the window is not available in this build; use --headless");
+        bool fullscreen = options.Fullscreen || PreferenceStore.Current.GetInt(FullscreenKey) != 0;
+        RaylibBackend.RequestGlyphs(GameTexts.AllTextFor(DeviceInfo.SystemLanguage));
+        RaylibBackend.RequestGlyphs(DemoScene.Texts);
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new RaylibBackendOptions { StartFullscreen = fullscreen && options.ScreenshotPath == null });
+        }
+        catch (NoDisplayException)
+        {
+            throw new StartupException("no display found; use --headless");
+        }
+        catch (Exception e) when (e is not StartupException)
+        {
+            throw new StartupException($"cannot open the window: {e.Message}", e);
+        }
+        backend.FullscreenChanged += on => PreferenceStore.Current.SetInt(FullscreenKey, on ? 1 : 0);
+        return backend;
     }
 }

@@ -88,8 +88,9 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(_localRotation * Parent.Rotation);
-        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(value * Quaternion.Inverse(Parent.Rotation));
+        // Hamilton order: the parent's rotation applies after the local one.
+        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     public Vector3 EulerAngles
@@ -127,13 +128,13 @@ public sealed class Transform
     /// <summary>Turns about a world axis by <paramref name="degrees"/>.</summary>
     public void RotateAround(Vector3 worldAxis, float degrees)
     {
-        Rotation = Quaternion.Normalize(Rotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), MathUtil.DegToRad(degrees)));
+        Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), MathUtil.DegToRad(degrees)) * Rotation);
     }
 
     /// <summary>Turns about the object's own Y axis by <paramref name="degrees"/>.</summary>
     public void RotateLocalY(float degrees)
     {
-        LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.DegToRad(degrees)) * _localRotation;
+        LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.DegToRad(degrees));
     }
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;

@@ -14,6 +14,11 @@ public sealed class DemoScene : ISceneBuilder
         Color.FromHex("#ff6b6b"), Color.FromHex("#ffd93d"), Color.FromHex("#6bcb77"), Color.FromHex("#4d96ff"),
     };
 
+    public const string Title = "Plunge <color=#ffd93dff>demo</color>\nПривет · 你好 · こんにちは";
+
+    /// <summary>The texts the demo shows, for the window's glyph atlas.</summary>
+    public const string Texts = Title + "clicks: 0123456789";
+
     public void Build(Scene scene)
     {
         var cameraObject = scene.CreateObject("Main Camera");

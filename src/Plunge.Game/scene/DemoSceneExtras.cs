@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game;
@@ -7,9 +9,78 @@ internal static class DemoSceneExtras
 {
     public static void Add(Scene scene, SceneObject tower, SceneObject ball, Mesh pieceMesh)
     {
-        _ = scene;
-        _ = tower;
-        _ = ball;
-        _ = pieceMesh;
+        var bouncy = new PhysicsMaterial("demo bounce", 0.8f);
+        var pieces = new List<MeshRenderer>();
+        tower.GetComponentsInChildren(pieces);
+        foreach (var renderer in pieces)
+        {
+            if (renderer.SharedMesh != pieceMesh) continue;
+            renderer.SceneObject.AddComponent(new MeshCollider { Mesh = pieceMesh, Material = bouncy });
+        }
+        var body = ball.AddComponent<Rigidbody>();
+        body.UseGravity = true;
+        ball.AddComponent(new SphereCollider { Radius = 0.4f, Material = bouncy });
+        ball.AddComponent<DemoBallReset>();
+
+        var canvasObject = scene.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        var title = scene.CreateObject("title", canvasObject).AddComponent<Label>();
+        title.AnchorMin = new Vector2(0, 1);
+        title.AnchorMax = new Vector2(1, 1);
+        title.Pivot = new Vector2(0.5f, 1);
+        title.SizeDelta = new Vector2(-80, 260);
+        title.AnchoredPosition = new Vector2(0, -60);
+        title.FontSize = 64;
+        title.Alignment = TextAlignment.TopCenter;
+        title.Wrap = true;
+        title.Text = DemoScene.Title;
+
+        var buttonObject = scene.CreateObject("count button", canvasObject);
+        var image = buttonObject.AddComponent<Image>();
+        image.Sprite = SpriteShapes.RoundedRectangle(24);
+        image.Type = ImageType.Sliced;
+        image.Color = Color.FromHex("#ff6b6b");
+        image.AnchorMin = image.AnchorMax = new Vector2(0.5f, 0);
+        image.Pivot = new Vector2(0.5f, 0);
+        image.SizeDelta = new Vector2(520, 150);
+        image.AnchoredPosition = new Vector2(0, 120);
+        var caption = scene.CreateObject("caption", buttonObject).AddComponent<Label>();
+        caption.Stretch();
+        caption.FontSize = 56;
+        caption.Alignment = TextAlignment.MiddleCenter;
+        caption.Text = "clicks: 0";
+        var button = buttonObject.AddComponent<Button>();
+        var counter = buttonObject.AddComponent<DemoClickCounter>();
+        counter.Caption = caption;
+        button.OnClick.AddListener(counter.Count);
+    }
+}
+
+/// <summary>Counts the demo button's clicks on its caption.</summary>
+internal sealed class DemoClickCounter : Component
+{
+    public Label? Caption { get; set; }
+
+    public int Clicks { get; private set; }
+
+    public void Count()
+    {
+        Clicks++;
+        if (Caption != null) Caption.Text = "clicks: " + Clicks.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Drops the demo ball again once it has fallen past the tower.</summary>
+internal sealed class DemoBallReset : Component
+{
+    private Rigidbody? _body;
+
+    public override void Start() => _body = GetComponent<Rigidbody>();
+
+    public override void Update()
+    {
+        if (Transform.Position.Y > -10 || _body == null) return;
+        Transform.Position = new Vector3(0, 6, -2.6f);
+        _body.Velocity = Vector3.Zero;
     }
 }

@@ -99,3 +99,21 @@ public class SceneReloadTests
         Assert.DoesNotContain(b, loop.Scene.Roots);
     }
 }
+
+public class TransformTests
+{
+    [Fact]
+    public void World_rotation_agrees_with_the_world_matrix_under_a_rotated_parent()
+    {
+        var loop = Harness.Loop(_ => { });
+        var parent = loop.Scene.CreateObject("p");
+        parent.Transform.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        var child = loop.Scene.CreateObject("c", parent);
+        child.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
+        var byMatrix = Vector3.TransformNormal(Vector3.UnitX, child.Transform.WorldMatrix);
+        var byRotation = Vector3.Transform(Vector3.UnitX, child.Transform.Rotation);
+        Assert.True(Vector3.Distance(byMatrix, byRotation) < 1e-5f, $"{byMatrix} vs {byRotation}");
+        child.Transform.Rotation = Quaternion.Identity;
+        Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.TransformNormal(Vector3.UnitX, child.Transform.WorldMatrix)) < 1e-5f);
+    }
+}

@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace Plunge.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable portrait window whose game view keeps 9:16 with bars around
+/// it, the mouse and keyboard, borderless full screen, and the drawing of the scene.
+/// Only one can be open at a time (Raylib keeps its window in global state), and every call
+/// must come from the thread that created it.
+/// </summary>
+public sealed class RaylibBackend : IPlatformBackend
+{
+    private static RaylibBackend? s_open;
+
+    private readonly RaylibBackendOptions _options;
+    private readonly SceneRenderer _renderer;
+    private readonly TextRenderer _text;
+    private readonly ViewTargets _targets;
+    private ViewLayout _layout;
+    private long _lastFrameStamp;
+    private int _appliedFrameRate;
+    private long _frame;
+    private bool _pointerWasDown;
+    private bool _pressOnBar;
+    private bool _presented;
+    private bool _muted;
+    private bool _disposed;
+
+    /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
+    public RaylibBackend(RaylibBackendOptions? options = null)
+    {
+        _options = options ?? new RaylibBackendOptions();
+        if (s_open != null) throw new InvalidOperationException("A Raylib window is already open in this process.");
+        DisplayCheck.Ensure();
+
+        Rl.SetTraceLogLevel(_options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Always-run keeps frames coming while unfocused or minimised, so the game sees it and pauses itself.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(_options.WindowWidth, 90), Math.Max(_options.WindowHeight, 160), _options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window (see its log above).");
+        s_open = this;
+        try
+        {
+            Rl.SetWindowMinSize(90, 160);
+            // Escape is the game's back key, not a way out.
+            Rl.SetExitKey(KeyboardKey.Null);
+            ApplyFrameRate();
+            if (_options.StartFullscreen) Rl.ToggleBorderlessWindowed();
+            _renderer = new SceneRenderer();
+            _targets = new ViewTargets(_options.Multisampling);
+            _text = TextRenderer.CreateFromSystem(Math.Clamp(_options.FontAtlasSize, 8, 256));
+            _text.Refresh();
+            UpdateLayout();
+        }
+        catch
+        {
+            _renderer?.Dispose();
+            _targets?.Dispose();
+            _text?.Dispose();
+            Rl.CloseWindow();
+            s_open = null;
+            throw;
+        }
+    }
+
+    /// <summary>The window's close button was pressed.</summary>
+    public bool CloseRequested => !_disposed && Rl.WindowShouldClose();
+
+    public bool HasFocus => !_disposed && Rl.IsWindowFocused() && !Rl.IsWindowMinimized() && !Rl.IsWindowHidden();
+
+    /// <summary>Borderless full screen (F11 or Alt+Enter toggles it).</summary>
+    public bool IsFullscreen => !_disposed && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Raised with the new state whenever full screen is entered or left, so it can be remembered.</summary>
+    public event Action<bool>? FullscreenChanged;
+
+    /// <summary>Sound off (M toggles it).</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (_muted == value) return;
+            _muted = value;
+            if (Rl.IsAudioDeviceReady()) Rl.SetMasterVolume(value ? 0f : 1f);
+            MutedChanged?.Invoke(value);
+        }
+    }
+
+    public event Action<bool>? MutedChanged;
+
+    /// <summary>Where the game view sits in the window, and its size in pixels.</summary>
+    public ViewLayout Layout => _layout;
+
+    /// <summary>Samples per pixel the 3D pass really got (0 when the driver has no multisampling).</summary>
+    public int Multisampling => _targets.Samples;
+
+    /// <summary>Meshes drawn and left out (outside every camera) in the last frame.</summary>
+    public (int Drawn, int Culled) LastDrawCounts => (_renderer.DrawnCount, _renderer.CulledCount);
+
+    /// <summary>
+    /// Asks for the characters of <paramref name="text"/> to be in the text atlas (printable ASCII always is).
+    /// Hand over all of the game's texts at start-up: the atlas is rebuilt once, before the next frame is drawn.
+    /// </summary>
+    public static void RequestGlyphs(string text) => GlyphRequests.Add(text);
+
+    internal SceneRenderer Renderer => _renderer;
+
+    internal TextRenderer Text => _text;
+
+    /// <summary>Called in the 2D pass over the 3D view, with the view's pixels as the drawing space.</summary>
+    internal Action<TextRenderer>? Overlay { get; set; }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        ThrowIfDisposed();
+        if (fullscreen == IsFullscreen) return;
+        // Borderless windowed keeps the window and screen sizes consistent; exclusive
+        // full screen changes the video mode and leaves Raylib's sizes behind.
+        Rl.ToggleBorderlessWindowed();
+        UpdateLayout();
+        FullscreenChanged?.Invoke(IsFullscreen);
+    }
+
+    public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
+
+    public float BeginFrame(long frameIndex)
+    {
+        ThrowIfDisposed();
+        long now = Stopwatch.GetTimestamp();
+        float seconds = _lastFrameStamp == 0
+            ? 1f / Math.Max(GameTime.TargetFrameRate, 1)
+            : (float)Stopwatch.GetElapsedTime(_lastFrameStamp, now).TotalSeconds;
+        _lastFrameStamp = now;
+        ApplyFrameRate();
+        // Events were polled at the end of the last frame's presentation.
+        UpdateLayout();
+
+        Input.BeginFrame();
+        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        var position = Rl.GetMousePosition();
+        // A press that starts on a bar is not the game's, for as long as it is held.
+        if (down && !_pointerWasDown) _pressOnBar = !_layout.Contains(position);
+        if (!down) _pressOnBar = false;
+        _pointerWasDown = down;
+        Input.SetPointer(down && !_pressOnBar, position);
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            var key = (Key)k;
+            bool held = false;
+            foreach (var physical in KeyMap.For(key)) held |= Rl.IsKeyDown(physical);
+            Input.SetKey(key, held);
+        }
+        InjectedInput.TryOverride();
+
+        bool alt = Input.IsKeyHeld(Key.LeftAlt) || Input.IsKeyHeld(Key.RightAlt);
+        if (Input.KeyWentDown(Key.F11) || (alt && Input.KeyWentDown(Key.Enter))) ToggleFullscreen();
+        if (Input.KeyWentDown(Key.M)) Muted = !Muted;
+        return seconds;
+    }
+
+    public void Present(Scene scene)
+    {
+        ThrowIfDisposed();
+        _frame++;
+        _text.Refresh();
+        _targets.Ensure(_layout.RenderWidth, _layout.RenderHeight);
+        int width = _targets.Width, height = _targets.Height;
+        if (!Rl.IsWindowMinimized())
+        {
+            Rl.BeginTextureMode(_targets.SceneTarget);
+            _renderer.Render(scene, width, height, _frame);
+            Rl.EndTextureMode();
+            _targets.Resolve();
+
+            Rl.BeginTextureMode(_targets.View);
+            Overlay?.Invoke(_text);
+            Rl.EndTextureMode();
+            _presented = true;
+        }
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        // The view's alpha is a by-product of blending; the window shows its colour as is.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rl.DrawTexturePro(_targets.View.Texture,
+            new Rectangle(0, 0, width, -height),
+            new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height),
+            Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rl.EndDrawing();
+    }
+
+    /// <summary>
+    /// Saves the last drawn game view (without the bars) to <paramref name="path"/>, creating its folder.
+    /// The format follows the extension (.png is the usual choice).
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        ThrowIfDisposed();
+        if (!_presented) throw new InvalidOperationException("No frame has been drawn yet.");
+        ScreenCapture.Save(_targets.View, path);
+    }
+
+    /// <summary>The last drawn game view as RGB bytes, rows from the top.</summary>
+    internal byte[] CaptureView(out int width, out int height)
+    {
+        ThrowIfDisposed();
+        if (!_presented) throw new InvalidOperationException("No frame has been drawn yet.");
+        return ScreenCapture.ReadRgb(_targets.View, out width, out height);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _text.Dispose();
+        _renderer.Dispose();
+        _targets.Dispose();
+        Rl.CloseWindow();
+        if (s_open == this) s_open = null;
+    }
+
+    private void UpdateLayout()
+    {
+        int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
+        float pixelScale = windowWidth > 0 ? Rl.GetRenderWidth() / (float)windowWidth : 1f;
+        var layout = ViewLayout.Fit(windowWidth, windowHeight, pixelScale);
+        if (layout != _layout)
+        {
+            _layout = layout;
+            // Raylib then reports the mouse in game-view pixels: (raw + offset) * scale.
+            var scale = layout.PointerScale;
+            Rl.SetMouseOffset(-layout.X, -layout.Y);
+            Rl.SetMouseScale(scale.X, scale.Y);
+        }
+        Screen.Width = layout.RenderWidth;
+        Screen.Height = layout.RenderHeight;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = GameTime.TargetFrameRate;
+        if (target == _appliedFrameRate) return;
+        _appliedFrameRate = target;
+        Rl.SetTargetFPS(Math.Max(target, 0));
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

@@ -1,0 +1,94 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Plunge.Engine.Raylib;
+
+/// <summary>Uploads engine textures keyed on their version and frees the ones that are gone or idle.</summary>
+internal sealed class GpuTextureCache : IDisposable
+{
+    private const int SweepInterval = 60;
+
+    private readonly List<GpuTexture> _live = new();
+
+    public int Count => _live.Count;
+
+    /// <summary>Raylib's 1×1 white texture: what "no texture" samples as.</summary>
+    public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Texture2D Get(Texture? texture, long frame)
+    {
+        if (texture == null || texture.Width <= 0 || texture.Height <= 0) return White;
+        if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
+        {
+            gpu = new GpuTexture(this, texture);
+            texture.BackendHandle = gpu;
+            _live.Add(gpu);
+        }
+        gpu.LastUsedFrame = frame;
+        if (gpu.Version != texture.Version || gpu.Handle.Id == 0) Upload(gpu, texture);
+        if (gpu.Smooth != texture.Smooth)
+        {
+            gpu.Smooth = texture.Smooth;
+            Rl.SetTextureFilter(gpu.Handle, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        }
+        return gpu.Handle.Id == 0 ? White : gpu.Handle;
+    }
+
+    public void Sweep(long frame, bool force = false)
+    {
+        if (!force && frame % SweepInterval != 0) return;
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            var gpu = _live[i];
+            bool alive = gpu.Source.TryGetTarget(out var texture);
+            if (alive && frame - gpu.LastUsedFrame <= GpuMeshCache.IdleFrames) continue;
+            Release(gpu);
+            if (alive && texture!.BackendHandle == gpu) texture.BackendHandle = null;
+            _live[i] = _live[^1];
+            _live.RemoveAt(_live.Count - 1);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _live)
+        {
+            Release(gpu);
+            if (gpu.Source.TryGetTarget(out var texture) && texture.BackendHandle == gpu) texture.BackendHandle = null;
+        }
+        _live.Clear();
+    }
+
+    private static void Release(GpuTexture gpu)
+    {
+        if (gpu.Handle.Id != 0) Rl.UnloadTexture(gpu.Handle);
+        gpu.Handle = default;
+    }
+
+    private static unsafe void Upload(GpuTexture gpu, Texture texture)
+    {
+        fixed (byte* pixels = texture.Pixels)
+        {
+            if (gpu.Handle.Id != 0 && gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height)
+            {
+                Rl.UpdateTexture(gpu.Handle, pixels);
+            }
+            else
+            {
+                Release(gpu);
+                uint id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu.Handle = new Texture2D
+                {
+                    Id = id,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                if (id != 0) Rl.SetTextureWrap(gpu.Handle, TextureWrap.Repeat);
+                gpu.Smooth = !texture.Smooth; // forces the filter to be set below
+            }
+        }
+        gpu.Version = texture.Version;
+    }
+}

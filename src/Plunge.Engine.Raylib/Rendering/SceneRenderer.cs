@@ -1,0 +1,239 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Plunge.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene's cameras into the current render target: background, then solid meshes,
+/// then transparent and additive ones. Nothing here allocates once the item array has grown.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _unlit;
+    private readonly RlMaterial _litMaterial;
+    private readonly RlMaterial _unlitMaterial;
+    private readonly DrawOrder _order = new();
+    private DrawItem[] _items = new DrawItem[256];
+
+    public SceneRenderer()
+    {
+        _lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
+        _unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.UnlitFragment);
+        _litMaterial = Rl.LoadMaterialDefault();
+        _litMaterial.Shader = _lit.Shader;
+        _unlitMaterial = Rl.LoadMaterialDefault();
+        _unlitMaterial.Shader = _unlit.Shader;
+    }
+
+    public GpuMeshCache Meshes { get; } = new();
+
+    public GpuTextureCache Textures { get; } = new();
+
+    /// <summary>Meshes drawn in the last frame, over all cameras.</summary>
+    public int DrawnCount { get; private set; }
+
+    /// <summary>Meshes left out in the last frame because no camera could see them.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Draws every active camera of the scene into a target of the given pixel size.</summary>
+    public void Render(Scene scene, int width, int height, long frame)
+    {
+        DrawnCount = 0;
+        CulledCount = 0;
+        var cameras = scene.Registry<Camera>();
+        bool first = true;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (!camera.IsActive) continue;
+            DrawCamera(scene, camera, first, width, height, frame);
+            first = false;
+        }
+        if (first) Rl.ClearBackground(ColorConvert.ToRl(Color.Black));
+        Meshes.Sweep(frame);
+        Textures.Sweep(frame);
+    }
+
+    private void DrawCamera(Scene scene, Camera camera, bool first, int width, int height, long frame)
+    {
+        var viewport = camera.Viewport;
+        int px = (int)MathF.Round(viewport.X * width);
+        int py = (int)MathF.Round(viewport.Y * height);
+        int pw = (int)MathF.Round(viewport.Width * width);
+        int ph = (int)MathF.Round(viewport.Height * height);
+        if (pw <= 0 || ph <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        if (first)
+        {
+            // The first camera paints the whole view, so a shaken viewport shows no stale edges.
+            DrawBackground(camera, 0, 0, width, height, height);
+        }
+        else
+        {
+            int sx = Math.Max(px, 0), sy = Math.Max(py, 0);
+            int sw = Math.Min(px + pw, width) - sx, sh = Math.Min(py + ph, height) - sy;
+            if (sw <= 0 || sh <= 0) return;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(sx, sy, sw, sh);
+            DrawBackground(camera, sx, sy, sw, sh, height);
+            Rlgl.DisableScissorTest();
+        }
+
+        var view = camera.ViewMatrix;
+        var projection = GlProjection.Perspective(camera.FieldOfView, pw / (float)ph, camera.NearClip, camera.FarClip);
+        int count = Gather(scene, new Frustum(view * projection), camera.Transform.Position, frame);
+
+        Rlgl.Viewport(px, py, pw, ph);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        _lit.Set(_lit.LightDir, SafeDirection(Lighting.LightDirection));
+        _lit.Set(_lit.LightColor, ColorConvert.ToVector3(Lighting.LightColor));
+        _lit.Set(_lit.AmbientColor, ColorConvert.ToVector3(Lighting.Ambient));
+        _lit.Set(_lit.ViewPos, camera.Transform.Position);
+        DrawItems(_order.Sorted(_items, count));
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, width, height);
+        DrawnCount += count;
+    }
+
+    /// <summary>Clears colour and depth in a rectangle (GL pixels, origin bottom left) and paints the background.</summary>
+    private static void DrawBackground(Camera camera, int x, int y, int w, int h, int targetHeight)
+    {
+        var bg = camera.Background;
+        Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
+        Rlgl.ClearScreenBuffers();
+        if (camera.BackgroundGradient is { } gradient)
+        {
+            // 2D drawing in the target runs top-down.
+            Rl.DrawRectangleGradientV(x, targetHeight - y - h, w, h, ColorConvert.ToRl(gradient.Top), ColorConvert.ToRl(gradient.Bottom));
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private int Gather(Scene scene, Frustum frustum, Vector3 cameraPosition, long frame)
+    {
+        var renderers = scene.Registry<MeshRenderer>();
+        int count = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.IsActive) continue;
+            var mesh = renderer.SharedMesh;
+            var material = renderer.SharedMaterial;
+            if (mesh == null || material == null) continue;
+            var gpu = Meshes.Get(mesh, frame);
+            if (gpu == null) continue;
+            var world = renderer.Transform.WorldMatrix;
+            var bounds = Frustum.Transform(mesh.Bounds, world);
+            if (!frustum.Intersects(bounds))
+            {
+                CulledCount++;
+                continue;
+            }
+            if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            ref var item = ref _items[count++];
+            bool blended = material.Shader is ShaderKind.Transparent or ShaderKind.Additive;
+            item.Mesh = gpu;
+            item.Material = material;
+            item.Texture = Textures.Get(material.MainTexture, frame);
+            item.World = world;
+            item.Pass = blended ? 1 : 0;
+            item.Queue = material.RenderQueue;
+            item.MaterialKey = RuntimeHelpers.GetHashCode(material);
+            item.Order = i;
+            item.DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+            item.Mirrored = world.GetDeterminant() < 0;
+        }
+        return count;
+    }
+
+    private void DrawItems(ReadOnlySpan<int> order)
+    {
+        Material? current = null;
+        RlMaterial target = _litMaterial;
+        var blend = BlendMode.Alpha;
+        bool depthWrite = true;
+        bool mirrored = false;
+        Rlgl.SetBlendMode(blend);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        foreach (int index in order)
+        {
+            ref var item = ref _items[index];
+            var material = item.Material;
+            if (material != current || item.Texture.Id != target.Maps[0].Texture.Id)
+            {
+                current = material;
+                var kind = material.Shader;
+                target = kind == ShaderKind.Lit ? _litMaterial : _unlitMaterial;
+                target.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRl(material.Color);
+                target.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
+                if (kind == ShaderKind.Lit)
+                {
+                    _lit.Set(_lit.SpecColor, ColorConvert.ToVector3(material.GetColor(Material.SpecColorProperty)));
+                    _lit.Set(_lit.Shininess, material.Shininess);
+                }
+                var wantBlend = kind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
+                if (wantBlend != blend)
+                {
+                    blend = wantBlend;
+                    Rlgl.SetBlendMode(blend);
+                }
+                bool wantDepthWrite = item.Pass == 0;
+                if (wantDepthWrite != depthWrite)
+                {
+                    depthWrite = wantDepthWrite;
+                    if (depthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+                }
+            }
+            if (item.Mirrored != mirrored)
+            {
+                // A mirrored placement turns the winding around.
+                mirrored = item.Mirrored;
+                Rlgl.SetCullFace(mirrored ? 0 : 1);
+            }
+            Rl.DrawMesh(item.Mesh.Handle, target, Matrix4x4.Transpose(item.World));
+        }
+        // Drop references so destroyed scenes can be collected.
+        for (int i = 0; i < order.Length; i++)
+        {
+            _items[i].Mesh = null!;
+            _items[i].Material = null!;
+        }
+    }
+
+    private static Vector3 SafeDirection(Vector3 direction) =>
+        direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
+
+    private static byte ToByte(float v) => (byte)MathF.Round(MathUtil.Clamp01(v) * 255f);
+
+    public void Dispose()
+    {
+        Meshes.Dispose();
+        Textures.Dispose();
+        _lit.Dispose();
+        _unlit.Dispose();
+        Rl.MemFree(_litMaterial.Maps);
+        Rl.MemFree(_unlitMaterial.Maps);
+    }
+}
