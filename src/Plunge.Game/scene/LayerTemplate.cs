@@ -32,6 +32,8 @@ public sealed class LayerTemplate : Template
         obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Center * MathUtil.Deg2Rad);
         var (mesh, material) = Look(piece);
         obj.AddComponent(new MeshRenderer(mesh, material));
+        // The ball lands on ring pieces only; decorations stand outside its track and are never touched.
+        if (piece.IsRing) obj.AddComponent(new MeshCollider(mesh));
         switch (piece.Kind)
         {
             case PieceKind.MinerLamp:

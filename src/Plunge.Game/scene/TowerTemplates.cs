@@ -68,6 +68,7 @@ public static class TowerTemplates
             piece.Tag = "Finish";
             piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (45 + 90 * i) * MathUtil.Deg2Rad);
             piece.AddComponent(new MeshRenderer(PieceMeshes.Segment(90), ThemeMaterials.Finish));
+            piece.AddComponent(new MeshCollider(PieceMeshes.Segment(90)));
         }
         var rim = root.Scene.CreateObject("finish rim", root);
         rim.Tag = "Finish";
@@ -81,6 +82,7 @@ public static class TowerTemplates
         var trigger = root.Scene.CreateObject(triggerTag, root);
         trigger.Tag = triggerTag;
         trigger.AddComponent(new MeshRenderer(mesh, material));
+        trigger.AddComponent(new BoxCollider(mesh.Bounds.Size * 1.2f) { Center = mesh.Bounds.Center, IsTrigger = true });
         return trigger;
     }
 

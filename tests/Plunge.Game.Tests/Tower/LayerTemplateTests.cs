@@ -103,6 +103,8 @@ public class LayerTemplateTests
             var centre = piece.TransformPoint(renderer.SharedMesh!.Bounds.Center) - a.Transform.Position;
             Assert.True(Vector3.Dot(new Vector3(centre.X, 0, centre.Z), piece.Forward) > 0, $"piece {i} faces inwards");
             Assert.Same(renderer.SharedMesh, b.Transform.GetChild(i).SceneObject.GetComponent<MeshRenderer>()!.SharedMesh);
+            // Only the ring is solid: decorations stand outside the ball's track.
+            Assert.Equal(template.Spec.Pieces[i].IsRing, piece.SceneObject.GetComponent<MeshCollider>() != null);
         }
     }
 
@@ -118,7 +120,9 @@ public class LayerTemplateTests
         {
             var pickup = scene.Instantiate(TowerTemplates.Get(name), null, Vector3.Zero, Quaternion.Identity);
             Assert.Equal(tag, pickup.Tag);
-            Assert.Equal(trigger, Assert.Single(pickup.Transform.Children).SceneObject.Tag);
+            var child = Assert.Single(pickup.Transform.Children).SceneObject;
+            Assert.Equal(trigger, child.Tag);
+            Assert.True(child.GetComponent<BoxCollider>()!.IsTrigger);
         }
     }
 }
