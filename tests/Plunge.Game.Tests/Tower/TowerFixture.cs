@@ -13,6 +13,7 @@ public class TowerFixture : GameTestScope
 
     public TowerFixture()
     {
+        UI.ForgetInstance();
         Store.SetInt("currentSpirit", 5);
         SceneObject? scheme = null, tower = null;
         mc? ball = null;
