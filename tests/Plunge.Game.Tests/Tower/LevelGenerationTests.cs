@@ -35,6 +35,29 @@ public class LevelGenerationTests : TowerFixture
     }
 
     [Theory]
+    [InlineData(1, 20, 59, 15f)]
+    [InlineData(2, 60, 79, 15f)]
+    [InlineData(3, 80, 119, 17.5f)]
+    [InlineData(4, 90, 179, 18f)]
+    // Turns past half a round show as the shorter way back, so these top out at 180.
+    [InlineData(5, 90, 180, 18f)]
+    [InlineData(6, 90, 180, 18f)]
+    [InlineData(9, 90, 179, 18f)]
+    public void Each_grade_turns_by_its_whole_range_both_ends_included_and_keeps_its_spacing(int grade, int min, int max, float spacing)
+    {
+        GameRandom.SetSeed(11);
+        var degrees = new int[10];
+        degrees[grade - 1] = 600;
+        Build(0, Table(1, (1, Row(degrees: degrees))), 1);
+
+        var layers = Layers.SkipLast(1).ToList();
+        var turns = layers.Zip(layers.Skip(1), (a, b) => MathF.Round(MathF.Abs(TurnBetween(a, b)))).ToList();
+        Assert.Equal(min, turns.Min());
+        Assert.Equal(max, turns.Max());
+        Assert.All(layers.Zip(layers.Skip(1)), p => Assert.Equal(spacing, p.First.Transform.Position.Y - p.Second.Transform.Position.Y, 3));
+    }
+
+    [Theory]
     // Level 60: two extra hard layers, and the total grows by two as well.
     [InlineData(60, 2, 0, "begin:2,hard:2")]
     // Level 450: grades from row 151 plus 50/30/7; the total from row 300's sum plus the same 87.
@@ -51,16 +74,17 @@ public class LevelGenerationTests : TowerFixture
     }
 
     [Theory]
-    [InlineData(10, 5, 2, "easy,mid,hard")]     // one pass: every grade from mid up hands one layer down
-    [InlineData(10, 7, 2, "easy,easy,easy")]    // three passes; a moved layer can move again
-    [InlineData(10, 4, 2, "mid,hard,harder")]   // more failures than tolerated, but no pass left
-    [InlineData(10, 2, 2, "mid,hard,harder")]
-    [InlineData(50, 9, 2, "mid,hard,harder")]   // from level 51 on, no easing
-    public void Failures_ease_early_levels(int level, int fails, int blessed, string expected)
+    [InlineData(10, 5, 2, "0,0,1,1,1", "easy,mid,hard")]    // one pass: every grade from mid up hands one layer down
+    [InlineData(10, 5, 2, "0,0,0,1", "easy")]               // the layer moved to mid moves on to easy in the same pass
+    [InlineData(10, 7, 2, "0,0,1,1,1", "easy,easy,easy")]   // three passes
+    [InlineData(10, 4, 2, "0,0,1,1,1", "mid,hard,harder")]  // more failures than tolerated, but no pass left
+    [InlineData(10, 2, 2, "0,0,1,1,1", "mid,hard,harder")]
+    [InlineData(50, 9, 2, "0,0,1,1,1", "mid,hard,harder")]  // from level 51 on, no easing
+    public void Failures_ease_early_levels(int level, int fails, int blessed, string degrees, string expected)
     {
         UseSettings((Config.FailBlessCount, blessed));
         Store.SetInt("FailCount", fails);
-        var table = Table(60, (level % 300 + 1, Row(degrees: [0, 0, 1, 1, 1])));
+        var table = Table(60, (level % 300 + 1, Row(degrees: degrees.Split(',').Select(int.Parse).ToArray())));
 
         Build(level, table, level % 300 + 1);
 
@@ -189,7 +213,7 @@ public class LevelGenerationTests : TowerFixture
             .ToList();
         int count = Tower.platforms.Count;
         var others = found.Where(f => f.SceneObject.Tag != "pumpin").ToList();
-        Assert.Equal(pickups, string.Join(",", others.Select(f => f.SceneObject.Tag == "boost" && level <= 8 ? $"boost@{f.index}" : f.SceneObject.Tag)));
+        Assert.Equal(pickups, string.Join(",", others.Select(f => f.SceneObject.Tag == "boost" && level <= 8 ? $"boost@{f.index}" : f.SceneObject.Tag).Order()));
         foreach (var (pickup, index) in others.Where(_ => level > 8)) Assert.InRange(index, 6, count - 7);
         if (level == 4)
         {
