@@ -10,7 +10,7 @@ namespace Plunge.Engine.Storage;
 /// written every frame. One process owns the file: changes made by another process while this
 /// one has it open are not seen.
 /// </summary>
-public sealed class SqlitePreferenceStore : IPreferenceStore
+public sealed class SqlitePreferenceStore : CachedPreferenceStore
 {
     // SQLite error codes for a file that is not a usable database.
     private const int SqliteCorrupt = 11;
@@ -19,8 +19,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private readonly string _path;
     private readonly Action<string>? _log;
-    private readonly PreferenceCache _cache = new();
-    private readonly Lock _lock = new();
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _upsert;
     private readonly SqliteParameter _upsertKey;
@@ -29,7 +27,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
-    private bool _disposed;
 
     /// <param name="path">The database file; its folder is created if missing.</param>
     /// <param name="log">Told about recoveries, such as an unreadable file being moved aside.</param>
@@ -58,140 +55,48 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _deleteAll.Prepare();
     }
 
-    public int GetInt(string key, int defaultValue = 0)
+    private protected override void Write(string key, in PreferenceValue value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
+        _upsertKey.Value = key;
+        _upsertKind.Value = (int)value.Kind;
+        if (value.Kind == PreferenceKind.String)
         {
-            ThrowIfDisposed();
-            return _cache.GetInt(key, defaultValue);
+            _upsertValue.SqliteType = SqliteType.Text;
+            _upsertValue.Value = value.Text;
         }
+        else
+        {
+            _upsertValue.SqliteType = SqliteType.Integer;
+            _upsertValue.Value = value.Bits;
+        }
+        // Autocommit: the row is committed when this returns.
+        _upsert.ExecuteNonQuery();
     }
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    private protected override void Erase(string key)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            ThrowIfDisposed();
-            return _cache.GetFloat(key, defaultValue);
-        }
+        _deleteKey.Value = key;
+        _delete.ExecuteNonQuery();
     }
 
-    public string GetString(string key, string defaultValue = "")
+    private protected override void EraseAll() => _deleteAll.ExecuteNonQuery();
+
+    private protected override void Close()
     {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            ThrowIfDisposed();
-            return _cache.GetString(key, defaultValue);
-        }
-    }
-
-    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
-
-    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Set(key, PreferenceValue.FromString(value));
-    }
-
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            ThrowIfDisposed();
-            return _cache.ContainsKey(key);
-        }
-    }
-
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            ThrowIfDisposed();
-            if (!_cache.ContainsKey(key))
-                return;
-            _deleteKey.Value = key;
-            _delete.ExecuteNonQuery();
-            _cache.Remove(key);
-        }
-    }
-
-    public void DeleteAll()
-    {
-        lock (_lock)
-        {
-            ThrowIfDisposed();
-            if (_cache.Count == 0)
-                return;
-            _deleteAll.ExecuteNonQuery();
-            _cache.Clear();
-        }
+        _upsert.Dispose();
+        _delete.Dispose();
+        _deleteAll.Dispose();
+        // The last connection to close checkpoints the WAL back into the main file.
+        _connection.Dispose();
     }
 
     /// <summary>Rows changed through this store's connection since it opened, as SQLite counts them.</summary>
-    internal long TotalChanges
+    internal long TotalChanges => Locked(() =>
     {
-        get
-        {
-            lock (_lock)
-            {
-                ThrowIfDisposed();
-                using var command = _connection.CreateCommand();
-                command.CommandText = "SELECT total_changes()";
-                return (long)command.ExecuteScalar()!;
-            }
-        }
-    }
-
-    public void Dispose()
-    {
-        lock (_lock)
-        {
-            if (_disposed)
-                return;
-            _disposed = true;
-            _upsert.Dispose();
-            _delete.Dispose();
-            _deleteAll.Dispose();
-            // The last connection to close checkpoints the WAL back into the main file.
-            _connection.Dispose();
-        }
-    }
-
-    private void Set(string key, in PreferenceValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            ThrowIfDisposed();
-            if (_cache.Holds(key, value))
-                return;
-
-            _upsertKey.Value = key;
-            _upsertKind.Value = (int)value.Kind;
-            if (value.Kind == PreferenceKind.String)
-            {
-                _upsertValue.SqliteType = SqliteType.Text;
-                _upsertValue.Value = value.Text;
-            }
-            else
-            {
-                _upsertValue.SqliteType = SqliteType.Integer;
-                _upsertValue.Value = value.Bits;
-            }
-
-            // Autocommit: the row is committed when this returns. The cache changes only after
-            // the write succeeded, so a failed write is retried by the next identical set.
-            _upsert.ExecuteNonQuery();
-            _cache.Put(key, value);
-        }
-    }
+        using var command = _connection.CreateCommand();
+        command.CommandText = "SELECT total_changes()";
+        return (long)command.ExecuteScalar()!;
+    });
 
     private SqliteConnection OpenOrStartFresh()
     {
@@ -211,7 +116,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private SqliteConnection StartFresh(string reason)
     {
-        _cache.Clear();
+        Cache.Clear();
         var movedTo = MoveAside(_path);
         _log?.Invoke(movedTo is null
             ? $"Preferences at {_path} could not be opened ({reason}); starting empty."
@@ -280,10 +185,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             switch (kind, stored)
             {
                 case (PreferenceKind.Int or PreferenceKind.Float, long bits) when bits is >= int.MinValue and <= int.MaxValue:
-                    _cache.Put(key, PreferenceValue.FromStored(kind, (int)bits, null));
+                    Cache.Put(key, PreferenceValue.FromStored(kind, (int)bits, null));
                     break;
                 case (PreferenceKind.String, string text):
-                    _cache.Put(key, PreferenceValue.FromStored(kind, 0, text));
+                    Cache.Put(key, PreferenceValue.FromStored(kind, 0, text));
                     break;
                 default:
                     // Written by a newer build or edited by hand: leave the row alone.
@@ -347,5 +252,4 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         return target;
     }
 
-    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 }
