@@ -69,8 +69,10 @@ public static class ThemeTextures
 
     /// <summary>A vertical gradient with an optional pattern over it, for a theme's backdrop.</summary>
     public static Texture Backdrop(string name, Color top, Color bottom, BackdropPattern pattern, Color accent) =>
-        Cached("backdrop " + name, 128, 256, (x, y) =>
+        Cached("backdrop " + name, 128, 256, (x, row) =>
         {
+            // The sheet's texture coordinates run upwards, so the last row is the top of the sky.
+            int y = 255 - row;
             var c = Color.Lerp(top, bottom, y / 255f);
             float a = PatternAt(pattern, x, y);
             return Color.Lerp(c, accent, a);
