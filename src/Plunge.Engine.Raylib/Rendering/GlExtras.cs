@@ -24,6 +24,10 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<int, int, int, int, int, void> s_renderbufferStorageMultisample;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> s_blitFramebuffer;
     private static delegate* unmanaged<int, int*, void> s_getIntegerv;
+    private static delegate* unmanaged<int, void> s_frontFace;
+
+    public const int Clockwise = 0x0900;
+    public const int CounterClockwise = 0x0901;
 
     /// <summary>True once every pointer was found (after the window, and so the GL context, exists).</summary>
     public static bool Available { get; private set; }
@@ -38,14 +42,18 @@ internal static unsafe class GlExtras
         s_renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Pointer(library, "glad_glRenderbufferStorageMultisample");
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Pointer(library, "glad_glBlitFramebuffer");
         s_getIntegerv = (delegate* unmanaged<int, int*, void>)Pointer(library, "glad_glGetIntegerv");
+        s_frontFace = (delegate* unmanaged<int, void>)Pointer(library, "glad_glFrontFace");
         Available = s_genRenderbuffers != null && s_deleteRenderbuffers != null && s_bindRenderbuffer != null &&
-            s_renderbufferStorageMultisample != null && s_blitFramebuffer != null && s_getIntegerv != null;
+            s_renderbufferStorageMultisample != null && s_blitFramebuffer != null && s_getIntegerv != null && s_frontFace != null;
         return Available;
     }
 
     /// <summary>The value of one of the loader's exported function-pointer variables (null when absent).</summary>
     private static nint Pointer(nint library, string name) =>
         NativeLibrary.TryGetExport(library, name, out var variable) ? *(nint*)variable : 0;
+
+    /// <summary>Which winding GL takes as the front of a triangle (so culling and gl_FrontFacing agree with a mirrored view).</summary>
+    public static void FrontFace(bool clockwise) => s_frontFace(clockwise ? Clockwise : CounterClockwise);
 
     public static int GetInteger(int name)
     {

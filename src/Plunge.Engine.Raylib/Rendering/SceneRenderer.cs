@@ -42,6 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes left out in the last frame because no camera could see them.</summary>
     public int CulledCount { get; private set; }
 
+    private bool _viewMirrored;
+
     /// <summary>Draws every active camera of the scene into a target of the given pixel size.</summary>
     public void Render(Scene scene, int width, int height, long frame)
     {
@@ -88,6 +90,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var view = camera.ViewMatrix;
+        // A view that mirrors (the engine's left-handed view does) turns every winding around.
+        _viewMirrored = view.GetDeterminant() < 0;
         (_viewRight, _viewUp) = EffectRenderer.ViewAxes(view);
         _cameraPosition = camera.Transform.Position;
         var projection = GlProjection.Perspective(camera.FieldOfView, pw / (float)ph, camera.NearClip, camera.FarClip);
@@ -112,6 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
+        GlExtras.FrontFace(false);
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -220,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(blend);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
+        GlExtras.FrontFace(_viewMirrored);
         foreach (int index in order)
         {
             ref var item = ref _items[index];
@@ -253,7 +259,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // A mirrored placement turns the winding around.
                 mirrored = item.Mirrored;
-                Rlgl.SetCullFace(mirrored ? 0 : 1);
+                Rlgl.DrawRenderBatchActive();
+                GlExtras.FrontFace(mirrored != _viewMirrored);
             }
             if (item.Mesh != null)
             {

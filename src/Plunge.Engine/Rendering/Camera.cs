@@ -35,14 +35,21 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// World to view. The view is left-handed: looking along +Z with +Y up, world +X is on the
+    /// right of the screen. (The X flip mirrors the winding of every triangle on screen;
+    /// backends cull accordingly.)
+    /// </summary>
     public Matrix4x4 ViewMatrix
     {
         get
         {
             var pos = Transform.Position;
-            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up);
+            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up) * s_mirrorX;
         }
     }
+
+    private static readonly Matrix4x4 s_mirrorX = Matrix4x4.CreateScale(-1, 1, 1);
 
     public float Aspect => Screen.Height == 0 ? 1 : Screen.Width * Viewport.Width / (Screen.Height * Viewport.Height);
 

@@ -39,15 +39,17 @@ public partial class mc
 
     public override void LateUpdate()
     {
+        // A request waits for a body to apply it to.
+        if (_body == null) return;
         if (setUpvelocity)
         {
-            if (_body != null) _body.Velocity = new Vector3(0, BounceSpeed, 0);
+            _body.Velocity = new Vector3(0, BounceSpeed, 0);
             setUpvelocity = false;
         }
         // After the bounce on purpose: when both are asked for, the toss wins.
         if (setStartUp)
         {
-            if (_body != null) _body.Velocity = new Vector3(0, StartSpeed, 0);
+            _body.Velocity = new Vector3(0, StartSpeed, 0);
             setStartUp = false;
         }
     }

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// A layer built from its table row: a root whose direct children are the pieces, each turned to
+/// the centre of its arc so that its forward direction points away from the column.
+/// </summary>
+public sealed class LayerTemplate : Template
+{
+    public LayerTemplate(LayerSpec spec, string rootTag = Tags.Untagged) : base(spec.Name)
+    {
+        Spec = spec;
+        RootTag = rootTag;
+    }
+
+    public LayerSpec Spec { get; }
+
+    public string RootTag { get; }
+
+    public override void Build(SceneObject root)
+    {
+        root.Tag = RootTag;
+        foreach (var piece in Spec.Pieces) BuildPiece(root, piece);
+    }
+
+    public static SceneObject BuildPiece(SceneObject layer, PieceSpec piece)
+    {
+        var obj = layer.Scene.CreateObject(piece.Tag, layer);
+        obj.Tag = piece.Tag;
+        obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Center * MathUtil.Deg2Rad);
+        var (mesh, material) = Look(piece);
+        obj.AddComponent(new MeshRenderer(mesh, material));
+        // The ball lands on ring pieces only; decorations stand outside its track and are never touched.
+        if (piece.IsRing) obj.AddComponent(new MeshCollider(mesh));
+        switch (piece.Kind)
+        {
+            case PieceKind.MinerLamp:
+                obj.Scene.CreateObject("bulb", obj).AddComponent(new MeshRenderer(PieceMeshes.LampBulb(), ThemeMaterials.LampBulb));
+                break;
+        }
+        return obj;
+    }
+
+    private static (Mesh, Material) Look(PieceSpec piece) => piece.Kind switch
+    {
+        PieceKind.Platform => (PieceMeshes.Segment(piece.Sweep), ThemeMaterials.Platform),
+        PieceKind.Hazard => (PieceMeshes.Segment(piece.Sweep), ThemeMaterials.Hazard),
+        PieceKind.Wall => (PieceMeshes.Wall(piece.Sweep), ThemeMaterials.Wall),
+        PieceKind.Window => (PieceMeshes.Window(piece.Sweep), ThemeMaterials.Window),
+        PieceKind.Fence => (PieceMeshes.Fence(piece.Sweep), ThemeMaterials.Fence),
+        PieceKind.WarningLabel => (PieceMeshes.WarningLabel(piece.Sweep), ThemeMaterials.WarningLabel),
+        PieceKind.City => (PieceMeshes.City(piece.Sweep), ThemeMaterials.City),
+        PieceKind.HazardCrown => (PieceMeshes.HazardCrown(piece.Sweep), ThemeMaterials.HazardCrown),
+        PieceKind.Candy => (PieceMeshes.Candy(), ThemeMaterials.Candy),
+        PieceKind.MinerLamp => (PieceMeshes.LampPost(), ThemeMaterials.LampPost),
+        PieceKind.Spider => (PieceMeshes.Spider(), ThemeMaterials.Spider),
+        _ => (PieceMeshes.DragonFruit(), ThemeMaterials.DragonFruit),
+    };
+}

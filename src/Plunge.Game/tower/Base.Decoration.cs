@@ -1,0 +1,110 @@
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The tower: removing the decoration pieces that do not belong to the level type or the theme,
+/// and painting pieces with the theme's materials.
+/// </summary>
+public partial class Base
+{
+    /// <summary>The decorations that level types switch off together.</summary>
+    public static readonly string[] DecorationSet = ["wall", "window", "fence", "warning labels", "candy", "miner lamp", "zhizhu"];
+
+    /// <summary>The tower's layers, top to bottom: the first platform, the generated layers, the finish.</summary>
+    public List<SceneObject> platforms = new();
+
+    /// <summary>The first platform, painted and shown when the level is ready.</summary>
+    public SceneObject? firstPlatform;
+
+    public static bool InDecorationSet(string tag) => Array.IndexOf(DecorationSet, tag) >= 0;
+
+    /// <summary>Whether the theme rules remove a piece with <paramref name="tag"/>, for theme type
+    /// <paramref name="type"/> with <paramref name="chosen"/> the chosen theme's own type.</summary>
+    public static bool ThemeRemoves(int type, ThemeType? chosen, string tag)
+    {
+        if (type != (int)ThemeType.ShuiGuo_HuoLongGuo && tag == "dragonfruit") return true;
+        if (type == (int)ThemeType.ShuiGuo && InDecorationSet(tag)) return true;
+        if (type != (int)ThemeType.TaiKong && tag == "chenshi") return true;
+        if (chosen != ThemeType.ChenShi && tag == "Fail_0") return true;
+        return false;
+    }
+
+    /// <summary>Whether the level type removes a piece before the theme rules run.</summary>
+    public static bool LevelTypeRemoves(int levelType, string tag) => levelType switch
+    {
+        0 => InDecorationSet(tag),
+        1 => tag is "zhizhu" or "fence" or "warning labels" or "miner lamp" or "candy",
+        2 => tag is "wall" or "window" or "candy" or "zhizhu",
+        _ => false,
+    };
+
+    /// <summary>Applies the theme rules to one piece.</summary>
+    public void HidePlatformPer(int type, SceneObject child)
+    {
+        if (ThemeRemoves(type, ChangeThemes.m_chooseTheme?.m_ThemeType, child.Tag)) RemovePiece(child);
+    }
+
+    /// <summary>Decorates layer <paramref name="platcount"/> by the level type and then the chosen theme.</summary>
+    public void HidePlatformsObject(int platcount)
+    {
+        if (platcount < 0 || platcount >= platforms.Count) return;
+        if (gametype is < 0 or > 2) return;
+        var theme = ChangeThemes.m_chooseTheme;
+        var children = platforms[platcount].Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var piece = children[i].SceneObject;
+            if (LevelTypeRemoves(gametype, piece.Tag)) RemovePiece(piece);
+            if (theme != null) HidePlatformPer((int)theme.m_ThemeType, piece);
+        }
+    }
+
+    /// <summary>The first platform as the menu shows it, for theme type <paramref name="type"/>.</summary>
+    public void HidePlatformsObjectOnStart(int type)
+    {
+        if (platforms.Count == 0) return;
+        if (type is not (0 or 1 or 2)) return;
+        var children = platforms[0].Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var piece = children[i].SceneObject;
+            // Only hidden: the pieces come back when the level itself is decorated.
+            if (type != 0 && InDecorationSet(piece.Tag)) piece.Shown = false;
+            HidePlatformPer(type, piece);
+        }
+    }
+
+    /// <summary>Paints the pieces of the first platform with the theme and applies the theme rules.</summary>
+    public void ThemeChangeFirstPlatform()
+    {
+        var theme = ChangeThemes.m_chooseTheme;
+        if (theme == null || firstPlatform == null) return;
+        var children = firstPlatform.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var piece = children[i].SceneObject;
+            PaintPiece(theme, piece);
+            HidePlatformPer((int)theme.m_ThemeType, piece);
+        }
+    }
+
+    /// <summary>Gives a piece the theme's material for its tag, when the theme has one.</summary>
+    public static void PaintPiece(Theme theme, SceneObject piece)
+    {
+        Material? material = null;
+        if (piece.CompareTag(Tags.Untagged) && theme.m_Panzi != null) material = theme.m_Panzi;
+        else if (piece.CompareTag("Fail") && theme.m_DiePanzi != null) material = theme.m_DiePanzi;
+        else if (piece.CompareTag("chenshi") && theme.x_Panzi != null) material = theme.x_Panzi;
+        if (material == null) return;
+        var renderer = piece.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.SharedMaterial = material;
+    }
+
+    /// <summary>Hidden at once, destroyed at the end of the frame.</summary>
+    private static void RemovePiece(SceneObject piece)
+    {
+        piece.Shown = false;
+        piece.Destroy();
+    }
+}

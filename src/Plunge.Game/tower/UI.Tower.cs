@@ -1,0 +1,25 @@
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>The menu controller: the boxes and panels the tower looks at or shows.</summary>
+public partial class UI : SingletonManager<UI>
+{
+    /// <summary>The message box; while it is shown the tower ignores drags.</summary>
+    public SceneObject? messagebox;
+
+    /// <summary>Holder of the second-level boxes (shops, skin list); while it is shown the tower ignores drags.</summary>
+    public SceneObject? secondFuncBox;
+
+    /// <summary>In-play panel of normal levels.</summary>
+    public SceneObject? InfoBox;
+
+    /// <summary>In-play panel of hell stages.</summary>
+    public SceneObject? HelInfoBox;
+
+    /// <summary>The in-play screen.</summary>
+    public SceneObject? gameScence;
+
+    /// <summary>The stage caption shown at the start of a level.</summary>
+    public SceneObject? stageText;
+}

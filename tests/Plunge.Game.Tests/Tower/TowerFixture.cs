@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Plunge.Engine;
+
+namespace Plunge.Game.Tests.Tower;
+
+/// <summary>A game scene with the colour scheme, a ball controller and the tower, built but with no frame run.</summary>
+public class TowerFixture : GameTestScope
+{
+    public const string LevelHeader =
+        "level,type,color,manual,degree1,degree2,degree3,degree4,degree5,degree6,degree7,degree8,degree9,degree10,boost,flash,coin,diamond,crown,pumpin";
+
+    public TowerFixture()
+    {
+        UI.ForgetInstance();
+        Store.SetInt("currentSpirit", 5);
+        SceneObject? scheme = null, tower = null;
+        mc? ball = null;
+        Frames = Loop(scene =>
+        {
+            scheme = ThemeScene.Build(scene, null, null);
+            ball = scene.CreateObject("ball").AddComponent<mc>();
+            tower = TowerScene.Build(scene);
+        });
+        Themes = scheme!.GetComponent<ChangeThemes>()!;
+        Ball = ball!;
+        Tower = tower!.GetComponent<Base>()!;
+        StartHeight = Tower.currentYOffset;
+        // Theme 3 has its own platform, hazard and column materials.
+        Themes.change(0, 3);
+    }
+
+    public FrameLoop Frames { get; }
+
+    public ChangeThemes Themes { get; }
+
+    public mc Ball { get; }
+
+    public Base Tower { get; }
+
+    public float StartHeight { get; }
+
+    /// <summary>The generated layers, without the first platform.</summary>
+    public IEnumerable<SceneObject> Layers => Tower.platforms.Skip(1);
+
+    /// <summary>The grade list a layer came from ("begin", "hard", …, or "finish").</summary>
+    public static string ListOf(SceneObject layer) => layer.Name.Split('_')[0];
+
+    /// <summary>Turn of a layer about the vertical axis, in degrees.</summary>
+    public static float Yaw(SceneObject layer)
+    {
+        var f = layer.Transform.Forward;
+        return MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+    }
+
+    public static float TurnBetween(SceneObject a, SceneObject b)
+    {
+        float d = Yaw(b) - Yaw(a);
+        while (d > 180) d -= 360;
+        while (d <= -180) d += 360;
+        return d;
+    }
+
+    /// <summary>A level table whose rows are all empty except the given ones (row number → cells after "type").</summary>
+    public static CSV Table(int rows, params (int Row, string Cells)[] filled)
+    {
+        var text = new StringBuilder(LevelHeader).Append('\n');
+        for (int r = 1; r <= rows; r++)
+        {
+            var cells = filled.FirstOrDefault(f => f.Row == r).Cells ?? "0,0,,0,0,0,0,0,0,0,0,0,0,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0";
+            text.Append(CultureInfo.InvariantCulture, $"L{r},{cells}\n");
+        }
+        var table = new CSV();
+        table.loadDataPublic(Encoding.UTF8.GetBytes(text.ToString()));
+        return table;
+    }
+
+    /// <summary>The cells of a level row: type, colour, manual, degree1 … degree10, boost.</summary>
+    public static string Row(string manual = "", string boost = "0#0#0", int type = 0, params int[] degrees)
+    {
+        var d = new int[10];
+        degrees.CopyTo(d, 0);
+        return $"{type},0,{manual},{string.Join(",", d)},{boost},0#0#0,0#0#0,0#0#0,0#0#0,0#0#0";
+    }
+
+    /// <summary>"variable.csv" with the given settings by row number, the others 0.</summary>
+    public static void UseSettings(params (int Row, int Value)[] settings)
+    {
+        var text = new StringBuilder("setting,value\n");
+        for (int r = 1; r <= 26; r++) text.Append(CultureInfo.InvariantCulture, $"s{r},{settings.FirstOrDefault(s => s.Row == r).Value}\n");
+        var table = new CSV();
+        table.loadDataPublic(Encoding.UTF8.GetBytes(text.ToString()));
+        Config.UseVardata(table);
+    }
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}
