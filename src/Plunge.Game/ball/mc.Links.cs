@@ -9,6 +9,6 @@ public partial class mc
     // Vertical pull on broken pieces: the same as the world's gravity.
     private static float GravityY => PhysicsWorld.Gravity.Y;
 
-    // Whether the chosen theme brings its own platform material (then forced breaks keep the look).
-    private static bool ThemeKeepsPlatformLook() => false;
+    // A theme with its own platform material keeps the pieces' look when a layer is broken by force.
+    private static bool ThemeKeepsPlatformLook() => ChangeThemes.m_chooseTheme?.m_Panzi != null;
 }
