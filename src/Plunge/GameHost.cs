@@ -43,7 +43,8 @@ public sealed class GameHost
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
-        var loop = new FrameLoop(new DemoScene(), backend);
+        if (_options.Level != null) store.SetInt("currentLevel", _options.Level.Value - 1);
+        var loop = new FrameLoop(new BallGameScene(), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         loop.FrameEnded += ToggleDebugPanel;

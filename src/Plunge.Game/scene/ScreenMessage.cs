@@ -1,0 +1,33 @@
+using System.Numerics;
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>The message box: a notice with a close button, or a question with yes and no and an optional icon.</summary>
+public static class ScreenMessage
+{
+    public static void Build(SceneObject canvas, UI ui)
+    {
+        var box = ScreenKit.Cover(canvas, "messagebox", ScreenKit.Shade).SceneObject;
+        ui.messagebox = box;
+        box.SetShown(false);
+
+        var card = ScreenKit.Box(box, "card", ScreenKit.Paper, ScreenKit.Middle, new Vector2(0, 60), new Vector2(860, 720)).SceneObject;
+        var background = ScreenKit.Box(card, "messageBG", ScreenKit.Gold.WithAlpha(0.25f), ScreenKit.Middle, Vector2.Zero, new Vector2(820, 680), 32).SceneObject;
+        ui.messageBG = background;
+        var title = ScreenKit.Text(card, "messageTitle", string.Empty, 64, ScreenKit.Ink, ScreenKit.Top, new Vector2(0, -90), new Vector2(780, 100), bold: true);
+        ui.messageTitle = title.SceneObject;
+        title.SceneObject.SetShown(false);
+        var icon = ScreenKit.Box(card, "messageICON", Color.White, ScreenKit.Top, new Vector2(0, -230), new Vector2(170, 170), 0);
+        icon.PreserveAspect = true;
+        ui.messageICON = icon.SceneObject;
+        var text = ScreenKit.Text(card, "messageText", string.Empty, 50, ScreenKit.Ink, ScreenKit.Middle, new Vector2(0, -60), new Vector2(760, 220));
+        text.Wrap = true;
+        ui.messageText = text.SceneObject;
+
+        ui.messageYes = ScreenKit.Button(card, "messageYes", "Yes", ScreenKit.Go, ScreenKit.Bottom, new Vector2(-200, 110), new Vector2(340, 130), null).SceneObject;
+        ui.messageNo = ScreenKit.Button(card, "messageNo", "No", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(200, 110), new Vector2(340, 130), null).SceneObject;
+        ui.messageClose = ScreenKit.Button(card, "messageClose", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(400, 130),
+            () => UI.Instance?.CloseMessageBox(0)).SceneObject;
+    }
+}

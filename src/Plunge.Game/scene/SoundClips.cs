@@ -1,0 +1,71 @@
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The run's sounds, synthesised once at start-up and shared by every scene load: no audio files.
+/// </summary>
+public static class SoundClips
+{
+    private static AudioClip? s_pass;
+    private static AudioClip? s_splash;
+    private static AudioClip? s_glassBreak;
+    private static AudioClip? s_stoneBreak;
+    private static AudioClip? s_death;
+    private static AudioClip? s_fanfare;
+    private static AudioClip? s_click;
+    private static AudioClip? s_pickup;
+
+    /// <summary>A layer passed: a short bright blip; the ball raises its pitch along a streak.</summary>
+    public static AudioClip Pass => s_pass ??= Synth.Sweep(Synth.Note(3), Synth.Note(10), 0.12f, Waveform.Triangle,
+        Envelope.Pluck(0.11f), 0.55f, "pass");
+
+    /// <summary>A bounce: a soft wet thump.</summary>
+    public static AudioClip Splash => s_splash ??= Synth.Mix("splash",
+        Synth.Sweep(220f, 90f, 0.14f, Waveform.Sine, Envelope.Pluck(0.13f), 0.8f),
+        Synth.Noise(0.09f, Envelope.Pluck(0.08f), 0.25f, brightness: 0.15f, seed: 3));
+
+    /// <summary>A layer smashed on a glass theme: bright shattering over a high ring.</summary>
+    public static AudioClip GlassBreak => s_glassBreak ??= Synth.Mix("glass break",
+        Synth.Noise(0.45f, Envelope.Pluck(0.42f), 0.7f, brightness: 0.9f, seed: 11),
+        Synth.Chord(new[] { 2093f, 2637f, 3136f }, 0.4f, Waveform.Sine, Envelope.Pluck(0.38f), 0.35f));
+
+    /// <summary>A layer smashed on a stone theme: a dull crunch with a low knock.</summary>
+    public static AudioClip StoneBreak => s_stoneBreak ??= Synth.Mix("stone break",
+        Synth.Noise(0.4f, Envelope.Pluck(0.38f), 0.9f, brightness: 0.08f, seed: 23),
+        Synth.Sweep(110f, 45f, 0.3f, Waveform.Triangle, Envelope.Pluck(0.28f), 0.6f));
+
+    /// <summary>The run is lost: a falling buzz.</summary>
+    public static AudioClip Death => s_death ??= Synth.Mix("death",
+        Synth.Sweep(330f, 70f, 0.7f, Waveform.Saw, new Envelope(0.005f, 0.1f, 0.7f, 0.25f), 0.45f),
+        Synth.Noise(0.25f, Envelope.Pluck(0.22f), 0.35f, brightness: 0.3f, seed: 5));
+
+    /// <summary>The level is won: a rising major arpeggio and its chord.</summary>
+    public static AudioClip Fanfare => s_fanfare ??= Synth.Sequence("fanfare",
+        Synth.Tone(Synth.Note(3), 0.11f, Waveform.Square, Envelope.Pluck(0.1f), 0.35f),
+        Synth.Tone(Synth.Note(7), 0.11f, Waveform.Square, Envelope.Pluck(0.1f), 0.35f),
+        Synth.Tone(Synth.Note(10), 0.11f, Waveform.Square, Envelope.Pluck(0.1f), 0.35f),
+        Synth.Chord(new[] { Synth.Note(15), Synth.Note(19), Synth.Note(22) }, 0.6f, Waveform.Triangle,
+            new Envelope(0.01f, 0.2f, 0.6f, 0.3f), 0.7f));
+
+    /// <summary>A button: a dry tick.</summary>
+    public static AudioClip Click => s_click ??= Synth.Tone(1400f, 0.035f, Waveform.Square, Envelope.Pluck(0.03f), 0.25f, "click");
+
+    /// <summary>A pickup collected: a bright two-note chime.</summary>
+    public static AudioClip Pickup => s_pickup ??= Synth.Sequence("pickup",
+        Synth.Tone(Synth.Note(15), 0.06f, Waveform.Sine, Envelope.Pluck(0.06f), 0.5f),
+        Synth.Tone(Synth.Note(22), 0.12f, Waveform.Sine, Envelope.Pluck(0.11f), 0.5f));
+
+    /// <summary>Makes every clip now, so the first bounce or break does not pay for it.</summary>
+    public static void Prepare()
+    {
+        _ = Pass;
+        _ = Splash;
+        _ = GlassBreak;
+        _ = StoneBreak;
+        _ = Death;
+        _ = Fanfare;
+        _ = Click;
+        _ = Pickup;
+    }
+}
