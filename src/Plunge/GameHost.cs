@@ -28,7 +28,8 @@ public sealed class GameHost
         EngineLog.OpenFile(Path.Combine(dataFolder, "plunge.log"));
         EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
 
-        using var store = OpenStore(dataFolder);
+        // The benchmark plays on a fresh state of its own and leaves the saves alone.
+        using var store = _options.Bench ? new MemoryPreferenceStore() : OpenStore(dataFolder);
         PreferenceStore.Current = store;
         if (_options.Reset)
         {
@@ -38,7 +39,7 @@ public sealed class GameHost
             EngineLog.Info("[Plunge] saved state cleared (--reset)");
         }
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
-        GameRandom.SetSeed(_options.Seed ?? Environment.TickCount);
+        GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
         TextResources.AddAssembly(typeof(DemoScene).Assembly);
         RuntimeTemplates.Register();
 
@@ -48,7 +49,32 @@ public sealed class GameHost
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         loop.FrameEnded += ToggleDebugPanel;
-        loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
+        var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
+        player?.Attach(loop);
+        if (_options.Bench)
+        {
+            var bench = new FrameBench(loop, (int)Math.Min(_options.Frames ?? 3600, int.MaxValue), drawn: !_options.Headless);
+            bench.Run();
+            Console.Write(bench.Report());
+            EngineLog.CloseFile();
+            return 0;
+        }
+        int exitCode = 0;
+        if (player != null && _options.Levels is int levels)
+        {
+            loop.FrameEnded += l =>
+            {
+                if (player.Won >= levels) l.RequestQuit();
+            };
+            // A player that cannot win them in ten minutes of play per level is stuck.
+            loop.Run(_options.Frames ?? (long)levels * 36000);
+            Console.WriteLine($"levels won: {player.Won}, lost: {player.Lost}, score: {player.Score}, frames: {player.Frames}");
+            exitCode = player.Won >= levels ? 0 : 1;
+        }
+        else
+        {
+            loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
+        }
         if (_options.ScreenshotPath != null && backend is Plunge.Engine.Raylib.RaylibBackend window)
         {
             window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));
@@ -56,7 +82,7 @@ public sealed class GameHost
         }
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
         EngineLog.CloseFile();
-        return 0;
+        return exitCode;
     }
 
     private static void ToggleDebugPanel(FrameLoop loop)

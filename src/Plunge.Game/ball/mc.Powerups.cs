@@ -29,37 +29,36 @@ public partial class mc
     public override void OnTriggerEnter(Collider other)
     {
         var pickup = other.Transform.Parent?.SceneObject;
-        switch (other.SceneObject.Tag)
+        string tag = other.SceneObject.Tag;
+        if (tag is not ("Boost" or "Flash" or "crown" or "diamond" or "coin" or "pumpin")) return;
+        // Hidden before its reward runs: a boost breaks this very layer by force, and a forced break
+        // collects the shown pickups on it, which must not hand out the same boost a second time.
+        pickup?.SetShown(false);
+        switch (tag)
         {
             case "Boost":
                 Boost();
-                pickup?.SetShown(false);
                 break;
             case "Flash":
                 Flash();
-                pickup?.SetShown(false);
                 break;
             case "crown":
                 setPrefs("crown", Base.currentCrown + 1);
                 crown?.Play();
                 OnPlayScenceEffect(5);
-                pickup?.SetShown(false);
                 break;
             case "diamond":
                 setPrefs("diamond", Base.currentDiamond + 1);
                 diamond?.Play();
                 OnPlayScenceEffect(4);
-                pickup?.SetShown(false);
                 break;
             case "coin":
                 setPrefs("coin", Base.currentCoin + 1);
                 gold?.Play();
                 OnPlayScenceEffect(3);
-                pickup?.SetShown(false);
                 break;
             case "pumpin":
                 diamond?.Play();
-                pickup?.SetShown(false);
                 pumpin();
                 break;
         }

@@ -8,5 +8,13 @@ public class BallTestScope : GameTestScope
         mc.ResetRunState();
         UI.ForgetInstance();
         MainCamera.ForgetInstance();
+        Base.currentAngle2 = 0;
+    }
+
+    public override void Dispose()
+    {
+        Plunge.Engine.PhysicsWorld.Gravity = Plunge.Engine.PhysicsWorld.DefaultGravity;
+        Plunge.Engine.InjectedInput.Stop();
+        base.Dispose();
     }
 }

@@ -1,0 +1,55 @@
+using Plunge.Engine;
+
+namespace Plunge.Game.Tests.Ball;
+
+public class PowerupTests : BallTestScope
+{
+    private static Collider AddPickup(BallRig rig, int layer, string objectTag, string triggerTag)
+    {
+        var pickup = rig.Scene.CreateObject(objectTag + " pickup", rig.Layers[layer]);
+        pickup.Tag = objectTag;
+        var trigger = rig.Scene.CreateObject("trigger", pickup);
+        trigger.Tag = triggerTag;
+        var box = trigger.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        return box;
+    }
+
+    [Fact]
+    public void A_boost_drills_through_five_layers_each_worth_one_step_more_and_is_collected_once()
+    {
+        Store.SetInt("currentLevel", 2); // steps of 3
+        var rig = BallRig.Build(layerCount: 9);
+        rig.Ball.currentPlayformId = 1;
+        rig.Ball.scoreInRow = 3;
+        var boost = AddPickup(rig, 1, "boost", "Boost");
+        var pieces = Enumerable.Range(1, 6).Select(l => rig.Piece(l, 0)).ToList();
+
+        rig.Ball.OnTriggerEnter(boost);
+        Assert.True(rig.Ball.isInBoost);
+        rig.RunSeconds(1f);
+
+        Assert.Equal(6, rig.Ball.currentPlayformId);
+        Assert.Equal(6 + 9 + 12 + 15 + 18, mc.score);
+        Assert.All(pieces.Take(5), p => Assert.NotSame(rig.Layers[pieces.IndexOf(p) + 1].Transform, p.Transform.Parent));
+        Assert.Same(rig.Layers[6].Transform, pieces[5].Transform.Parent); // the sixth layer is left for the ball
+        Assert.False(rig.Ball.isInBoost);
+        Assert.Equal(1, Store.GetInt("BoostCount"));
+        Assert.False(boost.Transform.Parent!.SceneObject.Shown);
+    }
+
+    [Theory]
+    [InlineData("coin", 1, 0, 0)]
+    [InlineData("diamond", 0, 1, 0)]
+    [InlineData("crown", 0, 0, 1)]
+    public void Currency_pickups_count_once_and_vanish(string tag, int coins, int diamonds, int crowns)
+    {
+        var rig = BallRig.Build();
+        var trigger = AddPickup(rig, 1, tag, tag);
+
+        rig.Ball.OnTriggerEnter(trigger);
+
+        Assert.Equal((coins, diamonds, crowns), (Base.currentCoin, Base.currentDiamond, Base.currentCrown));
+        Assert.False(trigger.Transform.Parent!.SceneObject.Shown);
+    }
+}
