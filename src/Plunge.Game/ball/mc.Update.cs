@@ -166,6 +166,8 @@ public partial class mc
     private void AddScore(int points)
     {
         score += points;
+        // Shown at once, in the frame that scored (which spawns effects anyway), not in a quiet frame later.
+        ShowNumber(scoreText, score, ref _shownScore);
         m_newAddCoreText?.AddText(points);
     }
 

@@ -14,8 +14,8 @@ public sealed class AutoPlayer
     /// <summary>Degrees kept between the ball's line and the edge of a hazard or a gap.</summary>
     public const float Margin = 9f;
 
-    /// <summary>Frames a person takes to react to a screen before tapping.</summary>
-    public const int ReactionFrames = 20;
+    /// <summary>Frames a person takes to take in a screen before tapping it (about a second).</summary>
+    public const int ReactionFrames = 60;
 
     private readonly Dictionary<Mesh, float> _halfSweeps = new();
     private readonly List<Arc> _arcs = new(32);

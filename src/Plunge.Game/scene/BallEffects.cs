@@ -91,14 +91,18 @@ public static class BallEffects
 
     private static void BuildFinish(SceneObject root)
     {
-        var colours = new[] { "#ffd23f", "#3bceac", "#ee4266", "#540d6e", "#ffffff" };
-        for (int i = 0; i < colours.Length; i++)
-        {
-            var emitter = AddBurst(root, Flakes, 24, 20f, 1.6f, 0.7f, Color.FromHex(colours[i]), 2.5f);
-            emitter.Shape = EmissionShape.Cone;
-            emitter.ConeAngle = 40f;
-            emitter.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90, 0, 0);
-        }
+        // Confetti shot upwards, running through the party colours as it falls.
+        var emitter = AddBurst(root, Flakes, 90, 20f, 1.6f, 0.7f, Color.White, 2.5f);
+        emitter.Shape = EmissionShape.Cone;
+        emitter.ConeAngle = 40f;
+        emitter.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90, 0, 0);
+        emitter.ColorOverLife = new Gradient(
+            new[]
+            {
+                new GradientColorKey(0, Color.FromHex("#ffd23f")), new GradientColorKey(0.35f, Color.FromHex("#ee4266")),
+                new GradientColorKey(0.7f, Color.FromHex("#3bceac")), new GradientColorKey(1, Color.FromHex("#ffffff")),
+            },
+            new[] { new GradientAlphaKey(0, 1), new GradientAlphaKey(0.8f, 1), new GradientAlphaKey(1, 0) });
         root.AddComponent<DestroyAfter>().seconds = 2f;
     }
 

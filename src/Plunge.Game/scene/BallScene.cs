@@ -22,6 +22,10 @@ public static class BallScene
     /// <summary>Height above the first platform the ball starts at.</summary>
     public const float StartHeight = 6f;
 
+    // Made once: every scene load shares them.
+    private static readonly Mesh BallMesh = MeshShapes.Sphere(Radius, 28, 18, "ball");
+    private static readonly Mesh ShieldMesh = MeshShapes.Sphere(Radius * 1.45f, 24, 16, "shield");
+
     public static mc Build(Scene scene)
     {
         PhysicsWorld.Gravity = Gravity;
@@ -144,7 +148,7 @@ public static class BallScene
         var list = listObject.AddComponent<SkinsListInfo>();
         var skin = scene.CreateObject("skin 0", listObject);
         list.Skins.Add(skin);
-        skin.AddComponent(new MeshRenderer(MeshShapes.Sphere(Radius, 28, 18, "ball"), ThemeMaterials.Ball));
+        skin.AddComponent(new MeshRenderer(BallMesh, ThemeMaterials.Ball));
 
         var effects = skin.AddComponent<ActiveSkinEffect>();
         effects._littlePot = Slot(skin, "_littlePot", BallEffects.SmallSplash);
@@ -218,7 +222,7 @@ public static class BallScene
     private static SceneObject Shield(SceneObject ballObject)
     {
         var shield = ballObject.Scene.CreateObject("_ReviveEffect", ballObject);
-        shield.AddComponent(new MeshRenderer(MeshShapes.Sphere(Radius * 1.45f, 24, 16, "shield"), BallEffects.Shield));
+        shield.AddComponent(new MeshRenderer(ShieldMesh, BallEffects.Shield));
         shield.SetShown(false);
         return shield;
     }
