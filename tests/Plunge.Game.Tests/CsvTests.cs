@@ -144,6 +144,6 @@ public class CsvTests : GameTestScope
         Assert.Equal(direct.getInt(Config.SpiritMax, "NULL"), Config.GetVar(Config.SpiritMax));
         Assert.True(Config.GetVar(Config.SpiritMax) > 0);
         Assert.Same(config.skindata, config.skindata);
-        Assert.Empty(GameLines);
+        Assert.Empty(Problems);
     }
 }
