@@ -50,7 +50,7 @@ public class GameTestScope : IDisposable
 
     public IEnumerable<string> Errors => GameLines.Where(l => l.StartsWith("[Error] ", StringComparison.Ordinal));
 
-    /// <summary>Warnings and errors (information lines, such as a table being loaded, left out).</summary>
+    /// <summary>Warnings and errors among the game's lines; plain information lines are left out.</summary>
     public IEnumerable<string> Problems => GameLines.Where(l =>
         l.StartsWith("[Error] ", StringComparison.Ordinal) || l.StartsWith("[Warning] ", StringComparison.Ordinal));
 

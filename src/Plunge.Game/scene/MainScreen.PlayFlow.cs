@@ -1,0 +1,38 @@
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+// Stand-in for the menus' play flow (menus/UI.GamePlay.cs, built with the ball), so the plain main
+// screen can start a level; the merge of the ball deletes this file and keeps the menus' own.
+public partial class UI
+{
+    /// <summary>The main screen, shown while no run is going.</summary>
+    public SceneObject? mainScence;
+
+    /// <summary>A main-screen panel hidden while a box or a run is open.</summary>
+    public SceneObject? MM;
+
+    /// <summary>Starts a run: the main screen gives way to the in-play screen and the tower builds the level.</summary>
+    public void GamePlay()
+    {
+        MM?.SetShown(true);
+        CloseSecondBox();
+        mainScence?.SetShown(false);
+        InfoBox?.SetShown(true);
+        MM?.SetShown(false);
+        var ball = mc.Instance;
+        if (ball != null) ball.isGameStarted = true;
+        Base.Instance?.StartGame();
+    }
+
+    /// <summary>Leaves the second-level boxes; the main screen comes back only while no run is going.</summary>
+    public void CloseSecondBox()
+    {
+        if (secondFuncBox != null)
+        {
+            var boxes = secondFuncBox.Transform.Children;
+            for (int i = 0; i < boxes.Count; i++) boxes[i].SceneObject.SetShown(false);
+        }
+        if (mc.stat == userstat.WAITTING) mainScence?.SetShown(true);
+    }
+}
