@@ -15,6 +15,7 @@ public sealed class CommandLine
           --screenshot FILE  with a window: save frame N (given by --frames) as a PNG and exit
           --reset            clear the saved player state first
           --level N          start at level N (1-based)
+          --play             press play at once (the tower of the level is built straight away)
           --debug            show the debug panel (frame rate and log); F3 toggles it in the window
           --autoplay         let the built-in player play
           --levels N         with --autoplay: play until N levels are won, then print a summary
@@ -31,6 +32,7 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
     public bool Reset { get; private set; }
     public int? Level { get; private set; }
+    public bool Play { get; private set; }
     public bool Debug { get; private set; }
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
@@ -55,6 +57,7 @@ public sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--reset": c.Reset = true; break;
+                case "--play": c.Play = true; break;
                 case "--debug": c.Debug = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--bench": c.Bench = true; break;

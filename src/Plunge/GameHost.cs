@@ -33,19 +33,25 @@ public sealed class GameHost
         PreferenceStore.Current = store;
         if (_options.Reset)
         {
-            // The tower clears the store when it is created; clearing here as well covers scenes without one.
-            Base.reset = true;
+            // Cleared here, before the scene loads, rather than by the tower when it wakes: a --level
+            // stored next must survive.
             store.DeleteAll();
             EngineLog.Info("[Plunge] saved state cleared (--reset)");
         }
+        if (_options.Level is int level)
+        {
+            // The level number is 1-based for people, 0-based in the saved state.
+            store.SetInt("currentLevel", level - 1);
+            EngineLog.Info($"[Plunge] starting at level {level} (--level)");
+        }
+        GameScene.StartImmediately = _options.Play;
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
         GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
-        TextResources.AddAssembly(typeof(DemoScene).Assembly);
+        TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
-        if (_options.Level != null) store.SetInt("currentLevel", _options.Level.Value - 1);
-        var loop = new FrameLoop(new BallGameScene(), backend);
+        var loop = new FrameLoop(new GameScene(), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         loop.FrameEnded += ToggleDebugPanel;

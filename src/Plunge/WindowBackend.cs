@@ -14,7 +14,7 @@ internal static class WindowBackend
     {
         bool fullscreen = options.Fullscreen || PreferenceStore.Current.GetInt(FullscreenKey) != 0;
         RaylibBackend.RequestGlyphs(GameTexts.AllTextFor(DeviceInfo.SystemLanguage));
-        RaylibBackend.RequestGlyphs(DemoScene.Texts);
+        RaylibBackend.RequestGlyphs(GameScene.Texts);
         RaylibBackend backend;
         try
         {

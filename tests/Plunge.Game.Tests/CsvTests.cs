@@ -144,6 +144,9 @@ public class CsvTests : GameTestScope
         Assert.Equal(direct.getInt(Config.SpiritMax, "NULL"), Config.GetVar(Config.SpiritMax));
         Assert.True(Config.GetVar(Config.SpiritMax) > 0);
         Assert.Same(config.skindata, config.skindata);
-        Assert.Empty(GameLines);
+        // One load line per table however often it is read, and nothing else.
+        Assert.Equal(2, GameLines.Count);
+        Assert.StartsWith("[Config] variable.csv: ", GameLines[0]);
+        Assert.StartsWith("[Config] skin.csv: ", GameLines[1]);
     }
 }

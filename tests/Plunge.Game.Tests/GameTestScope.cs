@@ -50,6 +50,10 @@ public class GameTestScope : IDisposable
 
     public IEnumerable<string> Errors => GameLines.Where(l => l.StartsWith("[Error] ", StringComparison.Ordinal));
 
+    /// <summary>Warnings and errors among the game's lines; plain information lines are left out.</summary>
+    public IEnumerable<string> Problems => GameLines.Where(l =>
+        l.StartsWith("[Error] ", StringComparison.Ordinal) || l.StartsWith("[Warning] ", StringComparison.Ordinal));
+
     /// <summary>A frame loop over a scene built by <paramref name="build"/>, started (built) but with no frame run yet.</summary>
     public static FrameLoop Loop(Action<Scene> build)
     {

@@ -36,7 +36,7 @@ public partial class ShippedDataTests : GameTestScope
         Assert.True(gifts.getcol("usemoney") > 0, "gift.csv has no \"usemoney\" column");
         for (int row = 1; row <= gifts.length; row++) gifts.getFloat(row, "usemoney");
 
-        Assert.Empty(GameLines);
+        Assert.Empty(Problems);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public partial class ShippedDataTests : GameTestScope
             manager.LoadLocalization();
             Assert.True(manager.localization!.Count > 1, culture);
         }
-        Assert.Empty(GameLines);
+        Assert.Empty(Problems);
     }
 
     [Fact]

@@ -66,7 +66,8 @@ public class Config
     private static CSV Load(string resource)
     {
         var table = new CSV();
-        table.loadFileFromResources(resource);
+        // A missing table has already logged its warning; a loaded one says what it holds.
+        if (table.loadFileFromResources(resource)) Debug.Log($"[Config] {resource}: {table.length} rows");
         return table;
     }
 

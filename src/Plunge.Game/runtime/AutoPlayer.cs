@@ -110,7 +110,7 @@ public sealed class AutoPlayer
         if (ui.messagebox is { Shown: true }) return Visible(ui.messageYes) ?? Visible(ui.messageClose);
         if (ball.finishMenu is { Shown: true }) return mc.stat == userstat.WAITTING ? Visible(ball.finishMenu.FindDescendant("nextBTN")) : null;
         if (ball.restartMenu is { Shown: true }) return Visible(ball.restartBTN);
-        if (ui.mainScence is { Shown: true } && mc.stat == userstat.WAITTING) return Visible(ui.mainScence.FindDescendant("playBTN"));
+        if (ui.mainScence is { Shown: true } && mc.stat == userstat.WAITTING) return Visible(ui.mainScence.FindDescendant(MainScreen.PlayButtonName));
         return null;
     }
 

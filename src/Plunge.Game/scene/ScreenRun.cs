@@ -38,11 +38,6 @@ public static class ScreenRun
         var texts = floating.SceneObject.AddComponent<NewAddCoreText>();
         texts._prefab = FloatingText;
         ball.m_newAddCoreText = texts;
-
-        var stage = ScreenKit.Text(screen, "stageText", string.Empty, 70, ScreenKit.Accent,
-            ScreenKit.Middle, new Vector2(0, 420), new Vector2(900, 120), bold: true);
-        ui.stageText = stage.SceneObject;
-        stage.SceneObject.SetShown(false);
     }
 
     private static void BuildProgress(SceneObject info, mc ball)

@@ -50,7 +50,7 @@ public partial class Base
     {
         if (mc.stat == userstat.ADING || !ball.isGameStarted) return;
         var menus = UI.Instance;
-        if (menus != null && (IsOpen(menus.messagebox) || IsOpen(menus.secondFuncBox))) return;
+        if (menus != null && (IsOpen(menus.messagebox) || AnyChildOpen(menus.secondFuncBox))) return;
 
         float x = Input.PointerPosition.X;
         if (Input.PointerWentDown)
@@ -84,4 +84,16 @@ public partial class Base
     }
 
     private static bool IsOpen(SceneObject? box) => box != null && box.ShownInHierarchy;
+
+    /// <summary>The holder of the second-level boxes stays shown; a box is open when one of its children is.</summary>
+    private static bool AnyChildOpen(SceneObject? holder)
+    {
+        if (holder == null || !holder.ShownInHierarchy) return false;
+        var boxes = holder.Transform.Children;
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            if (boxes[i].SceneObject.Shown) return true;
+        }
+        return false;
+    }
 }

@@ -8,7 +8,7 @@ public partial class UI : SingletonManager<UI>
     /// <summary>The message box; while it is shown the tower ignores drags.</summary>
     public SceneObject? messagebox;
 
-    /// <summary>Holder of the second-level boxes (shops, skin list); while it is shown the tower ignores drags.</summary>
+    /// <summary>Holder of the second-level boxes (shops, skin list), its direct children; while one of them is shown the tower ignores drags.</summary>
     public SceneObject? secondFuncBox;
 
     /// <summary>In-play panel of normal levels.</summary>

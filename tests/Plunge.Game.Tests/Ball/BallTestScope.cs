@@ -13,6 +13,8 @@ public class BallTestScope : GameTestScope
 
     public override void Dispose()
     {
+        // Leave nothing behind for tests of other parts: the run statics, the world's gravity, the pointer.
+        mc.ResetRunState();
         Plunge.Engine.PhysicsWorld.Gravity = Plunge.Engine.PhysicsWorld.DefaultGravity;
         Plunge.Engine.InjectedInput.Stop();
         base.Dispose();

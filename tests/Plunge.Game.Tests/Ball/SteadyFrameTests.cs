@@ -8,7 +8,7 @@ public class SteadyFrameTests : BallTestScope
     public void Frames_that_create_or_destroy_nothing_allocate_nothing()
     {
         GameRandom.SetSeed(3);
-        var loop = new FrameLoop(new BallGameScene(), new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), new HeadlessBackend());
         loop.Start();
         loop.RunFrame();
         UI.Instance!.GamePlay();

@@ -10,7 +10,7 @@ public class WholeLevelTests : BallTestScope
     public void The_built_in_player_wins_the_first_level_from_a_fresh_install(int seed)
     {
         GameRandom.SetSeed(seed);
-        var loop = new FrameLoop(new BallGameScene(), new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), new HeadlessBackend());
         var player = new AutoPlayer();
         player.Attach(loop);
         try

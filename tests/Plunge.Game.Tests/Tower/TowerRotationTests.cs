@@ -6,14 +6,16 @@ namespace Plunge.Game.Tests.Tower;
 public class TowerRotationTests : TowerFixture
 {
     private readonly UI _menus;
+    private readonly SceneObject _shop;
 
     public TowerRotationTests()
     {
         _menus = Frames.Scene.CreateObject("menus").AddComponent<UI>();
         _menus.messagebox = Frames.Scene.CreateObject("message box");
-        _menus.secondFuncBox = Frames.Scene.CreateObject("shop box");
+        _menus.secondFuncBox = Frames.Scene.CreateObject("second boxes");
+        _shop = Frames.Scene.CreateObject("shop box", _menus.secondFuncBox);
         _menus.messagebox.Shown = false;
-        _menus.secondFuncBox.Shown = false;
+        _shop.Shown = false;
         Ball.isActive = true;
         Ball.isGameStarted = true;
         mc.stat = userstat.PLAYING;
@@ -49,7 +51,7 @@ public class TowerRotationTests : TowerFixture
         Action open = gate switch
         {
             "message box" => () => _menus.messagebox!.Shown = true,
-            "shop box" => () => _menus.secondFuncBox!.Shown = true,
+            "shop box" => () => _shop.Shown = true,
             "ad" => () => mc.stat = userstat.ADING,
             _ => () => Ball.isGameStarted = false,
         };
@@ -59,7 +61,7 @@ public class TowerRotationTests : TowerFixture
         Assert.Equal(100, Tower.startPosX);
 
         _menus.messagebox!.Shown = false;
-        _menus.secondFuncBox!.Shown = false;
+        _shop.Shown = false;
         mc.stat = userstat.PLAYING;
         Ball.isGameStarted = true;
         Frame(true, 310);

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Plunge.Engine;
+
+// Not a namespace of its own: a namespace called Scene would hide the engine's Scene type from every test.
+namespace Plunge.Game.Tests;
+
+/// <summary>The game scene as the executable runs it, headless, with the pointer driven by the test.</summary>
+public sealed class GameSceneTests : GameTestScope
+{
+    private readonly FrameLoop _loop;
+
+    public GameSceneTests()
+    {
+        UI.ForgetInstance();
+        Input.Reset();
+        WidgetSystem.Reset();
+        Lighting.Reset();
+        Screen.Width = 540;
+        Screen.Height = 960;
+        GameScene.StartImmediately = false;
+        _loop = new FrameLoop(new GameScene(), new HeadlessBackend());
+    }
+
+    public override void Dispose()
+    {
+        InjectedInput.Stop();
+        Input.Reset();
+        WidgetSystem.Reset();
+        base.Dispose();
+    }
+
+    private Base Tower => Base.Instance!;
+
+    /// <summary>Stores the level (1-based), loads the scene and runs its first frame.</summary>
+    private void Load(int level)
+    {
+        Store.SetInt("currentLevel", level - 1);
+        _loop.Start();
+        RunFrames(_loop, 1);
+    }
+
+    private void Frames(int count) => RunFrames(_loop, count);
+
+    private void PressPlay()
+    {
+        var button = _loop.Scene.Find(MainScreen.PlayButtonName)!.GetComponent<Widget>()!;
+        var r = button.ScreenRect;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        InjectedInput.Press(centre);
+        Frames(2);
+        InjectedInput.Release();
+        Frames(2);
+        InjectedInput.Stop();
+    }
+
+    /// <summary>A horizontal drag across the middle of the screen, from and to the given shares of its width.</summary>
+    private void Drag(float from, float to, int frames)
+    {
+        float y = Screen.Height / 2f;
+        InjectedInput.Press(new Vector2(from * Screen.Width, y));
+        Frames(1);
+        for (int i = 1; i <= frames; i++)
+        {
+            InjectedInput.Move(new Vector2((from + (to - from) * i / frames) * Screen.Width, y));
+            Frames(1);
+        }
+        // Still for a moment before lifting: no fling, so the drag alone decides the turn.
+        Frames(3);
+        InjectedInput.Release();
+        Frames(1);
+        InjectedInput.Stop();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(37)]
+    [InlineData(300)]
+    [InlineData(400)]
+    public void Pressing_play_builds_the_stored_level_down_to_the_finish_with_the_column_cut_there(int level)
+    {
+        Load(level);
+        Assert.NotNull(ChangeThemes.m_chooseTheme);
+        Assert.Equal(level - 1, Base.currentLevel);
+        var menus = UI.Instance!;
+        Assert.True(menus.mainScence!.ShownInHierarchy);
+        Assert.Single(Tower.platforms);
+
+        PressPlay();
+
+        Assert.False(menus.mainScence.ShownInHierarchy);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        var layers = Tower.platforms;
+        Assert.True(layers.Count > 3, $"level {level} has {layers.Count} layers");
+        Assert.Same(Tower.firstPlatform, layers[0]);
+        for (int i = 1; i < layers.Count; i++)
+        {
+            Assert.Same(Tower.SceneObject, layers[i].Transform.Parent!.SceneObject);
+            Assert.True(layers[i].Transform.Position.Y < layers[i - 1].Transform.Position.Y, $"layer {i} is not below layer {i - 1}");
+        }
+        var finish = layers[^1];
+        Assert.Equal("Finish", finish.Tag);
+        Assert.Single(layers, l => l.CompareTag("Finish"));
+
+        // The column reaches from above the first platform down to the finish and no further.
+        float bottom = float.MaxValue, top = float.MinValue;
+        foreach (var renderer in Tower.mainBranch!.GetComponentsInChildren<MeshRenderer>())
+        {
+            var world = renderer.Transform.WorldMatrix;
+            var mesh = renderer.SharedMesh!;
+            // The cut drops triangles but keeps their vertices: only the drawn ones count.
+            foreach (int index in mesh.Triangles)
+            {
+                float y = Vector3.Transform(mesh.Vertices[index], world).Y;
+                bottom = MathF.Min(bottom, y);
+                top = MathF.Max(top, y);
+            }
+        }
+        Assert.Equal(finish.Transform.Position.Y, bottom, 2);
+        Assert.True(top > layers[0].Transform.Position.Y + GameScene.CameraHeight);
+        Assert.Empty(Problems);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void Play_builds_the_tower_for_a_new_player_and_with_stamina_but_not_without(int? stamina, bool builds)
+    {
+        if (stamina is int stored)
+        {
+            Store.SetInt("currentSpirit", stored);
+            Store.SetString("lastrewards", Base.NowStamp()); // today's daily stamina is already taken
+        }
+        Load(3);
+        PressPlay();
+        Assert.Equal(builds, Tower.platforms.Count > 1);
+    }
+
+    [Fact]
+    public void Dragging_right_across_half_the_screen_turns_the_front_of_the_tower_to_the_right_by_about_half_a_turn()
+    {
+        Load(1);
+        PressPlay();
+        var camera = Camera.Main!;
+        // A point on the rim straight in front of the column, where the ball falls.
+        var front = new Vector3(0, 0, -TowerShape.BallTrackRadius);
+        Vector3 FrontOnScreen() => camera.WorldToScreenPoint(Vector3.Transform(front, Tower.Transform.WorldMatrix));
+        float before = FrontOnScreen().X;
+
+        Drag(0.4f, 0.45f, 4);
+        Assert.True(FrontOnScreen().X > before + 1, $"the front moved from {before} to {FrontOnScreen().X}");
+
+        float start = Tower.currentAngle;
+        Drag(0.25f, 0.75f, 20);
+        Assert.InRange(start - Tower.currentAngle, 160, 200);
+        var forward = Tower.Transform.Forward;
+        float shown = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
+        Assert.Equal(0, MathF.IEEERemainder(Tower.currentAngle - shown, 360), 1);
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_built_tower_while_it_turns_allocate_nothing()
+    {
+        Load(120);
+        PressPlay();
+        // Let the column cut, the removed decorations go and the motes fill up.
+        Frames(600);
+        InjectedInput.Press(new Vector2(100, 480));
+        Frames(30);
+        // The ball held still, so its bounces and breaks (which make effects) stay out of the measure.
+        mc.Instance!.body!.IsKinematic = true;
+        Frames(150);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float angle = Tower.currentAngle;
+        for (int i = 0; i < 300; i++)
+        {
+            InjectedInput.Move(new Vector2(100 + (i % 60) * 5, 480));
+            _loop.RunFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotEqual(angle, Tower.currentAngle);
+        Assert.Equal(0, allocated);
+    }
+}
