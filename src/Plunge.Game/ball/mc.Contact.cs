@@ -123,6 +123,10 @@ public partial class mc
         var layers = Layers;
         int count = LayerCount(layers);
         var layer = CurrentLayer;
+        // The index moves on before the layer is taken apart: a forced break collects the layer's
+        // pickups, and a boost among them must break the layer below, not this one a second time.
+        currentPlayformId += 1;
+        if (currentPlayformId >= count) currentPlayformId = Math.Max(count - 1, 0);
         if (layer != null)
         {
             var burst = SpawnBurst(layer.Transform.Position);
@@ -140,9 +144,6 @@ public partial class mc
         {
             PlayPass(Base.currentLevel + 1);
         }
-
-        currentPlayformId += 1;
-        if (currentPlayformId >= count) currentPlayformId = Math.Max(count - 1, 0);
     }
 
     /// <summary>Takes the current layer apart without force.</summary>

@@ -38,6 +38,24 @@ public class PowerupTests : BallTestScope
         Assert.False(boost.Transform.Parent!.SceneObject.Shown);
     }
 
+    [Fact]
+    public void A_boost_collected_by_another_boost_goes_on_below_without_skipping_a_layer()
+    {
+        var rig = BallRig.Build(layerCount: 14);
+        rig.Ball.currentPlayformId = 1;
+        var first = AddPickup(rig, 1, "boost", "Boost");
+        AddPickup(rig, 5, "boost", "Boost"); // the first boost's fifth break collects this one
+        var pieces = Enumerable.Range(1, 10).Select(l => rig.Piece(l, 0)).ToList();
+
+        rig.Ball.OnTriggerEnter(first);
+        rig.RunSeconds(2f);
+
+        Assert.Equal(11, rig.Ball.currentPlayformId);
+        Assert.All(pieces, p => Assert.Same(rig.Broken.Transform, p.Transform.Parent));
+        Assert.Same(rig.Layers[11].Transform, rig.Piece(11, 0).Transform.Parent);
+        Assert.Equal(2, Store.GetInt("BoostCount"));
+    }
+
     [Theory]
     [InlineData("coin", 1, 0, 0)]
     [InlineData("diamond", 0, 1, 0)]
