@@ -15,11 +15,11 @@ public static class ScreenFail
         ball.restartMenu = menu;
         menu.SetShown(false);
 
-        var card = ScreenKit.Box(menu, "card", ScreenKit.Paper, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 760)).SceneObject;
-        ScreenKit.Localized(card, "scoreCaption", "ui_score", 54, ScreenKit.Ink.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -90), new Vector2(700, 80));
-        ball.nowScore = ScreenKit.Text(card, "nowScore", "0", 150, ScreenKit.Ink, ScreenKit.Top, new Vector2(0, -220), new Vector2(760, 180), bold: true);
-        ScreenKit.Localized(card, "bestCaption", "ui_best_score", 46, ScreenKit.Ink.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -350), new Vector2(700, 70));
-        ball.bestScore = ScreenKit.Text(card, "bestScore", "0", 70, ScreenKit.Ink, ScreenKit.Top, new Vector2(0, -430), new Vector2(700, 90), bold: true);
+        var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 760)).SceneObject;
+        ScreenKit.Localized(card, "scoreCaption", "ui_score", 54, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -90), new Vector2(700, 80));
+        ball.nowScore = ScreenKit.Text(card, "nowScore", "0", 150, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -220), new Vector2(760, 180), bold: true);
+        ScreenKit.Localized(card, "bestCaption", "ui_best_score", 46, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -350), new Vector2(700, 70));
+        ball.bestScore = ScreenKit.Text(card, "bestScore", "0", 70, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -430), new Vector2(700, 90), bold: true);
         ball.newRecord = ScreenKit.Text(card, "newRecord", string.Empty, 56, ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -580), new Vector2(760, 160), bold: true);
         ball.newRecord.SceneObject.SetShown(false);
 

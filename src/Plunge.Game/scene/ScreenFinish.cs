@@ -15,21 +15,21 @@ public static class ScreenFinish
         ball.finishMenu = menu;
         menu.SetShown(false);
 
-        var card = ScreenKit.Box(menu, "card", ScreenKit.Paper, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 820)).SceneObject;
-        ball.finishLevelText = ScreenKit.Text(card, "finishLevelText", string.Empty, 84, ScreenKit.Ink, ScreenKit.Top, new Vector2(0, -120), new Vector2(800, 140), bold: true);
-        ball.finishTimeText = ScreenKit.Text(card, "finishTimeText", string.Empty, 50, ScreenKit.Ink.WithAlpha(0.7f), ScreenKit.Top, new Vector2(0, -240), new Vector2(760, 80));
+        var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 820)).SceneObject;
+        ball.finishLevelText = ScreenKit.Text(card, "finishLevelText", string.Empty, 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -120), new Vector2(800, 140), bold: true);
+        ball.finishTimeText = ScreenKit.Text(card, "finishTimeText", string.Empty, 50, ScreenKit.Paper.WithAlpha(0.7f), ScreenKit.Top, new Vector2(0, -240), new Vector2(760, 80));
 
         var spirit = ScreenKit.Box(card, "finishSpirit", ScreenKit.Gold, ScreenKit.Top, new Vector2(-70, -360), new Vector2(90, 90), 45).SceneObject;
         ScreenKit.Box(spirit, "core", Color.White.WithAlpha(0.8f), ScreenKit.Middle, Vector2.Zero, new Vector2(40, 40), 20);
         ball.finishSpirit = spirit;
-        ball.finishSpiritText = ScreenKit.Text(card, "finishSpiritText", "+1", 64, ScreenKit.Ink, ScreenKit.Top, new Vector2(60, -360), new Vector2(160, 90),
+        ball.finishSpiritText = ScreenKit.Text(card, "finishSpiritText", "+1", 64, ScreenKit.Paper, ScreenKit.Top, new Vector2(60, -360), new Vector2(160, 90),
             TextAlignment.MiddleLeft, bold: true);
 
         var icon = ScreenKit.Box(card, "finishSkinIcon", ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -500), new Vector2(130, 130), 0);
         icon.PreserveAspect = true;
         ball.finishSkinIcon = icon;
-        ball.finishSkinText = ScreenKit.Text(card, "finishSkinText", string.Empty, 44, ScreenKit.Ink, ScreenKit.Top, new Vector2(0, -620), new Vector2(780, 80));
-        var bar = ScreenKit.Box(card, "finishSkinBar", ScreenKit.Ink.WithAlpha(0.18f), ScreenKit.Top, new Vector2(0, -700), new Vector2(620, 34), 17);
+        ball.finishSkinText = ScreenKit.Text(card, "finishSkinText", string.Empty, 44, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -620), new Vector2(780, 80));
+        var bar = ScreenKit.Box(card, "finishSkinBar", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Top, new Vector2(0, -700), new Vector2(620, 34), 17);
         var fill = ScreenKit.Box(bar.SceneObject, "finishSkinBarProcess", ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(620, 34), 0);
         fill.Sprite = SpriteShapes.RoundedRectangle(17);
         fill.Type = ImageType.Filled;

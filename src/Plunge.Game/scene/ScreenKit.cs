@@ -9,6 +9,9 @@ internal static class ScreenKit
     public static readonly Color Ink = Color.FromHex("#1d1d2b");
     public static readonly Color Paper = Color.FromHex("#fffaf0");
     public static readonly Color Shade = Color.FromHex("#10101acc");
+
+    /// <summary>The cards of the fail, finish and message screens: dark, so the texts' white highlights stand out.</summary>
+    public static readonly Color Card = Color.FromHex("#262638f2");
     public static readonly Color Accent = Color.FromHex("#ff5d8f");
     public static readonly Color Go = Color.FromHex("#3bceac");
     public static readonly Color Gold = Color.FromHex("#ffd23f");
