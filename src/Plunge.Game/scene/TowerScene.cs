@@ -42,8 +42,10 @@ public static class TowerScene
         tower.currentYOffset = FirstPlatformHeight - 15;
         tower.constructAngle = 0;
         // Half the window's width is half a turn; a flick of the last few frames keeps it turning.
+        // The per-frame cap is in pixels, so it is set for a full-screen view: a quick swipe across
+        // half of one still turns half a turn, while a jump of the pointer stays limited.
         tower.rotateSpeed = 360;
-        tower.maxRotSpeed = 80;
+        tower.maxRotSpeed = 120;
         tower.minSwipeDistX = 0.004f;
         return root;
     }

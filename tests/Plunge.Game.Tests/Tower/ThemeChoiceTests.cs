@@ -77,7 +77,9 @@ public class ThemeChoiceTests : GameTestScope
         var firstBackdrop = _backgrounds.Transform.Children[^1].SceneObject;
         int effects = _effects.Transform.ChildCount;
 
-        _chooser.change(0, 0);   // Classic: a backdrop but no ambient effect
+        // Every shipped theme has an ambient effect; take Classic's away to see the rule.
+        _chooser.m_Themes[0]!.GetComponent<Theme>()!.m_Effect = null;
+        _chooser.change(0, 0);
 
         Assert.False(_chooser.m_BackGroundBase!.Shown);
         Assert.False(firstBackdrop.Shown);
