@@ -112,6 +112,9 @@ public partial class mc
     private void DetectPass(List<SceneObject>? layers, int count)
     {
         if (layers == null || (uint)currentPlayformId >= (uint)count) return;
+        // A step can carry the ball through a gap and onto a hazard below: once the run is lost, the
+        // layer it left above must not score, or the score would run past the one the fail card shows.
+        if (stat == userstat.DEAD) return;
         var layer = layers[currentPlayformId];
         if (!(Transform.Position.Y < layer.Transform.Position.Y)) return;
 

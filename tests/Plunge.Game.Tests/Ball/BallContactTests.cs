@@ -80,6 +80,24 @@ public class BallContactTests : BallTestScope
         Assert.True(rig.Body.IsKinematic);
     }
 
+    [Fact]
+    public void A_layer_left_above_a_lost_ball_scores_nothing()
+    {
+        // One physics step can take the ball through a gap and onto a hazard below it; the layer
+        // it left behind must not score after the run is lost.
+        var rig = AtLevel(0);
+        rig.Ball.currentPlayformId = 0;
+        rig.PlaceBall(rig.Layers[1].Transform.Position.Y + 0.3f);
+        rig.Touch(rig.Piece(1, 2));
+        int atLoss = mc.score;
+
+        rig.RunFrames(3);
+
+        Assert.Equal(userstat.DEAD, mc.stat);
+        Assert.Equal(atLoss, mc.score);
+        Assert.Equal(0, rig.Ball.currentPlayformId);
+    }
+
     [Theory]
     [InlineData(0, true, 0)]
     [InlineData(2, false, 1)]
