@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
@@ -84,8 +83,7 @@ public static class MainScreen
 }
 
 /// <summary>
-/// Fills in the main screen's texts once the player state has loaded, gives a new player a full
-/// stamina bar, and presses play for <see cref="GameScene.StartImmediately"/> after every component has started.
+/// Fills in the main screen's texts once the player state has loaded, and presses play for <see cref="GameScene.StartImmediately"/> after every component has started.
 /// </summary>
 public sealed class MainScreenTexts : Component
 {
@@ -95,9 +93,6 @@ public sealed class MainScreenTexts : Component
 
     public override void Start()
     {
-        // A first start has no stamina stored; without any the tower builds no level. The stamina
-        // component of the menus will own this.
-        if (!PreferenceStore.Current.HasKey("currentSpirit")) Base.AddUserSprite(Config.GetVar(Config.SpiritMax), false);
         var texts = LanguageLocalizationManager.Instance;
         string number = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (level != null) level.Text = texts?.GetString("ui_level_n", number) ?? "Level " + number;
