@@ -26,10 +26,10 @@ public static class MainScreen
         screen.AddComponent<Widget>().Stretch();
         menus.mainScence = screen;
 
-        var title = AddLabel(scene, screen, "title", 150, new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(1000, 200));
+        var title = AddLabel(scene, screen, "title", 150, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1000, 200));
         title.Bold = true;
         title.Text = Title;
-        var level = AddLabel(scene, screen, "level", 64, new Vector2(0.5f, 1), new Vector2(0, -400), new Vector2(1000, 100));
+        var level = AddLabel(scene, screen, "level", 64, new Vector2(0.5f, 1), new Vector2(0, -310), new Vector2(1000, 100));
         level.Bold = true;
 
         var buttonObject = scene.CreateObject(PlayButtonName, screen);
