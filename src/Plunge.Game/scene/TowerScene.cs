@@ -22,6 +22,7 @@ public static class TowerScene
         var hint = scene.Instantiate(TowerTemplates.Get(TowerTemplates.SwipeHint), null,
             new Vector3(0, FirstPlatformHeight + 4, -TowerShape.BallTrackRadius - 2), Quaternion.Identity);
         hint.Shown = false;
+        hint.AddComponent<RightLeftBeginerDone>();
 
         var tower = root.AddComponent<Base>();
         tower.begin = TowerTemplates.Grade("begin");

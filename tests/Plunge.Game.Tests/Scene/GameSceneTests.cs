@@ -71,6 +71,23 @@ public sealed class GameSceneTests : GameTestScope
         InjectedInput.Stop();
     }
 
+    [Fact]
+    public void The_swipe_hint_shows_on_a_first_game_until_the_first_touch_and_never_again()
+    {
+        Load(1);
+        PressPlay();
+        var hint = Tower.m_Beginer_RightLeft!;
+        Assert.True(hint.Shown);
+
+        Drag(0.5f, 0.6f, 4);
+
+        Assert.False(hint.Shown);
+        Assert.True(Store.HasKey(RightLeftBeginerDone.DoneKey));
+        Tower.StartGame();
+        Frames(1);
+        Assert.False(hint.Shown);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(37)]

@@ -1,0 +1,25 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The left-right swipe hint of a first game: the first touch anywhere (or press of the mouse
+/// button) while it is shown hides it for good.
+/// </summary>
+public sealed class RightLeftBeginerDone : Component
+{
+    public const string DoneKey = "isFirstPlay";
+
+    public override void Update()
+    {
+        // Raw: a touch that lands on a widget counts too.
+        if (Input.RawPointerWentDown) OnClick();
+    }
+
+    public void OnClick()
+    {
+        SceneObject.SetShown(false);
+        PreferenceStore.Current.SetInt(DoneKey, 0);
+    }
+}
