@@ -1,0 +1,35 @@
+namespace Plunge.Game.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames 0")]
+    [InlineData("--frames -3")]
+    [InlineData("--frames ten")]
+    [InlineData("--seed x")]
+    [InlineData("--level 0")]
+    [InlineData("--data-dir")]
+    [InlineData("--lang")]
+    [InlineData("--lang ../../etc")]
+    [InlineData("--levels 3")] // needs --autoplay
+    [InlineData("--headless --screenshot a.png")]
+    [InlineData("--frobnicate")]
+    [InlineData("frames")]
+    public void Malformed_or_unknown_arguments_are_refused_with_a_message(string line)
+    {
+        var parsed = Plunge.CommandLine.Parse(line.Split(' '), out var error);
+        Assert.Null(parsed);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Every_documented_option_parses()
+    {
+        var args = "--headless --frames 120 --seed -7 --data-dir /tmp/p --lang zh-Hans --reset --level 12 --debug --autoplay --levels 3 --bench --play".Split(' ');
+        var c = Plunge.CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.NotNull(c);
+        Assert.Equal((true, 120L, -7, "/tmp/p", "zh-Hans", true, 12, true, true, 3, true), (c!.Headless, c.Frames, c.Seed, c.DataDir, c.Language, c.Reset, c.Level, c.Debug, c.Autoplay, c.Levels, c.Bench));
+    }
+}
