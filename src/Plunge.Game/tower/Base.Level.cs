@@ -112,7 +112,7 @@ public partial class Base
     {
         mc.stat = userstat.PLAYING;
         var prefs = PreferenceStore.Current;
-        if (!prefs.HasKey("isFirstPlay")) m_Beginer_RightLeft?.SetShown(true);
+        if (!prefs.HasKey(RightLeftBeginerDone.DoneKey)) m_Beginer_RightLeft?.SetShown(true);
         if (!isInifiteSpirite && currentSpirit < 1)
         {
             OpenStaminaShop();
