@@ -74,10 +74,8 @@ public partial class Base
         if (ball != null) ball.setStartUp = true;
         forceCount = 0;
         showADCount = 0;
-        foreach (var key in (ReadOnlySpan<string>)["FailCount", "ReviveCount", "BoostCount", "FlashCount", "ReviveUseCount", "ADReviveUseCount"])
-        {
-            prefs.SetInt(key, 0);
-        }
+        prefs.SetInt("FailCount", 0);
+        ResetAttemptCounters(prefs);
         mc.startTime = WallClock.Now;
     }
 
