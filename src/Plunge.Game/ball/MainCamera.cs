@@ -45,7 +45,9 @@ public sealed class MainCamera : SingletonManager<MainCamera>
         _top = 1f;
     }
 
-    public override void Start()
+    public override void Start() => ResetShake();
+
+    private void ResetShake()
     {
         fps = shakeFps;
         shakeTime = setShakeTime;
@@ -77,10 +79,7 @@ public sealed class MainCamera : SingletonManager<MainCamera>
             changeRect = new RectF(0, 0, _right, _top);
             if (selfCamera != null) selfCamera.Viewport = changeRect;
             isshakeCamera = false;
-            fps = shakeFps;
-            shakeTime = setShakeTime;
-            frameTime = 0.03f;
-            shakeDelta = 0.005f;
+            ResetShake();
             return;
         }
         frameTime += dt;

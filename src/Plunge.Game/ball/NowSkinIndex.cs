@@ -12,12 +12,15 @@ public sealed class NowSkinIndex : Component
     public static NowSkinIndex? Find() => Scene.Active.Find(ObjectName)?.GetComponent<NowSkinIndex>();
 
     /// <summary>The record, made (at index 0, kept across scene loads) when missing.</summary>
-    public static NowSkinIndex FindOrCreate()
+    public static NowSkinIndex FindOrCreate() => Find() ?? Create(0);
+
+    /// <summary>A new record at <paramref name="index"/>, kept across scene loads.</summary>
+    public static NowSkinIndex Create(int index)
     {
-        var record = Find();
-        if (record != null) return record;
         var holder = Scene.Active.CreateObject(ObjectName);
         holder.MarkSurvivesSceneLoads();
-        return holder.AddComponent<NowSkinIndex>();
+        var record = holder.AddComponent<NowSkinIndex>();
+        record.NowIndex = index;
+        return record;
     }
 }

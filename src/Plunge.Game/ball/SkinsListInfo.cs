@@ -15,14 +15,8 @@ public sealed class SkinsListInfo : Component
 
     public override void Start()
     {
-        var record = NowSkinIndex.Find();
-        if (record == null)
-        {
-            var holder = Scene.CreateObject(NowSkinIndex.ObjectName);
-            record = holder.AddComponent<NowSkinIndex>();
-            record.NowIndex = PreferenceStore.Current.GetInt("currentSkin", 0);
-            holder.MarkSurvivesSceneLoads();
-        }
+        // A first load in this process starts from the stored skin.
+        var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.GetInt("currentSkin", 0));
         int shown = record.NowIndex;
         if (shown != 0 && (uint)shown < (uint)Skins.Count)
         {

@@ -84,11 +84,7 @@ public partial class mc
     public void mcshark(float level, float time)
     {
         if (Base.vibrateOn != 1) return;
-        var camera = Scene.Find(MainCamera.ObjectName)?.GetComponent<MainCamera>();
-        if (camera == null) return;
-        camera.shakeLevel = level;
-        camera.shakeTime = time;
-        camera.isshakeCamera = true;
+        MainCamera.Instance?.shake(level, time);
     }
 
     // Variant switches: they wipe the whole player state, so only a test build offers them.

@@ -153,11 +153,7 @@ public partial class mc
 
         if (Base.GameMode == 0)
         {
-            prefs.SetInt("ReviveCount", 0);
-            prefs.SetInt("BoostCount", 0);
-            prefs.SetInt("FlashCount", 0);
-            prefs.SetInt("ReviveUseCount", 0);
-            prefs.SetInt("ADReviveUseCount", 0);
+            Base.ResetAttemptCounters(prefs);
             if (Base.currentSpirit > 0)
             {
                 Base.currentSpirit -= Config.GetVar(Config.EnterUseSpirit);
@@ -243,11 +239,7 @@ public partial class mc
         NextProcess = false;
         var prefs = PreferenceStore.Current;
         prefs.SetInt("FailCount", 0);
-        prefs.SetInt("ReviveCount", 0);
-        prefs.SetInt("BoostCount", 0);
-        prefs.SetInt("FlashCount", 0);
-        prefs.SetInt("ReviveUseCount", 0);
-        prefs.SetInt("ADReviveUseCount", 0);
+        Base.ResetAttemptCounters(prefs);
         prefs.SetInt("GotPumpinCount", 0);
         yield return Wait.Seconds(0.2f);
 

@@ -128,7 +128,7 @@ public partial class mc
     {
         list = null!;
         if (Base.currentSkin != 7 && Base.testedSkinStat != 1) return false;
-        var found = Scene.Find(SkinsListInfo.ObjectName)?.GetComponent<SkinsListInfo>();
+        var found = SkinsListInfo.Find();
         if (found == null || found.Skins.Count <= 7) return false;
         list = found;
         return true;

@@ -81,11 +81,7 @@ public partial class mc
         var ui = UI.Instance;
         if (ui != null)
         {
-            if (ui.HELLCURRENTTEXT != null && _shownHellCurrent != currentPlayformId)
-            {
-                _shownHellCurrent = currentPlayformId;
-                ui.HELLCURRENTTEXT.Text = currentPlayformId.ToString(CultureInfo.InvariantCulture);
-            }
+            ShowNumber(ui.HELLCURRENTTEXT, currentPlayformId, ref _shownHellCurrent);
             int remain = count - 1 - currentPlayformId;
             if (ui.HELLREMAINTEXT != null && _shownHellRemain != remain)
             {

@@ -76,6 +76,15 @@ public partial class Base
 
     private static IPreferenceStore Prefs => PreferenceStore.Current;
 
+    /// <summary>The stored counts of one level's attempts (revives, boosts, flashes, paid and video revives) back to 0.</summary>
+    public static void ResetAttemptCounters(IPreferenceStore prefs)
+    {
+        foreach (var key in (ReadOnlySpan<string>)["ReviveCount", "BoostCount", "FlashCount", "ReviveUseCount", "ADReviveUseCount"])
+        {
+            prefs.SetInt(key, 0);
+        }
+    }
+
     /// <summary>
     /// Loads the player state, counts the day and selects the level row. Runs when the tower wakes
     /// (every scene load) and at every level start.

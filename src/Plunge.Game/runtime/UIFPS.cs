@@ -10,7 +10,6 @@ public class UIFPS : Component
     public float _updateInterval = 1.0f;
     private float _lastFrameTime;
     private float _accumultatedTime;
-    private float _maxTime;
     private float _stepTime;
     // Starts at 0, so the first update shows a readout.
     private float _leftTime;
@@ -41,7 +40,6 @@ public class UIFPS : Component
         _leftTime -= _stepTime;
         if (_stepTime > 0) _accumultatedTime += GameTime.TimeScale / _stepTime;
         _frames++;
-        _maxTime = MathF.Max(_maxTime, _stepTime);
         if (_leftTime <= 0)
         {
             if (_text != null)
@@ -50,7 +48,6 @@ public class UIFPS : Component
                     _accumultatedTime / _frames, _updateInterval / _frames * 1000);
             }
             _accumultatedTime = 0;
-            _maxTime = 0;
             _leftTime = _updateInterval;
             _frames = 0;
         }

@@ -58,7 +58,7 @@ public static class BallScene
 
         AddSounds(ballObject, ball);
         AddBallParticles(ballObject, ball);
-        BuildSkins(ballObject, ball);
+        BuildSkins(ballObject);
 
         var tint = ballObject.AddComponent<BallTint>();
         tint.source = ThemeMaterials.Ball;
@@ -141,7 +141,7 @@ public static class BallScene
         return emitter;
     }
 
-    private static void BuildSkins(SceneObject ballObject, mc ball)
+    private static void BuildSkins(SceneObject ballObject)
     {
         var scene = ballObject.Scene;
         var listObject = scene.CreateObject(SkinsListInfo.ObjectName, ballObject);
@@ -168,7 +168,6 @@ public static class BallScene
                 .Add(AnimationTrack.ForScale("", Curve.Linear(0, 0.88f, 0.3f, 1f), Curve.Linear(0, 1.2f, 0.3f, 1f), Curve.Linear(0, 0.88f, 0.3f, 1f))))
             .AddState(new AnimationClip("die", 0.2f)
                 .Add(AnimationTrack.ForUniformScale("", Curve.Constant(1f))));
-        _ = ball;
     }
 
     // A hidden stand-in of an effect template; the ball copies the template when the effect plays.

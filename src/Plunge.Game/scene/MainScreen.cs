@@ -26,27 +26,15 @@ public static class MainScreen
         screen.AddComponent<Widget>().Stretch();
         menus.mainScence = screen;
 
-        var title = AddLabel(scene, screen, "title", 150, new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(1000, 200));
-        title.Bold = true;
-        title.Text = Title;
-        var level = AddLabel(scene, screen, "level", 64, new Vector2(0.5f, 1), new Vector2(0, -310), new Vector2(1000, 100));
-        level.Bold = true;
+        ScreenKit.Text(screen, "title", Title, 150, Color.White, ScreenKit.Top, new Vector2(0, -170), new Vector2(1000, 200), bold: true);
+        var level = ScreenKit.Text(screen, "level", string.Empty, 64, Color.White, ScreenKit.Top, new Vector2(0, -310), new Vector2(1000, 100), bold: true);
 
-        var buttonObject = scene.CreateObject(PlayButtonName, screen);
-        var image = buttonObject.AddComponent<Image>();
-        image.Sprite = SpriteShapes.RoundedRectangle(40);
-        image.Type = ImageType.Sliced;
-        image.Color = Color.FromHex("#ffd23f");
-        image.AnchorMin = image.AnchorMax = new Vector2(0.5f, 0);
-        image.Pivot = new Vector2(0.5f, 0.5f);
-        image.SizeDelta = new Vector2(560, 170);
-        image.AnchoredPosition = PlayButtonCentre;
-        var caption = scene.CreateObject("caption", buttonObject).AddComponent<Label>();
+        // Not a ScreenKit button: the caption is filled in by MainScreenTexts rather than from a key.
+        var image = ScreenKit.Box(screen, PlayButtonName, ScreenKit.Gold, ScreenKit.Bottom, PlayButtonCentre, new Vector2(560, 170), 40);
+        image.RaycastTarget = true;
+        var buttonObject = image.SceneObject;
+        var caption = ScreenKit.Text(buttonObject, "caption", string.Empty, 76, Color.FromHex("#3a2a10"), ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
         caption.Stretch();
-        caption.FontSize = 76;
-        caption.Bold = true;
-        caption.Alignment = TextAlignment.MiddleCenter;
-        caption.Color = Color.FromHex("#3a2a10");
         var button = buttonObject.AddComponent<Button>();
         button.OnClick.AddListener(menus.GamePlay);
 
@@ -57,8 +45,7 @@ public static class MainScreen
 
         // The stage caption ("Challenge", a hell stage's name) sits where the title was; hidden until the tower shows it.
         var stage = scene.CreateObject("stageText", canvas);
-        var stageLabel = AddLabel(scene, stage, "label", 96, new Vector2(0.5f, 1), new Vector2(0, -300), new Vector2(1000, 160));
-        stageLabel.Bold = true;
+        ScreenKit.Text(stage, "label", string.Empty, 96, Color.White, ScreenKit.Top, new Vector2(0, -300), new Vector2(1000, 160), bold: true);
         stage.AddComponent<Widget>().Stretch();
         stage.Shown = false;
         menus.stageText = stage;
@@ -66,19 +53,6 @@ public static class MainScreen
         var boxes = scene.CreateObject("secondFuncBox", canvas);
         boxes.AddComponent<Widget>().Stretch();
         menus.secondFuncBox = boxes;
-    }
-
-    private static Label AddLabel(Scene scene, SceneObject parent, string name, float size, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var label = scene.CreateObject(name, parent).AddComponent<Label>();
-        label.AnchorMin = label.AnchorMax = anchor;
-        label.Pivot = new Vector2(0.5f, 0.5f);
-        label.AnchoredPosition = position;
-        label.SizeDelta = box;
-        label.FontSize = size;
-        label.Alignment = TextAlignment.MiddleCenter;
-        label.Color = Color.White;
-        return label;
     }
 }
 

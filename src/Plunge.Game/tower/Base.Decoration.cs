@@ -40,9 +40,12 @@ public partial class Base
     };
 
     /// <summary>Applies the theme rules to one piece.</summary>
-    public void HidePlatformPer(int type, SceneObject child)
+    public void HidePlatformPer(int type, SceneObject child) => ApplyThemeRules(type, ChangeThemes.m_chooseTheme?.m_ThemeType, child);
+
+    // The loops below look the chosen theme up once, not once for every piece.
+    private static void ApplyThemeRules(int type, ThemeType? chosen, SceneObject piece)
     {
-        if (ThemeRemoves(type, ChangeThemes.m_chooseTheme?.m_ThemeType, child.Tag)) RemovePiece(child);
+        if (ThemeRemoves(type, chosen, piece.Tag)) RemovePiece(piece);
     }
 
     /// <summary>Decorates layer <paramref name="platcount"/> by the level type and then the chosen theme.</summary>
@@ -56,7 +59,7 @@ public partial class Base
         {
             var piece = children[i].SceneObject;
             if (LevelTypeRemoves(gametype, piece.Tag)) RemovePiece(piece);
-            if (theme != null) HidePlatformPer((int)theme.m_ThemeType, piece);
+            if (theme != null) ApplyThemeRules((int)theme.m_ThemeType, theme.m_ThemeType, piece);
         }
     }
 
@@ -65,13 +68,14 @@ public partial class Base
     {
         if (platforms.Count == 0) return;
         if (type is not (0 or 1 or 2)) return;
+        var chosen = ChangeThemes.m_chooseTheme?.m_ThemeType;
         var children = platforms[0].Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var piece = children[i].SceneObject;
             // Only hidden: the pieces come back when the level itself is decorated.
             if (type != 0 && InDecorationSet(piece.Tag)) piece.Shown = false;
-            HidePlatformPer(type, piece);
+            ApplyThemeRules(type, chosen, piece);
         }
     }
 
@@ -85,7 +89,7 @@ public partial class Base
         {
             var piece = children[i].SceneObject;
             PaintPiece(theme, piece);
-            HidePlatformPer((int)theme.m_ThemeType, piece);
+            ApplyThemeRules((int)theme.m_ThemeType, theme.m_ThemeType, piece);
         }
     }
 

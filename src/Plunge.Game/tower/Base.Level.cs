@@ -74,10 +74,8 @@ public partial class Base
         if (ball != null) ball.setStartUp = true;
         forceCount = 0;
         showADCount = 0;
-        foreach (var key in (ReadOnlySpan<string>)["FailCount", "ReviveCount", "BoostCount", "FlashCount", "ReviveUseCount", "ADReviveUseCount"])
-        {
-            prefs.SetInt(key, 0);
-        }
+        prefs.SetInt("FailCount", 0);
+        ResetAttemptCounters(prefs);
         mc.startTime = WallClock.Now;
     }
 
@@ -112,7 +110,7 @@ public partial class Base
     {
         mc.stat = userstat.PLAYING;
         var prefs = PreferenceStore.Current;
-        if (!prefs.HasKey("isFirstPlay")) m_Beginer_RightLeft?.SetShown(true);
+        if (!prefs.HasKey(RightLeftBeginerDone.DoneKey)) m_Beginer_RightLeft?.SetShown(true);
         if (!isInifiteSpirite && currentSpirit < 1)
         {
             OpenStaminaShop();
