@@ -69,6 +69,31 @@ public class ImageTests : UiTest
         }
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, 440, 910)]
+    [InlineData(0.5f, 0f, 440, 960)]
+    [InlineData(0f, 1f, 440, 860)]
+    public void A_preserved_aspect_fits_the_override_sprite_and_sits_by_the_pivot(float pivotX, float pivotY, float x, float y)
+    {
+        Image? image = null;
+        Harness.Loop(scene =>
+        {
+            image = Ui.Centred<Image>(Ui.Canvas(scene), "icon", new(200, 200));
+            image.Pivot = new Vector2(pivotX, pivotY);
+            image.AnchoredPosition = new Vector2(200 * (pivotX - 0.5f), 200 * (pivotY - 0.5f));
+            image.Sprite = new Sprite("square", new Texture("square", 4, 4));
+            // A 2:1 picture shown instead of the square one.
+            image.OverrideSprite = new Sprite("wide", new Texture("wide", 100, 50));
+            image.PreserveAspect = true;
+        });
+        var vertices = new List<UiVertex>();
+        image!.BuildGeometry(vertices);
+        // The widget is the square at 440..640 by 860..1060 on screen whatever its pivot.
+        Assert.Equal(new RectF(440, 860, 200, 200), image.ScreenRect);
+        Assert.Equal(new Vector2(x, y), new Vector2(vertices.Min(v => v.Position.X), vertices.Min(v => v.Position.Y)));
+        Assert.Equal(new Vector2(x + 200, y + 100), new Vector2(vertices.Max(v => v.Position.X), vertices.Max(v => v.Position.Y)));
+    }
+
     [Fact]
     public void A_sliced_image_keeps_its_border_size_on_screen_and_shrinks_it_when_too_small()
     {
