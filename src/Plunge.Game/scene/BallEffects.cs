@@ -57,7 +57,24 @@ public static class BallEffects
 
     private static ParticleEmitter AddBurst(SceneObject root, Material material, int count, float speed, float life, float size, Color tint, float gravity)
     {
-        var holder = root.Scene.CreateObject("particles", root);
+        var emitter = OneBurst(root, "particles", material, count, speed, life, size);
+        emitter.ShapeRadius = 0.3f;
+        emitter.StartColor = tint;
+        emitter.SizeOverLife = Curve.Linear(0, 1, 1, 0.2f);
+        emitter.ColorOverLife = new Gradient(
+            new[] { new GradientColorKey(0, Color.White), new GradientColorKey(1, Color.White) },
+            new[] { new GradientAlphaKey(0, 1), new GradientAlphaKey(0.7f, 0.8f), new GradientAlphaKey(1, 0) });
+        emitter.GravityModifier = gravity;
+        return emitter;
+    }
+
+    /// <summary>
+    /// An emitter under <paramref name="parent"/> that throws <paramref name="count"/> particles at once from a
+    /// small sphere, in world space: the shared base of the spawned bursts and the ball's splashes.
+    /// </summary>
+    internal static ParticleEmitter OneBurst(SceneObject parent, string name, Material material, int count, float speed, float life, float size)
+    {
+        var holder = parent.Scene.CreateObject(name, parent);
         var emitter = holder.AddComponent<ParticleEmitter>();
         emitter.Material = material;
         emitter.MaxParticles = count;
@@ -66,16 +83,9 @@ public static class BallEffects
         emitter.EmissionRate = 0;
         emitter.AddBurst(0, count);
         emitter.Shape = EmissionShape.Sphere;
-        emitter.ShapeRadius = 0.3f;
         emitter.StartSpeed = new FloatRange(speed * 0.5f, speed);
         emitter.Lifetime = new FloatRange(life * 0.6f, life);
         emitter.StartSize = new FloatRange(size * 0.6f, size);
-        emitter.StartColor = tint;
-        emitter.SizeOverLife = Curve.Linear(0, 1, 1, 0.2f);
-        emitter.ColorOverLife = new Gradient(
-            new[] { new GradientColorKey(0, Color.White), new GradientColorKey(1, Color.White) },
-            new[] { new GradientAlphaKey(0, 1), new GradientAlphaKey(0.7f, 0.8f), new GradientAlphaKey(1, 0) });
-        emitter.GravityModifier = gravity;
         emitter.SimulationSpace = SimulationSpace.World;
         return emitter;
     }

@@ -122,22 +122,12 @@ public static class BallScene
     // A burst on the ball that plays when asked (contact splashes).
     private static ParticleEmitter Emitter(SceneObject parent, string name, Material material, int count, float speed, float life, float size)
     {
-        var holder = parent.Scene.CreateObject(name, parent);
-        var emitter = holder.AddComponent<ParticleEmitter>();
-        emitter.Material = material;
+        var emitter = BallEffects.OneBurst(parent, name, material, count, speed, life, size);
+        // Room for splashes that overlap.
         emitter.MaxParticles = count * 3;
-        emitter.Loop = false;
         emitter.PlayOnWake = false;
-        emitter.Duration = life;
-        emitter.EmissionRate = 0;
-        emitter.AddBurst(0, count);
-        emitter.Shape = EmissionShape.Sphere;
         emitter.ShapeRadius = 0.5f;
-        emitter.StartSpeed = new FloatRange(speed * 0.5f, speed);
-        emitter.Lifetime = new FloatRange(life * 0.6f, life);
-        emitter.StartSize = new FloatRange(size * 0.6f, size);
         emitter.SizeOverLife = Curve.Linear(0, 1, 1, 0.1f);
-        emitter.SimulationSpace = SimulationSpace.World;
         return emitter;
     }
 
