@@ -3,9 +3,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-#pragma warning disable CS8981
 public partial class mc
-#pragma warning restore CS8981
 {
     public const string FailTag = "Fail";
     public const string FinishTag = "Finish";

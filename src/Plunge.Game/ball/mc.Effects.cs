@@ -4,9 +4,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
-#pragma warning disable CS8981
 public partial class mc
-#pragma warning restore CS8981
 {
     /// <summary>Pickup and power-up effects: 1 boost, 2 flash, 3 coin, 4 diamond, 5 crown.</summary>
     public List<Template?> wScenceEffect = new();

@@ -5,9 +5,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
-#pragma warning disable CS8981
 public partial class mc
-#pragma warning restore CS8981
 {
     /// <summary>Height a revived ball is put back above the place it died.</summary>
     public const float ReviveLift = 20f;

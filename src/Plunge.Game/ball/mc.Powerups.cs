@@ -3,9 +3,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
-#pragma warning disable CS8981
 public partial class mc
-#pragma warning restore CS8981
 {
     /// <summary>Layers a boost drills through.</summary>
     public const int BoostLayers = 5;

@@ -4,9 +4,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-#pragma warning disable CS8981
 public partial class mc
-#pragma warning restore CS8981
 {
     /// <summary>Upward speed every bounce leaves with, whatever the material did.</summary>
     public const float BounceSpeed = 60f;

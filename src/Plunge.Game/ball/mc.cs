@@ -3,14 +3,11 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-// The ball controller keeps its lower-case name.
-#pragma warning disable CS8981
 /// <summary>
 /// The ball controller: its motion and contacts, the scoring of a run, its outcome and the effects
 /// the ball spawns. Lives on the ball's object, next to its rigid body and collider.
 /// </summary>
 public partial class mc : SingletonManager<mc>
-#pragma warning restore CS8981
 {
     /// <summary>Index in <see cref="Base.platforms"/> of the next layer the ball has to pass.</summary>
     public int currentPlayformId;

@@ -3,14 +3,11 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
-// The colour manager keeps its lower-case name.
-#pragma warning disable CS8981
 /// <summary>
 /// The colour scheme of a level: copies the chosen palette entries into the shared materials of the
 /// ball, platforms, column, hazards and backdrop, and asks <see cref="ChangeThemes"/> for the theme.
 /// </summary>
 public sealed partial class colorManager : Component
-#pragma warning restore CS8981
 {
     /// <summary>The palette index in use.</summary>
     public int color;

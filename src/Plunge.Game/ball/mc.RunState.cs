@@ -2,11 +2,8 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-// The ball controller keeps its lower-case name.
-#pragma warning disable CS8981
 /// <summary>The ball controller: the state the tower reads and sets.</summary>
 public partial class mc : SingletonManager<mc>
-#pragma warning restore CS8981
 {
     /// <summary>Run state; survives scene loads.</summary>
     public static userstat stat;

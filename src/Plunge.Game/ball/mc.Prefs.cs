@@ -2,11 +2,8 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
-// The ball controller keeps its lower-case name.
-#pragma warning disable CS8981
 /// <summary>The ball controller: storing the named counters of the player state.</summary>
 public partial class mc : SingletonManager<mc>
-#pragma warning restore CS8981
 {
     /// <summary>
     /// The one place that stores a named counter: sets the static of <see cref="Base"/> and its key.
