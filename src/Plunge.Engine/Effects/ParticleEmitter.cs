@@ -275,16 +275,16 @@ public sealed class ParticleEmitter : Component
                 position = direction * ShapeRadius;
                 break;
             case EmissionShape.Cone:
-            {
-                // Uniform over the spherical cap around +Z.
-                float cosMax = MathF.Cos(MathUtil.DegToRad(Math.Clamp(ConeAngle, 0f, 180f)));
-                float cos = 1f - GameRandom.Value * (1f - cosMax);
-                float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-                float phi = GameRandom.Range(0f, MathF.Tau);
-                direction = new Vector3(sin * MathF.Cos(phi), sin * MathF.Sin(phi), cos);
-                position = ShapeRadius > 0 ? DiscPoint(ShapeRadius * MathF.Sqrt(GameRandom.Value), out _) : Vector3.Zero;
-                break;
-            }
+                {
+                    // Uniform over the spherical cap around +Z.
+                    float cosMax = MathF.Cos(MathUtil.DegToRad(Math.Clamp(ConeAngle, 0f, 180f)));
+                    float cos = 1f - GameRandom.Value * (1f - cosMax);
+                    float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+                    float phi = GameRandom.Range(0f, MathF.Tau);
+                    direction = new Vector3(sin * MathF.Cos(phi), sin * MathF.Sin(phi), cos);
+                    position = ShapeRadius > 0 ? DiscPoint(ShapeRadius * MathF.Sqrt(GameRandom.Value), out _) : Vector3.Zero;
+                    break;
+                }
             case EmissionShape.Circle:
                 position = DiscPoint(ShapeRadius * MathF.Sqrt(GameRandom.Value), out direction);
                 break;

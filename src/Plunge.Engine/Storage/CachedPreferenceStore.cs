@@ -93,6 +93,7 @@ public abstract class CachedPreferenceStore : IPreferenceStore
             if (_disposed) return;
             _disposed = true;
             Close();
+            GC.SuppressFinalize(this);
             Cache.Clear();
         }
     }

@@ -89,70 +89,70 @@ public static class ThemeTextures
         switch (pattern)
         {
             case BackdropPattern.Stars:
-            {
-                // A faint band of haze across the middle, small stars everywhere and a few bright ones with a glow.
-                float band = MathF.Exp(-Sq((y - BackdropHeight * 0.45f - 60 * MathF.Sin(x * 0.02f)) / 90f));
-                var c = Color.Lerp(sky, accent, 0.12f * band);
-                float star = Scatter(x, y, 12, 1, 0.5f, 1.6f, out _) + 0.9f * Scatter(x, y, 48, 2, 1.2f, 3.5f, out _);
-                float glow = 0.25f * Scatter(x, y, 48, 2, 6f, 7f, out _);
-                return Color.Lerp(c, Color.White, MathUtil.Clamp01(star + glow));
-            }
+                {
+                    // A faint band of haze across the middle, small stars everywhere and a few bright ones with a glow.
+                    float band = MathF.Exp(-Sq((y - BackdropHeight * 0.45f - 60 * MathF.Sin(x * 0.02f)) / 90f));
+                    var c = Color.Lerp(sky, accent, 0.12f * band);
+                    float star = Scatter(x, y, 12, 1, 0.5f, 1.6f, out _) + 0.9f * Scatter(x, y, 48, 2, 1.2f, 3.5f, out _);
+                    float glow = 0.25f * Scatter(x, y, 48, 2, 6f, 7f, out _);
+                    return Color.Lerp(c, Color.White, MathUtil.Clamp01(star + glow));
+                }
             case BackdropPattern.Bubbles:
-            {
-                // Rings of different sizes with a light spot, thinning out towards the top.
-                float ring = 0;
-                float d = ScatterDistance(x, y, 40, 3, out float r, out var offset);
-                if (d < r + 1.5f)
                 {
-                    ring = 0.55f * MathUtil.Clamp01(1 - MathF.Abs(d - r) / 1.6f) + 0.08f * (d < r ? 1 : 0);
-                    var spot = offset + new System.Numerics.Vector2(r * 0.4f, r * 0.4f);
-                    ring += 0.45f * MathUtil.Clamp01(1 - spot.Length() / (r * 0.22f));
+                    // Rings of different sizes with a light spot, thinning out towards the top.
+                    float ring = 0;
+                    float d = ScatterDistance(x, y, 40, 3, out float r, out var offset);
+                    if (d < r + 1.5f)
+                    {
+                        ring = 0.55f * MathUtil.Clamp01(1 - MathF.Abs(d - r) / 1.6f) + 0.08f * (d < r ? 1 : 0);
+                        var spot = offset + new System.Numerics.Vector2(r * 0.4f, r * 0.4f);
+                        ring += 0.45f * MathUtil.Clamp01(1 - spot.Length() / (r * 0.22f));
+                    }
+                    return Color.Lerp(sky, accent, ring * (0.45f + 0.55f * y / BackdropHeight));
                 }
-                return Color.Lerp(sky, accent, ring * (0.45f + 0.55f * y / BackdropHeight));
-            }
             case BackdropPattern.Sprinkles:
-            {
-                // Little rods scattered at every angle, in the accent and three sugar colours.
-                float a = SprinkleAt(x, y, out int tone);
-                var ink = tone switch { 0 => accent, 1 => Color.FromHex("#ffd23f"), 2 => Color.FromHex("#5ec8ff"), _ => Color.FromHex("#ff6fa8") };
-                return Color.Lerp(sky, ink, a * 0.7f);
-            }
-            case BackdropPattern.Skyline:
-            {
-                // Two rows of buildings along the bottom: a far one half lost in the haze, a near one with lit windows.
-                var c = sky;
-                int farColumn = (x + 7) / 14;
-                int farTop = BackdropHeight - 150 - (int)(Hash(farColumn, 5) % 90);
-                if (y > farTop) c = Color.Lerp(c, accent, 0.45f);
-                int column = x / 22;
-                int nearTop = BackdropHeight - 90 - (int)(Hash(column, 9) % 120);
-                if (y > nearTop)
                 {
-                    c = Color.Lerp(sky, accent, 0.9f);
-                    int wx = x % 22, wy = (y - nearTop) % 12;
-                    bool lit = wx is > 4 and < 9 or > 12 and < 17 ? wy is > 3 and < 9 && Hash(x / 4 + y / 12 * 97, column) % 3 != 0 : false;
-                    if (lit && y > nearTop + 6) c = Color.Lerp(Color.FromHex("#ffe9a8"), c, 0.25f);
+                    // Little rods scattered at every angle, in the accent and three sugar colours.
+                    float a = SprinkleAt(x, y, out int tone);
+                    var ink = tone switch { 0 => accent, 1 => Color.FromHex("#ffd23f"), 2 => Color.FromHex("#5ec8ff"), _ => Color.FromHex("#ff6fa8") };
+                    return Color.Lerp(sky, ink, a * 0.7f);
                 }
-                return c;
-            }
+            case BackdropPattern.Skyline:
+                {
+                    // Two rows of buildings along the bottom: a far one half lost in the haze, a near one with lit windows.
+                    var c = sky;
+                    int farColumn = (x + 7) / 14;
+                    int farTop = BackdropHeight - 150 - (int)(Hash(farColumn, 5) % 90);
+                    if (y > farTop) c = Color.Lerp(c, accent, 0.45f);
+                    int column = x / 22;
+                    int nearTop = BackdropHeight - 90 - (int)(Hash(column, 9) % 120);
+                    if (y > nearTop)
+                    {
+                        c = Color.Lerp(sky, accent, 0.9f);
+                        int wx = x % 22, wy = (y - nearTop) % 12;
+                        bool lit = wx is > 4 and < 9 or > 12 and < 17 ? wy is > 3 and < 9 && Hash(x / 4 + y / 12 * 97, column) % 3 != 0 : false;
+                        if (lit && y > nearTop + 6) c = Color.Lerp(Color.FromHex("#ffe9a8"), c, 0.25f);
+                    }
+                    return c;
+                }
             case BackdropPattern.Dots:
-            {
-                // Soft polka dots on a staggered grid.
-                int cx = x % 32 - 16, cy = (y + (x / 32 % 2) * 16) % 32 - 16;
-                float r = MathF.Sqrt(cx * cx + cy * cy);
-                return Color.Lerp(sky, accent, 0.45f * MathUtil.Clamp01((7.5f - r) / 1.5f));
-            }
+                {
+                    // Soft polka dots on a staggered grid.
+                    int cx = x % 32 - 16, cy = (y + (x / 32 % 2) * 16) % 32 - 16;
+                    float r = MathF.Sqrt(cx * cx + cy * cy);
+                    return Color.Lerp(sky, accent, 0.45f * MathUtil.Clamp01((7.5f - r) / 1.5f));
+                }
             case BackdropPattern.Rays:
-            {
-                // Sunbeams fanning out from a low sun, and the sun's glow.
-                float sx = BackdropWidth / 2f, sy = BackdropHeight * 0.82f;
-                float angle = MathF.Atan2(y - sy, x - sx);
-                float beam = 0.5f + 0.5f * MathF.Sin(angle * 14);
-                float dist = MathF.Sqrt(Sq(x - sx) + Sq(y - sy));
-                float glow = MathF.Exp(-Sq(dist / 90f));
-                float a = 0.16f * Smooth(0.55f, 0.8f, beam) * (1 - glow) + 0.75f * glow;
-                return Color.Lerp(sky, accent, MathUtil.Clamp01(a));
-            }
+                {
+                    // Sunbeams fanning out from a low sun, and the sun's glow.
+                    float sx = BackdropWidth / 2f, sy = BackdropHeight * 0.82f;
+                    float angle = MathF.Atan2(y - sy, x - sx);
+                    float beam = 0.5f + 0.5f * MathF.Sin(angle * 14);
+                    float dist = MathF.Sqrt(Sq(x - sx) + Sq(y - sy));
+                    float glow = MathF.Exp(-Sq(dist / 90f));
+                    float a = 0.16f * Smooth(0.55f, 0.8f, beam) * (1 - glow) + 0.75f * glow;
+                    return Color.Lerp(sky, accent, MathUtil.Clamp01(a));
+                }
             default:
                 return sky;
         }
@@ -175,7 +175,7 @@ public static class ThemeTextures
             ThemeEffect.Petals => Smooth(1, 0.85f, MathF.Sqrt(Sq(x / 0.95f) + Sq(y / 0.55f))) * (0.75f + 0.25f * (1 - MathF.Abs(y) / 0.55f)),
             ThemeEffect.Leaves => Leaf(x, y),
             ThemeEffect.Sprinkles => Smooth(1, 0.8f, CapsuleDistance(x, y, 0.7f) / 0.28f),
-            ThemeEffect.Rain => Smooth(1, 0.3f, MathF.Abs(x) / 0.07f) * MathUtil.Clamp01(1 - MathF.Abs(y)) ,
+            ThemeEffect.Rain => Smooth(1, 0.3f, MathF.Abs(x) / 0.07f) * MathUtil.Clamp01(1 - MathF.Abs(y)),
             _ => MathF.Pow(MathUtil.Clamp01(1 - r), 1.6f),
         };
         return new Color(1, 1, 1, MathUtil.Clamp01(a));
