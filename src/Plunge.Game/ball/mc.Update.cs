@@ -78,8 +78,8 @@ public partial class mc
         }
         flashTime -= GameTime.DeltaTime;
         if (flashTime > 0) return; // the flash keeps its own drag
-        flashTime = 0;
-        if (_body != null) _body.LinearDrag = TowerDrag(count);
+        // Run out: the tower's drag comes back (no fall term this frame) and the flash's glow goes.
+        FlashDone();
     }
 
     private void UpdateHellProgress(int count)

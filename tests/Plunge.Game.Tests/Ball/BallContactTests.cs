@@ -221,11 +221,13 @@ public class BallContactTests : BallTestScope
         rig.Ball.dropTime = 1.5f;
         rig.Body.LinearDrag = 6.2f;
         rig.Ball.flashTime = flashLeft;
+        rig.Ball.psFlash = rig.Scene.CreateObject("psFlash");
 
         rig.Ball.Update();
 
         Assert.Equal(expectedDrag, rig.Body.LinearDrag, 3);
         Assert.Equal(expectedLeft, rig.Ball.flashTime, 3);
+        Assert.Equal(expectedLeft > 0, rig.Ball.psFlash.Shown); // a flash that runs out ends, glow and all
     }
 
     [Theory]
