@@ -76,14 +76,14 @@ public partial class mc
         if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
 
         Show(bestUI, false);
-        int stored = prefs.GetInt("bestScore", 0);
+        long stored = Base.ReadBestScore(prefs);
         int count = LayerCount(Layers);
         if (Base.GameMode == 0)
         {
             if (stored < score)
             {
                 Show(newRecord?.SceneObject, true);
-                prefs.SetInt("bestScore", score);
+                Base.StoreBestScore(prefs, score);
                 if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + score.ToString(CultureInfo.InvariantCulture);
             }
             if (nowScore != null) nowScore.Text = score.ToString(CultureInfo.InvariantCulture);

@@ -16,25 +16,25 @@ public class BallContactTests : BallTestScope
     {
         var rig = AtLevel(2); // a step is L + 1 = 3 points
         rig.Touch(rig.Piece(0, 0));
-        var gained = new List<int>();
+        var gained = new List<long>();
         var pitches = new List<float>();
         var trails = new List<(bool Small, bool Big)>();
 
         for (int layer = 0; layer < 4; layer++)
         {
-            int before = mc.score;
+            long before = mc.score;
             rig.DropBelow(layer);
             gained.Add(mc.score - before);
             pitches.Add(rig.Ball.pass!.Pitch);
             trails.Add((rig.Slots[2].Shown, rig.Slots[3].Shown));
         }
 
-        Assert.Equal(new[] { 3, 3, 6, 9 }, gained);
+        Assert.Equal(new long[] { 3, 3, 6, 9 }, gained);
         Assert.Equal(new[] { 1.2f, 1.2f, 1.4f, 1.6f }, pitches.Select(p => MathF.Round(p, 4)));
         Assert.Equal(new[] { (false, false), (false, false), (true, false), (false, true) }, trails);
         Assert.Equal(4, rig.Ball.currentPlayformId);
 
-        int beforeSmash = mc.score;
+        long beforeSmash = mc.score;
         var hazard = rig.Piece(4, 2);
         rig.Touch(hazard);
 
@@ -110,7 +110,7 @@ public class BallContactTests : BallTestScope
         rig.Ball.currentPlayformId = 0;
         rig.PlaceBall(rig.Layers[1].Transform.Position.Y + 0.3f);
         rig.Touch(rig.Piece(1, 2));
-        int atLoss = mc.score;
+        long atLoss = mc.score;
 
         rig.RunFrames(3);
 
