@@ -30,7 +30,7 @@ public sealed class AutoPlayer
     private int _wait;
     private bool _wasFinished;
     private bool _wasFailed;
-    private int _lastScore;
+    private long _lastScore;
 
     /// <summary>Levels won and runs lost so far.</summary>
     public int Won { get; private set; }

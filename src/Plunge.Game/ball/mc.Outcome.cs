@@ -47,6 +47,8 @@ public partial class mc
     public AudioSource? death;
     public AudioSource? openg;
 
+    private bool _restartPending;
+
     /// <summary>The run is lost: the ball freezes, squashed, and the fail screen opens with the revive offer.</summary>
     public void Fail()
     {
@@ -74,14 +76,14 @@ public partial class mc
         if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
 
         Show(bestUI, false);
-        int stored = prefs.GetInt("bestScore", 0);
+        long stored = Base.ReadBestScore(prefs);
         int count = LayerCount(Layers);
         if (Base.GameMode == 0)
         {
             if (stored < score)
             {
                 Show(newRecord?.SceneObject, true);
-                prefs.SetInt("bestScore", score);
+                Base.StoreBestScore(prefs, score);
                 if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + score.ToString(CultureInfo.InvariantCulture);
             }
             if (nowScore != null) nowScore.Text = score.ToString(CultureInfo.InvariantCulture);
@@ -125,7 +127,13 @@ public partial class mc
         Transform.LocalScale = new Vector3(BallScale);
 
         isActive = true;
-        if (_body != null) _body.IsKinematic = false;
+        setUpvelocity = false;
+        setStartUp = false;
+        if (_body != null)
+        {
+            _body.IsKinematic = false;
+            _body.Velocity = Vector3.Zero; // at rest where it is put back, falling from there
+        }
         Show(restartMenu, false);
 
         // A death under the first layer has no layer above it to go back to.
@@ -144,6 +152,9 @@ public partial class mc
     /// <summary>Starts the level again: the entry cost is paid and the scene reloads.</summary>
     public void Restart()
     {
+        // One restart per scene: a second press before the reload would pay and count again.
+        if (_restartPending) return;
+        _restartPending = true;
         var prefs = PreferenceStore.Current;
         var now = WallClock.Now;
         double elapsed = (now - startTime).TotalSeconds;

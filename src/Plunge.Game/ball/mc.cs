@@ -51,8 +51,11 @@ public partial class mc : SingletonManager<mc>
     /// </summary>
     public List<SceneObject?> skinEffectList = new(9);
 
-    /// <summary>Score of the run; survives scene loads and is reset only by a restart.</summary>
-    public static int score;
+    /// <summary>
+    /// Score of the run; survives scene loads and is reset only by a restart. 64-bit: it adds up over
+    /// every level won in a row, and at high levels that passes the 32-bit range.
+    /// </summary>
+    public static long score;
 
     /// <summary>The skin's animation player: states "stand", "dash", "die".</summary>
     public AnimationPlayer? animator;
@@ -105,9 +108,9 @@ public partial class mc : SingletonManager<mc>
     private Rigidbody? _body;
 
     // Numbers last written to the per-frame labels, so an unchanged number is not formatted again.
-    private int _shownScoreNow = int.MinValue;
-    private int _shownScore = int.MinValue;
-    private int _shownHellCurrent = int.MinValue;
+    private long _shownScoreNow = long.MinValue;
+    private long _shownScore = long.MinValue;
+    private long _shownHellCurrent = long.MinValue;
     private int _shownHellRemain = int.MinValue;
 
     /// <summary>The ball's rigid body.</summary>
@@ -143,7 +146,7 @@ public partial class mc : SingletonManager<mc>
 
         currentPlatform = null;
 
-        if (best != null) best.Text = Text("BEST_SCORE") + " " + prefs.GetInt("bestScore", 0).ToString(CultureInfo.InvariantCulture);
+        if (best != null) best.Text = Text("BEST_SCORE") + " " + Base.ReadBestScore(prefs).ToString(CultureInfo.InvariantCulture);
         if (levelFrom != null) levelFrom.Text = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (levelTo != null) levelTo.Text = (Base.currentLevel + 2).ToString(CultureInfo.InvariantCulture);
 
@@ -184,7 +187,7 @@ public partial class mc : SingletonManager<mc>
         LanguageLocalizationManager.Instance?.GetString(key, xxx) ?? LanguageLocalizationManager.NotFound;
 
     /// <summary>Writes a number into a label only when it changed, so a steady frame formats nothing.</summary>
-    private static void ShowNumber(Label? label, int value, ref int shown)
+    private static void ShowNumber(Label? label, long value, ref long shown)
     {
         if (label == null || value == shown) return;
         shown = value;

@@ -38,8 +38,8 @@ public static class ThemeCatalog
     public static readonly ThemeLook[] Ordinary =
     [
         new("Classic", ThemeType.Defualt, "#8fd3ff", "#e8f6ff", BackdropPattern.Dots, "#ffffff", "", "", "", "", "#5a6070", "#5a6070", ThemeEffect.Leaves, "#9ed36a", Key: "#fff2dc"),
-        new("Glass Lagoon", ThemeType.Boli, "#1b98e0", "#b8f3ff", BackdropPattern.Bubbles, "#ffffff", "#9fe8ff", "#c8f4ff", "#7fd0ff", "#ff3860", "#607890", "#506070", ThemeEffect.Bubbles, "#d8fbff", GlassPlatforms: true, Key: "#e6f6ff"),
-        new("Frosted Mint", ThemeType.Boli, "#3ddc97", "#e0fff2", BackdropPattern.Bubbles, "#ffffff", "#baffdf", "#dcfff0", "#9effd0", "#ff4d6d", "#00000000", "#587068", ThemeEffect.Bubbles, "#f0fff8", GlassPlatforms: true, Key: "#effff4"),
+        new("Glass Lagoon", ThemeType.Boli, "#1b98e0", "#b8f3ff", BackdropPattern.Bubbles, "#ffffff", "#9fe8ff", "#0f6fae", "#7fd0ff", "#ff3860", "#607890", "#506070", ThemeEffect.Bubbles, "#d8fbff", GlassPlatforms: true, Key: "#e6f6ff"),
+        new("Frosted Mint", ThemeType.Boli, "#3ddc97", "#e0fff2", BackdropPattern.Bubbles, "#ffffff", "#baffdf", "#16936a", "#9effd0", "#ff4d6d", "#00000000", "#587068", ThemeEffect.Bubbles, "#f0fff8", GlassPlatforms: true, Key: "#effff4"),
         new("Deep Space", ThemeType.TaiKong, "#05051a", "#2a1b4d", BackdropPattern.Stars, "#7f6bff", "#5b5f7a", "#8e94b8", "#4cc9f0", "#ff2e63", "#4a4a70", "#3a3a58", ThemeEffect.Stars, "#ffffff", Key: "#c9d2ff"),
         new("Neon City", ThemeType.ChenShi, "#120136", "#ff2e97", BackdropPattern.Skyline, "#1a0a2e", "#2d2d44", "#5a5a8a", "#00f5d4", "#ff006e", "#6a4a80", "#503a60", ThemeEffect.Sparks, "#00f5d4", Key: "#ffc4f0"),
         new("Fruit Garden", ThemeType.ShuiGuo, "#aee86b", "#fff8b0", BackdropPattern.Dots, "#ff9f1c", "#7a4f2a", "#ffe29a", "#ffcf56", "#e63946", "#6a7050", "#606848", ThemeEffect.Petals, "#ffd166", Key: "#fff0c8"),
@@ -47,7 +47,7 @@ public static class ThemeCatalog
         new("Sunset", ThemeType.Defualt, "#ff7e5f", "#feb47b", BackdropPattern.Rays, "#fff1d0", "", "", "", "", "#705848", "#705848", ThemeEffect.Embers, "#ffd6a5", Key: "#ffc48a"),
         new("Birthday Cake", ThemeType.Cake, "#ffc6ff", "#fffffc", BackdropPattern.Sprinkles, "#ff5fa2", "#ffafcc", "#fff1e6", "#ffc8dd", "#9d0208", "#807078", "#706068", ThemeEffect.Sprinkles, "#ff5fa2", Key: "#fff0f4"),
         new("Candy Land", ThemeType.Cake, "#bde0fe", "#ffafcc", BackdropPattern.Sprinkles, "#ffffff", "#cdb4db", "#ffc8dd", "#a2d2ff", "#d00000", "#00000000", "#706878", ThemeEffect.Sprinkles, "#ffffff", Key: "#f2eaff"),
-        new("Ice Palace", ThemeType.Boli, "#4f9fd6", "#eaf8ff", BackdropPattern.Bubbles, "#e4f9ff", "#8fd3f4", "#a9dcf7", "#b8ecff", "#ef233c", "#7088a0", "#607890", ThemeEffect.Snow, "#ffffff", GlassPlatforms: true, Key: "#dcefff"),
+        new("Ice Palace", ThemeType.Boli, "#4f9fd6", "#eaf8ff", BackdropPattern.Bubbles, "#e4f9ff", "#8fd3f4", "#2a64a0", "#b8ecff", "#ef233c", "#7088a0", "#607890", ThemeEffect.Snow, "#ffffff", GlassPlatforms: true, Key: "#dcefff"),
         new("Old Town", ThemeType.ChenShi, "#6d597a", "#e56b6f", BackdropPattern.Skyline, "#355070", "#6b4f3a", "#b08968", "#e6ccb2", "#9d0208", "#685850", "#585048", ThemeEffect.Embers, "#ffb703", Key: "#ffd4a0"),
         new("Nebula", ThemeType.TaiKong, "#10002b", "#7b2cbf", BackdropPattern.Stars, "#e0aaff", "#3c096c", "#9d4edd", "#c77dff", "#ff0a54", "#504070", "#403060", ThemeEffect.Stars, "#e0aaff", Key: "#e2c8ff"),
         new("Citrus", ThemeType.ShuiGuo, "#ffea00", "#fffbe0", BackdropPattern.Dots, "#ff8800", "#8a5a00", "#fff3b0", "#ffd000", "#d62828", "#00000000", "#707050", ThemeEffect.Leaves, "#6ab04c", Key: "#fff8d0"),
@@ -85,11 +85,17 @@ public static class ThemeCatalog
 
     private static Color ParseLight(string hex) => Color.FromHex(hex);
 
+    /// <summary>
+    /// Opacity of glass platforms: enough that the layers below hardly show through, so a gap (where
+    /// they do) reads at a glance. Glass themes pair it with a platform tint well apart from their sky.
+    /// </summary>
+    public const float GlassAlpha = 0.88f;
+
     private static Material? Lit(string name, string hex, Texture texture, bool glass = false)
     {
         if (hex.Length == 0) return null;
         var colour = Color.FromHex(hex);
-        var m = new Material(name, glass ? ShaderKind.Transparent : ShaderKind.Lit, glass ? colour.WithAlpha(0.72f) : colour)
+        var m = new Material(name, glass ? ShaderKind.Transparent : ShaderKind.Lit, glass ? colour.WithAlpha(GlassAlpha) : colour)
         {
             MainTexture = texture,
             Shininess = glass ? 96 : 24,

@@ -76,6 +76,20 @@ public partial class Base
 
     private static IPreferenceStore Prefs => PreferenceStore.Current;
 
+    /// <summary>
+    /// The best score. It is stored as decimal text because it outgrows 32 bits at high levels; a best
+    /// stored as a whole number (as earlier versions did) still reads back.
+    /// </summary>
+    public static long ReadBestScore(IPreferenceStore prefs)
+    {
+        string text = prefs.GetString("bestScore", string.Empty);
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long best)) return best;
+        return prefs.GetInt("bestScore", 0);
+    }
+
+    public static void StoreBestScore(IPreferenceStore prefs, long best) =>
+        prefs.SetString("bestScore", best.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>The stored counts of one level's attempts (revives, boosts, flashes, paid and video revives) back to 0.</summary>
     public static void ResetAttemptCounters(IPreferenceStore prefs)
     {

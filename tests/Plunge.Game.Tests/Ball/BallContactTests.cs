@@ -16,25 +16,25 @@ public class BallContactTests : BallTestScope
     {
         var rig = AtLevel(2); // a step is L + 1 = 3 points
         rig.Touch(rig.Piece(0, 0));
-        var gained = new List<int>();
+        var gained = new List<long>();
         var pitches = new List<float>();
         var trails = new List<(bool Small, bool Big)>();
 
         for (int layer = 0; layer < 4; layer++)
         {
-            int before = mc.score;
+            long before = mc.score;
             rig.DropBelow(layer);
             gained.Add(mc.score - before);
             pitches.Add(rig.Ball.pass!.Pitch);
             trails.Add((rig.Slots[2].Shown, rig.Slots[3].Shown));
         }
 
-        Assert.Equal(new[] { 3, 3, 6, 9 }, gained);
+        Assert.Equal(new long[] { 3, 3, 6, 9 }, gained);
         Assert.Equal(new[] { 1.2f, 1.2f, 1.4f, 1.6f }, pitches.Select(p => MathF.Round(p, 4)));
         Assert.Equal(new[] { (false, false), (false, false), (true, false), (false, true) }, trails);
         Assert.Equal(4, rig.Ball.currentPlayformId);
 
-        int beforeSmash = mc.score;
+        long beforeSmash = mc.score;
         var hazard = rig.Piece(4, 2);
         rig.Touch(hazard);
 
@@ -67,6 +67,27 @@ public class BallContactTests : BallTestScope
     }
 
     [Theory]
+    [InlineData(2, 8, false)]  // a hazard one below the threshold of three steps still kills
+    [InlineData(2, 9, false)]  // at the threshold too
+    [InlineData(2, 10, true)]  // one above it smashes the hazard
+    [InlineData(0, 8, false)]  // an ordinary piece below the threshold is bounced on
+    [InlineData(0, 9, false)]
+    [InlineData(0, 10, true)]  // and broken above it
+    public void A_streak_breaks_only_above_three_steps(int piece, int streak, bool breaks)
+    {
+        var rig = AtLevel(2); // steps of 3: the threshold is 9
+        rig.Ball.currentPlayformId = 1;
+        rig.Ball.scoreInRow = streak;
+        var touched = rig.Piece(1, piece);
+
+        rig.Touch(touched);
+
+        Assert.Equal(breaks, touched.Transform.Parent == rig.Broken.Transform);
+        Assert.Equal(breaks ? 2 : 1, rig.Ball.currentPlayformId);
+        Assert.Equal(piece == 2 && !breaks, mc.stat == userstat.DEAD);
+    }
+
+    [Theory]
     [InlineData(0, userstat.DEAD)]
     [InlineData(2, userstat.EVENT)] // levels of type 2 turn every loss into a win
     public void A_hazard_without_a_streak_ends_the_run(int levelType, userstat expected)
@@ -89,7 +110,7 @@ public class BallContactTests : BallTestScope
         rig.Ball.currentPlayformId = 0;
         rig.PlaceBall(rig.Layers[1].Transform.Position.Y + 0.3f);
         rig.Touch(rig.Piece(1, 2));
-        int atLoss = mc.score;
+        long atLoss = mc.score;
 
         rig.RunFrames(3);
 
@@ -221,11 +242,13 @@ public class BallContactTests : BallTestScope
         rig.Ball.dropTime = 1.5f;
         rig.Body.LinearDrag = 6.2f;
         rig.Ball.flashTime = flashLeft;
+        rig.Ball.psFlash = rig.Scene.CreateObject("psFlash");
 
         rig.Ball.Update();
 
         Assert.Equal(expectedDrag, rig.Body.LinearDrag, 3);
         Assert.Equal(expectedLeft, rig.Ball.flashTime, 3);
+        Assert.Equal(expectedLeft > 0, rig.Ball.psFlash.Shown); // a flash that runs out ends, glow and all
     }
 
     [Theory]

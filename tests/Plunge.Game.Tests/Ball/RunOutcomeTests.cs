@@ -57,10 +57,42 @@ public class RunOutcomeTests : BallTestScope
 
         LoseOnHazardOf(rig, 1);
 
-        Assert.Equal(expectedStored, Store.GetInt("bestScore"));
+        Assert.Equal(expectedStored, Base.ReadBestScore(Store));
         Assert.Equal(record, rig.Ball.newRecord!.SceneObject.Shown);
         Assert.Equal(shownBest, rig.Ball.bestScore!.Text);
         Assert.Equal(mode == 0, rig.Ball.reviveBTN!.Shown);
+    }
+
+    [Fact]
+    public void A_score_past_the_32_bit_range_stays_whole_on_screen_and_in_the_store()
+    {
+        var rig = Rig(level: 4999); // steps of 5000
+        mc.score = int.MaxValue - 1000;
+        rig.Touch(rig.Piece(0, 0));
+        rig.DropBelow(0);
+        long expected = int.MaxValue - 1000L + 5000;
+        Assert.Equal(expected, mc.score);
+
+        LoseOnHazardOf(rig, 1);
+
+        Assert.Equal(expected, Base.ReadBestScore(Store));
+        Assert.Equal("2147487647", rig.Ball.nowScore!.Text);
+        Assert.Contains("2147487647", rig.Ball.newRecord!.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, "Best 25")]        // a best stored as a whole number by earlier versions
+    [InlineData(true, "Best 3000000000")] // a best past the 32-bit range, stored as text
+    public void The_best_score_reads_back_however_it_was_stored(bool large, string shown)
+    {
+        if (large) Base.StoreBestScore(Store, 3_000_000_000);
+        else Store.SetInt("bestScore", 25);
+        Label? best = null;
+
+        Rig(configure: rig => best = rig.Ball.best = rig.Scene.CreateObject("best").AddComponent<Label>());
+
+        Assert.Equal(shown, best!.Text);
+        Assert.Equal(large ? 3_000_000_000 : 25, Base.ReadBestScore(Store));
     }
 
     [Theory]
@@ -111,6 +143,24 @@ public class RunOutcomeTests : BallTestScope
     }
 
     [Fact]
+    public void A_revived_ball_starts_at_rest_twenty_units_above_where_it_died()
+    {
+        var rig = Rig();
+        mc.stat = userstat.PLAYING;
+        // The contact that loses goes on to ask for its bounce; frames pass while the fail screen is up.
+        LoseOnHazardOf(rig, 3);
+        rig.RunFrames(5);
+        var diedAt = rig.Ball.Transform.Position;
+
+        rig.Ball.Revive();
+        Assert.Equal(Vector3.Zero, rig.Body.Velocity);
+        rig.RunFrames(10); // the rig has no gravity: a ball at rest stays put
+
+        Assert.Equal(diedAt.Y + mc.ReviveLift, rig.Ball.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, rig.Body.Velocity);
+    }
+
+    [Fact]
     public void A_hell_stage_has_no_revive()
     {
         var rig = Rig(configure: _ => Base.GameMode = 1);
@@ -146,6 +196,24 @@ public class RunOutcomeTests : BallTestScope
         Assert.Equal(0, Base.GameMode);
         Assert.True(oldBall.IsDestroyed);
         Assert.NotSame(oldBall, rig.Ball);
+    }
+
+    [Fact]
+    public void A_second_restart_press_before_the_reload_does_nothing()
+    {
+        Store.SetInt("currentSpirit", 5);
+        Store.SetInt("sessionsCount", 7);
+        var rig = Rig();
+        var oldBall = rig.Ball;
+
+        oldBall.Restart();
+        rig.RunFrames(3);
+        oldBall.Restart();
+        rig.RunSeconds(0.3f);
+
+        Assert.Equal(4, Store.GetInt("currentSpirit"));
+        Assert.Equal(8, Store.GetInt("sessionsCount"));
+        Assert.True(oldBall.IsDestroyed);
     }
 
     [Fact]
