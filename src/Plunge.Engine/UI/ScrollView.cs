@@ -4,7 +4,7 @@ namespace Plunge.Engine;
 
 /// <summary>
 /// Scrolls a content widget inside a viewport widget by dragging, with inertia after release and
-/// elastic or clamped edges. Put it on the viewport's object (the viewport clips its descendants);
+/// elastic or clamped edges, and by the mouse wheel while the pointer is over it. Put it on the viewport's object (the viewport clips its descendants);
 /// <see cref="Content"/> is the first child widget unless set. The content moves by its
 /// <see cref="Widget.AnchoredPosition"/>. Motion runs on real time, so lists scroll while play is paused.
 /// </summary>

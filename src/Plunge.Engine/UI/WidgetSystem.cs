@@ -18,7 +18,9 @@ namespace Plunge.Engine;
 /// <see cref="IPressHandler"/> at or above that widget (a button); once it moves past
 /// <see cref="DragThreshold"/> or leaves the button it is a drag, the button lets go, and the
 /// nearest <see cref="IDragHandler"/> at or above the widget (a scroll view) takes it. Presses
-/// that begin elsewhere never reach widgets.
+/// that begin elsewhere never reach widgets. With no press in progress, the nearest button above
+/// the widget under the pointer looks hovered, and a wheel turn goes to the nearest scroll view
+/// above it.
 /// </para>
 /// </summary>
 public static class WidgetSystem
