@@ -99,4 +99,52 @@ public sealed class WindowInputTests
             });
         }
     }
+    [WindowFact(NeedsXdotool = true)]
+    public void The_mouse_wheel_scrolls_the_list_under_the_pointer_and_no_other()
+    {
+        Widget? content = null;
+        var loop = _window.Run(scene =>
+        {
+            var canvas = scene.CreateObject("canvas").AddComponent<Canvas>();
+            // The middle of the view, with a free band above and below it.
+            var viewport = scene.CreateObject("viewport", canvas.SceneObject).AddComponent<Plunge.Engine.Image>();
+            viewport.AnchorMin = new Vector2(0, 0.3f);
+            viewport.AnchorMax = new Vector2(1, 0.7f);
+            viewport.SizeDelta = Vector2.Zero;
+            var view = viewport.AddComponent<ScrollView>();
+            view.Movement = ScrollMovement.Clamped;
+            content = scene.CreateObject("content", viewport.SceneObject).AddComponent<Widget>();
+            content.AnchorMin = new Vector2(0, 1);
+            content.AnchorMax = Vector2.One;
+            content.Pivot = new Vector2(0.5f, 1);
+            content.SizeDelta = Vector2.Zero;
+            content.AddComponent<VerticalList>().Spacing = 10;
+            for (int i = 0; i < 30; i++)
+            {
+                var row = scene.CreateObject($"row{i}", content.SceneObject).AddComponent<Plunge.Engine.Image>();
+                row.SizeDelta = new Vector2(0, 100);
+                row.AddComponent<Button>();
+            }
+        }, 2);
+
+        MoveToView(new Vector2(Screen.Width / 2f, Screen.Height * 0.1f));
+        Assert.True(_window.RunUntil(loop, () => Input.PointerPosition.Y < Screen.Height * 0.2f));
+        Xdo("click", 5);
+        _window.RunFrames(loop, 20);
+        Assert.Equal(0, content!.AnchoredPosition.Y);
+
+        MoveToView(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        // Raylib keeps one wheel event per frame, so each notch gets frames of its own.
+        Xdo("click", 5);
+        Assert.True(_window.RunUntil(loop, () => content.AnchoredPosition.Y == 150), $"scrolled to {content.AnchoredPosition.Y}");
+        Xdo("click", 5);
+        Assert.True(_window.RunUntil(loop, () => content.AnchoredPosition.Y == 300), $"scrolled to {content.AnchoredPosition.Y}");
+        Xdo("click", 4);
+        Assert.True(_window.RunUntil(loop, () => content.AnchoredPosition.Y == 150), $"scrolled back to {content.AnchoredPosition.Y}");
+        Xdo("click", 4);
+        Assert.True(_window.RunUntil(loop, () => content.AnchoredPosition.Y == 0), $"scrolled back to {content.AnchoredPosition.Y}");
+        Xdo("click", 4);
+        _window.RunFrames(loop, 20);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+    }
 }

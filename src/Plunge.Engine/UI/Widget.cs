@@ -187,7 +187,7 @@ public class Widget : Component
         }
     }
 
-    /// <summary>Visual scale of a pressed button, on top of the transform's.</summary>
+    /// <summary>Visual scale of a button's look (pressed, hovered), on top of the transform's.</summary>
     internal float PressScale
     {
         get => _pressScale;

@@ -5,7 +5,7 @@ namespace Plunge.Engine.Tests;
 public class AllocationTests : UiTest
 {
     [Fact]
-    public void Frames_with_taps_drags_and_drawing_allocate_nothing_once_warm()
+    public void Frames_with_taps_drags_wheel_hover_and_drawing_allocate_nothing_once_warm()
     {
         int clicks = 0;
         var script = new InputScript();
@@ -14,6 +14,8 @@ public class AllocationTests : UiTest
             script.PointerDown(f, new Vector2(540, 1700)).PointerUp(f + 2);
             script.Drag(f + 10, new Vector2(540, 1200), new Vector2(540, 900), 8);
             script.Drag(f + 30, new Vector2(540, 800), new Vector2(540, 1300), 8);
+            // Resting on the list's cells (hover) and turning the wheel both ways.
+            script.PointerMove(f + 45, new Vector2(540, 900)).Wheel(f + 48, -2).Wheel(f + 52, 1).PointerMove(f + 55, new Vector2(540, 1100));
         }
         GameTime.Reset();
         Input.Reset();
@@ -53,13 +55,18 @@ public class AllocationTests : UiTest
         var viewport = Ui.Centred<Image>(canvas, "list", new(1080, 800), new(0, 60));
         viewport.AddComponent<ScrollView>();
         var content = Ui.Add<Widget>(viewport, "content", new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 12 * 160));
+        var list = content.AddComponent<VerticalList>();
+        list.Spacing = 10;
+        list.Padding = new Padding(20, 20, 0, 0);
         for (int i = 0; i < 12; i++)
         {
             var cell = Ui.Add<Image>(content, $"cell{i}", new(0, 1), new(1, 1), new(0.5f, 1), new(0, -i * 160), new(-40, 150));
             cell.Sprite = SpriteShapes.RoundedRectangle(24);
             cell.Type = ImageType.Sliced;
             cell.AddComponent<Button>();
-            Ui.Add<Label>(cell, "caption", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero).Text = "Skin";
+            var caption = Ui.Add<Label>(cell, "caption", Vector2.Zero, Vector2.One, new(0.5f), Vector2.Zero, Vector2.Zero);
+            caption.Text = "Skin";
+            caption.ShrinkToFit = true;
         }
 
         // Room for every click name, so the test's own list never grows while measured.
