@@ -16,17 +16,17 @@ public class LayoutGroupTests : UiTest
     public void A_list_stacks_shown_children_from_the_top_and_sizes_its_content_also_after_changes()
     {
         Widget? content = null, first = null, hidden = null, third = null;
-                var loop = Harness.Loop(scene =>
-        {
-            content = TopContent(scene);
-            var list = content.AddComponent<VerticalList>();
-            list.Padding = new Padding(10, 20, 30, 40);
-            list.Spacing = 5;
-            first = Row(content, "first", 300, 100);
-            hidden = Row(content, "hidden", 300, 200);
-            hidden.SceneObject.Shown = false;
-            third = Row(content, "third", 300, 150);
-        });
+        var loop = Harness.Loop(scene =>
+{
+    content = TopContent(scene);
+    var list = content.AddComponent<VerticalList>();
+    list.Padding = new Padding(10, 20, 30, 40);
+    list.Spacing = 5;
+    first = Row(content, "first", 300, 100);
+    hidden = Row(content, "hidden", 300, 200);
+    hidden.SceneObject.Shown = false;
+    third = Row(content, "third", 300, 150);
+});
         loop.Frames(1);
         Assert.Equal(new RectF(10, 1790, 1050, 100), first!.Rect);
         Assert.Equal(new RectF(10, 1635, 1050, 150), third!.Rect);
