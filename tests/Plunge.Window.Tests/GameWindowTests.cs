@@ -1,5 +1,6 @@
 using Plunge.Engine.Storage;
 using Plunge.Game;
+using Plunge.Tests.Demo;
 
 namespace Plunge.Window.Tests;
 
