@@ -178,18 +178,18 @@ public partial class mc
 
     private void UpdateTrails()
     {
-        bool shielded = IsShown(EffectSlot(6));
+        bool shielded = IsShown(EffectSlot(SkinEffect.ReviveShield));
         bool flashing = flashTime > 0;
         int step = Base.currentLevel + 1;
 
         bool big = isInBoost || (!shielded && !flashing && scoreInRow > 3 * step);
-        Show(EffectSlot(3), big);
+        Show(EffectSlot(SkinEffect.BigDash), big);
         if (!big)
         {
             colorSchemen?.HuiseOff();
             Show(psGlow, false);
         }
         bool small = !shielded && !flashing && !big && scoreInRow > 2 * step;
-        Show(EffectSlot(2), small);
+        Show(EffectSlot(SkinEffect.SmallDash), small);
     }
 }

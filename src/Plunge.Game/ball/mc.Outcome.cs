@@ -54,7 +54,7 @@ public partial class mc
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
         ToDracula();
-        if (Base.GameMode == 0) prefs.SetInt("FailCount", prefs.GetInt("FailCount", 0) + 1);
+        if (Base.GameMode == 0) prefs.SetInt(PrefKeys.FailCount, prefs.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount) + 1);
 
         stat = userstat.DEAD;
         Show(ui?.InfoBox, false);
@@ -71,18 +71,18 @@ public partial class mc
         death?.Play();
         Transform.LocalScale = new Vector3(2.3f, 1.7f, 2.3f);
 
-        if (prefs.HasKey("sessionsCount")) sessionsCount = prefs.GetInt("sessionsCount", 0);
+        if (prefs.HasKey(PrefKeys.SessionsCount)) sessionsCount = prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount);
         if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
 
         Show(bestUI, false);
-        int stored = prefs.GetInt("bestScore", 0);
+        int stored = prefs.GetInt(PrefKeys.BestScore, PrefKeys.Default.BestScore);
         int count = LayerCount(Layers);
         if (Base.GameMode == 0)
         {
             if (stored < score)
             {
                 Show(newRecord?.SceneObject, true);
-                prefs.SetInt("bestScore", score);
+                prefs.SetInt(PrefKeys.BestScore, score);
                 if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + score.ToString(CultureInfo.InvariantCulture);
             }
             if (nowScore != null) nowScore.Text = score.ToString(CultureInfo.InvariantCulture);
@@ -119,10 +119,10 @@ public partial class mc
         if (Base.GameMode != 0) return;
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
-        prefs.SetInt("ReviveCount", prefs.GetInt("ReviveCount", 0) + 1);
+        prefs.SetInt(PrefKeys.ReviveCount, prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1);
         Show(ui?.InfoBox, true);
 
-        Show(EffectSlot(6), true);
+        Show(EffectSlot(SkinEffect.ReviveShield), true);
         Transform.LocalScale = new Vector3(BallScale);
 
         isActive = true;
@@ -156,7 +156,7 @@ public partial class mc
             if (Base.currentSpirit > 0)
             {
                 Base.currentSpirit -= Config.GetVar(Config.EnterUseSpirit);
-                setPrefs("spirit", Base.currentSpirit);
+                setPrefs(StoredCounter.Spirit, Base.currentSpirit);
             }
         }
         else
@@ -176,8 +176,8 @@ public partial class mc
     {
         var prefs = PreferenceStore.Current;
         stat = userstat.WAITTING;
-        sessionsCount = prefs.HasKey("sessionsCount") ? prefs.GetInt("sessionsCount", 0) + 1 : sessionsCount + 1;
-        prefs.SetInt("sessionsCount", sessionsCount);
+        sessionsCount = prefs.HasKey(PrefKeys.SessionsCount) ? prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount) + 1 : sessionsCount + 1;
+        prefs.SetInt(PrefKeys.SessionsCount, sessionsCount);
         score = 0;
         _durTime = 0;
         yield return Wait.Seconds(0.2f);
@@ -195,7 +195,7 @@ public partial class mc
         openg?.Play();
 
         stat = userstat.EVENT;
-        OnPlaySkinEffect(7, false);
+        OnPlaySkinEffect(SkinEffect.Finish, false);
         isActive = false;
         nextRewards = -1;
         if (_body != null) _body.IsKinematic = true;
@@ -224,7 +224,7 @@ public partial class mc
                     skin + 1);
             }
             var prefs = PreferenceStore.Current;
-            if (!IsShown(ui?.messagebox) && prefs.GetInt("2018.11.7GiftShowFlag", 0) == 1) prefs.SetInt("2018.11.7GiftShowFlag", 0);
+            if (!IsShown(ui?.messagebox) && prefs.GetInt(PrefKeys.GiftShowFlag, PrefKeys.Default.GiftShowFlag) == 1) prefs.SetInt(PrefKeys.GiftShowFlag, 0);
         }
         if (!asked) Next();
     }
@@ -237,16 +237,16 @@ public partial class mc
         if (!NextProcess) yield break;
         NextProcess = false;
         var prefs = PreferenceStore.Current;
-        prefs.SetInt("FailCount", 0);
+        prefs.SetInt(PrefKeys.FailCount, 0);
         Base.ResetAttemptCounters(prefs);
-        prefs.SetInt("GotPumpinCount", 0);
+        prefs.SetInt(PrefKeys.GotPumpinCount, 0);
         yield return Wait.Seconds(0.2f);
 
         bool normal = Base.GameMode == 0;
         if (Base.gametype != 2 && normal)
         {
             Base.currentLevel += 1;
-            prefs.SetInt("currentLevel", Base.currentLevel);
+            prefs.SetInt(PrefKeys.CurrentLevel, Base.currentLevel);
         }
 
         var now = WallClock.Now;
@@ -334,7 +334,7 @@ public partial class mc
             return;
         }
         FrameLoop.Current?.RequestReload();
-        if (PreferenceStore.Current.GetInt("currentLevel", 0) != 6) UI.Instance?.OpenNOADBox(0, null);
+        if (PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel) != 6) UI.Instance?.OpenNOADBox(0, null);
     }
 
     /// <summary>Unlocks the first skin whose level, depth or material condition is met; its id, or −1.</summary>
@@ -362,7 +362,7 @@ public partial class mc
     public void addDepth()
     {
         Base.currentDepth += 1;
-        PreferenceStore.Current.SetInt("currentDepth", Base.currentDepth);
+        PreferenceStore.Current.SetInt(PrefKeys.CurrentDepth, Base.currentDepth);
         checkSkin();
     }
 }

@@ -25,7 +25,7 @@ public partial class mc
     {
         var prefs = PreferenceStore.Current;
         prefs.DeleteAll();
-        prefs.SetString("TovaneSetting_Cohort", versionNames[k]);
+        prefs.SetString(PrefKeys.Cohort, versionNames[k]);
         FrameLoop.Current?.RequestReload();
     }
 }

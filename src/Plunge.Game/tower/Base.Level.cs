@@ -66,7 +66,7 @@ public partial class Base
     {
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
-        prefs.SetString("startTime", startTime);
+        prefs.SetString(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();
@@ -74,7 +74,7 @@ public partial class Base
         if (ball != null) ball.setStartUp = true;
         forceCount = 0;
         showADCount = 0;
-        prefs.SetInt("FailCount", 0);
+        prefs.SetInt(PrefKeys.FailCount, 0);
         ResetAttemptCounters(prefs);
         mc.startTime = WallClock.Now;
     }
@@ -110,7 +110,7 @@ public partial class Base
     {
         mc.stat = userstat.PLAYING;
         var prefs = PreferenceStore.Current;
-        if (!prefs.HasKey(RightLeftBeginerDone.DoneKey)) m_Beginer_RightLeft?.SetShown(true);
+        if (!prefs.HasKey(PrefKeys.IsFirstPlay)) m_Beginer_RightLeft?.SetShown(true);
         if (!isInifiteSpirite && currentSpirit < 1)
         {
             OpenStaminaShop();
@@ -227,7 +227,7 @@ public partial class Base
         GradeCount[6] += GrowthLayers(level, 301, 300, 20, 20);
         if (level < 50)
         {
-            int fails = PreferenceStore.Current.GetInt("FailCount", 0);
+            int fails = PreferenceStore.Current.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount);
             int blessed = Config.GetVar(Config.FailBlessCount);
             if (fails > blessed) EaseGrades(GradeCount, fails - 2 * blessed);
         }
@@ -315,7 +315,7 @@ public partial class Base
         bool ownsBoth = hasGotSkin(6) && hasGotSkin(7);
         if ((level + 1) % 5 == 0 && !ownsBoth && pumpin != null)
         {
-            int pumpkins = Config.GetVar(Config.PumpinBoxCount) - PreferenceStore.Current.GetInt("GotPumpinCount", 0);
+            int pumpkins = Config.GetVar(Config.PumpinBoxCount) - PreferenceStore.Current.GetInt(PrefKeys.GotPumpinCount, PrefKeys.Default.GotPumpinCount);
             for (int p = 0; p < pumpkins; p++) PlaceOnMiddleLayers(pumpin, 2, count - 3);
         }
     }

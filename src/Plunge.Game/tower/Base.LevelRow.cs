@@ -30,7 +30,7 @@ public partial class Base
         for (int i = 0; i < children.Count; i++)
         {
             var piece = children[i].SceneObject;
-            if (piece.CompareTag("candy") || piece.CompareTag("zhizhu")) piece.Shown = false;
+            if (piece.CompareTag(GameTags.Candy) || piece.CompareTag(GameTags.Spider)) piece.Shown = false;
         }
     }
 }

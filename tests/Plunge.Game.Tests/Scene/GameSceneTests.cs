@@ -81,7 +81,7 @@ public sealed class GameSceneTests : GameTestScope
         Drag(0.5f, 0.6f, 4);
 
         Assert.False(hint.Shown);
-        Assert.True(Store.HasKey(RightLeftBeginerDone.DoneKey));
+        Assert.True(Store.HasKey(PrefKeys.IsFirstPlay));
         Tower.StartGame();
         Frames(1);
         Assert.False(hint.Shown);
