@@ -41,17 +41,16 @@ public sealed class GameHost
         if (_options.Level is int level)
         {
             // The level number is 1-based for people, 0-based in the saved state.
-            store.SetInt("currentLevel", level - 1);
+            store.SetInt(PrefKeys.CurrentLevel, level - 1);
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
-        GameScene.StartImmediately = _options.Play;
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
         GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
-        var loop = new FrameLoop(new GameScene(), backend);
+        var loop = new FrameLoop(new GameScene(playAtStart: _options.Play), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         loop.FrameEnded += ToggleDebugPanel;

@@ -8,7 +8,7 @@ namespace Plunge;
 /// <summary>Opens the Raylib window for the command line's options and remembers the full-screen choice.</summary>
 internal static class WindowBackend
 {
-    private const string FullscreenKey = "window.fullscreen";
+    private const string FullscreenKey = PrefKeys.WindowFullscreen;
 
     public static RaylibBackend Create(CommandLine options)
     {

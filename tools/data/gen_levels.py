@@ -9,7 +9,7 @@ The output is deterministic (fixed seeds), so running the script twice gives
 byte-identical files.  Edit the tables below, run
 
     python3 tools/data/gen_levels.py
-    python3 tools/data/check_tables.py
+    dotnet test tests/Plunge.Game.Tests --filter FullyQualifiedName~TableRule
 
 and commit the script together with the regenerated CSV files.  See
 docs/DATA.md for the design behind the numbers.

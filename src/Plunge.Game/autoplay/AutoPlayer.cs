@@ -153,7 +153,7 @@ public sealed class AutoPlayer
         var layers = tower.platforms;
         if ((uint)ball.currentPlayformId >= (uint)layers.Count) return;
         var layer = layers[ball.currentPlayformId];
-        if (layer.CompareTag(mc.FinishTag))
+        if (layer.CompareTag(GameTags.Finish))
         {
             if (_pressed) HoldStillThenRelease();
             return;
@@ -179,7 +179,7 @@ public sealed class AutoPlayer
             if (collider == null || !collider.Enabled || collider.Mesh == null) continue;
             float half = HalfSweep(collider.Mesh);
             float centre = Wrap(Angle(piece.Transform.Forward) - ballAngle);
-            _arcs.Add(new Arc(centre - half, centre + half, piece.CompareTag(mc.FailTag)));
+            _arcs.Add(new Arc(centre - half, centre + half, piece.CompareTag(GameTags.Hazard)));
         }
     }
 

@@ -5,9 +5,6 @@ namespace Plunge.Game;
 /// <summary>A skin's nine effect slots; wearing the skin hands them to the ball in a fixed order.</summary>
 public sealed class ActiveSkinEffect : Component
 {
-    /// <summary>Tag of the ball's object.</summary>
-    public const string BallTag = "mc";
-
     public SceneObject? _littlePot;
     public SceneObject? _largePot;
     public SceneObject? _littleChongCi;
@@ -21,7 +18,7 @@ public sealed class ActiveSkinEffect : Component
     /// <summary>Registers this skin's effects on the ball; empty slots are registered too so the indices stay put.</summary>
     public void ActiveSkin()
     {
-        var ball = Scene.FindWithTag(BallTag)?.GetComponent<mc>();
+        var ball = Scene.FindWithTag(GameTags.Ball)?.GetComponent<mc>();
         if (ball == null) return;
         var list = ball.skinEffectList;
         list.Clear();

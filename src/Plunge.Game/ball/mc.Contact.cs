@@ -3,11 +3,9 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: what a contact with a piece does, and the breaking of layers.</summary>
 public partial class mc
 {
-    public const string FailTag = "Fail";
-    public const string FinishTag = "Finish";
-
     /// <summary>Seconds a broken layer flies apart before it is hidden.</summary>
     public const float BreakSeconds = 1f;
 
@@ -26,10 +24,10 @@ public partial class mc
         dropTime = 0;
         ToDracula();
 
-        bool shielded = IsShown(EffectSlot(6));
-        if (shielded && tag != FinishTag) StartLayerRoutine(CurrentLayer, force: true);
+        bool shielded = IsShown(EffectSlot(SkinEffect.ReviveShield));
+        if (shielded && tag != GameTags.Finish) StartLayerRoutine(CurrentLayer, force: true);
 
-        if (tag == FailTag && !shielded)
+        if (tag == GameTags.Hazard && !shielded)
         {
             if (scoreInRow > 3 * step)
             {
@@ -38,20 +36,20 @@ public partial class mc
                 scoreInRow = step;
                 ForceDestroy(piece.Transform.Parent?.SceneObject, true);
                 BreakFeedback();
-                OnPlaySkinEffect(1, false);
+                OnPlaySkinEffect(SkinEffect.LargeSplash, false);
             }
             else
             {
-                OnPlaySkinEffect(1, false);
+                OnPlaySkinEffect(SkinEffect.LargeSplash, false);
                 playScenceEndEffect();
                 if (Base.gametype == 2) Win();
                 else Fail();
             }
         }
 
-        if (tag == Tags.Untagged) diaoluoCount = 0;
+        if (tag == GameTags.Platform) diaoluoCount = 0;
 
-        if (tag == FinishTag)
+        if (tag == GameTags.Finish)
         {
             Win();
             scoreInRow = 0;
@@ -64,11 +62,11 @@ public partial class mc
                 BreakFeedback();
                 ForceDestroy(piece.Transform.Parent?.SceneObject, true);
                 scoreInRow = step;
-                OnPlaySkinEffect(1, false);
+                OnPlaySkinEffect(SkinEffect.LargeSplash, false);
             }
             else
             {
-                int effect = IsShown(EffectSlot(2)) ? 1 : 0;
+                var effect = IsShown(EffectSlot(SkinEffect.SmallDash)) ? SkinEffect.LargeSplash : SkinEffect.SmallSplash;
                 scoreInRow = step;
                 PlaceDecal();
                 splash?.Play();
@@ -78,7 +76,7 @@ public partial class mc
         }
         else
         {
-            OnPlaySkinEffect(IsShown(EffectSlot(2)) ? 1 : 0, false);
+            OnPlaySkinEffect(IsShown(EffectSlot(SkinEffect.SmallDash)) ? SkinEffect.LargeSplash : SkinEffect.SmallSplash, false);
             scoreInRow = step;
             PlaceDecal();
             setUpvelocity = true;
@@ -97,7 +95,7 @@ public partial class mc
         psSplash?.Play();
         FlashDone();
         if (Base.vibrateOn == 1) InternalUtil.Instance?.vibrate_start(20, 0, -1);
-        Show(EffectSlot(6), false);
+        Show(EffectSlot(SkinEffect.ReviveShield), false);
         if (GameRandom.Range(0, 100) < 20) playRandomScenceEffect();
     }
 
@@ -160,7 +158,7 @@ public partial class mc
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (child.CompareTag("Boost") || child.CompareTag("Flash") || child.CompareTag("pumpin")) continue;
+            if (GameTags.IsPickupHolder(child.Tag)) continue;
             var renderer = child.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.SharedMaterial = mcMat;
         }
@@ -170,7 +168,7 @@ public partial class mc
     {
         if (isGlass >= 1)
         {
-            OnPlaySkinEffect(8, false);
+            OnPlaySkinEffect(SkinEffect.Break, false);
             mcshark(3.0f, 0.26f);
         }
         if (isGlass == 1) gbreak?.Play();
@@ -181,7 +179,7 @@ public partial class mc
     private void PlaceDecal()
     {
         var piece = currentPlatform;
-        var template = TemplateSource.Of(EffectSlot(4));
+        var template = TemplateSource.Of(EffectSlot(SkinEffect.Decal));
         if (piece == null || template == null) return;
         var ball = Transform.Position;
         var at = new Vector3(ball.X, piece.Transform.Position.Y + 1.5f, ball.Z);
@@ -198,7 +196,7 @@ public partial class mc
     /// </summary>
     public IEnumerator<Wait> destroyLayerRoutine(SceneObject layer, bool force)
     {
-        if (layer.CompareTag(FinishTag)) yield break;
+        if (layer.CompareTag(GameTags.Finish)) yield break;
         if (Base.gametype == 2) addDepth();
 
         var layerAnimation = layer.GetComponent<AnimationPlayer>();
@@ -270,7 +268,13 @@ public partial class mc
     }
 
     private static bool IsCollectable(string tag) =>
-        tag is "coin" or "crown" or "diamond" or "boost" or "flash";
+        GameTags.IsCollectedByBreak(tag);
+
+    // Vertical pull on broken pieces: the same as the world's gravity.
+    private static float GravityY => PhysicsWorld.Gravity.Y;
+
+    // A theme with its own platform material keeps the pieces' look when a layer is broken by force.
+    private static bool ThemeKeepsPlatformLook() => ChangeThemes.m_chooseTheme?.m_Panzi != null;
 
     private static void ScheduleCleanUp(SceneObject? container)
     {

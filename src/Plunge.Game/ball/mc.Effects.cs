@@ -1,12 +1,12 @@
 using System.Numerics;
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: the skin, scene and decoration effects it spawns or shows, and the camera shake.</summary>
 public partial class mc
 {
-    /// <summary>Pickup and power-up effects: 1 boost, 2 flash, 3 coin, 4 diamond, 5 crown.</summary>
+    /// <summary>Pickup and power-up effects by <see cref="SceneEffect"/> slot.</summary>
     public List<Template?> wScenceEffect = new();
 
     /// <summary>Spawned at the ball when a contact ends the run, one per level type.</summary>
@@ -21,14 +21,8 @@ public partial class mc
     /// <summary>Decoration behind the tower, handled like the front set.</summary>
     public List<SceneObject?> backScenceEffect = new();
 
-    /// <summary>Cohort names stored by the variant switches.</summary>
-    public List<string> versionNames = new()
-    {
-        "Base", "WorldBuilder", "ShorterLevels", "Animations", "ShorterLevelsBigger", "ColorChange", "Powerup",
-    };
-
     /// <summary>Spawns skin effect <paramref name="id"/> at the ball, or moving with it; an empty slot does nothing.</summary>
-    public void OnPlaySkinEffect(int id, bool followBall)
+    public void OnPlaySkinEffect(SkinEffect id, bool followBall)
     {
         var template = TemplateSource.Of(EffectSlot(id));
         if (template == null) return;
@@ -48,10 +42,10 @@ public partial class mc
     }
 
     /// <summary>Spawns scene effect <paramref name="id"/> at the ball; <paramref name="followBall"/> is not used.</summary>
-    public void OnPlayScenceEffect(int id, bool followBall = false)
+    public void OnPlayScenceEffect(SceneEffect id, bool followBall = false)
     {
         _ = followBall;
-        if ((uint)id >= (uint)wScenceEffect.Count || wScenceEffect[id] is not { } template) return;
+        if ((uint)id >= (uint)wScenceEffect.Count || wScenceEffect[(int)id] is not { } template) return;
         Scene.Instantiate(template, wEffM, Transform.Position, Quaternion.Identity).SetShown(true);
     }
 
@@ -83,22 +77,5 @@ public partial class mc
     {
         if (Base.vibrateOn != 1) return;
         MainCamera.Instance?.shake(level, time);
-    }
-
-    // Variant switches: they wipe the whole player state, so only a test build offers them.
-    public void StartBase() => SwitchVariant(0);
-
-    public void StartWorld() => SwitchVariant(1);
-
-    public void StartShort() => SwitchVariant(2);
-
-    public void StartAnimations() => SwitchVariant(3);
-
-    private void SwitchVariant(int k)
-    {
-        var prefs = PreferenceStore.Current;
-        prefs.DeleteAll();
-        prefs.SetString("TovaneSetting_Cohort", versionNames[k]);
-        FrameLoop.Current?.RequestReload();
     }
 }

@@ -5,6 +5,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: how a run ends (loss, revive, restart, win) and what the finish hands out.</summary>
 public partial class mc
 {
     /// <summary>Height a revived ball is put back above the place it died.</summary>
@@ -55,7 +56,7 @@ public partial class mc
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
         ToDracula();
-        if (Base.GameMode == 0) prefs.SetInt("FailCount", prefs.GetInt("FailCount", 0) + 1);
+        if (Base.GameMode == 0) prefs.SetInt(PrefKeys.FailCount, prefs.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount) + 1);
 
         stat = userstat.DEAD;
         Show(ui?.InfoBox, false);
@@ -72,7 +73,7 @@ public partial class mc
         death?.Play();
         Transform.LocalScale = new Vector3(2.3f, 1.7f, 2.3f);
 
-        if (prefs.HasKey("sessionsCount")) sessionsCount = prefs.GetInt("sessionsCount", 0);
+        if (prefs.HasKey(PrefKeys.SessionsCount)) sessionsCount = prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount);
         if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
 
         Show(bestUI, false);
@@ -120,10 +121,10 @@ public partial class mc
         if (Base.GameMode != 0) return;
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
-        prefs.SetInt("ReviveCount", prefs.GetInt("ReviveCount", 0) + 1);
+        prefs.SetInt(PrefKeys.ReviveCount, prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1);
         Show(ui?.InfoBox, true);
 
-        Show(EffectSlot(6), true);
+        Show(EffectSlot(SkinEffect.ReviveShield), true);
         Transform.LocalScale = new Vector3(BallScale);
 
         isActive = true;
@@ -166,7 +167,7 @@ public partial class mc
             if (Base.currentSpirit > 0)
             {
                 Base.currentSpirit -= Config.GetVar(Config.EnterUseSpirit);
-                setPrefs("spirit", Base.currentSpirit);
+                setPrefs(StoredCounter.Spirit, Base.currentSpirit);
             }
         }
         else
@@ -186,8 +187,8 @@ public partial class mc
     {
         var prefs = PreferenceStore.Current;
         stat = userstat.WAITTING;
-        sessionsCount = prefs.HasKey("sessionsCount") ? prefs.GetInt("sessionsCount", 0) + 1 : sessionsCount + 1;
-        prefs.SetInt("sessionsCount", sessionsCount);
+        sessionsCount = prefs.HasKey(PrefKeys.SessionsCount) ? prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount) + 1 : sessionsCount + 1;
+        prefs.SetInt(PrefKeys.SessionsCount, sessionsCount);
         score = 0;
         _durTime = 0;
         yield return Wait.Seconds(0.2f);
@@ -205,7 +206,7 @@ public partial class mc
         openg?.Play();
 
         stat = userstat.EVENT;
-        OnPlaySkinEffect(7, false);
+        OnPlaySkinEffect(SkinEffect.Finish, false);
         isActive = false;
         nextRewards = -1;
         if (_body != null) _body.IsKinematic = true;
@@ -234,7 +235,7 @@ public partial class mc
                     skin + 1);
             }
             var prefs = PreferenceStore.Current;
-            if (!IsShown(ui?.messagebox) && prefs.GetInt("2018.11.7GiftShowFlag", 0) == 1) prefs.SetInt("2018.11.7GiftShowFlag", 0);
+            if (!IsShown(ui?.messagebox) && prefs.GetInt(PrefKeys.GiftShowFlag, PrefKeys.Default.GiftShowFlag) == 1) prefs.SetInt(PrefKeys.GiftShowFlag, 0);
         }
         if (!asked) Next();
     }
@@ -247,16 +248,16 @@ public partial class mc
         if (!NextProcess) yield break;
         NextProcess = false;
         var prefs = PreferenceStore.Current;
-        prefs.SetInt("FailCount", 0);
+        prefs.SetInt(PrefKeys.FailCount, 0);
         Base.ResetAttemptCounters(prefs);
-        prefs.SetInt("GotPumpinCount", 0);
+        prefs.SetInt(PrefKeys.GotPumpinCount, 0);
         yield return Wait.Seconds(0.2f);
 
         bool normal = Base.GameMode == 0;
         if (Base.gametype != 2 && normal)
         {
             Base.currentLevel += 1;
-            prefs.SetInt("currentLevel", Base.currentLevel);
+            prefs.SetInt(PrefKeys.CurrentLevel, Base.currentLevel);
         }
 
         var now = WallClock.Now;
@@ -344,7 +345,7 @@ public partial class mc
             return;
         }
         FrameLoop.Current?.RequestReload();
-        if (PreferenceStore.Current.GetInt("currentLevel", 0) != 6) UI.Instance?.OpenNOADBox(0, null);
+        if (PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel) != 6) UI.Instance?.OpenNOADBox(0, null);
     }
 
     /// <summary>Unlocks the first skin whose level, depth or material condition is met; its id, or −1.</summary>
@@ -372,7 +373,7 @@ public partial class mc
     public void addDepth()
     {
         Base.currentDepth += 1;
-        PreferenceStore.Current.SetInt("currentDepth", Base.currentDepth);
+        PreferenceStore.Current.SetInt(PrefKeys.CurrentDepth, Base.currentDepth);
         checkSkin();
     }
 }

@@ -3,6 +3,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: collecting pickups and running their power-ups (boost, flash, pumpkin).</summary>
 public partial class mc
 {
     /// <summary>Layers a boost drills through.</summary>
@@ -28,34 +29,34 @@ public partial class mc
     {
         var pickup = other.Transform.Parent?.SceneObject;
         string tag = other.SceneObject.Tag;
-        if (tag is not ("Boost" or "Flash" or "crown" or "diamond" or "coin" or "pumpin")) return;
+        if (!GameTags.IsPickupTrigger(tag)) return;
         // Hidden before its reward runs: a boost breaks this very layer by force, and a forced break
         // collects the shown pickups on it, which must not hand out the same boost a second time.
         pickup?.SetShown(false);
         switch (tag)
         {
-            case "Boost":
+            case GameTags.Boost:
                 Boost();
                 break;
-            case "Flash":
+            case GameTags.Flash:
                 Flash();
                 break;
-            case "crown":
-                setPrefs("crown", Base.currentCrown + 1);
+            case GameTags.Crown:
+                setPrefs(StoredCounter.Crown, Base.currentCrown + 1);
                 crown?.Play();
-                OnPlayScenceEffect(5);
+                OnPlayScenceEffect(SceneEffect.Crown);
                 break;
-            case "diamond":
-                setPrefs("diamond", Base.currentDiamond + 1);
+            case GameTags.Diamond:
+                setPrefs(StoredCounter.Diamond, Base.currentDiamond + 1);
                 diamond?.Play();
-                OnPlayScenceEffect(4);
+                OnPlayScenceEffect(SceneEffect.Diamond);
                 break;
-            case "coin":
-                setPrefs("coin", Base.currentCoin + 1);
+            case GameTags.Coin:
+                setPrefs(StoredCounter.Coin, Base.currentCoin + 1);
                 gold?.Play();
-                OnPlayScenceEffect(3);
+                OnPlayScenceEffect(SceneEffect.Coin);
                 break;
-            case "pumpin":
+            case GameTags.Pumpkin:
                 diamond?.Play();
                 pumpin();
                 break;
@@ -65,12 +66,12 @@ public partial class mc
     /// <summary>Drills through the next five layers, each worth one more step than the last.</summary>
     public void Boost()
     {
-        OnPlayScenceEffect(1);
+        OnPlayScenceEffect(SceneEffect.Boost);
         isInBoost = true;
         StartRoutine(boostRoutine());
         FlashDone();
         ToBatMan();
-        Increment("BoostCount");
+        Increment(PrefKeys.BoostCount);
     }
 
     public IEnumerator<Wait> boostRoutine()
@@ -79,7 +80,7 @@ public partial class mc
         {
             // The finish is never broken, so a boost near it stops there instead of scoring it again and again.
             var layer = CurrentLayer;
-            if (layer == null || layer.CompareTag(FinishTag)) break;
+            if (layer == null || layer.CompareTag(GameTags.Finish)) break;
             scoreInRow += Base.currentLevel + 1;
             ForceDestroy(layer, false);
             yield return Wait.Seconds(BoostInterval);
@@ -92,12 +93,12 @@ public partial class mc
     {
         ToDracula();
         StartLayerRoutine(CurrentLayer, force: false);
-        OnPlayScenceEffect(2);
+        OnPlayScenceEffect(SceneEffect.Flash);
         flashTime = FlashSeconds;
         if (_body != null) _body.LinearDrag = FlashDrag;
         Show(psFlash, true);
         isInBoost = false;
-        Increment("FlashCount");
+        Increment(PrefKeys.FlashCount);
     }
 
     /// <summary>Ends a running flash: the drag of the ball's place in the tower comes back.</summary>
@@ -138,7 +139,7 @@ public partial class mc
     /// <summary>Draws a reward of the pumpkin table by weight.</summary>
     public void pumpin()
     {
-        Increment("GotPumpinCount");
+        Increment(PrefKeys.GotPumpinCount);
         var table = Config.Instance.pumpindata;
         int total = PumpkinWeightTotal(table);
         int r = total > 0 ? GameRandom.Range(0, total) : 0;

@@ -45,8 +45,7 @@ public partial class mc : SingletonManager<mc>
     public PhysicsMaterial? mat;
 
     /// <summary>
-    /// The worn skin's nine effect slots: 0 small splash, 1 large splash, 2 small dash trail,
-    /// 3 big dash trail, 4 decal, 5 end, 6 revive shield, 7 finish, 8 break. Empty slots are kept
+    /// The worn skin's nine effect slots, indexed by <see cref="SkinEffect"/>. Empty slots are kept
     /// so the indices never shift.
     /// </summary>
     public List<SceneObject?> skinEffectList = new(9);
@@ -129,19 +128,19 @@ public partial class mc : SingletonManager<mc>
     public override void Start()
     {
         var prefs = Plunge.Engine.Storage.PreferenceStore.Current;
-        Base.strSkin = prefs.GetString("strSkin", string.Empty);
-        Base.currentSkin = prefs.GetInt("currentSkin", 0);
+        Base.strSkin = prefs.GetString(PrefKeys.StrSkin, PrefKeys.Default.StrSkin);
+        Base.currentSkin = prefs.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin);
         if (Base.strSkin.Length < Base.SlotCount)
         {
             Base.currentSkin = 0;
             Base.strSkin = Base.DefaultSkinString;
         }
 
-        Base.strMaterial = prefs.GetString("strMaterial", string.Empty);
+        Base.strMaterial = prefs.GetString(PrefKeys.StrMaterial, PrefKeys.Default.StrMaterial);
         if (Base.TryParseCounterString(Base.strMaterial, out var materials)) Base.skinMaterial = materials;
         else Base.strMaterial = Base.ZeroCounters;
 
-        currentObjectLevel = prefs.GetInt("currentObjectLevel", 0);
+        currentObjectLevel = prefs.GetInt(PrefKeys.CurrentObjectLevel, PrefKeys.Default.CurrentObjectLevel);
         UpdateObjects();
 
         currentPlatform = null;
@@ -152,6 +151,15 @@ public partial class mc : SingletonManager<mc>
 
         SocialAuthenticate();
     }
+
+    /// <summary>Signs in to the local game-services profile. Nothing is ever sent anywhere.</summary>
+    public void SocialAuthenticate()
+    {
+        if (LocalProfile.IsSignedIn) return;
+        LocalProfile.SignIn(AuthCallback);
+    }
+
+    public void AuthCallback(bool success) => Debug.Log("Authentication finished: " + (success ? "True" : "False"));
 
     /// <summary>The tower's layers, top first; empty before the tower exists.</summary>
     private List<SceneObject>? Layers => Base.Instance?.platforms;
@@ -168,9 +176,10 @@ public partial class mc : SingletonManager<mc>
         }
     }
 
-    /// <summary>Effect slot <paramref name="index"/>, or none when the skin leaves it empty.</summary>
-    private SceneObject? EffectSlot(int index)
+    /// <summary>Effect slot <paramref name="effect"/>, or none when the skin leaves it empty.</summary>
+    private SceneObject? EffectSlot(SkinEffect effect)
     {
+        int index = (int)effect;
         if ((uint)index >= (uint)skinEffectList.Count) return null;
         var slot = skinEffectList[index];
         return slot == null || slot.IsDestroyed ? null : slot;

@@ -15,22 +15,22 @@ public sealed class M_7dayShowCheck : Component
     public override void Start()
     {
         var prefs = PreferenceStore.Current;
-        Base.rewardsTimes = prefs.GetInt("rewardsTimes", 0);
-        Base.lastrewards = prefs.GetString("lastrewards", string.Empty);
-        Base.rewardsGot = prefs.GetInt("rewardsGot", 0);
+        Base.rewardsTimes = prefs.GetInt(PrefKeys.RewardsTimes, PrefKeys.Default.RewardsTimes);
+        Base.lastrewards = prefs.GetString(PrefKeys.LastRewards, PrefKeys.Default.LastRewards);
+        Base.rewardsGot = prefs.GetInt(PrefKeys.RewardsGot, PrefKeys.Default.RewardsGot);
 
         var now = WallClock.Now;
         var fields = Base.lastrewards.Split('#');
         if (fields.Length > 4 && Base.IsSameDay(fields, now)) return;
 
-        prefs.SetInt("FailCount", 0);
-        prefs.SetInt("ReviveCount", 0);
+        prefs.SetInt(PrefKeys.FailCount, 0);
+        prefs.SetInt(PrefKeys.ReviveCount, 0);
         Base.rewardsTimes += 1;
-        prefs.SetInt("rewardsTimes", Base.rewardsTimes);
+        prefs.SetInt(PrefKeys.RewardsTimes, Base.rewardsTimes);
         Base.lastrewards = Base.DateStamp(now);
-        prefs.SetString("lastrewards", Base.lastrewards);
+        prefs.SetString(PrefKeys.LastRewards, Base.lastrewards);
         Base.rewardsGot = 1;
-        prefs.SetInt("rewardsGot", Base.rewardsGot);
+        prefs.SetInt(PrefKeys.RewardsGot, Base.rewardsGot);
 
         Base.AddUserSprite(DailySpirit, false);
         if (Base.rewardsTimes == 1) Base.AddRiviveMoney(FirstDayReviveMoney);

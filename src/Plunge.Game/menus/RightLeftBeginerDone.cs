@@ -9,8 +9,6 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class RightLeftBeginerDone : Component
 {
-    public const string DoneKey = "isFirstPlay";
-
     public override void Update()
     {
         // Raw: a touch that lands on a widget counts too.
@@ -20,6 +18,6 @@ public sealed class RightLeftBeginerDone : Component
     public void OnClick()
     {
         SceneObject.SetShown(false);
-        PreferenceStore.Current.SetInt(DoneKey, 0);
+        PreferenceStore.Current.SetInt(PrefKeys.IsFirstPlay, 0);
     }
 }

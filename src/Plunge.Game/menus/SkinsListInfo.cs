@@ -16,7 +16,7 @@ public sealed class SkinsListInfo : Component
     public override void Start()
     {
         // A first load in this process starts from the stored skin.
-        var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.GetInt("currentSkin", 0));
+        var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin));
         int shown = record.NowIndex;
         if (shown != 0 && (uint)shown < (uint)Skins.Count)
         {

@@ -84,7 +84,7 @@ public partial class UI : SingletonManager<UI>
     {
         _ = fPerCompelete;
         var prefs = PreferenceStore.Current;
-        _reviveMoneyCount = prefs.GetInt("ReviveCount", 0) + 1;
+        _reviveMoneyCount = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
         var label = reviveCountText?.GetComponent<Label>();
         if (label != null && _shownReviveLabel != _reviveMoneyCount)
         {
@@ -92,9 +92,9 @@ public partial class UI : SingletonManager<UI>
             label.Text = "x" + _reviveMoneyCount.ToString(CultureInfo.InvariantCulture);
         }
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        if (prefs.GetString("LastDieTime", Base.NoClockText) == Base.NoClockText)
+        if (prefs.GetString(PrefKeys.LastDieTime, PrefKeys.Default.LastDieTime) == Base.NoClockText)
         {
-            prefs.SetString("LastDieTime", Base.ClockText(WallClock.Now));
+            prefs.SetString(PrefKeys.LastDieTime, Base.ClockText(WallClock.Now));
         }
     }
 
@@ -110,7 +110,7 @@ public partial class UI : SingletonManager<UI>
             // The shop that sells revive money comes later; until then the fail screen just stays.
             if (_reviveMoneyCount > Base.currentReverseMoney) return;
             var prefs = PreferenceStore.Current;
-            prefs.SetInt("ReviveUseCount", prefs.GetInt("ReviveUseCount", 0) + 1);
+            prefs.SetInt(PrefKeys.ReviveUseCount, prefs.GetInt(PrefKeys.ReviveUseCount, PrefKeys.Default.ReviveUseCount) + 1);
             Base.AddRiviveMoney(-_reviveMoneyCount);
         }
         (_mc ?? mc.Instance)?.Revive();
@@ -231,7 +231,7 @@ public partial class UI : SingletonManager<UI>
             case 2:
                 Base.AddRiviveMoney(Config.GetVar(Config.ADForRevive));
                 ball?.picMove("revivemoney");
-                prefs.SetInt("ADReviveUseCount", prefs.GetInt("ADReviveUseCount", 0) + 1);
+                prefs.SetInt(PrefKeys.ADReviveUseCount, prefs.GetInt(PrefKeys.ADReviveUseCount, PrefKeys.Default.ADReviveUseCount) + 1);
                 break;
             case 4:
                 Base.AddRiviveMoney(3);
@@ -247,7 +247,7 @@ public partial class UI : SingletonManager<UI>
         ADRESULT = 0;
         if (r == 2 && mc.stat == userstat.DEAD)
         {
-            _reviveMoneyCount = prefs.GetInt("ReviveCount", 0) + 1;
+            _reviveMoneyCount = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
             if (Base.currentReverseMoney >= _reviveMoneyCount) Revive(false);
         }
         else if (r == 3 && mc.stat == userstat.DEAD)

@@ -36,7 +36,7 @@ public static class BallScene
 
         var ballObject = scene.CreateObject("ball", null,
             new Vector3(0, TowerScene.FirstPlatformHeight + StartHeight, -TowerShape.BallTrackRadius));
-        ballObject.Tag = ActiveSkinEffect.BallTag;
+        ballObject.Tag = GameTags.Ball;
         ballObject.Transform.LocalScale = new Vector3(mc.BallScale);
 
         var body = ballObject.AddComponent<Rigidbody>();

@@ -29,18 +29,18 @@ public readonly record struct PieceSpec(PieceKind Kind, float Start, float Sweep
     /// <summary>The tag the tower's rules read.</summary>
     public string Tag => Kind switch
     {
-        PieceKind.Platform => Tags.Untagged,
-        PieceKind.Hazard => "Fail",
-        PieceKind.Wall => "wall",
-        PieceKind.Window => "window",
-        PieceKind.Fence => "fence",
-        PieceKind.WarningLabel => "warning labels",
-        PieceKind.Candy => "candy",
-        PieceKind.MinerLamp => "miner lamp",
-        PieceKind.Spider => "zhizhu",
-        PieceKind.DragonFruit => "dragonfruit",
-        PieceKind.City => "chenshi",
-        _ => "Fail_0",
+        PieceKind.Platform => GameTags.Platform,
+        PieceKind.Hazard => GameTags.Hazard,
+        PieceKind.Wall => GameTags.Wall,
+        PieceKind.Window => GameTags.Window,
+        PieceKind.Fence => GameTags.Fence,
+        PieceKind.WarningLabel => GameTags.WarningLabels,
+        PieceKind.Candy => GameTags.Candy,
+        PieceKind.MinerLamp => GameTags.MinerLamp,
+        PieceKind.Spider => GameTags.Spider,
+        PieceKind.DragonFruit => GameTags.DragonFruit,
+        PieceKind.City => GameTags.City,
+        _ => GameTags.HazardCrown,
     };
 
     /// <summary>True for pieces of the ring itself (the ball lands on them); false for decorations.</summary>

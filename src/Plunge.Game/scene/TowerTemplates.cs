@@ -51,27 +51,27 @@ public static class TowerTemplates
         TemplateLibrary.Register(new LayerTemplate(LayerTable.Load("first")[0] with { Name = FirstPlatform }));
         TemplateLibrary.Register(Finish, BuildFinish);
         TemplateLibrary.Register(UnitGeom, root => root.AddComponent(new MeshRenderer(PieceMeshes.ColumnSegment(), ThemeMaterials.Column)));
-        TemplateLibrary.Register(Boost, root => Pickup(root, "boost", "Boost", PieceMeshes.BoostArrow(), ThemeMaterials.Boost));
-        TemplateLibrary.Register(Flash, root => Pickup(root, "flash", "Flash", PieceMeshes.Bolt(), ThemeMaterials.Flash));
+        TemplateLibrary.Register(Boost, root => Pickup(root, GameTags.BoostHolder, GameTags.Boost, PieceMeshes.BoostArrow(), ThemeMaterials.Boost));
+        TemplateLibrary.Register(Flash, root => Pickup(root, GameTags.FlashHolder, GameTags.Flash, PieceMeshes.Bolt(), ThemeMaterials.Flash));
         TemplateLibrary.Register(Pumpin, BuildPumpkin);
         TemplateLibrary.Register(SwipeHint, BuildSwipeHint);
     }
 
-    /// <summary>A full ring with a checkered floor and a golden rim: the goal. Layer and pieces carry "Finish".</summary>
+    /// <summary>A full ring with a checkered floor and a golden rim: the goal. Layer and pieces carry <see cref="GameTags.Finish"/>.</summary>
     private static void BuildFinish(SceneObject root)
     {
-        root.Tag = "Finish";
+        root.Tag = GameTags.Finish;
         // Four quarters rather than one ring, so that each piece still faces outwards.
         for (int i = 0; i < 4; i++)
         {
             var piece = root.Scene.CreateObject("finish", root);
-            piece.Tag = "Finish";
+            piece.Tag = GameTags.Finish;
             piece.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (45 + 90 * i) * MathUtil.Deg2Rad);
             piece.AddComponent(new MeshRenderer(PieceMeshes.Segment(90), ThemeMaterials.Finish));
             piece.AddComponent(new MeshCollider(PieceMeshes.Segment(90)));
         }
         var rim = root.Scene.CreateObject("finish rim", root);
-        rim.Tag = "Finish";
+        rim.Tag = GameTags.Finish;
         rim.AddComponent(new MeshRenderer(PieceMeshes.FinishRim(), ThemeMaterials.FinishRim));
     }
 
@@ -88,7 +88,7 @@ public static class TowerTemplates
 
     private static void BuildPumpkin(SceneObject root)
     {
-        var body = Pickup(root, "pumpin", "pumpin", PieceMeshes.Pumpkin(), ThemeMaterials.Pumpkin);
+        var body = Pickup(root, GameTags.Pumpkin, GameTags.Pumpkin, PieceMeshes.Pumpkin(), ThemeMaterials.Pumpkin);
         root.Scene.CreateObject("stem", body).AddComponent(new MeshRenderer(PieceMeshes.PumpkinStem(), ThemeMaterials.PumpkinStem));
     }
 

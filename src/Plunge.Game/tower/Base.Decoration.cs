@@ -9,13 +9,7 @@ namespace Plunge.Game;
 public partial class Base
 {
     /// <summary>The decorations that level types switch off together.</summary>
-    public static readonly string[] DecorationSet = ["wall", "window", "fence", "warning labels", "candy", "miner lamp", "zhizhu"];
-
-    /// <summary>The tower's layers, top to bottom: the first platform, the generated layers, the finish.</summary>
-    public List<SceneObject> platforms = new();
-
-    /// <summary>The first platform, painted and shown when the level is ready.</summary>
-    public SceneObject? firstPlatform;
+    public static readonly string[] DecorationSet = [GameTags.Wall, GameTags.Window, GameTags.Fence, GameTags.WarningLabels, GameTags.Candy, GameTags.MinerLamp, GameTags.Spider];
 
     public static bool InDecorationSet(string tag) => Array.IndexOf(DecorationSet, tag) >= 0;
 
@@ -23,10 +17,10 @@ public partial class Base
     /// <paramref name="type"/> with <paramref name="chosen"/> the chosen theme's own type.</summary>
     public static bool ThemeRemoves(int type, ThemeType? chosen, string tag)
     {
-        if (type != (int)ThemeType.ShuiGuo_HuoLongGuo && tag == "dragonfruit") return true;
+        if (type != (int)ThemeType.ShuiGuo_HuoLongGuo && tag == GameTags.DragonFruit) return true;
         if (type == (int)ThemeType.ShuiGuo && InDecorationSet(tag)) return true;
-        if (type != (int)ThemeType.TaiKong && tag == "chenshi") return true;
-        if (chosen != ThemeType.ChenShi && tag == "Fail_0") return true;
+        if (type != (int)ThemeType.TaiKong && tag == GameTags.City) return true;
+        if (chosen != ThemeType.ChenShi && tag == GameTags.HazardCrown) return true;
         return false;
     }
 
@@ -34,8 +28,8 @@ public partial class Base
     public static bool LevelTypeRemoves(int levelType, string tag) => levelType switch
     {
         0 => InDecorationSet(tag),
-        1 => tag is "zhizhu" or "fence" or "warning labels" or "miner lamp" or "candy",
-        2 => tag is "wall" or "window" or "candy" or "zhizhu",
+        1 => tag is GameTags.Spider or GameTags.Fence or GameTags.WarningLabels or GameTags.MinerLamp or GameTags.Candy,
+        2 => tag is GameTags.Wall or GameTags.Window or GameTags.Candy or GameTags.Spider,
         _ => false,
     };
 
@@ -97,9 +91,9 @@ public partial class Base
     public static void PaintPiece(Theme theme, SceneObject piece)
     {
         Material? material = null;
-        if (piece.CompareTag(Tags.Untagged) && theme.m_Panzi != null) material = theme.m_Panzi;
-        else if (piece.CompareTag("Fail") && theme.m_DiePanzi != null) material = theme.m_DiePanzi;
-        else if (piece.CompareTag("chenshi") && theme.x_Panzi != null) material = theme.x_Panzi;
+        if (piece.CompareTag(GameTags.Platform) && theme.m_Panzi != null) material = theme.m_Panzi;
+        else if (piece.CompareTag(GameTags.Hazard) && theme.m_DiePanzi != null) material = theme.m_DiePanzi;
+        else if (piece.CompareTag(GameTags.City) && theme.x_Panzi != null) material = theme.x_Panzi;
         if (material == null) return;
         var renderer = piece.GetComponent<MeshRenderer>();
         if (renderer != null) renderer.SharedMaterial = material;

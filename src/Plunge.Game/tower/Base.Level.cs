@@ -66,7 +66,7 @@ public partial class Base
     {
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
-        prefs.SetString("startTime", startTime);
+        prefs.SetString(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();
@@ -110,7 +110,7 @@ public partial class Base
     {
         mc.stat = userstat.PLAYING;
         var prefs = PreferenceStore.Current;
-        if (!prefs.HasKey(RightLeftBeginerDone.DoneKey)) m_Beginer_RightLeft?.SetShown(true);
+        if (!prefs.HasKey(PrefKeys.IsFirstPlay)) m_Beginer_RightLeft?.SetShown(true);
         if (!isInifiteSpirite && currentSpirit < 1)
         {
             OpenStaminaShop();
@@ -227,7 +227,7 @@ public partial class Base
         GradeCount[6] += GrowthLayers(level, 301, 300, 20, 20);
         if (level < 50)
         {
-            int fails = PreferenceStore.Current.GetInt("FailCount", 0);
+            int fails = PreferenceStore.Current.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount);
             int blessed = Config.GetVar(Config.FailBlessCount);
             if (fails > blessed) EaseGrades(GradeCount, fails - 2 * blessed);
         }
@@ -315,7 +315,7 @@ public partial class Base
         bool ownsBoth = hasGotSkin(6) && hasGotSkin(7);
         if ((level + 1) % 5 == 0 && !ownsBoth && pumpin != null)
         {
-            int pumpkins = Config.GetVar(Config.PumpinBoxCount) - PreferenceStore.Current.GetInt("GotPumpinCount", 0);
+            int pumpkins = Config.GetVar(Config.PumpinBoxCount) - PreferenceStore.Current.GetInt(PrefKeys.GotPumpinCount, PrefKeys.Default.GotPumpinCount);
             for (int p = 0; p < pumpkins; p++) PlaceOnMiddleLayers(pumpin, 2, count - 3);
         }
     }
@@ -395,13 +395,4 @@ public partial class Base
         if (label != null) label.Text = text;
         caption.SetShown(true);
     }
-
-    /// <summary>The menus open the stamina shop (no stamina to play).</summary>
-    partial void OpenStaminaShop();
-
-    /// <summary>The ball's effects play the front scene effect of a new level.</summary>
-    partial void PlayFrontSceneEffect();
-
-    /// <summary>The menus switch to the in-game screen.</summary>
-    partial void ShowInGameScreen();
 }

@@ -82,18 +82,18 @@ public partial class Base
     /// </summary>
     public static long ReadBestScore(IPreferenceStore prefs)
     {
-        string text = prefs.GetString("bestScore", string.Empty);
+        string text = prefs.GetString(PrefKeys.BestScore, string.Empty);
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long best)) return best;
-        return prefs.GetInt("bestScore", 0);
+        return prefs.GetInt(PrefKeys.BestScore, PrefKeys.Default.BestScore);
     }
 
     public static void StoreBestScore(IPreferenceStore prefs, long best) =>
-        prefs.SetString("bestScore", best.ToString(CultureInfo.InvariantCulture));
+        prefs.SetString(PrefKeys.BestScore, best.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The stored counts of one level's attempts (revives, boosts, flashes, paid and video revives) back to 0.</summary>
     public static void ResetAttemptCounters(IPreferenceStore prefs)
     {
-        foreach (var key in (ReadOnlySpan<string>)["ReviveCount", "BoostCount", "FlashCount", "ReviveUseCount", "ADReviveUseCount"])
+        foreach (var key in (ReadOnlySpan<string>)[PrefKeys.ReviveCount, PrefKeys.BoostCount, PrefKeys.FlashCount, PrefKeys.ReviveUseCount, PrefKeys.ADReviveUseCount])
         {
             prefs.SetInt(key, 0);
         }
@@ -106,48 +106,45 @@ public partial class Base
     public void GetBaseData()
     {
         var prefs = Prefs;
-        noadboxCount = prefs.GetInt("noadboxCount", 0);
-        isNoAds = prefs.GetInt("NoAds", 0) != 0;
+        noadboxCount = prefs.GetInt(PrefKeys.NoAdBoxCount, PrefKeys.Default.NoAdBoxCount);
+        isNoAds = prefs.GetInt(PrefKeys.NoAds, PrefKeys.Default.NoAds) != 0;
 
         LoadStoredCounters("strShopData", out strShopData, out shopDatas);
         LoadStoredCounters("strHellData", out strHellData, out hellDatas);
 
-        if (!prefs.HasKey("vibrateOn")) prefs.SetInt("vibrateOn", 1);
-        vibrateOn = prefs.GetInt("vibrateOn", 1);
+        if (!prefs.HasKey(PrefKeys.VibrateOn)) prefs.SetInt(PrefKeys.VibrateOn, PrefKeys.Default.VibrateOn);
+        vibrateOn = prefs.GetInt(PrefKeys.VibrateOn, PrefKeys.Default.VibrateOn);
 
-        rewardsGot = prefs.GetInt("rewardsGot", 0);
-        firstTime = prefs.GetString("firstTime", string.Empty);
-        lastTime = prefs.GetString("lastTime", string.Empty);
-        startTime = prefs.GetString("startTime", string.Empty);
-        loginDays = prefs.GetInt("loginDays", 0);
-        rewardsTimes = prefs.GetInt("rewardsTimes", 0);
-        lastrewards = prefs.GetString("lastrewards", string.Empty);
+        rewardsGot = prefs.GetInt(PrefKeys.RewardsGot, PrefKeys.Default.RewardsGot);
+        firstTime = prefs.GetString(PrefKeys.FirstTime, PrefKeys.Default.FirstTime);
+        lastTime = prefs.GetString(PrefKeys.LastTime, PrefKeys.Default.LastTime);
+        startTime = prefs.GetString(PrefKeys.StartTime, PrefKeys.Default.StartTime);
+        loginDays = prefs.GetInt(PrefKeys.LoginDays, PrefKeys.Default.LoginDays);
+        rewardsTimes = prefs.GetInt(PrefKeys.RewardsTimes, PrefKeys.Default.RewardsTimes);
+        lastrewards = prefs.GetString(PrefKeys.LastRewards, PrefKeys.Default.LastRewards);
 
         CountDay(prefs);
 
-        currentSpirit = prefs.GetInt("currentSpirit", 0);
-        currentCoin = prefs.GetInt("currentCoin", 0);
-        currentDiamond = prefs.GetInt("currentDiamond", 0);
-        currentCrown = prefs.GetInt("currentCrown", 0);
-        currentReverseMoney = prefs.GetInt("revivemoney", 0);
-        isVIP = prefs.GetInt("vip", 0) != 0;
+        currentSpirit = prefs.GetInt(PrefKeys.CurrentSpirit, PrefKeys.Default.CurrentSpirit);
+        currentCoin = prefs.GetInt(PrefKeys.CurrentCoin, PrefKeys.Default.CurrentCoin);
+        currentDiamond = prefs.GetInt(PrefKeys.CurrentDiamond, PrefKeys.Default.CurrentDiamond);
+        currentCrown = prefs.GetInt(PrefKeys.CurrentCrown, PrefKeys.Default.CurrentCrown);
+        currentReverseMoney = prefs.GetInt(PrefKeys.ReviveMoney, PrefKeys.Default.ReviveMoney);
+        isVIP = prefs.GetInt(PrefKeys.Vip, PrefKeys.Default.Vip) != 0;
         // Granted infinite stamina and revives last across restarts.
-        isInifiteSpirite = prefs.GetInt("inifiteSpirite", 0) != 0;
-        isInifiteRevive = prefs.GetInt("inifiteRevive", 0) != 0;
-        currentLevel = prefs.GetInt("currentLevel", 0);
-        currentTickets = prefs.GetInt("currentTickets", 3);
-        currentDepth = prefs.GetInt("currentDepth", 0);
+        isInifiteSpirite = prefs.GetInt(PrefKeys.InfiniteSpirit, PrefKeys.Default.InfiniteSpirit) != 0;
+        isInifiteRevive = prefs.GetInt(PrefKeys.InfiniteRevive, PrefKeys.Default.InfiniteRevive) != 0;
+        currentLevel = prefs.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
+        currentTickets = prefs.GetInt(PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets);
+        currentDepth = prefs.GetInt(PrefKeys.CurrentDepth, PrefKeys.Default.CurrentDepth);
 
         NotifyCurrencyDisplays();
 
         SelectLevelRowAndPresentation();
 
-        testedSkinStat = prefs.GetInt("testedSkinStat", 0);
-        testSkinLevel = prefs.GetInt("testSkinLevel", 0);
+        testedSkinStat = prefs.GetInt(PrefKeys.TestedSkinStat, PrefKeys.Default.TestedSkinStat);
+        testSkinLevel = prefs.GetInt(PrefKeys.TestSkinLevel, PrefKeys.Default.TestSkinLevel);
     }
-
-    /// <summary>Selects the level's table row and prepares its presentation (the level builder fills this in).</summary>
-    partial void SelectLevelRowAndPresentation();
 
     // loginDays counts the different calendar days with a start, consecutive or not; it never decreases.
     private static void CountDay(IPreferenceStore prefs)
@@ -156,9 +153,9 @@ public partial class Base
         if (lastTime.Length == 0 || firstTime.Length == 0)
         {
             loginDays = 1;
-            prefs.SetInt("loginDays", loginDays);
+            prefs.SetInt(PrefKeys.LoginDays, loginDays);
             firstTime = DateStamp(now);
-            prefs.SetString("firstTime", firstTime);
+            prefs.SetString(PrefKeys.FirstTime, firstTime);
         }
         else
         {
@@ -166,12 +163,12 @@ public partial class Base
             if (fields.Length >= 5 && !IsSameDay(fields, now))
             {
                 loginDays++;
-                prefs.SetInt("loginDays", loginDays);
+                prefs.SetInt(PrefKeys.LoginDays, loginDays);
             }
         }
         lastTime = DateStamp(now);
-        prefs.SetString("lastTime", lastTime);
-        loginDays = prefs.GetInt("loginDays", 0);
+        prefs.SetString(PrefKeys.LastTime, lastTime);
+        loginDays = prefs.GetInt(PrefKeys.LoginDays, PrefKeys.Default.LoginDays);
     }
 
     /// <summary>True when the first three fields of a split date stamp are the year, month and day of <paramref name="day"/>.</summary>
@@ -199,18 +196,18 @@ public partial class Base
     {
         if (!bMaxLimit)
         {
-            mc.setPrefs("spirit", currentSpirit + count);
+            mc.setPrefs(StoredCounter.Spirit, currentSpirit + count);
             return;
         }
         int old = currentSpirit;
         int ceiling = Math.Max(Config.GetVar(Config.SpiritMax), old);
         currentSpirit = Math.Min(old + count, ceiling);
-        mc.setPrefs("spirit", currentSpirit);
+        mc.setPrefs(StoredCounter.Spirit, currentSpirit);
     }
 
-    public static void AddRiviveMoney(int count) => mc.setPrefs("revivemoney", currentReverseMoney + count);
+    public static void AddRiviveMoney(int count) => mc.setPrefs(StoredCounter.ReviveMoney, currentReverseMoney + count);
 
-    public static void AddHellTicket(int count) => mc.setPrefs("currentTickets", currentTickets + count);
+    public static void AddHellTicket(int count) => mc.setPrefs(StoredCounter.Tickets, currentTickets + count);
 
     /// <summary>Replaces the best percent of a hell stage; callers store only improvements.</summary>
     public static void setHellData(int id, int rate)
@@ -218,7 +215,7 @@ public partial class Base
         if (!IsSlot(id, nameof(setHellData))) return;
         hellDatas[id] = rate;
         strHellData = BuildCounterString(hellDatas);
-        Prefs.SetString("strHellData", strHellData);
+        Prefs.SetString(PrefKeys.StrHellData, strHellData);
     }
 
     public static int getHellData(int id) => id >= 0 && id < SlotCount ? hellDatas[id] : 0;
@@ -228,7 +225,7 @@ public partial class Base
         if (!IsSlot(itemid, nameof(setShopData))) return;
         shopDatas[itemid] += count;
         strShopData = BuildCounterString(shopDatas);
-        Prefs.SetString("strShopData", strShopData);
+        Prefs.SetString(PrefKeys.StrShopData, strShopData);
     }
 
     public static void setMaterialData(int skinid, int count)
@@ -236,7 +233,7 @@ public partial class Base
         if (!IsSlot(skinid, nameof(setMaterialData))) return;
         skinMaterial[skinid] += count;
         strMaterial = BuildCounterString(skinMaterial);
-        Prefs.SetString("strMaterial", strMaterial);
+        Prefs.SetString(PrefKeys.StrMaterial, strMaterial);
     }
 
     public static bool hasGotSkin(int index) => index >= 0 && index < strSkin.Length && strSkin[index] == '1';

@@ -11,7 +11,7 @@ public partial class Base
         var chars = strSkin.ToCharArray();
         chars[index] = got ? '1' : '0';
         strSkin = new string(chars);
-        PreferenceStore.Current.SetString("strSkin", strSkin);
+        PreferenceStore.Current.SetString(PrefKeys.StrSkin, strSkin);
     }
 
     /// <summary>Wears skin <paramref name="id"/> and remembers it as the player's skin.</summary>
@@ -19,7 +19,7 @@ public partial class Base
     {
         if (!WearSkin(id)) return;
         currentSkin = id;
-        PreferenceStore.Current.SetInt("currentSkin", id);
+        PreferenceStore.Current.SetInt(PrefKeys.CurrentSkin, id);
     }
 
     /// <summary>A try-on: wears the skin without remembering it.</summary>

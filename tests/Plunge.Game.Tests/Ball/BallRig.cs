@@ -61,14 +61,14 @@ internal sealed class BallRig
         {
             bool finish = i == layerCount - 1;
             var layer = scene.CreateObject(finish ? "finish" : "layer " + i, towerObject, new Vector3(0, -i * Spacing, 0));
-            if (finish) layer.Tag = mc.FinishTag;
+            if (finish) layer.Tag = GameTags.Finish;
             for (int p = 0; p < 3; p++)
             {
                 var piece = scene.CreateObject("piece " + p, layer);
                 piece.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, p * 120, 0);
                 // Pieces face outwards, as the tower's do: a broken one flies away from the column.
                 piece.Transform.LocalPosition = Vector3.Transform(new Vector3(0, 0, 6), piece.Transform.LocalRotation);
-                piece.Tag = finish ? mc.FinishTag : p == 2 ? mc.FailTag : Tags.Untagged;
+                piece.Tag = finish ? GameTags.Finish : p == 2 ? GameTags.Hazard : GameTags.Platform;
                 piece.AddComponent(new MeshRenderer(pieceMesh, new Material("piece")));
                 piece.AddComponent<MeshCollider>();
             }
@@ -80,7 +80,7 @@ internal sealed class BallRig
         Broken = scene.CreateObject("wPlatforms");
 
         var ballObject = scene.CreateObject("ball", null, new Vector3(0, 3, -6));
-        ballObject.Tag = ActiveSkinEffect.BallTag;
+        ballObject.Tag = GameTags.Ball;
         Body = ballObject.AddComponent<Rigidbody>();
         Body.UseGravity = false;
         BallCollider = ballObject.AddComponent<SphereCollider>();

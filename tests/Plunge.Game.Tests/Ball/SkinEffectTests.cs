@@ -31,7 +31,7 @@ public class SkinEffectTests : BallTestScope
         var rig = BallRig.Build();
         rig.Ball.skinEffectList[5] = null;
 
-        rig.Ball.OnPlaySkinEffect(id, false);
+        rig.Ball.OnPlaySkinEffect((SkinEffect)id, false);
 
         var spawned = rig.EffectsStay.Transform.Children;
         Assert.Equal(spawns ? 1 : 0, spawned.Count);

@@ -4,6 +4,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller, frame by frame: the drag of the fall, the layers passed, the score and the trails.</summary>
 public partial class mc
 {
     /// <summary>Upward speed every bounce leaves with, whatever the material did.</summary>
@@ -185,18 +186,18 @@ public partial class mc
 
     private void UpdateTrails()
     {
-        bool shielded = IsShown(EffectSlot(6));
+        bool shielded = IsShown(EffectSlot(SkinEffect.ReviveShield));
         bool flashing = flashTime > 0;
         int step = Base.currentLevel + 1;
 
         bool big = isInBoost || (!shielded && !flashing && scoreInRow > 3 * step);
-        Show(EffectSlot(3), big);
+        Show(EffectSlot(SkinEffect.BigDash), big);
         if (!big)
         {
             colorSchemen?.HuiseOff();
             Show(psGlow, false);
         }
         bool small = !shielded && !flashing && !big && scoreInRow > 2 * step;
-        Show(EffectSlot(2), small);
+        Show(EffectSlot(SkinEffect.SmallDash), small);
     }
 }

@@ -15,46 +15,46 @@ public partial class mc : SingletonManager<mc>
         var prefs = PreferenceStore.Current;
         switch (name)
         {
-            case "coin":
+            case StoredCounter.Coin:
                 Base.currentCoin = value;
-                prefs.SetInt("currentCoin", value);
+                prefs.SetInt(PrefKeys.CurrentCoin, value);
                 break;
-            case "crown":
+            case StoredCounter.Crown:
                 Base.currentCrown = value;
-                prefs.SetInt("currentCrown", value);
+                prefs.SetInt(PrefKeys.CurrentCrown, value);
                 break;
-            case "diamond":
+            case StoredCounter.Diamond:
                 Base.currentDiamond = value;
-                prefs.SetInt("currentDiamond", value);
+                prefs.SetInt(PrefKeys.CurrentDiamond, value);
                 break;
-            case "spirit":
+            case StoredCounter.Spirit:
                 Base.currentSpirit = value;
-                prefs.SetInt("currentSpirit", value);
+                prefs.SetInt(PrefKeys.CurrentSpirit, value);
                 break;
-            case "revivemoney":
+            case StoredCounter.ReviveMoney:
                 Base.currentReverseMoney = value;
-                prefs.SetInt("revivemoney", value);
+                prefs.SetInt(PrefKeys.ReviveMoney, value);
                 break;
-            case "currentTickets":
+            case StoredCounter.Tickets:
                 Base.currentTickets = value;
-                prefs.SetInt("currentTickets", value);
+                prefs.SetInt(PrefKeys.CurrentTickets, value);
                 Base.NotifyHellTickets();
                 break;
-            case "vip":
+            case StoredCounter.Vip:
                 Base.isVIP = value != 0;
-                prefs.SetInt("vip", value);
+                prefs.SetInt(PrefKeys.Vip, value);
                 break;
-            case "NoAds":
+            case StoredCounter.NoAds:
                 Base.isNoAds = value != 0;
-                prefs.SetInt("NoAds", value);
+                prefs.SetInt(PrefKeys.NoAds, value);
                 break;
-            case "inifiteSpirite":
+            case StoredCounter.InfiniteSpirit:
                 Base.isInifiteSpirite = value != 0;
-                prefs.SetInt("inifiteSpirite", value);
+                prefs.SetInt(PrefKeys.InfiniteSpirit, value);
                 break;
-            case "inifiteRevive":
+            case StoredCounter.InfiniteRevive:
                 Base.isInifiteRevive = value != 0;
-                prefs.SetInt("inifiteRevive", value);
+                prefs.SetInt(PrefKeys.InfiniteRevive, value);
                 break;
         }
         Base.NotifyCurrencyDisplays();

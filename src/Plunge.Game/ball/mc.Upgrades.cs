@@ -3,6 +3,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: the upgrade objects bought with the upgrade currency.</summary>
 public partial class mc
 {
     /// <summary>How many of the upgrade objects are bought and shown.</summary>
@@ -32,7 +33,7 @@ public partial class mc
             if (!priced) return; // an upgrade without a price is not for sale
             AddMoney(-currencyList[currentObjectLevel]);
             currentObjectLevel += 1;
-            PreferenceStore.Current.SetInt("currentObjectLevel", currentObjectLevel);
+            PreferenceStore.Current.SetInt(PrefKeys.CurrentObjectLevel, currentObjectLevel);
             UpdateObjects();
             objects[currentObjectLevel - 1]?.GetComponent<AnimationPlayer>()?.Play("Base Layer.appear");
         }
@@ -45,15 +46,6 @@ public partial class mc
     public void AddMoney(int money)
     {
         currency += money;
-        PreferenceStore.Current.SetInt("currency", currency);
+        PreferenceStore.Current.SetInt(PrefKeys.Currency, currency);
     }
-
-    /// <summary>Signs in to the local game-services profile. Nothing is ever sent anywhere.</summary>
-    public void SocialAuthenticate()
-    {
-        if (LocalProfile.IsSignedIn) return;
-        LocalProfile.SignIn(AuthCallback);
-    }
-
-    public void AuthCallback(bool success) => Debug.Log("Authentication finished: " + (success ? "True" : "False"));
 }
