@@ -38,5 +38,6 @@ public sealed partial class GameScene
         ScreenFail.Build(canvas, ball, menus);
         ScreenFinish.Build(canvas, ball);
         ScreenMessage.Build(canvas, menus);
+        menus.SceneObject.AddComponent<SaveFailureNotice>();
     }
 }
