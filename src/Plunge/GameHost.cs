@@ -10,6 +10,9 @@ public sealed class GameHost
 {
     public const string LogFileName = "plunge.log";
 
+    /// <summary>Names a PNG file to save the loading picture to, for checking what a player sees first.</summary>
+    public const string LoadingPictureVariable = "PLUNGE_LOADING_PICTURE";
+
     private readonly CommandLine _options;
 
     public GameHost(CommandLine options) => _options = options;
@@ -67,6 +70,9 @@ public sealed class GameHost
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
+        // The window shows the game's colours and name while the scene loads (a second or more).
+        if (backend is Plunge.Engine.Raylib.RaylibBackend opened)
+            opened.ShowLoadingPicture(GameScene.LoadingTop, GameScene.LoadingBottom, "PLUNGE", Environment.GetEnvironmentVariable(LoadingPictureVariable));
         var loop = new FrameLoop(new GameScene(), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();

@@ -38,6 +38,11 @@ public sealed partial class GameScene : ISceneBuilder
     /// </summary>
     public static bool StartImmediately;
 
+    /// <summary>Colours of the picture the window shows while the game loads: the main screen's sky.</summary>
+    public static readonly Color LoadingTop = Color.FromHex("#279be0");
+
+    public static readonly Color LoadingBottom = Color.FromHex("#a9e0f7");
+
     /// <summary>The texts this scene shows besides the localised ones, for the window's glyph atlas.</summary>
     public const string Texts = MainScreen.Title + "0123456789";
 
