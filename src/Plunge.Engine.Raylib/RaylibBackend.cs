@@ -227,6 +227,39 @@ public sealed class RaylibBackend : IPlatformBackend
     }
 
     /// <summary>
+    /// Puts a picture on the window at once, before the slow work of loading the game: a vertical
+    /// wash from <paramref name="top"/> to <paramref name="bottom"/> over the game view, black bars
+    /// around it, and <paramref name="title"/> in the middle. A window left black for seconds looks
+    /// hung. With <paramref name="savePictureTo"/> the picture is also written there as a PNG.
+    /// </summary>
+    public void ShowLoadingPicture(Color top, Color bottom, string title, string? savePictureTo = null)
+    {
+        ThrowIfDisposed();
+        UpdateLayout();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        Rl.DrawRectangleGradientV(_layout.X, _layout.Y, _layout.Width, _layout.Height, ColorConvert.ToRl(top), ColorConvert.ToRl(bottom));
+        int size = Math.Max(_layout.Width / 7, 10);
+        int width = Rl.MeasureText(title, size);
+        Rl.DrawText(title, _layout.X + (_layout.Width - width) / 2, _layout.Y + _layout.Height * 2 / 5, size, new RlColor(255, 250, 240, 255));
+        if (savePictureTo != null)
+        {
+            // The back buffer, read before the swap, is exactly the picture presented.
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            try
+            {
+                if (!Rl.ExportImage(image, Path.GetFullPath(savePictureTo))) throw new IOException($"Could not write '{savePictureTo}'.");
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+        }
+        Rl.EndDrawing();
+    }
+
+    /// <summary>
     /// Saves the last drawn game view (without the bars) to <paramref name="path"/>, creating its folder.
     /// The format follows the extension (.png is the usual choice).
     /// </summary>

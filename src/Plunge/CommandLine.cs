@@ -1,4 +1,6 @@
 using System.Globalization;
+using Plunge.Engine;
+using Plunge.Game;
 
 namespace Plunge;
 
@@ -91,6 +93,7 @@ public sealed class CommandLine
                 case "--lang":
                     c.Language = Value();
                     if (string.IsNullOrWhiteSpace(c.Language) || !IsCultureName(c.Language)) { error = "--lang needs a language code such as en or zh-Hans"; return null; }
+                    if (!HasTexts(c.Language)) { error = $"--lang: the game has no texts in '{c.Language}'; it has {string.Join(", ", LanguageCodes)}"; return null; }
                     break;
                 case "--screenshot":
                     c.ScreenshotPath = Value();
@@ -104,6 +107,16 @@ public sealed class CommandLine
         if (c.Levels != null && !c.Autoplay) { error = "--levels needs --autoplay"; return null; }
         if (c.ScreenshotPath != null && c.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return c;
+    }
+
+    /// <summary>The languages the game's texts come in, by their codes.</summary>
+    public static readonly string[] LanguageCodes = ["en", "de", "it", "es", "pt", "ja", "zh-Hans", "fr", "ru"];
+
+    // A code the game would show in English without being English (say "ko" or "xx") is a mistake.
+    private static bool HasTexts(string code)
+    {
+        var language = DeviceInfo.LanguageFromCode(code);
+        return language == SystemLanguage.English || LanguageLocalizationManager.LanguageIndex(language) != 0;
     }
 
     private static bool TryPositive(string? text, out long value) =>

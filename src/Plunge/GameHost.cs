@@ -8,6 +8,11 @@ namespace Plunge;
 /// <summary>Sets up the process (data folder, log, preference store, language, seed), picks the backend and runs the frame loop.</summary>
 public sealed class GameHost
 {
+    public const string LogFileName = "plunge.log";
+
+    /// <summary>Names a PNG file to save the loading picture to, for checking what a player sees first.</summary>
+    public const string LoadingPictureVariable = "PLUNGE_LOADING_PICTURE";
+
     private readonly CommandLine _options;
 
     public GameHost(CommandLine options) => _options = options;
@@ -15,6 +20,7 @@ public sealed class GameHost
     public int Run()
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        if (_options.ScreenshotPath != null) CheckScreenshotPath(_options.ScreenshotPath);
         string dataFolder;
         try
         {
@@ -25,12 +31,25 @@ public sealed class GameHost
             throw new StartupException($"cannot use the data folder: {e.Message}", e);
         }
         AppInfo.DataFolder = dataFolder;
-        EngineLog.OpenFile(Path.Combine(dataFolder, "plunge.log"));
-        EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
 
+        // The store is opened before the log: a second copy of the game must stop before it
+        // touches the running copy's log. What the store says meanwhile is written once the log is open.
+        var earlyLines = new List<string>();
+        bool logOpen = false;
+        void LogStore(string line)
+        {
+            if (logOpen) EngineLog.Warning(line);
+            else earlyLines.Add(line);
+        }
         // The benchmark plays on a fresh state of its own and leaves the saves alone.
-        using var store = _options.Bench ? new MemoryPreferenceStore() : OpenStore(dataFolder);
+        using var store = _options.Bench ? new MemoryPreferenceStore() : OpenStore(dataFolder, LogStore);
+        OpenLog(dataFolder);
+        logOpen = true;
+        EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
+        foreach (var line in earlyLines) EngineLog.Warning(line);
         PreferenceStore.Current = store;
+        store.SaveFailed += _ => SaveFailureNotice.Report();
+        if (!store.CanSave || store is MemoryPreferenceStore && !_options.Bench) SaveFailureNotice.Report();
         if (_options.Reset)
         {
             // Cleared here, before the scene loads, rather than by the tower when it wakes: a --level
@@ -50,6 +69,9 @@ public sealed class GameHost
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
+        // The window shows the game's colours and name while the scene loads (a second or more).
+        if (backend is Plunge.Engine.Raylib.RaylibBackend opened)
+            opened.ShowLoadingPicture(GameScene.LoadingTop, GameScene.LoadingBottom, "PLUNGE", Environment.GetEnvironmentVariable(LoadingPictureVariable));
         var loop = new FrameLoop(new GameScene(playAtStart: _options.Play), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
@@ -72,9 +94,16 @@ public sealed class GameHost
                 if (player.Won >= levels) l.RequestQuit();
             };
             // A player that cannot win them in ten minutes of play per level is stuck.
-            loop.Run(_options.Frames ?? (long)levels * 36000);
+            long frameLimit = _options.Frames ?? (long)levels * 36000;
+            loop.Run(frameLimit);
             Console.WriteLine($"levels won: {player.Won}, lost: {player.Lost}, score: {player.Score}, frames: {player.Frames}");
-            exitCode = player.Won >= levels ? 0 : 1;
+            if (player.Won < levels)
+            {
+                Console.Error.WriteLine(_options.Frames != null
+                    ? $"plunge: stopped at the --frames limit of {frameLimit} frames with {player.Won} of {levels} levels won; allow more frames (about 36000 per level at most)"
+                    : $"plunge: the built-in player won {player.Won} of {levels} levels in {frameLimit} frames and stopped");
+                exitCode = 1;
+            }
         }
         else
         {
@@ -82,7 +111,14 @@ public sealed class GameHost
         }
         if (_options.ScreenshotPath != null && backend is Plunge.Engine.Raylib.RaylibBackend window)
         {
-            window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));
+            try
+            {
+                window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new StartupException($"cannot write the screenshot {_options.ScreenshotPath}: {e.Message}", e);
+            }
             EngineLog.Info($"[Plunge] screenshot saved to {_options.ScreenshotPath}");
         }
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
@@ -95,15 +131,60 @@ public sealed class GameHost
         if (Input.KeyWentDown(Key.F3)) UIDebug.Toggle();
     }
 
-    private static IPreferenceStore OpenStore(string dataFolder)
+    /// <summary>
+    /// The saved state. A second copy of the game on the same folder stops here. A file that
+    /// cannot be opened at all leaves the game on a fresh state in memory, with the notice that
+    /// progress is not saved: playing without saving beats not playing.
+    /// </summary>
+    private static CachedPreferenceStore OpenStore(string dataFolder, Action<string> log)
     {
+        var path = Path.Combine(dataFolder, "prefs.db");
         try
         {
-            return new SqlitePreferenceStore(Path.Combine(dataFolder, "prefs.db"), EngineLog.Warning);
+            return new SqlitePreferenceStore(path, log);
         }
-        catch (Exception e)
+        catch (PreferencesInUseException)
         {
-            throw new StartupException($"cannot open the saved state: {e.Message}", e);
+            throw new StartupException($"the game is already running on the data folder {dataFolder}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            log($"Preferences at {path} cannot be used ({e.Message}); playing on a fresh state that is not saved.");
+            return new MemoryPreferenceStore();
+        }
+    }
+
+    /// <summary>The log of this run; the previous run's log is kept as plunge.log.1.</summary>
+    private static void OpenLog(string dataFolder)
+    {
+        var path = Path.Combine(dataFolder, LogFileName);
+        try
+        {
+            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+            EngineLog.OpenFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot write the log file {path}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Fails before the run, not after it, when the screenshot could not be written.</summary>
+    private static void CheckScreenshotPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot write the screenshot {path}: {e.Message}", e);
         }
     }
 

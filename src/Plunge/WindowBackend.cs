@@ -20,9 +20,9 @@ internal static class WindowBackend
         {
             backend = new RaylibBackend(new RaylibBackendOptions { StartFullscreen = fullscreen && options.ScreenshotPath == null });
         }
-        catch (NoDisplayException)
+        catch (NoDisplayException e)
         {
-            throw new StartupException("no display found; use --headless");
+            throw new StartupException(e.Message);
         }
         catch (Exception e) when (e is not StartupException)
         {

@@ -23,6 +23,25 @@ public class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
 
+    [Theory]
+    [InlineData("xx")]
+    [InlineData("ko")]
+    [InlineData("zh-Hant")]
+    public void A_language_without_texts_is_refused_with_the_list_of_those_there_are(string code)
+    {
+        Assert.Null(Plunge.CommandLine.Parse(["--lang", code], out var error));
+        Assert.Contains($"'{code}'", error, StringComparison.Ordinal);
+        Assert.Contains("en, de, it, es, pt, ja, zh-Hans, fr, ru", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de-AT")]
+    [InlineData("pt_BR")]
+    [InlineData("zh-CN")]
+    public void A_language_with_texts_is_taken_in_any_regional_form(string code) =>
+        Assert.Equal(code, Plunge.CommandLine.Parse(["--lang", code], out _)?.Language);
+
     [Fact]
     public void Every_documented_option_parses()
     {

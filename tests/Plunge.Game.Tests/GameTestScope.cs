@@ -35,6 +35,7 @@ public class GameTestScope : IDisposable
         PerformanceRecoder.Clear();
         InternalUtil.Recreate();
         Config.Forget();
+        SaveFailureNotice.Forget();
         Debug.LineOutput += OnGameLine;
         EngineLog.LineLogged += OnEngineLine;
     }

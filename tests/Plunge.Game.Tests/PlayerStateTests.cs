@@ -280,4 +280,52 @@ public class PlayerStateTests : GameTestScope
         Assert.NotSame(first, Base.Instance);
         Assert.False(Base.Instance!.IsDestroyed);
     }
+
+    [Theory]
+    [InlineData("currentLevel", -300, 0)]
+    [InlineData("currentLevel", int.MaxValue - 1, Base.MaxLevelIndex)]
+    [InlineData("currentCoin", -5, 0)]
+    [InlineData("currentSpirit", int.MaxValue, Base.MaxStoredCounter)]
+    [InlineData("currentTickets", int.MinValue, 0)]
+    public void A_stored_value_outside_its_range_is_clamped_with_a_log_line(string key, int stored, int expected)
+    {
+        Store.SetInt(key, stored);
+
+        StartTower();
+
+        int read = key switch
+        {
+            "currentLevel" => Base.currentLevel,
+            "currentCoin" => Base.currentCoin,
+            "currentSpirit" => Base.currentSpirit,
+            _ => Base.currentTickets,
+        };
+        Assert.Equal(expected, read);
+        Assert.Contains(EngineLines, line => line.Contains($"\"{key}\" = {stored}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_value_in_range_is_read_without_a_word()
+    {
+        Store.SetInt("currentLevel", Base.MaxLevelIndex);
+        StartTower();
+        Assert.Equal(Base.MaxLevelIndex, Base.currentLevel);
+        Assert.DoesNotContain(EngineLines, line => line.Contains("currentLevel", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_row_of_the_wrong_type_is_logged_and_left_alone()
+    {
+        Store.SetString("currentLevel", "14");
+        Store.SetInt("strShopData", 5);
+
+        StartTower();
+
+        Assert.Equal(0, Base.currentLevel);
+        Assert.Equal(new int[20], Base.shopDatas);
+        Assert.Equal("14", Store.GetString("currentLevel"));
+        Assert.Equal(5, Store.GetInt("strShopData"));
+        Assert.Contains(EngineLines, line => line.Contains("\"currentLevel\" is not a whole number", StringComparison.Ordinal));
+        Assert.Contains(EngineLines, line => line.Contains("\"strShopData\" is not text", StringComparison.Ordinal));
+    }
 }

@@ -21,4 +21,28 @@ public sealed class DisplayCheckTests
         var e = Assert.Throws<NoDisplayException>(check);
         Assert.Equal("no display found; use --headless", e.Message);
     }
+
+    [Theory]
+    [InlineData("no server", "cannot reach the X server")]
+    [InlineData("no GLX", "offers no OpenGL (GLX)")]
+    [InlineData("8-bit screen", "has 8-bit colour")]
+    [InlineData("usable", null)]
+    public void An_X_server_that_cannot_carry_the_window_is_named_before_the_window_opens(string server, string? problem)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var display = server switch
+        {
+            "no server" => null,
+            "no GLX" => VirtualDisplay.Start("640x480x24", useIt: false, "-extension", "GLX"),
+            "8-bit screen" => VirtualDisplay.Start("640x480x8", useIt: false),
+            _ => VirtualDisplay.Start("640x480x24", useIt: false),
+        };
+        // A display number no server listens on.
+        var name = display?.Name ?? ":" + (900 + Environment.ProcessId % 90);
+
+        var found = XServerProbe.FindProblem(name);
+
+        if (problem == null) Assert.Null(found);
+        else Assert.Contains(problem, found ?? "(none)", StringComparison.Ordinal);
+    }
 }

@@ -1,3 +1,4 @@
+using Plunge.Engine;
 using Plunge.Engine.Storage;
 using Plunge.Game;
 using Plunge.Tests.Demo;
@@ -15,6 +16,49 @@ public sealed class GameWindowTests
     private static bool Yellowish((int R, int G, int B) c) => c.R > 200 && c.G > 170 && c.B < 130;
 
     private static bool Whitish((int R, int G, int B) c) => c.R > 220 && c.G > 220 && c.B > 220;
+
+    [WindowFact]
+    public void The_loading_picture_is_the_first_thing_the_window_shows()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"plunge-loading-{Environment.ProcessId}.png");
+        try
+        {
+            var (top, bottom, title, layout) = _window.Invoke(() =>
+            {
+                _window.Backend.ShowLoadingPicture(GameScene.LoadingTop, GameScene.LoadingBottom, "PLUNGE", path);
+                var image = Raylib_cs.Raylib.LoadImage(path);
+                try
+                {
+                    var l = _window.Backend.Layout;
+                    int x = l.X + l.Width / 2;
+                    var light = 0;
+                    for (int y = l.Y + l.Height * 2 / 5; y < l.Y + l.Height / 2; y++)
+                    {
+                        for (int tx = l.X; tx < l.X + l.Width; tx++)
+                        {
+                            var c = Raylib_cs.Raylib.GetImageColor(image, tx, y);
+                            if (c.R > 240 && c.G > 240 && c.B > 230) light++;
+                        }
+                    }
+                    return (Raylib_cs.Raylib.GetImageColor(image, x, l.Y + 2), Raylib_cs.Raylib.GetImageColor(image, x, l.Y + l.Height - 3), light, l);
+                }
+                finally
+                {
+                    Raylib_cs.Raylib.UnloadImage(image);
+                }
+            });
+
+            static bool Near(Raylib_cs.Color c, Color expected) =>
+                Math.Abs(c.R - expected.R * 255) < 12 && Math.Abs(c.G - expected.G * 255) < 12 && Math.Abs(c.B - expected.B * 255) < 12;
+            Assert.True(Near(top, GameScene.LoadingTop), $"top {top.R},{top.G},{top.B} in {layout}");
+            Assert.True(Near(bottom, GameScene.LoadingBottom), $"bottom {bottom.R},{bottom.G},{bottom.B}");
+            Assert.True(title > 200, $"{title} title pixels");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 
     [WindowFact]
     public void The_demo_scene_draws_its_tower_and_its_title_with_the_colour_tag()

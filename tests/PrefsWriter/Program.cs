@@ -1,11 +1,13 @@
 using Plunge.Engine.Storage;
 
-// Usage: PrefsWriter <database path>
+// Usage: PrefsWriter <database path> [batch]
 // Writes a known set of values the way the game does (one key rewritten every frame), reports
 // "written" and then blocks forever, so the test can kill it with the store still open.
-if (args.Length != 1)
+// With "batch" it then opens a batch, changes "granted" and "mark" in it, reports "in batch" and
+// blocks before committing.
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "batch"))
 {
-    Console.Error.WriteLine("usage: PrefsWriter <database path>");
+    Console.Error.WriteLine("usage: PrefsWriter <database path> [batch]");
     return 2;
 }
 
@@ -20,6 +22,15 @@ store.DeleteKey("stale");
 
 Console.Out.WriteLine("written");
 Console.Out.Flush();
+if (args.Length == 2)
+{
+    var batch = store.BeginBatch();
+    store.SetInt("granted", 10);
+    store.SetString("mark", "today");
+    Console.Out.WriteLine("in batch");
+    Console.Out.Flush();
+    GC.KeepAlive(batch);
+}
 Thread.Sleep(Timeout.Infinite);
 GC.KeepAlive(store);
 return 0;

@@ -8,7 +8,14 @@ internal static class DisplayCheck
 {
     public const string NoDisplayMessage = "no display found; use --headless";
 
-    public static void Ensure() => Ensure(Environment.GetEnvironmentVariable);
+    /// <summary>The variables, then the X server they name: it must answer and offer what the window needs.</summary>
+    public static void Ensure()
+    {
+        Ensure(Environment.GetEnvironmentVariable);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && !string.IsNullOrWhiteSpace(display) && XServerProbe.FindProblem(display) is { } problem)
+            throw new NoDisplayException(problem);
+    }
 
     public static void Ensure(Func<string, string?> environment)
     {

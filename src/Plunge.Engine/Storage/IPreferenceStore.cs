@@ -13,6 +13,12 @@ public interface IPreferenceStore : IDisposable
 
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>True with the value when the key holds an int; false when it is absent or holds another type.</summary>
+    bool TryGetInt(string key, out int value);
+
+    /// <summary>True with the value when the key holds a string; false when it is absent or holds another type.</summary>
+    bool TryGetString(string key, out string value);
+
     void SetInt(string key, int value);
 
     void SetFloat(string key, float value);
@@ -24,4 +30,7 @@ public interface IPreferenceStore : IDisposable
     void DeleteKey(string key);
 
     void DeleteAll();
+
+    /// <summary>Starts a group of changes that are stored all together or not at all; see <see cref="CachedPreferenceStore.BeginBatch"/>.</summary>
+    PreferenceBatch BeginBatch();
 }

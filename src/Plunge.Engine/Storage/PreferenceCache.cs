@@ -23,6 +23,24 @@ internal sealed class PreferenceCache
     public string GetString(string key, string defaultValue) =>
         _values.TryGetValue(key, out var value) && value.Kind == PreferenceKind.String ? value.Text! : defaultValue;
 
+    public bool TryGetInt(string key, out int value)
+    {
+        bool found = _values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.Int;
+        value = found ? stored.Bits : 0;
+        return found;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        bool found = _values.TryGetValue(key, out var stored) && stored.Kind == PreferenceKind.String;
+        value = found ? stored.Text! : string.Empty;
+        return found;
+    }
+
+    public bool TryGet(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
+
+    public IEnumerable<string> Keys => _values.Keys;
+
     public bool ContainsKey(string key) => _values.ContainsKey(key);
 
     public bool Holds(string key, in PreferenceValue value) =>

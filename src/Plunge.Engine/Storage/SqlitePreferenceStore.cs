@@ -5,10 +5,15 @@ namespace Plunge.Engine.Storage;
 
 /// <summary>
 /// Preferences in an SQLite file. Every change is committed before the setter returns, so a
-/// crashed or killed game keeps everything it wrote. All rows are loaded at open and reads are
-/// served from memory; setting a value that is already stored touches no disk, so values can be
-/// written every frame. One process owns the file: changes made by another process while this
-/// one has it open are not seen.
+/// crashed or killed game keeps everything it wrote; a batch (<see cref="CachedPreferenceStore.BeginBatch"/>)
+/// is committed in one transaction, so a kill leaves all of it or none. All rows are loaded at open
+/// and reads are served from memory; setting a value that is already stored touches no disk, so
+/// values can be written every frame. One process owns the file: an exclusive lock on
+/// <c>&lt;file&gt;.lock</c> is held while the store is open, and a second opening, in this process
+/// or another, throws <see cref="PreferencesInUseException"/>. A file that cannot be written
+/// (read-only, or in a read-only folder) is found at open: the store then serves its values and
+/// keeps every change in memory only (<see cref="IsReadOnly"/>). A write that fails later (a full
+/// disk) keeps the value in memory and is retried with the next change.
 /// </summary>
 public sealed class SqlitePreferenceStore : CachedPreferenceStore
 {
@@ -16,6 +21,9 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteReadOnly = 8;
+    private const int SqlitePermission = 3;
+    private const int SqliteAuthorization = 23;
 
     private readonly string _path;
     private readonly Action<string>? _log;
@@ -27,17 +35,32 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
+    private readonly FileStream _ownerLock;
+    private readonly bool _readOnly;
 
     /// <param name="path">The database file; its folder is created if missing.</param>
     /// <param name="log">Told about recoveries, such as an unreadable file being moved aside.</param>
-    public SqlitePreferenceStore(string path, Action<string>? log = null)
+    /// <exception cref="PreferencesInUseException">Another store, in this process or another, has the file open.</exception>
+    public SqlitePreferenceStore(string path, Action<string>? log = null) : base(log)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         _path = Path.GetFullPath(path);
         _log = log;
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
 
-        _connection = OpenOrStartFresh();
+        _ownerLock = TakeOwnership(_path);
+        try
+        {
+            _connection = OpenOrStartFresh();
+            _readOnly = !CanWrite(_connection);
+        }
+        catch
+        {
+            _ownerLock.Dispose();
+            throw;
+        }
+        if (_readOnly)
+            ReportFailure($"the file {_path} cannot be written");
 
         _upsert = CreateCommand(
             "INSERT INTO preferences (key, kind, value) VALUES ($key, $kind, $value) " +
@@ -54,6 +77,8 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
         _deleteAll = CreateCommand("DELETE FROM preferences");
         _deleteAll.Prepare();
     }
+
+    public override bool IsReadOnly => _readOnly;
 
     private protected override void Write(string key, in PreferenceValue value)
     {
@@ -79,7 +104,35 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
         _delete.ExecuteNonQuery();
     }
 
-    private protected override void EraseAll() => _deleteAll.ExecuteNonQuery();
+    private protected override void EraseAll()
+    {
+        if (!_readOnly) _deleteAll.ExecuteNonQuery();
+    }
+
+    // IMMEDIATE takes the write lock at once, so the batch cannot fail half-way for lack of it.
+    private protected override void BeginTransaction()
+    {
+        if (!_readOnly) Execute(_connection, "BEGIN IMMEDIATE");
+    }
+
+    private protected override void CommitTransaction()
+    {
+        if (!_readOnly) Execute(_connection, "COMMIT");
+    }
+
+    private protected override void RollbackTransaction()
+    {
+        // SQLite may already have rolled back on a full disk or an I/O error.
+        if (_readOnly || _connection.State != System.Data.ConnectionState.Open) return;
+        try
+        {
+            Execute(_connection, "ROLLBACK");
+        }
+        catch (SqliteException)
+        {
+            // No transaction was open any more.
+        }
+    }
 
     private protected override void Close()
     {
@@ -88,6 +141,7 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
         _deleteAll.Dispose();
         // The last connection to close checkpoints the WAL back into the main file.
         _connection.Dispose();
+        _ownerLock.Dispose();
     }
 
     /// <summary>Rows changed through this store's connection since it opened, as SQLite counts them.</summary>
@@ -96,6 +150,52 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
         using var command = _connection.CreateCommand();
         command.CommandText = "SELECT total_changes()";
         return (long)command.ExecuteScalar()!;
+    });
+
+    // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows: both end with the
+    // process, so a killed game leaves no stale lock behind.
+    private static FileStream TakeOwnership(string path)
+    {
+        var lockPath = path + ".lock";
+        try
+        {
+            return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e is not FileNotFoundException and not DirectoryNotFoundException && File.Exists(lockPath))
+        {
+            throw new PreferencesInUseException(path, e);
+        }
+    }
+
+    // Writing a row and rolling it back shows a read-only file or folder now rather than at the first change.
+    private bool CanWrite(SqliteConnection connection)
+    {
+        try
+        {
+            Execute(connection, "BEGIN IMMEDIATE");
+            try
+            {
+                Execute(connection, "INSERT OR REPLACE INTO preferences (key, kind, value) VALUES ('', 1, 0)");
+            }
+            finally
+            {
+                Execute(connection, "ROLLBACK");
+            }
+            return true;
+        }
+        catch (SqliteException e) when (IsUnwritable(e.SqliteErrorCode))
+        {
+            _log?.Invoke($"Preferences at {_path} cannot be written ({e.Message}).");
+            return false;
+        }
+    }
+
+    /// <summary>Stops the file from growing, as a full disk does, or lets it grow again (tests).</summary>
+    internal void LimitGrowth(bool limited) => Locked(() =>
+    {
+        var pages = limited ? Scalar(_connection, "PRAGMA page_count") : "4294967294";
+        Execute(_connection, $"PRAGMA max_page_count = {pages}");
+        return 0;
     });
 
     private SqliteConnection OpenOrStartFresh()
@@ -155,11 +255,27 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
                 throw new UnusableFileException($"integrity check failed: {check}");
 
+            // Another program's database (or an older layout) is not ours to change: move it aside.
+            var foreign = Scalar(connection,
+                "SELECT group_concat(name, ', ') FROM sqlite_schema WHERE type = 'table' " +
+                "AND name <> 'preferences' AND name NOT LIKE 'sqlite_%'");
+            if (!string.IsNullOrEmpty(foreign))
+                throw new UnusableFileException($"it holds other tables: {foreign}");
+
             // STRICT with an ANY column keeps each value exactly as bound (no type coercion).
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS preferences (" +
                 "key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value ANY NOT NULL" +
                 ") STRICT, WITHOUT ROWID");
+
+            try
+            {
+                Execute(connection, "SELECT key, kind, value FROM preferences LIMIT 0");
+            }
+            catch (SqliteException e)
+            {
+                throw new UnusableFileException($"its preferences table has another layout: {e.Message}");
+            }
 
             LoadAll(connection);
             return connection;
@@ -226,30 +342,43 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
     private static bool IsUnusableFile(int errorCode) =>
         (errorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase or SqliteCantOpen;
 
+    private static bool IsUnwritable(int errorCode) =>
+        (errorCode & 0xFF) is SqliteReadOnly or SqlitePermission or SqliteAuthorization or SqliteCantOpen;
+
     /// <summary>
     /// Renames the file (and its WAL/SHM companions, under matching names so SQLite can still
     /// open the copy) to <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c>. Kept, never deleted: it may
-    /// hold a player's progress worth recovering by hand. Returns null if there was no file.
+    /// hold a player's progress worth recovering by hand. A folder in the file's place is moved the
+    /// same way. Returns null if there was nothing there.
     /// </summary>
-    private static string? MoveAside(string path)
+    internal static string? MoveAside(string path, Action<string, string>? move = null)
     {
-        if (!File.Exists(path))
+        move ??= MoveEntry;
+        if (!File.Exists(path) && !Directory.Exists(path))
             return null;
 
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
-        for (var attempt = 2; File.Exists(target) || File.Exists(target + "-wal"); attempt++)
+        for (var attempt = 2; Path.Exists(target) || Path.Exists(target + "-wal"); attempt++)
             target = $"{path}.corrupt-{stamp}-{attempt}";
 
-        File.Move(path, target);
-        // A leftover WAL would otherwise be replayed into the fresh file.
+        // The companions go first: were the main file moved first and the game killed before the
+        // WAL followed, the fresh file would start beside the old WAL and its commits would be lost.
+        // This way a kill in between leaves the main file in place, to be moved at the next start.
         foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm", "-journal"])
         {
             if (File.Exists(path + suffix))
-                File.Move(path + suffix, target + suffix);
+                move(path + suffix, target + suffix);
         }
+        move(path, target);
 
         return target;
+    }
+
+    private static void MoveEntry(string from, string to)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to);
     }
 
 }

@@ -23,6 +23,9 @@ public sealed class M_7dayShowCheck : Component
         var fields = Base.lastrewards.Split('#');
         if (fields.Length > 4 && Base.IsSameDay(fields, now)) return;
 
+        // The day's marks and its grant are stored together: a kill in between must not leave the
+        // day marked as given without the stamina and revive money.
+        using var batch = prefs.BeginBatch();
         prefs.SetInt(PrefKeys.FailCount, 0);
         prefs.SetInt(PrefKeys.ReviveCount, 0);
         Base.rewardsTimes += 1;
@@ -34,5 +37,6 @@ public sealed class M_7dayShowCheck : Component
 
         Base.AddUserSprite(DailySpirit, false);
         if (Base.rewardsTimes == 1) Base.AddRiviveMoney(FirstDayReviveMoney);
+        batch.Commit();
     }
 }

@@ -36,6 +36,11 @@ public sealed class GameScene : ISceneBuilder
     /// <param name="playAtStart">Press play as soon as the first build has started (the command line's <c>--play</c>).</param>
     public GameScene(bool playAtStart = false) => _playAtStart = playAtStart;
 
+    /// <summary>Colours of the picture the window shows while the game loads: the main screen's sky.</summary>
+    public static readonly Color LoadingTop = Color.FromHex("#279be0");
+
+    public static readonly Color LoadingBottom = Color.FromHex("#a9e0f7");
+
     /// <summary>The texts this scene shows besides the localised ones, for the window's glyph atlas.</summary>
     public const string Texts = MainScreen.Title + "0123456789";
 
@@ -95,5 +100,6 @@ public sealed class GameScene : ISceneBuilder
         ScreenFail.Build(canvas, ball, menus);
         ScreenFinish.Build(canvas, ball);
         ScreenMessage.Build(canvas, menus);
+        menus.SceneObject.AddComponent<SaveFailureNotice>();
     }
 }

@@ -22,6 +22,12 @@ public partial class Base
 
     private const string ClockTextFormat = "yyyy-MM-dd   HH:mm:ss";
 
+    /// <summary>The highest level index a save may hold (level 100 000, the highest the command line starts).</summary>
+    public const int MaxLevelIndex = 99_999;
+
+    /// <summary>The most a stored counter may hold: far below the 32-bit limit, so no reward can wrap it.</summary>
+    public const int MaxStoredCounter = 1_000_000_000;
+
     /// <summary>Twenty zeros, the default of every counter string.</summary>
     public static readonly string ZeroCounters = string.Join(",", new int[SlotCount]);
 
@@ -125,18 +131,18 @@ public partial class Base
 
         CountDay(prefs);
 
-        currentSpirit = prefs.GetInt(PrefKeys.CurrentSpirit, PrefKeys.Default.CurrentSpirit);
-        currentCoin = prefs.GetInt(PrefKeys.CurrentCoin, PrefKeys.Default.CurrentCoin);
-        currentDiamond = prefs.GetInt(PrefKeys.CurrentDiamond, PrefKeys.Default.CurrentDiamond);
-        currentCrown = prefs.GetInt(PrefKeys.CurrentCrown, PrefKeys.Default.CurrentCrown);
-        currentReverseMoney = prefs.GetInt(PrefKeys.ReviveMoney, PrefKeys.Default.ReviveMoney);
+        currentSpirit = ReadStored(prefs, PrefKeys.CurrentSpirit, PrefKeys.Default.CurrentSpirit, MaxStoredCounter);
+        currentCoin = ReadStored(prefs, PrefKeys.CurrentCoin, PrefKeys.Default.CurrentCoin, MaxStoredCounter);
+        currentDiamond = ReadStored(prefs, PrefKeys.CurrentDiamond, PrefKeys.Default.CurrentDiamond, MaxStoredCounter);
+        currentCrown = ReadStored(prefs, PrefKeys.CurrentCrown, PrefKeys.Default.CurrentCrown, MaxStoredCounter);
+        currentReverseMoney = ReadStored(prefs, PrefKeys.ReviveMoney, PrefKeys.Default.ReviveMoney, MaxStoredCounter);
         isVIP = prefs.GetInt(PrefKeys.Vip, PrefKeys.Default.Vip) != 0;
         // Granted infinite stamina and revives last across restarts.
         isInifiteSpirite = prefs.GetInt(PrefKeys.InfiniteSpirit, PrefKeys.Default.InfiniteSpirit) != 0;
         isInifiteRevive = prefs.GetInt(PrefKeys.InfiniteRevive, PrefKeys.Default.InfiniteRevive) != 0;
-        currentLevel = prefs.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
-        currentTickets = prefs.GetInt(PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets);
-        currentDepth = prefs.GetInt(PrefKeys.CurrentDepth, PrefKeys.Default.CurrentDepth);
+        currentLevel = ReadStored(prefs, PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel, MaxLevelIndex);
+        currentTickets = ReadStored(prefs, PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets, MaxStoredCounter);
+        currentDepth = ReadStored(prefs, PrefKeys.CurrentDepth, PrefKeys.Default.CurrentDepth, MaxStoredCounter);
 
         NotifyCurrencyDisplays();
 
@@ -265,10 +271,36 @@ public partial class Base
 
     internal static void NotifyHellTickets() => RefreshHellTicketLabel?.Invoke("x" + currentTickets.ToString(CultureInfo.InvariantCulture));
 
-    // A counter string of the wrong shape is replaced by twenty zeros, and the zeros are stored.
+    /// <summary>
+    /// A stored whole number, trusted only within its range: a value outside is clamped (the row
+    /// stays as it is until the game next stores the key), and a row of another type is logged
+    /// and read as absent, never overwritten by the read.
+    /// </summary>
+    internal static int ReadStored(IPreferenceStore prefs, string key, int absent, int max)
+    {
+        if (!prefs.TryGetInt(key, out int value))
+        {
+            if (prefs.HasKey(key))
+                EngineLog.Warning($"[Base] stored \"{key}\" is not a whole number; reading {absent} and leaving the row as it is");
+            return absent;
+        }
+        if (value >= 0 && value <= max) return value;
+        int clamped = Math.Clamp(value, 0, max);
+        EngineLog.Warning($"[Base] stored \"{key}\" = {value} is outside 0 to {max}; reading {clamped}");
+        return clamped;
+    }
+
+    // A counter string of the wrong shape is replaced by twenty zeros, and the zeros are stored;
+    // a row that is not text at all is logged and left alone.
     private static void LoadStoredCounters(string key, out string text, out int[] values)
     {
-        text = Prefs.GetString(key, string.Empty);
+        if (!Prefs.TryGetString(key, out text) && Prefs.HasKey(key))
+        {
+            EngineLog.Warning($"[Base] stored \"{key}\" is not text; reading twenty zeros and leaving the row as it is");
+            text = ZeroCounters;
+            values = new int[SlotCount];
+            return;
+        }
         if (TryParseCounterString(text, out values)) return;
         text = ZeroCounters;
         values = new int[SlotCount];

@@ -17,16 +17,7 @@ public sealed class SqliteDurabilityTests : IDisposable
             store.SetInt("stale", 1);
         }
 
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
-        start.ArgumentList.Add(path);
-
-        using var child = Process.Start(start)!;
+        using var child = StartWriter(path);
         var errors = child.StandardError.ReadToEndAsync();
         try
         {
@@ -50,7 +41,51 @@ public sealed class SqliteDurabilityTests : IDisposable
         Assert.False(reopened.HasKey("stale"));
     }
 
+    [Fact]
+    public async Task ABatchCutShortByAKillLeavesNoneOfItsValues()
+    {
+        var path = _folder.Combine("prefs.db");
+        using (var store = new SqlitePreferenceStore(path))
+            store.SetInt("granted", 0);
+
+        using var child = StartWriter(path, "batch");
+        var errors = child.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.Equal("written", await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(2)));
+            var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(2));
+            Assert.True(line == "in batch", $"writer said '{line}', stderr: {await StderrSoFar(errors)}");
+
+            // The writer still owns the file, so this copy is refused.
+            Assert.Throws<PreferencesInUseException>(() => new SqlitePreferenceStore(path));
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync();
+        }
+
+        using var reopened = new SqlitePreferenceStore(path);
+        Assert.Equal(500, reopened.GetInt("frame"));
+        Assert.Equal(0, reopened.GetInt("granted"));
+        Assert.False(reopened.HasKey("mark"));
+    }
+
     public void Dispose() => _folder.Dispose();
+
+    private static Process StartWriter(string path, string? mode = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
+        start.ArgumentList.Add(path);
+        if (mode != null) start.ArgumentList.Add(mode);
+        return Process.Start(start)!;
+    }
 
     private static async Task<string> StderrSoFar(Task<string> errors) =>
         errors.IsCompleted ? await errors : "(still running)";

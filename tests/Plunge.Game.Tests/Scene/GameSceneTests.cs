@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plunge.Engine;
+using Plunge.Engine.Storage;
 
 // Not a namespace of its own: a namespace called Scene would hide the engine's Scene type from every test.
 namespace Plunge.Game.Tests;
@@ -68,6 +69,41 @@ public sealed class GameSceneTests : GameTestScope
         InjectedInput.Release();
         Frames(1);
         InjectedInput.Stop();
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_leaves_play_working_and_says_so_once()
+    {
+        using var failing = new StoreOnAFullDisk();
+        PreferenceStore.Current = failing;
+        failing.SaveFailed += _ => SaveFailureNotice.Report();
+        failing.SetInt("currentLevel", 0);
+        _loop.Start();
+        Frames(2);
+        var menus = UI.Instance!;
+        Assert.True(menus.messagebox!.Shown);
+        Assert.Equal(LanguageLocalizationManager.Instance!.GetString(SaveFailureNotice.TextKey), menus.messageText!.GetComponent<Label>()!.Text);
+        Assert.DoesNotContain("not found", menus.messageText.GetComponent<Label>()!.Text, StringComparison.OrdinalIgnoreCase);
+        menus.CloseMessageBox(0);
+
+        PressPlay();
+
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        Assert.True(Tower.platforms.Count > 3);
+        Frames(30);
+        Assert.False(menus.messagebox.Shown);
+    }
+
+    /// <summary>Every write fails as on a full disk.</summary>
+    private sealed class StoreOnAFullDisk : CachedPreferenceStore
+    {
+        private protected override void Write(string key, in PreferenceValue value) => throw new IOException("No space left on device");
+
+        private protected override void Erase(string key) => throw new IOException("No space left on device");
+
+        private protected override void EraseAll() => throw new IOException("No space left on device");
+
+        private protected override void Close() { }
     }
 
     [Fact]

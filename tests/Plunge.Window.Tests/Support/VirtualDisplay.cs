@@ -33,7 +33,10 @@ internal sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    public static VirtualDisplay Start()
+    public static VirtualDisplay Start() => Start("1280x1024x24", useIt: true);
+
+    /// <summary>A server with the given screen and extra options; <paramref name="useIt"/> points DISPLAY at it.</summary>
+    public static VirtualDisplay Start(string screen, bool useIt, params string[] options)
     {
         var xvfb = FindProgram("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed.");
         var start = new ProcessStartInfo(xvfb)
@@ -42,7 +45,7 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        foreach (var arg in (string[])["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", .. options]) start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();
@@ -54,6 +57,7 @@ internal sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException("Xvfb did not report a display.");
         }
         var name = ":" + line.Result.Trim();
+        if (!useIt) return new VirtualDisplay(process, name);
         // Raylib reads the native environment, which Environment.SetEnvironmentVariable does not change.
         Environment.SetEnvironmentVariable("DISPLAY", name);
         NativeEnvironment.Set("DISPLAY", name);

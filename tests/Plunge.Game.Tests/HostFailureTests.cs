@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game.Tests;
+
+/// <summary>The executable started on broken folders and files: one clear line and exit code 1, never a stack trace.</summary>
+public sealed class HostFailureTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("plunge-host-").FullName;
+
+    [Theory]
+    [InlineData("log is a folder", "cannot write the log file")]
+    [InlineData("data folder under a file", "cannot use the data folder")]
+    [InlineData("screenshot under a file", "cannot write the screenshot")]
+    [InlineData("second copy", "already running on the data folder")]
+    public void A_start_that_cannot_go_on_says_why_in_one_line_and_exits_1(string fault, string message)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var blocker = Path.Combine(_folder, "file");
+        File.WriteAllText(blocker, "");
+        string[] args = ["--headless", "--frames", "3", "--data-dir", data];
+        IDisposable? running = null;
+        switch (fault)
+        {
+            case "log is a folder":
+                Directory.CreateDirectory(Path.Combine(data, "plunge.log"));
+                break;
+            case "data folder under a file":
+                args = ["--headless", "--frames", "3", "--data-dir", Path.Combine(blocker, "data")];
+                break;
+            case "screenshot under a file":
+                // Checked before the window opens, so no display is needed to see it.
+                args = ["--frames", "3", "--data-dir", data, "--screenshot", Path.Combine(blocker, "shot.png")];
+                break;
+            case "second copy":
+                running = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+                break;
+        }
+
+        var (code, output, errors) = Run(args);
+        running?.Dispose();
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("plunge: ", line, StringComparison.Ordinal);
+        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output + errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_is_moved_aside_and_the_game_starts()
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(data, "prefs.db"));
+
+        var (code, _, errors) = Run(["--headless", "--frames", "3", "--data-dir", data]);
+
+        Assert.True(code == 0, errors);
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+        Assert.Single(Directory.GetDirectories(data, "prefs.db.corrupt-*"));
+    }
+
+    [Fact]
+    public void The_previous_runs_log_is_kept_as_plunge_log_1()
+    {
+        var data = Path.Combine(_folder, "data");
+        Assert.Equal(0, Run(["--headless", "--frames", "3", "--data-dir", data]).Code);
+        var first = File.ReadAllText(Path.Combine(data, "plunge.log"));
+        Assert.Equal(0, Run(["--headless", "--frames", "5", "--data-dir", data]).Code);
+
+        Assert.Equal(first, File.ReadAllText(Path.Combine(data, "plunge.log.1")));
+        Assert.Contains("ran 5 frames", File.ReadAllText(Path.Combine(data, "plunge.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Too_few_frames_for_the_levels_asked_says_so()
+    {
+        var (code, _, errors) = Run(["--headless", "--autoplay", "--levels", "3", "--frames", "10", "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("--frames limit of 10 frames with 0 of 3 levels won", errors, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static (int Code, string Output, string Errors) Run(string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Plunge.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not stop");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string DotnetHost()
+    {
+        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
+        var self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+}
