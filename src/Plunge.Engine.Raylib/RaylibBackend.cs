@@ -74,7 +74,7 @@ public sealed class RaylibBackend : IPlatformBackend
             _renderer?.Dispose();
             _targets?.Dispose();
             _fonts?.Dispose();
-            if (_audio != null && AudioDevice.Current == _audio) AudioDevice.Current = null!;
+            if (_audio != null && AudioDevice.Current == _audio) AudioDevice.Current = null;
             _audio?.Dispose();
             Rl.CloseWindow();
             s_open = null;
@@ -97,16 +97,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool Muted
     {
         get => AudioMixer.Muted;
-        set
-        {
-            if (AudioMixer.Muted == value) return;
-            AudioMixer.Muted = value;
-            MutedChanged?.Invoke(value);
-        }
+        set => AudioMixer.Muted = value;
     }
-
-    /// <summary>Raised with the new state when M (or <see cref="Muted"/>) changes it, so it can be remembered.</summary>
-    public event Action<bool>? MutedChanged;
 
     /// <summary>True when a sound device opened; without one the game runs silent.</summary>
     public bool AudioAvailable => _audio?.Available ?? false;
@@ -148,7 +140,7 @@ public sealed class RaylibBackend : IPlatformBackend
         FullscreenChanged?.Invoke(IsFullscreen);
     }
 
-    public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
+    private void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
 
     public float BeginFrame(long frameIndex)
     {
@@ -256,10 +248,10 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_disposed) return;
         _disposed = true;
-        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null;
         if (_audio != null)
         {
-            if (AudioDevice.Current == _audio) AudioDevice.Current = null!;
+            if (AudioDevice.Current == _audio) AudioDevice.Current = null;
             _audio.Dispose();
         }
         _buttonEvents?.Dispose();

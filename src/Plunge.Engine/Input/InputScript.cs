@@ -19,10 +19,6 @@ public sealed class InputScript
 
     public InputScript PointerUp(long frame) => Add(frame, (false, null, Key.None, false));
 
-    public InputScript KeyDown(long frame, Key key) => Add(frame, (null, null, key, true));
-
-    public InputScript KeyUp(long frame, Key key) => Add(frame, (null, null, key, false));
-
     /// <summary>A press at <paramref name="from"/>, moved in even steps to <paramref name="to"/>, released after <paramref name="frames"/> frames.</summary>
     public InputScript Drag(long startFrame, Vector2 from, Vector2 to, int frames)
     {

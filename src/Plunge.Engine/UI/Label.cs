@@ -25,7 +25,6 @@ public sealed class Label : Graphic
     private string _visible = "";
     private Vector2 _laidOutSize;
     private ITextMeasurer? _laidOutWith;
-    private Vector2 _textSize;
     private int _lineCount;
 
     public string Text
@@ -119,16 +118,6 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>Size of the laid-out block in canvas units (widest line, lines times line height).</summary>
-    public Vector2 TextSize
-    {
-        get
-        {
-            EnsureText();
-            return _textSize;
-        }
-    }
-
     /// <summary>The font size to draw with, in screen pixels.</summary>
     public float ScreenFontSize => _fontSize * ScreenScale.Y;
 
@@ -181,13 +170,11 @@ public sealed class Label : Graphic
         float column = (int)_alignment % 3 * 0.5f;
         float row = (int)_alignment / 3 * 0.5f;
         float top = (size.Y - blockHeight) * row;
-        float widest = 0;
         int span = 0;
         for (int line = 0; line < _lineCount; line++)
         {
             var (start, length) = _lines[line];
             float lineWidth = measurer.Measure(_visible.AsSpan(start, length), _fontSize, _bold).X;
-            widest = MathF.Max(widest, lineWidth);
             float left = (size.X - lineWidth) * column;
             float y = top + advance * line;
             int end = start + length;
@@ -202,7 +189,6 @@ public sealed class Label : Graphic
                 _runs.Add(new LabelRun(_visible.Substring(pieceStart, pieceEnd - pieceStart), _spans[s].Color, x, y, width, line));
             }
         }
-        _textSize = new Vector2(widest, blockHeight);
     }
 
     private void SetLayout<T>(ref T field, T value) where T : IEquatable<T>

@@ -73,8 +73,6 @@ public sealed class ScrollView : Component, IDragHandler
         }
     }
 
-    public void StopMovement() => Velocity = Vector2.Zero;
-
     public override void Wake()
     {
         var viewport = Viewport;
