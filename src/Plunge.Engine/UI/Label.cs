@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Plunge.Engine;
@@ -27,6 +28,8 @@ public sealed class Label : Graphic
     private ITextMeasurer? _laidOutWith;
     private int _lineCount;
 
+    /// <summary>Null reads back as empty text.</summary>
+    [AllowNull]
     public string Text
     {
         get => _text;

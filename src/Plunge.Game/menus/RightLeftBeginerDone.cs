@@ -19,7 +19,7 @@ public sealed class RightLeftBeginerDone : Component
 
     public void OnClick()
     {
-        SceneObject.SetShown(false);
+        SceneObject.Shown = false;
         PreferenceStore.Current.SetInt(DoneKey, 0);
     }
 }

@@ -13,5 +13,5 @@ public partial class Base
 
     partial void PlayFrontSceneEffect() => mc.Instance?.playFrontScenceEffect();
 
-    partial void ShowInGameScreen() => UI.Instance?.mainScence?.SetShown(false);
+    partial void ShowInGameScreen() => UI.Instance?.mainScence?.Shown = false;
 }
