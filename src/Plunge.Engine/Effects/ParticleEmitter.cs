@@ -98,8 +98,6 @@ public sealed class ParticleEmitter : Component
 
     public Material? Material { get; set; }
 
-    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
-
     /// <summary>The live particles, in no particular order.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
