@@ -23,6 +23,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly ViewTargets _targets;
     private readonly RaylibAudioDevice? _audio;
     private readonly bool[] _tapped = new bool[512];
+    private readonly PointerButtonQueue _button = new();
+    private readonly X11ButtonEvents? _buttonEvents;
     private ViewLayout _layout;
     private long _lastFrameStamp;
     private int _appliedFrameRate;
@@ -63,14 +65,16 @@ public sealed class RaylibBackend : IPlatformBackend
                 _audio = new RaylibAudioDevice();
                 AudioDevice.Current = _audio;
             }
+            _buttonEvents = X11ButtonEvents.TryOpen();
             UpdateLayout();
         }
         catch
         {
+            _buttonEvents?.Dispose();
             _renderer?.Dispose();
             _targets?.Dispose();
             _fonts?.Dispose();
-            if (_audio != null && AudioDevice.Current == _audio) AudioDevice.Current = null!;
+            if (_audio != null && AudioDevice.Current == _audio) AudioDevice.Current = null;
             _audio?.Dispose();
             Rl.CloseWindow();
             s_open = null;
@@ -93,16 +97,8 @@ public sealed class RaylibBackend : IPlatformBackend
     public bool Muted
     {
         get => AudioMixer.Muted;
-        set
-        {
-            if (AudioMixer.Muted == value) return;
-            AudioMixer.Muted = value;
-            MutedChanged?.Invoke(value);
-        }
+        set => AudioMixer.Muted = value;
     }
-
-    /// <summary>Raised with the new state when M (or <see cref="Muted"/>) changes it, so it can be remembered.</summary>
-    public event Action<bool>? MutedChanged;
 
     /// <summary>True when a sound device opened; without one the game runs silent.</summary>
     public bool AudioAvailable => _audio?.Available ?? false;
@@ -144,7 +140,7 @@ public sealed class RaylibBackend : IPlatformBackend
         FullscreenChanged?.Invoke(IsFullscreen);
     }
 
-    public void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
+    private void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
 
     public float BeginFrame(long frameIndex)
     {
@@ -161,7 +157,11 @@ public sealed class RaylibBackend : IPlatformBackend
         RefreshText();
 
         Input.BeginFrame();
-        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        // Raylib only knows whether the button is down now; the queue hands out each press and
+        // release in turn, so a click between two frames goes down in one and up in the next.
+        if (_buttonEvents != null) _buttonEvents.Drain(_button, Rl.IsCursorOnScreen());
+        else _button.Record(Rl.IsMouseButtonDown(MouseButton.Left));
+        bool down = _button.NextFrame();
         var position = Rl.GetMousePosition();
         // A press that starts on a bar is not the game's, for as long as it is held.
         if (down && !_pointerWasDown) _pressOnBar = !_layout.Contains(position);
@@ -282,12 +282,13 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_disposed) return;
         _disposed = true;
-        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null!;
+        if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null;
         if (_audio != null)
         {
-            if (AudioDevice.Current == _audio) AudioDevice.Current = null!;
+            if (AudioDevice.Current == _audio) AudioDevice.Current = null;
             _audio.Dispose();
         }
+        _buttonEvents?.Dispose();
         _fonts.Dispose();
         _renderer.Dispose();
         _targets.Dispose();

@@ -180,12 +180,14 @@ public sealed class OverlayDrawingTests
         var result = _window.Invoke(() =>
         {
             var backend = _window.Backend;
+            // Earlier tests may have played the game's own clips.
+            int clipsBefore = backend.Audio!.ClipCount;
             int first = AudioDevice.Current.Play(clip, 1f, 1f);
             AudioDevice.Current.Stop(first);
-            bool stopped = !backend.Audio!.IsPlaying(first);
+            bool stopped = !backend.Audio.IsPlaying(first);
             int second = AudioDevice.Current.Play(clip, 0.5f, 1.5f);
             AudioDevice.Current.Stop(second);
-            int uploads = backend.Audio.ClipCount;
+            int uploads = backend.Audio.ClipCount - clipsBefore;
             backend.Muted = true;
             float muted = Raylib_cs.Raylib.GetMasterVolume();
             backend.Muted = false;

@@ -8,34 +8,17 @@ namespace Plunge.Engine.Raylib;
 /// Uploads engine meshes on first use and again whenever their <see cref="Mesh.Version"/> moves,
 /// and frees GPU copies whose mesh has been collected or has gone unused for a while.
 /// </summary>
-internal sealed class GpuMeshCache : IDisposable
+internal sealed class GpuMeshCache : GpuCache<Mesh, GpuMesh>
 {
     /// <summary>Raylib draws with 16-bit indices.</summary>
-    public const int MaxIndexedVertices = 65535;
+    private const int MaxIndexedVertices = 65535;
 
-    /// <summary>Frames a mesh may go undrawn and unvisited before its GPU copy is dropped.</summary>
-    public const int IdleFrames = 600;
-
-    private const int SweepInterval = 60;
-
-    private readonly List<GpuMesh> _live = new();
     private Vector3[] _normalScratch = Array.Empty<Vector3>();
-
-    public int Count => _live.Count;
-
-    /// <summary>Uploads done since start-up (re-uploads included).</summary>
-    public long UploadCount { get; private set; }
 
     /// <summary>The GPU copy of <paramref name="mesh"/>, uploaded when missing or stale; null when it has nothing to draw.</summary>
     public GpuMesh? Get(Mesh mesh, long frame)
     {
-        if (mesh.BackendHandle is not GpuMesh gpu || gpu.Owner != this)
-        {
-            gpu = new GpuMesh(this, mesh);
-            mesh.BackendHandle = gpu;
-            _live.Add(gpu);
-        }
-        gpu.LastUsedFrame = frame;
+        var gpu = CopyOf(mesh, frame);
         if (gpu.Version != mesh.Version)
         {
             Release(gpu);
@@ -45,33 +28,13 @@ internal sealed class GpuMeshCache : IDisposable
         return gpu.Uploaded ? gpu : null;
     }
 
-    /// <summary>Frees copies whose mesh is gone or idle. Cheap; runs its walk every few frames.</summary>
-    public void Sweep(long frame, bool force = false)
-    {
-        if (!force && frame % SweepInterval != 0) return;
-        for (int i = _live.Count - 1; i >= 0; i--)
-        {
-            var gpu = _live[i];
-            bool alive = gpu.Source.TryGetTarget(out var mesh);
-            if (alive && frame - gpu.LastUsedFrame <= IdleFrames) continue;
-            Release(gpu);
-            if (alive && mesh!.BackendHandle == gpu) mesh.BackendHandle = null;
-            _live[i] = _live[^1];
-            _live.RemoveAt(_live.Count - 1);
-        }
-    }
+    protected override object? GetHandle(Mesh source) => source.BackendHandle;
 
-    public void Dispose()
-    {
-        foreach (var gpu in _live)
-        {
-            Release(gpu);
-            if (gpu.Source.TryGetTarget(out var mesh) && mesh.BackendHandle == gpu) mesh.BackendHandle = null;
-        }
-        _live.Clear();
-    }
+    protected override void SetHandle(Mesh source, object? handle) => source.BackendHandle = handle;
 
-    private static void Release(GpuMesh gpu)
+    protected override GpuMesh Create(Mesh source) => new(this, source);
+
+    protected override void Release(GpuMesh gpu)
     {
         if (!gpu.Uploaded) return;
         // UnloadMesh frees the CPU arrays too, which is why they come from Raylib's allocator.
@@ -131,7 +94,6 @@ internal sealed class GpuMeshCache : IDisposable
         Rl.UploadMesh(ref rl, false);
         gpu.Handle = rl;
         gpu.Uploaded = rl.VaoId != 0;
-        UploadCount++;
         if (!gpu.Uploaded)
         {
             Rl.UnloadMesh(rl);

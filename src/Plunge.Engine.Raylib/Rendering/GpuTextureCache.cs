@@ -4,27 +4,15 @@ using Rl = Raylib_cs.Raylib;
 namespace Plunge.Engine.Raylib;
 
 /// <summary>Uploads engine textures keyed on their version and frees the ones that are gone or idle.</summary>
-internal sealed class GpuTextureCache : IDisposable
+internal sealed class GpuTextureCache : GpuCache<Texture, GpuTexture>
 {
-    private const int SweepInterval = 60;
-
-    private readonly List<GpuTexture> _live = new();
-
-    public int Count => _live.Count;
-
     /// <summary>Raylib's 1×1 white texture: what "no texture" samples as.</summary>
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     public Texture2D Get(Texture? texture, long frame)
     {
         if (texture == null || texture.Width <= 0 || texture.Height <= 0) return White;
-        if (texture.BackendHandle is not GpuTexture gpu || gpu.Owner != this)
-        {
-            gpu = new GpuTexture(this, texture);
-            texture.BackendHandle = gpu;
-            _live.Add(gpu);
-        }
-        gpu.LastUsedFrame = frame;
+        var gpu = CopyOf(texture, frame);
         if (gpu.Version != texture.Version || gpu.Handle.Id == 0) Upload(gpu, texture);
         if (gpu.Smooth != texture.Smooth)
         {
@@ -34,38 +22,19 @@ internal sealed class GpuTextureCache : IDisposable
         return gpu.Handle.Id == 0 ? White : gpu.Handle;
     }
 
-    public void Sweep(long frame, bool force = false)
-    {
-        if (!force && frame % SweepInterval != 0) return;
-        for (int i = _live.Count - 1; i >= 0; i--)
-        {
-            var gpu = _live[i];
-            bool alive = gpu.Source.TryGetTarget(out var texture);
-            if (alive && frame - gpu.LastUsedFrame <= GpuMeshCache.IdleFrames) continue;
-            Release(gpu);
-            if (alive && texture!.BackendHandle == gpu) texture.BackendHandle = null;
-            _live[i] = _live[^1];
-            _live.RemoveAt(_live.Count - 1);
-        }
-    }
+    protected override object? GetHandle(Texture source) => source.BackendHandle;
 
-    public void Dispose()
-    {
-        foreach (var gpu in _live)
-        {
-            Release(gpu);
-            if (gpu.Source.TryGetTarget(out var texture) && texture.BackendHandle == gpu) texture.BackendHandle = null;
-        }
-        _live.Clear();
-    }
+    protected override void SetHandle(Texture source, object? handle) => source.BackendHandle = handle;
 
-    private static void Release(GpuTexture gpu)
+    protected override GpuTexture Create(Texture source) => new(this, source);
+
+    protected override void Release(GpuTexture gpu)
     {
         if (gpu.Handle.Id != 0) Rl.UnloadTexture(gpu.Handle);
         gpu.Handle = default;
     }
 
-    private static unsafe void Upload(GpuTexture gpu, Texture texture)
+    private unsafe void Upload(GpuTexture gpu, Texture texture)
     {
         fixed (byte* pixels = texture.Pixels)
         {

@@ -276,12 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         // Drop references so destroyed scenes can be collected.
-        for (int i = 0; i < order.Length; i++)
-        {
-            _items[i].Mesh = null;
-            _items[i].Effect = null;
-            _items[i].Material = null!;
-        }
+        for (int i = 0; i < order.Length; i++) _items[i] = default;
     }
 
     private static Vector3 SafeDirection(Vector3 direction) =>

@@ -186,14 +186,4 @@ internal sealed unsafe class TextRenderer : IDisposable
     }
 
     public void Dispose() => Unload();
-
-    /// <summary>For reports: which file would supply a character.</summary>
-    public string? FaceFor(int codepoint)
-    {
-        foreach (var face in _chain)
-        {
-            if (face.HasGlyph(codepoint)) return face.Path;
-        }
-        return null;
-    }
 }

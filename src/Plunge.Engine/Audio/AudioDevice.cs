@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Plunge.Engine;
 
 /// <summary>The audio device sounds are sent to; silent until a backend installs a real one.</summary>
@@ -6,6 +8,7 @@ public static class AudioDevice
     private static IAudioDevice s_current = SilentAudioDevice.Instance;
 
     /// <summary>Setting null goes back to silence. A new device gets the mixer's volume at once.</summary>
+    [AllowNull]
     public static IAudioDevice Current
     {
         get => s_current;

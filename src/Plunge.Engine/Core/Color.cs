@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Plunge.Engine;
 
@@ -13,7 +12,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Green => new(0, 1, 0, 1);
     public static Color Blue => new(0, 0, 1, 1);
     public static Color Yellow => new(1, 0.92f, 0.016f, 1);
-    public static Color Gray => new(0.5f, 0.5f, 0.5f, 1);
 
     public Color WithAlpha(float a) => this with { A = a };
 
@@ -26,8 +24,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
-
-    public Vector4 ToVector4() => new(R, G, B, A);
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

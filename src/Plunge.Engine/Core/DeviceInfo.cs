@@ -15,11 +15,6 @@ public static class DeviceInfo
 
     public static string OperatingSystem => RuntimeInformation.OSDescription;
 
-    public static bool CanVibrate => false;
-
-    /// <summary>Asks the device to vibrate; returns false because no desktop can.</summary>
-    public static bool Vibrate(long milliseconds) => false;
-
     public static SystemLanguage LanguageFromCode(string code)
     {
         if (string.IsNullOrWhiteSpace(code)) return SystemLanguage.English;

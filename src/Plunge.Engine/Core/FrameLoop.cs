@@ -74,13 +74,6 @@ public sealed class FrameLoop
     /// <summary>Asks for the active scene to be rebuilt between frames.</summary>
     public void RequestReload() => _reloadRequested = true;
 
-    /// <summary>Asks for the active scene to be replaced by another builder's scene between frames.</summary>
-    public void RequestLoad(ISceneBuilder builder)
-    {
-        _builder = builder;
-        _reloadRequested = true;
-    }
-
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Runs frames until the window closes, a quit is asked for, or <paramref name="maxFrames"/> have run.</summary>

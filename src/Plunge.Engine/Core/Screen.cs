@@ -6,6 +6,4 @@ public static class Screen
     public static int Width { get; set; } = 540;
 
     public static int Height { get; set; } = 960;
-
-    public static float Dpi { get; set; } = 96f;
 }

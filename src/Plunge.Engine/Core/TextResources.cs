@@ -39,14 +39,6 @@ public static class TextResources
         return false;
     }
 
-    public static IEnumerable<string> Names()
-    {
-        foreach (var assembly in s_assemblies)
-        {
-            foreach (var n in assembly.GetManifestResourceNames()) yield return n;
-        }
-    }
-
     private static string? FindName(Assembly assembly, string name)
     {
         string? withoutExtension = null;

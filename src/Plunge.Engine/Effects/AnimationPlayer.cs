@@ -40,9 +40,6 @@ public sealed class AnimationPlayer : Component
 
     public float NormalizedTime => _current == null ? 0 : _time / _current.Clip.Length;
 
-    /// <summary>A state is running (a finished state that does not loop is not).</summary>
-    public bool IsPlayingAny => _playing;
-
     public AnimationPlayer AddState(string name, AnimationClip clip)
     {
         // Replacing the state that plays ends it: its targets belong to the old clip.
@@ -52,8 +49,6 @@ public sealed class AnimationPlayer : Component
     }
 
     public AnimationPlayer AddState(AnimationClip clip) => AddState(clip.Name, clip);
-
-    public bool HasState(string name) => FindState(name) != null;
 
     /// <summary>
     /// Plays <paramref name="stateName"/> (its own or a layer-qualified name like "Base Layer.name")

@@ -19,10 +19,6 @@ public sealed class Gradient
         Array.Sort(_alphaKeys, static (a, b) => a.Time.CompareTo(b.Time));
     }
 
-    public ReadOnlySpan<GradientColorKey> ColorKeys => _colorKeys;
-
-    public ReadOnlySpan<GradientAlphaKey> AlphaKeys => _alphaKeys;
-
     public static Gradient Constant(Color color) =>
         new([new GradientColorKey(0, color)], [new GradientAlphaKey(0, color.A)]);
 

@@ -19,7 +19,4 @@ public struct Particle
     internal float StartSize;
     internal Color StartColor;
     internal float RotationSpeed;
-
-    /// <summary>0 when emitted, 1 when it dies.</summary>
-    public readonly float NormalizedAge => Age / Lifetime;
 }

@@ -98,8 +98,6 @@ public sealed class ParticleEmitter : Component
 
     public Material? Material { get; set; }
 
-    public IReadOnlyList<ParticleBurst> Bursts => _bursts;
-
     /// <summary>The live particles, in no particular order.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
@@ -111,9 +109,6 @@ public sealed class ParticleEmitter : Component
     /// <summary>From <see cref="Play"/> until stopped, or until a cycle that does not loop has ended and its particles have died.</summary>
     public bool IsPlaying => _playing;
 
-    /// <summary>The cycle is running and will emit.</summary>
-    public bool IsEmitting => _emitting;
-
     /// <summary>Has live particles or is still emitting.</summary>
     public bool IsAlive => _count > 0 || _emitting;
 
@@ -123,8 +118,6 @@ public sealed class ParticleEmitter : Component
     public void AddBurst(float time, int count) => _bursts.Add(new ParticleBurst(time, count));
 
     public void AddBurst(ParticleBurst burst) => _bursts.Add(burst);
-
-    public void ClearBursts() => _bursts.Clear();
 
     /// <summary>Starts the cycle from its beginning; an emitter still inside its cycle carries on as it is.</summary>
     public void Play(bool withChildren = true) => Apply(Command.Play, withChildren);

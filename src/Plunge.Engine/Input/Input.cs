@@ -40,8 +40,6 @@ public static class Input
 
     public static bool KeyWentDown(Key key) => s_keys[(int)key] && !s_previousKeys[(int)key];
 
-    public static bool KeyWentUp(Key key) => !s_keys[(int)key] && s_previousKeys[(int)key];
-
     /// <summary>Starts a frame's sample: what was current becomes previous. The backend then sets the new state.</summary>
     public static void BeginFrame()
     {

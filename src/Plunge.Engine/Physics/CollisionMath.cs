@@ -53,22 +53,7 @@ internal static class CollisionMath
     {
         normal = default;
         point = default;
-        float sum = r + rs;
-        Vector3 m = c - s;
-        float b = Vector3.Dot(m, d);
-        if (b >= 0) return false; // not approaching
-        float cc = m.LengthSquared() - sum * sum;
-        float t;
-        if (cc <= 0) t = 0;
-        else
-        {
-            float a = d.LengthSquared();
-            float disc = b * b - a * cc;
-            if (disc < 0) return false;
-            t = (-b - MathF.Sqrt(disc)) / a;
-            if (t < 0) t = 0;
-        }
-        if (t > tMax) return false;
+        if (!ApproachTime(c - s, d, r + rs, out float t) || t > tMax) return false;
         normal = SafeNormalize(c + d * t - s, -d);
         point = s + normal * rs;
         tMax = t;
@@ -139,22 +124,27 @@ internal static class CollisionMath
         return hit;
     }
 
+    /// <summary>
+    /// The step fraction at which a point at <paramref name="m"/> from the origin, moving by <paramref name="d"/>,
+    /// first comes within <paramref name="radius"/> of it: 0 when it already is; false when it moves away or passes by.
+    /// </summary>
+    private static bool ApproachTime(Vector3 m, Vector3 d, float radius, out float t)
+    {
+        t = 0;
+        float b = Vector3.Dot(m, d);
+        if (b >= 0) return false; // not approaching
+        float cc = m.LengthSquared() - radius * radius;
+        if (cc <= 0) return true;
+        float a = d.LengthSquared();
+        float disc = b * b - a * cc;
+        if (disc < 0) return false;
+        t = MathF.Max(0, (-b - MathF.Sqrt(disc)) / a);
+        return true;
+    }
+
     private static bool SweepPoint(Vector3 c, Vector3 d, float r, Vector3 p, ref float tMax, ref Vector3 normal, ref Vector3 point)
     {
-        Vector3 m = c - p;
-        float b = Vector3.Dot(m, d);
-        if (b >= 0) return false;
-        float cc = m.LengthSquared() - r * r;
-        float t;
-        if (cc <= 0) t = 0;
-        else
-        {
-            float a = d.LengthSquared();
-            float disc = b * b - a * cc;
-            if (disc < 0) return false;
-            t = (-b - MathF.Sqrt(disc)) / a;
-        }
-        if (t > tMax) return false;
+        if (!ApproachTime(c - p, d, r, out float t) || t > tMax) return false;
         tMax = t;
         normal = SafeNormalize(c + d * t - p, -d);
         point = p;

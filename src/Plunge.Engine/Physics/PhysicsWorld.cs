@@ -399,7 +399,7 @@ public sealed class PhysicsWorld
         var key = PairKey.Of(bodyCollider, other, trigger);
         if (!_currentPairs.Add(key)) return;
         if (_previousPairs.Contains(key)) return;
-        _events.Add(new PendingEvent(bodyCollider, other, point, normal, relativeVelocity, trigger));
+        _events.Add(new PendingEvent(new Contact(bodyCollider, other, point, normal, relativeVelocity), trigger));
     }
 
     // ---- Events ----------------------------------------------------------------------------
@@ -412,17 +412,9 @@ public sealed class PhysicsWorld
         {
             for (int i = 0; i < _events.Count; i++)
             {
-                var e = _events[i];
-                if (e.IsTrigger)
-                {
-                    DeliverTrigger(e.First, e.Second);
-                    DeliverTrigger(e.Second, e.First);
-                }
-                else
-                {
-                    DeliverContact(new Contact(e.First, e.Second, e.Point, e.Normal, e.RelativeVelocity));
-                    DeliverContact(new Contact(e.Second, e.First, e.Point, -e.Normal, -e.RelativeVelocity));
-                }
+                var (contact, trigger) = _events[i];
+                Deliver(contact, trigger);
+                Deliver(new Contact(contact.OtherCollider, contact.ThisCollider, contact.Point, -contact.Normal, -contact.RelativeVelocity), trigger);
             }
         }
         finally
@@ -432,26 +424,18 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void DeliverContact(in Contact contact)
+    /// <summary>Hands a contact (or a trigger entry) to the collider's object and, when it differs, its body's object.</summary>
+    private static void Deliver(in Contact contact, bool trigger)
     {
         var self = contact.ThisCollider;
         if (self.IsDestroyed) return;
         var obj = self.SceneObject;
-        SendContact(obj, contact);
+        Send(obj, contact, trigger);
         var bodyObj = self.Body?.SceneObject;
-        if (bodyObj != null && bodyObj != obj) SendContact(bodyObj, contact);
+        if (bodyObj != null && bodyObj != obj) Send(bodyObj, contact, trigger);
     }
 
-    private static void DeliverTrigger(Collider self, Collider other)
-    {
-        if (self.IsDestroyed) return;
-        var obj = self.SceneObject;
-        SendTrigger(obj, other);
-        var bodyObj = self.Body?.SceneObject;
-        if (bodyObj != null && bodyObj != obj) SendTrigger(bodyObj, other);
-    }
-
-    private static void SendContact(SceneObject obj, in Contact contact)
+    private static void Send(SceneObject obj, in Contact contact, bool trigger)
     {
         var components = obj.Components;
         int count = components.Count;
@@ -461,30 +445,12 @@ public sealed class PhysicsWorld
             if (c.IsDestroyed || !c.Woken) continue;
             try
             {
-                c.OnContactBegin(contact);
+                if (trigger) c.OnTriggerEnter(contact.OtherCollider);
+                else c.OnContactBegin(contact);
             }
             catch (Exception e)
             {
-                EngineLog.Error($"[Physics] contact hook of {c.GetType().Name} on '{obj.Name}' failed: {e}");
-            }
-        }
-    }
-
-    private static void SendTrigger(SceneObject obj, Collider other)
-    {
-        var components = obj.Components;
-        int count = components.Count;
-        for (int i = 0; i < count && i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed || !c.Woken) continue;
-            try
-            {
-                c.OnTriggerEnter(other);
-            }
-            catch (Exception e)
-            {
-                EngineLog.Error($"[Physics] trigger hook of {c.GetType().Name} on '{obj.Name}' failed: {e}");
+                EngineLog.Error($"[Physics] {(trigger ? "trigger" : "contact")} hook of {c.GetType().Name} on '{obj.Name}' failed: {e}");
             }
         }
     }
@@ -596,31 +562,6 @@ public sealed class PhysicsWorld
         public override int GetHashCode() => HashCode.Combine(_low, _high, _trigger);
     }
 
-    /// <summary>A begin event found during a step: <see cref="First"/> is the moving body's collider.</summary>
-    private readonly struct PendingEvent
-    {
-        public PendingEvent(Collider first, Collider second, Vector3 point, Vector3 normal, Vector3 relativeVelocity, bool isTrigger)
-        {
-            First = first;
-            Second = second;
-            Point = point;
-            Normal = normal;
-            RelativeVelocity = relativeVelocity;
-            IsTrigger = isTrigger;
-        }
-
-        public Collider First { get; }
-
-        public Collider Second { get; }
-
-        public Vector3 Point { get; }
-
-        /// <summary>From <see cref="Second"/> towards <see cref="First"/>.</summary>
-        public Vector3 Normal { get; }
-
-        /// <summary><see cref="First"/>'s body velocity minus <see cref="Second"/>'s.</summary>
-        public Vector3 RelativeVelocity { get; }
-
-        public bool IsTrigger { get; }
-    }
+    /// <summary>A begin event found during a step, as the moving body's collider sees it.</summary>
+    private readonly record struct PendingEvent(Contact Contact, bool IsTrigger);
 }

@@ -45,8 +45,6 @@ public sealed class Material
         set => SetTexture(TextureProperty, value);
     }
 
-    public bool HasProperty(string name) => _colors.ContainsKey(name) || _textures.ContainsKey(name);
-
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
 
     public void SetColor(string name, Color value)

@@ -37,8 +37,6 @@ public sealed class MeshRenderer : Component
 
     public Material? SharedMaterial { get; set; }
 
-    public bool CastsShadows { get; set; }
-
     internal override void OnRegistered() => Scene.Registry<MeshRenderer>().Add(this);
 
     internal override void OnUnregistered() => Scene.Registry<MeshRenderer>().Remove(this);

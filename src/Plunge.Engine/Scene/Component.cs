@@ -85,10 +85,6 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => Scene.Routines.Start(this, body);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => Scene.Routines.StopAll(this);
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
     public Routine Invoke(Action action, float seconds) => StartRoutine(InvokeLater(action, seconds));
 

@@ -18,8 +18,6 @@ public sealed class ComponentRegistry<T> : IComponentRegistry where T : Componen
 
     public T this[int index] => _items[index];
 
-    public IReadOnlyList<T> Items => _items;
-
     internal void Add(T item) => _items.Add(item);
 
     internal void Remove(T item) => _dirty = true;

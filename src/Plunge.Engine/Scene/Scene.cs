@@ -37,9 +37,6 @@ public sealed class Scene
 
     internal IReadOnlyList<Component> AllComponents => _components;
 
-    /// <summary>True while a scene or template build is running (wakes are held until it ends).</summary>
-    public bool IsBuilding => _buildDepth > 0;
-
     internal long NextObjectId() => ++s_nextObjectId;
 
     internal long NextComponentOrder() => ++s_nextComponentOrder;
@@ -188,15 +185,6 @@ public sealed class Scene
             if (!o.IsDestroyed && o.CompareTag(tag)) return o;
         }
         return null;
-    }
-
-    public void FindAllWithTag(string tag, List<SceneObject> results)
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (!o.IsDestroyed && o.CompareTag(tag)) results.Add(o);
-        }
     }
 
     /// <summary>The first live component of type T in creation order.</summary>

@@ -63,8 +63,6 @@ public sealed class SceneObject
         }
     }
 
-    public void SetShown(bool shown) => Shown = shown;
-
     public void MarkSurvivesSceneLoads()
     {
         // Only a root can survive on its own; a child survives with its root.

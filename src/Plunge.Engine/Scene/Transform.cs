@@ -28,16 +28,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public Transform Root
-    {
-        get
-        {
-            var t = this;
-            while (t.Parent != null) t = t.Parent;
-            return t;
-        }
-    }
-
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -93,12 +83,6 @@ public sealed class Transform
         set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
-    public Vector3 EulerAngles
-    {
-        get => MathUtil.ToEulerDegrees(Rotation);
-        set => Rotation = MathUtil.FromEulerDegrees(value);
-    }
-
     public Vector3 LossyScale
     {
         get
@@ -117,18 +101,10 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Matrix4x4.Invert(WorldMatrix, out var inverse);
         return Vector3.Transform(world, inverse);
-    }
-
-    /// <summary>Turns about a world axis by <paramref name="degrees"/>.</summary>
-    public void RotateAround(Vector3 worldAxis, float degrees)
-    {
-        Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(worldAxis), MathUtil.DegToRad(degrees)) * Rotation);
     }
 
     /// <summary>Turns about the object's own Y axis by <paramref name="degrees"/>.</summary>
@@ -136,8 +112,6 @@ public sealed class Transform
     {
         LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.DegToRad(degrees));
     }
-
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null for a root).
@@ -170,15 +144,6 @@ public sealed class Transform
         }
         Invalidate();
     }
-
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
-    }
-
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
 
     public Transform? Find(string path)
     {

@@ -78,10 +78,6 @@ public sealed class Canvas : Component
         }
     }
 
-    public Vector2 CanvasToScreen(Vector2 canvasPoint) => Map.Apply(canvasPoint);
-
-    public Vector2 ScreenToCanvas(Vector2 screenPoint) => Map.Invert(screenPoint);
-
     internal void EnsureLayout()
     {
         int w = Screen.Width, h = Screen.Height;

@@ -42,12 +42,6 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>Simple and filled images keep the sprite's proportions, fitted inside the rectangle and placed by the pivot.</summary>
     public bool PreserveAspect { get; set; }
 
-    /// <summary>Sizes the rectangle to the active sprite's native size.</summary>
-    public void SetNativeSize()
-    {
-        if (ActiveSprite is { } sprite) Size = sprite.Size;
-    }
-
     /// <summary>
     /// Appends the image's triangles to <paramref name="vertices"/>, three vertices each, in screen
     /// pixels with texture coordinates of <see cref="Texture"/>, wound counter-clockwise as seen on

@@ -24,9 +24,6 @@ public static class ImmediateGui
     /// <summary>The labels of the last finished frame, in the order asked; draw them over every canvas.</summary>
     public static IReadOnlyList<ImmediateLabel> Labels => s_ready;
 
-    /// <summary>Labels asked for so far in the frame that is running.</summary>
-    public static int PendingCount => s_filling.Count;
-
     internal static void EndFrame()
     {
         (s_ready, s_filling) = (s_filling, s_ready);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Plunge.Engine;
@@ -32,6 +33,8 @@ public sealed class Label : Graphic
     private Vector2 _textSize;
     private int _lineCount;
 
+    /// <summary>Null reads back as empty text.</summary>
+    [AllowNull]
     public string Text
     {
         get => _text;

@@ -76,8 +76,6 @@ public sealed class ScrollView : Component, IDragHandler
     /// <summary>Canvas units the content moves per wheel notch.</summary>
     public float WheelStep { get; set; } = 150;
 
-    public void StopMovement() => Velocity = Vector2.Zero;
-
     /// <summary>
     /// Scrolls by wheel notches (positive shows what is above, or on the left for a view that only
     /// scrolls sideways), held to the content's edges unless the movement is unrestricted.

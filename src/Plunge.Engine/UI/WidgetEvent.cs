@@ -10,8 +10,6 @@ public sealed class WidgetEvent
     // Copied on change so that running the event walks a stable array without allocating.
     private Action[] _listeners = Array.Empty<Action>();
 
-    public int ListenerCount => _listeners.Length;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -19,17 +17,6 @@ public sealed class WidgetEvent
         _listeners.CopyTo(grown, 0);
         grown[^1] = listener;
         _listeners = grown;
-    }
-
-    /// <summary>Removes the most recently added listener equal to <paramref name="listener"/>, if any.</summary>
-    public void RemoveListener(Action listener)
-    {
-        int index = Array.LastIndexOf(_listeners, listener);
-        if (index < 0) return;
-        var shrunk = new Action[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, shrunk, 0, index);
-        Array.Copy(_listeners, index + 1, shrunk, index, _listeners.Length - index - 1);
-        _listeners = shrunk;
     }
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();

@@ -186,7 +186,7 @@ public partial class mc
         var decal = Scene.Instantiate(template, piece, at, piece.Transform.Rotation);
         decal.Transform.LocalScale = new Vector3(1.001f);
         decal.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, GameRandom.Range(-180, 180), 0);
-        decal.SetShown(true);
+        decal.Shown = true;
     }
 
     /// <summary>
@@ -223,11 +223,11 @@ public partial class mc
         {
             if (time >= BreakSeconds)
             {
-                for (int i = 0; i < pieces.Count; i++) pieces[i].SetShown(false);
+                for (int i = 0; i < pieces.Count; i++) pieces[i].Shown = false;
                 ScheduleCleanUp(wPlatforms);
                 ScheduleCleanUp(wEffM);
                 ScheduleCleanUp(wEffS);
-                layer.SetShown(false);
+                layer.Shown = false;
                 yield break;
             }
             float dt = GameTime.DeltaTime;
@@ -263,7 +263,7 @@ public partial class mc
                 var box = children[c].SceneObject.GetComponent<BoxCollider>();
                 if (box != null) OnTriggerEnter(box);
             }
-            piece.SetShown(false);
+            piece.Shown = false;
         }
     }
 

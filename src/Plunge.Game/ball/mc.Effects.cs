@@ -37,7 +37,7 @@ public partial class mc
             copy = Scene.Instantiate(template, wEffS, Transform.Position, Quaternion.Identity);
         }
         copy.Transform.Rotation = Quaternion.Identity;
-        copy.SetShown(true);
+        copy.Shown = true;
         if (isActive) animator?.Play("stand");
     }
 
@@ -46,20 +46,20 @@ public partial class mc
     {
         _ = followBall;
         if ((uint)id >= (uint)wScenceEffect.Count || wScenceEffect[(int)id] is not { } template) return;
-        Scene.Instantiate(template, wEffM, Transform.Position, Quaternion.Identity).SetShown(true);
+        Scene.Instantiate(template, wEffM, Transform.Position, Quaternion.Identity).Shown = true;
     }
 
     public void playScenceEndEffect()
     {
         if (endScenceEffect.Count <= Base.gametype || Base.gametype < 0 || endScenceEffect[Base.gametype] is not { } template) return;
-        Scene.Instantiate(template, wEffS, Transform.Position, Quaternion.Identity).SetShown(true);
+        Scene.Instantiate(template, wEffS, Transform.Position, Quaternion.Identity).Shown = true;
     }
 
     public void playRandomScenceEffect()
     {
         if (randomScenceEffect.Count <= Base.gametype || Base.gametype < 0 || randomScenceEffect[Base.gametype] is not { } template) return;
         var turn = MathUtil.FromEulerDegrees(0, GameRandom.Range(0f, 360f), 0);
-        Scene.Instantiate(template, wEffM, Transform.Position, turn).SetShown(true);
+        Scene.Instantiate(template, wEffM, Transform.Position, turn).Shown = true;
     }
 
     public void playFrontScenceEffect() => ShowOneOf(frontScenceEffect);
@@ -68,8 +68,8 @@ public partial class mc
 
     private static void ShowOneOf(List<SceneObject?> set)
     {
-        for (int i = 0; i < set.Count; i++) set[i]?.SetShown(false);
-        if (Base.gametype >= 0 && set.Count > Base.gametype) set[Base.gametype]?.SetShown(true);
+        for (int i = 0; i < set.Count; i++) set[i]?.Shown = false;
+        if (Base.gametype >= 0 && set.Count > Base.gametype) set[Base.gametype]?.Shown = true;
     }
 
     /// <summary>Asks the main camera for a shake, when vibration is on.</summary>

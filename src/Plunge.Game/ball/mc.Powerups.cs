@@ -32,7 +32,7 @@ public partial class mc
         if (!GameTags.IsPickupTrigger(tag)) return;
         // Hidden before its reward runs: a boost breaks this very layer by force, and a forced break
         // collects the shown pickups on it, which must not hand out the same boost a second time.
-        pickup?.SetShown(false);
+        pickup?.Shown = false;
         switch (tag)
         {
             case GameTags.Boost:

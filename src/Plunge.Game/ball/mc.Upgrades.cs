@@ -20,7 +20,7 @@ public partial class mc
     /// <summary>Shows every upgrade bought so far (it never hides one).</summary>
     public void UpdateObjects()
     {
-        for (int i = 0; i < currentObjectLevel && i < objects.Count; i++) objects[i]?.SetShown(true);
+        for (int i = 0; i < currentObjectLevel && i < objects.Count; i++) objects[i]?.Shown = true;
     }
 
     /// <summary>Buys the next upgrade when there is money enough and an upgrade left.</summary>

@@ -187,7 +187,7 @@ public partial class mc : SingletonManager<mc>
 
     private static bool IsShown(SceneObject? obj) => obj != null && obj.Shown;
 
-    private static void Show(SceneObject? obj, bool shown) => obj?.SetShown(shown);
+    private static void Show(SceneObject? obj, bool shown) => obj?.Shown = shown;
 
     private static string Text(string key) =>
         LanguageLocalizationManager.Instance?.GetString(key) ?? LanguageLocalizationManager.NotFound;

@@ -21,7 +21,7 @@ public sealed class HideOnAnimationEnd : Component
         if (!(t >= 1 || (isPlay && t == 0))) return;
         var parent = SceneObject.Transform.Parent?.SceneObject;
         parent?.GetComponent<NewAddCoreText>()?._ListAddScore.Remove(SceneObject);
-        SceneObject.SetShown(false);
+        SceneObject.Shown = false;
         SceneObject.Destroy();
     }
 }

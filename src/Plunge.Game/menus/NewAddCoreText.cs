@@ -21,7 +21,7 @@ public sealed class NewAddCoreText : Component
         {
             var oldest = _ListAddScore[0];
             _ListAddScore.RemoveAt(0);
-            oldest.SetShown(false);
+            oldest.Shown = false;
             oldest.Destroy();
         }
         var copy = Scene.Instantiate(_prefab, SceneObject);

@@ -17,7 +17,7 @@ public sealed class RightLeftBeginerDone : Component
 
     public void OnClick()
     {
-        SceneObject.SetShown(false);
+        SceneObject.Shown = false;
         PreferenceStore.Current.SetInt(PrefKeys.IsFirstPlay, 0);
     }
 }

@@ -20,7 +20,7 @@ public sealed class SkinsListInfo : Component
         int shown = record.NowIndex;
         if (shown != 0 && (uint)shown < (uint)Skins.Count)
         {
-            Skins[0]?.SetShown(false);
+            Skins[0]?.Shown = false;
             Wear(Skins[shown]);
         }
         else
@@ -34,7 +34,7 @@ public sealed class SkinsListInfo : Component
     {
         if (skin == null) return;
         skin.GetComponent<ActiveSkinEffect>()?.ActiveSkin();
-        skin.SetShown(true);
+        skin.Shown = true;
     }
 
     /// <summary>The list of the loaded scene, if there is one.</summary>

@@ -67,7 +67,7 @@ public partial class UI : SingletonManager<UI>
             if (ball.restartMenu is { Shown: true } && ball.restartBTN is { Shown: false })
             {
                 ball.restartBTNTime -= GameTime.DeltaTime;
-                if (ball.restartBTNTime <= 0) ball.restartBTN.SetShown(true);
+                if (ball.restartBTNTime <= 0) ball.restartBTN.Shown = true;
             }
         }
         PerformanceRecoder.SetEnd("UI", (long)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
@@ -76,7 +76,7 @@ public partial class UI : SingletonManager<UI>
     /// <summary>A layer was passed: the stage caption and the settings go away.</summary>
     public void Play()
     {
-        if (stageText is { Shown: true }) stageText.SetShown(false);
+        if (stageText is { Shown: true }) stageText.Shown = false;
     }
 
     /// <summary>Sets the price of the revive offer: one more revive money for every revive in this level.</summary>
@@ -124,13 +124,13 @@ public partial class UI : SingletonManager<UI>
     {
         if (messagebox is { Shown: true }) return;
         messageboxType = 1;
-        messageBG?.SetShown(false);
-        messageClose?.SetShown(false);
+        messageBG?.Shown = false;
+        messageClose?.Shown = false;
         SetLabel(messageText, text);
 
         if (messageICON != null)
         {
-            messageICON.SetShown(iconid >= 0);
+            messageICON.Shown = iconid >= 0;
             if (iconid >= 0)
             {
                 if (iconid > icons.Count - 1) iconid = 0;
@@ -145,9 +145,9 @@ public partial class UI : SingletonManager<UI>
         if (title != string.Empty)
         {
             SetLabel(messageTitle, title);
-            messageTitle?.SetShown(true);
+            messageTitle?.Shown = true;
         }
-        messagebox?.SetShown(true);
+        messagebox?.Shown = true;
     }
 
     /// <summary>The notice box; its callback runs when it closes.</summary>
@@ -155,18 +155,18 @@ public partial class UI : SingletonManager<UI>
     {
         if (messagebox is { Shown: true }) return;
         messageboxType = 0;
-        messageICON?.SetShown(false);
-        messageBG?.SetShown(true);
-        messageYes?.SetShown(false);
-        messageNo?.SetShown(false);
-        messageClose?.SetShown(true);
+        messageICON?.Shown = false;
+        messageBG?.Shown = true;
+        messageYes?.Shown = false;
+        messageNo?.Shown = false;
+        messageClose?.Shown = true;
         SetLabel(messageText, text);
         if (title != string.Empty)
         {
             SetLabel(messageTitle, title);
-            messageTitle?.SetShown(true);
+            messageTitle?.Shown = true;
         }
-        messagebox?.SetShown(true);
+        messagebox?.Shown = true;
         if (callback != null) _callback = callback;
     }
 
@@ -174,8 +174,8 @@ public partial class UI : SingletonManager<UI>
     public void CloseMessageBox(int ctype)
     {
         if (ctype == 1 && messageboxType == 1) return;
-        messageTitle?.SetShown(false);
-        messagebox?.SetShown(false);
+        messageTitle?.Shown = false;
+        messagebox?.Shown = false;
         if (_callback == null) return;
         var pending = _callback;
         _callback = null;
@@ -202,7 +202,7 @@ public partial class UI : SingletonManager<UI>
         ADRESULT = 0;
         if (type == 0 && Base.isNoAds)
         {
-            ADBox?.SetShown(false);
+            ADBox?.Shown = false;
             return;
         }
         bool ready = type == 0 ? InterstitialReady : RewardedVideoReady;
@@ -212,7 +212,7 @@ public partial class UI : SingletonManager<UI>
             return;
         }
         if (type != 0) ADRESULT = type;
-        ADBox?.SetShown(true);
+        ADBox?.Shown = true;
         CloseNOADBox();
     }
 
@@ -242,7 +242,7 @@ public partial class UI : SingletonManager<UI>
                 ball?.picMove("ticket");
                 break;
         }
-        ADBox?.SetShown(false);
+        ADBox?.Shown = false;
         ADTYPE = 0;
         ADRESULT = 0;
         if (r == 2 && mc.stat == userstat.DEAD)
@@ -256,7 +256,7 @@ public partial class UI : SingletonManager<UI>
         }
     }
 
-    public void CloseADBox() => ADBox?.SetShown(false);
+    public void CloseADBox() => ADBox?.Shown = false;
 
     // No ad network on the desktop.
     private static bool InterstitialReady => false;
@@ -279,7 +279,7 @@ public partial class UI : SingletonManager<UI>
             if (callback != null) button.OnClick.AddListener(() => callback());
         }
         if (holder.Transform.ChildCount > 0) SetLabel(holder.Transform.GetChild(0).SceneObject, caption);
-        holder.SetShown(true);
+        holder.Shown = true;
     }
 
     private static string LocalizedOrKey(string key) =>

@@ -14,11 +14,11 @@ public partial class UI
     /// <summary>Starts a run: the main screen gives way to the in-play screen and the tower builds the level.</summary>
     public void GamePlay()
     {
-        MM?.SetShown(true);
+        MM?.Shown = true;
         CloseSecondBox();
-        mainScence?.SetShown(false);
-        InfoBox?.SetShown(true);
-        MM?.SetShown(false);
+        mainScence?.Shown = false;
+        InfoBox?.Shown = true;
+        MM?.Shown = false;
         var ball = _mc ?? mc.Instance;
         if (ball != null) ball.isGameStarted = true;
         Base.Instance?.StartGame();
@@ -30,8 +30,8 @@ public partial class UI
         if (secondFuncBox != null)
         {
             var boxes = secondFuncBox.Transform.Children;
-            for (int i = 0; i < boxes.Count; i++) boxes[i].SceneObject.SetShown(false);
+            for (int i = 0; i < boxes.Count; i++) boxes[i].SceneObject.Shown = false;
         }
-        if (mc.stat == userstat.WAITTING) mainScence?.SetShown(true);
+        if (mc.stat == userstat.WAITTING) mainScence?.Shown = true;
     }
 }

@@ -105,7 +105,7 @@ public static class BallScene
         glowEmitter.StartSize = 2.4f;
         glowEmitter.Shape = EmissionShape.Point;
         glowEmitter.ColorOverLife = Gradient.Between(Color.White.WithAlpha(0.5f), Color.White.WithAlpha(0));
-        glow.SetShown(false);
+        glow.Shown = false;
         ball.psGlow = glow;
 
         var flash = ballObject.Scene.CreateObject("psFlash", ballObject);
@@ -118,7 +118,7 @@ public static class BallScene
         flashEmitter.StartSize = 0.8f;
         flashEmitter.Shape = EmissionShape.Sphere;
         flashEmitter.ShapeRadius = 1f;
-        flash.SetShown(false);
+        flash.Shown = false;
         ball.psFlash = flash;
     }
 
@@ -168,7 +168,7 @@ public static class BallScene
     {
         var slot = skin.Scene.CreateObject(name, skin);
         slot.AddComponent<TemplateSource>().template = template;
-        slot.SetShown(false);
+        slot.Shown = false;
         return slot;
     }
 
@@ -181,7 +181,7 @@ public static class BallScene
         trail.StartWidth = 1.4f;
         trail.EndWidth = 0.1f;
         trail.Gradient = Gradient.Between(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0));
-        holder.SetShown(false);
+        holder.Shown = false;
         return holder;
     }
 
@@ -207,7 +207,7 @@ public static class BallScene
         emitter.SimulationSpace = SimulationSpace.World;
         // The flames stream upwards behind the falling ball.
         flames.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90, 0, 0);
-        holder.SetShown(false);
+        holder.Shown = false;
         return holder;
     }
 
@@ -215,7 +215,7 @@ public static class BallScene
     {
         var shield = ballObject.Scene.CreateObject("_ReviveEffect", ballObject);
         shield.AddComponent(new MeshRenderer(ShieldMesh, BallEffects.Shield));
-        shield.SetShown(false);
+        shield.Shown = false;
         return shield;
     }
 }

@@ -13,7 +13,7 @@ public static class ScreenFail
     {
         var menu = ScreenKit.Cover(canvas, "restartMenu", ScreenKit.Shade).SceneObject;
         ball.restartMenu = menu;
-        menu.SetShown(false);
+        menu.Shown = false;
 
         var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 760)).SceneObject;
         ScreenKit.Localized(card, "scoreCaption", "ui_score", 54, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -90), new Vector2(700, 80));
@@ -21,7 +21,7 @@ public static class ScreenFail
         ScreenKit.Localized(card, "bestCaption", "ui_best_score", 46, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -350), new Vector2(700, 70));
         ball.bestScore = ScreenKit.Text(card, "bestScore", "0", 70, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -430), new Vector2(700, 90), bold: true);
         ball.newRecord = ScreenKit.Text(card, "newRecord", string.Empty, 56, ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -580), new Vector2(760, 160), bold: true);
-        ball.newRecord.SceneObject.SetShown(false);
+        ball.newRecord.SceneObject.Shown = false;
 
         var revive = ScreenKit.Button(menu, "reviveBTN", "ui_revive", ScreenKit.Go, ScreenKit.Middle, new Vector2(0, -390), new Vector2(620, 150),
             () => UI.Instance?.Revive(false));
@@ -41,7 +41,7 @@ public static class ScreenFail
 
         // Restarting after a video is an offer of the ad network; the desktop build has none.
         var restartAd = ScreenKit.Group(menu, "restartADBTN", ScreenKit.Middle, new Vector2(0, -760), new Vector2(10, 10)).SceneObject;
-        restartAd.SetShown(false);
+        restartAd.Shown = false;
         ball.restartADBTN = restartAd;
     }
 }

@@ -13,7 +13,7 @@ public static class ScreenFinish
     {
         var menu = ScreenKit.Cover(canvas, "finishMenu", ScreenKit.Shade).SceneObject;
         ball.finishMenu = menu;
-        menu.SetShown(false);
+        menu.Shown = false;
 
         var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 820)).SceneObject;
         ball.finishLevelText = ScreenKit.Text(card, "finishLevelText", string.Empty, 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -120), new Vector2(800, 140), bold: true);

@@ -10,14 +10,14 @@ public static class ScreenMessage
     {
         var box = ScreenKit.Cover(canvas, "messagebox", ScreenKit.Shade).SceneObject;
         ui.messagebox = box;
-        box.SetShown(false);
+        box.Shown = false;
 
         var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 60), new Vector2(860, 720)).SceneObject;
         var background = ScreenKit.Box(card, "messageBG", ScreenKit.Gold.WithAlpha(0.25f), ScreenKit.Middle, Vector2.Zero, new Vector2(820, 680), 32).SceneObject;
         ui.messageBG = background;
         var title = ScreenKit.Text(card, "messageTitle", string.Empty, 64, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -90), new Vector2(780, 100), bold: true);
         ui.messageTitle = title.SceneObject;
-        title.SceneObject.SetShown(false);
+        title.SceneObject.Shown = false;
         var icon = ScreenKit.Box(card, "messageICON", Color.White, ScreenKit.Top, new Vector2(0, -230), new Vector2(170, 170), 0);
         icon.PreserveAspect = true;
         ui.messageICON = icon.SceneObject;

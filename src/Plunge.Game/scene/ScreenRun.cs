@@ -15,7 +15,7 @@ public static class ScreenRun
     {
         var screen = ScreenKit.FullGroup(canvas, "gameScence").SceneObject;
         ui.gameScence = screen;
-        screen.SetShown(false);
+        screen.Shown = false;
 
         ball.scoreText = ScreenKit.Text(screen, "scoreText", "0", 150, ScreenKit.Ink,
             ScreenKit.Top, new Vector2(0, -330), new Vector2(900, 180), bold: true);
@@ -24,7 +24,7 @@ public static class ScreenRun
         ui.InfoBox = info;
         var hellInfo = ScreenKit.FullGroup(screen, "HelInfoBox").SceneObject;
         ui.HelInfoBox = hellInfo;
-        hellInfo.SetShown(false);
+        hellInfo.Shown = false;
 
         BuildProgress(info, ball);
         BuildHellProgress(hellInfo, ui);

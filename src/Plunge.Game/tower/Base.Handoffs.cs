@@ -17,7 +17,7 @@ public partial class Base
     private static void PlayFrontSceneEffect() => mc.Instance?.playFrontScenceEffect();
 
     /// <summary>The menus switch to the in-game screen.</summary>
-    private static void ShowInGameScreen() => UI.Instance?.mainScence?.SetShown(false);
+    private static void ShowInGameScreen() => UI.Instance?.mainScence?.Shown = false;
 
     /// <summary>No stamina to play: the stamina shop would open here; it is not built yet, so the level just does not start.</summary>
     private static void OpenStaminaShop() => Debug.Log("[Base] no stamina to play; the stamina shop is not built yet");

@@ -110,7 +110,7 @@ public partial class Base
     {
         mc.stat = userstat.PLAYING;
         var prefs = PreferenceStore.Current;
-        if (!prefs.HasKey(PrefKeys.IsFirstPlay)) m_Beginer_RightLeft?.SetShown(true);
+        if (!prefs.HasKey(PrefKeys.IsFirstPlay)) m_Beginer_RightLeft?.Shown = true;
         if (!isInifiteSpirite && currentSpirit < 1)
         {
             OpenStaminaShop();
@@ -187,15 +187,15 @@ public partial class Base
 
         PlayFrontSceneEffect();
         ThemeChangeFirstPlatform();
-        firstPlatform?.SetShown(true);
-        mainBranch?.SetShown(true);
+        firstPlatform?.Shown = true;
+        mainBranch?.Shown = true;
         var ball = mc.Instance;
         if (ball != null) ball.isActive = true;
         var menus = UI.Instance;
         if (menus != null)
         {
-            (GameMode == 0 ? menus.InfoBox : menus.HelInfoBox)?.SetShown(true);
-            menus.gameScence?.SetShown(true);
+            (GameMode == 0 ? menus.InfoBox : menus.HelInfoBox)?.Shown = true;
+            menus.gameScence?.Shown = true;
         }
         ShowInGameScreen();
     }
@@ -393,6 +393,6 @@ public partial class Base
         if (caption == null) return;
         var label = caption.GetComponent<Label>() ?? caption.GetComponentInChildren<Label>();
         if (label != null) label.Text = text;
-        caption.SetShown(true);
+        caption.Shown = true;
     }
 }

@@ -30,7 +30,7 @@ public partial class Base
         var list = SkinsListInfo.Find();
         if (list == null || id < 0 || id >= list.Skins.Count) return false;
         var record = NowSkinIndex.FindOrCreate();
-        if ((uint)record.NowIndex < (uint)list.Skins.Count) list.Skins[record.NowIndex]?.SetShown(false);
+        if ((uint)record.NowIndex < (uint)list.Skins.Count) list.Skins[record.NowIndex]?.Shown = false;
         SkinsListInfo.Wear(list.Skins[id]);
         record.NowIndex = id;
         return true;

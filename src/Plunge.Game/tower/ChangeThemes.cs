@@ -36,7 +36,7 @@ public sealed class ChangeThemes : Component
     {
         var ball = mc.Instance;
         if (ball != null) ball.isGlass = 0;
-        m_BackGroundBase?.SetShown(false);
+        m_BackGroundBase?.Shown = false;
         m_chooseThemeInstance = null;
 
         int k = ThemeIndex(index);
@@ -68,6 +68,6 @@ public sealed class ChangeThemes : Component
     private static void HideChildren(SceneObject parent)
     {
         var children = parent.Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].SceneObject.SetShown(false);
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.Shown = false;
     }
 }

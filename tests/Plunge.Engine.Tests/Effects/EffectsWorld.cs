@@ -12,7 +12,7 @@ internal sealed class EffectsWorld : IDisposable
     {
         GameTime.Reset();
         GameRandom.SetSeed(seed);
-        AudioDevice.Current = null!;
+        AudioDevice.Current = null;
         AudioMixer.Reset();
         Loop = new FrameLoop(new EmptyBuilder(), new HeadlessBackend());
         Loop.Start();
@@ -32,7 +32,7 @@ internal sealed class EffectsWorld : IDisposable
     public void Dispose()
     {
         GameTime.Reset();
-        AudioDevice.Current = null!;
+        AudioDevice.Current = null;
         AudioMixer.Reset();
     }
 }

@@ -49,11 +49,11 @@ public class RoutineTests
         loop.Frames(2);
         Assert.Equal(3, steps);
 
-        parent!.SetShown(false); // hidden through its parent
+        parent!.Shown = false; // hidden through its parent
         loop.Frames(4);
         Assert.Equal(3, steps);
 
-        parent.SetShown(true);
+        parent.Shown = true;
         loop.Frames(2);
         Assert.Equal(5, steps);
         Assert.Equal(1, loop.Scene.Routines.Count);

@@ -142,7 +142,7 @@ public class BallContactTests : BallTestScope
         var rig = AtLevel(0);
         rig.Ball.currentPlayformId = 2;
         rig.Ball.scoreInRow = 0;
-        rig.Slots[6].SetShown(true);
+        rig.Slots[6].Shown = true;
         var hazard = rig.Piece(2, 2);
 
         rig.Touch(hazard);
@@ -164,7 +164,7 @@ public class BallContactTests : BallTestScope
         var rig = AtLevel(0, layers: 4);
         rig.Ball.currentPlayformId = 3;
         rig.Ball.scoreInRow = 50;
-        rig.Slots[6].SetShown(true);
+        rig.Slots[6].Shown = true;
         var finish = rig.Piece(3, 0);
 
         rig.Touch(finish);

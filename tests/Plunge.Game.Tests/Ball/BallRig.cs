@@ -94,16 +94,16 @@ internal sealed class BallRig
         Ball.pass = ballObject.AddComponent<AudioSource>();
         Ball.splash = ballObject.AddComponent<AudioSource>();
         Ball.restartMenu = scene.CreateObject("restartMenu");
-        Ball.restartMenu.SetShown(false);
+        Ball.restartMenu.Shown = false;
         Ball.restartBTN = scene.CreateObject("restartBTN", Ball.restartMenu);
         Ball.reviveBTN = scene.CreateObject("reviveBTN", Ball.restartMenu);
         Ball.restartADBTN = scene.CreateObject("restartADBTN", Ball.restartMenu);
         Ball.nowScore = scene.CreateObject("nowScore", Ball.restartMenu).AddComponent<Label>();
         Ball.bestScore = scene.CreateObject("bestScore", Ball.restartMenu).AddComponent<Label>();
         Ball.newRecord = scene.CreateObject("newRecord", Ball.restartMenu).AddComponent<Label>();
-        Ball.newRecord.SceneObject.SetShown(false);
+        Ball.newRecord.SceneObject.Shown = false;
         Ball.finishMenu = scene.CreateObject("finishMenu");
-        Ball.finishMenu.SetShown(false);
+        Ball.finishMenu.Shown = false;
         Ball.finishLevelText = scene.CreateObject("finishLevelText", Ball.finishMenu).AddComponent<Label>();
         Ball.finishTimeText = scene.CreateObject("finishTimeText", Ball.finishMenu).AddComponent<Label>();
         Ball.finishSpirit = scene.CreateObject("finishSpirit", Ball.finishMenu);
@@ -119,14 +119,14 @@ internal sealed class BallRig
         skins.Skins.Add(skin);
         var tennis = scene.CreateObject("skin 1", skinsObject);
         tennis.AddComponent<ActiveSkinEffect>();
-        tennis.SetShown(false);
+        tennis.Shown = false;
         skins.Skins.Add(tennis);
         for (int i = 0; i < Slots.Length; i++)
         {
             var slot = scene.CreateObject("slot " + i, skin);
             int id = i;
             slot.AddComponent<TemplateSource>().template = new DelegateTemplate("fx " + id, _ => { });
-            slot.SetShown(i is not (2 or 3 or 6));
+            slot.Shown = i is not (2 or 3 or 6);
             Slots[i] = slot;
         }
         var effects = skin.AddComponent<ActiveSkinEffect>();
@@ -151,7 +151,7 @@ internal sealed class BallRig
         Menus.HelInfoBox = scene.CreateObject("HelInfoBox", uiObject);
         Menus.gameScence = scene.CreateObject("gameScence", uiObject);
         Menus.messagebox = scene.CreateObject("messagebox", uiObject);
-        Menus.messagebox.SetShown(false);
+        Menus.messagebox.Shown = false;
         Menus.messageTitle = scene.CreateObject("messageTitle", Menus.messagebox);
         Menus.messageTitle.AddComponent<Label>();
         Menus.messageText = scene.CreateObject("messageText", Menus.messagebox);

@@ -332,7 +332,7 @@ public class RunOutcomeTests : BallTestScope
         Assert.Equal(userstat.PLAYING, mc.stat);
         Assert.Equal(1, Base.currentReverseMoney);
 
-        rig.Slots[6].SetShown(false); // the shield went with an earlier contact
+        rig.Slots[6].Shown = false; // the shield went with an earlier contact
         LoseOnHazardOf(rig, 3);
         Assert.Equal("x2", price.Text);
         rig.Menus.Revive(false);
