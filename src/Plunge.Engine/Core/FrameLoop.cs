@@ -38,7 +38,11 @@ public sealed class FrameLoop
     }
 
     /// <summary>The loop that is running; the game asks it for scene reloads.</summary>
-    public static FrameLoop? Current { get; private set; }
+    public static FrameLoop? Current
+    {
+        get => EngineState.Current.CurrentLoop;
+        private set => EngineState.Current.CurrentLoop = value;
+    }
 
     public Scene Scene { get; }
 

@@ -5,44 +5,50 @@ namespace Plunge.Engine;
 /// <summary>
 /// A pointer driven by a program (the autoplay player) through the same path as a person's.
 /// The backends merge it with the real pointer each frame: an injected press wins while it lasts.
+/// Its state is kept in <see cref="EngineState"/>.
 /// </summary>
 public static class InjectedInput
 {
-    public static bool Active { get; private set; }
+    public static bool Active => EngineState.Current.InjectedActive;
 
-    public static bool Down { get; private set; }
+    public static bool Down => EngineState.Current.InjectedDown;
 
-    public static Vector2 Position { get; private set; }
+    public static Vector2 Position => EngineState.Current.InjectedPosition;
 
     public static void Press(Vector2 position)
     {
-        Active = true;
-        Down = true;
-        Position = position;
+        var s = EngineState.Current;
+        s.InjectedActive = true;
+        s.InjectedDown = true;
+        s.InjectedPosition = position;
     }
 
     public static void Move(Vector2 position)
     {
-        Active = true;
-        Position = position;
+        var s = EngineState.Current;
+        s.InjectedActive = true;
+        s.InjectedPosition = position;
     }
 
     public static void Release()
     {
-        Active = true;
-        Down = false;
+        var s = EngineState.Current;
+        s.InjectedActive = true;
+        s.InjectedDown = false;
     }
 
     /// <summary>Hands the pointer back to the real device.</summary>
     public static void Stop()
     {
-        Active = false;
-        Down = false;
+        var s = EngineState.Current;
+        s.InjectedActive = false;
+        s.InjectedDown = false;
     }
 
     internal static void ApplyTo()
     {
-        if (Active) Input.SetPointer(Down, Position);
+        var s = EngineState.Current;
+        if (s.InjectedActive) Input.SetPointer(s.InjectedDown, s.InjectedPosition);
     }
 
     /// <summary>For backends: apply the injected pointer over the real one when active.</summary>

@@ -25,6 +25,15 @@ public partial class Base : SingletonManager<Base>
         GetBaseData();
     }
 
+    /// <summary>Every static of the tower back to a fresh process's values (a new run in the same process: tests).</summary>
+    internal static void ResetStatics()
+    {
+        ResetPlayerState();
+        reset = false;
+        currentAngle2 = 0;
+        ForgetInstance();
+    }
+
     /// <summary>The tower's own steps on waking, before the player state loads (the level builder fills this in).</summary>
     partial void WakeTower();
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Plunge.Engine.Tests;
 
-public class SceneReloadTests
+public class SceneReloadTests : EngineTest
 {
     private static int s_counter;
 
@@ -147,7 +147,7 @@ public class SceneReloadTests
     }
 }
 
-public class TransformTests
+public class TransformTests : EngineTest
 {
     [Fact]
     public void World_rotation_agrees_with_the_world_matrix_under_a_rotated_parent()

@@ -15,8 +15,6 @@ public class AllocationTests : UiTest
             script.Drag(f + 10, new Vector2(540, 1200), new Vector2(540, 900), 8);
             script.Drag(f + 30, new Vector2(540, 800), new Vector2(540, 1300), 8);
         }
-        GameTime.Reset();
-        Input.Reset();
         var backend = new DrawingBackend(script);
         var loop = new FrameLoop(new LambdaScene(scene => BuildMenu(scene, () => clicks++)), backend);
         loop.Start();

@@ -11,22 +11,7 @@ public sealed class GameSceneTests : GameTestScope
 
     public GameSceneTests()
     {
-        UI.ForgetInstance();
-        Input.Reset();
-        WidgetSystem.Reset();
-        Lighting.Reset();
-        Screen.Width = 540;
-        Screen.Height = 960;
-        GameScene.StartImmediately = false;
         _loop = new FrameLoop(new GameScene(), new HeadlessBackend());
-    }
-
-    public override void Dispose()
-    {
-        InjectedInput.Stop();
-        Input.Reset();
-        WidgetSystem.Reset();
-        base.Dispose();
     }
 
     private Base Tower => Base.Instance!;
