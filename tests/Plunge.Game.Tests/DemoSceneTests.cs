@@ -8,9 +8,7 @@ public class DemoSceneTests
 {
     private static FrameLoop Start(InputScript? script = null)
     {
-        GameTime.Reset();
-        Input.Reset();
-        PhysicsWorld.Gravity = PhysicsWorld.DefaultGravity;
+        EngineState.Reset();
         var loop = new FrameLoop(new DemoScene(), new HeadlessBackend(script));
         loop.Start();
         return loop;

@@ -5,16 +5,18 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Tests;
 
 /// <summary>
-/// A fresh process for one test: memory store, fake wall clock, invariant culture, no cached
-/// singletons, no held log lines. Collects the game's log lines and the engine's.
+/// A fresh process for one test (<see cref="GameStatics.Reset"/>: the engine's state and the game's
+/// statics), then a memory store, a fake wall clock, the invariant culture and English, and no
+/// console output. Collects the game's log lines and the engine's. Disposing resets again, so
+/// nothing is left for the next test.
 /// </summary>
 public class GameTestScope : IDisposable
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly string _language = DeviceInfo.LanguageCode;
 
     public GameTestScope()
     {
+        GameStatics.Reset();
         EngineLog.WriteToConsole = false;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         DeviceInfo.LanguageCode = "en-US";
@@ -22,20 +24,6 @@ public class GameTestScope : IDisposable
         PreferenceStore.Current = Store;
         Clock = new FakeWallClock(new DateTime(2026, 12, 18, 8, 5, 9));
         WallClock.Current = Clock;
-        GameTime.Reset();
-        Base.ResetPlayerState();
-        Base.ForgetInstance();
-        mc.ForgetInstance();
-        Debug.ClearLines();
-        LanguageLocalizationManager.ForgetInstance();
-        LanguageLocalizationManager.loadAsset = LanguageLocalizationManager.DefaultLoadAsset;
-        SingletonDynamicBase.ForgetAll();
-        UIDebug.ForgetInstance();
-        Fps.instance = null;
-        PerformanceRecoder.Clear();
-        InternalUtil.Recreate();
-        Config.Forget();
-        SaveFailureNotice.Forget();
         Debug.LineOutput += OnGameLine;
         EngineLog.LineLogged += OnEngineLine;
     }
@@ -73,8 +61,7 @@ public class GameTestScope : IDisposable
         Debug.LineOutput -= OnGameLine;
         EngineLog.LineLogged -= OnEngineLine;
         CultureInfo.CurrentCulture = _culture;
-        DeviceInfo.LanguageCode = _language;
-        WallClock.Current = new SystemWallClock();
+        GameStatics.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -12,8 +12,7 @@ public class PlayerStateTests : GameTestScope
     // A fresh process: statics back to their defaults, the store kept.
     private static FrameLoop RestartApp()
     {
-        Base.ResetPlayerState();
-        Base.ForgetInstance();
+        Base.ResetStatics();
         return StartTower();
     }
 

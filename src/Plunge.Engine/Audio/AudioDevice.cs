@@ -2,19 +2,17 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace Plunge.Engine;
 
-/// <summary>The audio device sounds are sent to; silent until a backend installs a real one.</summary>
+/// <summary>The audio device sounds are sent to; silent until a backend installs a real one. Held in <see cref="EngineState"/>.</summary>
 public static class AudioDevice
 {
-    private static IAudioDevice s_current = SilentAudioDevice.Instance;
-
     /// <summary>Setting null goes back to silence. A new device gets the mixer's volume at once.</summary>
     [AllowNull]
     public static IAudioDevice Current
     {
-        get => s_current;
+        get => EngineState.Current.AudioDevice;
         set
         {
-            s_current = value ?? SilentAudioDevice.Instance;
+            EngineState.Current.AudioDevice = value ?? SilentAudioDevice.Instance;
             AudioMixer.ApplyToDevice();
         }
     }
@@ -24,7 +22,7 @@ public static class AudioDevice
     {
         try
         {
-            return s_current.Play(clip, volume, pitch);
+            return Current.Play(clip, volume, pitch);
         }
         catch (Exception e)
         {
@@ -38,7 +36,7 @@ public static class AudioDevice
         if (voice == 0) return;
         try
         {
-            s_current.Stop(voice);
+            Current.Stop(voice);
         }
         catch (Exception e)
         {

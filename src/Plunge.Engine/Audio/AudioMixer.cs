@@ -1,18 +1,15 @@
 namespace Plunge.Engine;
 
-/// <summary>The game's overall loudness: a master volume and a mute switch over it.</summary>
+/// <summary>The game's overall loudness: a master volume and a mute switch over it, kept in <see cref="EngineState"/>.</summary>
 public static class AudioMixer
 {
-    private static float s_masterVolume = 1f;
-    private static bool s_muted;
-
     /// <summary>0..1; values outside are clamped.</summary>
     public static float MasterVolume
     {
-        get => s_masterVolume;
+        get => EngineState.Current.MasterVolume;
         set
         {
-            s_masterVolume = float.IsNaN(value) ? 0 : MathUtil.Clamp01(value);
+            EngineState.Current.MasterVolume = float.IsNaN(value) ? 0 : MathUtil.Clamp01(value);
             ApplyToDevice();
         }
     }
@@ -20,24 +17,16 @@ public static class AudioMixer
     /// <summary>Silences everything without losing the master volume.</summary>
     public static bool Muted
     {
-        get => s_muted;
+        get => EngineState.Current.Muted;
         set
         {
-            s_muted = value;
+            EngineState.Current.Muted = value;
             ApplyToDevice();
         }
     }
 
     /// <summary>What the device is told: 0 when muted, else the master volume.</summary>
-    public static float EffectiveVolume => s_muted ? 0 : s_masterVolume;
-
-    /// <summary>Back to full volume, not muted (tests).</summary>
-    public static void Reset()
-    {
-        s_masterVolume = 1f;
-        s_muted = false;
-        ApplyToDevice();
-    }
+    public static float EffectiveVolume => Muted ? 0 : MasterVolume;
 
     internal static void ApplyToDevice()
     {

@@ -1,20 +1,37 @@
-using System.Reflection;
-
 namespace Plunge.Engine;
 
-/// <summary>The application's identifier, version and folders.</summary>
+/// <summary>The application's identifier, version and folders (kept in <see cref="EngineState"/>).</summary>
 public static class AppInfo
 {
-    public static string Identifier { get; set; } = "com.plunge.game";
+    public static string Identifier
+    {
+        get => EngineState.Current.AppIdentifier;
+        set => EngineState.Current.AppIdentifier = value;
+    }
 
-    public static string Name { get; set; } = "Plunge";
+    public static string Name
+    {
+        get => EngineState.Current.AppName;
+        set => EngineState.Current.AppName = value;
+    }
 
-    public static string Version { get; set; } =
-        Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
+    public static string Version
+    {
+        get => EngineState.Current.AppVersion;
+        set => EngineState.Current.AppVersion = value;
+    }
 
     /// <summary>The writable data folder (saves, logs).</summary>
-    public static string DataFolder { get; set; } = Path.Combine(Path.GetTempPath(), "plunge");
+    public static string DataFolder
+    {
+        get => EngineState.Current.DataFolder;
+        set => EngineState.Current.DataFolder = value;
+    }
 
     /// <summary>The application's own read-only asset folder.</summary>
-    public static string AssetFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetFolder
+    {
+        get => EngineState.Current.AssetFolder;
+        set => EngineState.Current.AssetFolder = value;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Plunge.Engine;
@@ -7,7 +6,11 @@ namespace Plunge.Engine;
 public static class DeviceInfo
 {
     /// <summary>The culture name the language comes from: the process culture, or <c>--lang</c>.</summary>
-    public static string LanguageCode { get; set; } = CultureInfo.CurrentUICulture.Name;
+    public static string LanguageCode
+    {
+        get => EngineState.Current.LanguageCode;
+        set => EngineState.Current.LanguageCode = value;
+    }
 
     public static SystemLanguage SystemLanguage => LanguageFromCode(LanguageCode);
 

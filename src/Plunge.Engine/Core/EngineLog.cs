@@ -9,38 +9,56 @@ public enum LogLevel
 
 /// <summary>
 /// The engine's log: lines go to the console, to a log file in the data folder once one is
-/// opened, and to any listeners (the game's on-screen log listens here).
+/// opened, and to any listeners (the game's on-screen log listens here). Its listeners, switch
+/// and file are kept in <see cref="EngineState"/>.
 /// </summary>
 public static class EngineLog
 {
     private static readonly object s_lock = new();
-    private static StreamWriter? s_file;
 
     /// <summary>Called for every line, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string>? LineLogged;
+    public static event Action<LogLevel, string>? LineLogged
+    {
+        add
+        {
+            lock (s_lock) EngineState.Current.LogListeners += value;
+        }
+        remove
+        {
+            lock (s_lock) EngineState.Current.LogListeners -= value;
+        }
+    }
 
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole
+    {
+        get => EngineState.Current.LogToConsole;
+        set => EngineState.Current.LogToConsole = value;
+    }
 
-    public static string? FilePath { get; private set; }
+    public static string? FilePath => EngineState.Current.LogFilePath;
 
     public static void OpenFile(string path)
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
+            var s = EngineState.Current;
+            s.LogFile?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            FilePath = path;
+            s.LogFile = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            s.LogFilePath = path;
         }
     }
 
-    public static void CloseFile()
+    public static void CloseFile() => Close(EngineState.Current);
+
+    /// <summary>Closes the file of <paramref name="state"/>'s log, if it has one open.</summary>
+    internal static void Close(EngineState state)
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
-            s_file = null;
-            FilePath = null;
+            state.LogFile?.Dispose();
+            state.LogFile = null;
+            state.LogFilePath = null;
         }
     }
 
@@ -52,15 +70,16 @@ public static class EngineLog
 
     public static void Write(LogLevel level, string message)
     {
+        var s = EngineState.Current;
         lock (s_lock)
         {
-            if (WriteToConsole)
+            if (s.LogToConsole)
             {
                 if (level == LogLevel.Info) Console.Out.WriteLine(message);
                 else Console.Error.WriteLine(message);
             }
-            s_file?.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+            s.LogFile?.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
         }
-        LineLogged?.Invoke(level, message);
+        s.LogListeners?.Invoke(level, message);
     }
 }

@@ -12,9 +12,12 @@ namespace Plunge.Engine;
 /// <item>late-update pass, in creation order;</item>
 /// <item>particles, trails and animation players advance;</item>
 /// <item>physics runs its fixed 0.02 s steps for the frame's scaled time and delivers contact and trigger hooks;</item>
-/// <item>widgets lay out; destruction queued during the frame happens; a requested scene reload happens;</item>
+/// <item>widgets lay out; destruction queued during the frame happens; a requested scene reload happens,
+/// and the new scene's start pass runs at once (its components woke when the build ended);</item>
 /// <item>the backend draws.</item>
 /// </list>
+/// So every frame draws a started scene: a reload frame draws the new scene as its starts left it,
+/// never the builder's defaults. The new scene's first update comes in the next frame.
 /// Components created during a pass wake at once and start in the next frame's start pass,
 /// before their own first update. Components are never removed from a list while it is walked.
 /// </summary>
@@ -35,7 +38,11 @@ public sealed class FrameLoop
     }
 
     /// <summary>The loop that is running; the game asks it for scene reloads.</summary>
-    public static FrameLoop? Current { get; private set; }
+    public static FrameLoop? Current
+    {
+        get => EngineState.Current.CurrentLoop;
+        private set => EngineState.Current.CurrentLoop = value;
+    }
 
     public Scene Scene { get; }
 
@@ -107,17 +114,8 @@ public sealed class FrameLoop
         FocusHooks();
         WidgetSystem.RoutePointer(Scene);
 
+        StartPass();
         var list = Scene.AllComponents;
-        // Start pass: live count, so components started here can add components that start too.
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started && c.Woken && c.IsActive)
-            {
-                c.Started = true;
-                Guard(c, static x => x.Start());
-            }
-        }
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
@@ -143,6 +141,8 @@ public sealed class FrameLoop
             long r0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Scene.Reload(_builder);
             LastReloadSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(r0).TotalSeconds;
+            // The new scene starts before it is drawn: drawn unstarted, it would show its builder's defaults for a frame.
+            StartPass();
         }
         FrameEnded?.Invoke(this);
         LastUpdateSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -150,6 +150,22 @@ public sealed class FrameLoop
         _backend.Present(Scene);
         LastDrawSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(d0).TotalSeconds;
         FrameIndex++;
+    }
+
+    /// <summary>Starts every active, woken component that has not started, in creation order.</summary>
+    private void StartPass()
+    {
+        var list = Scene.AllComponents;
+        // Live count, so components started here can add components that start too.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started && c.Woken && c.IsActive)
+            {
+                c.Started = true;
+                Guard(c, static x => x.Start());
+            }
+        }
     }
 
     private void FocusHooks()

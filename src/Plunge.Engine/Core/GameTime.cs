@@ -3,6 +3,7 @@ namespace Plunge.Engine;
 /// <summary>
 /// Frame time as the frame loop hands it in. Scaled time drives play; real time runs on
 /// whatever the time scale. Nothing here reads a clock: tests advance it by running frames.
+/// The values live in <see cref="EngineState"/>.
 /// </summary>
 public static class GameTime
 {
@@ -11,51 +12,42 @@ public static class GameTime
 
     public const float FixedDeltaTime = 0.02f;
 
-    private static float s_timeScale = 1f;
-
     /// <summary>Scaled seconds of the current frame.</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime => EngineState.Current.DeltaTime;
 
     /// <summary>Real seconds of the current frame (clamped like <see cref="DeltaTime"/>).</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => EngineState.Current.UnscaledDeltaTime;
 
     /// <summary>Scaled seconds since start-up.</summary>
-    public static double Time { get; private set; }
+    public static double Time => EngineState.Current.Time;
 
     /// <summary>Real seconds since start-up.</summary>
-    public static double RealTimeSinceStartup { get; private set; }
+    public static double RealTimeSinceStartup => EngineState.Current.RealTimeSinceStartup;
 
-    public static long FrameCount { get; private set; }
+    public static long FrameCount => EngineState.Current.FrameCount;
 
     /// <summary>Frame-rate target the game asks for; the window backend honours it.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate
+    {
+        get => EngineState.Current.TargetFrameRate;
+        set => EngineState.Current.TargetFrameRate = value;
+    }
 
     public static float TimeScale
     {
-        get => s_timeScale;
-        set => s_timeScale = value < 0 ? 0 : value;
+        get => EngineState.Current.TimeScale;
+        set => EngineState.Current.TimeScale = value < 0 ? 0 : value;
     }
 
     internal static void Advance(float realSeconds)
     {
+        var s = EngineState.Current;
         if (realSeconds < 0) realSeconds = 0;
         if (realSeconds > MaxFrameTime) realSeconds = MaxFrameTime;
-        UnscaledDeltaTime = realSeconds;
-        DeltaTime = realSeconds * s_timeScale;
-        Time += DeltaTime;
-        RealTimeSinceStartup += realSeconds;
-        FrameCount++;
-    }
-
-    /// <summary>Back to the state of a fresh process (tests).</summary>
-    public static void Reset()
-    {
-        DeltaTime = 0;
-        UnscaledDeltaTime = 0;
-        Time = 0;
-        RealTimeSinceStartup = 0;
-        FrameCount = 0;
-        s_timeScale = 1f;
-        TargetFrameRate = 60;
+        s.UnscaledDeltaTime = realSeconds;
+        s.DeltaTime = realSeconds * s.TimeScale;
+        s.Time += s.DeltaTime;
+        s.RealTimeSinceStartup += realSeconds;
+        s.FrameCount++;
     }
 }

@@ -8,17 +8,19 @@ namespace Plunge.Engine;
 /// </summary>
 public static class TextResources
 {
-    private static readonly List<Assembly> s_assemblies = new();
+    // The registered assemblies are kept in EngineState.
+    private static List<Assembly> Assemblies => EngineState.Current.TextAssemblies;
 
     public static void AddAssembly(Assembly assembly)
     {
-        if (!s_assemblies.Contains(assembly)) s_assemblies.Add(assembly);
+        var assemblies = Assemblies;
+        if (!assemblies.Contains(assembly)) assemblies.Add(assembly);
     }
 
     /// <summary>The raw bytes of a resource, or null when there is none.</summary>
     public static byte[]? LoadBytes(string name)
     {
-        foreach (var assembly in s_assemblies)
+        foreach (var assembly in Assemblies)
         {
             var resource = FindName(assembly, name);
             if (resource == null) continue;
@@ -32,11 +34,19 @@ public static class TextResources
 
     public static bool Exists(string name)
     {
-        foreach (var assembly in s_assemblies)
+        foreach (var assembly in Assemblies)
         {
             if (FindName(assembly, name) != null) return true;
         }
         return false;
+    }
+
+    public static IEnumerable<string> Names()
+    {
+        foreach (var assembly in Assemblies)
+        {
+            foreach (var n in assembly.GetManifestResourceNames()) yield return n;
+        }
     }
 
     private static string? FindName(Assembly assembly, string name)

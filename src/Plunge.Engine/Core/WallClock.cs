@@ -2,7 +2,11 @@ namespace Plunge.Engine;
 
 public static class WallClock
 {
-    public static IWallClock Current { get; set; } = new SystemWallClock();
+    public static IWallClock Current
+    {
+        get => EngineState.Current.Clock;
+        set => EngineState.Current.Clock = value;
+    }
 
     public static DateTime Now => Current.Now;
 }

@@ -27,8 +27,11 @@ public sealed class ParticleEmitter : Component
         Clear,
     }
 
-    /// <summary>The pull that <see cref="GravityModifier"/> scales, in world units per second squared.</summary>
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    /// <summary>
+    /// The pull that <see cref="GravityModifier"/> scales, in world units per second squared: a fixed
+    /// standard pull, so an effect's look does not change when the world's gravity is tuned for play.
+    /// </summary>
+    public static readonly Vector3 StandardGravity = new(0, -9.81f, 0);
 
     /// <summary>Size of the particle pool; emission beyond it is dropped. Setting it keeps the live particles that fit.</summary>
     public int MaxParticles
@@ -81,7 +84,7 @@ public sealed class ParticleEmitter : Component
     /// <summary>Multiplies the start colour over the particle's life (0 to 1); none keeps the start colour.</summary>
     public Gradient? ColorOverLife { get; set; }
 
-    /// <summary>Share of <see cref="Gravity"/> the particles fall with (0: none).</summary>
+    /// <summary>Share of <see cref="StandardGravity"/> the particles fall with (0: none).</summary>
     public float GravityModifier { get; set; }
 
     /// <summary>Particles per second while the cycle runs.</summary>
@@ -175,7 +178,7 @@ public sealed class ParticleEmitter : Component
 
     private void UpdateParticles(float dt)
     {
-        var gravity = Gravity * GravityModifier;
+        var gravity = StandardGravity * GravityModifier;
         if (SimulationSpace == SimulationSpace.Local && gravity != Vector3.Zero)
         {
             gravity = Vector3.Transform(gravity, Quaternion.Inverse(Transform.Rotation));

@@ -7,68 +7,77 @@ namespace Plunge.Engine;
 /// Positions are in screen pixels of the game view, origin at the top left, y downwards.
 /// A press that a user-interface widget takes is hidden from the game's pointer queries
 /// (<see cref="PointerWentDown"/> and friends) until it is released; widgets read the raw state.
+/// The sample is kept in <see cref="EngineState"/>.
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] s_keys = new bool[(int)Key.Count];
-    private static readonly bool[] s_previousKeys = new bool[(int)Key.Count];
-    private static bool s_rawDown;
-    private static bool s_rawPreviousDown;
-
-    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerPosition => EngineState.Current.PointerPosition;
 
     /// <summary>Raw pointer state, for widgets.</summary>
-    public static bool RawPointerHeld => s_rawDown;
+    public static bool RawPointerHeld => EngineState.Current.RawPointerDown;
 
-    public static bool RawPointerWentDown => s_rawDown && !s_rawPreviousDown;
+    public static bool RawPointerWentDown
+    {
+        get
+        {
+            var s = EngineState.Current;
+            return s.RawPointerDown && !s.RawPointerPreviousDown;
+        }
+    }
 
-    public static bool RawPointerWentUp => !s_rawDown && s_rawPreviousDown;
+    public static bool RawPointerWentUp
+    {
+        get
+        {
+            var s = EngineState.Current;
+            return !s.RawPointerDown && s.RawPointerPreviousDown;
+        }
+    }
 
     /// <summary>Set by the widget system when the current press began on a widget.</summary>
-    public static bool PointerCapturedByUi { get; internal set; }
+    public static bool PointerCapturedByUi
+    {
+        get => EngineState.Current.PointerCapturedByUi;
+        internal set => EngineState.Current.PointerCapturedByUi = value;
+    }
 
     public static bool PointerWentDown => RawPointerWentDown && !PointerCapturedByUi;
 
-    public static bool PointerHeld => s_rawDown && !PointerCapturedByUi;
+    public static bool PointerHeld => RawPointerHeld && !PointerCapturedByUi;
 
     public static bool PointerWentUp => RawPointerWentUp && !PointerCapturedByUi;
 
     /// <summary>Mouse wheel notches turned since the last frame; positive is away from the user (scroll up).</summary>
-    public static float WheelDelta { get; private set; }
+    public static float WheelDelta => EngineState.Current.WheelDelta;
 
-    public static bool IsKeyHeld(Key key) => s_keys[(int)key];
+    public static bool IsKeyHeld(Key key) => EngineState.Current.Keys[(int)key];
 
-    public static bool KeyWentDown(Key key) => s_keys[(int)key] && !s_previousKeys[(int)key];
+    public static bool KeyWentDown(Key key)
+    {
+        var s = EngineState.Current;
+        return s.Keys[(int)key] && !s.PreviousKeys[(int)key];
+    }
 
     /// <summary>Starts a frame's sample: what was current becomes previous. The backend then sets the new state.</summary>
     public static void BeginFrame()
     {
+        var s = EngineState.Current;
         // A capture lasts until the frame after its release.
-        if (PointerCapturedByUi && !s_rawDown) PointerCapturedByUi = false;
-        s_rawPreviousDown = s_rawDown;
-        WheelDelta = 0;
-        Array.Copy(s_keys, s_previousKeys, s_keys.Length);
+        if (s.PointerCapturedByUi && !s.RawPointerDown) s.PointerCapturedByUi = false;
+        s.RawPointerPreviousDown = s.RawPointerDown;
+        Array.Copy(s.Keys, s.PreviousKeys, s.Keys.Length);
+        s.WheelDelta = 0;
     }
 
     public static void SetPointer(bool down, Vector2 position)
     {
-        s_rawDown = down;
-        PointerPosition = position;
+        var s = EngineState.Current;
+        s.RawPointerDown = down;
+        s.PointerPosition = position;
     }
 
-    public static void SetKey(Key key, bool held) => s_keys[(int)key] = held;
+    public static void SetKey(Key key, bool held) => EngineState.Current.Keys[(int)key] = held;
 
     /// <summary>Adds wheel notches to this frame's sample (backends, injected input).</summary>
-    public static void AddWheel(float notches) => WheelDelta += notches;
-
-    public static void Reset()
-    {
-        Array.Clear(s_keys);
-        Array.Clear(s_previousKeys);
-        s_rawDown = false;
-        s_rawPreviousDown = false;
-        PointerCapturedByUi = false;
-        PointerPosition = Vector2.Zero;
-        WheelDelta = 0;
-    }
+    public static void AddWheel(float notches) => EngineState.Current.WheelDelta += notches;
 }

@@ -62,8 +62,15 @@ public sealed class PhysicsWorld
     private bool _delivering;
     private int _maxStepsPerFrame = DefaultMaxStepsPerFrame;
 
-    /// <summary>Acceleration applied to bodies that use gravity. Default (0, -9.81, 0).</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>
+    /// The world's gravity, applied to bodies that use it; default <see cref="DefaultGravity"/>.
+    /// One value for the process (kept in <see cref="EngineState"/>), set by whoever configures the scene.
+    /// </summary>
+    public static Vector3 Gravity
+    {
+        get => EngineState.Current.Gravity;
+        set => EngineState.Current.Gravity = value;
+    }
 
     /// <summary>The default of <see cref="Gravity"/>.</summary>
     public static Vector3 DefaultGravity => new(0f, -9.81f, 0f);

@@ -2,20 +2,25 @@ using System.Numerics;
 
 namespace Plunge.Engine;
 
-/// <summary>The scene's light: one directional light plus ambient light. Themes set these.</summary>
+/// <summary>The scene's light: one directional light plus ambient light, kept in <see cref="EngineState"/>. Themes set these.</summary>
 public static class Lighting
 {
-    public static Color Ambient { get; set; } = new(0.35f, 0.35f, 0.4f, 1);
+    public static Color Ambient
+    {
+        get => EngineState.Current.Ambient;
+        set => EngineState.Current.Ambient = value;
+    }
 
-    public static Color LightColor { get; set; } = new(1f, 0.97f, 0.9f, 1);
+    public static Color LightColor
+    {
+        get => EngineState.Current.LightColor;
+        set => EngineState.Current.LightColor = value;
+    }
 
     /// <summary>Direction the light travels (from the light into the scene).</summary>
-    public static Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
-
-    public static void Reset()
+    public static Vector3 LightDirection
     {
-        Ambient = new Color(0.35f, 0.35f, 0.4f, 1);
-        LightColor = new Color(1f, 0.97f, 0.9f, 1);
-        LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        get => EngineState.Current.LightDirection;
+        set => EngineState.Current.LightDirection = value;
     }
 }

@@ -27,7 +27,11 @@ public sealed class Scene
     public Scene() => Routines = new RoutineRunner();
 
     /// <summary>The scene the frame loop is running. Game code reaches its objects through it.</summary>
-    public static Scene Active { get; set; } = new();
+    public static Scene Active
+    {
+        get => EngineState.Current.ActiveScene;
+        set => EngineState.Current.ActiveScene = value;
+    }
 
     public RoutineRunner Routines { get; }
 

@@ -28,52 +28,51 @@ public static class WidgetSystem
     private static readonly List<Canvas> s_canvases = new();
     private static readonly RectF s_noClip = new(-1e7f, -1e7f, 2e7f, 2e7f);
 
-    private static bool s_pressActive;
-    private static bool s_dragging;
-    private static Vector2 s_pressPosition;
-    private static Vector2 s_lastPosition;
-    private static IPressHandler? s_pressHandler;
-    private static IDragHandler? s_dragHandler;
+    // Scratch of one walk (set and cleared within a call); the press in progress is kept in EngineState.
     private static Widget? s_hitBest;
     private static Vector2 s_hitPoint;
-    private static Button? s_hovered;
     private static List<WidgetDrawItem>? s_drawTarget;
 
     /// <summary>Screen pixels a press may move and stay a press.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold
+    {
+        get => EngineState.Current.DragThreshold;
+        set => EngineState.Current.DragThreshold = value;
+    }
 
     /// <summary>The widget the current press landed on, while it lasts.</summary>
-    public static Widget? PressedWidget { get; private set; }
+    public static Widget? PressedWidget => EngineState.Current.PressedWidget;
 
     /// <summary>Called at the start of every frame, after input is sampled and before any update.</summary>
     public static void RoutePointer(Scene scene)
     {
+        var s = EngineState.Current;
         var position = Input.PointerPosition;
         if (Input.RawPointerWentDown)
         {
-            EndPress(position, released: false);
-            BeginPress(scene, position);
+            EndPress(s, position, released: false);
+            BeginPress(s, scene, position);
         }
-        else if (s_pressActive)
+        else if (s.PressActive)
         {
             // A release where the pointer has moved (a real touch lifts where it is) is judged there.
-            MovePress(position);
-            if (!Input.RawPointerHeld) EndPress(position, released: true);
+            MovePress(s, position);
+            if (!Input.RawPointerHeld) EndPress(s, position, released: true);
         }
-        s_lastPosition = position;
-        RouteHoverAndWheel(scene, position);
+        s.LastPointerPosition = position;
+        RouteHoverAndWheel(s, scene, position);
     }
 
     /// <summary>The button under a free pointer shows its hover look; the wheel scrolls the scroll view under the pointer.</summary>
-    private static void RouteHoverAndWheel(Scene scene, Vector2 position)
+    private static void RouteHoverAndWheel(EngineState s, Scene scene, Vector2 position)
     {
-        var hit = s_pressActive ? null : WidgetAt(scene, position);
+        var hit = s.PressActive ? null : WidgetAt(scene, position);
         float wheel = Input.WheelDelta;
         if (wheel != 0 && hit != null) FindAbove<ScrollView>(hit)?.ScrollByWheel(wheel);
         var hovered = hit == null ? null : FindAbove<Button>(hit);
-        if (hovered == s_hovered) return;
-        s_hovered?.SetHovered(false);
-        s_hovered = hovered;
+        if (hovered == s.HoveredButton) return;
+        s.HoveredButton?.SetHovered(false);
+        s.HoveredButton = hovered;
         hovered?.SetHovered(true);
     }
 
@@ -130,84 +129,69 @@ public static class WidgetSystem
         return hit;
     }
 
-    /// <summary>Forgets any press in progress and the immediate labels (tests, scene switches by a runner).</summary>
-    public static void Reset()
-    {
-        ClearPress();
-        s_hovered = null;
-        s_lastPosition = default;
-        ImmediateGui.Reset();
-        DragThreshold = 10f;
-    }
-
-    private static void BeginPress(Scene scene, Vector2 position)
+    private static void BeginPress(EngineState s, Scene scene, Vector2 position)
     {
         var hit = WidgetAt(scene, position);
         if (hit == null) return;
-        Input.PointerCapturedByUi = true;
-        s_pressActive = true;
-        s_dragging = false;
-        s_pressPosition = position;
-        PressedWidget = hit;
-        s_pressHandler = FindAbove<IPressHandler>(hit);
-        s_dragHandler = FindAbove<IDragHandler>(hit);
+        s.PointerCapturedByUi = true;
+        s.PressActive = true;
+        s.Dragging = false;
+        s.PressPosition = position;
+        s.PressedWidget = hit;
+        s.PressHandler = FindAbove<IPressHandler>(hit);
+        s.DragHandler = FindAbove<IDragHandler>(hit);
         var e = new PointerEvent(position, position, Vector2.Zero);
-        s_dragHandler?.OnPressStarted(e);
-        s_pressHandler?.OnPress(e);
+        s.DragHandler?.OnPressStarted(e);
+        s.PressHandler?.OnPress(e);
     }
 
-    private static void MovePress(Vector2 position)
+    private static void MovePress(EngineState s, Vector2 position)
     {
-        var e = new PointerEvent(position, s_pressPosition, position - s_lastPosition);
-        if (s_dragging)
+        var e = new PointerEvent(position, s.PressPosition, position - s.LastPointerPosition);
+        if (s.Dragging)
         {
-            if (IsLive(s_dragHandler)) s_dragHandler!.OnDrag(e);
-            else s_dragHandler = null;
+            if (IsLive(s.DragHandler)) s.DragHandler!.OnDrag(e);
+            else s.DragHandler = null;
             return;
         }
-        if (s_pressHandler != null && !IsLive(s_pressHandler))
+        if (s.PressHandler != null && !IsLive(s.PressHandler))
         {
-            s_pressHandler.OnPressCancelled();
-            s_pressHandler = null;
+            s.PressHandler.OnPressCancelled();
+            s.PressHandler = null;
         }
-        bool moved = Vector2.Distance(position, s_pressPosition) > DragThreshold;
-        bool left = s_pressHandler != null && !s_pressHandler.Contains(position);
+        bool moved = Vector2.Distance(position, s.PressPosition) > s.DragThreshold;
+        bool left = s.PressHandler != null && !s.PressHandler.Contains(position);
         if (!moved && !left) return;
-        s_dragging = true;
-        s_pressHandler?.OnPressCancelled();
-        s_pressHandler = null;
-        if (!IsLive(s_dragHandler))
+        s.Dragging = true;
+        s.PressHandler?.OnPressCancelled();
+        s.PressHandler = null;
+        if (!IsLive(s.DragHandler))
         {
-            s_dragHandler = null;
+            s.DragHandler = null;
             return;
         }
-        s_dragHandler!.OnBeginDrag(e);
-        s_dragHandler.OnDrag(e);
+        s.DragHandler!.OnBeginDrag(e);
+        s.DragHandler.OnDrag(e);
     }
 
-    private static void EndPress(Vector2 position, bool released)
+    private static void EndPress(EngineState s, Vector2 position, bool released)
     {
-        if (!s_pressActive) return;
-        var e = new PointerEvent(position, s_pressPosition, position - s_lastPosition);
-        if (s_dragging)
+        if (!s.PressActive) return;
+        var e = new PointerEvent(position, s.PressPosition, position - s.LastPointerPosition);
+        if (s.Dragging)
         {
-            if (IsLive(s_dragHandler)) s_dragHandler!.OnEndDrag(e);
+            if (IsLive(s.DragHandler)) s.DragHandler!.OnEndDrag(e);
         }
-        else if (s_pressHandler != null)
+        else if (s.PressHandler != null)
         {
-            if (released && IsLive(s_pressHandler)) s_pressHandler.OnRelease(e);
-            else s_pressHandler.OnPressCancelled();
+            if (released && IsLive(s.PressHandler)) s.PressHandler.OnRelease(e);
+            else s.PressHandler.OnPressCancelled();
         }
-        ClearPress();
-    }
-
-    private static void ClearPress()
-    {
-        s_pressActive = false;
-        s_dragging = false;
-        s_pressHandler = null;
-        s_dragHandler = null;
-        PressedWidget = null;
+        s.PressActive = false;
+        s.Dragging = false;
+        s.PressHandler = null;
+        s.DragHandler = null;
+        s.PressedWidget = null;
     }
 
     private static bool IsLive(object? handler) => handler is Component { IsActive: true };

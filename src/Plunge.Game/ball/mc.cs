@@ -203,9 +203,10 @@ public partial class mc : SingletonManager<mc>
         label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The run statics back to a fresh process's values (tests).</summary>
-    internal static void ResetRunState()
+    /// <summary>Every static of the ball back to a fresh process's values (a new run in the same process: tests).</summary>
+    internal static void ResetStatics()
     {
+        ForgetInstance();
         score = 0;
         stat = userstat.WAITTING;
         statbak = userstat.WAITTING;

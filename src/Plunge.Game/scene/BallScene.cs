@@ -31,7 +31,6 @@ public static class BallScene
 
     public static mc Build(Scene scene)
     {
-        PhysicsWorld.Gravity = Gravity;
         SoundClips.Prepare();
 
         var ballObject = scene.CreateObject("ball", null,

@@ -46,6 +46,8 @@ public sealed class GameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // The world's one gravity: the ball's bounce is tuned against it.
+        PhysicsWorld.Gravity = BallScene.Gravity;
         scene.CreateObject("localisation").AddComponent<LanguageLocalizationManager>();
 
         var camera = BuildCamera(scene, out var backgrounds, out var effects);

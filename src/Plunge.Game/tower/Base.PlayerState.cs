@@ -330,7 +330,6 @@ public partial class Base
         firstTime = lastTime = startTime = lastrewards = string.Empty;
         loginDays = rewardsGot = rewardsTimes = testedSkinStat = testSkinLevel = crazyStat = 0;
         gametype = currentColor = GameMode = forceCount = showADCount = 0;
-        reset = false;
         RefreshCurrencyDisplays = null;
         RefreshHellTicketLabel = null;
     }

@@ -55,4 +55,13 @@ public partial class Base : SingletonManager<Base>
         var theme = ChangeThemes.m_chooseTheme;
         if (theme != null) HidePlatformsObjectOnStart((int)theme.m_ThemeType);
     }
+
+    /// <summary>Every static of the tower back to a fresh process's values (a new run in the same process: tests).</summary>
+    internal static void ResetStatics()
+    {
+        ResetPlayerState();
+        reset = false;
+        currentAngle2 = 0;
+        ForgetInstance();
+    }
 }

@@ -1,6 +1,6 @@
 namespace Plunge.Engine.Tests.Effects;
 
-/// <summary>A headless frame loop over an empty scene, with the engine's clocks, random and audio reset.</summary>
+/// <summary>A headless frame loop over an empty scene, on a fresh engine state with a seeded random.</summary>
 internal sealed class EffectsWorld : IDisposable
 {
     private sealed class EmptyBuilder : ISceneBuilder
@@ -10,10 +10,8 @@ internal sealed class EffectsWorld : IDisposable
 
     public EffectsWorld(int seed = 1234)
     {
-        GameTime.Reset();
+        EngineState.Reset();
         GameRandom.SetSeed(seed);
-        AudioDevice.Current = null;
-        AudioMixer.Reset();
         Loop = new FrameLoop(new EmptyBuilder(), new HeadlessBackend());
         Loop.Start();
     }
@@ -29,10 +27,5 @@ internal sealed class EffectsWorld : IDisposable
         for (int i = 0; i < count; i++) Loop.RunFrame();
     }
 
-    public void Dispose()
-    {
-        GameTime.Reset();
-        AudioDevice.Current = null;
-        AudioMixer.Reset();
-    }
+    public void Dispose() => EngineState.Reset();
 }

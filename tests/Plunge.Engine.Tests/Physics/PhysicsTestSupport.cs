@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Plunge.Engine.Tests.Physics;
 
-/// <summary>A fresh scene and world per test, with the engine's static state put back afterwards.</summary>
+/// <summary>A fresh scene and world per test on a fresh engine state, reset again afterwards.</summary>
 public abstract class PhysicsTestBase : IDisposable
 {
     protected const float Dt = GameTime.FixedDeltaTime;
@@ -11,8 +11,7 @@ public abstract class PhysicsTestBase : IDisposable
 
     protected PhysicsTestBase()
     {
-        GameTime.Reset();
-        PhysicsWorld.Gravity = PhysicsWorld.DefaultGravity;
+        EngineState.Reset();
         Scene = new Scene();
         Scene.Active = Scene;
         World = new PhysicsWorld();
@@ -29,8 +28,7 @@ public abstract class PhysicsTestBase : IDisposable
     public virtual void Dispose()
     {
         EngineLog.LineLogged -= OnLog;
-        PhysicsWorld.Gravity = PhysicsWorld.DefaultGravity;
-        GameTime.Reset();
+        EngineState.Reset();
         GC.SuppressFinalize(this);
     }
 

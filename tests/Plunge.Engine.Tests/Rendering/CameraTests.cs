@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Plunge.Engine.Tests;
 
-public class CameraTests
+public class CameraTests : EngineTest
 {
     [Fact]
     public void Looking_along_z_world_x_is_on_the_right_and_y_up()

@@ -1,7 +1,7 @@
 
 namespace Plunge.Engine.Tests;
 
-public class FrameOrderTests
+public class FrameOrderTests : EngineTest
 {
     public FrameOrderTests() => Recorder.Log.Clear();
 
@@ -108,7 +108,7 @@ public class FrameOrderTests
     }
 }
 
-public class NestedBuildTests
+public class NestedBuildTests : EngineTest
 {
     private sealed class Spawner : Component
     {

@@ -1,7 +1,7 @@
 
 namespace Plunge.Engine.Tests;
 
-public class RoutineTests
+public class RoutineTests : EngineTest
 {
     private sealed class Host : Component { }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Plunge.Engine.Tests;
 
-public class SceneReloadTests
+public class SceneReloadTests : EngineTest
 {
     private static int s_counter;
 
@@ -40,6 +40,53 @@ public class SceneReloadTests
         Assert.Equal(4, s_counter); // statics carry over
         loop.RunFrame();
         Assert.Equal(5, s_counter);
+    }
+
+    /// <summary>What a screen shows: the builder leaves a default, the component's start picks the real one.</summary>
+    private sealed class Caption : Component
+    {
+        public string Text = "builder default";
+
+        public override void Start() => Text = "started";
+    }
+
+    /// <summary>A headless backend that writes down what each drawn frame shows.</summary>
+    private sealed class DrawProbe : IPlatformBackend
+    {
+        private readonly HeadlessBackend _inner = new();
+
+        public List<string> Drawn { get; } = new();
+
+        public bool CloseRequested => false;
+
+        public bool HasFocus => true;
+
+        public float BeginFrame(long frameIndex) => _inner.BeginFrame(frameIndex);
+
+        public void Present(Scene scene) => Drawn.Add(scene.FindComponent<Caption>()?.Text ?? "nothing");
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_reload_frame_draws_the_new_scene_started_and_updates_it_from_the_next_frame()
+    {
+        int updatesOfNewScene = 0;
+        var probe = new DrawProbe();
+        var loop = new FrameLoop(new LambdaScene(scene =>
+        {
+            scene.CreateObject("caption").AddComponent<Caption>();
+            scene.CreateObject("level").AddComponent<Recorder>().OnUpdate = _ => updatesOfNewScene++;
+        }), probe);
+        loop.Start();
+        loop.Frames(2);
+        loop.RequestReload();
+        updatesOfNewScene = 0;
+        loop.RunFrame();
+        Assert.Equal(new[] { "started", "started", "started" }, probe.Drawn);
+        Assert.Equal(1, updatesOfNewScene); // the old scene's update in the reload frame, none of the new one's
+        loop.RunFrame();
+        Assert.Equal(2, updatesOfNewScene);
     }
 
     [Fact]
@@ -100,7 +147,7 @@ public class SceneReloadTests
     }
 }
 
-public class TransformTests
+public class TransformTests : EngineTest
 {
     [Fact]
     public void World_rotation_agrees_with_the_world_matrix_under_a_rotated_parent()

@@ -17,8 +17,6 @@ internal static class Harness
 {
     public static FrameLoop Loop(Action<Scene> build, InputScript? script = null)
     {
-        GameTime.Reset();
-        Input.Reset();
         var loop = new FrameLoop(new LambdaScene(build), new HeadlessBackend(script));
         loop.Start();
         return loop;

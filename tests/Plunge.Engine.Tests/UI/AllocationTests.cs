@@ -17,8 +17,6 @@ public class AllocationTests : UiTest
             // Resting on the list's cells (hover) and turning the wheel both ways.
             script.PointerMove(f + 45, new Vector2(540, 900)).Wheel(f + 48, -2).Wheel(f + 52, 1).PointerMove(f + 55, new Vector2(540, 1100));
         }
-        GameTime.Reset();
-        Input.Reset();
         var backend = new DrawingBackend(script);
         var loop = new FrameLoop(new LambdaScene(scene => BuildMenu(scene, () => clicks++)), backend);
         loop.Start();

@@ -48,8 +48,6 @@ public class DrawListTests : UiTest
     [Fact]
     public void Immediate_labels_of_a_frame_are_what_the_backend_draws_after_it_and_only_that_frame()
     {
-        GameTime.Reset();
-        Input.Reset();
         var backend = new RecordingBackend();
         Overlay? overlay = null;
         var loop = new FrameLoop(new LambdaScene(scene => overlay = scene.CreateObject("overlay").AddComponent<Overlay>()), backend);

@@ -6,23 +6,12 @@ namespace Plunge.Engine.Tests;
 /// Widget tests run on a 1080 × 1920 screen, so one canvas unit is one pixel unless a test
 /// says otherwise, and start with no press in progress.
 /// </summary>
-public abstract class UiTest : IDisposable
+public abstract class UiTest : EngineTest
 {
     protected UiTest()
     {
         Screen.Width = 1080;
         Screen.Height = 1920;
-        WidgetSystem.Reset();
-        TextMetrics.Measurer = ApproximateTextMeasurer.Instance;
-    }
-
-    public void Dispose()
-    {
-        Screen.Width = 540;
-        Screen.Height = 960;
-        WidgetSystem.Reset();
-        Input.Reset();
-        GC.SuppressFinalize(this);
     }
 }
 

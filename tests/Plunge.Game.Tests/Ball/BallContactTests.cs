@@ -3,7 +3,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class BallContactTests : BallTestScope
+public class BallContactTests : GameTestScope
 {
     private BallRig AtLevel(int level, int layers = 7, Action<BallRig>? configure = null)
     {

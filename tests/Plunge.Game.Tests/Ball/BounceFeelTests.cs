@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Tests.Ball;
 
 /// <summary>The ball of the game scene bouncing on the first platform while nobody touches the tower.</summary>
-public class BounceFeelTests : BallTestScope
+public class BounceFeelTests : GameTestScope
 {
     /// <summary>Height between consecutive layers of the first grade.</summary>
     private const float LayerSpacing = 15f;

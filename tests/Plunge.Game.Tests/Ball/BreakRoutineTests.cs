@@ -3,7 +3,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class BreakRoutineTests : BallTestScope
+public class BreakRoutineTests : GameTestScope
 {
     [Fact]
     public void A_passed_layer_bursts_outwards_falls_and_is_cleared_away()

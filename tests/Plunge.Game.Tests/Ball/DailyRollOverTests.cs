@@ -3,12 +3,11 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class DailyRollOverTests : BallTestScope
+public class DailyRollOverTests : GameTestScope
 {
     private FrameLoop Launch()
     {
-        Base.ResetPlayerState();
-        Base.ForgetInstance();
+        Base.ResetStatics();
         var loop = Loop(scene =>
         {
             scene.CreateObject("tower").AddComponent<Base>();

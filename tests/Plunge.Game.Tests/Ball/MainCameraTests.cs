@@ -3,7 +3,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class MainCameraTests : BallTestScope
+public class MainCameraTests : GameTestScope
 {
     private SceneObject _ball = null!;
     private MainCamera _camera = null!;

@@ -2,7 +2,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class PowerupTests : BallTestScope
+public class PowerupTests : GameTestScope
 {
     private static Collider AddPickup(BallRig rig, int layer, string objectTag, string triggerTag)
     {

@@ -3,7 +3,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class RunOutcomeTests : BallTestScope
+public class RunOutcomeTests : GameTestScope
 {
     private BallRig Rig(int level = 0, int layers = 6, Action<BallRig>? configure = null)
     {

@@ -2,7 +2,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class SkinEffectTests : BallTestScope
+public class SkinEffectTests : GameTestScope
 {
     [Fact]
     public void A_skin_with_empty_slots_keeps_every_effect_at_its_index()

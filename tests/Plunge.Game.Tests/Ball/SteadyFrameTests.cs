@@ -2,7 +2,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class SteadyFrameTests : BallTestScope
+public class SteadyFrameTests : GameTestScope
 {
     [Fact]
     public void Frames_that_create_or_destroy_nothing_allocate_nothing()

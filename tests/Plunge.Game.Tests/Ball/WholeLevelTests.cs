@@ -2,7 +2,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-public class WholeLevelTests : BallTestScope
+public class WholeLevelTests : GameTestScope
 {
     [Theory]
     [InlineData(1)]

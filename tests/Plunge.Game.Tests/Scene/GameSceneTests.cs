@@ -12,21 +12,7 @@ public sealed class GameSceneTests : GameTestScope
 
     public GameSceneTests()
     {
-        UI.ForgetInstance();
-        Input.Reset();
-        WidgetSystem.Reset();
-        Lighting.Reset();
-        Screen.Width = 540;
-        Screen.Height = 960;
         _loop = new FrameLoop(new GameScene(), new HeadlessBackend());
-    }
-
-    public override void Dispose()
-    {
-        InjectedInput.Stop();
-        Input.Reset();
-        WidgetSystem.Reset();
-        base.Dispose();
     }
 
     private Base Tower => Base.Instance!;
@@ -69,6 +55,52 @@ public sealed class GameSceneTests : GameTestScope
         InjectedInput.Release();
         Frames(1);
         InjectedInput.Stop();
+    }
+
+    /// <summary>A headless backend that notes, at each draw, whether the main screen is on it.</summary>
+    private sealed class MainScreenProbe : IPlatformBackend
+    {
+        private readonly HeadlessBackend _inner = new();
+
+        public List<bool> MainScreenDrawn { get; } = new();
+
+        public bool CloseRequested => false;
+
+        public bool HasFocus => true;
+
+        public float BeginFrame(long frameIndex) => _inner.BeginFrame(frameIndex);
+
+        public void Present(Scene scene) => MainScreenDrawn.Add(UI.Instance?.mainScence?.Shown == true);
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_level_change_goes_straight_to_the_next_run_without_drawing_the_main_screen()
+    {
+        var probe = new MainScreenProbe();
+        var loop = new FrameLoop(new GameScene(), probe);
+        Store.SetInt("currentSpirit", 5);
+        loop.Start();
+        RunFrames(loop, 1);
+        Assert.True(probe.MainScreenDrawn[0], "the first frame shows the main screen");
+
+        // What a won level does: the next run starts at once after the scene load.
+        mc.go2Next = true;
+        loop.RequestReload();
+        RunFrames(loop, 3);
+        Assert.Equal(new[] { true, false, false, false }, probe.MainScreenDrawn);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        Assert.True(Base.Instance!.platforms.Count > 3, "the next level is built");
+    }
+
+    [Fact]
+    public void The_game_scene_sets_the_world_gravity_and_building_the_ball_leaves_it_alone()
+    {
+        Loop(scene => BallScene.Build(scene));
+        Assert.Equal(PhysicsWorld.DefaultGravity, PhysicsWorld.Gravity);
+        _loop.Start();
+        Assert.Equal(BallScene.Gravity, PhysicsWorld.Gravity);
     }
 
     [Fact]

@@ -13,7 +13,6 @@ public class TowerFixture : GameTestScope
 
     public TowerFixture()
     {
-        UI.ForgetInstance();
         Store.SetInt("currentSpirit", 5);
         SceneObject? scheme = null, tower = null;
         mc? ball = null;

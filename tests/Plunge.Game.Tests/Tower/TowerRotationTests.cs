@@ -22,14 +22,6 @@ public class TowerRotationTests : TowerFixture
         Screen.Width = 1000;
         Tower.rotateSpeed = 300;
         Tower.maxRotSpeed = 50;
-        Input.Reset();
-    }
-
-    public override void Dispose()
-    {
-        Input.Reset();
-        Screen.Width = 540;
-        base.Dispose();
     }
 
     /// <summary>One frame of the tower's input with the pointer as given.</summary>

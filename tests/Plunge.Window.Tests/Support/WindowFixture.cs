@@ -17,6 +17,8 @@ public sealed class WindowFixture : IDisposable
     private readonly DirectoryInfo? _audioHome;
     private RaylibBackend? _backend;
 
+    private (Color Ambient, Color Color, System.Numerics.Vector3 Direction) _light;
+
     public WindowFixture()
     {
         if (WindowSupport.SkipReason != null) return;
@@ -34,6 +36,9 @@ public sealed class WindowFixture : IDisposable
         _thread.Start();
         Invoke(() =>
         {
+            // A fresh engine state, then the backend puts its audio device and text measurer into it.
+            EngineState.Reset();
+            _light = (Lighting.Ambient, Lighting.LightColor, Lighting.LightDirection);
             _backend = new RaylibBackend(new RaylibBackendOptions { Title = "Plunge window tests" });
             _backend.FullscreenChanged += state => FullscreenChanges.Add(state);
         });
@@ -68,9 +73,9 @@ public sealed class WindowFixture : IDisposable
     /// <summary>Starts a fresh scene built by <paramref name="build"/> and runs <paramref name="frames"/> frames of it.</summary>
     public FrameLoop Run(Action<Scene> build, int frames) => Invoke(() =>
     {
-        Input.Reset();
+        // Not a whole reset: the backend's audio device and measurer stay. A theme of the last scene may have changed the light.
         InjectedInput.Stop();
-        Lighting.Reset();
+        (Lighting.Ambient, Lighting.LightColor, Lighting.LightDirection) = _light;
         var loop = new FrameLoop(new TestScene(build), Backend);
         for (int i = 0; i < frames; i++) loop.RunFrame();
         return loop;

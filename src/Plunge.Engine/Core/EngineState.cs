@@ -1,0 +1,120 @@
+using System.Numerics;
+using System.Reflection;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Engine;
+
+/// <summary>
+/// Everything the engine keeps for the whole process, in one object: time, input, screen, light,
+/// pointer routing, immediate labels, text metrics, audio, the preference store, clock, random,
+/// device and app facts, the active scene and frame loop, the world's gravity, templates, text
+/// resources and the log. The static classes game code uses (<see cref="GameTime"/>,
+/// <see cref="Input"/>, <see cref="Screen"/> and the rest) only read and write the current
+/// instance. <see cref="Reset"/> replaces it, so one call brings back a fresh process's state and a
+/// field added here cannot be left out of it. Engine statics outside this class hold no state (a
+/// test checks that).
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The preference store belongs to whoever opened it (the host closes it); the state only points at it.")]
+public sealed class EngineState
+{
+    private static EngineState s_current = new();
+
+    internal static EngineState Current => s_current;
+
+    // Time (GameTime).
+    internal float DeltaTime;
+    internal float UnscaledDeltaTime;
+    internal double Time;
+    internal double RealTimeSinceStartup;
+    internal long FrameCount;
+    internal int TargetFrameRate = 60;
+    internal float TimeScale = 1f;
+
+    // Pointer and keys as sampled for the frame (Input).
+    internal readonly bool[] Keys = new bool[(int)Key.Count];
+    internal readonly bool[] PreviousKeys = new bool[(int)Key.Count];
+    internal bool RawPointerDown;
+    internal bool RawPointerPreviousDown;
+    internal Vector2 PointerPosition;
+    internal bool PointerCapturedByUi;
+    internal float WheelDelta;
+
+    // The program-driven pointer (InjectedInput).
+    internal bool InjectedActive;
+    internal bool InjectedDown;
+    internal Vector2 InjectedPosition;
+    internal float InjectedWheel;
+
+    // The game view (Screen).
+    internal int ScreenWidth = 540;
+    internal int ScreenHeight = 960;
+
+    // The light (Lighting).
+    internal Color Ambient = new(0.35f, 0.35f, 0.4f, 1);
+    internal Color LightColor = new(1f, 0.97f, 0.9f, 1);
+    internal Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+
+    // The press in progress (WidgetSystem).
+    internal bool PressActive;
+    internal bool Dragging;
+    internal Vector2 PressPosition;
+    internal Vector2 LastPointerPosition;
+    internal IPressHandler? PressHandler;
+    internal IDragHandler? DragHandler;
+    internal Widget? PressedWidget;
+    internal Button? HoveredButton;
+    internal float DragThreshold = 10f;
+
+    // Labels of the frame being run and of the last finished one (ImmediateGui).
+    internal List<ImmediateLabel> ImmediateFilling = new(ImmediateGui.ExpectedLabels);
+    internal List<ImmediateLabel> ImmediateReady = new(ImmediateGui.ExpectedLabels);
+
+    internal ITextMeasurer TextMeasurer = ApproximateTextMeasurer.Instance;
+
+    // Sound (AudioDevice, AudioMixer).
+    internal IAudioDevice AudioDevice = SilentAudioDevice.Instance;
+    internal float MasterVolume = 1f;
+    internal bool Muted;
+
+    // Read from other threads by the store's callers; whoever sets a store owns and disposes it.
+    internal volatile IPreferenceStore Preferences = new MemoryPreferenceStore();
+
+    internal IWallClock Clock = new SystemWallClock();
+
+    internal Random Random = new();
+    internal int RandomSeed;
+
+    // Device and application facts (DeviceInfo, AppInfo).
+    internal string LanguageCode = System.Globalization.CultureInfo.CurrentUICulture.Name;
+    internal string AppIdentifier = "com.plunge.game";
+    internal string AppName = "Plunge";
+    internal string AppVersion = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
+    internal string DataFolder = Path.Combine(Path.GetTempPath(), "plunge");
+    internal string AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    internal Scene ActiveScene = new();
+    internal FrameLoop? CurrentLoop;
+
+    /// <summary>The world's one gravity (<see cref="PhysicsWorld.Gravity"/>); the scene builder sets the game's.</summary>
+    internal Vector3 Gravity = PhysicsWorld.DefaultGravity;
+
+    internal readonly Dictionary<string, Template> Templates = new(StringComparer.Ordinal);
+    internal readonly List<Assembly> TextAssemblies = new();
+
+    // The log (EngineLog); written under its lock.
+    internal Action<LogLevel, string>? LogListeners;
+    internal bool LogToConsole = true;
+    internal StreamWriter? LogFile;
+    internal string? LogFilePath;
+
+    /// <summary>
+    /// Back to the state of a fresh process: a new state object, nothing carried over. Closes the
+    /// log file if one is open; the store and audio device set before stay with whoever set them.
+    /// Call it between runs (tests), never during a frame.
+    /// </summary>
+    public static void Reset()
+    {
+        var old = Interlocked.Exchange(ref s_current, new EngineState());
+        EngineLog.Close(old);
+    }
+}
