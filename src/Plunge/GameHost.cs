@@ -44,14 +44,13 @@ public sealed class GameHost
             store.SetInt("currentLevel", level - 1);
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
-        GameScene.StartImmediately = _options.Play;
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
         GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
-        var loop = new FrameLoop(new GameScene(), backend);
+        var loop = new FrameLoop(new GameScene(playAtStart: _options.Play), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         loop.FrameEnded += ToggleDebugPanel;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plunge.Engine;
+using Plunge.Tests.Demo;
 
 namespace Plunge.Game.Tests;
 

@@ -1,5 +1,6 @@
 using Plunge.Engine.Storage;
 using Plunge.Game;
+using Plunge.Tests.Demo;
 
 namespace Plunge.Window.Tests;
 
@@ -41,15 +42,7 @@ public sealed class GameWindowTests
     {
         PreferenceStore.Current = new MemoryPreferenceStore();
         PreferenceStore.Current.SetInt("currentLevel", 3);
-        GameScene.StartImmediately = true;
-        try
-        {
-            _window.Run(scene => new GameScene().Build(scene), 120);
-        }
-        finally
-        {
-            GameScene.StartImmediately = false;
-        }
+        _window.Run(scene => new GameScene(playAtStart: true).Build(scene), 120);
         var image = _window.Capture();
         var (layers, corner) = _window.Invoke(() => (Base.Instance!.platforms.Count, image[2, 2]));
 

@@ -3,6 +3,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: what a contact with a piece does, and the breaking of layers.</summary>
 public partial class mc
 {
     public const string FailTag = "Fail";
@@ -271,6 +272,12 @@ public partial class mc
 
     private static bool IsCollectable(string tag) =>
         tag is "coin" or "crown" or "diamond" or "boost" or "flash";
+
+    // Vertical pull on broken pieces: the same as the world's gravity.
+    private static float GravityY => PhysicsWorld.Gravity.Y;
+
+    // A theme with its own platform material keeps the pieces' look when a layer is broken by force.
+    private static bool ThemeKeepsPlatformLook() => ChangeThemes.m_chooseTheme?.m_Panzi != null;
 
     private static void ScheduleCleanUp(SceneObject? container)
     {

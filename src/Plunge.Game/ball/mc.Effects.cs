@@ -1,9 +1,9 @@
 using System.Numerics;
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: the skin, scene and decoration effects it spawns or shows, and the camera shake.</summary>
 public partial class mc
 {
     /// <summary>Pickup and power-up effects: 1 boost, 2 flash, 3 coin, 4 diamond, 5 crown.</summary>
@@ -20,12 +20,6 @@ public partial class mc
 
     /// <summary>Decoration behind the tower, handled like the front set.</summary>
     public List<SceneObject?> backScenceEffect = new();
-
-    /// <summary>Cohort names stored by the variant switches.</summary>
-    public List<string> versionNames = new()
-    {
-        "Base", "WorldBuilder", "ShorterLevels", "Animations", "ShorterLevelsBigger", "ColorChange", "Powerup",
-    };
 
     /// <summary>Spawns skin effect <paramref name="id"/> at the ball, or moving with it; an empty slot does nothing.</summary>
     public void OnPlaySkinEffect(int id, bool followBall)
@@ -83,22 +77,5 @@ public partial class mc
     {
         if (Base.vibrateOn != 1) return;
         MainCamera.Instance?.shake(level, time);
-    }
-
-    // Variant switches: they wipe the whole player state, so only a test build offers them.
-    public void StartBase() => SwitchVariant(0);
-
-    public void StartWorld() => SwitchVariant(1);
-
-    public void StartShort() => SwitchVariant(2);
-
-    public void StartAnimations() => SwitchVariant(3);
-
-    private void SwitchVariant(int k)
-    {
-        var prefs = PreferenceStore.Current;
-        prefs.DeleteAll();
-        prefs.SetString("TovaneSetting_Cohort", versionNames[k]);
-        FrameLoop.Current?.RequestReload();
     }
 }

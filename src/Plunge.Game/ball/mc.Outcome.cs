@@ -5,6 +5,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: how a run ends (loss, revive, restart, win) and what the finish hands out.</summary>
 public partial class mc
 {
     /// <summary>Height a revived ball is put back above the place it died.</summary>

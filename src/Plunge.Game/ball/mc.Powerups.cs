@@ -3,6 +3,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: collecting pickups and running their power-ups (boost, flash, pumpkin).</summary>
 public partial class mc
 {
     /// <summary>Layers a boost drills through.</summary>

@@ -150,6 +150,15 @@ public partial class mc : SingletonManager<mc>
         SocialAuthenticate();
     }
 
+    /// <summary>Signs in to the local game-services profile. Nothing is ever sent anywhere.</summary>
+    public void SocialAuthenticate()
+    {
+        if (LocalProfile.IsSignedIn) return;
+        LocalProfile.SignIn(AuthCallback);
+    }
+
+    public void AuthCallback(bool success) => Debug.Log("Authentication finished: " + (success ? "True" : "False"));
+
     /// <summary>The tower's layers, top first; empty before the tower exists.</summary>
     private List<SceneObject>? Layers => Base.Instance?.platforms;
 

@@ -4,22 +4,20 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>
-/// The game scene, rebuilt at every scene load. Objects are created in this order, which is also the
-/// order in which they wake and start:
+/// The game scene, rebuilt at every scene load: the one place where the game's objects are put together.
+/// Objects are created in this order, which is also the order in which they wake and start:
 /// <list type="number">
 /// <item>"localisation": the text manager (it survives loads; a second copy removes itself);</item>
-/// <item>"Main Camera" with its "backgrounds" and "effects" holders, then <see cref="AddCameraRig"/>;</item>
+/// <item>"Main Camera" with its "backgrounds" and "effects" holders and <see cref="MainCamera"/>;</item>
 /// <item>"colorScheme" (<see cref="ThemeScene"/>): its start chooses the theme and palette, which the
 /// tower needs when it starts, so it comes before the tower;</item>
-/// <item>"tower" (<see cref="TowerScene"/>, the <see cref="Base"/> component), then <see cref="AddBall"/>;</item>
-/// <item>"Canvas" (1080 × 1920) with the menus' <see cref="UI"/> and the main screen, then <see cref="AddRunScreens"/>.</item>
+/// <item>"tower" (<see cref="TowerScene"/>, the <see cref="Base"/> component);</item>
+/// <item>"7day" (<see cref="M_7dayShowCheck"/>): the day's bonus, counted before the main screen looks at the stamina;</item>
+/// <item>"ball" (<see cref="BallScene"/>, the <see cref="mc"/> component), after the tower so the tower starts first;</item>
+/// <item>"Canvas" (1080 × 1920) with the menus' <see cref="UI"/>, the main screen and the run's screens.</item>
 /// </list>
-/// The hooks are where the ball, its camera and the run's screens join the scene; each is a
-/// <c>partial void</c> that another file of this class fills in (for example <c>scene/GameScene.Ball.cs</c>).
-/// Until <see cref="AddBall"/> adds a ball controller, a bare <see cref="mc"/> carries the run flags the tower
-/// reads, so a level can still be built and turned.
 /// </summary>
-public sealed partial class GameScene : ISceneBuilder
+public sealed class GameScene : ISceneBuilder
 {
     /// <summary>Height of the camera above the first platform; the ball's camera keeps this height above the ball.</summary>
     public const float CameraHeight = 22f;
@@ -32,11 +30,11 @@ public sealed partial class GameScene : ISceneBuilder
 
     public const float CameraFieldOfView = 58f;
 
-    /// <summary>
-    /// Press play as soon as the scene has started (the command line's <c>--play</c>). Used once: a later
-    /// scene load shows the main screen again.
-    /// </summary>
-    public static bool StartImmediately;
+    // Pressed once, at the first build only: a later scene load shows the main screen again.
+    private bool _playAtStart;
+
+    /// <param name="playAtStart">Press play as soon as the first build has started (the command line's <c>--play</c>).</param>
+    public GameScene(bool playAtStart = false) => _playAtStart = playAtStart;
 
     /// <summary>The texts this scene shows besides the localised ones, for the window's glyph atlas.</summary>
     public const string Texts = MainScreen.Title + "0123456789";
@@ -46,21 +44,26 @@ public sealed partial class GameScene : ISceneBuilder
         scene.CreateObject("localisation").AddComponent<LanguageLocalizationManager>();
 
         var camera = BuildCamera(scene, out var backgrounds, out var effects);
-        AddCameraRig(scene, camera);
+        var follow = camera.AddComponent<MainCamera>();
+        follow.Yoffset = CameraHeight;
 
         ThemeScene.Build(scene, backgrounds, effects);
+        TowerScene.Build(scene);
+        // The day's bonus is counted before the main screen looks at the stamina.
+        scene.CreateObject("7day").AddComponent<M_7dayShowCheck>();
 
-        var tower = TowerScene.Build(scene);
-        AddBall(scene, tower);
-        if (scene.FindComponent<mc>() == null) scene.CreateObject("ball").AddComponent<mc>();
+        var ball = BallScene.Build(scene);
+        follow.mc = ball.SceneObject;
+        camera.Transform.Position = new Vector3(0, ball.Transform.Position.Y + follow.Yoffset, MainCamera.Depth);
 
         var canvas = scene.CreateObject("Canvas");
         var layout = canvas.AddComponent<Canvas>();
         layout.ReferenceResolution = new Vector2(1080, 1920);
         layout.MatchWidthOrHeight = 0.5f;
         var menus = scene.CreateObject("UI").AddComponent<UI>();
-        MainScreen.Build(scene, canvas, menus);
-        AddRunScreens(scene, canvas, menus);
+        MainScreen.Build(scene, canvas, menus, _playAtStart);
+        _playAtStart = false;
+        BuildRunScreens(canvas, ball, menus);
     }
 
     /// <summary>The camera, in front of the tower and above the first platform, looking down along +z.</summary>
@@ -80,12 +83,17 @@ public sealed partial class GameScene : ISceneBuilder
         return obj;
     }
 
-    /// <summary>The camera's own components (following the ball, shaking); <paramref name="camera"/> is "Main Camera".</summary>
-    partial void AddCameraRig(Scene scene, SceneObject camera);
+    /// <summary>The run's screens (in-play, fail, finish, message box) under <paramref name="canvas"/>, wired into <paramref name="menus"/>.</summary>
+    private static void BuildRunScreens(SceneObject canvas, mc ball, UI menus)
+    {
+        menus._mc = ball;
+        menus.click = menus.SceneObject.AddComponent<AudioSource>();
+        menus.click.Clip = SoundClips.Click;
+        for (int i = 0; i <= Base.SlotCount; i++) menus.icons.Add(SpriteShapes.Circle(128));
 
-    /// <summary>The ball and its controller <see cref="mc"/>, its effect holders and sounds; <paramref name="tower"/> carries <see cref="Base"/>.</summary>
-    partial void AddBall(Scene scene, SceneObject tower);
-
-    /// <summary>The run's screens (in-play, fail, finish) under <paramref name="canvas"/>, wired into <paramref name="menus"/>.</summary>
-    partial void AddRunScreens(Scene scene, SceneObject canvas, UI menus);
+        ScreenRun.Build(canvas, ball, menus);
+        ScreenFail.Build(canvas, ball, menus);
+        ScreenFinish.Build(canvas, ball);
+        ScreenMessage.Build(canvas, menus);
+    }
 }

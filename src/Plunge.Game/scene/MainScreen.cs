@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
 
@@ -20,7 +19,7 @@ public static class MainScreen
     /// <summary>Centre of the play button in canvas units from the bottom centre, for scripted presses.</summary>
     public static readonly Vector2 PlayButtonCentre = new(0, 330);
 
-    public static void Build(Scene scene, SceneObject canvas, UI menus)
+    public static void Build(Scene scene, SceneObject canvas, UI menus, bool playAtStart = false)
     {
         var screen = scene.CreateObject(ObjectName, canvas);
         screen.AddComponent<Widget>().Stretch();
@@ -41,7 +40,7 @@ public static class MainScreen
         var texts = screen.AddComponent<MainScreenTexts>();
         texts.level = level;
         texts.playCaption = caption;
-        texts.menus = menus;
+        if (playAtStart) screen.AddComponent<PlayAtStart>().menus = menus;
 
         // The stage caption ("Challenge", a hell stage's name) sits where the title was; hidden until the tower shows it.
         var stage = scene.CreateObject("stageText", canvas);
@@ -53,30 +52,5 @@ public static class MainScreen
         var boxes = scene.CreateObject("secondFuncBox", canvas);
         boxes.AddComponent<Widget>().Stretch();
         menus.secondFuncBox = boxes;
-    }
-}
-
-/// <summary>
-/// Fills in the main screen's texts once the player state has loaded, and presses play for <see cref="GameScene.StartImmediately"/> after every component has started.
-/// </summary>
-public sealed class MainScreenTexts : Component
-{
-    public Label? level;
-    public Label? playCaption;
-    public UI? menus;
-
-    public override void Start()
-    {
-        var texts = LanguageLocalizationManager.Instance;
-        string number = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
-        if (level != null) level.Text = texts?.GetString("ui_level_n", number) ?? "Level " + number;
-        if (playCaption != null) playCaption.Text = texts?.GetString("ui_play") ?? "Play";
-    }
-
-    public override void Update()
-    {
-        if (!GameScene.StartImmediately || menus == null) return;
-        GameScene.StartImmediately = false;
-        menus.GamePlay();
     }
 }

@@ -11,12 +11,6 @@ public partial class Base
     /// <summary>The decorations that level types switch off together.</summary>
     public static readonly string[] DecorationSet = ["wall", "window", "fence", "warning labels", "candy", "miner lamp", "zhizhu"];
 
-    /// <summary>The tower's layers, top to bottom: the first platform, the generated layers, the finish.</summary>
-    public List<SceneObject> platforms = new();
-
-    /// <summary>The first platform, painted and shown when the level is ready.</summary>
-    public SceneObject? firstPlatform;
-
     public static bool InDecorationSet(string tag) => Array.IndexOf(DecorationSet, tag) >= 0;
 
     /// <summary>Whether the theme rules remove a piece with <paramref name="tag"/>, for theme type

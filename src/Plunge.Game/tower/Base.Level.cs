@@ -395,13 +395,4 @@ public partial class Base
         if (label != null) label.Text = text;
         caption.SetShown(true);
     }
-
-    /// <summary>The menus open the stamina shop (no stamina to play).</summary>
-    partial void OpenStaminaShop();
-
-    /// <summary>The ball's effects play the front scene effect of a new level.</summary>
-    partial void PlayFrontSceneEffect();
-
-    /// <summary>The menus switch to the in-game screen.</summary>
-    partial void ShowInGameScreen();
 }

@@ -132,9 +132,6 @@ public partial class Base
         testSkinLevel = prefs.GetInt("testSkinLevel", 0);
     }
 
-    /// <summary>Selects the level's table row and prepares its presentation (the level builder fills this in).</summary>
-    partial void SelectLevelRowAndPresentation();
-
     // loginDays counts the different calendar days with a start, consecutive or not; it never decreases.
     private static void CountDay(IPreferenceStore prefs)
     {

@@ -17,7 +17,6 @@ public sealed class GameSceneTests : GameTestScope
         Lighting.Reset();
         Screen.Width = 540;
         Screen.Height = 960;
-        GameScene.StartImmediately = false;
         _loop = new FrameLoop(new GameScene(), new HeadlessBackend());
     }
 
@@ -86,6 +85,38 @@ public sealed class GameSceneTests : GameTestScope
         Tower.StartGame();
         Frames(1);
         Assert.False(hint.Shown);
+    }
+
+    [Fact]
+    public void Play_at_start_builds_the_level_in_the_first_frame_and_a_later_load_shows_the_main_screen()
+    {
+        Store.SetInt("currentLevel", 2);
+        var loop = new FrameLoop(new GameScene(playAtStart: true), new HeadlessBackend());
+        loop.Start();
+        RunFrames(loop, 1);
+
+        Assert.True(Tower.platforms.Count > 3, $"{Tower.platforms.Count} layers after the first frame");
+        Assert.False(UI.Instance!.mainScence!.ShownInHierarchy);
+        Assert.Null(loop.Scene.FindComponent<PlayAtStart>());
+
+        loop.RequestReload();
+        RunFrames(loop, 2);
+
+        Assert.Single(Tower.platforms);
+        Assert.True(UI.Instance!.mainScence!.ShownInHierarchy);
+        Assert.Empty(Problems);
+    }
+
+    [Fact]
+    public void A_level_without_stamina_is_not_built_and_the_log_says_the_shop_is_missing()
+    {
+        Load(1);
+        Base.currentSpirit = 0;
+
+        Tower.CreateLevel();
+
+        Assert.Single(Tower.platforms);
+        Assert.Contains(GameLines, l => l.Contains("stamina shop is not built", StringComparison.Ordinal));
     }
 
     [Theory]

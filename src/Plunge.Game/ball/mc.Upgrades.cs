@@ -3,6 +3,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller: the upgrade objects bought with the upgrade currency.</summary>
 public partial class mc
 {
     /// <summary>How many of the upgrade objects are bought and shown.</summary>
@@ -47,13 +48,4 @@ public partial class mc
         currency += money;
         PreferenceStore.Current.SetInt("currency", currency);
     }
-
-    /// <summary>Signs in to the local game-services profile. Nothing is ever sent anywhere.</summary>
-    public void SocialAuthenticate()
-    {
-        if (LocalProfile.IsSignedIn) return;
-        LocalProfile.SignIn(AuthCallback);
-    }
-
-    public void AuthCallback(bool success) => Debug.Log("Authentication finished: " + (success ? "True" : "False"));
 }

@@ -4,6 +4,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
+/// <summary>The ball controller, frame by frame: the drag of the fall, the layers passed, the score and the trails.</summary>
 public partial class mc
 {
     /// <summary>Upward speed every bounce leaves with, whatever the material did.</summary>

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game;
+namespace Plunge.Tests.Demo;
 
 /// <summary>
 /// A small scene that exercises the whole pipeline: lit ring pieces turning, a ball that
 /// falls and bounces on them, a label in three scripts with a colour tag, and a button that counts clicks.
+/// A fixture of the tests, shared by the headless and the window suites.
 /// </summary>
-public sealed class DemoScene : ISceneBuilder
+internal sealed class DemoScene : ISceneBuilder
 {
     private static readonly Color[] s_pieceColors =
     {
@@ -49,12 +50,4 @@ public sealed class DemoScene : ISceneBuilder
         ball.AddComponent(new MeshRenderer(MeshShapes.Sphere(0.4f), new Material("ball", ShaderKind.Lit, Color.White)));
         DemoSceneExtras.Add(scene, tower, ball, pieceMesh);
     }
-}
-
-/// <summary>Turns its object about the world up axis.</summary>
-public sealed class Spinner : Component
-{
-    public float DegreesPerSecond { get; set; }
-
-    public override void Update() => Transform.RotateLocalY(DegreesPerSecond * GameTime.DeltaTime);
 }

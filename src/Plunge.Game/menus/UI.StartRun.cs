@@ -2,7 +2,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-/// <summary>Starting a run from the main screen.</summary>
+/// <summary>The menu controller: starting a run from the main screen, and leaving the second-level boxes.</summary>
 public partial class UI
 {
     /// <summary>The main screen, shown while no run is going.</summary>

@@ -1,36 +1,12 @@
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
-/// <summary>The tower: what it does when the scene starts, and the level row chosen while loading.</summary>
+/// <summary>The tower: the level row chosen while the player state loads, and its presentation.</summary>
 public partial class Base
 {
-    /// <summary>
-    /// After a won level the next run starts at once; otherwise the first platform is dressed for the
-    /// menu. The colour scheme must have started first (it is created before the tower), so a theme is chosen.
-    /// </summary>
-    public override void Start()
-    {
-        var prefs = PreferenceStore.Current;
-        if (currentLevel + 1 > Config.GetVar(Config.GiftStartLevel) && prefs.GetInt("2018.11.8GiftUIHasShow", 0) == 0)
-        {
-            prefs.SetInt("2018.11.8GiftUIHasShow", 1);
-        }
-        if (mc.go2Next)
-        {
-            mc.go2Next = false;
-            FollowBallWithCamera();
-            StartPlayFlow();
-            return;
-        }
-        ThemeChangeFirstPlatform();
-        var theme = ChangeThemes.m_chooseTheme;
-        if (theme != null) HidePlatformsObjectOnStart((int)theme.m_ThemeType);
-    }
-
     /// <summary>The level's row: its type and colour, the colours of the ball's labels and the challenge caption.</summary>
-    partial void SelectLevelRowAndPresentation()
+    private void SelectLevelRowAndPresentation()
     {
         var config = Config.Instance;
         // A reward level reads the row it will be built from.
@@ -57,10 +33,4 @@ public partial class Base
             if (piece.CompareTag("candy") || piece.CompareTag("zhizhu")) piece.Shown = false;
         }
     }
-
-    /// <summary>The camera starts following the ball.</summary>
-    partial void FollowBallWithCamera();
-
-    /// <summary>The menus' play flow starts the level.</summary>
-    partial void StartPlayFlow();
 }

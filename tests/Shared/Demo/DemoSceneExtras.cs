@@ -1,8 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game;
+namespace Plunge.Tests.Demo;
 
 /// <summary>The physics and widget parts of the demo scene.</summary>
 internal static class DemoSceneExtras
@@ -53,34 +52,5 @@ internal static class DemoSceneExtras
         var counter = buttonObject.AddComponent<DemoClickCounter>();
         counter.Caption = caption;
         button.OnClick.AddListener(counter.Count);
-    }
-}
-
-/// <summary>Counts the demo button's clicks on its caption.</summary>
-internal sealed class DemoClickCounter : Component
-{
-    public Label? Caption { get; set; }
-
-    public int Clicks { get; private set; }
-
-    public void Count()
-    {
-        Clicks++;
-        if (Caption != null) Caption.Text = "clicks: " + Clicks.ToString(CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Drops the demo ball again once it has fallen past the tower.</summary>
-internal sealed class DemoBallReset : Component
-{
-    private Rigidbody? _body;
-
-    public override void Start() => _body = GetComponent<Rigidbody>();
-
-    public override void Update()
-    {
-        if (Transform.Position.Y > -10 || _body == null) return;
-        Transform.Position = new Vector3(0, 6, -2.6f);
-        _body.Velocity = Vector3.Zero;
     }
 }

@@ -1,0 +1,21 @@
+using System.Globalization;
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// Fills in the main screen's texts once the player state has loaded.
+/// </summary>
+public sealed class MainScreenTexts : Component
+{
+    public Label? level;
+    public Label? playCaption;
+
+    public override void Start()
+    {
+        var texts = LanguageLocalizationManager.Instance;
+        string number = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        if (level != null) level.Text = texts?.GetString("ui_level_n", number) ?? "Level " + number;
+        if (playCaption != null) playCaption.Text = texts?.GetString("ui_play") ?? "Play";
+    }
+}

@@ -1,0 +1,18 @@
+using Plunge.Engine;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// Presses play once, in the first update after every component of the scene has started (the command
+/// line's <c>--play</c>), then removes itself.
+/// </summary>
+public sealed class PlayAtStart : Component
+{
+    public UI? menus;
+
+    public override void Update()
+    {
+        DestroyComponent();
+        menus?.GamePlay();
+    }
+}

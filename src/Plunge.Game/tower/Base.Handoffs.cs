@@ -1,0 +1,24 @@
+namespace Plunge.Game;
+
+/// <summary>Where the tower hands over to the ball, the camera and the menus.</summary>
+public partial class Base
+{
+    /// <summary>The camera starts following the ball.</summary>
+    private static void FollowBallWithCamera()
+    {
+        var camera = MainCamera.Instance;
+        if (camera != null) camera.isFolloving = true;
+    }
+
+    /// <summary>The menus' play flow starts the level.</summary>
+    private static void StartPlayFlow() => UI.Instance?.GamePlay();
+
+    /// <summary>The ball's effects play the front scene effect of a new level.</summary>
+    private static void PlayFrontSceneEffect() => mc.Instance?.playFrontScenceEffect();
+
+    /// <summary>The menus switch to the in-game screen.</summary>
+    private static void ShowInGameScreen() => UI.Instance?.mainScence?.SetShown(false);
+
+    /// <summary>No stamina to play: the stamina shop would open here; it is not built yet, so the level just does not start.</summary>
+    private static void OpenStaminaShop() => Debug.Log("[Base] no stamina to play; the stamina shop is not built yet");
+}

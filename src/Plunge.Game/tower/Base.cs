@@ -1,0 +1,58 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The tower: its layers, and what it does when a scene load creates and starts it. Creating it brings up
+/// the device utility and loads the player state.
+/// </summary>
+public partial class Base : SingletonManager<Base>
+{
+    /// <summary>
+    /// Clear the whole preference store when the next tower is created (start-up option, e.g. <c>--reset</c>);
+    /// switched off once done, so a scene reload keeps the state.
+    /// </summary>
+    public static bool reset;
+
+    /// <summary>The tower's layers, top to bottom: the first platform, the generated layers, the finish.</summary>
+    public List<SceneObject> platforms = new();
+
+    /// <summary>The first platform, painted and shown when the level is ready.</summary>
+    public SceneObject? firstPlatform;
+
+    public override void Wake()
+    {
+        if (reset)
+        {
+            PreferenceStore.Current.DeleteAll();
+            reset = false;
+        }
+        InternalUtil.Initialize();
+        GameTime.TargetFrameRate = 60;
+        GetBaseData();
+    }
+
+    /// <summary>
+    /// After a won level the next run starts at once; otherwise the first platform is dressed for the
+    /// menu. The colour scheme must have started first (it is created before the tower), so a theme is chosen.
+    /// </summary>
+    public override void Start()
+    {
+        var prefs = PreferenceStore.Current;
+        if (currentLevel + 1 > Config.GetVar(Config.GiftStartLevel) && prefs.GetInt("2018.11.8GiftUIHasShow", 0) == 0)
+        {
+            prefs.SetInt("2018.11.8GiftUIHasShow", 1);
+        }
+        if (mc.go2Next)
+        {
+            mc.go2Next = false;
+            FollowBallWithCamera();
+            StartPlayFlow();
+            return;
+        }
+        ThemeChangeFirstPlatform();
+        var theme = ChangeThemes.m_chooseTheme;
+        if (theme != null) HidePlatformsObjectOnStart((int)theme.m_ThemeType);
+    }
+}
