@@ -79,6 +79,15 @@ public partial class ShippedDataTests : GameTestScope
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void The_text_table_holds_each_key_once()
+    {
+        // A repeated key hides one of its rows: the lookup keeps only one of them.
+        var repeated = ShippedKeys().GroupBy(k => k, StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key);
+
+        Assert.Empty(repeated);
+    }
+
     [Theory]
     [InlineData("label.text = LanguageLocalizationManager.Instance.GetString(\"NOSPIRIT\");", "NOSPIRIT")]
     [InlineData("GetString( \"X_DAY\", day.ToString())", "X_DAY")]
@@ -115,18 +124,26 @@ public partial class ShippedDataTests : GameTestScope
 
     private static Dictionary<string, string[]> ShippedTranslations()
     {
+        var table = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var fields in ShippedRows()) table.TryAdd(fields[0], fields);
+        return table;
+    }
+
+    private static IEnumerable<string> ShippedKeys() => ShippedRows().Select(fields => fields[0].Trim());
+
+    private static List<string[]> ShippedRows()
+    {
         TextResources.AddAssembly(typeof(Config).Assembly);
         var bytes = TextResources.LoadBytes(LanguageLocalizationManager.AssetName);
         Assert.NotNull(bytes);
-        var table = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var rows = new List<string[]>();
         foreach (var raw in TextLoader.Decode(bytes).Split('\n'))
         {
             var line = raw.TrimEnd('\r');
             if (line.Length == 0) continue;
-            var fields = LanguageLocalizationManager.SplitCsvLine(line);
-            table.TryAdd(fields[0], fields);
+            rows.Add(LanguageLocalizationManager.SplitCsvLine(line));
         }
-        return table;
+        return rows;
     }
 
     private static CSV LoadResource(string name)

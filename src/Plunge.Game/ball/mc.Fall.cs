@@ -40,6 +40,14 @@ public partial class mc
     {
         // A request waits for a body to apply it to.
         if (_body == null) return;
+        // A frozen ball takes no more physics: a bounce asked for by the contact that lost (or won)
+        // the run would otherwise sit on the body and throw it upwards when a revive releases it.
+        if (_body.IsKinematic)
+        {
+            setUpvelocity = false;
+            setStartUp = false;
+            return;
+        }
         if (setUpvelocity)
         {
             _body.Velocity = new Vector3(0, BounceSpeed, 0);
@@ -71,8 +79,8 @@ public partial class mc
         }
         flashTime -= GameTime.DeltaTime;
         if (flashTime > 0) return; // the flash keeps its own drag
-        flashTime = 0;
-        if (_body != null) _body.LinearDrag = TowerDrag(count);
+        // Run out: the tower's drag comes back (no fall term this frame) and the flash's glow goes.
+        FlashDone();
     }
 
     private void UpdateHellProgress(int count)

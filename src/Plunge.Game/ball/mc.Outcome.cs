@@ -48,6 +48,8 @@ public partial class mc
     public AudioSource? death;
     public AudioSource? openg;
 
+    private bool _restartPending;
+
     /// <summary>The run is lost: the ball freezes, squashed, and the fail screen opens with the revive offer.</summary>
     public void Fail()
     {
@@ -126,7 +128,13 @@ public partial class mc
         Transform.LocalScale = new Vector3(BallScale);
 
         isActive = true;
-        if (_body != null) _body.IsKinematic = false;
+        setUpvelocity = false;
+        setStartUp = false;
+        if (_body != null)
+        {
+            _body.IsKinematic = false;
+            _body.Velocity = Vector3.Zero; // at rest where it is put back, falling from there
+        }
         Show(restartMenu, false);
 
         // A death under the first layer has no layer above it to go back to.
@@ -145,6 +153,9 @@ public partial class mc
     /// <summary>Starts the level again: the entry cost is paid and the scene reloads.</summary>
     public void Restart()
     {
+        // One restart per scene: a second press before the reload would pay and count again.
+        if (_restartPending) return;
+        _restartPending = true;
         var prefs = PreferenceStore.Current;
         var now = WallClock.Now;
         double elapsed = (now - startTime).TotalSeconds;

@@ -9,7 +9,7 @@ public partial class mc
     /// <summary>Layers a boost drills through.</summary>
     public const int BoostLayers = 5;
 
-    /// <summary>Real seconds between the breaks of a boost.</summary>
+    /// <summary>Game seconds between the breaks of a boost: a pause holds them.</summary>
     public const float BoostInterval = 0.15f;
 
     /// <summary>Seconds a flash lasts when no contact ends it first.</summary>
@@ -78,9 +78,12 @@ public partial class mc
     {
         for (int i = 0; i < BoostLayers; i++)
         {
+            // The finish is never broken, so a boost near it stops there instead of scoring it again and again.
+            var layer = CurrentLayer;
+            if (layer == null || layer.CompareTag(FinishTag)) break;
             scoreInRow += Base.currentLevel + 1;
-            ForceDestroy(CurrentLayer, false);
-            yield return Wait.RealSeconds(BoostInterval);
+            ForceDestroy(layer, false);
+            yield return Wait.Seconds(BoostInterval);
         }
         isInBoost = false;
     }
@@ -138,21 +141,9 @@ public partial class mc
     {
         Increment("GotPumpinCount");
         var table = Config.Instance.pumpindata;
-        int total = 0;
-        for (int row = 1; row <= table.length; row++) total += table.getInt(row, "rate");
+        int total = PumpkinWeightTotal(table);
         int r = total > 0 ? GameRandom.Range(0, total) : 0;
-        int chosen = 0;
-        int sum = 0;
-        for (int row = 1; row <= table.length; row++)
-        {
-            sum += table.getInt(row, "rate");
-            if (r <= sum)
-            {
-                chosen = row;
-                break;
-            }
-        }
-        switch (chosen)
+        switch (PumpkinRow(table, r))
         {
             case 2:
                 Boost();
@@ -177,6 +168,29 @@ public partial class mc
                 fireworks?.Play();
                 break;
         }
+    }
+
+    /// <summary>The sum of the pumpkin table's weights.</summary>
+    internal static int PumpkinWeightTotal(CSV table)
+    {
+        int total = 0;
+        for (int row = 1; row <= table.length; row++) total += table.getInt(row, "rate");
+        return total;
+    }
+
+    /// <summary>
+    /// The row that the draw <paramref name="r"/> (0 to the weight total − 1) falls into, or 0 for none.
+    /// The running sum is compared strictly, so each row takes exactly as many draws as its weight.
+    /// </summary>
+    internal static int PumpkinRow(CSV table, int r)
+    {
+        int sum = 0;
+        for (int row = 1; row <= table.length; row++)
+        {
+            sum += table.getInt(row, "rate");
+            if (r < sum) return row;
+        }
+        return 0;
     }
 
     /// <summary>One pumpkin piece towards skin <paramref name="id"/>; enough pieces unlock it.</summary>

@@ -10,11 +10,14 @@ namespace Plunge.Game;
 /// </summary>
 public static class BallScene
 {
-    /// <summary>World gravity: with the drag below, a bounce at 60 rises about one layer (14 units) and falls back in about a second.</summary>
-    public static readonly Vector3 Gravity = new(0, -70f, 0);
+    /// <summary>
+    /// World gravity: with the light drag below, a bounce at 60 rises about one layer (13 units) and
+    /// lands again after about 0.9 s; heavier and it skims the layer, lighter and it floats.
+    /// </summary>
+    public static readonly Vector3 Gravity = new(0, -130f, 0);
 
-    public const float StartDrag = 1.7f;
-    public const float FinalDrag = 2.1f;
+    public const float StartDrag = 0.2f;
+    public const float FinalDrag = 0.5f;
 
     /// <summary>Radius of the ball's mesh and collider before the ball's scale (1.0 in the world).</summary>
     public const float Radius = 0.55f;

@@ -61,7 +61,7 @@ public partial class Base
         _ => (hard, 90, 179, 18f),
     };
 
-    /// <summary>Starts a level: fresh counters, the player state reloaded and the tower built.</summary>
+    /// <summary>Starts a level: fresh attempt counters (not the losses), the player state reloaded and the tower built.</summary>
     public void StartGame()
     {
         var prefs = PreferenceStore.Current;
@@ -74,7 +74,7 @@ public partial class Base
         if (ball != null) ball.setStartUp = true;
         forceCount = 0;
         showADCount = 0;
-        prefs.SetInt("FailCount", 0);
+        // The losses stay: they count until the level is finished, and they ease its next builds.
         ResetAttemptCounters(prefs);
         mc.startTime = WallClock.Now;
     }

@@ -31,6 +31,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_of_a_hidden_object_pauses_and_goes_on_when_it_is_shown_again()
+    {
+        Host? host = null;
+        SceneObject? parent = null;
+        var loop = Harness.Loop(scene =>
+        {
+            parent = scene.CreateObject("parent");
+            host = scene.CreateObject("child", parent).AddComponent<Host>();
+        });
+        int steps = 0;
+        IEnumerator<Wait> Count()
+        {
+            while (true) { steps++; yield return Wait.NextFrame; }
+        }
+        host!.StartRoutine(Count());
+        loop.Frames(2);
+        Assert.Equal(3, steps);
+
+        parent!.SetShown(false); // hidden through its parent
+        loop.Frames(4);
+        Assert.Equal(3, steps);
+
+        parent.SetShown(true);
+        loop.Frames(2);
+        Assert.Equal(5, steps);
+        Assert.Equal(1, loop.Scene.Routines.Count);
+    }
+
+    [Fact]
     public void A_stopped_routine_never_resumes_and_a_routine_of_a_destroyed_object_ends()
     {
         Host? a = null, b = null;

@@ -67,6 +67,27 @@ public class BallContactTests : BallTestScope
     }
 
     [Theory]
+    [InlineData(2, 8, false)]  // a hazard one below the threshold of three steps still kills
+    [InlineData(2, 9, false)]  // at the threshold too
+    [InlineData(2, 10, true)]  // one above it smashes the hazard
+    [InlineData(0, 8, false)]  // an ordinary piece below the threshold is bounced on
+    [InlineData(0, 9, false)]
+    [InlineData(0, 10, true)]  // and broken above it
+    public void A_streak_breaks_only_above_three_steps(int piece, int streak, bool breaks)
+    {
+        var rig = AtLevel(2); // steps of 3: the threshold is 9
+        rig.Ball.currentPlayformId = 1;
+        rig.Ball.scoreInRow = streak;
+        var touched = rig.Piece(1, piece);
+
+        rig.Touch(touched);
+
+        Assert.Equal(breaks, touched.Transform.Parent == rig.Broken.Transform);
+        Assert.Equal(breaks ? 2 : 1, rig.Ball.currentPlayformId);
+        Assert.Equal(piece == 2 && !breaks, mc.stat == userstat.DEAD);
+    }
+
+    [Theory]
     [InlineData(0, userstat.DEAD)]
     [InlineData(2, userstat.EVENT)] // levels of type 2 turn every loss into a win
     public void A_hazard_without_a_streak_ends_the_run(int levelType, userstat expected)
@@ -221,11 +242,13 @@ public class BallContactTests : BallTestScope
         rig.Ball.dropTime = 1.5f;
         rig.Body.LinearDrag = 6.2f;
         rig.Ball.flashTime = flashLeft;
+        rig.Ball.psFlash = rig.Scene.CreateObject("psFlash");
 
         rig.Ball.Update();
 
         Assert.Equal(expectedDrag, rig.Body.LinearDrag, 3);
         Assert.Equal(expectedLeft, rig.Ball.flashTime, 3);
+        Assert.Equal(expectedLeft > 0, rig.Ball.psFlash.Shown); // a flash that runs out ends, glow and all
     }
 
     [Theory]

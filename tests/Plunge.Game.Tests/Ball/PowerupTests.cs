@@ -56,6 +56,61 @@ public class PowerupTests : BallTestScope
         Assert.Equal(2, Store.GetInt("BoostCount"));
     }
 
+    [Fact]
+    public void A_boost_near_the_finish_stops_there_and_scores_each_layer_once()
+    {
+        Store.SetInt("currentLevel", 2); // steps of 3
+        var rig = BallRig.Build(layerCount: 9); // layer 8 is the finish
+        rig.Ball.currentPlayformId = 6;
+        rig.Ball.scoreInRow = 3;
+
+        rig.Ball.Boost();
+        rig.RunSeconds(1.5f);
+
+        Assert.Equal(6 + 9, mc.score); // layers 6 and 7, nothing for the finish
+        Assert.Equal(8, rig.Ball.currentPlayformId);
+        Assert.True(rig.Layers[8].Shown);
+        Assert.Same(rig.Layers[8].Transform, rig.Piece(8, 0).Transform.Parent);
+        Assert.False(rig.Ball.isInBoost);
+    }
+
+    [Fact]
+    public void A_boost_waits_while_game_time_stands_still()
+    {
+        var rig = BallRig.Build(layerCount: 9);
+        rig.Ball.currentPlayformId = 1;
+
+        rig.Ball.Boost(); // the first break comes at once
+        GameTime.TimeScale = 0;
+        rig.RunSeconds(1f);
+        Assert.Equal(2, rig.Ball.currentPlayformId);
+        Assert.True(rig.Ball.isInBoost);
+
+        GameTime.TimeScale = 1;
+        rig.RunSeconds(1f);
+        Assert.Equal(6, rig.Ball.currentPlayformId);
+        Assert.False(rig.Ball.isInBoost);
+    }
+
+    [Theory]
+    [InlineData("5,12,8,8,4,30,33")] // the shipped weights
+    [InlineData("1,1")]
+    [InlineData("3,0,2,1")]          // a row of weight 0 never wins; a last row of weight 1 wins once
+    public void Each_pumpkin_row_wins_exactly_its_weight_of_the_draws(string weights)
+    {
+        var rates = weights.Split(',').Select(int.Parse).ToArray();
+        var table = new CSV();
+        table.loadDataPublic(System.Text.Encoding.UTF8.GetBytes("reward,rate\n" + string.Concat(rates.Select((w, i) => $"row{i},{w}\n"))));
+        int total = mc.PumpkinWeightTotal(table);
+
+        var wins = new int[rates.Length + 1];
+        for (int r = 0; r < total; r++) wins[mc.PumpkinRow(table, r)]++;
+
+        Assert.Equal(rates.Sum(), total);
+        Assert.Equal(0, wins[0]);
+        Assert.Equal(rates, wins.Skip(1));
+    }
+
     [Theory]
     [InlineData("coin", 1, 0, 0)]
     [InlineData("diamond", 0, 1, 0)]

@@ -111,6 +111,24 @@ public class RunOutcomeTests : BallTestScope
     }
 
     [Fact]
+    public void A_revived_ball_starts_at_rest_twenty_units_above_where_it_died()
+    {
+        var rig = Rig();
+        mc.stat = userstat.PLAYING;
+        // The contact that loses goes on to ask for its bounce; frames pass while the fail screen is up.
+        LoseOnHazardOf(rig, 3);
+        rig.RunFrames(5);
+        var diedAt = rig.Ball.Transform.Position;
+
+        rig.Ball.Revive();
+        Assert.Equal(Vector3.Zero, rig.Body.Velocity);
+        rig.RunFrames(10); // the rig has no gravity: a ball at rest stays put
+
+        Assert.Equal(diedAt.Y + mc.ReviveLift, rig.Ball.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, rig.Body.Velocity);
+    }
+
+    [Fact]
     public void A_hell_stage_has_no_revive()
     {
         var rig = Rig(configure: _ => Base.GameMode = 1);
@@ -146,6 +164,24 @@ public class RunOutcomeTests : BallTestScope
         Assert.Equal(0, Base.GameMode);
         Assert.True(oldBall.IsDestroyed);
         Assert.NotSame(oldBall, rig.Ball);
+    }
+
+    [Fact]
+    public void A_second_restart_press_before_the_reload_does_nothing()
+    {
+        Store.SetInt("currentSpirit", 5);
+        Store.SetInt("sessionsCount", 7);
+        var rig = Rig();
+        var oldBall = rig.Ball;
+
+        oldBall.Restart();
+        rig.RunFrames(3);
+        oldBall.Restart();
+        rig.RunSeconds(0.3f);
+
+        Assert.Equal(4, Store.GetInt("currentSpirit"));
+        Assert.Equal(8, Store.GetInt("sessionsCount"));
+        Assert.True(oldBall.IsDestroyed);
     }
 
     [Fact]

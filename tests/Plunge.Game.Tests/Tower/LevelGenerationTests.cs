@@ -245,9 +245,22 @@ public class LevelGenerationTests : TowerFixture
         Assert.Equal(StartHeight, Tower.platforms[1].Transform.Position.Y);
         Assert.Equal(segments, Tower.mainBranch.Transform.ChildCount);
         Assert.True(Ball.setStartUp);
-        Assert.Equal(0, Store.GetInt("FailCount", -1));
+        Assert.Equal(4, Store.GetInt("FailCount", -1)); // the level's losses are kept for its easing
         Assert.Equal(0, Store.GetInt("BoostCount", -1));
         Assert.Equal(Base.NowStamp(), Store.GetString("startTime"));
+    }
+
+    [Fact]
+    public void The_losses_of_a_level_add_up_over_its_starts()
+    {
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            Tower.StartGame();
+            Ball.Fail();
+        }
+        Tower.StartGame();
+
+        Assert.Equal(3, Store.GetInt("FailCount"));
     }
 
     [Fact]
