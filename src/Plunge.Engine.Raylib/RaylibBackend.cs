@@ -23,6 +23,8 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly ViewTargets _targets;
     private readonly RaylibAudioDevice? _audio;
     private readonly bool[] _tapped = new bool[512];
+    private readonly PointerButtonQueue _button = new();
+    private readonly X11ButtonEvents? _buttonEvents;
     private ViewLayout _layout;
     private long _lastFrameStamp;
     private int _appliedFrameRate;
@@ -63,10 +65,12 @@ public sealed class RaylibBackend : IPlatformBackend
                 _audio = new RaylibAudioDevice();
                 AudioDevice.Current = _audio;
             }
+            _buttonEvents = X11ButtonEvents.TryOpen();
             UpdateLayout();
         }
         catch
         {
+            _buttonEvents?.Dispose();
             _renderer?.Dispose();
             _targets?.Dispose();
             _fonts?.Dispose();
@@ -161,7 +165,11 @@ public sealed class RaylibBackend : IPlatformBackend
         RefreshText();
 
         Input.BeginFrame();
-        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        // Raylib only knows whether the button is down now; the queue hands out each press and
+        // release in turn, so a click between two frames goes down in one and up in the next.
+        if (_buttonEvents != null) _buttonEvents.Drain(_button, Rl.IsCursorOnScreen());
+        else _button.Record(Rl.IsMouseButtonDown(MouseButton.Left));
+        bool down = _button.NextFrame();
         var position = Rl.GetMousePosition();
         // A press that starts on a bar is not the game's, for as long as it is held.
         if (down && !_pointerWasDown) _pressOnBar = !_layout.Contains(position);
@@ -254,6 +262,7 @@ public sealed class RaylibBackend : IPlatformBackend
             if (AudioDevice.Current == _audio) AudioDevice.Current = null!;
             _audio.Dispose();
         }
+        _buttonEvents?.Dispose();
         _fonts.Dispose();
         _renderer.Dispose();
         _targets.Dispose();

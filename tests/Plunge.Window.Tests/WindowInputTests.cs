@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
+using Plunge.Engine.Storage;
+using Plunge.Game;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -98,5 +100,25 @@ public sealed class WindowInputTests
                 _window.Backend.Muted = false;
             });
         }
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_click_shorter_than_a_frame_is_pressed_and_released_and_starts_the_game_from_play()
+    {
+        PreferenceStore.Current = new MemoryPreferenceStore();
+        var loop = _window.Run(scene => new GameScene().Build(scene), 30);
+        var play = _window.Invoke(() => mc.Instance!.Scene.Find(MainScreen.PlayButtonName)!.GetComponent<Widget>()!.ScreenRect);
+        MoveToView(play.Center);
+        Assert.True(_window.RunUntil(loop, () => Near(Input.PointerPosition, play.Center)), $"pointer at {Input.PointerPosition}");
+
+        var pressed = new List<bool>();
+        // xdotool sends the press and the release back to back: both land between two frames.
+        Xdo("click", 1);
+        Assert.True(_window.RunUntil(loop, () =>
+        {
+            pressed.Add(Input.RawPointerHeld);
+            return mc.Instance!.isGameStarted;
+        }), "play was not pressed");
+        Assert.Equal(new[] { true, false }, pressed.SkipWhile(held => !held).Take(2));
     }
 }

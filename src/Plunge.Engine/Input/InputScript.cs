@@ -4,12 +4,13 @@ namespace Plunge.Engine;
 
 /// <summary>
 /// Pointer events at given frames, fed through the same path the window fills. Used by tests
-/// and by the headless runner. Between events the pointer keeps its last state.
+/// and by the headless runner. Between events the pointer keeps its last state; a press and a release
+/// in one frame are queued like the window's, down in that frame and up in the next.
 /// </summary>
 public sealed class InputScript
 {
     private readonly SortedList<long, List<(bool? Down, Vector2? Position, Key Key, bool KeyHeld)>> _events = new();
-    private bool _down;
+    private readonly PointerButtonQueue _button = new();
     private Vector2 _position;
 
     public InputScript PointerDown(long frame, Vector2 position) => Add(frame, (true, position, Key.None, false));
@@ -45,11 +46,11 @@ public sealed class InputScript
         {
             foreach (var (down, position, key, held) in list)
             {
-                if (down.HasValue) _down = down.Value;
+                if (down.HasValue) _button.Record(down.Value);
                 if (position.HasValue) _position = position.Value;
                 if (key != Key.None) Input.SetKey(key, held);
             }
         }
-        Input.SetPointer(_down, _position);
+        Input.SetPointer(_button.NextFrame(), _position);
     }
 }
