@@ -176,6 +176,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!down) _pressOnBar = false;
         _pointerWasDown = down;
         Input.SetPointer(down && !_pressOnBar, position);
+        Input.AddWheel(Rl.GetMouseWheelMove());
         // A tap that went down and up between two frames is only in Raylib's queue of presses;
         // count it as held for this frame so the game still sees it go down.
         Array.Clear(_tapped);

@@ -14,6 +14,9 @@ public static class InjectedInput
 
     public static Vector2 Position { get; private set; }
 
+    /// <summary>Wheel notches waiting for the next frame's sample.</summary>
+    public static float PendingWheel { get; private set; }
+
     public static void Press(Vector2 position)
     {
         Active = true;
@@ -33,16 +36,22 @@ public static class InjectedInput
         Down = false;
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive scrolls up) in the next frame, wherever the pointer is.</summary>
+    public static void Wheel(float notches) => PendingWheel += notches;
+
     /// <summary>Hands the pointer back to the real device.</summary>
     public static void Stop()
     {
         Active = false;
         Down = false;
+        PendingWheel = 0;
     }
 
     internal static void ApplyTo()
     {
         if (Active) Input.SetPointer(Down, Position);
+        if (PendingWheel != 0) Input.AddWheel(PendingWheel);
+        PendingWheel = 0;
     }
 
     /// <summary>For backends: apply the injected pointer over the real one when active.</summary>

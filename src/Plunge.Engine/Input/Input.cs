@@ -33,6 +33,9 @@ public static class Input
 
     public static bool PointerWentUp => RawPointerWentUp && !PointerCapturedByUi;
 
+    /// <summary>Mouse wheel notches turned since the last frame; positive is away from the user (scroll up).</summary>
+    public static float WheelDelta { get; private set; }
+
     public static bool IsKeyHeld(Key key) => s_keys[(int)key];
 
     public static bool KeyWentDown(Key key) => s_keys[(int)key] && !s_previousKeys[(int)key];
@@ -45,6 +48,7 @@ public static class Input
         // A capture lasts until the frame after its release.
         if (PointerCapturedByUi && !s_rawDown) PointerCapturedByUi = false;
         s_rawPreviousDown = s_rawDown;
+        WheelDelta = 0;
         Array.Copy(s_keys, s_previousKeys, s_keys.Length);
     }
 
@@ -56,6 +60,9 @@ public static class Input
 
     public static void SetKey(Key key, bool held) => s_keys[(int)key] = held;
 
+    /// <summary>Adds wheel notches to this frame's sample (backends, injected input).</summary>
+    public static void AddWheel(float notches) => WheelDelta += notches;
+
     public static void Reset()
     {
         Array.Clear(s_keys);
@@ -64,5 +71,6 @@ public static class Input
         s_rawPreviousDown = false;
         PointerCapturedByUi = false;
         PointerPosition = Vector2.Zero;
+        WheelDelta = 0;
     }
 }

@@ -9,19 +9,22 @@ namespace Plunge.Engine;
 /// </summary>
 public sealed class InputScript
 {
-    private readonly SortedList<long, List<(bool? Down, Vector2? Position, Key Key, bool KeyHeld)>> _events = new();
+    private readonly SortedList<long, List<(bool? Down, Vector2? Position, Key Key, bool KeyHeld, float Wheel)>> _events = new();
     private readonly PointerButtonQueue _button = new();
     private Vector2 _position;
 
-    public InputScript PointerDown(long frame, Vector2 position) => Add(frame, (true, position, Key.None, false));
+    public InputScript PointerDown(long frame, Vector2 position) => Add(frame, (true, position, Key.None, false, 0));
 
-    public InputScript PointerMove(long frame, Vector2 position) => Add(frame, (null, position, Key.None, false));
+    public InputScript PointerMove(long frame, Vector2 position) => Add(frame, (null, position, Key.None, false, 0));
 
-    public InputScript PointerUp(long frame) => Add(frame, (false, null, Key.None, false));
+    public InputScript PointerUp(long frame) => Add(frame, (false, null, Key.None, false, 0));
 
-    public InputScript KeyDown(long frame, Key key) => Add(frame, (null, null, key, true));
+    public InputScript KeyDown(long frame, Key key) => Add(frame, (null, null, key, true, 0));
 
-    public InputScript KeyUp(long frame, Key key) => Add(frame, (null, null, key, false));
+    public InputScript KeyUp(long frame, Key key) => Add(frame, (null, null, key, false, 0));
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive scrolls up) in <paramref name="frame"/>.</summary>
+    public InputScript Wheel(long frame, float notches) => Add(frame, (null, null, Key.None, false, notches));
 
     /// <summary>A press at <paramref name="from"/>, moved in even steps to <paramref name="to"/>, released after <paramref name="frames"/> frames.</summary>
     public InputScript Drag(long startFrame, Vector2 from, Vector2 to, int frames)
@@ -31,7 +34,7 @@ public sealed class InputScript
         return PointerUp(startFrame + frames + 1);
     }
 
-    private InputScript Add(long frame, (bool?, Vector2?, Key, bool) e)
+    private InputScript Add(long frame, (bool?, Vector2?, Key, bool, float) e)
     {
         if (!_events.TryGetValue(frame, out var list)) _events[frame] = list = new();
         list.Add(e);
@@ -44,8 +47,9 @@ public sealed class InputScript
         Input.BeginFrame();
         if (_events.TryGetValue(frame, out var list))
         {
-            foreach (var (down, position, key, held) in list)
+            foreach (var (down, position, key, held, wheel) in list)
             {
+                Input.AddWheel(wheel);
                 if (down.HasValue) _button.Record(down.Value);
                 if (position.HasValue) _position = position.Value;
                 if (key != Key.None) Input.SetKey(key, held);

@@ -5,7 +5,8 @@ namespace Plunge.Engine;
 /// <summary>
 /// A text widget. <see cref="Text"/> may carry colour tags (see <see cref="RichText"/>); the tags are
 /// never shown. The laid-out lines are kept as <see cref="Runs"/> and redone only when the text,
-/// the font settings, the rectangle's size or the measurer change.
+/// the font settings, the rectangle's size or the measurer change. With <see cref="ShrinkToFit"/>
+/// a caption too long for its box is drawn smaller, down to <see cref="MinFontSize"/>.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -19,6 +20,9 @@ public sealed class Label : Graphic
     private bool _bold;
     private float _lineSpacing = 1;
     private bool _richText = true;
+    private bool _shrinkToFit;
+    private float _minFontSize = 16;
+    private float _fittedFontSize = 40;
 
     private bool _parseDirty = true;
     private bool _layoutDirty = true;
@@ -78,6 +82,34 @@ public sealed class Label : Graphic
         set => SetLayout(ref _lineSpacing, value);
     }
 
+    /// <summary>
+    /// Draw smaller when the text does not fit the rectangle: a line that does not wrap must fit
+    /// the width; with wrapping on, every word must fit the width (so none is broken) and the
+    /// lines the height. A single line may stand taller than its box, as without shrinking.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set => SetLayout(ref _shrinkToFit, value);
+    }
+
+    /// <summary>The smallest size <see cref="ShrinkToFit"/> goes to, in canvas units; text that does not fit even so overflows at it.</summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => SetLayout(ref _minFontSize, value);
+    }
+
+    /// <summary>The font size the text is laid out and drawn at: <see cref="FontSize"/>, or less when shrunk to fit.</summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            EnsureText();
+            return _fittedFontSize;
+        }
+    }
+
     /// <summary>Whether colour tags are read. Off, the text shows exactly as typed.</summary>
     public bool RichText
     {
@@ -130,7 +162,7 @@ public sealed class Label : Graphic
     }
 
     /// <summary>The font size to draw with, in screen pixels.</summary>
-    public float ScreenFontSize => _fontSize * ScreenScale.Y;
+    public float ScreenFontSize => FittedFontSize * ScreenScale.Y;
 
     /// <summary>Top left of a run in screen pixels.</summary>
     public Vector2 RunScreenPosition(in LabelRun run)
@@ -143,6 +175,9 @@ public sealed class Label : Graphic
     /// <summary>A run's colour: its tag colour (with the label's alpha applied) or the label's colour, times the tint.</summary>
     public Color RunColor(in LabelRun run) =>
         (run.TagColor is { } tag ? tag with { A = tag.A * Color.A } : Color) * Tint;
+
+    /// <summary>From here up (CJK radicals, kana, ideographs, hangul, full-width forms) text breaks between any two characters.</summary>
+    private const char FirstSpacelessScript = '\u2E80';
 
     public Label() => RaycastTarget = false;
 
@@ -172,9 +207,11 @@ public sealed class Label : Graphic
     private void LayOut(Vector2 size, ITextMeasurer measurer)
     {
         _runs.Clear();
+        float fontSize = _shrinkToFit ? FitFontSize(size, measurer) : _fontSize;
+        _fittedFontSize = fontSize;
         float maxWidth = _wrap ? MathF.Max(0, size.X) : float.PositiveInfinity;
-        TextLayout.BreakLines(_visible, _fontSize, _bold, maxWidth, measurer, _lines);
-        float lineHeight = measurer.Measure(ReadOnlySpan<char>.Empty, _fontSize, _bold).Y;
+        TextLayout.BreakLines(_visible, fontSize, _bold, maxWidth, measurer, _lines);
+        float lineHeight = measurer.Measure(ReadOnlySpan<char>.Empty, fontSize, _bold).Y;
         float advance = lineHeight * _lineSpacing;
         _lineCount = _visible.Length == 0 ? 0 : _lines.Count;
         float blockHeight = _lineCount == 0 ? 0 : lineHeight + advance * (_lineCount - 1);
@@ -186,7 +223,7 @@ public sealed class Label : Graphic
         for (int line = 0; line < _lineCount; line++)
         {
             var (start, length) = _lines[line];
-            float lineWidth = measurer.Measure(_visible.AsSpan(start, length), _fontSize, _bold).X;
+            float lineWidth = measurer.Measure(_visible.AsSpan(start, length), fontSize, _bold).X;
             widest = MathF.Max(widest, lineWidth);
             float left = (size.X - lineWidth) * column;
             float y = top + advance * line;
@@ -197,12 +234,66 @@ public sealed class Label : Graphic
                 int pieceStart = Math.Max(start, _spans[s].Start);
                 int pieceEnd = Math.Min(end, _spans[s].Start + _spans[s].Length);
                 if (pieceEnd <= pieceStart) continue;
-                float x = left + measurer.Measure(_visible.AsSpan(start, pieceStart - start), _fontSize, _bold).X;
-                float width = measurer.Measure(_visible.AsSpan(pieceStart, pieceEnd - pieceStart), _fontSize, _bold).X;
+                float x = left + measurer.Measure(_visible.AsSpan(start, pieceStart - start), fontSize, _bold).X;
+                float width = measurer.Measure(_visible.AsSpan(pieceStart, pieceEnd - pieceStart), fontSize, _bold).X;
                 _runs.Add(new LabelRun(_visible.Substring(pieceStart, pieceEnd - pieceStart), _spans[s].Color, x, y, width, line));
             }
         }
         _textSize = new Vector2(widest, blockHeight);
+    }
+
+    /// <summary>The largest size from <see cref="MinFontSize"/> to <see cref="FontSize"/> at which the text fits, found by halving.</summary>
+    private float FitFontSize(Vector2 size, ITextMeasurer measurer)
+    {
+        if (_visible.Length == 0 || Fits(_fontSize, size, measurer)) return _fontSize;
+        float low = MathF.Min(_minFontSize, _fontSize), high = _fontSize;
+        if (!Fits(low, size, measurer)) return low;
+        // Twelve halvings put the size within a 4000th of the range, far below a pixel.
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (low + high) * 0.5f;
+            if (Fits(mid, size, measurer)) low = mid;
+            else high = mid;
+        }
+        return low;
+    }
+
+    private bool Fits(float fontSize, Vector2 size, ITextMeasurer measurer)
+    {
+        float width = MathF.Max(0, size.X);
+        if (!_wrap)
+        {
+            TextLayout.BreakLines(_visible, fontSize, _bold, float.PositiveInfinity, measurer, _lines);
+            for (int i = 0; i < _lines.Count; i++)
+            {
+                if (measurer.Measure(_visible.AsSpan(_lines[i].Start, _lines[i].Length), fontSize, _bold).X > width) return false;
+            }
+        }
+        else
+        {
+            if (WidestWord(fontSize, measurer) > width) return false;
+            TextLayout.BreakLines(_visible, fontSize, _bold, width, measurer, _lines);
+        }
+        if (_lines.Count <= 1) return true;
+        float lineHeight = measurer.Measure(ReadOnlySpan<char>.Empty, fontSize, _bold).Y;
+        return lineHeight * (1 + _lineSpacing * (_lines.Count - 1)) <= size.Y;
+    }
+
+    /// <summary>The widest piece a line may not be broken inside: a word between spaces, or one character of a script written without spaces.</summary>
+    private float WidestWord(float fontSize, ITextMeasurer measurer)
+    {
+        float widest = 0;
+        int start = 0;
+        for (int i = 0; i <= _visible.Length; i++)
+        {
+            char c = i < _visible.Length ? _visible[i] : ' ';
+            bool single = c >= FirstSpacelessScript;
+            if (c != ' ' && c != '\n' && c != '\r' && !single) continue;
+            if (i > start) widest = MathF.Max(widest, measurer.Measure(_visible.AsSpan(start, i - start), fontSize, _bold).X);
+            if (single) widest = MathF.Max(widest, measurer.Measure(_visible.AsSpan(i, 1), fontSize, _bold).X);
+            start = i + 1;
+        }
+        return widest;
     }
 
     private void SetLayout<T>(ref T field, T value) where T : IEquatable<T>

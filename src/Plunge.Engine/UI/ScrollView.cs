@@ -73,7 +73,28 @@ public sealed class ScrollView : Component, IDragHandler
         }
     }
 
+    /// <summary>Canvas units the content moves per wheel notch.</summary>
+    public float WheelStep { get; set; } = 150;
+
     public void StopMovement() => Velocity = Vector2.Zero;
+
+    /// <summary>
+    /// Scrolls by wheel notches (positive shows what is above, or on the left for a view that only
+    /// scrolls sideways), held to the content's edges unless the movement is unrestricted.
+    /// Ignored while a finger drags the content.
+    /// </summary>
+    public void ScrollByWheel(float notches)
+    {
+        var content = Content;
+        if (content == null || Viewport == null || IsDragging || notches == 0) return;
+        LayOutContent(content);
+        float step = notches * WheelStep;
+        var delta = Vertical ? new Vector2(0, -step) : Horizontal ? new Vector2(step, 0) : Vector2.Zero;
+        var position = content.AnchoredPosition + delta;
+        position += EdgeOffset(delta);
+        content.AnchoredPosition = position;
+        Velocity = Vector2.Zero;
+    }
 
     public override void Wake()
     {
@@ -91,6 +112,7 @@ public sealed class ScrollView : Component, IDragHandler
     {
         var content = Content;
         if (content == null || Viewport == null) return;
+        LayOutContent(content);
         float dt = GameTime.UnscaledDeltaTime;
         if (dt <= 0) return;
         var position = content.AnchoredPosition;
@@ -236,6 +258,13 @@ public sealed class ScrollView : Component, IDragHandler
             velocity = 0;
         }
         return result;
+    }
+
+    /// <summary>A list or grid on the content sizes it before its edges are read.</summary>
+    private static void LayOutContent(Widget content)
+    {
+        var group = content.GetComponent<LayoutGroup>();
+        if (group != null && group.Enabled) group.LayOut();
     }
 
     private Widget? FindContent()

@@ -34,6 +34,7 @@ public static class WidgetSystem
     private static IDragHandler? s_dragHandler;
     private static Widget? s_hitBest;
     private static Vector2 s_hitPoint;
+    private static Button? s_hovered;
     private static List<WidgetDrawItem>? s_drawTarget;
 
     /// <summary>Screen pixels a press may move and stay a press.</summary>
@@ -58,12 +59,26 @@ public static class WidgetSystem
             if (!Input.RawPointerHeld) EndPress(position, released: true);
         }
         s_lastPosition = position;
+        RouteHoverAndWheel(scene, position);
     }
 
-    /// <summary>Called after physics: hands this frame's immediate labels to drawing.</summary>
+    /// <summary>The button under a free pointer shows its hover look; the wheel scrolls the scroll view under the pointer.</summary>
+    private static void RouteHoverAndWheel(Scene scene, Vector2 position)
+    {
+        var hit = s_pressActive ? null : WidgetAt(scene, position);
+        float wheel = Input.WheelDelta;
+        if (wheel != 0 && hit != null) FindAbove<ScrollView>(hit)?.ScrollByWheel(wheel);
+        var hovered = hit == null ? null : FindAbove<Button>(hit);
+        if (hovered == s_hovered) return;
+        s_hovered?.SetHovered(false);
+        s_hovered = hovered;
+        hovered?.SetHovered(true);
+    }
+
+    /// <summary>Called after physics: lays out lists and grids and hands this frame's immediate labels to drawing.</summary>
     public static void EndFrame(Scene scene)
     {
-        _ = scene;
+        LayoutGroup.LayOutAll(scene);
         ImmediateGui.EndFrame();
     }
 
@@ -117,6 +132,7 @@ public static class WidgetSystem
     public static void Reset()
     {
         ClearPress();
+        s_hovered = null;
         s_lastPosition = default;
         ImmediateGui.Reset();
         DragThreshold = 10f;

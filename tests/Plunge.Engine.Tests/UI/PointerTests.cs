@@ -4,12 +4,14 @@ namespace Plunge.Engine.Tests;
 
 public class PointerTests : UiTest
 {
-    // The button is 400 × 200 in the middle of the screen: x 340..740, y 860..1060.
+    // The button is 400 × 200 in the middle of the screen: x 340..740, y 860..1060, and 416 wide
+    // (x 332..748) while hovered.
     [Theory]
     [InlineData("tap", new float[] { 540, 960 }, false, 1)]
+    [InlineData("tap on the rim that the pressed look shrinks away", new float[] { 737, 960 }, false, 1)]
     [InlineData("wobble under the threshold", new float[] { 540, 960, 545, 963, 538, 958 }, false, 1)]
     [InlineData("moved 30 px and back", new float[] { 540, 960, 570, 960, 540, 960 }, false, 0)]
-    [InlineData("slid off the edge by less than the threshold", new float[] { 735, 960, 745, 960 }, false, 0)]
+    [InlineData("slid off the edge by less than the threshold", new float[] { 740, 960, 749, 960 }, false, 0)]
     [InlineData("moved out and lifted in one sample", new float[] { 540, 960, 540, 1100 }, true, 0)]
     [InlineData("released outside", new float[] { 540, 960, 540, 1100 }, false, 0)]
     [InlineData("pressed outside, slid on, released on it", new float[] { 540, 1500, 540, 960 }, false, 0)]
@@ -107,6 +109,7 @@ public class PointerTests : UiTest
         GamePointerProbe? probe = null;
         var script = new InputScript()
             .PointerDown(0, new Vector2(540, 960)).PointerUp(2)
+            .PointerMove(3, new Vector2(100, 100))
             .PointerDown(4, new Vector2(540, 960)).PointerUp(5);
         var loop = Harness.Loop(scene =>
         {
@@ -122,8 +125,13 @@ public class PointerTests : UiTest
         Assert.Equal(new RectF(350, 865, 380, 190), image.ScreenRect);
         Assert.Equal(image.ScreenRect, caption!.ScreenRect);
 
-        loop.Frames(2);
+        // Released, the pointer still rests on it: hovered.
+        loop.Frames(1);
         Assert.Single(clicks);
+        Assert.Equal(button.HoverTint, image.Tint);
+        Assert.Equal(new RectF(332, 856, 416, 208), caption.ScreenRect);
+
+        loop.Frames(1);
         Assert.Equal(Color.White, image.Tint);
         Assert.Equal(new RectF(340, 860, 400, 200), caption.ScreenRect);
 

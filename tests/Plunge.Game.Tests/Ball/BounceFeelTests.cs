@@ -11,7 +11,6 @@ public class BounceFeelTests : BallTestScope
     [Fact]
     public void A_bounce_lands_again_within_a_second_and_rises_about_one_layer()
     {
-        GameScene.StartImmediately = false;
         var loop = new FrameLoop(new GameScene(), new HeadlessBackend());
         loop.Start();
         var bounceTimes = new List<double>();
