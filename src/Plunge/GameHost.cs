@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 using Plunge.Game;
@@ -14,7 +13,6 @@ public sealed class GameHost
 
     public int Run()
     {
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         string dataFolder;
         try
         {
