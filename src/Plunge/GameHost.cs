@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 using Plunge.Game;
@@ -19,7 +18,6 @@ public sealed class GameHost
 
     public int Run()
     {
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         if (_options.ScreenshotPath != null) CheckScreenshotPath(_options.ScreenshotPath);
         string dataFolder;
         try

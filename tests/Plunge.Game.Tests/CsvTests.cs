@@ -71,6 +71,20 @@ public class CsvTests : GameTestScope
         Assert.Equal(3, table.getInt(1, "count"));
     }
 
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("ar-SA")]
+    public void Numbers_read_the_same_whatever_the_thread_culture(string culture)
+    {
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        var table = CSV.FromText("fixture.csv", "label,a,b\nx,1.5,-2");
+
+        Assert.Equal(1.5f, table.getFloat(1, "a"));
+        Assert.Equal(-2, table.getInt(1, "b"));
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void Byte_order_marks_give_the_same_table()
     {

@@ -145,6 +145,14 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (later siblings draw on top).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        Parent._children.Remove(this);
+        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+    }
+
     public Transform? Find(string path)
     {
         var current = this;

@@ -10,6 +10,8 @@ public sealed class WidgetEvent
     // Copied on change so that running the event walks a stable array without allocating.
     private Action[] _listeners = Array.Empty<Action>();
 
+    public int ListenerCount => _listeners.Length;
+
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

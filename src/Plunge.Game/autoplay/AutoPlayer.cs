@@ -6,8 +6,8 @@ namespace Plunge.Game;
 /// <summary>
 /// A built-in player. It looks at the tower as a person sees it (where the gaps and hazards of the
 /// next layer are, how far the ball is above it) and plays through the same pointer a person uses:
-/// drags to turn the tower, taps on the play, continue, yes and restart buttons. It never moves the
-/// ball and never looks at what the random generator will do.
+/// drags to turn the tower, and taps the default button of the box or screen on top, where a person
+/// would tap it. It never moves the ball and never looks at what the random generator will do.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -73,7 +73,7 @@ public sealed class AutoPlayer
             return;
         }
 
-        var button = ButtonToPress(ball, ui);
+        var button = ButtonToPress(ui);
         if (button != null)
         {
             if (_pressed)
@@ -104,18 +104,9 @@ public sealed class AutoPlayer
         _lastScore = mc.score;
     }
 
-    // The one button a person would press on the screen that is up, if any.
-    private static Widget? ButtonToPress(mc ball, UI ui)
-    {
-        if (ui.messagebox is { Shown: true }) return Visible(ui.messageYes) ?? Visible(ui.messageClose);
-        if (ball.finishMenu is { Shown: true }) return mc.stat == userstat.WAITTING ? Visible(ball.finishMenu.FindDescendant("nextBTN")) : null;
-        if (ball.restartMenu is { Shown: true }) return Visible(ball.restartBTN);
-        if (ui.mainScence is { Shown: true } && mc.stat == userstat.WAITTING) return Visible(ui.mainScence.FindDescendant(MainScreen.PlayButtonName));
-        return null;
-    }
-
-    private static Widget? Visible(SceneObject? obj) =>
-        obj != null && obj.ShownInHierarchy && obj.GetComponent<Button>() != null ? obj.GetComponent<Widget>() : null;
+    // The button a person would press on what is up: the menus' default button (Yes, OK, Next,
+    // Play, Resume, Restart), the same one Enter presses. Any new box that names its default is handled.
+    private static Widget? ButtonToPress(UI ui) => ui.DefaultButton()?.Widget;
 
     private void Tap(Widget button)
     {

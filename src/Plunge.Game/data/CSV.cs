@@ -81,7 +81,7 @@ public class CSV : TextLoader
         int col = getcol(name);
         string cell = getString(row, col);
         if (cell.Length == 0) return 0f;
-        if (double.TryParse(cell, NumberStyles.Number, CultureInfo.CurrentCulture, out double value)) return (float)value;
+        if (double.TryParse(cell, NumberStyles.Number, CultureInfo.InvariantCulture, out double value)) return (float)value;
         ReportBadNumber(row, col, name, cell);
         return 0f;
     }
@@ -90,7 +90,7 @@ public class CSV : TextLoader
     {
         string cell = getString(row, col);
         if (cell.Length == 0) return 0;
-        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.CurrentCulture, out int value)) return value;
+        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
         ReportBadNumber(row, col, name, cell);
         return 0;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 
 namespace Plunge.Game;
@@ -29,7 +28,7 @@ public class LocalizedText : Component
         string text = manager.GetString(textID);
         if (randomColor && colorRange != null) label.Color = colorRange(GameRandom.Range(0f, 1f));
         if (!string.IsNullOrEmpty(XXX)) text = text.Replace("XXX", XXX);
-        if (capitalized) text = text.ToUpper(CultureInfo.CurrentCulture);
+        if (capitalized) text = text.ToUpperInvariant();
         label.Text = text;
     }
 }

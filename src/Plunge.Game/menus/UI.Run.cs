@@ -1,11 +1,10 @@
 using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
-using Plunge.Game.UI_Callback;
 
 namespace Plunge.Game;
 
-/// <summary>The menu controller's part in a run: the in-play progress, the fail screen's revive offer, the yes/no box and the ad box.</summary>
+/// <summary>The menu controller's part in a run: the in-play progress, the fail screen's revive offer and the ad box.</summary>
 public partial class UI : SingletonManager<UI>
 {
     public Label? HELLCURRENTTEXT;
@@ -21,9 +20,6 @@ public partial class UI : SingletonManager<UI>
 
     /// <summary>Form of the open message box: 0 notice, 1 yes/no.</summary>
     public int messageboxType;
-
-    /// <summary>Run when the notice box closes.</summary>
-    public Click? _callback;
 
     /// <summary>Icon pictures by index (skin icons start at 1).</summary>
     public List<Sprite?> icons = new();
@@ -54,6 +50,8 @@ public partial class UI : SingletonManager<UI>
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         PerformanceRecoder.SetStart("UI");
+        DropHiddenBoxes();
+        UpdateKeys();
         var ball = _mc ?? mc.Instance;
         var layers = Base.Instance?.platforms;
         if (ball != null)
@@ -91,7 +89,6 @@ public partial class UI : SingletonManager<UI>
             _shownReviveLabel = _reviveMoneyCount;
             label.Text = "x" + _reviveMoneyCount.ToString(CultureInfo.InvariantCulture);
         }
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         if (prefs.GetString(PrefKeys.LastDieTime, PrefKeys.Default.LastDieTime) == Base.NoClockText)
         {
             prefs.SetString(PrefKeys.LastDieTime, Base.ClockText(WallClock.Now));
@@ -118,69 +115,6 @@ public partial class UI : SingletonManager<UI>
 
     /// <summary>A free revive without any check.</summary>
     public void GoToRevive() => (_mc ?? mc.Instance)?.Revive();
-
-    /// <summary>The yes/no box. A box already on screen is never replaced.</summary>
-    public void MessageBoxYes_No(string text, string title, Click? yesCallback, Click? noCallback, int iconid)
-    {
-        if (messagebox is { Shown: true }) return;
-        messageboxType = 1;
-        messageBG?.Shown = false;
-        messageClose?.Shown = false;
-        SetLabel(messageText, text);
-
-        if (messageICON != null)
-        {
-            messageICON.Shown = iconid >= 0;
-            if (iconid >= 0)
-            {
-                if (iconid > icons.Count - 1) iconid = 0;
-                var image = messageICON.GetComponent<Image>();
-                if (image != null && icons.Count > 0) image.Sprite = icons[iconid];
-            }
-        }
-
-        BindAnswer(messageYes, yesCallback, LocalizedOrKey("Yes"));
-        BindAnswer(messageNo, noCallback, LocalizedOrKey("No"));
-
-        if (title != string.Empty)
-        {
-            SetLabel(messageTitle, title);
-            messageTitle?.Shown = true;
-        }
-        messagebox?.Shown = true;
-    }
-
-    /// <summary>The notice box; its callback runs when it closes.</summary>
-    public void MessageBox(string text, string title, Click? callback)
-    {
-        if (messagebox is { Shown: true }) return;
-        messageboxType = 0;
-        messageICON?.Shown = false;
-        messageBG?.Shown = true;
-        messageYes?.Shown = false;
-        messageNo?.Shown = false;
-        messageClose?.Shown = true;
-        SetLabel(messageText, text);
-        if (title != string.Empty)
-        {
-            SetLabel(messageTitle, title);
-            messageTitle?.Shown = true;
-        }
-        messagebox?.Shown = true;
-        if (callback != null) _callback = callback;
-    }
-
-    /// <summary>Closes the message box; a close of kind 1 never closes a yes/no box.</summary>
-    public void CloseMessageBox(int ctype)
-    {
-        if (ctype == 1 && messageboxType == 1) return;
-        messageTitle?.Shown = false;
-        messagebox?.Shown = false;
-        if (_callback == null) return;
-        var pending = _callback;
-        _callback = null;
-        pending();
-    }
 
     /// <summary>A hook for a rating prompt; the desktop build shows none and only notes the moment.</summary>
     public void StartRateUs() => Debug.Log("[UI] a rating prompt would show now");
@@ -267,19 +201,6 @@ public partial class UI : SingletonManager<UI>
     {
         var label = holder?.GetComponent<Label>();
         if (label != null) label.Text = text;
-    }
-
-    private static void BindAnswer(SceneObject? holder, Click? callback, string caption)
-    {
-        if (holder == null) return;
-        var button = holder.GetComponent<Button>();
-        if (button != null)
-        {
-            button.OnClick.RemoveAllListeners();
-            if (callback != null) button.OnClick.AddListener(() => callback());
-        }
-        if (holder.Transform.ChildCount > 0) SetLabel(holder.Transform.GetChild(0).SceneObject, caption);
-        holder.Shown = true;
     }
 
     private static string LocalizedOrKey(string key) =>

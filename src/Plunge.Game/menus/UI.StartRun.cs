@@ -30,7 +30,7 @@ public partial class UI
         if (secondFuncBox != null)
         {
             var boxes = secondFuncBox.Transform.Children;
-            for (int i = 0; i < boxes.Count; i++) boxes[i].SceneObject.Shown = false;
+            for (int i = boxes.Count - 1; i >= 0; i--) CloseBox(boxes[i].SceneObject);
         }
         if (mc.stat == userstat.WAITTING) mainScence?.Shown = true;
     }

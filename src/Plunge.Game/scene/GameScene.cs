@@ -14,7 +14,8 @@ namespace Plunge.Game;
 /// <item>"tower" (<see cref="TowerScene"/>, the <see cref="Base"/> component);</item>
 /// <item>"7day" (<see cref="M_7dayShowCheck"/>): the day's bonus, counted before the main screen looks at the stamina;</item>
 /// <item>"ball" (<see cref="BallScene"/>, the <see cref="mc"/> component), after the tower so the tower starts first;</item>
-/// <item>"Canvas" (1080 × 1920) with the menus' <see cref="UI"/>, the main screen and the run's screens.</item>
+/// <item>"UI" (the menus' <see cref="UI"/>), then "Canvas" (1080 × 1920) with its layer roots and every
+/// screen of <see cref="ScreenBuilders.All"/>.</item>
 /// </list>
 /// </summary>
 public sealed class GameScene : ISceneBuilder
@@ -63,14 +64,11 @@ public sealed class GameScene : ISceneBuilder
         follow.mc = ball.SceneObject;
         camera.Transform.Position = new Vector3(0, ball.Transform.Position.Y + follow.Yoffset, MainCamera.Depth);
 
-        var canvas = scene.CreateObject("Canvas");
-        var layout = canvas.AddComponent<Canvas>();
-        layout.ReferenceResolution = new Vector2(1080, 1920);
-        layout.MatchWidthOrHeight = 0.5f;
         var menus = scene.CreateObject("UI").AddComponent<UI>();
-        MainScreen.Build(scene, canvas, menus, _playAtStart);
+        WireMenus(menus, ball);
+        ScreenBuilders.Build(scene, menus, ball, _playAtStart);
+        menus.SceneObject.AddComponent<SaveFailureNotice>();
         _playAtStart = false;
-        BuildRunScreens(canvas, ball, menus);
     }
 
     /// <summary>The camera, in front of the tower and above the first platform, looking down along +z.</summary>
@@ -90,18 +88,12 @@ public sealed class GameScene : ISceneBuilder
         return obj;
     }
 
-    /// <summary>The run's screens (in-play, fail, finish, message box) under <paramref name="canvas"/>, wired into <paramref name="menus"/>.</summary>
-    private static void BuildRunScreens(SceneObject canvas, mc ball, UI menus)
+    /// <summary>What the menus need besides their screens: the ball, the click sound, the icons of the message box.</summary>
+    private static void WireMenus(UI menus, mc ball)
     {
         menus._mc = ball;
         menus.click = menus.SceneObject.AddComponent<AudioSource>();
         menus.click.Clip = SoundClips.Click;
         for (int i = 0; i <= Base.SlotCount; i++) menus.icons.Add(SpriteShapes.Circle(128));
-
-        ScreenRun.Build(canvas, ball, menus);
-        ScreenFail.Build(canvas, ball, menus);
-        ScreenFinish.Build(canvas, ball);
-        ScreenMessage.Build(canvas, menus);
-        menus.SceneObject.AddComponent<SaveFailureNotice>();
     }
 }

@@ -5,10 +5,10 @@ namespace Plunge.Game;
 
 /// <summary>
 /// The plain main screen: the title, the level about to be played and a play button that runs
-/// <see cref="UI.GamePlay"/>; also the stage caption the tower shows at the start of a level and the
-/// holder of the second-level boxes. The menus replace this screen with their own.
+/// <see cref="UI.GamePlay"/>, its default; Esc here asks before quitting. The menus replace this
+/// screen with their own.
 /// </summary>
-public static class MainScreen
+public sealed class MainScreen : IScreenBuilder
 {
     public const string Title = "PLUNGE";
 
@@ -19,9 +19,12 @@ public static class MainScreen
     /// <summary>Centre of the play button in canvas units from the bottom centre, for scripted presses.</summary>
     public static readonly Vector2 PlayButtonCentre = new(0, 330);
 
-    public static void Build(Scene scene, SceneObject canvas, UI menus, bool playAtStart = false)
+    public CanvasLayer Layer => CanvasLayer.Screens;
+
+    public void Build(ScreenContext context, SceneObject layer)
     {
-        var screen = scene.CreateObject(ObjectName, canvas);
+        var menus = context.Menus;
+        var screen = context.Scene.CreateObject(ObjectName, layer);
         screen.AddComponent<Widget>().Stretch();
         menus.mainScence = screen;
 
@@ -36,21 +39,11 @@ public static class MainScreen
         caption.Stretch();
         var button = buttonObject.AddComponent<Button>();
         button.OnClick.AddListener(menus.GamePlay);
+        ScreenKit.Panel(screen, CanvasLayer.Screens, button, menus.AskQuit);
 
         var texts = screen.AddComponent<MainScreenTexts>();
         texts.level = level;
         texts.playCaption = caption;
-        if (playAtStart) screen.AddComponent<PlayAtStart>().menus = menus;
-
-        // The stage caption ("Challenge", a hell stage's name) sits where the title was; hidden until the tower shows it.
-        var stage = scene.CreateObject("stageText", canvas);
-        ScreenKit.Text(stage, "label", string.Empty, 96, Color.White, ScreenKit.Top, new Vector2(0, -300), new Vector2(1000, 160), bold: true);
-        stage.AddComponent<Widget>().Stretch();
-        stage.Shown = false;
-        menus.stageText = stage;
-
-        var boxes = scene.CreateObject("secondFuncBox", canvas);
-        boxes.AddComponent<Widget>().Stretch();
-        menus.secondFuncBox = boxes;
+        if (context.PlayAtStart) screen.AddComponent<PlayAtStart>().menus = menus;
     }
 }

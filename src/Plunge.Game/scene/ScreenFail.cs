@@ -7,9 +7,13 @@ namespace Plunge.Game;
 /// The fail screen: this run's score and the best before it, a new-record line, the revive offer
 /// with its price, and the restart button that appears a second after the loss.
 /// </summary>
-public static class ScreenFail
+public sealed class ScreenFail : IScreenBuilder
 {
-    public static void Build(SceneObject canvas, mc ball, UI ui)
+    public CanvasLayer Layer => CanvasLayer.Screens;
+
+    public void Build(ScreenContext context, SceneObject layer) => BuildScreen(layer, context.Ball, context.Menus);
+
+    private static void BuildScreen(SceneObject canvas, mc ball, UI ui)
     {
         var menu = ScreenKit.Cover(canvas, "restartMenu", ScreenKit.Shade).SceneObject;
         ball.restartMenu = menu;
@@ -38,6 +42,8 @@ public static class ScreenFail
         var restart = ScreenKit.Button(menu, "restartBTN", "ui_restart", ScreenKit.Accent, ScreenKit.Middle, new Vector2(0, -580), new Vector2(620, 150),
             () => mc.Instance?.Restart());
         ball.restartBTN = restart.SceneObject;
+        // Enter restarts, as the built-in player does; the revive costs money, so it takes a deliberate click.
+        ScreenKit.Panel(menu, CanvasLayer.Screens, restart);
 
         // Restarting after a video is an offer of the ad network; the desktop build has none.
         var restartAd = ScreenKit.Group(menu, "restartADBTN", ScreenKit.Middle, new Vector2(0, -760), new Vector2(10, 10)).SceneObject;

@@ -7,9 +7,15 @@ namespace Plunge.Game;
 /// The finish screen: the level passed, the time it took, the stamina reward, the way to the next
 /// skin, and the button that goes on to the next level.
 /// </summary>
-public static class ScreenFinish
+public sealed class ScreenFinish : IScreenBuilder
 {
-    public static void Build(SceneObject canvas, mc ball)
+    public const string NextButtonName = "nextBTN";
+
+    public CanvasLayer Layer => CanvasLayer.Screens;
+
+    public void Build(ScreenContext context, SceneObject layer) => BuildScreen(layer, context.Ball);
+
+    private static void BuildScreen(SceneObject canvas, mc ball)
     {
         var menu = ScreenKit.Cover(canvas, "finishMenu", ScreenKit.Shade).SceneObject;
         ball.finishMenu = menu;
@@ -37,7 +43,8 @@ public static class ScreenFinish
         ball.finishSkinBar = bar.SceneObject;
         ball.finishSkinBarProcess = fill;
 
-        ScreenKit.Button(menu, "nextBTN", "ui_next_level", ScreenKit.Go, ScreenKit.Middle, new Vector2(0, -480), new Vector2(620, 150),
+        var next = ScreenKit.Button(menu, NextButtonName, "ui_next_level", ScreenKit.Go, ScreenKit.Middle, new Vector2(0, -480), new Vector2(620, 150),
             () => mc.Instance?.NextStage());
+        ScreenKit.Panel(menu, CanvasLayer.Screens, next);
     }
 }

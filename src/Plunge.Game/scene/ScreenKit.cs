@@ -78,18 +78,31 @@ internal static class ScreenKit
         return label;
     }
 
-    /// <summary>A rounded button whose first child is its caption (a localised key).</summary>
+    /// <summary>A rounded button whose first child is its caption (a localised key); a click plays the click sound, then <paramref name="onClick"/>.</summary>
     public static Button Button(SceneObject parent, string name, string captionKey, Color colour,
-        Vector2 anchor, Vector2 position, Vector2 size, Action? onClick)
+        Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var image = Box(parent, name, colour, anchor, position, size, 48);
         image.RaycastTarget = true;
         var caption = Localized(image.SceneObject, "caption", captionKey, 64, Color.White, new Vector2(0.5f), Vector2.Zero, size, bold: true);
         caption.Stretch();
         var button = image.SceneObject.AddComponent<Button>();
-        button.OnClick.AddListener(PlayClick);
-        if (onClick != null) button.OnClick.AddListener(onClick);
+        button.OnClick.AddListener(() =>
+        {
+            PlayClick();
+            onClick();
+        });
         return button;
+    }
+
+    /// <summary>Marks <paramref name="root"/> as a screen or box of <paramref name="layer"/> with its default button and Esc action.</summary>
+    public static MenuPanel Panel(SceneObject root, CanvasLayer layer, Button? defaultButton, Action? back = null)
+    {
+        var panel = root.AddComponent<MenuPanel>();
+        panel.Layer = layer;
+        panel.DefaultButton = defaultButton;
+        panel.Back = back;
+        return panel;
     }
 
     private static void PlayClick() => UI.Instance?.click?.Play();

@@ -3,10 +3,14 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-/// <summary>The message box: a notice with a close button, or a question with yes and no and an optional icon.</summary>
-public static class ScreenMessage
+/// <summary>The message box: a notice with an OK button, or a question with yes and no and an optional icon. It opens through the menus' queue.</summary>
+public sealed class ScreenMessage : IScreenBuilder
 {
-    public static void Build(SceneObject canvas, UI ui)
+    public CanvasLayer Layer => CanvasLayer.ModalBoxes;
+
+    public void Build(ScreenContext context, SceneObject layer) => BuildScreen(layer, context.Menus);
+
+    private static void BuildScreen(SceneObject canvas, UI ui)
     {
         var box = ScreenKit.Cover(canvas, "messagebox", ScreenKit.Shade).SceneObject;
         ui.messagebox = box;
@@ -25,9 +29,10 @@ public static class ScreenMessage
         text.Wrap = true;
         ui.messageText = text.SceneObject;
 
-        ui.messageYes = ScreenKit.Button(card, "messageYes", "Yes", ScreenKit.Go, ScreenKit.Bottom, new Vector2(-200, 110), new Vector2(340, 130), null).SceneObject;
-        ui.messageNo = ScreenKit.Button(card, "messageNo", "No", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(200, 110), new Vector2(340, 130), null).SceneObject;
-        ui.messageClose = ScreenKit.Button(card, "messageClose", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(400, 130),
-            () => UI.Instance?.CloseMessageBox(0)).SceneObject;
+        ui.messageYes = ScreenKit.Button(card, "messageYes", "Yes", ScreenKit.Go, ScreenKit.Bottom, new Vector2(-200, 110), new Vector2(340, 130), ui.AnswerYes).SceneObject;
+        ui.messageNo = ScreenKit.Button(card, "messageNo", "No", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(200, 110), new Vector2(340, 130), ui.AnswerNo).SceneObject;
+        ui.messageClose = ScreenKit.Button(card, "messageClose", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(400, 130), ui.AnswerClose).SceneObject;
+        // The default button and the Esc answer change with the kind of box; the menus set them when it opens.
+        ScreenKit.Panel(box, CanvasLayer.ModalBoxes, null);
     }
 }

@@ -7,11 +7,15 @@ namespace Plunge.Game;
 /// The in-play screen: the score at the top, and in the information panel the level progress bar
 /// between the current and the next level number, the best score and the floating "+n" texts.
 /// </summary>
-public static class ScreenRun
+public sealed class ScreenRun : IScreenBuilder
 {
     public const string FloatingTextState = "rise";
 
-    public static void Build(SceneObject canvas, mc ball, UI ui)
+    public CanvasLayer Layer => CanvasLayer.InPlay;
+
+    public void Build(ScreenContext context, SceneObject layer) => BuildScreen(layer, context.Ball, context.Menus);
+
+    private static void BuildScreen(SceneObject canvas, mc ball, UI ui)
     {
         var screen = ScreenKit.FullGroup(canvas, "gameScence").SceneObject;
         ui.gameScence = screen;

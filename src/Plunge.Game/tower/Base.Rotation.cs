@@ -49,8 +49,7 @@ public partial class Base
     public void UpdateInput(mc ball)
     {
         if (mc.stat == userstat.ADING || !ball.isGameStarted) return;
-        var menus = UI.Instance;
-        if (menus != null && (IsOpen(menus.messagebox) || AnyChildOpen(menus.secondFuncBox))) return;
+        if (UI.Instance is { IsBoxOpen: true }) return;
 
         float x = Input.PointerPosition.X;
         if (Input.PointerWentDown)
@@ -81,19 +80,5 @@ public partial class Base
         _drag.Turn(dt);
         currentAngle2 = _drag.currentAngle;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _drag.currentAngle * MathUtil.Deg2Rad);
-    }
-
-    private static bool IsOpen(SceneObject? box) => box != null && box.ShownInHierarchy;
-
-    /// <summary>The holder of the second-level boxes stays shown; a box is open when one of its children is.</summary>
-    private static bool AnyChildOpen(SceneObject? holder)
-    {
-        if (holder == null || !holder.ShownInHierarchy) return false;
-        var boxes = holder.Transform.Children;
-        for (int i = 0; i < boxes.Count; i++)
-        {
-            if (boxes[i].SceneObject.Shown) return true;
-        }
-        return false;
     }
 }

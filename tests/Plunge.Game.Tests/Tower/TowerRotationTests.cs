@@ -42,8 +42,8 @@ public class TowerRotationTests : TowerFixture
         Frame(true, 100);
         Action open = gate switch
         {
-            "message box" => () => _menus.messagebox!.Shown = true,
-            "shop box" => () => _shop.Shown = true,
+            "message box" => () => _menus.MessageBox("notice", string.Empty, null),
+            "shop box" => () => _menus.OpenBox(_shop),
             "ad" => () => mc.stat = userstat.ADING,
             _ => () => Ball.isGameStarted = false,
         };
@@ -52,8 +52,8 @@ public class TowerRotationTests : TowerFixture
         Assert.Equal(0, Tower.currentAngle);
         Assert.Equal(100, Tower.startPosX);
 
-        _menus.messagebox!.Shown = false;
-        _shop.Shown = false;
+        _menus.CloseMessageBox(0);
+        _menus.CloseBox(_shop);
         mc.stat = userstat.PLAYING;
         Ball.isGameStarted = true;
         Frame(true, 310);
