@@ -176,10 +176,16 @@ public static class PieceMeshes
     /// <summary>Joins parts, each moved by its matrix, into one mesh (then moved by <paramref name="placement"/>).</summary>
     public static Mesh Combine(string name, IReadOnlyList<(Mesh Mesh, Matrix4x4 Matrix)> parts, Matrix4x4? placement = null)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var triangles = new List<int>();
+        int vertexCount = 0, indexCount = 0;
+        for (int p = 0; p < parts.Count; p++)
+        {
+            vertexCount += parts[p].Mesh.VertexCount;
+            indexCount += parts[p].Mesh.Triangles.Length;
+        }
+        var vertices = new List<Vector3>(vertexCount);
+        var normals = new List<Vector3>(vertexCount);
+        var uv = new List<Vector2>(vertexCount);
+        var triangles = new List<int>(indexCount);
         var after = placement ?? Matrix4x4.Identity;
         foreach (var (mesh, matrix) in parts)
         {
