@@ -4,14 +4,21 @@ namespace Plunge.Engine;
 
 /// <summary>
 /// Emits and moves particles: bursts at set times of its cycle and a continuous rate, from a
-/// shape, into a pool sized by <see cref="MaxParticles"/>. The effect system advances it after the
+/// shape, into a pool sized by <see cref="MaxParticles"/> and made when the emitter first plays or
+/// emits (an effect that never plays costs no pool, and setting the size while building allocates
+/// nothing; playing makes it then rather than on the quiet frame of the first emission). The effect system advances it after the
 /// late updates while its object is shown; the backend draws <see cref="Particles"/> as
 /// camera-facing quads with <see cref="Material"/>.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
     private readonly List<ParticleBurst> _bursts = new();
-    private Particle[] _particles = new Particle[100];
+    /// <summary>Pool size of an emitter that does not set one.</summary>
+    public const int DefaultMaxParticles = 100;
+
+    // Empty until the first play or emission; from then on exactly MaxParticles long.
+    private Particle[] _particles = [];
+    private int _maxParticles = DefaultMaxParticles;
     private int _count;
     private float _cycleTime;
     private double _rateDebt;
@@ -36,11 +43,13 @@ public sealed class ParticleEmitter : Component
     /// <summary>Size of the particle pool; emission beyond it is dropped. Setting it keeps the live particles that fit.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _maxParticles;
         set
         {
             value = Math.Max(1, value);
-            if (value == _particles.Length) return;
+            if (value == _maxParticles) return;
+            _maxParticles = value;
+            if (_particles.Length == 0) return;
             var pool = new Particle[value];
             _count = Math.Min(_count, value);
             Array.Copy(_particles, pool, _count);
@@ -135,7 +144,8 @@ public sealed class ParticleEmitter : Component
     /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
     public void Emit(int count)
     {
-        if (count <= 0 || _count >= _particles.Length) return;
+        if (count <= 0 || _count >= _maxParticles) return;
+        EnsurePool();
         var rotation = Transform.Rotation;
         var world = Transform.WorldMatrix;
         bool inWorld = SimulationSpace == SimulationSpace.World;
@@ -160,6 +170,11 @@ public sealed class ParticleEmitter : Component
             p.Size = SizeOverLife == null ? p.StartSize : p.StartSize * SizeOverLife.Evaluate(0);
             p.Color = ColorOverLife == null ? p.StartColor : p.StartColor * ColorOverLife.Evaluate(0);
         }
+    }
+
+    private void EnsurePool()
+    {
+        if (_particles.Length == 0) _particles = new Particle[_maxParticles];
     }
 
     public override void OnShown()
@@ -335,6 +350,7 @@ public sealed class ParticleEmitter : Component
         {
             case Command.Play:
                 if (_playing && _emitting) return;
+                EnsurePool();
                 _playing = true;
                 _emitting = true;
                 _cycleTime = 0;

@@ -21,7 +21,7 @@ public static class MeshShapes
             verts.Add(c - du - dv); verts.Add(c + du - dv); verts.Add(c + du + dv); verts.Add(c - du + dv);
             for (int i = 0; i < 4; i++) norms.Add(n);
             uvs.Add(new(0, 0)); uvs.Add(new(1, 0)); uvs.Add(new(1, 1)); uvs.Add(new(0, 1));
-            tris.AddRange(new[] { start, start + 1, start + 2, start, start + 2, start + 3 });
+            AddQuad(tris, start, start + 1, start + 2, start, start + 2, start + 3);
         }
         Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
         Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
@@ -34,10 +34,11 @@ public static class MeshShapes
 
     public static Mesh Sphere(float radius, int slices = 24, int stacks = 16, string name = "sphere")
     {
-        var verts = new List<Vector3>();
-        var norms = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var tris = new List<int>();
+        int vertexCount = (stacks + 1) * (slices + 1);
+        var verts = new List<Vector3>(vertexCount);
+        var norms = new List<Vector3>(vertexCount);
+        var uvs = new List<Vector2>(vertexCount);
+        var tris = new List<int>(stacks * slices * 6);
         for (int i = 0; i <= stacks; i++)
         {
             float phi = MathF.PI * i / stacks;
@@ -55,7 +56,7 @@ public static class MeshShapes
             for (int j = 0; j < slices; j++)
             {
                 int a = i * (slices + 1) + j, b = a + slices + 1;
-                tris.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
+                AddQuad(tris, a, a + 1, b, a + 1, b + 1, b);
             }
         }
         return Make(name, verts, norms, uvs, tris);
@@ -79,10 +80,6 @@ public static class MeshShapes
     {
         segments = Math.Max(1, segments);
         bevel = Math.Clamp(bevel, 0, Math.Min(height / 2, (outerRadius - innerRadius) / 2));
-        var verts = new List<Vector3>();
-        var norms = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var tris = new List<int>();
         float hy = height / 2;
         bool full = sweepDegrees >= 359.999f;
         Vector3 Dir(float deg) => new(MathF.Sin(deg * MathUtil.Deg2Rad), 0, MathF.Cos(deg * MathUtil.Deg2Rad));
@@ -96,6 +93,13 @@ public static class MeshShapes
         if (bevel > 0) { P(outerRadius, -hy + bevel, Vector2.Normalize(new(1, -1))); P(outerRadius - bevel, -hy, Vector2.Normalize(new(1, -1))); }
         P(outerRadius - bevel, -hy, new(0, -1)); P(innerRadius, -hy, new(0, -1));
         if (innerRadius > 0) { P(innerRadius, -hy, new(-1, 0)); P(innerRadius, hy, new(-1, 0)); }
+
+        // Sized for the strips along the arc and the two end caps, so the lists never regrow.
+        int vertexCount = profile.Count * (segments + 1) + (full ? 0 : 2 * (profile.Count + 1));
+        var verts = new List<Vector3>(vertexCount);
+        var norms = new List<Vector3>(vertexCount);
+        var uvs = new List<Vector2>(vertexCount);
+        var tris = new List<int>(profile.Count / 2 * segments * 6 + (full ? 0 : 6 * profile.Count));
 
         float arcLength = MathF.Max(0.001f, outerRadius * sweepDegrees * MathUtil.Deg2Rad);
         for (int p = 0; p + 1 < profile.Count; p += 2)
@@ -114,7 +118,7 @@ public static class MeshShapes
             for (int s = 0; s < segments; s++)
             {
                 int a = start + s * 2, b = a + 1, c = a + 2, e = a + 3;
-                tris.AddRange(new[] { a, b, c, b, e, c });
+                AddQuad(tris, a, b, c, b, e, c);
             }
         }
         if (!full)
@@ -143,34 +147,50 @@ public static class MeshShapes
                 for (int i = 0; i < ring.Count; i++)
                 {
                     int a = start + 1 + i, b = start + 1 + (i + 1) % ring.Count;
-                    if (sign > 0) tris.AddRange(new[] { start, a, b }); else tris.AddRange(new[] { start, b, a });
+                    tris.Add(start);
+                    tris.Add(sign > 0 ? a : b);
+                    tris.Add(sign > 0 ? b : a);
                 }
             }
         }
-        var mesh = Make(name, verts, norms, uvs, tris);
-        FixWinding(mesh);
-        return mesh;
+        return Make(name, verts, norms, uvs, tris);
     }
 
     /// <summary>Makes every triangle face the way its vertex normals point (counter-clockwise seen from outside).</summary>
     public static void FixWinding(Mesh mesh)
     {
-        var v = mesh.Vertices;
-        var n = mesh.Normals;
         var t = (int[])mesh.Triangles.Clone();
+        FixWinding(mesh.Vertices, mesh.Normals, t);
+        mesh.Triangles = t;
+    }
+
+    private static void FixWinding(Vector3[] v, Vector3[] n, int[] t)
+    {
         for (int i = 0; i + 2 < t.Length; i += 3)
         {
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
             var avg = n[t[i]] + n[t[i + 1]] + n[t[i + 2]];
             if (Vector3.Dot(face, avg) < 0) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
         }
-        mesh.Triangles = t;
+    }
+
+    private static void AddQuad(List<int> tris, int a, int b, int c, int d, int e, int f)
+    {
+        tris.Add(a);
+        tris.Add(b);
+        tris.Add(c);
+        tris.Add(d);
+        tris.Add(e);
+        tris.Add(f);
     }
 
     private static Mesh Make(string name, List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> t)
     {
-        var mesh = new Mesh(name) { Vertices = v.ToArray(), Normals = n.ToArray(), Uv = uv.ToArray(), Triangles = t.ToArray() };
-        FixWinding(mesh);
-        return mesh;
+        // The triangles are this mesh's own, so they are turned in place.
+        var vertices = v.ToArray();
+        var normals = n.ToArray();
+        var triangles = t.ToArray();
+        FixWinding(vertices, normals, triangles);
+        return new Mesh(name) { Vertices = vertices, Normals = normals, Uv = uv.ToArray(), Triangles = triangles };
     }
 }

@@ -19,10 +19,40 @@ public sealed class LayerTemplate : Template
 
     public string RootTag { get; }
 
-    public override void Build(SceneObject root)
+    public override void Build(SceneObject root) => Build(root, null);
+
+    /// <summary>Builds the layer without the pieces whose tag <paramref name="leaveOut"/> picks.</summary>
+    public void Build(SceneObject root, Func<string, bool>? leaveOut)
     {
         root.Tag = RootTag;
-        foreach (var piece in Spec.Pieces) BuildPiece(root, piece);
+        var pieces = Spec.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (leaveOut == null || !leaveOut(pieces[i].Tag)) BuildPiece(root, pieces[i]);
+        }
+    }
+
+    /// <summary>
+    /// A copy made as <see cref="Scene.Instantiate(Template, SceneObject?, Vector3, Quaternion)"/> makes it, less the
+    /// pieces <paramref name="leaveOut"/> picks: a level build leaves out the decorations its rules would take away at once.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject parent, Vector3 position, Quaternion rotation, Func<string, bool> leaveOut)
+    {
+        var scene = parent.Scene;
+        scene.BeginBuild();
+        try
+        {
+            var root = scene.CreateObject(Name, null);
+            Build(root, leaveOut);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            root.Transform.SetParent(parent.Transform, keepWorldPlacement: true);
+            return root;
+        }
+        finally
+        {
+            scene.EndBuild();
+        }
     }
 
     public static SceneObject BuildPiece(SceneObject layer, PieceSpec piece)

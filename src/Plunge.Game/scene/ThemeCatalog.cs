@@ -61,18 +61,41 @@ public static class ThemeCatalog
     /// <summary>Builds a theme object (a <see cref="Theme"/> with its materials, backdrop and effect) under <paramref name="parent"/>.</summary>
     public static SceneObject BuildTheme(Scene scene, SceneObject parent, ThemeLook look)
     {
-        var obj = scene.CreateObject("theme " + look.Name, parent);
+        var parts = Parts(look);
+        var obj = scene.CreateObject(parts.ObjectName, parent);
         var theme = obj.AddComponent<Theme>();
         theme.m_ThemeType = look.Type;
         theme.m_ThemeLight = ParseLight(look.Light);
         theme.m_baseLight = ParseLight(look.BaseLight);
-        theme.m_ClinderMat = Lit(look.Name + " column", look.Column, ThemeTextures.ColumnBands);
-        theme.m_Panzi = Lit(look.Name + " platform", look.Platform, ThemeTextures.PlatformGrain, look.GlassPlatforms);
-        theme.x_Panzi = Lit(look.Name + " city", look.City, ThemeTextures.CityLights);
-        theme.m_DiePanzi = Lit(look.Name + " hazard", look.Hazard, ThemeTextures.HazardStripes);
-        theme.m_BackGround = Backdrop(look);
-        theme.m_Effect = Ambient(look);
+        theme.m_ClinderMat = parts.Column;
+        theme.m_Panzi = parts.Platform;
+        theme.x_Panzi = parts.City;
+        theme.m_DiePanzi = parts.Hazard;
+        theme.m_BackGround = parts.Backdrop;
+        theme.m_Effect = parts.Effect;
         return obj;
+    }
+
+    // A look's materials and templates never change, so every scene load shares one set (and the
+    // window uploads each texture once) instead of making them again.
+    private static readonly Dictionary<ThemeLook, ThemeParts> s_parts = new(ReferenceEqualityComparer.Instance);
+
+    private static ThemeParts Parts(ThemeLook look)
+    {
+        lock (s_parts)
+        {
+            if (s_parts.TryGetValue(look, out var parts)) return parts;
+            parts = new ThemeParts(
+                "theme " + look.Name,
+                Lit(look.Name + " column", look.Column, ThemeTextures.ColumnBands),
+                Lit(look.Name + " platform", look.Platform, ThemeTextures.PlatformGrain, look.GlassPlatforms),
+                Lit(look.Name + " city", look.City, ThemeTextures.CityLights),
+                Lit(look.Name + " hazard", look.Hazard, ThemeTextures.HazardStripes),
+                Backdrop(look),
+                Ambient(look));
+            s_parts[look] = parts;
+            return parts;
+        }
     }
 
     /// <summary>The default backdrop: a plain sheet in the palette's background colour.</summary>
@@ -113,6 +136,9 @@ public static class ThemeCatalog
     /// </summary>
     public static readonly Vector2 BackdropSize = new(285, 500);
 
+    // One sheet for every backdrop.
+    private static readonly Mesh s_backdropMesh = MeshShapes.Box(new Vector3(BackdropSize.X, BackdropSize.Y, 1), "backdrop");
+
     private static Template Backdrop(ThemeLook look)
     {
         var material = new Material(look.Name + " backdrop", ShaderKind.Unlit, Color.White)
@@ -132,7 +158,7 @@ public static class ThemeCatalog
     private static void AddBackdropSheet(SceneObject root, Material material)
     {
         var sheet = root.Scene.CreateObject("sheet", root, new Vector3(0, 0, BackdropDistance));
-        sheet.AddComponent(new MeshRenderer(MeshShapes.Box(new Vector3(BackdropSize.X, BackdropSize.Y, 1), "backdrop"), material));
+        sheet.AddComponent(new MeshRenderer(s_backdropMesh, material));
     }
 
     private static Template? Ambient(ThemeLook look)

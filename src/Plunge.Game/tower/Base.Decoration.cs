@@ -46,14 +46,11 @@ public partial class Base
     public void HidePlatformsObject(int platcount)
     {
         if (platcount < 0 || platcount >= platforms.Count) return;
-        if (gametype is < 0 or > 2) return;
-        var theme = ChangeThemes.m_chooseTheme;
         var children = platforms[platcount].Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var piece = children[i].SceneObject;
-            if (LevelTypeRemoves(gametype, piece.Tag)) RemovePiece(piece);
-            if (theme != null) ApplyThemeRules((int)theme.m_ThemeType, theme.m_ThemeType, piece);
+            if (DecorationRemoves(piece.Tag)) RemovePiece(piece);
         }
     }
 

@@ -345,10 +345,25 @@ public partial class Base
 
     private SceneObject AddLayer(Template template, float degrees)
     {
-        var layer = Scene.Instantiate(template, SceneObject, new Vector3(0, currentYOffset, 0),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad));
+        var position = new Vector3(0, currentYOffset, 0);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
+        // Most decorations are taken away as soon as the layer is placed (see HidePlatformsObject);
+        // those are never made, which spares a level build most of its objects.
+        var layer = template is LayerTemplate layers
+            ? layers.Instantiate(SceneObject, position, rotation, _decorationRemoves ??= DecorationRemoves)
+            : Scene.Instantiate(template, SceneObject, position, rotation);
         platforms.Add(layer);
         return layer;
+    }
+
+    private Func<string, bool>? _decorationRemoves;
+
+    /// <summary>Whether decorating a layer of this level removes a piece with <paramref name="tag"/>: its type's rules, then the chosen theme's.</summary>
+    public bool DecorationRemoves(string tag)
+    {
+        if (gametype is < 0 or > 2) return false;
+        var theme = ChangeThemes.m_chooseTheme;
+        return LevelTypeRemoves(gametype, tag) || (theme != null && ThemeRemoves((int)theme.m_ThemeType, theme.m_ThemeType, tag));
     }
 
     /// <summary>Paints the pieces of layer <paramref name="index"/> with the chosen theme's materials.</summary>

@@ -13,4 +13,11 @@ public sealed class ContactInfo
 
     /// <summary>A triangle is split only when exactly two of its edges cross the plane.</summary>
     public bool hasCollide() => _collideInfos.Count == 2;
+
+    /// <summary>Forgets the edges, keeping the room, so one contact serves every triangle of a cut.</summary>
+    public void Clear()
+    {
+        _collideInfos.Clear();
+        Ks.Clear();
+    }
 }

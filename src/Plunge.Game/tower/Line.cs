@@ -29,18 +29,21 @@ public sealed class Line
     /// Whether the segment crosses height <paramref name="y"/> strictly between its ends; the
     /// crossing point and its fraction k from <c>_v0</c> (0) to <c>_v1</c> (1) come out.
     /// </summary>
-    public bool getColide(float y, out Vector3 colidePos, out float k)
+    public bool getColide(float y, out Vector3 colidePos, out float k) => Crosses(_v0, _v1, y, out colidePos, out k);
+
+    /// <summary>The test of <see cref="getColide"/> for the segment from <paramref name="v0"/> to <paramref name="v1"/>, without making a line.</summary>
+    public static bool Crosses(Vector3 v0, Vector3 v1, float y, out Vector3 colidePos, out float k)
     {
         colidePos = Vector3.Zero;
-        if (Approximately(_v0.Y, y) || Approximately(_v1.Y, y))
+        if (Approximately(v0.Y, y) || Approximately(v1.Y, y))
         {
             k = 0;
             return false;
         }
-        if ((_v0.Y - y) * (_v1.Y - y) < 0)
+        if ((v0.Y - y) * (v1.Y - y) < 0)
         {
-            k = (y - _v0.Y) / (_v1.Y - _v0.Y);
-            colidePos = new Vector3(_v0.X + k * (_v1.X - _v0.X), y, _v0.Z + k * (_v1.Z - _v0.Z));
+            k = (y - v0.Y) / (v1.Y - v0.Y);
+            colidePos = new Vector3(v0.X + k * (v1.X - v0.X), y, v0.Z + k * (v1.Z - v0.Z));
             return true;
         }
         k = 0;

@@ -40,12 +40,16 @@ public sealed class MeshClipFunctions : Component
         if (mesh.Normals.Length != mesh.VertexCount) return;
         var toWorld = placement.WorldMatrix;
         Matrix4x4.Invert(toWorld, out var toLocal);
-        var vertices = new List<Vector3>(mesh.Vertices);
-        var triangles = new List<int>(mesh.Triangles);
-        var uv = new List<Vector2>(mesh.Uv);
-        var normals = new List<Vector3>(mesh.Normals);
+        // Room for what the splits add (two vertices and two more triangles per crossing), so the lists never regrow.
+        int crossing = CountCrossing(mesh, toWorld, plane);
+        var vertices = Copy(mesh.Vertices, 2 * crossing);
+        var triangles = Copy(mesh.Triangles, 6 * crossing);
+        var uv = Copy(mesh.Uv, 2 * crossing);
+        var normals = Copy(mesh.Normals, 2 * crossing);
         bool hasUv = uv.Count == vertices.Count && uv.Count > 0;
         var corners = new (Vector3 World, int Index)[3];
+        var contact = new ContactInfo();
+        var added = new int[6];
 
         int i = 0;
         while (i <= MaxSplitIndex && i < triangles.Count)
@@ -57,7 +61,13 @@ public sealed class MeshClipFunctions : Component
             corners[0] = (wa, a);
             corners[1] = (wb, b);
             corners[2] = (wc, c);
-            var info = plane.getContactInfo(wa, wb, wc);
+            // Most triangles lie wholly on one side; only those crossing the plane get a contact.
+            if (!plane.Crosses(wa, wb, wc))
+            {
+                i += 3;
+                continue;
+            }
+            var info = plane.getContactInfo(wa, wb, wc, contact);
             if (!info.hasCollide())
             {
                 i += 3;
@@ -77,19 +87,19 @@ public sealed class MeshClipFunctions : Component
             {
                 int x = iO1 == a ? q1 : q2; // on a–b
                 int y = iO1 == c ? q1 : q2; // on b–c
-                Replace(triangles, i, a, x, y, y, x, b, a, y, c);
+                Replace(triangles, added, i, a, x, y, y, x, b, a, y, c);
             }
             else if (iC == c)
             {
                 int x = iO1 == a ? q1 : q2; // on c–a
                 int y = iO1 == b ? q1 : q2; // on b–c
-                Replace(triangles, i, a, b, y, x, y, c, x, a, y);
+                Replace(triangles, added, i, a, b, y, x, y, c, x, a, y);
             }
             else if (iC == a)
             {
                 int x = iO1 == b ? q1 : q2; // on a–b
                 int y = iO1 == c ? q1 : q2; // on a–c
-                Replace(triangles, i, a, x, y, x, b, c, c, y, x);
+                Replace(triangles, added, i, a, x, y, x, b, c, c, y, x);
             }
             else
             {
@@ -142,12 +152,33 @@ public sealed class MeshClipFunctions : Component
         return vertices.Count - 1;
     }
 
-    private static void Replace(List<int> triangles, int at, int t0, int t1, int t2, int t3, int t4, int t5, int t6, int t7, int t8)
+    private static void Replace(List<int> triangles, int[] added, int at, int t0, int t1, int t2, int t3, int t4, int t5, int t6, int t7, int t8)
     {
         triangles[at] = t0;
         triangles[at + 1] = t1;
         triangles[at + 2] = t2;
-        triangles.InsertRange(at + 3, [t3, t4, t5, t6, t7, t8]);
+        (added[0], added[1], added[2], added[3], added[4], added[5]) = (t3, t4, t5, t6, t7, t8);
+        triangles.InsertRange(at + 3, added);
+    }
+
+    private static List<T> Copy<T>(T[] items, int extra)
+    {
+        var list = new List<T>(items.Length + extra);
+        list.AddRange(items);
+        return list;
+    }
+
+    /// <summary>Triangles with an edge across the plane (an upper bound on the splits).</summary>
+    private static int CountCrossing(Mesh mesh, Matrix4x4 toWorld, M_Plane plane)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        int count = 0;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if (plane.Crosses(Vector3.Transform(v[t[i]], toWorld), Vector3.Transform(v[t[i + 1]], toWorld), Vector3.Transform(v[t[i + 2]], toWorld))) count++;
+        }
+        return count;
     }
 
     /// <summary>Height above the plane of the corner farthest from it (the earlier corner on a tie).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Plunge.Engine.Tests.Effects;
 
@@ -73,6 +74,43 @@ public class ParticleEmitterTests
         e.Play();
         world.Frames(1);
         Assert.Equal(10, e.ParticleCount);
+    }
+
+    [Fact]
+    public void The_pool_is_made_once_at_the_set_size_when_first_needed()
+    {
+        using var world = new EffectsWorld();
+        var obj = world.Create("burst");
+        int particle = Unsafe.SizeOf<Particle>();
+        long t0 = GC.GetAllocatedBytesForCurrentThread();
+        // Built as the game builds its bursts: created, then sized.
+        var e = obj.AddComponent(new ParticleEmitter { PlayOnWake = false, EmissionRate = 0 });
+        e.MaxParticles = 300;
+        long t1 = GC.GetAllocatedBytesForCurrentThread();
+        e.Emit(400);
+        long t2 = GC.GetAllocatedBytesForCurrentThread();
+        e.Clear();
+        e.Emit(50);
+        long t3 = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(50, e.ParticleCount);
+        Assert.True(t1 - t0 < ParticleEmitter.DefaultMaxParticles * particle, $"building allocated {t1 - t0} bytes");
+        Assert.InRange(t2 - t1, 300 * particle, 300 * particle + 64);
+        Assert.Equal(0, t3 - t2);
+
+        // Playing makes the pool at once, so the frame of the first burst allocates nothing.
+        world.Frames(2);
+        var played = world.Create("played").AddComponent(new ParticleEmitter { PlayOnWake = false, EmissionRate = 0, Loop = false });
+        played.MaxParticles = 200;
+        played.AddBurst(0, 20);
+        long t4 = GC.GetAllocatedBytesForCurrentThread();
+        played.Play();
+        long t5 = GC.GetAllocatedBytesForCurrentThread();
+        world.Frames(1);
+        long t6 = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(20, played.ParticleCount);
+        Assert.InRange(t5 - t4, 200 * particle, 200 * particle + 64);
+        Assert.Equal(0, t6 - t5);
     }
 
     [Fact]

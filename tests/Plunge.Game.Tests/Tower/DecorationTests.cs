@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Tower;
@@ -76,6 +77,29 @@ public class DecorationTests : GameTestScope
 
         Assert.Equal(kept.Length == 0 ? "Untagged,Fail" : "Untagged,Fail," + kept, Shown(_tower.platforms[1]));
         Assert.Equal(string.Join(",", s_tags), Shown(_tower.platforms[0]));
+    }
+
+    [Theory]
+    [InlineData(0, ThemeType.TaiKong, "chenshi")]
+    [InlineData(1, ThemeType.ChenShi, "wall,window,Fail_0")]
+    [InlineData(2, ThemeType.ShuiGuo_HuoLongGuo, "fence,warning labels,miner lamp,dragonfruit")]
+    [InlineData(2, ThemeType.ShuiGuo, "")]
+    [InlineData(3, ThemeType.ShuiGuo, "wall,window,fence,warning labels,candy,miner lamp,zhizhu,dragonfruit,chenshi,Fail_0")]
+    public void A_layer_the_level_build_places_is_made_without_the_pieces_its_rules_remove(int levelType, ThemeType type, string kept)
+    {
+        Base.gametype = levelType;
+        _theme.m_ThemeType = type;
+        // One piece of every kind, in the order of the tags above.
+        var pieces = Enum.GetValues<PieceKind>().Select((kind, i) => new PieceSpec(kind, i * 30, 20)).ToList();
+        var template = new LayerTemplate(new LayerSpec("every piece", pieces));
+        _tower.platforms.Add(template.Instantiate(_tower.SceneObject, Vector3.Zero, Quaternion.Identity, _tower.DecorationRemoves));
+
+        string expected = kept.Length == 0 ? "Untagged,Fail" : "Untagged,Fail," + kept;
+        Assert.Equal(expected, string.Join(",", _tower.platforms[2].Transform.Children.Select(c => c.SceneObject.Tag)));
+        // Decorating it afterwards, as the build does, finds nothing more to take away.
+        _tower.HidePlatformsObject(2);
+        _loop.RunFrame();
+        Assert.Equal(expected, Shown(_tower.platforms[2]));
     }
 
     [Fact]
