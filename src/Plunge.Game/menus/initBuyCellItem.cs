@@ -65,6 +65,15 @@ public sealed class initBuyCellItem : Component
             var kind = price.Kind == PriceKind.Diamonds ? IconKind.Diamond : IconKind.Coin;
             bool paid = price.Kind is PriceKind.Coins or PriceKind.Diamonds;
             priceIcon.Shown = paid;
+            // A price beside its currency's icon sits right of it; a word alone takes the whole button.
+            var text = caption!.FindChild("caption")?.GetComponent<Label>();
+            var buttonRect = caption.GetComponent<Widget>();
+            if (text != null && buttonRect != null)
+            {
+                float inset = paid ? priceIcon.GetComponent<Widget>()?.SizeDelta.X ?? 0 : 0;
+                text.AnchoredPosition = new System.Numerics.Vector2(inset / 2, 0);
+                text.SizeDelta = new System.Numerics.Vector2(buttonRect.SizeDelta.X - inset - 30, text.SizeDelta.Y);
+            }
             var image = priceIcon.GetComponent<Image>();
             if (paid && image != null)
             {
