@@ -23,6 +23,9 @@ public sealed class CommandLine
           --levels N         with --autoplay: play until N levels are won, then print a summary
           --bench            run the frame benchmark and print its figures
           --fullscreen       start in borderless full screen
+          --clock-offset D   shift the game's clock by D for the whole run, to try timers
+                             by hand: whole numbers with d, h, m or s, largest first,
+                             optionally signed (2h, 1d, -30m, 1d2h)
           --help             show this text
         """;
 
@@ -41,6 +44,10 @@ public sealed class CommandLine
     public bool Bench { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Help { get; private set; }
+    public TimeSpan? ClockOffset { get; private set; }
+
+    /// <summary>The most <c>--clock-offset</c> may shift the clock either way: ten years.</summary>
+    public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(3650);
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -95,6 +102,15 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(c.Language) || !IsCultureName(c.Language)) { error = "--lang needs a language code such as en or zh-Hans"; return null; }
                     if (!HasTexts(c.Language)) { error = $"--lang: the game has no texts in '{c.Language}'; it has {string.Join(", ", LanguageCodes)}"; return null; }
                     break;
+                case "--clock-offset":
+                    var offsetText = args.Count > i + 1 ? args[++i] : null;
+                    if (!TryParseClockOffset(offsetText, out var offset))
+                    {
+                        error = $"--clock-offset needs a span such as 2h, 1d, -30m or 1d2h (whole numbers with d, h, m, s, largest first, within {MaxClockOffset.Days} days); got '{offsetText}'";
+                        return null;
+                    }
+                    c.ClockOffset = offset;
+                    break;
                 case "--screenshot":
                     c.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(c.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
@@ -117,6 +133,43 @@ public sealed class CommandLine
     {
         var language = DeviceInfo.LanguageFromCode(code);
         return language == SystemLanguage.English || LanguageLocalizationManager.LanguageIndex(language) != 0;
+    }
+
+    /// <summary>
+    /// Reads a clock offset: an optional sign, then one or more whole numbers each followed by its
+    /// unit (d days, h hours, m minutes, s seconds), every unit at most once and largest first, as in
+    /// "1d2h" or "-30m". False for anything else, and beyond <see cref="MaxClockOffset"/>.
+    /// </summary>
+    public static bool TryParseClockOffset(string? text, out TimeSpan offset)
+    {
+        offset = TimeSpan.Zero;
+        if (string.IsNullOrEmpty(text)) return false;
+        int i = 0;
+        bool negative = false;
+        if (text[0] is '-' or '+')
+        {
+            negative = text[0] == '-';
+            i = 1;
+        }
+        const string units = "dhms";
+        int lastUnit = -1;
+        long seconds = 0;
+        while (i < text.Length)
+        {
+            int start = i;
+            while (i < text.Length && char.IsAsciiDigit(text[i])) i++;
+            if (i == start || i - start > 9 || i == text.Length) return false;
+            int unit = units.IndexOf(text[i], StringComparison.Ordinal);
+            if (unit <= lastUnit) return false;
+            lastUnit = unit;
+            long amount = long.Parse(text.AsSpan(start, i - start), NumberStyles.None, CultureInfo.InvariantCulture);
+            seconds += amount * unit switch { 0 => 86400L, 1 => 3600L, 2 => 60L, _ => 1L };
+            if (seconds > MaxClockOffset.TotalSeconds) return false;
+            i++;
+        }
+        if (lastUnit < 0) return false;
+        offset = TimeSpan.FromSeconds(negative ? -seconds : seconds);
+        return true;
     }
 
     private static bool TryPositive(string? text, out long value) =>

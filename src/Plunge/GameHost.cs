@@ -62,6 +62,11 @@ public sealed class GameHost
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
+        if (_options.ClockOffset is TimeSpan offset)
+        {
+            WallClock.Current = new OffsetWallClock(WallClock.Current, offset);
+            EngineLog.Info($"[Plunge] the game's clock runs {UIDebug.OffsetText(offset)} from the system's (--clock-offset)");
+        }
         GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();

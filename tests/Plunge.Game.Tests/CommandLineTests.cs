@@ -51,4 +51,44 @@ public class CommandLineTests
         Assert.NotNull(c);
         Assert.Equal((true, 120L, -7, "/tmp/p", "zh-Hans", true, 12, true, true, 3, true), (c!.Headless, c.Frames, c.Seed, c.DataDir, c.Language, c.Reset, c.Level, c.Debug, c.Autoplay, c.Levels, c.Bench));
     }
+
+    [Theory]
+    [InlineData("2h", 0, 2, 0, 0)]
+    [InlineData("1d", 1, 0, 0, 0)]
+    [InlineData("-30m", 0, 0, -30, 0)]
+    [InlineData("1d2h", 1, 2, 0, 0)]
+    [InlineData("+90s", 0, 0, 0, 90)]
+    [InlineData("1d2h3m4s", 1, 2, 3, 4)]
+    [InlineData("-1d12h", -1, -12, 0, 0)]
+    [InlineData("0m", 0, 0, 0, 0)]
+    public void A_clock_offset_is_whole_numbers_with_units_largest_first_and_an_optional_sign(string text, int days, int hours, int minutes, int seconds)
+    {
+        var c = Plunge.CommandLine.Parse(["--clock-offset", text], out var error);
+        Assert.Null(error);
+        Assert.Equal(new TimeSpan(days, hours, minutes, seconds), c!.ClockOffset);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("h")]
+    [InlineData("2")]
+    [InlineData("2x")]
+    [InlineData("1.5h")]
+    [InlineData("1h1h")]
+    [InlineData("2h1d")]
+    [InlineData("-")]
+    [InlineData("+-2h")]
+    [InlineData("2h ")]
+    [InlineData("3651d")]
+    [InlineData("9999999999s")]
+    public void A_malformed_clock_offset_is_refused_with_a_message_that_shows_the_form(string text)
+    {
+        Assert.Null(Plunge.CommandLine.Parse(["--clock-offset", text], out var error));
+        Assert.Contains("1d2h", error, StringComparison.Ordinal);
+        Assert.Contains($"'{text}'", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_clock_offset_without_its_value_is_refused() =>
+        Assert.Null(Plunge.CommandLine.Parse(["--clock-offset"], out _));
 }

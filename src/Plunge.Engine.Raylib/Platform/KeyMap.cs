@@ -27,6 +27,8 @@ internal static class KeyMap
         keys[(int)Key.Escape] = [KeyboardKey.Escape];
         keys[(int)Key.Backspace] = [KeyboardKey.Backspace];
         keys[(int)Key.F3] = [KeyboardKey.F3];
+        keys[(int)Key.F6] = [KeyboardKey.F6];
+        keys[(int)Key.F7] = [KeyboardKey.F7];
         keys[(int)Key.F11] = [KeyboardKey.F11];
         keys[(int)Key.LeftAlt] = [KeyboardKey.LeftAlt];
         keys[(int)Key.RightAlt] = [KeyboardKey.RightAlt];

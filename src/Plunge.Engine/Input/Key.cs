@@ -18,6 +18,8 @@ public enum Key
     Escape,
     Backspace,
     F3,
+    F6,
+    F7,
     F11,
     LeftAlt,
     RightAlt,

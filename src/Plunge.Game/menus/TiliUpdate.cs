@@ -1,13 +1,187 @@
+using System.Globalization;
 using Plunge.Engine;
+using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
-/// <summary>The stamina counter of the main screen: the count and the countdown to the next point.</summary>
+/// <summary>
+/// The stamina counter: one point comes back per refill period (the setting <c>RespiritTime</c>, in
+/// seconds) until the count reaches the cap (<c>SpiritMax</c>). The start of the running period is
+/// stored under "LastSpiritAddTime", so the refill goes on while the game is closed; at or above the
+/// cap the stamp is "null" and the countdown shows the localised "MAX". Works on any object that
+/// holds it; the labels are optional.
+/// </summary>
 public sealed class TiliUpdate : Component
 {
+    /// <summary>The period used when the table's <c>RespiritTime</c> is not above 0.</summary>
+    public const int DefaultRespiritTime = 600;
+
+    /// <summary>The countdown's text at the cap.</summary>
+    public const string FullKey = "ui_stamina_full";
+
     /// <summary>The countdown to the next point, or "MAX".</summary>
     public Label? timeText;
 
     /// <summary>The number of points.</summary>
     public Label? countText;
+
+    /// <summary>Start of the current refill period.</summary>
+    public DateTime _timeLastAdd;
+
+    // What the labels show, so a frame that changes nothing formats nothing.
+    private int _shownCount = int.MinValue;
+    private long _shownRemaining = long.MinValue;
+    private string? _parsedStamp;
+    private int _badPeriodLogged = int.MinValue;
+    private Action? _onCurrencyChanged;
+
+    public override void Start()
+    {
+        _onCurrencyChanged ??= OnCurrencyChanged;
+        Base.RefreshCurrencyDisplays += _onCurrencyChanged;
+        var prefs = PreferenceStore.Current;
+        if (!TryReadStamp(prefs, out _timeLastAdd)) StartPeriod(prefs, WallClock.Now);
+        if (prefs.HasKey(PrefKeys.CurrentSpirit))
+            Base.currentSpirit = Base.ReadStored(prefs, PrefKeys.CurrentSpirit, Base.currentSpirit, Base.MaxStoredCounter);
+        Tick();
+    }
+
+    public override void Update() => Tick();
+
+    public override void OnDestroyed()
+    {
+        if (_onCurrencyChanged != null) Base.RefreshCurrencyDisplays -= _onCurrencyChanged;
+    }
+
+    /// <summary>The refill period in seconds: the table's, or <see cref="DefaultRespiritTime"/> (logged once) when it is not above 0.</summary>
+    public int Period()
+    {
+        int period = Config.GetVar(Config.RespiritTime);
+        if (period > 0) return period;
+        if (_badPeriodLogged != period)
+        {
+            _badPeriodLogged = period;
+            Debug.LogWarning($"[TiliUpdate] RespiritTime is {period}; refilling one point every {DefaultRespiritTime} s instead");
+        }
+        return DefaultRespiritTime;
+    }
+
+    /// <summary>One frame of the refill: credits every whole period that passed, then shows the count and the countdown.</summary>
+    public void Tick()
+    {
+        var prefs = PreferenceStore.Current;
+        int period = Period();
+        int cap = Config.GetVar(Config.SpiritMax);
+        // A capped spend can leave a negative count in memory only; the store has the true one.
+        if (Base.currentSpirit < 0)
+            Base.currentSpirit = Base.ReadStored(prefs, PrefKeys.CurrentSpirit, PrefKeys.Default.CurrentSpirit, Base.MaxStoredCounter);
+
+        if (Base.currentSpirit >= cap)
+        {
+            if (prefs.GetString(PrefKeys.LastSpiritAddTime, PrefKeys.Default.LastSpiritAddTime) != Base.NoClockText)
+                prefs.SetString(PrefKeys.LastSpiritAddTime, Base.NoClockText);
+            ShowRemaining(-1);
+        }
+        else
+        {
+            var now = WallClock.Now;
+            if (!TryReadStamp(prefs, out _timeLastAdd))
+            {
+                StartPeriod(prefs, now);
+            }
+            else if (_timeLastAdd > now)
+            {
+                // The clock went back: counting from a time that has not come would hold the refill off.
+                Debug.Log("[TiliUpdate] the refill stamp lies in the future (clock set back); the period starts now");
+                StartPeriod(prefs, now);
+            }
+            long elapsed = (long)(now - _timeLastAdd).TotalSeconds;
+            if (elapsed > period)
+            {
+                long periods = elapsed / period;
+                // The part of a period left over carries on into the next one.
+                var periodStart = _timeLastAdd.AddSeconds(periods * (double)period);
+                int points = (int)Math.Min(periods, int.MaxValue);
+                using (var batch = prefs.BeginBatch())
+                {
+                    Base.AddUserSprite(points, true);
+                    StorePeriodStart(prefs, periodStart);
+                    batch.Commit();
+                }
+                elapsed -= periods * period;
+                // A point that comes while the fail screen is up must not restart the run by itself:
+                // that would throw away the revive and spend the point.
+                UI.Instance?.OnStaminaRefilled();
+            }
+            // Credited up to the cap: the next frame shows MAX.
+            ShowRemaining(Base.currentSpirit >= cap ? -1 : period - elapsed);
+        }
+        ShowCount();
+    }
+
+    /// <summary>The countdown text of <paramref name="remainingSeconds"/>: two-digit minutes and seconds, "04:05"; minutes go past 99 for long periods.</summary>
+    public static string CountdownText(long remainingSeconds)
+    {
+        long seconds = Math.Max(0, remainingSeconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60, seconds % 60);
+    }
+
+    /// <summary>The text shown at the cap.</summary>
+    public static string FullText() => LanguageLocalizationManager.Instance?.GetString(FullKey) ?? "MAX";
+
+    private void OnCurrencyChanged()
+    {
+        ShowCount();
+        UI.Instance?.updateDataSpirit();
+    }
+
+    private void ShowCount()
+    {
+        if (countText == null || _shownCount == Base.currentSpirit) return;
+        _shownCount = Base.currentSpirit;
+        countText.Text = Base.currentSpirit.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // -1 stands for the cap.
+    private void ShowRemaining(long remaining)
+    {
+        if (timeText == null) return;
+        if (!timeText.SceneObject.Shown) timeText.SceneObject.Shown = true;
+        if (_shownRemaining == remaining) return;
+        _shownRemaining = remaining;
+        timeText.Text = remaining < 0 ? FullText() : CountdownText(remaining);
+    }
+
+    // An unreadable stamp counts as none: the period starts again rather than never.
+    private bool TryReadStamp(IPreferenceStore prefs, out DateTime stamp)
+    {
+        if (!prefs.TryGetString(PrefKeys.LastSpiritAddTime, out var text) || text == Base.NoClockText)
+        {
+            stamp = default;
+            return false;
+        }
+        if (ReferenceEquals(text, _parsedStamp) || text == _parsedStamp)
+        {
+            stamp = _timeLastAdd;
+            return true;
+        }
+        if (!Base.TryParseClockText(text, out stamp))
+        {
+            Debug.LogWarning($"[TiliUpdate] the refill stamp \"{text}\" cannot be read; the period starts now");
+            return false;
+        }
+        _parsedStamp = text;
+        return true;
+    }
+
+    private void StartPeriod(IPreferenceStore prefs, DateTime now) => StorePeriodStart(prefs, now);
+
+    private void StorePeriodStart(IPreferenceStore prefs, DateTime start)
+    {
+        // The stamp holds whole seconds; so does the period start, or the parsed stamp would drift from it.
+        start = new DateTime(start.Ticks - start.Ticks % TimeSpan.TicksPerSecond, start.Kind);
+        _timeLastAdd = start;
+        _parsedStamp = Base.ClockText(start);
+        prefs.SetString(PrefKeys.LastSpiritAddTime, _parsedStamp);
+    }
 }

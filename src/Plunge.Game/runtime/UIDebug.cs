@@ -1,16 +1,27 @@
+using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game;
 
 /// <summary>
-/// The debug panel: a frame-rate label (child "FPS") and the on-screen log. Made from the
-/// "UIDebug" template on demand; <see cref="Toggle"/> places it or shows and hides it.
+/// The debug panel: a frame-rate label (child "FPS"), the game clock's shift (child "Clock") and the
+/// on-screen log. Made from the "UIDebug" template on demand; <see cref="Toggle"/> places it or shows
+/// and hides it. While it is shown, F6 moves the game's clock an hour forward and F7 a day, so the
+/// refill, the daily bonus and the timed offers can be tried without waiting.
 /// </summary>
 public class UIDebug : GlobalObject<UIDebug>
 {
+    public const Key HourForwardKey = Key.F6;
+    public const Key DayForwardKey = Key.F7;
+
     public UIFPS? _fps;
     public UILogger? _logger;
+
+    /// <summary>The clock's shift and the game's time.</summary>
+    public Label? _clock;
+
+    private TimeSpan _shownOffset = TimeSpan.MinValue;
 
     public override void Wake()
     {
@@ -25,7 +36,53 @@ public class UIDebug : GlobalObject<UIDebug>
             rect.SizeDelta = new Vector2(200, 50);
             rect.AnchoredPosition = new Vector2(150, -120);
         }
+        if (_clock == null)
+        {
+            _clock = SceneObject.FindChild("Clock")?.GetComponent<Label>() ?? Scene.CreateObject("Clock", SceneObject).AddComponent<Label>();
+            _clock.AnchorMin = new Vector2(0, 1);
+            _clock.AnchorMax = new Vector2(0, 1);
+            _clock.Pivot = new Vector2(0, 0.5f);
+            _clock.SizeDelta = new Vector2(900, 46);
+            _clock.AnchoredPosition = new Vector2(50, -170);
+            _clock.FontSize = 32;
+            _clock.Alignment = TextAlignment.MiddleLeft;
+            _clock.Color = new Color(0, 1, 0);
+            _clock.Bold = true;
+            _clock.Wrap = false;
+        }
         if (_logger == null) _logger = SceneObject.FindChild("Log")?.GetComponent<UILogger>();
+    }
+
+    public override void Update()
+    {
+        if (Input.KeyWentDown(HourForwardKey)) ShiftClock(TimeSpan.FromHours(1));
+        if (Input.KeyWentDown(DayForwardKey)) ShiftClock(TimeSpan.FromDays(1));
+        ShowClock();
+    }
+
+    /// <summary>Moves the game's clock by <paramref name="shift"/>, with a log line.</summary>
+    public static void ShiftClock(TimeSpan shift)
+    {
+        var offset = OffsetWallClock.Shift(shift);
+        Debug.Log($"[UIDebug] the game's clock now runs {OffsetText(offset)} ({Base.ClockText(WallClock.Now)})");
+    }
+
+    /// <summary>A clock shift as people write it: "+1d 02:00:00", "-00:30:00", "+00:00:00".</summary>
+    public static string OffsetText(TimeSpan offset)
+    {
+        string sign = offset < TimeSpan.Zero ? "-" : "+";
+        var size = offset.Duration();
+        string time = size.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        return size.Days > 0 ? string.Create(CultureInfo.InvariantCulture, $"{sign}{size.Days}d {time}") : sign + time;
+    }
+
+    // Only when the shift changes: the panel allocates nothing in a frame that changes nothing.
+    private void ShowClock()
+    {
+        var offset = OffsetWallClock.CurrentOffset;
+        if (_clock == null || offset == _shownOffset) return;
+        _shownOffset = offset;
+        _clock.Text = $"clock {OffsetText(offset)}  (F6 +1 h, F7 +1 day)";
     }
 
     /// <summary>The panel in the scene, placed from its template when there is none yet; it survives scene loads.</summary>

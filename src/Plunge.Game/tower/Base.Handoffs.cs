@@ -19,6 +19,10 @@ public partial class Base
     /// <summary>The menus switch to the in-game screen.</summary>
     private static void ShowInGameScreen() => UI.Instance?.mainScence?.Shown = false;
 
-    /// <summary>No stamina to play: the stamina shop would open here; it is not built yet, so the level just does not start.</summary>
-    private static void OpenStaminaShop() => Debug.Log("[Base] no stamina to play; the stamina shop is not built yet");
+    /// <summary>No stamina to play: the level is not built; the menus go back to the main screen with the stamina shop open.</summary>
+    private static void OpenStaminaShop()
+    {
+        Debug.Log("[Base] no stamina to play; opening the stamina shop");
+        UI.Instance?.OpenStaminaShopInsteadOfRun();
+    }
 }

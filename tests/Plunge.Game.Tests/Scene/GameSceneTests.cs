@@ -176,7 +176,7 @@ public sealed class GameSceneTests : GameTestScope
     }
 
     [Fact]
-    public void A_level_without_stamina_is_not_built_and_the_log_says_the_shop_is_missing()
+    public void A_level_without_stamina_is_not_built_and_the_stamina_shop_opens_over_the_main_screen()
     {
         Load(1);
         Base.currentSpirit = 0;
@@ -184,7 +184,11 @@ public sealed class GameSceneTests : GameTestScope
         Tower.CreateLevel();
 
         Assert.Single(Tower.platforms);
-        Assert.Contains(GameLines, l => l.Contains("stamina shop is not built", StringComparison.Ordinal));
+        var ui = UI.Instance!;
+        Assert.True(ui.resourceShop!.SceneObject.Shown);
+        Assert.Equal(0, ui.resourceShop.shownType);
+        Assert.True(ui.mainScence!.Shown);
+        Assert.Equal(userstat.WAITTING, mc.statbak);
     }
 
     [Theory]

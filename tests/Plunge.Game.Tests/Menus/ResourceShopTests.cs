@@ -1,0 +1,218 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game.Tests.Menus;
+
+/// <summary>The resource shop in the game scene: its pages, what a cell costs, and the way in from Play and back out.</summary>
+public sealed class ResourceShopTests : GameTestScope
+{
+    private readonly InputScript _script = new();
+    private readonly FrameLoop _loop;
+
+    public ResourceShopTests()
+    {
+        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
+        _loop.Start();
+        Frames(1);
+    }
+
+    private UI Menus => UI.Instance!;
+
+    private TiliAddChild Shop => Menus.resourceShop!;
+
+    private void Frames(int count) => RunFrames(_loop, count);
+
+    private void Tap(Key key)
+    {
+        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
+        Frames(2);
+    }
+
+    private initBuyCellItem Cell(int index) => Shop.Cells().ElementAt(index);
+
+    [Theory]
+    [InlineData(0, "Stamina", BuyType.Tili)]
+    [InlineData(1, "Coins", BuyType.Coin)]
+    [InlineData(2, "Revive coins", BuyType.Revive)]
+    public void Each_page_has_its_title_and_three_cells_of_its_kind_and_opening_it_again_replaces_them(int type, string title, BuyType kind)
+    {
+        Menus.OpenResourceBox(type);
+        Menus.OpenResourceBox(type);
+        Frames(2);
+
+        Assert.True(Shop.SceneObject.Shown);
+        Assert.Same(Shop.SceneObject, Menus.TopBox!.SceneObject);
+        Assert.Equal(title, Shop.title!.Text);
+        var cells = Shop.Cells().ToList();
+        Assert.Equal(3, cells.Count);
+        Assert.All(cells, c => Assert.Equal(kind, c._bt));
+        var offers = Shop.GetComponent<BuyConfig>()!.GetConfig(type);
+        Assert.Equal(offers.counts, cells.Select(c => c._Count));
+        Assert.All(cells, c => Assert.True(c.BuyButton!.OnClick.ListenerCount > 0));
+        Assert.Same(Shop.closeButton, Menus.DefaultButton());
+    }
+
+    [Fact]
+    public void The_pages_sell_what_the_tables_say_and_open_with_a_video_where_the_ad_box_pays_that_kind()
+    {
+        var config = Shop.GetComponent<BuyConfig>()!;
+        Assert.Equal(new[] { 5, 12, 30 }, config.GetConfig(0).counts);
+        Assert.Equal(new[] { 2, 8, 20 }, config.GetConfig(2).counts);
+        Assert.Equal(PriceKind.Video, config.GetConfig(0).prices[0].Kind);
+        Assert.Equal(PriceKind.Video, config.GetConfig(2).prices[0].Kind);
+        Assert.DoesNotContain(config.GetConfig(1).prices, p => p.Kind == PriceKind.Video);
+        Assert.Same(BuyConfigInstance.Empty, config.GetConfig(3));
+    }
+
+    [Fact]
+    public void A_cell_priced_in_coins_takes_them_grants_its_stamina_and_closes_the_shop()
+    {
+        mc.setPrefs(StoredCounter.Coin, 50);
+        mc.setPrefs(StoredCounter.Spirit, 2);
+        Menus.OpenResourceBox(0);
+        Frames(1);
+        var cell = Cell(1);
+        Assert.Equal((PriceKind.Coins, 40), (cell._price.Kind, cell._price.Amount));
+
+        cell.BuyButton!.Click();
+        Frames(1);
+
+        Assert.Equal((10, 14), (Base.currentCoin, Base.currentSpirit));
+        Assert.Equal((10, 14), (Store.GetInt("currentCoin"), Store.GetInt("currentSpirit")));
+        Assert.False(Shop.SceneObject.Shown);
+        Assert.False(Menus.IsBoxOpen);
+        Assert.Equal(userstat.WAITTING, mc.stat);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 39, 0, "Not enough coins: you need 1 more.")]
+    [InlineData(1, 2, 0, 6, "Not enough diamonds: you need 1 more.")]
+    public void A_price_the_player_cannot_pay_says_what_is_missing_and_changes_nothing(int page, int index, int coins, int diamonds, string notice)
+    {
+        mc.setPrefs(StoredCounter.Coin, coins);
+        mc.setPrefs(StoredCounter.Diamond, diamonds);
+        mc.setPrefs(StoredCounter.Spirit, 2);
+        Menus.OpenResourceBox(page);
+        Frames(1);
+
+        Assert.False(Cell(index).buy());
+        Frames(1);
+
+        Assert.Equal(notice, Menus.ShownMessage?.Text);
+        Assert.Equal((coins, diamonds, 2), (Base.currentCoin, Base.currentDiamond, Base.currentSpirit));
+        Assert.True(Shop.SceneObject.Shown);
+    }
+
+    [Fact]
+    public void A_purchase_killed_before_the_grant_is_stored_keeps_the_coins_too()
+    {
+        var folder = Directory.CreateTempSubdirectory("plunge-shop-").FullName;
+        try
+        {
+            using (var file = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db")))
+            {
+                PreferenceStore.Current = file;
+                mc.setPrefs(StoredCounter.Coin, 50);
+                mc.setPrefs(StoredCounter.Spirit, 2);
+                Menus.OpenResourceBox(0);
+                PreferenceStore.Current = new StoreKilledAtKey(file, "currentSpirit");
+                Assert.Throws<ProcessKilled>(() => Cell(1).buy());
+            }
+            using var reopened = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"));
+            Assert.Equal((50, 2), (reopened.GetInt("currentCoin"), reopened.GetInt("currentSpirit")));
+        }
+        finally
+        {
+            PreferenceStore.Current = Store;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Play_without_stamina_lands_in_the_stamina_shop_and_closing_it_leads_back_to_the_main_screen()
+    {
+        mc.setPrefs(StoredCounter.Spirit, 0);
+        Tap(Key.Enter); // Play
+        Frames(2);
+
+        Assert.True(Shop.SceneObject.Shown);
+        Assert.Equal(0, Shop.shownType);
+        Assert.True(Menus.mainScence!.Shown);
+
+        Tap(Key.Escape);
+        Frames(1);
+        Assert.False(Shop.SceneObject.Shown);
+        Assert.False(Menus.IsBoxOpen);
+        Assert.Equal(userstat.WAITTING, mc.stat);
+        Assert.True(Menus.mainScence.Shown);
+        Assert.Same(Menus.mainScence.GetComponent<MenuPanel>()!.DefaultButton, Menus.DefaultButton());
+
+        // With stamina bought, Play starts the run.
+        mc.setPrefs(StoredCounter.Spirit, 1);
+        Tap(Key.Enter);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+    }
+
+    [Fact]
+    public void The_shop_opened_from_the_fail_screen_closes_back_onto_it_with_the_revive_still_on_offer()
+    {
+        var ball = mc.Instance!;
+        mc.stat = userstat.DEAD;
+        Menus.mainScence!.Shown = false;
+        ball.restartMenu!.Shown = true;
+        Menus.OpenResourceBox(2);
+        Frames(1);
+        Assert.Equal(userstat.ADING, mc.stat);
+
+        Tap(Key.Enter); // the default: close
+        Assert.False(Shop.SceneObject.Shown);
+        Assert.Equal(userstat.DEAD, mc.stat);
+        Assert.True(ball.restartMenu.Shown);
+        Assert.False(Menus.mainScence.Shown);
+    }
+
+    [Fact]
+    public void A_point_refilled_while_the_fail_screen_is_up_does_not_restart_the_run_or_spend_the_point()
+    {
+        Config.UseVardata(CSV.FromText("variable.csv", "setting,value\nSpiritMax,10\nRespiritTime,60\nRemoveADPrice,3\nADForSpirit,5\nSpiritTradeRate1,5\nSpiritTradeRate2,12\nSpiritTradeRate3,30\nADForRevive,2\nReviveTradeRate1,3\nReviveTradeRate2,8\nReviveTradeRate3,20\nEnterUseSpirit,1"));
+        var ball = mc.Instance!;
+        mc.setPrefs(StoredCounter.Spirit, 0);
+        mc.stat = userstat.DEAD;
+        ball.isActive = false;
+        ball.restartMenu!.Shown = true;
+        var counter = _loop.Scene.CreateObject("stamina counter").AddComponent<TiliUpdate>();
+        Store.SetString("LastSpiritAddTime", Base.ClockText(Clock.Now.AddSeconds(-61)));
+        Frames(20);
+
+        Assert.Equal(1, Base.currentSpirit);
+        Assert.Equal(userstat.DEAD, mc.stat);
+        Assert.True(ball.restartMenu.Shown);
+        Assert.Same(ball, mc.Instance); // no scene reload
+        Assert.NotNull(counter);
+    }
+
+    private sealed class ProcessKilled : Exception;
+
+    /// <summary>The process stops at the write of one key: nothing after it runs, nothing is committed by hand.</summary>
+    private sealed class StoreKilledAtKey(IPreferenceStore inner, string key) : IPreferenceStore
+    {
+        public int GetInt(string k, int defaultValue = 0) => inner.GetInt(k, defaultValue);
+        public float GetFloat(string k, float defaultValue = 0f) => inner.GetFloat(k, defaultValue);
+        public string GetString(string k, string defaultValue = "") => inner.GetString(k, defaultValue);
+        public bool TryGetInt(string k, out int value) => inner.TryGetInt(k, out value);
+        public bool TryGetString(string k, out string value) => inner.TryGetString(k, out value);
+        public void SetInt(string k, int value) { Stop(k); inner.SetInt(k, value); }
+        public void SetFloat(string k, float value) { Stop(k); inner.SetFloat(k, value); }
+        public void SetString(string k, string value) { Stop(k); inner.SetString(k, value); }
+        public bool HasKey(string k) => inner.HasKey(k);
+        public void DeleteKey(string k) { Stop(k); inner.DeleteKey(k); }
+        public void DeleteAll() => inner.DeleteAll();
+        public PreferenceBatch BeginBatch() => inner.BeginBatch();
+        public void Dispose() { }
+
+        private void Stop(string k)
+        {
+            if (k == key) throw new ProcessKilled();
+        }
+    }
+}
