@@ -12,8 +12,8 @@ public sealed class NewAddCoreText : Component
 {
     public const int MaxTexts = 3;
 
-    /// <summary>Least canvas distance between the centres of two texts, a little over one line.</summary>
-    public const float LineSpacing = 84f;
+    /// <summary>Least canvas distance between the centres of two texts: a line of 90, with room for the pop of two fresh ones.</summary>
+    public const float LineSpacing = 120f;
 
     /// <summary>One floating text with a label; it removes itself when its animation ends.</summary>
     public Template? _prefab;

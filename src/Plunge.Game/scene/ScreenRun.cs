@@ -177,7 +177,7 @@ public sealed class ScreenRun : IScreenBuilder
         label.Stretch();
         root.AddComponent<FloatUp>();
         var clip = new AnimationClip(FloatingTextState, 0.8f)
-            .Add(AnimationTrack.ForUniformScale("", Curve.Linear(0, 1.5f, 0.2f, 1f)))
+            .Add(AnimationTrack.ForUniformScale("", Curve.Linear(0, 1.3f, 0.2f, 1f)))
             .Add(AnimationTrack.ForAlpha("", Curve.Linear(new CurveKey(0, 1), new CurveKey(0.45f, 1), new CurveKey(0.8f, 0))));
         var player = root.AddComponent<AnimationPlayer>();
         player.AddState(clip);
