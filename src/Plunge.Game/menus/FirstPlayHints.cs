@@ -50,7 +50,14 @@ public sealed class FirstPlayHints : Component
 
     public static bool WasShown(Hint hint) => PreferenceStore.Current.GetInt(StoredKey(hint), PrefKeys.Default.HintSwipeShown) != 0;
 
-    public override void Start() => panel?.Shown = false;
+    // What was shown already, read once per scene: the hints are stored only by this component.
+    private readonly bool[] _shown = new bool[3];
+
+    public override void Start()
+    {
+        panel?.Shown = false;
+        for (int i = 0; i < _shown.Length; i++) _shown[i] = WasShown((Hint)i);
+    }
 
     public override void Update()
     {
@@ -64,9 +71,9 @@ public sealed class FirstPlayHints : Component
             return;
         }
         if (mc.stat != userstat.PLAYING) return;
-        if (!WasShown(Hint.Swipe)) Show(Hint.Swipe);
-        else if (!WasShown(Hint.Smash) && OnStreak()) Show(Hint.Smash);
-        else if (!WasShown(Hint.Hazard) && HazardAhead()) Show(Hint.Hazard);
+        if (!_shown[(int)Hint.Swipe]) Show(Hint.Swipe);
+        else if (!_shown[(int)Hint.Smash] && OnStreak()) Show(Hint.Smash);
+        else if (!_shown[(int)Hint.Hazard] && HazardAhead()) Show(Hint.Hazard);
     }
 
     private static bool TurnInput() =>
@@ -101,6 +108,7 @@ public sealed class FirstPlayHints : Component
         _shownFor = 0;
         if (text != null) text.Text = LanguageLocalizationManager.Instance?.GetString(TextKey(hint)) ?? string.Empty;
         panel?.Shown = true;
+        _shown[(int)hint] = true;
         PreferenceStore.Current.SetInt(StoredKey(hint), 1);
     }
 

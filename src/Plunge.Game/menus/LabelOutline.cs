@@ -4,17 +4,17 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>
-/// A contrasting outline around a label, so it reads over any backdrop: eight copies of the text,
-/// a few units out in every direction, drawn just before it (its preceding siblings). Dark text
+/// A contrasting outline around a label, so it reads over any backdrop: four copies of the text,
+/// a few units out diagonally, drawn just before it (its preceding siblings). Dark text
 /// gets a light outline and light text a dark one; the copies follow the label's text, size and
 /// visibility without allocating.
 /// </summary>
 public sealed class LabelOutline : Component
 {
+    // Four diagonal copies close the outline at these widths, at half the text layout of eight.
     private static readonly Vector2[] s_directions =
     {
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+        new(1, 1), new(-1, 1), new(1, -1), new(-1, -1),
     };
 
     public Label? source;
@@ -25,7 +25,7 @@ public sealed class LabelOutline : Component
     /// <summary>Opacity of the outline.</summary>
     public float alpha = 0.85f;
 
-    private readonly Label?[] _copies = new Label?[8];
+    private readonly Label?[] _copies = new Label?[4];
     private Color _seenColour;
     private Vector2 _seenPosition;
 
