@@ -165,8 +165,7 @@ public class OverlayTests : GameTestScope
         Assert.Equal("GameManagers", panel.SceneObject.Transform.Parent!.SceneObject.Name);
         var fpsLabel = panel._fps!.SceneObject.GetComponent<Label>()!;
         Assert.Equal("FPS", fpsLabel.SceneObject.Name);
-        Assert.Equal(new System.Numerics.Vector2(200, 50), fpsLabel.SizeDelta);
-        Assert.Equal(new System.Numerics.Vector2(150, -120), fpsLabel.AnchoredPosition);
+        Assert.Equal(UIDebug.FpsPosition, fpsLabel.AnchoredPosition);
         Assert.NotNull(fpsLabel.Canvas);
         var log = loop.Scene.Find(Debug.LogObjectName)!.GetComponent<Label>()!;
         Assert.Equal("before\nafter\n", log.Text);

@@ -110,6 +110,13 @@ public sealed class Image : Graphic, IFillTarget
     {
         float f = _fillAmount;
         if (f <= 0) return;
+        // A bar with rounded ends keeps its ends: the filled part is drawn nine-sliced, so the
+        // corners stay round instead of the sprite being stretched into a pointed wedge.
+        if (sprite != null && !sprite.Border.IsZero && FillMethod is FillMethod.Horizontal or FillMethod.Vertical)
+        {
+            AddSliced(vertices, FilledPart(rect, f), sprite);
+            return;
+        }
         switch (FillMethod)
         {
             case FillMethod.Horizontal when FillOrigin == FillOrigin.Right:
@@ -129,6 +136,15 @@ public sealed class Image : Graphic, IFillTarget
                 break;
         }
     }
+
+    /// <summary>The part of <paramref name="rect"/> a linear fill of <paramref name="f"/> covers.</summary>
+    private RectF FilledPart(RectF rect, float f) => (FillMethod, FillOrigin) switch
+    {
+        (FillMethod.Horizontal, FillOrigin.Right) => new RectF(rect.XMax - rect.Width * f, rect.Y, rect.Width * f, rect.Height),
+        (FillMethod.Horizontal, _) => new RectF(rect.X, rect.Y, rect.Width * f, rect.Height),
+        (FillMethod.Vertical, FillOrigin.Top) => new RectF(rect.X, rect.Y, rect.Width, rect.Height * f),
+        _ => new RectF(rect.X, rect.YMax - rect.Height * f, rect.Width, rect.Height * f),
+    };
 
     /// <summary>
     /// A fan from the centre. Angles are measured on the rectangle squashed to a square, so

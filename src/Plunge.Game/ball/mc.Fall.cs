@@ -93,7 +93,7 @@ public partial class mc
             if (ui.HELLREMAINTEXT != null && _shownHellRemain != remain)
             {
                 _shownHellRemain = remain;
-                ui.HELLREMAINTEXT.Text = "REMAIN: " + remain.ToString(CultureInfo.InvariantCulture);
+                ui.HELLREMAINTEXT.Text = Text("ui_remain", remain.ToString(CultureInfo.InvariantCulture));
             }
         }
         if (currentPlayformId > 0 && count >= 2)

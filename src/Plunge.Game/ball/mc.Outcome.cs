@@ -273,13 +273,13 @@ public partial class mc
         if (!normal)
         {
             Base.setHellData(Base.GameMode, 100);
-            if (finishLevelText != null) finishLevelText.Text = "THIS STAGE PASSED";
+            if (finishLevelText != null) finishLevelText.Text = Text("ui_stage_passed");
             Show(finishMenu, true);
         }
         else
         {
             int reward = Config.GetVar(Config.FinishGiveSpirit);
-            if (finishLevelText != null) finishLevelText.Text = "Level " + Base.currentLevel.ToString(CultureInfo.InvariantCulture) + " passed";
+            if (finishLevelText != null) finishLevelText.Text = Text("ui_level_passed", Base.currentLevel.ToString(CultureInfo.InvariantCulture));
             if (finishSpiritText != null) finishSpiritText.Text = "+" + reward.ToString(CultureInfo.InvariantCulture);
             ShowNextSkinProgress();
             Show(finishMenu, true);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
@@ -23,6 +24,12 @@ public partial class mc
     public AudioSource? crown;
     public AudioSource? fireworks;
     public ParticleEmitter? wFireworks;
+
+    /// <summary>Template of the icon <see cref="picMove(string)"/> flies.</summary>
+    public Template? m_PicMovePrefab;
+
+    /// <summary>The strip of pumpkin reward icons under the score.</summary>
+    public NewAddNanGuaReward? m_newAddNanGuaReward;
 
     /// <summary>Collects a pickup the ball flew into (also called by a forced break for the pickups on its layer).</summary>
     public override void OnTriggerEnter(Collider other)
@@ -147,9 +154,11 @@ public partial class mc
         {
             case 2:
                 Boost();
+                m_newAddNanGuaReward?.Add(NewAddNanGuaReward.BoostName);
                 break;
             case 3:
                 Flash();
+                m_newAddNanGuaReward?.Add(NewAddNanGuaReward.FlashName);
                 break;
             case 4:
                 Base.AddUserSprite(1, false);
@@ -158,14 +167,17 @@ public partial class mc
                 break;
             case 6 when !Base.hasGotSkin(6):
                 getSkinMarerial(6);
+                m_newAddNanGuaReward?.Add(NewAddNanGuaReward.FrankName);
                 break;
             case 6 when !Base.hasGotSkin(7):
             case 7 when !Base.hasGotSkin(7):
                 getSkinMarerial(7);
+                m_newAddNanGuaReward?.Add(NewAddNanGuaReward.VampireName);
                 break;
             default:
                 wFireworks?.Play();
                 fireworks?.Play();
+                m_newAddNanGuaReward?.Add(NewAddNanGuaReward.FireworksName);
                 break;
         }
     }
@@ -210,8 +222,74 @@ public partial class mc
             -1);
     }
 
-    /// <summary>A reward icon flying to its counter; the icon itself comes with the reward screens.</summary>
-    public void picMove(string strName) => Debug.Log("PICMOVE++++++++++++++++++++++++++++++ = " + strName);
+    /// <summary>
+    /// A reward icon flying from the middle of the screen to the counter of <paramref name="strName"/>
+    /// ("spirit", "revivemoney", "ticket", "coin", "diamond", "crown"). A name without a counter on
+    /// screen flies nothing: there would be nowhere to land.
+    /// </summary>
+    public PicMoveByCruve? picMove(string strName) => picMove(strName, null);
+
+    /// <summary>The same flight, starting at <paramref name="from"/> (canvas units, origin bottom left) when given.</summary>
+    public PicMoveByCruve? picMove(string strName, Vector2? from)
+    {
+        Debug.Log("PICMOVE++++++++++++++++++++++++++++++ = " + strName);
+        var overlays = UI.Instance?.LayerRoot(CanvasLayer.Overlays);
+        if (overlays == null || m_PicMovePrefab == null)
+        {
+            Debug.Log("[picMove] no overlay layer or icon template; nothing flies");
+            return null;
+        }
+        var target = PicMoveTarget.Find(strName);
+        if (target == null)
+        {
+            Debug.Log("[picMove] no counter for '" + strName + "' on screen; nothing flies");
+            return null;
+        }
+        var icon = Scene.Instantiate(m_PicMovePrefab, overlays);
+        icon.Shown = true;
+        var flight = icon.GetComponent<PicMoveByCruve>();
+        var widget = icon.GetComponent<Widget>();
+        if (flight == null || widget == null)
+        {
+            icon.DestroyNow();
+            return null;
+        }
+        var kind = PicMoveIcon(strName);
+        flight.sprite = GameIcons.Get(IconKind.Stamina);
+        flight.revive = GameIcons.Get(IconKind.ReviveMoney);
+        flight.ticket = GameIcons.Get(IconKind.Ticket);
+        var image = icon.GetComponent<Image>();
+        if (image != null)
+        {
+            image.Sprite = GameIcons.Get(kind);
+            image.Color = GameIcons.Tint(kind);
+        }
+        widget.AnchoredPosition = from ?? overlays.GetComponent<Widget>()?.Rect.Center ?? Vector2.Zero;
+        flight.m_targetPos = new Vector3(target.CanvasCentre, 0);
+        flight.target = target;
+        target.Expect();
+        flight.init(PicMoveType(strName));
+        return flight;
+    }
+
+    /// <summary>The flight's sprite field by name: 1 revive money, 2 stamina, 3 ticket, 0 for the rest (their picture is set directly).</summary>
+    internal static int PicMoveType(string name) => name switch
+    {
+        PicMoveTarget.ReviveMoney => 1,
+        PicMoveTarget.Spirit => 2,
+        PicMoveTarget.Ticket => 3,
+        _ => 0,
+    };
+
+    internal static IconKind PicMoveIcon(string name) => name switch
+    {
+        PicMoveTarget.ReviveMoney => IconKind.ReviveMoney,
+        PicMoveTarget.Spirit => IconKind.Stamina,
+        PicMoveTarget.Ticket => IconKind.Ticket,
+        PicMoveTarget.Diamond => IconKind.Diamond,
+        PicMoveTarget.Crown => IconKind.Crown,
+        _ => IconKind.Coin,
+    };
 
     private static void Increment(string key)
     {

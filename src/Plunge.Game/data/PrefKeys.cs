@@ -81,6 +81,11 @@ public static class PrefKeys
     public const string GiftTimePass = "2018.11.7GiftTimePass";
     public const string GiftUIHasShow = "2018.11.8GiftUIHasShow";
 
+    // First-play hints of the in-play display: 1 once the hint was shown.
+    public const string HintSwipeShown = "hintSwipeShown";
+    public const string HintSmashShown = "hintSmashShown";
+    public const string HintHazardShown = "hintHazardShown";
+
     /// <summary>What a read of each key gives when the key is absent (keys that are only written have none).</summary>
     public static class Default
     {
@@ -156,5 +161,10 @@ public static class PrefKeys
         public const int GiftTimeOut600 = 0;
         public const float GiftTimePass = 0;
         public const int GiftUIHasShow = 0;
+
+        // First-play hints: not shown yet.
+        public const int HintSwipeShown = 0;
+        public const int HintSmashShown = 0;
+        public const int HintHazardShown = 0;
     }
 }

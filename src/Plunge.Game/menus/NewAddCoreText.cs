@@ -1,12 +1,19 @@
 using System.Globalization;
+using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game;
 
-/// <summary>The floating "+n" texts of the points just scored; at most three at a time.</summary>
+/// <summary>
+/// The floating "+n" texts of the points just scored; at most three at a time. A new text starts at
+/// the holder and pushes the older ones up, so quick passes stack them instead of piling them up.
+/// </summary>
 public sealed class NewAddCoreText : Component
 {
     public const int MaxTexts = 3;
+
+    /// <summary>Least canvas distance between the centres of two texts: a line of 90, with room for the pop of two fresh ones.</summary>
+    public const float LineSpacing = 120f;
 
     /// <summary>One floating text with a label; it removes itself when its animation ends.</summary>
     public Template? _prefab;
@@ -28,5 +35,20 @@ public sealed class NewAddCoreText : Component
         var label = copy.GetComponentInChildren<Label>();
         if (label != null) label.Text = "+" + nScore.ToString(CultureInfo.InvariantCulture);
         _ListAddScore.Add(copy);
+        MakeRoom();
+    }
+
+    // They all rise at the same speed, so a gap made here stays until they fade.
+    private void MakeRoom()
+    {
+        float floor = float.NaN;
+        for (int i = _ListAddScore.Count - 1; i >= 0; i--)
+        {
+            var widget = _ListAddScore[i].GetComponent<Widget>();
+            if (widget == null) continue;
+            var p = widget.AnchoredPosition;
+            if (!float.IsNaN(floor) && p.Y < floor) widget.AnchoredPosition = new Vector2(p.X, floor);
+            floor = widget.AnchoredPosition.Y + LineSpacing;
+        }
     }
 }

@@ -6,14 +6,24 @@ namespace Plunge.Game;
 
 /// <summary>
 /// The debug panel: a frame-rate label (child "FPS"), the game clock's shift (child "Clock") and the
-/// on-screen log. Made from the "UIDebug" template on demand; <see cref="Toggle"/> places it or shows
-/// and hides it. While it is shown, F6 moves the game's clock an hour forward and F7 a day, so the
-/// refill, the daily bonus and the timed offers can be tried without waiting.
+/// on-screen log, at the bottom left on a dark backing, clear of the in-play display. Made from the
+/// "UIDebug" template on demand; <see cref="Toggle"/> places it or shows and hides it. While it is
+/// shown, F6 moves the game's clock an hour forward and F7 a day, so the refill, the daily bonus and
+/// the timed offers can be tried without waiting.
 /// </summary>
 public class UIDebug : GlobalObject<UIDebug>
 {
     public const Key HourForwardKey = Key.F6;
     public const Key DayForwardKey = Key.F7;
+
+    /// <summary>Dark and see-through behind the panel's texts, so they read over light backdrops too.</summary>
+    public static readonly Color Backing = new(0.05f, 0.05f, 0.09f, 0.6f);
+
+    /// <summary>Centre of the frame-rate label, in canvas units from the bottom left.</summary>
+    public static readonly Vector2 FpsPosition = new(240, 540);
+
+    /// <summary>Left middle of the clock's label, just above the frame rate.</summary>
+    public static readonly Vector2 ClockPosition = new(30, 600);
 
     public UIFPS? _fps;
     public UILogger? _logger;
@@ -27,23 +37,31 @@ public class UIDebug : GlobalObject<UIDebug>
     {
         if (_fps == null && SceneObject.FindChild("FPS") == null)
         {
+            // Bottom left, just above the log: the top left is the level badge's.
+            var backing = Scene.CreateObject("FPS backing", SceneObject).AddComponent<Image>();
+            backing.Color = Backing;
+            backing.RaycastTarget = false;
+            backing.AnchorMin = Vector2.Zero;
+            backing.AnchorMax = Vector2.Zero;
+            backing.SizeDelta = new Vector2(440, 60);
+            backing.AnchoredPosition = FpsPosition;
             var holder = Scene.CreateObject("FPS", SceneObject);
             holder.Transform.LocalPosition = Vector3.Zero;
             _fps = holder.AddComponent<UIFPS>();
             var rect = _fps.EnsureLabel();
-            rect.AnchorMin = new Vector2(0, 1);
-            rect.AnchorMax = new Vector2(0, 1);
-            rect.SizeDelta = new Vector2(200, 50);
-            rect.AnchoredPosition = new Vector2(150, -120);
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.Zero;
+            rect.SizeDelta = new Vector2(420, 50);
+            rect.AnchoredPosition = FpsPosition;
         }
         if (_clock == null)
         {
             _clock = SceneObject.FindChild("Clock")?.GetComponent<Label>() ?? Scene.CreateObject("Clock", SceneObject).AddComponent<Label>();
-            _clock.AnchorMin = new Vector2(0, 1);
-            _clock.AnchorMax = new Vector2(0, 1);
+            _clock.AnchorMin = Vector2.Zero;
+            _clock.AnchorMax = Vector2.Zero;
             _clock.Pivot = new Vector2(0, 0.5f);
             _clock.SizeDelta = new Vector2(900, 46);
-            _clock.AnchoredPosition = new Vector2(50, -170);
+            _clock.AnchoredPosition = ClockPosition;
             _clock.FontSize = 32;
             _clock.Alignment = TextAlignment.MiddleLeft;
             _clock.Color = new Color(0, 1, 0);

@@ -11,13 +11,22 @@ public static class RuntimeTemplates
         TemplateLibrary.Register(nameof(UIDebug), BuildDebugPanel);
     }
 
-    // A canvas of its own above every other, the frame rate at the top left and the log along the bottom.
+    // A canvas of its own above every other, the log along the bottom and the frame rate just above it, on a dark backing.
     private static void BuildDebugPanel(SceneObject root)
     {
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 10000;
         canvas.MatchWidthOrHeight = 0.5f;
         root.AddComponent<UIDebug>();
+
+        var backing = root.Scene.CreateObject("LogBacking", root).AddComponent<Image>();
+        backing.Color = UIDebug.Backing;
+        backing.RaycastTarget = false;
+        backing.AnchorMin = new Vector2(0, 0);
+        backing.AnchorMax = new Vector2(1, 0);
+        backing.Pivot = new Vector2(0.5f, 0);
+        backing.SizeDelta = new Vector2(-20, 500);
+        backing.AnchoredPosition = new Vector2(0, 10);
 
         var log = root.Scene.CreateObject(Debug.LogObjectName, root).AddComponent<Label>();
         log.AnchorMin = new Vector2(0, 0);

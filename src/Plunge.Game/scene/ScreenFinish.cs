@@ -23,6 +23,10 @@ public sealed class ScreenFinish : IScreenBuilder
 
         var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 820)).SceneObject;
         ball.finishLevelText = ScreenKit.Text(card, "finishLevelText", string.Empty, 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -120), new Vector2(800, 140), bold: true);
+        // "Level 1000 passed" in Russian runs long: one line, shrunk to the card.
+        ball.finishLevelText.Wrap = false;
+        ball.finishLevelText.ShrinkToFit = true;
+        ball.finishLevelText.MinFontSize = 40;
         ball.finishTimeText = ScreenKit.Text(card, "finishTimeText", string.Empty, 50, ScreenKit.Paper.WithAlpha(0.7f), ScreenKit.Top, new Vector2(0, -240), new Vector2(760, 80));
 
         var spirit = ScreenKit.Box(card, "finishSpirit", ScreenKit.Gold, ScreenKit.Top, new Vector2(-70, -360), new Vector2(90, 90), 45).SceneObject;

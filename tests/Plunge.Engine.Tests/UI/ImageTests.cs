@@ -69,6 +69,51 @@ public class ImageTests : UiTest
         }
     }
 
+    // A progress bar with rounded ends: the filled part is a shorter bar with the same ends, not
+    // the left part of the sprite stretched into a point.
+    [Theory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Left, 0.5f)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Right, 0.3f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 0.6f)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Top, 0.8f)]
+    public void A_filled_bar_with_rounded_ends_fills_as_a_shorter_bar_with_the_same_ends(FillMethod method, FillOrigin origin, float amount)
+    {
+        Image? image = null;
+        var sprite = new Sprite("pill", new Texture("pill", 20, 20), SpriteBorder.All(8));
+        Harness.Loop(scene =>
+        {
+            image = Ui.Centred<Image>(Ui.Canvas(scene), "bar", method == FillMethod.Horizontal ? new(600, 40) : new(40, 600));
+            image.Sprite = sprite;
+            image.Type = ImageType.Filled;
+            image.FillMethod = method;
+            image.FillOrigin = origin;
+            image.FillAmount = amount;
+        });
+        var vertices = new List<UiVertex>();
+        image!.BuildGeometry(vertices);
+        var rect = image.ScreenRect;
+        bool horizontal = method == FillMethod.Horizontal;
+
+        // Together the cells cover the share, no more.
+        float covered = 0;
+        for (int i = 0; i < vertices.Count; i += 3)
+        {
+            var (a, b, c) = (vertices[i].Position, vertices[i + 1].Position, vertices[i + 2].Position);
+            covered += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2;
+        }
+        Assert.Equal(amount, covered / (rect.Width * rect.Height), 3);
+
+        // Both ends of the sprite are drawn, each at its own size along the bar.
+        float along(Vector2 p) => horizontal ? p.X : p.Y;
+        float uvAlong(Vector2 uv) => horizontal ? uv.X : uv.Y;
+        float scale = horizontal ? image.ScreenScale.X : image.ScreenScale.Y;
+        float start = vertices.Min(v => along(v.Position)), end = vertices.Max(v => along(v.Position));
+        Assert.Equal(0, vertices.Where(v => along(v.Position) == start).Min(v => uvAlong(v.Uv)), 3);
+        Assert.Equal(1, vertices.Where(v => along(v.Position) == end).Max(v => uvAlong(v.Uv)), 3);
+        var capEdge = vertices.Where(v => MathF.Abs(uvAlong(v.Uv) - 8 / 20f) < 1e-3f).Select(v => along(v.Position)).Min();
+        Assert.Equal(8 * scale, capEdge - start, 2);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f, 440, 910)]
     [InlineData(0.5f, 0f, 440, 960)]
