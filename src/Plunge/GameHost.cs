@@ -61,7 +61,9 @@ public sealed class GameHost
             store.SetInt(PrefKeys.CurrentLevel, level - 1);
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
+        // --lang wins for this run only; otherwise the language chosen in the settings, if any.
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
+        else LanguageChoice.ApplyStored();
         GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
