@@ -23,6 +23,7 @@ public sealed class CommandLine
           --levels N         with --autoplay: play until N levels are won, then print a summary
           --bench            run the frame benchmark and print its figures
           --fullscreen       start in borderless full screen
+          --open BOX         open a box of the main screen at start: settings, leaderboard or powerups
           --help             show this text
         """;
 
@@ -40,6 +41,7 @@ public sealed class CommandLine
     public int? Levels { get; private set; }
     public bool Bench { get; private set; }
     public bool Fullscreen { get; private set; }
+    public string? OpenBox { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
@@ -94,6 +96,14 @@ public sealed class CommandLine
                     c.Language = Value();
                     if (string.IsNullOrWhiteSpace(c.Language) || !IsCultureName(c.Language)) { error = "--lang needs a language code such as en or zh-Hans"; return null; }
                     if (!HasTexts(c.Language)) { error = $"--lang: the game has no texts in '{c.Language}'; it has {string.Join(", ", LanguageCodes)}"; return null; }
+                    break;
+                case "--open":
+                    c.OpenBox = Value();
+                    if (c.OpenBox == null || Array.IndexOf(UI.OpenableBoxes, c.OpenBox) < 0)
+                    {
+                        error = "--open needs one of " + string.Join(", ", UI.OpenableBoxes);
+                        return null;
+                    }
                     break;
                 case "--screenshot":
                     c.ScreenshotPath = Value();

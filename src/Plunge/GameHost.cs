@@ -75,6 +75,16 @@ public sealed class GameHost
         var loop = new FrameLoop(new GameScene(playAtStart: _options.Play), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
+        if (_options.OpenBox is string box)
+        {
+            // After the first frame, once the menus have started.
+            void OpenAtStart(FrameLoop l)
+            {
+                l.FrameEnded -= OpenAtStart;
+                UI.Instance?.OpenByName(box);
+            }
+            loop.FrameEnded += OpenAtStart;
+        }
         loop.FrameEnded += ToggleDebugPanel;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);

@@ -52,6 +52,8 @@ public partial class UI
             prefs.SetInt(PrefKeys.CrazyStat, 0);
         }
         updateRivive();
+        // The stamina counter's own component keeps it from here on.
+        if (spiritCount is { Text.Length: 0 }) spiritCount.Text = Base.currentSpirit.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Swaps the settings entry with the two shop entries.</summary>
@@ -93,6 +95,21 @@ public partial class UI
     public void OpenADBox()
     {
         if (ADBox != null) OpenBox(ADBox);
+    }
+
+    /// <summary>The boxes the command line's <c>--open</c> can show at start, for looking at them.</summary>
+    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups"];
+
+    /// <summary>Opens one of <see cref="OpenableBoxes"/> by name; false for another name.</summary>
+    public bool OpenByName(string name)
+    {
+        switch (name)
+        {
+            case "settings": OpenNewSettingBox(); return true;
+            case "leaderboard": ShowGC(); return true;
+            case "powerups": showSkillInfoBox(); return true;
+            default: return false;
+        }
     }
 
     /// <summary>The play button: the start sequence of a normal run.</summary>

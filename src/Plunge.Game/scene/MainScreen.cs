@@ -50,8 +50,9 @@ public sealed class MainScreen : IScreenBuilder
         menus.MM = panel;
         BuildCounters(panel, menus);
 
-        ScreenKit.Text(screen, "title", Title, 150, Color.White, ScreenKit.Top, new Vector2(0, -300), new Vector2(1000, 200), bold: true);
-        var level = ScreenKit.Text(screen, "level", string.Empty, 64, Color.White, ScreenKit.Top, new Vector2(0, -430), new Vector2(1000, 100), bold: true);
+        ScreenKit.Text(screen, "title", Title, 140, Color.White, ScreenKit.Top, new Vector2(0, -225), new Vector2(1000, 170), bold: true);
+        // Above the ball, which rests just under it.
+        var level = ScreenKit.Text(screen, "level", string.Empty, 56, Color.White, ScreenKit.Top, new Vector2(0, -335), new Vector2(1000, 70), bold: true);
 
         menus.soundButton = Entry(panel, "settings button", "ui_settings", LeftColumn, 0, menus.OpenNewSettingBox);
         Entry(panel, "skins button", "ui_skins", LeftColumn, 1, menus.OpenSkinBox);
