@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
@@ -16,11 +17,11 @@ public partial class UI
     /// <summary>The leaderboard box.</summary>
     public SceneObject? leaderboardBox;
 
-    /// <summary>The score rows of the leaderboard, best first.</summary>
-    public List<Label> scoreRows = new();
+    /// <summary>The leaderboard's scores, one line each, best first.</summary>
+    public Label? scoreList;
 
-    /// <summary>The hell stages' rows, stage 1 first.</summary>
-    public List<Label> hellRows = new();
+    /// <summary>The hell stages' bests, one line each, stage 1 first.</summary>
+    public Label? hellList;
 
     // The score of this scene's run as last recorded, so a revived run replaces its entry.
     private long _recordedRunScore = -1;
@@ -51,20 +52,26 @@ public partial class UI
     {
         var prefs = PreferenceStore.Current;
         var scores = LocalScores.Read(prefs);
-        for (int i = 0; i < scoreRows.Count; i++)
+        var lines = new StringBuilder(256);
+        for (int i = 0; i < scores.Count; i++)
         {
-            var row = scoreRows[i];
-            if (i < scores.Count) row.Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".   " + scores[i].ToString(CultureInfo.InvariantCulture);
-            else row.Text = i == 0 ? LocalizedOrKey(NoScoresKey) : string.Empty;
+            if (i > 0) lines.Append('\n');
+            lines.Append((i + 1).ToString(CultureInfo.InvariantCulture)).Append(".   ").Append(scores[i].ToString(CultureInfo.InvariantCulture));
         }
+        if (scores.Count == 0) lines.Append(LocalizedOrKey(NoScoresKey));
+        scoreList?.Text = lines.ToString();
+
+        lines.Clear();
         var texts = LanguageLocalizationManager.Instance;
         string stage = texts?.GetString("ui_stage") ?? "Stage";
-        for (int i = 0; i < hellRows.Count; i++)
+        int stages = Config.Instance.helldata.length;
+        for (int id = 1; id <= stages; id++)
         {
-            int id = i + 1;
+            if (id > 1) lines.Append('\n');
             string best = texts?.GetString("ui_stage_best", Base.getHellData(id).ToString(CultureInfo.InvariantCulture)) ?? string.Empty;
-            hellRows[i].Text = stage + " " + id.ToString(CultureInfo.InvariantCulture) + "   " + best;
+            lines.Append(stage).Append(' ').Append(id.ToString(CultureInfo.InvariantCulture)).Append("   ").Append(best);
         }
+        hellList?.Text = lines.ToString();
     }
 
     /// <summary>A normal run that has just been lost goes on the board once; a revive and a later loss update its entry.</summary>

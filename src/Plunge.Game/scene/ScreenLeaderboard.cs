@@ -30,15 +30,9 @@ public sealed class ScreenLeaderboard : IScreenBuilder
 
         Heading(card, "scores title", "ui_best_scores", -235);
         Heading(card, "hell title", "ui_hell", 235);
-        for (int i = 0; i < LocalScores.Kept; i++)
-        {
-            ui.scoreRows.Add(Row(card, "score " + (i + 1), -235, i, 48, bold: i == 0));
-        }
-        int stages = Math.Max(Config.Instance.helldata.length, 0);
-        for (int i = 0; i < stages; i++)
-        {
-            ui.hellRows.Add(Row(card, "hell " + (i + 1), 235, i, 36, bold: false));
-        }
+        // One label of lines per column: a scene load builds two objects instead of a row each.
+        ui.scoreList = Column(card, "scores", -235, 46, LocalScores.Kept);
+        ui.hellList = Column(card, "hell stages", 235, 36, Math.Max(Config.Instance.helldata.length, 1));
 
         var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(480, 140), ui.CloseLeaderboard);
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseLeaderboard);
@@ -51,11 +45,12 @@ public sealed class ScreenLeaderboard : IScreenBuilder
         heading.MinFontSize = 24;
     }
 
-    private static Label Row(SceneObject card, string name, float x, int index, float fontSize, bool bold)
+    private static Label Column(SceneObject card, string name, float x, float fontSize, int lines)
     {
-        var label = ScreenKit.Text(card, name, string.Empty, fontSize, Color.White, ScreenKit.Top, new Vector2(x, -350 - index * RowHeight), new Vector2(440, RowHeight), TextAlignment.MiddleLeft, bold);
-        label.ShrinkToFit = true;
-        label.MinFontSize = 20;
+        float height = lines * RowHeight;
+        var label = ScreenKit.Text(card, name, string.Empty, fontSize, Color.White, ScreenKit.Top, new Vector2(x, -320 - height / 2), new Vector2(440, height), TextAlignment.TopLeft);
+        label.Wrap = true;
+        label.LineSpacing = 1.3f;
         return label;
     }
 }

@@ -302,10 +302,11 @@ public sealed class MainScreenTests : GameTestScope
         Click(_loop.Scene.Find("leaderboard button")!);
 
         Assert.True(Menus.leaderboardBox!.Shown);
-        Assert.Equal("1.   250", Menus.scoreRows[0].Text);
-        Assert.Equal("2.   90", Menus.scoreRows[1].Text);
-        Assert.Equal(string.Empty, Menus.scoreRows[2].Text);
-        Assert.Contains("64%", Menus.hellRows[0].Text, StringComparison.Ordinal);
+        Assert.Equal("1.   250\n2.   90", Menus.scoreList!.Text);
+        var hell = Menus.hellList!.Text.Split('\n');
+        Assert.Equal(Config.Instance.helldata.length, hell.Length);
+        Assert.EndsWith(" 64%", hell[0], StringComparison.Ordinal); // slot 1 is stage 1
+        Assert.EndsWith(" 0%", hell[1], StringComparison.Ordinal);
         var note = Menus.leaderboardBox.FindChild("card/local note")!.GetComponent<Label>()!;
         Assert.Equal(Text("ui_leaderboard_local"), note.Text);
         Tap(Key.Enter); // close, its default
