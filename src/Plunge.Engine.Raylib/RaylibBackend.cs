@@ -12,7 +12,7 @@ namespace Plunge.Engine.Raylib;
 /// Only one can be open at a time (Raylib keeps its window in global state), and every call
 /// must come from the thread that created it.
 /// </summary>
-public sealed class RaylibBackend : IPlatformBackend
+public sealed class RaylibBackend : IPlatformBackend, IWindowControl
 {
     private static RaylibBackend? s_open;
 
@@ -67,6 +67,7 @@ public sealed class RaylibBackend : IPlatformBackend
             }
             _buttonEvents = X11ButtonEvents.TryOpen();
             UpdateLayout();
+            AppWindow.Current = this;
         }
         catch
         {
@@ -93,7 +94,7 @@ public sealed class RaylibBackend : IPlatformBackend
     /// <summary>Raised with the new state whenever full screen is entered or left, so it can be remembered.</summary>
     public event Action<bool>? FullscreenChanged;
 
-    /// <summary>Sound off: <see cref="AudioMixer.Muted"/>, which M toggles.</summary>
+    /// <summary>Sound off: <see cref="AudioMixer.Muted"/> (the game keeps its own sound setting on the master volume).</summary>
     public bool Muted
     {
         get => AudioMixer.Muted;
@@ -142,6 +143,33 @@ public sealed class RaylibBackend : IPlatformBackend
 
     private void ToggleFullscreen() => SetFullscreen(!IsFullscreen);
 
+    /// <summary>
+    /// Sets the window's icon from <paramref name="rgba"/>: <paramref name="size"/> × <paramref name="size"/>
+    /// pixels, four bytes each (red, green, blue, alpha), rows from the top.
+    /// </summary>
+    public void SetIcon(int size, ReadOnlySpan<byte> rgba)
+    {
+        ThrowIfDisposed();
+        if (size <= 0 || rgba.Length < size * size * 4) throw new ArgumentException("The icon needs size × size RGBA pixels.", nameof(rgba));
+        var image = Rl.GenImageColor(size, size, new RlColor(0, 0, 0, 0));
+        try
+        {
+            for (int y = 0; y < size; y++)
+            {
+                for (int x = 0; x < size; x++)
+                {
+                    int i = (y * size + x) * 4;
+                    Rl.ImageDrawPixel(ref image, x, y, new RlColor(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]));
+                }
+            }
+            Rl.SetWindowIcon(image);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
     public float BeginFrame(long frameIndex)
     {
         ThrowIfDisposed();
@@ -187,7 +215,6 @@ public sealed class RaylibBackend : IPlatformBackend
 
         bool alt = Input.IsKeyHeld(Key.LeftAlt) || Input.IsKeyHeld(Key.RightAlt);
         if (Input.KeyWentDown(Key.F11) || (alt && Input.KeyWentDown(Key.Enter))) ToggleFullscreen();
-        if (Input.KeyWentDown(Key.M)) Muted = !Muted;
         return seconds;
     }
 
@@ -282,6 +309,7 @@ public sealed class RaylibBackend : IPlatformBackend
     {
         if (_disposed) return;
         _disposed = true;
+        if (AppWindow.Current == this) AppWindow.Current = null;
         if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null;
         if (_audio != null)
         {

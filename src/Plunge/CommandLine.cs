@@ -26,6 +26,7 @@ public sealed class CommandLine
           --clock-offset D   shift the game's clock by D for the whole run, to try timers
                              by hand: whole numbers with d, h, m or s, largest first,
                              optionally signed (2h, 1d, -30m, 1d2h)
+          --open BOX         open a box of the main screen at start: settings, leaderboard or powerups
           --help             show this text
         """;
 
@@ -43,6 +44,7 @@ public sealed class CommandLine
     public int? Levels { get; private set; }
     public bool Bench { get; private set; }
     public bool Fullscreen { get; private set; }
+    public string? OpenBox { get; private set; }
     public bool Help { get; private set; }
     public TimeSpan? ClockOffset { get; private set; }
 
@@ -110,6 +112,14 @@ public sealed class CommandLine
                         return null;
                     }
                     c.ClockOffset = offset;
+                    break;
+                case "--open":
+                    c.OpenBox = Value();
+                    if (c.OpenBox == null || Array.IndexOf(UI.OpenableBoxes, c.OpenBox) < 0)
+                    {
+                        error = "--open needs one of " + string.Join(", ", UI.OpenableBoxes);
+                        return null;
+                    }
                     break;
                 case "--screenshot":
                     c.ScreenshotPath = Value();

@@ -61,7 +61,9 @@ public sealed class GameHost
             store.SetInt(PrefKeys.CurrentLevel, level - 1);
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
+        // --lang wins for this run only; otherwise the language chosen in the settings, if any.
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
+        else LanguageChoice.ApplyStored();
         if (_options.ClockOffset is TimeSpan offset)
         {
             WallClock.Current = new OffsetWallClock(WallClock.Current, offset);
@@ -78,6 +80,16 @@ public sealed class GameHost
         var loop = new FrameLoop(new GameScene(playAtStart: _options.Play), backend);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
+        if (_options.OpenBox is string box)
+        {
+            // After the first frame, once the menus have started.
+            void OpenAtStart(FrameLoop l)
+            {
+                l.FrameEnded -= OpenAtStart;
+                UI.Instance?.OpenByName(box);
+            }
+            loop.FrameEnded += OpenAtStart;
+        }
         loop.FrameEnded += ToggleDebugPanel;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);

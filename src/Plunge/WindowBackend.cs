@@ -28,6 +28,15 @@ internal static class WindowBackend
         {
             throw new StartupException($"cannot open the window: {e.Message}", e);
         }
+        try
+        {
+            backend.SetIcon(WindowIcon.Size, WindowIcon.Pixels());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A window without its icon still plays.
+            EngineLog.Warning($"[Plunge] the window icon could not be set: {e.Message}");
+        }
         backend.FullscreenChanged += on => PreferenceStore.Current.SetInt(FullscreenKey, on ? 1 : 0);
         return backend;
     }

@@ -56,6 +56,13 @@ public class GameTestScope : IDisposable
         for (int i = 0; i < count; i++) loop.RunFrame();
     }
 
+    /// <summary>Runs frames while play's start sequence (the camera's tap) is under way, until the run starts or a box asks something.</summary>
+    public static void WaitForStartSequence(FrameLoop loop)
+    {
+        int limit = (int)(startGameWithAnimation.TimeOut * 60) + 10;
+        for (int i = 0; i < limit && UI.Instance?.startGame?.IsStarting == true; i++) loop.RunFrame();
+    }
+
     public virtual void Dispose()
     {
         Debug.LineOutput -= OnGameLine;

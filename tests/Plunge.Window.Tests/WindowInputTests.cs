@@ -81,9 +81,11 @@ public sealed class WindowInputTests
             Assert.True(_window.RunUntil(loop, () => Input.KeyWentDown(Key.Escape)));
             Assert.False(_window.Invoke(() => _window.Backend.CloseRequested));
 
+            // M is the game's sound switch: the window hands it on and mutes nothing itself.
             bool muted = AudioMixer.Muted;
             Xdo("key", "--delay", "0", "m");
-            Assert.True(_window.RunUntil(loop, () => AudioMixer.Muted != muted));
+            Assert.True(_window.RunUntil(loop, () => Input.KeyWentDown(Key.M)));
+            Assert.Equal(muted, AudioMixer.Muted);
 
             Xdo("keydown", "Alt_L");
             Xdo("key", "--delay", "0", "Return");

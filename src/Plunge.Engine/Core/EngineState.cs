@@ -92,6 +92,9 @@ public sealed class EngineState
     internal string DataFolder = Path.Combine(Path.GetTempPath(), "plunge");
     internal string AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
+    // The open window's controls (AppWindow); null without a window.
+    internal IWindowControl? Window;
+
     internal Scene ActiveScene = new();
     internal FrameLoop? CurrentLoop;
 

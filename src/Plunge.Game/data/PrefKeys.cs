@@ -49,6 +49,10 @@ public static class PrefKeys
     /// <summary>Whether the executable's window is full screen (1) or not (0).</summary>
     public const string WindowFullscreen = "window.fullscreen";
 
+    // Main screen and settings: the language chosen in the settings and the local leaderboard's scores.
+    public const string ChosenLanguage = "chosenLanguage";
+    public const string LocalScores = "localScores";
+
     // Runs and scores.
     public const string CurrentObjectLevel = "currentObjectLevel";
     public const string Currency = "currency";
@@ -138,6 +142,11 @@ public static class PrefKeys
         public const int SoundsOn = 1;
 
         public const int WindowFullscreen = 0;
+
+        // Main screen and settings: no language chosen (the system's is used) and no score yet.
+        public const string ChosenLanguage = "";
+        public const string LocalScores = "";
+
         public const int CurrentObjectLevel = 0;
         public const int BestScore = 0;
         public const int SessionsCount = 0;

@@ -52,6 +52,7 @@ public partial class UI : SingletonManager<UI>
         PerformanceRecoder.SetStart("UI");
         DropHiddenBoxes();
         UpdateKeys();
+        UpdateScreens();
         var ball = _mc ?? mc.Instance;
         var layers = Base.Instance?.platforms;
         if (ball != null)

@@ -4,14 +4,16 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>
-/// Fills in the main screen's texts once the player state has loaded.
+/// Fills in the main screen's texts once the player state has loaded, and again when the language changes.
 /// </summary>
 public sealed class MainScreenTexts : Component
 {
     public Label? level;
     public Label? playCaption;
 
-    public override void Start()
+    public override void Start() => Refresh();
+
+    public void Refresh()
     {
         var texts = LanguageLocalizationManager.Instance;
         string number = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);

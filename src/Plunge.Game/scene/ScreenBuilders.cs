@@ -16,12 +16,17 @@ public static class ScreenBuilders
     [
         new ScreenRun(),
         new ScreenStageCaption(),
+        new ScreenSkinTip(),
         new MainScreen(),
+        new ScreenSettings(),
+        new ScreenLeaderboard(),
+        new ScreenSkillInfo(),
         new ScreenFail(),
         new ScreenFinish(),
         new ScreenResourceShop(),
         new ScreenPause(),
         new ScreenMessage(),
+        new ScreenToast(),
     ];
 
     /// <summary>Name of a layer's root object under the canvas.</summary>

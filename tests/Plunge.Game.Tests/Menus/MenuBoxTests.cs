@@ -42,6 +42,7 @@ public sealed class MenuBoxTests : GameTestScope
     private void StartRun()
     {
         Tap(Key.Enter); // the main screen's default: Play
+        WaitForStartSequence(_loop);
         Assert.Equal(userstat.PLAYING, mc.stat);
         Frames(5);
     }
@@ -334,7 +335,7 @@ public sealed class MenuBoxTests : GameTestScope
     public void Every_field_of_the_menus_that_the_screens_use_is_set_and_every_button_has_a_handler()
     {
         // Fields of screens not built yet; each screen that is built takes its fields off this list.
-        string[] notBuiltYet = ["MM", "ADBox", "skinsComingSoon", "spiritCount", "spiritRemainTime"];
+        string[] notBuiltYet = ["ADBox", "skinsComingSoon"];
         var missing = new List<string>();
         foreach (var field in typeof(UI).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

@@ -132,7 +132,10 @@ public sealed class ResourceShopTests : GameTestScope
     public void Play_without_stamina_lands_in_the_stamina_shop_and_closing_it_leads_back_to_the_main_screen()
     {
         mc.setPrefs(StoredCounter.Spirit, 0);
-        Tap(Key.Enter); // Play
+        Tap(Key.Enter); // Play: the "no stamina" notice
+        Frames(2);
+        Assert.NotNull(Menus.ShownMessage);
+        Tap(Key.Enter); // its OK leads to the shop
         Frames(2);
 
         Assert.True(Shop.SceneObject.Shown);
@@ -150,6 +153,7 @@ public sealed class ResourceShopTests : GameTestScope
         // With stamina bought, Play starts the run.
         mc.setPrefs(StoredCounter.Spirit, 1);
         Tap(Key.Enter);
+        WaitForStartSequence(_loop);
         Assert.Equal(userstat.PLAYING, mc.stat);
     }
 

@@ -37,6 +37,9 @@ public sealed class GameSceneTests : GameTestScope
         InjectedInput.Release();
         Frames(2);
         InjectedInput.Stop();
+        WaitForStartSequence(_loop);
+        // The level's first frames, as a press straight into the run had them.
+        Frames(2);
     }
 
     /// <summary>A horizontal drag across the middle of the screen, from and to the given shares of its width.</summary>
