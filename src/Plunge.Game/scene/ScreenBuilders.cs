@@ -19,8 +19,12 @@ public static class ScreenBuilders
         new MainScreen(),
         new ScreenFail(),
         new ScreenFinish(),
+        new ScreenReviveOffer(),
         new ScreenPause(),
+        new ScreenAdBox(),
         new ScreenMessage(),
+        new ScreenBanner(),
+        new ScreenAdOverlay(),
     ];
 
     /// <summary>Name of a layer's root object under the canvas.</summary>
