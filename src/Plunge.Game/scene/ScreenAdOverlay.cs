@@ -56,7 +56,7 @@ public sealed class ScreenAdOverlay : IScreenBuilder
         presenter.progress = fill;
         presenter.countdown = ScreenKit.Text(root, "countdown", string.Empty, 46, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 230), new Vector2(900, 80));
 
-        var close = ScreenKit.Button(root, "close", CloseKey, ScreenKit.Accent, new Vector2(1, 1), new Vector2(-190, -260), new Vector2(300, 120), presenter.Close);
+        var close = ScreenKit.Button(root, "close", CloseKey, ScreenKit.Accent, new Vector2(1, 1), new Vector2(-210, -260), new Vector2(360, 120), presenter.Close);
         ShrinkCaption(close);
         presenter.closeButton = close;
         presenter.panel = ScreenKit.Panel(root, CanvasLayer.Overlays, null, presenter.Close);
