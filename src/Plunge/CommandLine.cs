@@ -27,6 +27,17 @@ public sealed class CommandLine
                              by hand: whole numbers with d, h, m or s, largest first,
                              optionally signed (2h, 1d, -30m, 1d2h)
           --open BOX         open a box of the main screen at start: settings, leaderboard or powerups
+          --ads MODE         the simulated ad network: ready (loads at once, never fails), slow
+                             (loads take seconds), nofill (nothing ever loads) or off (no ads at
+                             all); default slow in the window, ready with --headless or --autoplay
+          --ad-load-seconds S          seconds an ad takes to load (slow: 3)
+          --ad-video-seconds S         length of a rewarded video (15)
+          --ad-interstitial-seconds S  length of an interstitial (6)
+          --ad-skip-seconds S          an interstitial can be skipped after this long (2)
+          --ad-nofill-rate R           share of loads that find no ad, 0 to 1 (0)
+          --ad-demo WHAT     show an ad screen at once, to look at it: fail (a lost run with the
+                             revive offers), loading (the ad box waiting for a video), video
+                             (a rewarded video) or interstitial
           --help             show this text
         """;
 
@@ -50,6 +61,18 @@ public sealed class CommandLine
 
     /// <summary>The most <c>--clock-offset</c> may shift the clock either way: ten years.</summary>
     public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(3650);
+    public AdNetworkMode? Ads { get; private set; }
+    public float? AdLoadSeconds { get; private set; }
+    public float? AdVideoSeconds { get; private set; }
+    public float? AdInterstitialSeconds { get; private set; }
+    public float? AdSkipSeconds { get; private set; }
+    public float? AdNoFillRate { get; private set; }
+    public AdDemo? AdDemo { get; private set; }
+
+    /// <summary>The ad network's settings these options ask for.</summary>
+    public SimulatedAdSettings AdSettings =>
+        SimulatedAdSettings.For(Ads ?? (Headless || Autoplay || Bench ? AdNetworkMode.Ready : AdNetworkMode.Slow),
+            AdLoadSeconds, AdVideoSeconds, AdInterstitialSeconds, AdSkipSeconds, AdNoFillRate);
 
     /// <summary>Parses <paramref name="args"/>; on failure returns null and sets <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -94,6 +117,54 @@ public sealed class CommandLine
                         return null;
                     }
                     c.Seed = seed;
+                    break;
+                case "--ads":
+                    var mode = Value();
+                    c.Ads = mode switch
+                    {
+                        "ready" => AdNetworkMode.Ready,
+                        "slow" => AdNetworkMode.Slow,
+                        "nofill" => AdNetworkMode.NoFill,
+                        "off" => AdNetworkMode.Off,
+                        _ => null,
+                    };
+                    if (c.Ads == null) { error = "--ads needs one of ready, slow, nofill, off"; return null; }
+                    break;
+                case "--ad-load-seconds":
+                    if (!TrySeconds(Value(), out float load)) { error = "--ad-load-seconds needs seconds from 0 to 600"; return null; }
+                    c.AdLoadSeconds = load;
+                    break;
+                case "--ad-video-seconds":
+                    if (!TrySeconds(Value(), out float video) || video <= 0) { error = "--ad-video-seconds needs seconds above 0, up to 600"; return null; }
+                    c.AdVideoSeconds = video;
+                    break;
+                case "--ad-interstitial-seconds":
+                    if (!TrySeconds(Value(), out float interstitial) || interstitial <= 0) { error = "--ad-interstitial-seconds needs seconds above 0, up to 600"; return null; }
+                    c.AdInterstitialSeconds = interstitial;
+                    break;
+                case "--ad-skip-seconds":
+                    if (!TrySeconds(Value(), out float skip)) { error = "--ad-skip-seconds needs seconds from 0 to 600"; return null; }
+                    c.AdSkipSeconds = skip;
+                    break;
+                case "--ad-nofill-rate":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float rate) || !(rate >= 0 && rate <= 1))
+                    {
+                        error = "--ad-nofill-rate needs a share from 0 to 1";
+                        return null;
+                    }
+                    c.AdNoFillRate = rate;
+                    break;
+                case "--ad-demo":
+                    var demo = Value();
+                    c.AdDemo = demo switch
+                    {
+                        "fail" => Plunge.Game.AdDemo.Fail,
+                        "loading" => Plunge.Game.AdDemo.Loading,
+                        "video" => Plunge.Game.AdDemo.Video,
+                        "interstitial" => Plunge.Game.AdDemo.Interstitial,
+                        _ => null,
+                    };
+                    if (c.AdDemo == null) { error = "--ad-demo needs one of fail, loading, video, interstitial"; return null; }
                     break;
                 case "--data-dir":
                     c.DataDir = Value();
@@ -181,6 +252,8 @@ public sealed class CommandLine
         offset = TimeSpan.FromSeconds(negative ? -seconds : seconds);
         return true;
     }
+    private static bool TrySeconds(string? text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0 && seconds <= 600;
 
     private static bool TryPositive(string? text, out long value) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -70,6 +70,11 @@ public sealed class GameHost
             EngineLog.Info($"[Plunge] the game's clock runs {UIDebug.OffsetText(offset)} from the system's (--clock-offset)");
         }
         GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
+        VideoAdsScript.Settings = _options.AdSettings;
+        EngineLog.Info($"[Plunge] ads: {VideoAdsScript.Settings.Mode.ToString().ToLowerInvariant()}");
+        // The benchmark leaves the saves alone, and the analytics with them.
+        using var analytics = _options.Bench ? null : new AnalyticsLog(Path.Combine(dataFolder, AnalyticsLog.FileName));
+        AnalyticsLog.Current = analytics;
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
 
@@ -90,6 +95,7 @@ public sealed class GameHost
             }
             loop.FrameEnded += OpenAtStart;
         }
+        if (_options.AdDemo is AdDemo demo) AdDemoRunner.Attach(loop, demo);
         loop.FrameEnded += ToggleDebugPanel;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);
@@ -136,6 +142,8 @@ public sealed class GameHost
             }
             EngineLog.Info($"[Plunge] screenshot saved to {_options.ScreenshotPath}");
         }
+        AnalyticsManager.EndSession();
+        analytics?.Flush();
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
         EngineLog.CloseFile();
         return exitCode;

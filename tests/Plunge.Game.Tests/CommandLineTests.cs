@@ -91,4 +91,31 @@ public class CommandLineTests
     [Fact]
     public void A_clock_offset_without_its_value_is_refused() =>
         Assert.Null(Plunge.CommandLine.Parse(["--clock-offset"], out _));
+
+    [Theory]
+    [InlineData("--ads nofill", AdNetworkMode.NoFill, 0f, 15f)]
+    [InlineData("--ads slow --ad-load-seconds 5 --ad-video-seconds 4", AdNetworkMode.Slow, 5f, 4f)]
+    [InlineData("--headless", AdNetworkMode.Ready, 0f, 15f)]
+    [InlineData("--autoplay --ad-video-seconds 0.5", AdNetworkMode.Ready, 0f, 0.5f)]
+    [InlineData("--level 3", AdNetworkMode.Slow, 3f, 15f)]
+    public void The_ad_options_choose_the_networks_mode_and_durations(string line, AdNetworkMode mode, float load, float video)
+    {
+        var settings = Plunge.CommandLine.Parse(line.Split(' '), out var error)!.AdSettings;
+        Assert.Null(error);
+        Assert.Equal(mode, settings.Mode);
+        Assert.Equal(load, settings.LoadSeconds);
+        Assert.Equal(video, settings.VideoSeconds);
+    }
+
+    [Theory]
+    [InlineData("--ads sometimes")]
+    [InlineData("--ads")]
+    [InlineData("--ad-video-seconds 0")]
+    [InlineData("--ad-nofill-rate 1.5")]
+    [InlineData("--ad-demo nothing")]
+    public void Malformed_ad_options_are_refused(string line)
+    {
+        Assert.Null(Plunge.CommandLine.Parse(line.Split(' '), out var error));
+        Assert.NotNull(error);
+    }
 }

@@ -106,7 +106,24 @@ public sealed class AutoPlayer
 
     // The button a person would press on what is up: the menus' default button (Yes, OK, Next,
     // Play, Resume, Restart), the same one Enter presses. Any new box that names its default is handled.
-    private static Widget? ButtonToPress(UI ui) => ui.DefaultButton()?.Widget;
+    // On the fail screen a person takes a free revive first: the guided one, or one for a video, once a level.
+    private static Widget? ButtonToPress(UI ui)
+    {
+        if (!ui.IsBoxOpen && UI.IsBallDead && mc.Instance?.restartMenu is { Shown: true })
+        {
+            var guide = ui.reviveGuide;
+            if (guide is { ShownInHierarchy: true }) return Pressable(guide.Transform.Find(GuidedReviveButton)?.SceneObject);
+            var video = mc.Instance.restartADBTN;
+            int revives = Plunge.Engine.Storage.PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount);
+            if (revives == 0 && video is { ShownInHierarchy: true }) return Pressable(video);
+        }
+        return ui.DefaultButton()?.Widget;
+    }
+
+    private const string GuidedReviveButton = "guidRevive";
+
+    private static Widget? Pressable(SceneObject? obj) =>
+        obj?.GetComponent<Button>() is { Interactable: true } button ? button.Widget : null;
 
     private void Tap(Widget button)
     {

@@ -108,6 +108,8 @@ public partial class mc
             Show(restartADBTN, false);
         }
         Show(reviveBTN, Base.GameMode == 0);
+        AnalyticsManager.Record("level_fail", new("level", Base.currentLevel + 1), new("mode", Base.GameMode), new("score", score),
+            new("layer", currentPlayformId), new("layers", count));
 
         animator?.Play("die");
         if (stat is userstat.DEAD or userstat.PLAYING) Show(ui?.gameScence, true);
@@ -118,7 +120,8 @@ public partial class mc
     /// <summary>Continues a lost run from the layer above, under the revive shield. Hell stages have no revive.</summary>
     public void Revive()
     {
-        if (Base.GameMode != 0) return;
+        // Only a dead ball comes back: a second call must not lift it another ReviveLift.
+        if (Base.GameMode != 0 || !UI.IsBallDead) return;
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
         prefs.SetInt(PrefKeys.ReviveCount, prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1);
@@ -192,6 +195,9 @@ public partial class mc
         score = 0;
         _durTime = 0;
         yield return Wait.Seconds(0.2f);
+        // An interstitial asked for by the restart plays before the scene goes.
+        var ui = UI.Instance;
+        while (ui != null && ui.IsAdPending) yield return Wait.NextFrame;
         FrameLoop.Current?.RequestReload();
         yield return Wait.NextFrame;
     }
@@ -206,6 +212,7 @@ public partial class mc
         openg?.Play();
 
         stat = userstat.EVENT;
+        AnalyticsManager.Record("level_win", new("level", Base.currentLevel + 1), new("mode", Base.GameMode), new("score", score));
         OnPlaySkinEffect(SkinEffect.Finish, false);
         isActive = false;
         nextRewards = -1;
@@ -344,8 +351,16 @@ public partial class mc
             Restart();
             return;
         }
-        FrameLoop.Current?.RequestReload();
         if (PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel) != 6) UI.Instance?.OpenNOADBox(0, null);
+        // The interstitial plays before the next level's scene: the new scene starts its run at once.
+        StartRoutine(reloadAfterAdRoutine());
+    }
+
+    private IEnumerator<Wait> reloadAfterAdRoutine()
+    {
+        var ui = UI.Instance;
+        while (ui != null && ui.IsAdPending) yield return Wait.NextFrame;
+        FrameLoop.Current?.RequestReload();
     }
 
     /// <summary>Unlocks the first skin whose level, depth or material condition is met; its id, or −1.</summary>

@@ -118,6 +118,7 @@ public partial class mc : SingletonManager<mc>
     public override void Wake()
     {
         gameId = RelaxGameType.RELAX_GAME_NORMAL;
+        AdsUtil.BringUp();
         _body = GetComponent<Rigidbody>();
         if (wBatEffect != null)
         {

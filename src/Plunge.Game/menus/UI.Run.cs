@@ -29,11 +29,6 @@ public partial class UI : SingletonManager<UI>
 
     public SceneObject? reviveCountText;
 
-    public SceneObject? ADBox;
-    public int ADTYPE;
-    public object? ADPARAM;
-    public int ADRESULT;
-
     public AudioSource? click;
 
     /// <summary>Colours of the level progress bar at the top and at the bottom of the tower.</summary>
@@ -78,12 +73,27 @@ public partial class UI : SingletonManager<UI>
         if (stageText is { Shown: true }) stageText.Shown = false;
     }
 
-    /// <summary>Sets the price of the revive offer: one more revive money for every revive in this level.</summary>
+    /// <summary>How a revive was paid, as the analytics log names it.</summary>
+    public const string ReviveMoney = "revive_money";
+    public const string ReviveUnlimited = "unlimited";
+    public const string ReviveVideo = "video";
+    public const string ReviveFree = "free";
+
+    /// <summary>Share of the level (percent) past which a first loss is offered the guided revive.</summary>
+    public const float GuidedReviveProgress = 80f;
+
+    /// <summary>The guided revive's panel on the fail screen (its button is <see cref="guidRevive"/>).</summary>
+    public SceneObject? reviveGuide;
+
+    /// <summary>
+    /// Sets the price of the revive offer: one more revive money for every revive in this level. A
+    /// first loss past <see cref="GuidedReviveProgress"/> percent also shows the guided (free) revive.
+    /// </summary>
     public void ShowRevive(float fPerCompelete)
     {
-        _ = fPerCompelete;
         var prefs = PreferenceStore.Current;
-        _reviveMoneyCount = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
+        int revives = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount);
+        _reviveMoneyCount = revives + 1;
         var label = reviveCountText?.GetComponent<Label>();
         if (label != null && _shownReviveLabel != _reviveMoneyCount)
         {
@@ -94,28 +104,64 @@ public partial class UI : SingletonManager<UI>
         {
             prefs.SetString(PrefKeys.LastDieTime, Base.ClockText(WallClock.Now));
         }
+        bool guide = fPerCompelete >= GuidedReviveProgress && revives == 0
+            && prefs.GetInt(PrefKeys.PlayerFirst80PerDie, PrefKeys.Default.PlayerFirst80PerDie) == 0;
+        reviveGuide?.Shown = guide;
+    }
+
+    /// <summary>Sets only the price of the next revive.</summary>
+    public void ShowReviveGuild(float fPerCompelete)
+    {
+        _ = fPerCompelete;
+        _reviveMoneyCount = PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
     }
 
     /// <summary>
     /// The revive of the fail screen: paid with revive money unless <paramref name="instance"/> (a
-    /// free revive) or revives are unlimited. Without enough money the ball stays dead.
+    /// free revive) or revives are unlimited. Without enough money the shop of revive-money packs
+    /// opens and the ball stays dead. Only a dead ball is revived, so a second press pays nothing.
     /// </summary>
     public void Revive(bool instance)
     {
         click?.Play();
-        if (!Base.isInifiteRevive && !instance)
+        if (!IsBallDead) return;
+        if (Base.isInifiteRevive || instance)
         {
-            // The shop that sells revive money comes later; until then the fail screen just stays.
-            if (_reviveMoneyCount > Base.currentReverseMoney) return;
-            var prefs = PreferenceStore.Current;
+            RevivePaidBy(instance ? ReviveFree : ReviveUnlimited);
+            return;
+        }
+        if (_reviveMoneyCount > Base.currentReverseMoney)
+        {
+            OpenResourceBox(2);
+            return;
+        }
+        var prefs = PreferenceStore.Current;
+        using (var batch = prefs.BeginBatch())
+        {
             prefs.SetInt(PrefKeys.ReviveUseCount, prefs.GetInt(PrefKeys.ReviveUseCount, PrefKeys.Default.ReviveUseCount) + 1);
             Base.AddRiviveMoney(-_reviveMoneyCount);
+            batch.Commit();
         }
-        (_mc ?? mc.Instance)?.Revive();
+        RevivePaidBy(ReviveMoney);
     }
 
-    /// <summary>A free revive without any check.</summary>
-    public void GoToRevive() => (_mc ?? mc.Instance)?.Revive();
+    /// <summary>A free revive without a price; only a dead ball is revived.</summary>
+    public void GoToRevive()
+    {
+        if (IsBallDead) RevivePaidBy(ReviveFree);
+    }
+
+    /// <summary>The ball lies dead on the fail screen (a box over it keeps the state aside).</summary>
+    public static bool IsBallDead => mc.stat == userstat.DEAD || (mc.stat == userstat.ADING && mc.statbak == userstat.DEAD);
+
+    private void RevivePaidBy(string how)
+    {
+        var ball = _mc ?? mc.Instance;
+        if (ball == null) return;
+        AnalyticsManager.Record("revive", new("level", Base.currentLevel + 1), new("paid_with", how), new("price", how == ReviveMoney ? _reviveMoneyCount : 0));
+        reviveGuide?.Shown = false;
+        ball.Revive();
+    }
 
     /// <summary>A hook for a rating prompt; the desktop build shows none and only notes the moment.</summary>
     public void StartRateUs() => Debug.Log("[UI] a rating prompt would show now");
@@ -125,78 +171,6 @@ public partial class UI : SingletonManager<UI>
 
     /// <summary>The coming-soon hint of the upgrade objects.</summary>
     public void ShopClicked() => skinsComingSoon?.Play("Base Layer.comingSoon");
-
-    /// <summary>
-    /// Opens the ad box for a box type (0 interstitial, 1 to 5 rewarded videos). The desktop build
-    /// has no ad network, so no ad is ever ready: the box closes at once and pays nothing.
-    /// </summary>
-    public void OpenNOADBox(int type, object? param)
-    {
-        ADTYPE = type;
-        ADPARAM = param;
-        ADRESULT = 0;
-        if (type == 0 && Base.isNoAds)
-        {
-            ADBox?.Shown = false;
-            return;
-        }
-        bool ready = type == 0 ? InterstitialReady : RewardedVideoReady;
-        if (!ready)
-        {
-            CloseNOADBox();
-            return;
-        }
-        if (type != 0) ADRESULT = type;
-        ADBox?.Shown = true;
-        CloseNOADBox();
-    }
-
-    /// <summary>Pays what the closed box earned, then revives a dead ball when the box was for that.</summary>
-    public void CloseNOADBox()
-    {
-        int r = ADRESULT;
-        var prefs = PreferenceStore.Current;
-        var ball = _mc ?? mc.Instance;
-        switch (r)
-        {
-            case 1:
-                Base.AddUserSprite(Config.GetVar(Config.ADForSpirit), false);
-                ball?.picMove("spirit");
-                break;
-            case 2:
-                Base.AddRiviveMoney(Config.GetVar(Config.ADForRevive));
-                ball?.picMove("revivemoney");
-                prefs.SetInt(PrefKeys.ADReviveUseCount, prefs.GetInt(PrefKeys.ADReviveUseCount, PrefKeys.Default.ADReviveUseCount) + 1);
-                break;
-            case 4:
-                Base.AddRiviveMoney(3);
-                ball?.picMove("revivemoney");
-                break;
-            case 5:
-                Base.AddHellTicket(1);
-                ball?.picMove("ticket");
-                break;
-        }
-        ADBox?.Shown = false;
-        ADTYPE = 0;
-        ADRESULT = 0;
-        if (r == 2 && mc.stat == userstat.DEAD)
-        {
-            _reviveMoneyCount = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
-            if (Base.currentReverseMoney >= _reviveMoneyCount) Revive(false);
-        }
-        else if (r == 3 && mc.stat == userstat.DEAD)
-        {
-            Revive(true);
-        }
-    }
-
-    public void CloseADBox() => ADBox?.Shown = false;
-
-    // No ad network on the desktop.
-    private static bool InterstitialReady => false;
-
-    private static bool RewardedVideoReady => false;
 
     private static void SetLabel(SceneObject? holder, string text)
     {

@@ -27,5 +27,12 @@ internal static class GameStatics
         Config.Forget();
         Debug.ClearLines();
         SaveFailureNotice.Forget();
+        AdsManager.ForgetInstance();
+        VideoAdsScript.ForgetInstance();
+        AnalyticsManager.ForgetInstance();
+        M_ChanceToGetReviveShowCheck.Forget();
+        AdsUtil.ForgetInstance();
+        UI.ADSLimitCount = 0;
+        UI.ADSLimitCountMax = 1;
     }
 }

@@ -9,6 +9,7 @@ public static class RuntimeTemplates
     public static void Register()
     {
         TemplateLibrary.Register(nameof(UIDebug), BuildDebugPanel);
+        AdsUtil.RegisterTemplate();
     }
 
     // A canvas of its own above every other, the log along the bottom and the frame rate just above it, on a dark backing.

@@ -24,9 +24,13 @@ public static class ScreenBuilders
         new ScreenFail(),
         new ScreenFinish(),
         new ScreenResourceShop(),
+        new ScreenReviveOffer(),
         new ScreenPause(),
+        new ScreenAdBox(),
         new ScreenMessage(),
         new ScreenToast(),
+        new ScreenBanner(),
+        new ScreenAdOverlay(),
     ];
 
     /// <summary>Name of a layer's root object under the canvas.</summary>

@@ -77,6 +77,7 @@ public partial class Base
         // The losses stay: they count until the level is finished, and they ease its next builds.
         ResetAttemptCounters(prefs);
         mc.startTime = WallClock.Now;
+        AnalyticsManager.Record("level_start", new("level", currentLevel + 1), new("mode", GameMode));
     }
 
     /// <summary>

@@ -302,7 +302,9 @@ public sealed class MenuBoxTests : GameTestScope
     [Fact]
     public void The_built_in_player_taps_the_default_button_of_a_box_it_has_never_heard_of()
     {
-        // The built-in player drives the injected pointer, which a scripted backend ignores.
+        // The built-in player drives the injected pointer, which a scripted backend ignores. The
+        // menus of the fixture's own scene are forgotten, so the player finds this scene's.
+        UI.ForgetInstance();
         var loop = new FrameLoop(new GameScene(), new HeadlessBackend());
         loop.Start();
         RunFrames(loop, 1);
@@ -324,7 +326,6 @@ public sealed class MenuBoxTests : GameTestScope
         player.Attach(loop);
 
         RunFrames(loop, AutoPlayer.ReactionFrames + 5);
-
         Assert.Equal(1, clicks);
         Assert.False(ui.IsBoxOpen);
         Assert.True(ui.mainScence!.Shown);
@@ -335,7 +336,7 @@ public sealed class MenuBoxTests : GameTestScope
     public void Every_field_of_the_menus_that_the_screens_use_is_set_and_every_button_has_a_handler()
     {
         // Fields of screens not built yet; each screen that is built takes its fields off this list.
-        string[] notBuiltYet = ["ADBox", "skinsComingSoon"];
+        string[] notBuiltYet = ["skinsComingSoon"];
         var missing = new List<string>();
         foreach (var field in typeof(UI).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

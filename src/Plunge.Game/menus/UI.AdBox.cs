@@ -1,0 +1,265 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The menu controller's ad box: the one way the game shows an interstitial or a rewarded video and
+/// pays what a video earns. One request is pending at a time. A rewarded box waits (with its status
+/// line and circle) for the video to load, plays it, and pays only when the network reports the
+/// reward for that video; a skip, a failed show or no fill pays nothing and the player is told.
+/// The box closes when the ad has ended.
+/// </summary>
+public partial class UI
+{
+    /// <summary>Box types: an interstitial between levels.</summary>
+    public const int AdBoxInterstitial = 0;
+
+    /// <summary>A video for stamina (a gift item).</summary>
+    public const int AdBoxStamina = 1;
+
+    /// <summary>A video for revive money; a dead ball is then revived with it.</summary>
+    public const int AdBoxReviveMoney = 2;
+
+    /// <summary>A video for a free revive.</summary>
+    public const int AdBoxFreeRevive = 3;
+
+    /// <summary>A video for three revive money (the start-of-game offer).</summary>
+    public const int AdBoxReviveMoneyOffer = 4;
+
+    /// <summary>A video for one hell ticket.</summary>
+    public const int AdBoxHellTicket = 5;
+
+    /// <summary>Revive money the start-of-game offer pays.</summary>
+    public const int ReviveMoneyOfferAmount = 3;
+
+    /// <summary>Seconds the box waits for a video to load before it gives up.</summary>
+    public const float AdLoadTimeout = 12f;
+
+    public const string AdLoadingKey = "ad_loading";
+    public const string AdNotCompletedKey = "ad_not_completed";
+    public const string AdNotReadyKey = "ADNOTREADY";
+
+    /// <summary>Rewarded videos watched towards the gift shop's limit, and the limit.</summary>
+    public static int ADSLimitCount;
+
+    public static int ADSLimitCountMax = 1;
+
+    /// <summary>The ad-loading box (a box of the modal layer).</summary>
+    public SceneObject? ADBox;
+
+    /// <summary>The box's status line and progress circle.</summary>
+    public Label? _textLoadingAds;
+
+    public Image? _imageLoadingAds;
+
+    /// <summary>The box type asked for (0 when idle), the object that asked, the type to be paid on close.</summary>
+    public int ADTYPE;
+
+    public object? ADPARAM;
+    public int ADRESULT;
+
+    private bool _adPending;
+    private Routine? _adRoutine;
+
+    /// <summary>An ad box request is under way (loading, or its ad on screen).</summary>
+    public bool IsAdPending => _adPending;
+
+    /// <summary>
+    /// Opens the ad box for a box type (see the constants). A rewarded type waits for its video, plays
+    /// it and pays on the network's reward; an interstitial plays when one is ready and is otherwise
+    /// asked for and skipped. A request while another is pending is dropped.
+    /// </summary>
+    public void OpenNOADBox(int type, object? param)
+    {
+        if (_adPending)
+        {
+            Debug.Log("[UI] an ad is already under way; request " + type + " dropped");
+            return;
+        }
+        ADTYPE = type;
+        ADPARAM = param;
+        ADRESULT = 0;
+        if (_textLoadingAds != null) _textLoadingAds.Text = LocalizedOrKey(AdLoadingKey);
+        if (_imageLoadingAds != null) _imageLoadingAds.FillAmount = 1f;
+        var ads = AdsManager.Instance;
+        if (type == AdBoxInterstitial)
+        {
+            if (Base.isNoAds || Base.isVIP)
+            {
+                CloseADBox();
+                ADTYPE = 0;
+                return;
+            }
+            if (ads == null || !ads.IsInterstitialReady())
+            {
+                ads?.RequestInterstitialAd(false);
+                CloseNOADBox();
+                return;
+            }
+            if (!ads.ShowInterstitialAd())
+            {
+                CloseNOADBox();
+                return;
+            }
+            _adPending = true;
+            _adRoutine = StartRoutine(InterstitialRoutine());
+            return;
+        }
+        _adPending = true;
+        if (ADBox != null) OpenBox(ADBox);
+        _adRoutine = StartRoutine(RewardedRoutine(type));
+    }
+
+    // Waits for the interstitial on screen to end.
+    private IEnumerator<Wait> InterstitialRoutine()
+    {
+        var adapter = VideoAdsScript.Instance;
+        while (adapter is { IsShowingAd: true }) yield return Wait.NextFrame;
+        _adRoutine = null;
+        CloseNOADBox();
+    }
+
+    // The loading step: wait for the video (the circle turns), play it, pay on its reward.
+    private IEnumerator<Wait> RewardedRoutine(int type)
+    {
+        var ads = AdsManager.Instance;
+        var adapter = VideoAdsScript.Instance;
+        float waited = 0;
+        bool asked = false;
+        while (ads != null && adapter != null && !ads.IsRewardedVideoReady())
+        {
+            if (!asked || ads.RewardedVideoState == AdPlayableState.NotLoaded)
+            {
+                asked = true;
+                if (!ads.RequestRewardedVideoAd(false)) break;
+            }
+            if (ads.RewardedVideoState == AdPlayableState.NoFill || waited >= AdLoadTimeout) break;
+            waited += GameTime.UnscaledDeltaTime;
+            if (_imageLoadingAds != null) _imageLoadingAds.FillAmount = 1f - (waited % 1f);
+            yield return Wait.NextFrame;
+        }
+        if (ads == null || adapter == null || !ads.IsRewardedVideoReady())
+        {
+            _adRoutine = null;
+            FailAdBox(AdNotReadyKey, "no_fill");
+            yield break;
+        }
+        int rewardsBefore = adapter.RewardsEarned;
+        int endsBefore = adapter.AdsEnded;
+        if (!ads.ShowRewardedVideoAd())
+        {
+            _adRoutine = null;
+            FailAdBox(AdNotReadyKey, "show_failed");
+            yield break;
+        }
+        while (adapter.AdsEnded == endsBefore && !adapter.IsDestroyed) yield return Wait.NextFrame;
+        _adRoutine = null;
+        if (adapter.RewardsEarned > rewardsBefore)
+        {
+            ADRESULT = type;
+            CloseNOADBox();
+        }
+        else
+        {
+            FailAdBox(AdNotCompletedKey, "not_completed");
+        }
+    }
+
+    // Nothing is paid; the box closes and the player is told why.
+    private void FailAdBox(string key, string reason)
+    {
+        AnalyticsManager.Record("ad_box_unpaid", new("type", ADTYPE), new("reason", reason));
+        ADRESULT = 0;
+        CloseNOADBox();
+        MessageBox(LocalizedOrKey(key), string.Empty, null);
+    }
+
+    /// <summary>Gives up a pending request (the box's cancel button and Esc): nothing is paid.</summary>
+    public void CancelAdBox()
+    {
+        if (VideoAdsScript.Instance is { IsShowingAd: true }) return;
+        if (_adRoutine != null)
+        {
+            _adRoutine.Stop();
+            _adRoutine = null;
+        }
+        ADRESULT = 0;
+        CloseNOADBox();
+    }
+
+    /// <summary>Pays what the closed box earned, then revives a dead ball when the box was for that.</summary>
+    public void CloseNOADBox()
+    {
+        int r = ADRESULT;
+        var prefs = PreferenceStore.Current;
+        var ball = _mc ?? mc.Instance;
+        string? flight = null;
+        using (var batch = prefs.BeginBatch())
+        {
+            switch (r)
+            {
+                case AdBoxStamina:
+                    Base.AddUserSprite(Config.GetVar(Config.ADForSpirit), false);
+                    flight = "spirit";
+                    break;
+                case AdBoxReviveMoney:
+                    Base.AddRiviveMoney(Config.GetVar(Config.ADForRevive));
+                    prefs.SetInt(PrefKeys.ADReviveUseCount, prefs.GetInt(PrefKeys.ADReviveUseCount, PrefKeys.Default.ADReviveUseCount) + 1);
+                    flight = "revivemoney";
+                    break;
+                case AdBoxReviveMoneyOffer:
+                    Base.AddRiviveMoney(ReviveMoneyOfferAmount);
+                    flight = "revivemoney";
+                    break;
+                case AdBoxHellTicket:
+                    Base.AddHellTicket(1);
+                    flight = "ticket";
+                    break;
+            }
+            batch.Commit();
+        }
+        if (flight != null) ball?.picMove(flight);
+        if (r != 0) AnalyticsManager.Record("ad_box_paid", new AnalyticsField("type", r));
+        CloseADBox();
+        ADTYPE = 0;
+        ADRESULT = 0;
+        ADPARAM = null;
+        _adPending = false;
+        if (r == AdBoxReviveMoney && IsBallDead)
+        {
+            _reviveMoneyCount = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
+            if (Base.currentReverseMoney >= _reviveMoneyCount)
+            {
+                CloseGiftBox(0);
+                Revive(false);
+            }
+        }
+        else if (r == AdBoxFreeRevive && IsBallDead)
+        {
+            CloseGiftBox(0);
+            RevivePaidBy(ReviveVideo);
+        }
+    }
+
+    /// <summary>Hides the ad box.</summary>
+    public void CloseADBox()
+    {
+        if (ADBox != null) CloseBox(ADBox);
+    }
+
+    /// <summary>
+    /// One more watched video towards the gift shop's limit; <paramref name="reverse_point"/> is 1
+    /// when the limit was reached (and the count starts again), else 0.
+    /// </summary>
+    public void ADSLimitAdd(ref int reverse_point)
+    {
+        reverse_point = 0;
+        ADSLimitCount += 1;
+        if (ADSLimitCountMax <= ADSLimitCount)
+        {
+            ADSLimitCount = 0;
+            reverse_point = 1;
+        }
+    }
+}
