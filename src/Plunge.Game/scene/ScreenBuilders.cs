@@ -19,6 +19,7 @@ public static class ScreenBuilders
         new MainScreen(),
         new ScreenFail(),
         new ScreenFinish(),
+        new ScreenHell(),
         new ScreenPause(),
         new ScreenMessage(),
     ];

@@ -134,7 +134,8 @@ public partial class Base
         {
             table = config.helldata;
             row = GameMode;
-            ShowStageCaption(table.getString(row, "name"));
+            ShowStageCaption(HellStages.Name(row));
+            mc.Instance?.NoteHellBestBeforeRun();
         }
         BuildLevel(table, row);
     }
