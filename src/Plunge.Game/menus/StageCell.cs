@@ -29,6 +29,8 @@ public sealed class StageCell : Component
 
     public static readonly Color OpenCard = Color.FromHex("#3a2030");
     public static readonly Color LockedCard = Color.FromHex("#26232c");
+    public static readonly Color OpenButton = Color.FromHex("#ff6d00");
+    public static readonly Color LockedButton = Color.FromHex("#55505c");
 
     /// <summary>Fills the cell for stage <paramref name="stageId"/> with its best percent.</summary>
     public void Fill(int stageId, int best, bool open)
@@ -40,6 +42,7 @@ public sealed class StageCell : Component
         desc?.Text = HellStages.Description(stageId);
         lockMark?.Shown = !open;
         card?.Color = open ? OpenCard : LockedCard;
+        start?.GetComponent<Image>()?.Color = open ? OpenButton : LockedButton;
         var caption = start?.SceneObject.GetComponentInChildren<Label>();
         caption?.SceneObject.Shown = open;
         SetSelected(false);

@@ -47,7 +47,7 @@ public sealed class ScreenHell : IScreenBuilder
 
         BuildTickets(card, ui);
 
-        var viewport = ScreenKit.Box(card, "stages", new Color(0, 0, 0, 0), ScreenKit.Top, new Vector2(0, -860), new Vector2(920, 1060), 0);
+        var viewport = ScreenKit.Box(card, "stages", new Color(0, 0, 0, 0), ScreenKit.Top, new Vector2(0, -885), new Vector2(920, 1010), 0);
         viewport.RaycastTarget = true;
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         var content = scene.CreateObject("list", viewport.SceneObject).AddComponent<Widget>();
@@ -84,6 +84,8 @@ public sealed class ScreenHell : IScreenBuilder
         var caption = video.SceneObject.GetComponentInChildren<Label>();
         if (caption != null)
         {
+            // Held off the rounded ends.
+            caption.SizeDelta = new Vector2(-50, 0);
             caption.FontSize = 48;
             caption.ShrinkToFit = true;
             caption.MinFontSize = 28;
@@ -101,16 +103,16 @@ public sealed class ScreenHell : IScreenBuilder
         cell.selection = frame.SceneObject;
         cell.card = ScreenKit.Box(root, "card", StageCell.OpenCard, ScreenKit.Middle, Vector2.Zero, CellSize, 36);
 
-        cell.name = ScreenKit.Text(root, "name", string.Empty, 50, Color.White, new Vector2(0, 0.5f), new Vector2(290, 38), new Vector2(540, 70),
+        cell.name = ScreenKit.Text(root, "name", string.Empty, 50, Color.White, new Vector2(0, 0.5f), new Vector2(270, 38), new Vector2(500, 70),
             TextAlignment.MiddleLeft, bold: true);
         cell.name.ShrinkToFit = true;
         cell.name.MinFontSize = 30;
-        cell.desc = ScreenKit.Text(root, "desc", string.Empty, 32, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(290, -38), new Vector2(540, 80),
+        cell.desc = ScreenKit.Text(root, "desc", string.Empty, 32, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(270, -38), new Vector2(500, 80),
             TextAlignment.MiddleLeft);
         cell.desc.Wrap = true;
         cell.desc.ShrinkToFit = true;
         cell.desc.MinFontSize = 22;
-        cell.rate = ScreenKit.Text(root, "rate", "0%", 48, ScreenKit.Gold, new Vector2(1, 0.5f), new Vector2(-290, 0), new Vector2(130, 80), bold: true);
+        cell.rate = ScreenKit.Text(root, "rate", "0%", 48, ScreenKit.Gold, new Vector2(1, 0.5f), new Vector2(-285, 0), new Vector2(120, 80), bold: true);
 
         var check = root.AddComponent<SkinStageCheck>();
         cell.start = ScreenKit.Button(root, "start", PlayKey, Ember, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(190, 120),
@@ -118,11 +120,12 @@ public sealed class ScreenHell : IScreenBuilder
         var caption = cell.start.SceneObject.GetComponentInChildren<Label>();
         if (caption != null)
         {
+            caption.SizeDelta = new Vector2(-30, 0);
             caption.FontSize = 44;
             caption.ShrinkToFit = true;
             caption.MinFontSize = 26;
         }
-        var locked = ScreenKit.Localized(cell.start.SceneObject, "locked", LockedKey, 34, ScreenKit.Paper, ScreenKit.Middle, Vector2.Zero, new Vector2(180, 110));
+        var locked = ScreenKit.Localized(cell.start.SceneObject, "locked", LockedKey, 34, ScreenKit.Paper, ScreenKit.Middle, Vector2.Zero, new Vector2(160, 110));
         locked.ShrinkToFit = true;
         locked.MinFontSize = 20;
         cell.lockMark = locked.SceneObject;
