@@ -113,6 +113,9 @@ public sealed class ScreenHell : IScreenBuilder
         cell.desc.ShrinkToFit = true;
         cell.desc.MinFontSize = 22;
         cell.rate = ScreenKit.Text(root, "rate", "0%", 48, ScreenKit.Gold, new Vector2(1, 0.5f), new Vector2(-285, 0), new Vector2(120, 80), bold: true);
+        cell.rate.Wrap = false;
+        cell.rate.ShrinkToFit = true;
+        cell.rate.MinFontSize = 30;
 
         var check = root.AddComponent<SkinStageCheck>();
         cell.start = ScreenKit.Button(root, "start", PlayKey, Ember, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(190, 120),
