@@ -50,6 +50,12 @@ public partial class mc
 
     private bool _restartPending;
 
+    /// <summary>The stage's best when this hell run was built; −1 before any.</summary>
+    private int _hellBestBeforeRun = -1;
+
+    /// <summary>Remembers the hell stage's best before the run stores any progress of its own.</summary>
+    internal void NoteHellBestBeforeRun() => _hellBestBeforeRun = Base.getHellData(Base.GameMode);
+
     /// <summary>The run is lost: the ball freezes, squashed, and the fail screen opens with the revive offer.</summary>
     public void Fail()
     {
@@ -95,11 +101,12 @@ public partial class mc
         else
         {
             int percent = HellPercent(currentPlayformId, count);
-            int shownBest = Base.getHellData(Base.GameMode);
+            // The fall stores progress as it goes, so the record is judged against the best of before this run.
+            int shownBest = _hellBestBeforeRun >= 0 ? _hellBestBeforeRun : Base.getHellData(Base.GameMode);
             if (shownBest < percent)
             {
                 Show(newRecord?.SceneObject, true);
-                Base.setHellData(Base.GameMode, percent);
+                if (Base.getHellData(Base.GameMode) < percent) Base.setHellData(Base.GameMode, percent);
                 if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + percent.ToString(CultureInfo.InvariantCulture);
                 shownBest = percent;
             }

@@ -74,6 +74,9 @@ public class Config
     /// <summary>Uses <paramref name="table"/> as "variable.csv" (tests).</summary>
     internal static void UseVardata(CSV table) => _vardata = table;
 
+    /// <summary>Uses <paramref name="table"/> as "GradeSetHell.csv" (tests).</summary>
+    internal static void UseHelldata(CSV table) => _helldata = table;
+
     /// <summary>Drops the loaded tables (tests).</summary>
     internal static void Forget()
     {

@@ -38,13 +38,7 @@ public partial class UI
         Base.vibrateOn = VibrationIsOn(prefs) ? 1 : 0;
         // The desktop has no ad network to ask whether a video or an interstitial is ready.
         Debug.Log("[UI] no ad network: ad readiness not asked");
-        Base.crazyStat = prefs.GetInt(PrefKeys.CrazyStat, PrefKeys.Default.CrazyStat);
-        if (Base.crazyStat >= 1)
-        {
-            showHellModeBox();
-            Base.crazyStat = 0;
-            prefs.SetInt(PrefKeys.CrazyStat, 0);
-        }
+        ReopenHellBoxAfterRun();
         updateDataCurrency();
     }
 

@@ -14,6 +14,8 @@ public partial class UI
     /// <summary>Starts a run: the main screen gives way to the in-play screen and the tower builds the level.</summary>
     public void GamePlay()
     {
+        // A hell stage starts in its own colours.
+        if (Base.GameMode >= 1) (_mc ?? mc.Instance)?.colorSchemen?.ChangeThemes();
         MM?.Shown = true;
         CloseSecondBox();
         mainScence?.Shown = false;

@@ -1,5 +1,4 @@
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 using Plunge.Game.UI_Callback;
 
 namespace Plunge.Game;
@@ -39,16 +38,18 @@ public sealed class startGameWithAnimation : Component
     /// </summary>
     public void StartAnimation(int gameMode)
     {
-        // The run state comes first: a press during a run must not turn it into another mode or recolour it.
-        if (mc.stat != userstat.WAITTING || _starting) return;
         var ui = UI.Instance;
+        // The run state comes first: a press during a run must not turn it into another mode or
+        // recolour it. A box (the hell box) holds the state while it is open: judge by the one it gives back.
+        var state = ui is { IsBoxOpen: true } && mc.stat == userstat.ADING ? mc.statbak : mc.stat;
+        if (state != userstat.WAITTING || _starting) return;
         if (!Base.isInifiteSpirite && Base.currentSpirit <= 0)
         {
             // Checked before a hell ticket is spent, so a refused start costs nothing.
             ui?.MessageBox(Text("NOSPIRIT"), string.Empty, OpenStaminaShop);
             return;
         }
-        if (gameMode > 0 && !StartHellStage(ref gameMode)) return;
+        if (gameMode > 0 && (ui == null || !ui.TakeHellTicket(ref gameMode))) return;
 
         Base.GameMode = gameMode;
         (mc.Instance?.colorSchemen)?.ChangeThemes();
@@ -75,26 +76,6 @@ public sealed class startGameWithAnimation : Component
         if (camera != null) camera.isFolloving = true;
         SceneObject.Shown = false;
         UI.Instance?.GamePlay();
-    }
-
-    // The hell branch: a ticket is spent, the stage id held to the table, its name shown, and the hell box reopens after the run.
-    private static bool StartHellStage(ref int stage)
-    {
-        var ui = UI.Instance;
-        if (Base.currentTickets <= 0)
-        {
-            ui?.MessageBox(Text("NOTICKET"), string.Empty, null);
-            return false;
-        }
-        Base.AddHellTicket(-1);
-        var stages = Config.Instance.helldata;
-        stage = Math.Min(stage, stages.getCount() - 1);
-        var caption = ui?.stageText?.GetComponentInChildren<Label>();
-        if (caption != null) caption.Text = stages.getString(stage, "name");
-        ui?.stageText?.Shown = true;
-        Base.crazyStat = 1;
-        PreferenceStore.Current.SetInt(PrefKeys.CrazyStat, 1);
-        return true;
     }
 
     // Created once: every notice of the process shares it.

@@ -34,5 +34,6 @@ internal static class GameStatics
         AdsUtil.ForgetInstance();
         UI.ADSLimitCount = 0;
         UI.ADSLimitCountMax = 1;
+        UI.ResetHellMode();
     }
 }

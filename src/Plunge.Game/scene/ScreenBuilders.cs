@@ -25,6 +25,7 @@ public static class ScreenBuilders
         new ScreenFinish(),
         new ScreenResourceShop(),
         new ScreenReviveOffer(),
+        new ScreenHell(),
         new ScreenPause(),
         new ScreenAdBox(),
         new ScreenMessage(),

@@ -135,7 +135,9 @@ public partial class Base
         {
             table = config.helldata;
             row = GameMode;
-            ShowStageCaption(table.getString(row, "name"));
+            ShowStageCaption(HellStages.Name(row));
+            mc.Instance?.NoteHellBestBeforeRun();
+            if (table.getInt(row, "type") == 1) LightenRunLabels();
         }
         BuildLevel(table, row);
     }
@@ -400,6 +402,19 @@ public partial class Base
         if (!float.IsNaN(_startYOffset)) return;
         _startYOffset = currentYOffset;
         _startConstructAngle = constructAngle;
+    }
+
+    /// <summary>A boss stage's sky is dark: the run's labels go white so they stay readable.</summary>
+    private static void LightenRunLabels()
+    {
+        var ball = mc.Instance;
+        if (ball != null)
+        {
+            ball.scoreText?.Color = Color.White;
+            ball.levelFrom?.Color = Color.White;
+            ball.levelTo?.Color = Color.White;
+        }
+        UI.Instance?.HELLREMAINTEXT?.Color = Color.White;
     }
 
     /// <summary>Shows the stage caption with <paramref name="text"/>.</summary>

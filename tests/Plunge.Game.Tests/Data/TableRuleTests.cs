@@ -38,6 +38,8 @@ public sealed class TableRuleTests
         { "header renamed", "RewardSet.csv", "^level,type,color", "level,Type,color", 1, "lacks column 'type'" },
         { "hell stage too short", "GradeSetHell.csv", "^(H03,[^,]*,[^,]*,\\d,\\d,)((?:[^#]*#){20})", "${1}", 1, "at least 30" },
         { "hell built from easy rings", "GradeSetHell.csv", "^(H04,[^,]*,[^,]*,\\d,\\d,)4:", "${1}2:", 1, "grade 2 outside" },
+        { "twenty hell stages", "GradeSetHell.csv", "^(H15,.*)$", "${1}\nH16,Ember Gate II,x,0,3,4:1:37#4:2:219#4:0:64,5#85#3,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0\nH17,a,x,0,3,4:1:37#4:2:219#4:0:64,5#85#3,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0\nH18,b,x,0,3,4:1:37#4:2:219#4:0:64,5#85#3,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0\nH19,c,x,0,3,4:1:37#4:2:219#4:0:64,5#85#3,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0\nH20,d,x,0,3,4:1:37#4:2:219#4:0:64,5#85#3,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0", 1, "20 stages, expected 12 to 19" },
+        { "hell stage without its texts", "Localization.csv", "^hell_desc_7,.*\n", "", 1, "'hell_desc_7'" },
         { "hell colour 0", "GradeSetHell.csv", "^(H05,[^,]*,[^,]*,\\d),\\d,", "${1},0,", 1, "outside 1..9" },
         { "skin 7 cheap", "skin.csv", ",66,", ",60,", 1, "66 materials" },
         { "skin id twice", "skin.csv", "^neon,17,", "neon,16,", 1, "each once" },

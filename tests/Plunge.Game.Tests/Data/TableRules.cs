@@ -76,7 +76,7 @@ internal sealed partial class TableRules
         var keys = CheckLocalization();
         CheckGradeSet();
         CheckRewardSet();
-        CheckHell();
+        CheckHell(keys);
         CheckSkins(keys);
         CheckPumpkins();
         CheckLogin();
@@ -386,12 +386,13 @@ internal sealed partial class TableRules
         }
     }
 
-    private void CheckHell()
+    private void CheckHell(HashSet<string> keys)
     {
         var t = LoadTable("GradeSetHell.csv", HellColumns);
         if (t == null) return;
-        // Stage ids are row numbers; best results are kept for ids 0 to 19.
-        if (t.Length is < 12 or > 19) Error(t.Name, $"{t.Length} stages, expected 12 to 19");
+        // Stage ids are row numbers and a stage's best lives in the record slot of its id (0 to 19,
+        // 0 being no stage): a twentieth stage would be played but never recorded.
+        if (t.Length is < 12 or > 19) Error(t.Name, $"{t.Length} stages, expected 12 to 19 (one record slot each)");
         var names = new HashSet<string>(StringComparer.Ordinal);
         for (int r = 1; r <= t.Length; r++)
         {
@@ -400,6 +401,11 @@ internal sealed partial class TableRules
                 if (t.Cell(r, column).Length == 0) Error(t.Where(r, column), "empty");
             }
             if (!names.Add(t.Cell(r, "name"))) Error(t.Where(r, "name"), "duplicate stage name");
+            foreach (var prefix in (ReadOnlySpan<string>)["hell_name_", "hell_desc_"])
+            {
+                string key = prefix + r.ToString(CultureInfo.InvariantCulture);
+                if (!keys.Contains(key)) Error(t.Where(r), $"no text '{key}' in Localization.csv: the stage would show in English only");
+            }
             AsInt(t, r, "type", 0, 2);
             // The colour is also used as a level-table row number when a scene starts in hell mode;
             // row 0 is the header and would not parse.

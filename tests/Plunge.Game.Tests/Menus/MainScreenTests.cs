@@ -264,11 +264,16 @@ public sealed class MainScreenTests : GameTestScope
     [Fact]
     public void A_hell_run_ending_reopens_the_hell_box_once_and_clears_the_mark()
     {
-        Load(() => Store.SetInt(PrefKeys.CrazyStat, 1));
+        Load(() =>
+        {
+            Store.SetInt(PrefKeys.CrazyStat, 1);
+            Store.SetInt(PrefKeys.CurrentLevel, 30);
+        });
 
         Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat, -1));
         Assert.Equal(0, Base.crazyStat);
-        Assert.Single(GameLines, l => l.Contains("hell-mode box", StringComparison.Ordinal));
+        Assert.True(Menus.hellModeBox!.Shown);
+        Assert.Equal(1, Menus.OpenBoxCount);
     }
 
     [Fact]

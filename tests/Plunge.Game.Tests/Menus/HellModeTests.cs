@@ -1,0 +1,332 @@
+using System.Text;
+using Plunge.Engine;
+
+namespace Plunge.Game.Tests.Menus;
+
+/// <summary>Hell mode in the game scene as the executable runs it, headless: the box, the stage list, the start, the record and the way back.</summary>
+public sealed class HellModeTests : GameTestScope
+{
+    private readonly InputScript _script = new();
+    private readonly FrameLoop _loop;
+
+    public HellModeTests()
+    {
+        // Level 20, where hell mode opens.
+        Store.SetInt(PrefKeys.CurrentLevel, 19);
+        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
+        _loop.Start();
+        Frames(1);
+    }
+
+    private UI Menus => UI.Instance!;
+
+    private HellStage Stages => Menus.hellStage!;
+
+    private void Frames(int count) => RunFrames(_loop, count);
+
+    private void Tap(Key key)
+    {
+        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
+        Frames(2);
+        // A stage starts through the camera's tap, as Play does.
+        WaitForStartSequence(_loop);
+    }
+
+    private string? Notice => Menus.ShownMessage?.Text;
+
+    private static string Text(string key) => LanguageLocalizationManager.Instance!.GetString(key);
+
+    private void OpenHellBox()
+    {
+        Menus.showHellModeBox();
+        Frames(1);
+        Assert.True(Menus.hellModeBox!.Shown);
+    }
+
+    [Theory]
+    [InlineData(18, false)]
+    [InlineData(19, true)]
+    public void The_box_opens_from_level_20_and_below_it_a_notice_says_when(int levelIndex, bool opens)
+    {
+        Base.currentLevel = levelIndex;
+        Menus.showHellModeBox();
+        Frames(1);
+
+        Assert.Equal(opens, Menus.hellModeBox!.Shown);
+        Assert.Equal(opens, Menus.IsBoxOpen && Menus.TopBox!.SceneObject == Menus.hellModeBox);
+        if (!opens) Assert.Equal(Text(UI.HellLimitKey), Notice);
+        else Assert.Equal("x3", Menus.hellTickets!.Text);
+    }
+
+    [Fact]
+    public void Enter_starts_the_chosen_stage_with_a_ticket_in_the_stage_colours_and_asks_for_the_box_after_the_run()
+    {
+        OpenHellBox();
+        Assert.Equal(1, Stages.ChosenStage);
+
+        Tap(Key.Enter);
+
+        Assert.Equal(1, Base.GameMode);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        Assert.Equal(2, Base.currentTickets);
+        Assert.Equal(2, Store.GetInt(PrefKeys.CurrentTickets, -1));
+        Assert.Equal("x2", Menus.hellTickets!.Text);
+        Assert.Equal(1, Store.GetInt(PrefKeys.CrazyStat, -1));
+        Assert.False(Menus.hellModeBox!.Shown);
+        Assert.Equal("Ember Gate", Menus.stageText!.GetComponentInChildren<Label>()!.Text);
+        Assert.True(Menus.HelInfoBox!.Shown);
+        // Stage 1's row asks for theme 3 with palette 0.
+        var colours = _loop.Scene.Find(ChangeThemes.SchemeObjectName)!;
+        Assert.Equal(0, colours.GetComponent<colorManager>()!.color);
+        Assert.Same(colours.GetComponent<ChangeThemes>()!.m_Themes[3]!.GetComponent<Theme>(), ChangeThemes.m_chooseTheme);
+        // The tower is the stage's own: its manual layout plus the finish.
+        Assert.Equal(Config.Instance.helldata.getString(1, "manual").Split('#').Length + 2, Base.Instance!.platforms.Count);
+    }
+
+    [Fact]
+    public void A_boss_stage_is_played_in_the_boss_theme()
+    {
+        Store.SetString(PrefKeys.StrHellData, "0,100,100,100,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
+        Base.Instance!.GetBaseData();
+        OpenHellBox();
+        Assert.Equal(5, Stages.ChosenStage);
+
+        Tap(Key.Enter);
+
+        Assert.Equal(5, Base.GameMode);
+        var chooser = _loop.Scene.Find(ChangeThemes.SchemeObjectName)!.GetComponent<ChangeThemes>()!;
+        Assert.Same(chooser.m_BossTheme!.GetComponent<Theme>(), ChangeThemes.m_chooseTheme);
+    }
+
+    public enum Refusal { NoTicket, NoStamina, RunGoing }
+
+    [Theory]
+    [InlineData(Refusal.NoTicket)]
+    [InlineData(Refusal.NoStamina)]
+    [InlineData(Refusal.RunGoing)]
+    public void A_refused_start_keeps_the_ticket_and_plays_nothing(Refusal why)
+    {
+        int tickets = 3;
+        switch (why)
+        {
+            case Refusal.NoTicket:
+                tickets = 0;
+                mc.setPrefs(StoredCounter.Tickets, 0);
+                break;
+            case Refusal.NoStamina:
+                mc.setPrefs(StoredCounter.Spirit, 0);
+                break;
+            case Refusal.RunGoing:
+                mc.stat = userstat.DEAD;
+                break;
+        }
+        OpenHellBox();
+
+        bool started = Menus.StartHellStage(1);
+        Frames(1);
+
+        Assert.False(started);
+        Assert.Equal(tickets, Base.currentTickets);
+        Assert.Equal(tickets, Store.GetInt(PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets));
+        Assert.Equal(0, Base.GameMode);
+        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat, 0));
+        string? expected = why switch
+        {
+            Refusal.NoTicket => Text(UI.NoTicketKey),
+            Refusal.NoStamina => Text(UI.NoStaminaKey),
+            _ => null,
+        };
+        Assert.Equal(expected, Notice);
+    }
+
+    [Fact]
+    public void Without_a_ticket_Enter_closes_the_box()
+    {
+        mc.setPrefs(StoredCounter.Tickets, 0);
+        OpenHellBox();
+
+        Assert.Same(Stages.closeButton, Menus.DefaultButton());
+        Tap(Key.Enter);
+
+        Assert.False(Menus.hellModeBox!.Shown);
+        Assert.Equal(0, Base.GameMode);
+    }
+
+    [Theory]
+    [InlineData(60, 50, true, 60)]
+    [InlineData(40, 50, false, 50)]
+    [InlineData(50, 0, true, 50)]
+    public void A_lost_hell_run_beating_the_best_of_before_it_shows_a_new_record_and_keeps_it(int reached, int bestBefore, bool record, int bestAfter)
+    {
+        var best = new int[Base.SlotCount];
+        best[1] = bestBefore;
+        Store.SetString(PrefKeys.StrHellData, string.Join(",", best));
+        Base.Instance!.GetBaseData();
+        OpenHellBox();
+        Tap(Key.Enter);
+        var ball = mc.Instance!;
+        int count = Base.Instance!.platforms.Count;
+
+        // The ball got as far as the layer of `reached` percent, and the fall has stored it.
+        ball.currentPlayformId = (int)Math.Ceiling(reached * (count - 1) / 100.0);
+        int percent = mc.HellPercent(ball.currentPlayformId, count);
+        Frames(1);
+        ball.Fail();
+
+        Assert.Equal(record, ball.newRecord!.SceneObject.Shown);
+        if (record) Assert.Equal(Text("NEW_RECORD") + "\n" + percent, ball.newRecord.Text);
+        Assert.Equal(percent + "%", ball.nowScore!.Text);
+        int expectedBest = record ? percent : bestAfter;
+        Assert.Equal(expectedBest + "%", ball.bestScore!.Text);
+        Assert.Equal(expectedBest, Base.getHellData(1));
+        Assert.Equal(expectedBest.ToString(System.Globalization.CultureInfo.InvariantCulture), Store.GetString(PrefKeys.StrHellData, "").Split(',')[1]);
+    }
+
+    [Theory]
+    [InlineData("0,0,0", new[] { 1 }, 1)]
+    [InlineData("0,99,0", new[] { 1 }, 1)]
+    [InlineData("0,100,0", new[] { 1, 2 }, 2)]
+    [InlineData("0,100,100,100", new[] { 1, 2, 3, 4 }, 4)]
+    // A stage that has a result of its own stays open, and is chosen while it is not passed.
+    [InlineData("0,40,0,0,0,0,0,0,0,0,0,0,0,0,0,70", new[] { 1, 15 }, 1)]
+    public void Stages_open_as_the_one_before_is_passed_and_Enter_starts_the_first_still_to_pass(string bests, int[] open, int chosen)
+    {
+        var slots = new int[Base.SlotCount];
+        var given = bests.Split(',').Select(int.Parse).ToArray();
+        given.CopyTo(slots, 0);
+        Store.SetString(PrefKeys.StrHellData, string.Join(",", slots));
+        Base.Instance!.GetBaseData();
+
+        OpenHellBox();
+
+        var cells = Stages.Cells;
+        Assert.Equal(Config.Instance.helldata.length, cells.Count);
+        for (int i = 0; i < cells.Count; i++)
+        {
+            Assert.Equal(i + 1, cells[i].id);
+            Assert.Equal(open.Contains(i + 1), cells[i].isOpen);
+            Assert.Equal(slots[i + 1] + "%", cells[i].rate!.Text);
+            Assert.Equal(!cells[i].isOpen, cells[i].lockMark!.Shown);
+        }
+        Assert.Equal(chosen, Stages.ChosenStage);
+        Assert.Same(cells[chosen - 1].start, Menus.DefaultButton());
+    }
+
+    [Fact]
+    public void A_locked_stage_does_not_start_and_says_how_it_opens()
+    {
+        OpenHellBox();
+        var locked = Stages.Cells[1];
+        Assert.False(locked.isOpen);
+
+        locked.start!.Click();
+        Frames(1);
+
+        Assert.Equal(0, Base.GameMode);
+        Assert.Equal(3, Base.currentTickets);
+        Assert.Equal(Text(UI.StageLockedKey), Notice);
+    }
+
+    [Fact]
+    public void Up_and_Down_choose_among_the_open_stages_and_Esc_closes()
+    {
+        Store.SetString(PrefKeys.StrHellData, "0,100,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
+        Base.Instance!.GetBaseData();
+        OpenHellBox();
+        Assert.Equal(3, Stages.ChosenStage);
+
+        Tap(Key.Down);
+        Assert.Equal(3, Stages.ChosenStage);
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Assert.Equal(1, Stages.ChosenStage);
+        Assert.Same(Stages.Cells[0].start, Menus.DefaultButton());
+        Tap(Key.Up);
+        Assert.Equal(1, Stages.ChosenStage);
+
+        Tap(Key.Escape);
+        Assert.False(Menus.hellModeBox!.Shown);
+        Assert.False(Menus.IsBoxOpen);
+    }
+
+    [Fact]
+    public void After_a_hell_run_the_scene_comes_back_with_the_box_open_once()
+    {
+        OpenHellBox();
+        Tap(Key.Enter);
+        Assert.Equal(1, Store.GetInt(PrefKeys.CrazyStat, 0));
+
+        mc.Instance!.Fail();
+        mc.Instance!.Restart();
+        Frames(20);
+
+        Assert.Equal(0, Base.GameMode);
+        Assert.True(Menus.hellModeBox!.Shown);
+        Assert.Same(Menus.hellModeBox, Menus.TopBox!.SceneObject);
+        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat, -1));
+        Assert.Equal(0, Base.crazyStat);
+        Assert.Equal("x2", Menus.hellTickets!.Text);
+
+        _loop.RequestReload();
+        Frames(2);
+        Assert.False(Menus.hellModeBox!.Shown);
+    }
+
+    [Fact]
+    public void The_ticket_button_with_no_video_ready_says_so_and_pays_nothing()
+    {
+        UI.HellVideoReady = () => false;
+        OpenHellBox();
+
+        Menus.seeADGetTickets();
+        Frames(1);
+
+        Assert.Equal(Text(UI.VideoNotReadyKey), Notice);
+        Assert.Equal(3, Base.currentTickets);
+    }
+
+    [Fact]
+    public void The_ticket_button_with_a_video_ready_goes_to_the_ad_box_without_a_notice()
+    {
+        UI.HellVideoReady = () => true;
+        OpenHellBox();
+
+        Menus.seeADGetTickets();
+        Frames(1);
+
+        Assert.Null(Notice);
+    }
+
+    [Fact]
+    public void A_table_with_more_stages_than_record_slots_offers_only_those_with_a_slot_and_says_so_once()
+    {
+        var table = new StringBuilder("stage,name,desc,type,color,manual,boost,flash,coin,diamond,crown,pumpin\n");
+        for (int i = 1; i <= Base.SlotCount + 2; i++)
+        {
+            table.Append($"H{i},Stage {i},d,0,3,4:0:0#4:1:90#4:2:180,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0\n");
+        }
+        var csv = new CSV();
+        Assert.True(csv.loadDataPublic(Encoding.UTF8.GetBytes(table.ToString())));
+        Config.UseHelldata(csv);
+
+        OpenHellBox();
+        Menus.hellStage!.UpdateCells();
+
+        Assert.Equal(HellStages.MaxStages, Stages.Cells.Count);
+        Assert.Equal(HellStages.MaxStages, HellStages.Clamp(Base.SlotCount + 2));
+        Assert.Single(GameLines, l => l.Contains("[HellStages]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_stage_shows_its_name_and_description_in_the_players_language()
+    {
+        DeviceInfo.LanguageCode = "de-DE";
+        LanguageLocalizationManager.Instance!.LoadLocalization();
+        OpenHellBox();
+
+        var first = Stages.Cells[0];
+        Assert.Equal("Glutpforte", first.name!.Text);
+        Assert.Equal("Ein heißer Empfang in der Tiefe. 30 Etagen.", first.desc!.Text);
+        Assert.All(Stages.Cells, c => Assert.NotEqual(Config.Instance.helldata.getString(c.id, "desc"), c.desc!.Text));
+    }
+}
