@@ -19,6 +19,8 @@ public static class ScreenBuilders
         new MainScreen(),
         new ScreenFail(),
         new ScreenFinish(),
+        new ScreenCalendar(),
+        new ScreenGiftShop(),
         new ScreenPause(),
         new ScreenMessage(),
     ];

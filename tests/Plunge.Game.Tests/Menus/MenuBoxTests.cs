@@ -18,6 +18,9 @@ public sealed class MenuBoxTests : GameTestScope
         _loop = new FrameLoop(new GameScene(), _backend);
         _loop.Start();
         Frames(1);
+        // The first start of the day opens the calendar; these tests begin on the main screen.
+        Assert.True(Menus.calendarBox!.Shown);
+        Menus.CloseCalendarBox();
     }
 
     private UI Menus => UI.Instance!;
@@ -307,6 +310,7 @@ public sealed class MenuBoxTests : GameTestScope
         RunFrames(loop, 1);
         int clicks = 0;
         var ui = UI.Instance!;
+        ui.CloseCalendarBox();
         var box = loop.Scene.CreateObject("new box", ui.LayerRoot(CanvasLayer.Boxes));
         box.AddComponent<Image>().Stretch();
         var buttonObject = loop.Scene.CreateObject("ok", box);
