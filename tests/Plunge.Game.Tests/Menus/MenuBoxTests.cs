@@ -309,8 +309,11 @@ public sealed class MenuBoxTests : GameTestScope
         loop.Start();
         RunFrames(loop, 1);
         int clicks = 0;
+        // The constructor's scene is still alive and its menus are cached: ask for this loop's.
+        UI.ForgetInstance();
+        mc.ForgetInstance();
+        Base.ForgetInstance();
         var ui = UI.Instance!;
-        ui.CloseCalendarBox();
         var box = loop.Scene.CreateObject("new box", ui.LayerRoot(CanvasLayer.Boxes));
         box.AddComponent<Image>().Stretch();
         var buttonObject = loop.Scene.CreateObject("ok", box);
