@@ -73,7 +73,7 @@ public sealed class ScreenCalendar : IScreenBuilder
 
         float slotWidth = Math.Min(200, (size.X - 20) / columns);
         int rows = (RewardSlots + columns - 1) / columns;
-        var rewards = ScreenKit.Group(content, "rewards", ScreenKit.Middle, new Vector2(0, -10), new Vector2(slotWidth * columns, 120 * rows));
+        var rewards = ScreenKit.Group(content, "rewards", ScreenKit.Middle, new Vector2(0, 10), new Vector2(slotWidth * columns, 120 * rows));
         var grid = rewards.SceneObject.AddComponent<GridLayout>();
         grid.Columns = columns;
         grid.CellSize = new Vector2(slotWidth, 120);

@@ -46,7 +46,7 @@ public sealed class ScreenGiftShop : IScreenBuilder
         show.countdown = BuildCountdown(card);
 
         // The offers: a scroll view over a list that grows with its cells.
-        var viewport = ScreenKit.Box(card, "offers", Color.Clear, ScreenKit.Top, new Vector2(0, -1000), new Vector2(940, 1060), 0);
+        var viewport = ScreenKit.Box(card, "offers", Color.Clear, ScreenKit.Top, new Vector2(0, -970), new Vector2(940, 1000), 0);
         viewport.RaycastTarget = true;
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         var content = context.Scene.CreateObject("layout", viewport.SceneObject).AddComponent<Widget>();
@@ -68,11 +68,11 @@ public sealed class ScreenGiftShop : IScreenBuilder
 
         // The bottom row: VIP, the two bundles (sold for money, so they say there is no store), close.
         BuyVip? buyVip = null;
-        var vip = ScreenKit.Button(card, "vip", "ui_vip", ScreenKit.Gold, ScreenKit.Bottom, new Vector2(-360, 230), new Vector2(220, 130), () => buyVip?.Buy());
+        var vip = ScreenKit.Button(card, "vip", "ui_vip", ScreenKit.Gold, ScreenKit.Bottom, new Vector2(-340, 230), new Vector2(200, 130), () => buyVip?.Buy());
         buyVip = vip.SceneObject.AddComponent<BuyVip>();
         ui.vipButton = vip.SceneObject;
-        ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", new Vector2(-110, 230), GiftItemConfigInstanceCSV.NoAdsType, ui.buyNOADS_boundle);
-        ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", new Vector2(190, 230), GiftItemConfigInstanceCSV.HiddenType, ui.buy2018_11_8_gift_boundle);
+        ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", new Vector2(-50, 230), GiftItemConfigInstanceCSV.NoAdsType, ui.buyNOADS_boundle);
+        ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", new Vector2(290, 230), GiftItemConfigInstanceCSV.HiddenType, ui.buy2018_11_8_gift_boundle);
         var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 90), new Vector2(480, 120), () => ui.CloseGiftBox(0));
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, () => ui.CloseGiftBox(0));
     }
@@ -107,7 +107,7 @@ public sealed class ScreenGiftShop : IScreenBuilder
 
     private static SceneObject Bundle(SceneObject card, string name, string captionKey, Vector2 position, int offerType, Action onClick)
     {
-        var button = ScreenKit.Button(card, name, captionKey, ScreenKit.Go, ScreenKit.Bottom, position, new Vector2(280, 130), onClick);
+        var button = ScreenKit.Button(card, name, captionKey, ScreenKit.Go, ScreenKit.Bottom, position, new Vector2(300, 130), onClick);
         var caption = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
         caption.FontSize = 36;
         caption.ShrinkToFit = true;
@@ -132,19 +132,20 @@ public sealed class ScreenGiftShop : IScreenBuilder
         cell.IMG = picture;
 
         var rewards = scene.CreateObject("itemIcon", obj).AddComponent<Widget>();
-        ScreenKit.Place(rewards, new Vector2(0, 0.5f), new Vector2(370, 0), new Vector2(600, 200));
+        ScreenKit.Place(rewards, new Vector2(0, 0.5f), new Vector2(440, 0), new Vector2(440, 200));
         var grid = rewards.SceneObject.AddComponent<GridLayout>();
         grid.Columns = RewardSlots;
-        grid.CellSize = new Vector2(150, 190);
+        grid.CellSize = new Vector2(110, 190);
         cell.rewardIcons = new Image[RewardSlots];
         cell.rewardCounts = new Label[RewardSlots];
         for (int i = 0; i < RewardSlots; i++)
         {
-            var slot = ScreenKit.Group(rewards.SceneObject, "slot", ScreenKit.Middle, Vector2.Zero, new Vector2(150, 190)).SceneObject;
-            var icon = ScreenKit.Box(slot, "icon", Color.White, ScreenKit.Top, new Vector2(0, -55), new Vector2(90, 90), 0);
+            var slot = ScreenKit.Group(rewards.SceneObject, "slot", ScreenKit.Middle, Vector2.Zero, new Vector2(110, 190)).SceneObject;
+            var icon = ScreenKit.Box(slot, "icon", Color.White, ScreenKit.Top, new Vector2(0, -55), new Vector2(84, 84), 0);
             icon.PreserveAspect = true;
-            var amount = ScreenKit.Text(slot, "count", string.Empty, 36, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 36), new Vector2(144, 56), bold: true);
+            var amount = ScreenKit.Text(slot, "count", string.Empty, 36, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 36), new Vector2(108, 56), bold: true);
             amount.ShrinkToFit = true;
+            amount.MinFontSize = 16;
             cell.rewardIcons[i] = icon;
             cell.rewardCounts[i] = amount;
         }
