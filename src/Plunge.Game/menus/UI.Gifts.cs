@@ -33,6 +33,11 @@ public partial class UI
     /// <summary>The sound of a reward being granted.</summary>
     public AudioSource? diamond;
 
+    /// <summary>Make the calendar's and the shop's content on their first opening (set by their screen builders).</summary>
+    public Action? buildCalendar;
+
+    public Action? buildGiftShop;
+
     /// <summary>The calendar's seven day cells.</summary>
     public Acitivity7DayInit[] calendarCells = Array.Empty<Acitivity7DayInit>();
 
@@ -50,6 +55,7 @@ public partial class UI
     /// <summary>Opens the gift shop on its gift page.</summary>
     public void OpenGiftBox(int type)
     {
+        BuildGiftShop();
         shopTitle?.Text = LocalizedOrKey(ShopTitleKey);
         shopShow?.ShowShop(type);
         click?.Play();
@@ -67,11 +73,26 @@ public partial class UI
     public void OpenCalendarBox()
     {
         if (calendarBox == null) return;
+        BuildCalendar();
         for (int i = 0; i < calendarCells.Length; i++) calendarCells[i].refreshUI();
         OpenBox(calendarBox);
     }
 
     public void CloseCalendarBox() => CloseBox(calendarBox);
+
+    /// <summary>Makes the calendar's content unless it is made already.</summary>
+    public void BuildCalendar()
+    {
+        if (calendarCells.Length > 0) return;
+        buildCalendar?.Invoke();
+    }
+
+    /// <summary>Makes the shop's content unless it is made already.</summary>
+    public void BuildGiftShop()
+    {
+        if (shopShow != null) return;
+        buildGiftShop?.Invoke();
+    }
 
     /// <summary>The no-ads bundle: sold for money, which this game does not take, so it says so.</summary>
     public void buyNOADS_boundle() => ShowNoStoreNotice();

@@ -32,7 +32,14 @@ public sealed class ScreenCalendar : IScreenBuilder
         var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
         box.Shown = false;
         ui.calendarBox = box;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseCalendarBox);
+        // The content is made when the calendar first opens (once a day at most), not at every scene load.
+        ui.buildCalendar = () => panel.DefaultButton = BuildContent(context, box);
+    }
 
+    private static Button BuildContent(ScreenContext context, SceneObject box)
+    {
+        var ui = context.Menus;
         var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 20), new Vector2(1000, 1600)).SceneObject;
         var title = ScreenKit.Localized(card, "title", TitleKey, 84, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -90), new Vector2(920, 120), bold: true);
         title.ShrinkToFit = true;
@@ -57,8 +64,7 @@ public sealed class ScreenCalendar : IScreenBuilder
         cells[^1] = BuildCell(last.SceneObject, columns: RewardSlots, new Vector2(940, 300));
         ui.calendarCells = cells;
 
-        var ok = ScreenKit.Button(card, "ok", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 115), new Vector2(480, 140), ui.CloseCalendarBox);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, ok, ui.CloseCalendarBox);
+        return ScreenKit.Button(card, "ok", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 115), new Vector2(480, 140), ui.CloseCalendarBox);
     }
 
     private static Acitivity7DayInit BuildCell(SceneObject holder, int columns, Vector2 size)

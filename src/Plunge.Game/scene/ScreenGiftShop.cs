@@ -28,6 +28,14 @@ public sealed class ScreenGiftShop : IScreenBuilder
         var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
         box.Shown = false;
         ui.giftBox = box;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, () => ui.CloseGiftBox(0));
+        // The content is made when the shop first opens, not at every scene load.
+        ui.buildGiftShop = () => panel.DefaultButton = BuildContent(context, box);
+    }
+
+    private static Button BuildContent(ScreenContext context, SceneObject box)
+    {
+        var ui = context.Menus;
         ui.diamond = box.AddComponent<AudioSource>();
         ui.diamond.Clip = SoundClips.Pickup;
 
@@ -73,8 +81,7 @@ public sealed class ScreenGiftShop : IScreenBuilder
         ui.vipButton = vip.SceneObject;
         ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", new Vector2(-50, 230), GiftItemConfigInstanceCSV.NoAdsType, ui.buyNOADS_boundle);
         ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", new Vector2(290, 230), GiftItemConfigInstanceCSV.HiddenType, ui.buy2018_11_8_gift_boundle);
-        var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 90), new Vector2(480, 120), () => ui.CloseGiftBox(0));
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, () => ui.CloseGiftBox(0));
+        return ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 90), new Vector2(480, 120), () => ui.CloseGiftBox(0));
     }
 
     private static void Caption(Button button)

@@ -342,6 +342,9 @@ public sealed class MenuBoxTests : GameTestScope
     {
         // Fields of screens not built yet; each screen that is built takes its fields off this list.
         string[] notBuiltYet = ["MM", "ADBox", "skinsComingSoon"];
+        // Boxes whose content is made when they first open.
+        Menus.BuildCalendar();
+        Menus.BuildGiftShop();
         var missing = new List<string>();
         foreach (var field in typeof(UI).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
