@@ -57,6 +57,9 @@ public class GameTestScope : IDisposable
     }
 
     /// <summary>Runs frames while play's start sequence (the camera's tap) is under way, until the run starts or a box asks something.</summary>
+    /// <summary>The first start of a day opens the calendar over the main screen; a test that begins on the main screen closes it, as the player would.</summary>
+    public static void CloseDayCalendar() => UI.Instance?.CloseCalendarBox();
+
     public static void WaitForStartSequence(FrameLoop loop)
     {
         int limit = (int)(startGameWithAnimation.TimeOut * 60) + 10;

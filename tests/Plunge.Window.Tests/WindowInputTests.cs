@@ -158,6 +158,8 @@ public sealed class WindowInputTests
     {
         PreferenceStore.Current = new MemoryPreferenceStore();
         var loop = _window.Run(scene => new GameScene().Build(scene), 30);
+        // The first start of the day opens the calendar over the main screen; the player closes it first.
+        _window.Invoke(() => UI.Instance!.CloseCalendarBox());
         var play = _window.Invoke(() => mc.Instance!.Scene.Find(MainScreen.PlayButtonName)!.GetComponent<Widget>()!.ScreenRect);
         MoveToView(play.Center);
         Assert.True(_window.RunUntil(loop, () => Near(Input.PointerPosition, play.Center)), $"pointer at {Input.PointerPosition}");

@@ -1,42 +1,67 @@
+using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
 /// <summary>
-/// The daily roll-over: the first start on a new calendar day counts the day and grants the daily
-/// bonus (10 stamina; 3 revive money on the very first day).
+/// The daily roll-over: the first start on a new calendar day counts the day, grants that day's
+/// row of the seven-day table (from the eighth day on, the repeat row, and records it under
+/// "SignLoopDate") and opens the calendar on it. A clock set back to an earlier day counts as a new day.
 /// </summary>
 public sealed class M_7dayShowCheck : Component
 {
-    public const int DailySpirit = 10;
-    public const int FirstDayReviveMoney = 3;
+    /// <summary>The form of the date stored under "SignLoopDate".</summary>
+    public const string LoopDateFormat = "yyyy-MM-dd";
 
     public override void Start()
     {
-        var prefs = PreferenceStore.Current;
+        if (RollOver(PreferenceStore.Current, WallClock.Now)) UI.Instance?.OpenCalendarBox();
+    }
+
+    /// <summary>Counts <paramref name="now"/>'s day and grants its row unless the day is counted already; true when it granted.</summary>
+    public static bool RollOver(IPreferenceStore prefs, DateTime now)
+    {
         Base.rewardsTimes = prefs.GetInt(PrefKeys.RewardsTimes, PrefKeys.Default.RewardsTimes);
         Base.lastrewards = prefs.GetString(PrefKeys.LastRewards, PrefKeys.Default.LastRewards);
         Base.rewardsGot = prefs.GetInt(PrefKeys.RewardsGot, PrefKeys.Default.RewardsGot);
 
-        var now = WallClock.Now;
         var fields = Base.lastrewards.Split('#');
-        if (fields.Length > 4 && Base.IsSameDay(fields, now)) return;
+        if (fields.Length > 4 && Base.IsSameDay(fields, now)) return false;
+
+        int day = Base.rewardsTimes + 1;
+        var row = Activity7dayConfig.instance.RowForDay(day);
 
         // The day's marks and its grant are stored together: a kill in between must not leave the
-        // day marked as given without the stamina and revive money.
-        using var batch = prefs.BeginBatch();
-        prefs.SetInt(PrefKeys.FailCount, 0);
-        prefs.SetInt(PrefKeys.ReviveCount, 0);
-        Base.rewardsTimes += 1;
-        prefs.SetInt(PrefKeys.RewardsTimes, Base.rewardsTimes);
-        Base.lastrewards = Base.DateStamp(now);
-        prefs.SetString(PrefKeys.LastRewards, Base.lastrewards);
-        Base.rewardsGot = 1;
-        prefs.SetInt(PrefKeys.RewardsGot, Base.rewardsGot);
+        // day marked as given without its rewards, nor the rewards given twice.
+        using (var batch = prefs.BeginBatch())
+        {
+            prefs.SetInt(PrefKeys.FailCount, 0);
+            prefs.SetInt(PrefKeys.ReviveCount, 0);
+            Base.rewardsTimes = day;
+            prefs.SetInt(PrefKeys.RewardsTimes, day);
+            Base.lastrewards = Base.DateStamp(now);
+            prefs.SetString(PrefKeys.LastRewards, Base.lastrewards);
+            Base.rewardsGot = 1;
+            prefs.SetInt(PrefKeys.RewardsGot, 1);
+            if (row != null)
+            {
+                initGiftItem1.getItems(row, false);
+                if (day > Activity7dayConfig.DayCount) prefs.SetString(PrefKeys.SignLoopDate, LoopDateText(now));
+            }
+            batch.Commit();
+        }
+        if (row != null) initGiftItem1.FlyRewards(row);
+        return true;
+    }
 
-        Base.AddUserSprite(DailySpirit, false);
-        if (Base.rewardsTimes == 1) Base.AddRiviveMoney(FirstDayReviveMoney);
-        batch.Commit();
+    public static string LoopDateText(DateTime day) => day.ToString(LoopDateFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>The repeat reward was recorded as taken on <paramref name="today"/>'s date.</summary>
+    public static bool LoopTakenOn(IPreferenceStore prefs, DateTime today)
+    {
+        string text = prefs.GetString(PrefKeys.SignLoopDate, PrefKeys.Default.SignLoopDate);
+        return DateTime.TryParseExact(text, LoopDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var taken)
+            && taken.Date == today.Date;
     }
 }

@@ -25,6 +25,11 @@ internal static class GameStatics
         PerformanceRecoder.Clear();
         InternalUtil.Recreate();
         Config.Forget();
+        Activity7dayConfig.Forget();
+        GiftShopConfig.Forget();
+        Acitivity7DayInit.loopGet = false;
+        initGiftItem1.ADSLimitCount = 0;
+        initGiftItem1.ADSLimitCountMax = 1;
         Debug.ClearLines();
         SaveFailureNotice.Forget();
         AdsManager.ForgetInstance();

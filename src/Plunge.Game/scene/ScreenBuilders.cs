@@ -26,6 +26,8 @@ public static class ScreenBuilders
         new ScreenResourceShop(),
         new ScreenReviveOffer(),
         new ScreenHell(),
+        new ScreenCalendar(),
+        new ScreenGiftShop(),
         new ScreenPause(),
         new ScreenAdBox(),
         new ScreenMessage(),

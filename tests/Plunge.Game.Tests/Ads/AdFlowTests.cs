@@ -20,6 +20,7 @@ public sealed class AdFlowTests : GameTestScope
         _loop = new FrameLoop(new GameScene(), _backend);
         _loop.Start();
         Frames(2);
+        CloseDayCalendar();
     }
 
     private UI Menus => UI.Instance!;

@@ -30,11 +30,11 @@ public class DailyRollOverTests : GameTestScope
     }
 
     [Theory]
-    [InlineData(0, 1, 10)]    // later the same day: nothing
-    [InlineData(1, 2, 20)]    // the next day: the daily stamina only
-    [InlineData(4, 2, 20)]    // days skipped still count once
-    [InlineData(-2, 2, 20)]   // a clock set back to an earlier day counts as a new day
-    public void Each_new_calendar_day_is_counted_once(int days, int expectedDays, int expectedSpirit)
+    [InlineData(0, 1, 10, 0, 3)]    // later the same day: nothing
+    [InlineData(1, 2, 20, 20, 4)]   // the next day: day 2's row (20 coins, 10 stamina, 1 revive money)
+    [InlineData(4, 2, 20, 20, 4)]   // days skipped still count once
+    [InlineData(-2, 2, 20, 20, 4)]  // a clock set back to an earlier day counts as a new day
+    public void Each_new_calendar_day_is_counted_once_and_grants_its_row(int days, int expectedDays, int expectedSpirit, int expectedCoins, int expectedRevive)
     {
         Launch();
         Store.SetInt("FailCount", 4);
@@ -44,7 +44,8 @@ public class DailyRollOverTests : GameTestScope
 
         Assert.Equal(expectedDays, Store.GetInt("rewardsTimes"));
         Assert.Equal(expectedSpirit, Store.GetInt("currentSpirit"));
-        Assert.Equal(3, Store.GetInt("revivemoney"));
+        Assert.Equal(expectedCoins, Store.GetInt("currentCoin"));
+        Assert.Equal(expectedRevive, Store.GetInt("revivemoney"));
         Assert.Equal(days == 0 ? 4 : 0, Store.GetInt("FailCount"));
     }
 
@@ -57,7 +58,8 @@ public class DailyRollOverTests : GameTestScope
         Launch();
 
         Assert.Equal(4, Store.GetInt("rewardsTimes"));
-        Assert.Equal(0, Store.GetInt("revivemoney"));
+        // Day 4's row: 30 coins, 10 stamina, 2 revive money.
+        Assert.Equal((30, 10, 2), (Store.GetInt("currentCoin"), Store.GetInt("currentSpirit"), Store.GetInt("revivemoney")));
     }
 
     [Theory]

@@ -16,6 +16,7 @@ public sealed class HellModeTests : GameTestScope
         _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
         _loop.Start();
         Frames(1);
+        CloseDayCalendar();
     }
 
     private UI Menus => UI.Instance!;

@@ -16,6 +16,7 @@ public sealed class MainScreenTests : GameTestScope
         _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
         _loop.Start();
         RunFrames(_loop, 1);
+        CloseDayCalendar();
     }
 
     private void Frames(int count) => RunFrames(_loop, count);

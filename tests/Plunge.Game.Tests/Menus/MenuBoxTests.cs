@@ -18,6 +18,9 @@ public sealed class MenuBoxTests : GameTestScope
         _loop = new FrameLoop(new GameScene(), _backend);
         _loop.Start();
         Frames(1);
+        // The first start of the day opens the calendar; these tests begin on the main screen.
+        Assert.True(Menus.calendarBox!.Shown);
+        Menus.CloseCalendarBox();
     }
 
     private UI Menus => UI.Instance!;
@@ -309,6 +312,10 @@ public sealed class MenuBoxTests : GameTestScope
         loop.Start();
         RunFrames(loop, 1);
         int clicks = 0;
+        // The constructor's scene is still alive and its menus are cached: ask for this loop's.
+        UI.ForgetInstance();
+        mc.ForgetInstance();
+        Base.ForgetInstance();
         var ui = UI.Instance!;
         var box = loop.Scene.CreateObject("new box", ui.LayerRoot(CanvasLayer.Boxes));
         box.AddComponent<Image>().Stretch();
@@ -337,6 +344,9 @@ public sealed class MenuBoxTests : GameTestScope
     {
         // Fields of screens not built yet; each screen that is built takes its fields off this list.
         string[] notBuiltYet = ["skinsComingSoon"];
+        // Boxes whose content is made when they first open.
+        Menus.BuildCalendar();
+        Menus.BuildGiftShop();
         var missing = new List<string>();
         foreach (var field in typeof(UI).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

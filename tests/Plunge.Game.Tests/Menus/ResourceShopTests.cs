@@ -14,6 +14,7 @@ public sealed class ResourceShopTests : GameTestScope
         _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
         _loop.Start();
         Frames(1);
+        CloseDayCalendar();
     }
 
     private UI Menus => UI.Instance!;

@@ -29,6 +29,8 @@ public sealed class GameSceneTests : GameTestScope
 
     private void PressPlay()
     {
+        // A first start of the day opens the calendar over the main screen; the player closes it first.
+        UI.Instance?.CloseCalendarBox();
         var button = _loop.Scene.Find(MainScreen.PlayButtonName)!.GetComponent<Widget>()!;
         var r = button.ScreenRect;
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);

@@ -1,0 +1,213 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game.Tests.Menus;
+
+/// <summary>The gift shop in the game: limits kept across restarts, bad rows left out, prices that cannot be paid say why, the timed offer.</summary>
+public sealed class GiftShopTests : MetaGameScope
+{
+    private const string Header = "offer,nid,type,noad,coin,crown,spirit,revive,infiniteSpirit,infiniteRevive,skin,time,limit,daycount,seead,usespirit,usecoin,usecrown,usemoney,storetype,storetype_subtype,img,version";
+
+    private IReadOnlyList<initGiftItem1> OpenShop()
+    {
+        Menus.OpenGiftBox(0);
+        Frames(2);
+        Assert.True(Menus.giftBox!.Shown);
+        return Menus._giftShop!.Cells;
+    }
+
+    private static initGiftItem1 Offer(IReadOnlyList<initGiftItem1> cells, string name) => cells.Single(c => c.itemConfig!.name == name);
+
+    private static IEnumerable<string> Names(IReadOnlyList<initGiftItem1> cells) => cells.Select(c => c.itemConfig!.name);
+
+    [Fact]
+    public void The_page_lists_the_current_offers_of_its_type_and_a_taken_limit_one_bundle_stays_gone_after_a_restart()
+    {
+        Launch();
+        Menus.CloseCalendarBox();
+        mc.setPrefs(StoredCounter.Coin, 100);
+        var cells = OpenShop();
+        // Retired versions, other types and the lasting offers are not on the page.
+        Assert.Equal(["timed_bundle", "second_chance_bundle", "golden_skin", "diamond_skin", "stamina_for_revive", "coins_for_crowns", "video_stamina"], Names(cells));
+        var before = (Store.GetInt("currentCrown"), Store.GetInt("currentSpirit"), Store.GetInt("revivemoney"));
+
+        Offer(cells, "timed_bundle").button!.Click();
+        Frames(1);
+
+        Assert.Equal(40, Store.GetInt("currentCoin"));
+        Assert.Equal((before.Item1 + 5, before.Item2 + 10, before.Item3 + 5), (Store.GetInt("currentCrown"), Store.GetInt("currentSpirit"), Store.GetInt("revivemoney")));
+        Assert.DoesNotContain("timed_bundle", Names(Menus._giftShop!.Cells));
+
+        Launch();
+        Assert.Equal(1, Base.shopDatas[12]);
+        cells = OpenShop();
+        Assert.DoesNotContain("timed_bundle", Names(cells));
+        Assert.Equal(40, Store.GetInt("currentCoin"));
+    }
+
+    [Fact]
+    public void A_limit_of_three_takes_three_times_and_no_more()
+    {
+        Launch();
+        mc.setPrefs(StoredCounter.Spirit, 100);
+        for (int i = 0; i < 3; i++) Offer(OpenShop(), "stamina_for_revive").button!.Click();
+
+        Assert.Equal(3, Base.shopDatas[4]);
+        Assert.Equal(100 - 15, Store.GetInt("currentSpirit"));
+        Assert.DoesNotContain("stamina_for_revive", Names(OpenShop()));
+    }
+
+    [Fact]
+    public void Rows_with_a_slot_or_picture_that_does_not_exist_are_logged_once_and_left_out()
+    {
+        var table = Table("gift.csv", Header,
+            "good,2,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130",
+            "slot_too_high,25,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130",
+            "slot_negative,-1,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130",
+            "no_such_picture,3,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,40,130");
+        Launch(() => GiftShopConfig.Use(table));
+
+        Assert.Equal(["good"], Names(OpenShop()));
+        Assert.Equal(["good"], Names(OpenShop()));
+        Assert.Equal(3, Errors.Count(l => l.Contains("[GiftShopConfig]", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_money_offer_shows_its_price_and_says_purchases_are_not_available()
+    {
+        var table = Table("gift.csv", Header, "priced,2,1,0,50,0,0,0,0,0,0,0,1,0,0,0,0,0,0.99,gift,1,1,130");
+        Launch(() => GiftShopConfig.Use(table));
+        var cell = OpenShop().Single();
+        Assert.Equal("$0.99", cell.money!.Text);
+
+        cell.button!.Click();
+        Frames(1);
+
+        Assert.Equal(Text(UI.NoStoreKey), Menus.messageText!.GetComponent<Label>()!.Text);
+        Assert.True(Menus.messagebox!.Shown);
+        Assert.Equal((0, 0), (Store.GetInt("currentCoin"), Base.shopDatas[2]));
+    }
+
+    [Fact]
+    public void A_price_the_player_cannot_pay_says_what_is_missing_and_changes_nothing()
+    {
+        var table = Table("gift.csv", Header, "thirty,2,1,0,0,4,0,0,0,0,0,0,1,0,0,0,30,0,0,gift,1,1,130");
+        Launch(() => GiftShopConfig.Use(table));
+        mc.setPrefs(StoredCounter.Coin, 29);
+
+        OpenShop().Single().button!.Click();
+        Frames(1);
+
+        Assert.Equal(Text(UI.MissingKey).Replace("XXX", "1 " + Text("ui_coins"), StringComparison.Ordinal), Menus.messageText!.GetComponent<Label>()!.Text);
+        Assert.Equal((29, 0, 0), (Store.GetInt("currentCoin"), Store.GetInt("currentCrown"), Base.shopDatas[2]));
+
+        // With exactly the price the coins drop to 0 and the reward comes.
+        Menus.CloseMessageBox(0);
+        mc.setPrefs(StoredCounter.Coin, 30);
+        OpenShop().Single().button!.Click();
+        Assert.Equal((0, 4, 1), (Store.GetInt("currentCoin"), Store.GetInt("currentCrown"), Base.shopDatas[2]));
+    }
+
+    [Fact]
+    public void A_take_cut_off_part_way_stores_neither_the_payment_the_reward_nor_the_count()
+    {
+        Store.SetInt("currentCoin", 100);
+        Launch();
+        var cell = Offer(OpenShop(), "timed_bundle");
+        PreferenceStore.Current = new KilledAtKey(Store, "strShopData");
+
+        Assert.Throws<KilledAtKey.Killed>(() => initGiftItem1.Take(cell.itemConfig!));
+
+        Assert.Equal((100, 0), (Store.GetInt("currentCoin"), Store.GetInt("currentCrown")));
+        Assert.DoesNotContain('1', Store.GetString("strShopData"));
+    }
+
+    [Fact]
+    public void The_countdown_stores_its_time_about_once_a_second_and_when_the_game_pauses()
+    {
+        var counting = new KilledAtKey(Store, key: null);
+        Prefs = counting;
+        Launch();
+        OpenShop();
+        counting.Writes.Clear();
+
+        Frames(180); // three seconds
+
+        int writes = counting.Writes.Count(k => k == "2018.11.7GiftTimePass");
+        Assert.InRange(writes, 2, 4);
+        Assert.InRange(Store.GetFloat("2018.11.7GiftTimePass"), 2f, 3.05f);
+
+        Frames(20);
+        Game!.Scene.FindComponent<TimeCountDownShowGift>()!.OnApplicationPause();
+        Assert.Equal(Menus.shopShow!.countdown!.nTimePass, Store.GetFloat("2018.11.7GiftTimePass"));
+    }
+
+    [Fact]
+    public void The_timed_offer_raises_its_marks_once_ends_at_fifteen_minutes_and_its_bundles_leave_the_page()
+    {
+        Store.SetFloat("2018.11.7GiftTimePass", 299.5f);
+        Launch();
+        OpenShop();
+        var countdown = Menus.shopShow!.countdown!;
+        Assert.Equal(("00", "10", "00"), (countdown.timeLeft!.Text, countdown.timeLeft2!.Text, countdown.timeLeft3!.Text));
+        Frames(40);
+        Assert.Equal((1, 1), (Store.GetInt("2018.11.7GiftTimeOut_300"), Store.GetInt("2018.11.7GiftShowFlag")));
+
+        countdown.nTimePass = 899.9f;
+        Frames(10);
+
+        Assert.True(countdown.Ended);
+        Assert.Equal(Text("ui_last_chance"), countdown.caption!.Text);
+        Assert.False(countdown.clock!.Shown);
+        Assert.Equal(1, Store.GetInt("2018.11.7GiftTimeOut"));
+
+        Launch();
+        var cells = OpenShop();
+        Assert.DoesNotContain("timed_bundle", Names(cells));
+        Assert.DoesNotContain("second_chance_bundle", Names(cells));
+        Assert.False(Menus.shopShow!.countdown!.SceneObject.Shown);
+    }
+
+    [Fact]
+    public void Esc_closes_the_shop_back_to_the_main_screen()
+    {
+        Launch();
+        Menus.CloseCalendarBox();
+        OpenShop();
+
+        Menus.Back();
+        Frames(1);
+
+        Assert.False(Menus.giftBox!.Shown);
+        Assert.False(Menus.IsBoxOpen);
+        Assert.True(Menus.mainScence!.Shown);
+    }
+
+    /// <summary>Counts the writes by key and, given a key, stops the process at its write (nothing after it runs).</summary>
+    private sealed class KilledAtKey(IPreferenceStore inner, string? key) : IPreferenceStore
+    {
+        public sealed class Killed : Exception;
+
+        public List<string> Writes { get; } = new();
+
+        public int GetInt(string k, int defaultValue = 0) => inner.GetInt(k, defaultValue);
+        public float GetFloat(string k, float defaultValue = 0f) => inner.GetFloat(k, defaultValue);
+        public string GetString(string k, string defaultValue = "") => inner.GetString(k, defaultValue);
+        public bool TryGetInt(string k, out int value) => inner.TryGetInt(k, out value);
+        public bool TryGetString(string k, out string value) => inner.TryGetString(k, out value);
+        public void SetInt(string k, int value) { Write(k); inner.SetInt(k, value); }
+        public void SetFloat(string k, float value) { Write(k); inner.SetFloat(k, value); }
+        public void SetString(string k, string value) { Write(k); inner.SetString(k, value); }
+        public bool HasKey(string k) => inner.HasKey(k);
+        public void DeleteKey(string k) { Write(k); inner.DeleteKey(k); }
+        public void DeleteAll() => inner.DeleteAll();
+        public PreferenceBatch BeginBatch() => inner.BeginBatch();
+        public void Dispose() { }
+
+        private void Write(string k)
+        {
+            Writes.Add(k);
+            if (k == key) throw new Killed();
+        }
+    }
+}
