@@ -19,6 +19,9 @@ public static class ScreenBuilders
         new MainScreen(),
         new ScreenFail(),
         new ScreenFinish(),
+        new ScreenSkins(),
+        new ScreenSkinPreview(),
+        new ScreenSkinTip(),
         new ScreenPause(),
         new ScreenMessage(),
     ];
