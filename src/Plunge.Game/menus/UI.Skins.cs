@@ -86,8 +86,7 @@ public partial class UI
     /// <summary>Closes the skin list and every box over it; the main screen comes back while no run is going.</summary>
     public void CloseSkinBox()
     {
-        if (skinPreview != null && skinPreview.ShownSkin >= 0) skinPreview.Hide();
-        _previewSkin = -1;
+        if (skinShowBox is { Shown: true }) closeSkinShow();
         CloseSecondBox();
         click?.Play();
     }

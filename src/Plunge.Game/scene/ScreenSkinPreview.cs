@@ -26,6 +26,7 @@ public sealed class ScreenSkinPreview : IScreenBuilder
     private const float HeaderHeight = 240;
     private const float FooterHeight = 580;
     private const float Overlap = 30;
+    private const float CornerRadius = 36;
 
     public static readonly Color BackdropTop = Color.FromHex("#3b2f6b");
     public static readonly Color BackdropBottom = Color.FromHex("#12121f");
@@ -33,6 +34,11 @@ public sealed class ScreenSkinPreview : IScreenBuilder
     private static readonly Mesh FloorMesh = MeshShapes.Cylinder(2.2f, 0.12f, 48, "preview floor");
     private static readonly Material FloorMaterial = new("preview floor", ShaderKind.Lit, Color.FromHex("#5a4c96"));
 
+    /// <summary>
+    /// The trial box is a box like the list; the preview hangs from the layer above, so that while it
+    /// is open the layers below it (screens, the in-play display, the list) can be hidden: the menus
+    /// are drawn over the 3D view, and nothing may cover its window.
+    /// </summary>
     public CanvasLayer Layer => CanvasLayer.Boxes;
 
     public void Build(ScreenContext context, SceneObject layer)
@@ -40,8 +46,11 @@ public sealed class ScreenSkinPreview : IScreenBuilder
         var ui = context.Menus;
         var stage = BuildStage(context.Scene);
         ui.skinPreview = stage;
-        BuildPreview(layer, ui, stage);
+        BuildPreview(context.Layer(CanvasLayer.ModalBoxes), ui, stage);
         BuildTrialBox(layer, ui);
+        ui.SKINHIDELIST.Add(context.Layer(CanvasLayer.InPlay));
+        ui.SKINHIDELIST.Add(context.Layer(CanvasLayer.Screens));
+        ui.SKINHIDELIST.Add(context.Layer(CanvasLayer.Boxes));
     }
 
     private static SkinPreviewStage BuildStage(Scene scene)
@@ -84,10 +93,12 @@ public sealed class ScreenSkinPreview : IScreenBuilder
         float top = WindowCentre.Y + WindowSize.Y / 2 + HeaderHeight - Overlap;
         float bottom = WindowCentre.Y - WindowSize.Y / 2 - FooterHeight + Overlap;
         // The shade goes round the card, never over the window: the 3D view is drawn under the menus.
-        Strip(box, "shade top", new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, top), Vector2.Zero);
-        Strip(box, "shade bottom", new Vector2(0, 0), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, bottom));
-        Strip(box, "shade left", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, bottom), new Vector2(-half, top));
-        Strip(box, "shade right", new Vector2(0.5f, 0.5f), new Vector2(1, 0.5f), new Vector2(half, bottom), new Vector2(0, top));
+        // It reaches under the card's rounded corners (the card is drawn over it), so they show no gap.
+        float inset = CornerRadius;
+        Strip(box, "shade top", new Vector2(0, 0.5f), new Vector2(1, 1), new Vector2(0, top - inset), Vector2.Zero);
+        Strip(box, "shade bottom", new Vector2(0, 0), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, bottom + inset));
+        Strip(box, "shade left", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, bottom), new Vector2(-half + inset, top));
+        Strip(box, "shade right", new Vector2(0.5f, 0.5f), new Vector2(1, 0.5f), new Vector2(half - inset, bottom), new Vector2(0, top));
 
         var window = ScreenKit.Box(box, "window", Color.White.WithAlpha(0), ScreenKit.Middle, WindowCentre, WindowSize, 0);
         window.RaycastTarget = true;
@@ -130,7 +141,7 @@ public sealed class ScreenSkinPreview : IScreenBuilder
         ui.skinShowClose = close;
 
         ui.SKINSHOWLIST.Add(stage.SceneObject);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.closeSkinShow);
+        ScreenKit.Panel(box, CanvasLayer.ModalBoxes, close, ui.closeSkinShow);
     }
 
     private static void BuildTrialBox(SceneObject layer, UI ui)
