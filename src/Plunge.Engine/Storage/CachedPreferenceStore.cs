@@ -43,6 +43,13 @@ public abstract class CachedPreferenceStore : IPreferenceStore
     /// <summary>True for a store that opened on storage it cannot write: every change stays in memory only.</summary>
     public virtual bool IsReadOnly => false;
 
+    /// <summary>
+    /// Copies what is stored to a file beside the store's own (<c>&lt;file&gt;.bak-&lt;UTC time&gt;</c>) and
+    /// returns its path; null when the store keeps nothing on disk. Throws <see cref="IOException"/>
+    /// when the copy cannot be made, so a caller about to erase the store can stop.
+    /// </summary>
+    public virtual string? BackUp() => null;
+
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);

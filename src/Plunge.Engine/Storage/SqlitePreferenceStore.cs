@@ -80,6 +80,27 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
 
     public override bool IsReadOnly => _readOnly;
 
+    /// <summary>A consistent copy of the database (what the WAL holds included), made by SQLite itself.</summary>
+    public override string? BackUp() => Locked<string?>(() =>
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{_path}.bak-{stamp}";
+        for (var attempt = 2; Path.Exists(target); attempt++)
+            target = $"{_path}.bak-{stamp}-{attempt}";
+        try
+        {
+            using var command = _connection.CreateCommand();
+            command.CommandText = "VACUUM INTO $target";
+            command.Parameters.AddWithValue("$target", target);
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            throw new IOException($"could not back up {_path} to {target}: {e.Message}", e);
+        }
+        return target;
+    });
+
     private protected override void Write(string key, in PreferenceValue value)
     {
         _upsertKey.Value = key;

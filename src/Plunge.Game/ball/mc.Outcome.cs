@@ -229,6 +229,7 @@ public partial class mc
         if (Base.GameMode == 0)
         {
             go2Next = true;
+            if (Base.gametype != 2) Base.AddWonDepth(currentPlayformId);
             int skin = checkSkin();
             // A question cannot open over a box already on screen; then the level just goes on.
             if (skin >= 0 && ui != null && !IsShown(ui.messagebox))
@@ -370,7 +371,7 @@ public partial class mc
         FrameLoop.Current?.RequestReload();
     }
 
-    /// <summary>Unlocks the first skin whose level, depth or material condition is met; its id, or −1.</summary>
+    /// <summary>Unlocks the first skin whose level, depth, login-days or material condition is met; its id, or −1.</summary>
     public int checkSkin()
     {
         var skins = Config.Instance.skindata;
@@ -379,12 +380,14 @@ public partial class mc
             int id = skins.getInt(row, "skinid");
             int level = skins.getInt(row, "level");
             int dig = skins.getInt(row, "dig");
+            int days = skins.getInt(row, "days");
             int material = skins.getInt(row, "material");
-            if (id < 0 || Base.hasGotSkin(id)) continue;
+            if (id < 0 || id >= Base.strSkin.Length || Base.hasGotSkin(id)) continue;
             bool byLevel = level > 0 && level <= Base.currentLevel + 1;
             bool byDepth = dig > 0 && dig <= Base.currentDepth;
+            bool byDays = days > 0 && days <= Base.loginDays;
             bool byMaterial = material > 0 && id < Base.skinMaterial.Length && material <= Base.skinMaterial[id];
-            if (!byLevel && !byDepth && !byMaterial) continue;
+            if (!byLevel && !byDepth && !byDays && !byMaterial) continue;
             Base.SetSkinData(id, true);
             return id;
         }

@@ -210,6 +210,7 @@ public partial class mc
     {
         if (Base.hasGotSkin(id)) return;
         Base.setMaterialData(id, 1);
+        UI.Instance?.ShowSkinTip(id);
         int unlocked = checkSkin();
         if (unlocked < 0) return;
         UI.Instance?.MessageBoxYes_No(Text("GETSKIN"), string.Empty,

@@ -29,6 +29,10 @@ public static class PrefKeys
     public const string TestSkinLevel = "testSkinLevel";
     public const string CrazyStat = "crazyStat";
 
+    // Skin trial and list: the skin to go back to when a trial ends, and which skins were tried ("1" per slot).
+    public const string SkinBeforeTrial = "skinBeforeTrial";
+    public const string TriedSkins = "triedSkins";
+
     // Days and the seven-day calendar.
     public const string FirstTime = "firstTime";
     public const string LastTime = "lastTime";
@@ -122,6 +126,10 @@ public static class PrefKeys
         public const int TestedSkinStat = 0;
         public const int TestSkinLevel = 0;
         public const int CrazyStat = 0;
+
+        // Skin trial: none ran yet, so the skin worn before it is the default one.
+        public const int SkinBeforeTrial = 0;
+        public const string TriedSkins = "";
 
         // Empty date stamps: a first start.
         public const string FirstTime = "";

@@ -17,6 +17,8 @@ public sealed class SkinsListInfo : Component
     {
         // A first load in this process starts from the stored skin.
         var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin));
+        // A trial that has had its levels ends before the level is played, so the old skin is shown.
+        Base.EndSkinTrialIfOver();
         int shown = record.NowIndex;
         if (shown != 0 && (uint)shown < (uint)Skins.Count)
         {

@@ -22,12 +22,6 @@ public partial class UI
     /// <summary>The power-ups' explanation.</summary>
     public SceneObject? skillInfoBox;
 
-    /// <summary>The skin-material tip; it hides itself when <see cref="skinTipTime"/> runs out.</summary>
-    public SceneObject? skinTip;
-
-    /// <summary>Seconds the skin tip stays on screen.</summary>
-    public float skinTipTime;
-
     private int _shownReviveCount = int.MinValue;
 
     /// <summary>The settings as stored, the hell box when a hell run has just ended.</summary>
@@ -105,14 +99,9 @@ public partial class UI
         else GamePlay();
     }
 
-    /// <summary>The screens' share of the frame: the skin tip's countdown, the M key and the local scores.</summary>
+    /// <summary>The screens' share of the frame: the M key and the local scores (the skin tip counts itself down, <see cref="SkinTip"/>).</summary>
     private void UpdateScreens()
     {
-        if (skinTip is { Shown: true })
-        {
-            skinTipTime -= GameTime.DeltaTime;
-            if (skinTipTime <= 0) skinTip.Shown = false;
-        }
         if (Input.KeyWentDown(Key.M)) ToggleSoundByKey();
         updateRivive();
         RecordFinishedRun();

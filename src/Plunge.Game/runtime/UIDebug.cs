@@ -5,8 +5,9 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>
-/// The debug panel: a frame-rate label (child "FPS"), the game clock's shift (child "Clock") and the
-/// on-screen log, at the bottom left on a dark backing, clear of the in-play display. Made from the
+/// The debug panel: a frame-rate label (child "FPS"), the game clock's shift (child "Clock"), the
+/// on-screen log, at the bottom left on a dark backing, clear of the in-play display, and the
+/// variant switches (child "Variants"), which erase the save after a question and a backup. Made from the
 /// "UIDebug" template on demand; <see cref="Toggle"/> places it or shows and hides it. While it is
 /// shown, F6 moves the game's clock an hour forward and F7 a day, so the refill, the daily bonus and
 /// the timed offers can be tried without waiting.
@@ -69,7 +70,54 @@ public class UIDebug : GlobalObject<UIDebug>
             _clock.Wrap = false;
         }
         if (_logger == null) _logger = SceneObject.FindChild("Log")?.GetComponent<UILogger>();
+        if (SceneObject.FindChild(VariantsName) == null) BuildVariantSwitches();
     }
+
+    public const string VariantsName = "Variants";
+
+    public const string VariantQuestionKey = "ui_variant_question";
+
+    public const string VariantBackupFailedKey = "ui_variant_backup_failed";
+
+    // One button per variant with a switch, in a column at the top right.
+    private void BuildVariantSwitches()
+    {
+        var holder = Scene.CreateObject(VariantsName, SceneObject);
+        holder.AddComponent<Widget>().Stretch();
+        var names = mc.VariantNames;
+        for (int k = 0; k < mc.SwitchableVariants; k++)
+        {
+            var image = Scene.CreateObject("variant " + names[k], holder).AddComponent<Image>();
+            image.Sprite = SpriteShapes.RoundedRectangle(20);
+            image.Type = ImageType.Sliced;
+            image.Color = new Color(0.15f, 0.15f, 0.22f, 0.85f);
+            image.AnchorMin = image.AnchorMax = new Vector2(1, 1);
+            image.SizeDelta = new Vector2(300, 70);
+            image.AnchoredPosition = new Vector2(-170, -60 - k * 85);
+            var caption = Scene.CreateObject("caption", image.SceneObject).AddComponent<Label>();
+            caption.Stretch();
+            caption.Text = names[k];
+            caption.FontSize = 32;
+            caption.Color = Color.White;
+            caption.Alignment = TextAlignment.MiddleCenter;
+            int variant = k;
+            image.SceneObject.AddComponent<Button>().OnClick.AddListener(() => AskVariantSwitch(variant));
+        }
+    }
+
+    /// <summary>Asks before a variant switch erases the save; yes backs it up and switches.</summary>
+    public static void AskVariantSwitch(int k)
+    {
+        var ui = UI.Instance;
+        if (ui == null || k < 0 || k >= mc.SwitchableVariants) return;
+        string question = Text(VariantQuestionKey).Replace("XXX", mc.VariantNames[k], StringComparison.Ordinal);
+        ui.MessageBoxYes_No(question, string.Empty, () =>
+        {
+            if (mc.Instance?.SwitchVariant(k) != true) UI.Instance?.MessageBox(Text(VariantBackupFailedKey), string.Empty, null);
+        }, null, -1);
+    }
+
+    private static string Text(string key) => LanguageLocalizationManager.Instance?.GetString(key) ?? key;
 
     public override void Update()
     {

@@ -28,6 +28,8 @@ public static class ScreenBuilders
         new ScreenHell(),
         new ScreenCalendar(),
         new ScreenGiftShop(),
+        new ScreenSkins(),
+        new ScreenSkinPreview(),
         new ScreenPause(),
         new ScreenAdBox(),
         new ScreenMessage(),

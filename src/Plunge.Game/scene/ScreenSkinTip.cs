@@ -3,26 +3,26 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-/// <summary>
-/// The skin-material tip of a run: a small card under the top with an icon ("icon") and a text
-/// ("text") that the pumpkin rewards fill; the menus hide it when its time runs out.
-/// </summary>
+/// <summary>The skin-material tip: a small banner near the top with the skin's icon and how many pumpkin pieces it still needs. It takes no clicks.</summary>
 public sealed class ScreenSkinTip : IScreenBuilder
 {
     public const string ObjectName = "skinTip";
 
-    public CanvasLayer Layer => CanvasLayer.InPlay;
+    public CanvasLayer Layer => CanvasLayer.Overlays;
 
     public void Build(ScreenContext context, SceneObject layer)
     {
-        var tip = ScreenKit.Box(layer, ObjectName, ScreenKit.Card, ScreenKit.Top, new Vector2(0, -560), new Vector2(760, 140), 50).SceneObject;
-        var icon = ScreenKit.Box(tip, "icon", Color.White, ScreenKit.Middle, new Vector2(-300, 0), new Vector2(100, 100), 0);
-        icon.Sprite = GameIcons.Get(IconKind.Skin);
+        var ui = context.Menus;
+        var tip = ScreenKit.Box(layer, ObjectName, ScreenKit.Card, ScreenKit.Top, new Vector2(0, -420), new Vector2(860, 150), 40).SceneObject;
+        var icon = ScreenKit.Box(tip, "skinIcon", Color.White, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(120, 120), 0);
         icon.PreserveAspect = true;
-        var text = ScreenKit.Text(tip, "text", string.Empty, 42, Color.White, ScreenKit.Middle, new Vector2(60, 0), new Vector2(600, 120));
-        text.ShrinkToFit = true;
-        text.MinFontSize = 22;
+        ui.skinIcon = icon;
+        var text = ScreenKit.Text(tip, "skinText", string.Empty, 44, ScreenKit.Paper, ScreenKit.Middle, new Vector2(70, 0), new Vector2(660, 130), TextAlignment.MiddleLeft, bold: true);
+        text.Wrap = true;
+        ScreenSkins.Shrink(text, 26);
+        ui.skinText = text;
+        tip.AddComponent<SkinTip>().menus = ui;
         tip.Shown = false;
-        context.Menus.skinTip = tip;
+        ui.skinTip = tip;
     }
 }
