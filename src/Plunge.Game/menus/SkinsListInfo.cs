@@ -17,7 +17,7 @@ public sealed class SkinsListInfo : Component
     {
         // A first load in this process starts from the stored skin.
         var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin));
-        int shown = record.NowIndex;
+        int shown = record.NowIndex = SkinOverride.Apply(record.NowIndex);
         if (shown != 0 && (uint)shown < (uint)Skins.Count)
         {
             Skins[0]?.Shown = false;

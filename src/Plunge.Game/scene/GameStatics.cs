@@ -27,5 +27,6 @@ internal static class GameStatics
         Config.Forget();
         Debug.ClearLines();
         SaveFailureNotice.Forget();
+        SkinOverride.Id = null;
     }
 }
