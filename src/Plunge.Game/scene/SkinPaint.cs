@@ -18,11 +18,11 @@ public static class SkinPaint
     /// <summary>Where the camera sees the ball from: faces, eyes and the eight look this way.</summary>
     public static readonly Vector3 Front = Vector3.Normalize(new Vector3(0, 0.42f, -1f));
 
-    /// <summary>The camera's right on the ball (it looks along +z).</summary>
-    public static readonly Vector3 Right = new(-1, 0, 0);
+    /// <summary>The camera's right on the ball (the view is left-handed: world +x is on the right).</summary>
+    public static readonly Vector3 Right = Vector3.UnitX;
 
     /// <summary>The camera's up on the ball, square to <see cref="Front"/>.</summary>
-    public static readonly Vector3 Up = Vector3.Normalize(Vector3.Cross(Front, Right));
+    public static readonly Vector3 Up = Vector3.Normalize(Vector3.Cross(Right, Front));
 
     private static readonly Dictionary<int, Texture> s_textures = new();
     private static readonly Vector3[] s_lavaCells = Scatter(26, 7);
