@@ -148,6 +148,8 @@ public static class GameIcons
         var colour = SkinPaint.At(look, Vector3.Normalize(n));
         var light = Vector3.Normalize(new Vector3(-0.45f, 0.6f, 0.75f));
         var viewNormal = new Vector3(q.X, q.Y, z);
+        // A cut stone catches the light facet by facet, as its mesh does.
+        if (look.Body == SkinBody.Gem) viewNormal = Facet(viewNormal);
         float lambert = MathF.Max(0, Vector3.Dot(viewNormal, light));
         float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(viewNormal, Vector3.Normalize(light + Vector3.UnitZ))), look.Surface == SkinSurface.Metal ? 60 : 30);
         float specStrength = look.Surface switch { SkinSurface.Matte => 0.05f, SkinSurface.Metal => 0.9f, SkinSurface.Glow => 0, _ => 0.55f };
@@ -156,6 +158,16 @@ public static class GameIcons
         if (look.Surface == SkinSurface.Glass) colour = Color.Lerp(colour, Color.FromHex("#fff4c0"), 0.35f * (1 - q.Length()));
         var framed = Frame(colour.WithAlpha(1), d, Darker(look.Base, 0.35f), Vector2.Zero);
         return behind is { } b && framed.A < 1 ? Color.Lerp(b, framed, framed.A) : framed;
+    }
+
+    // The normal of the facet a direction falls on: ten slices round, six stacks from top to bottom.
+    private static Vector3 Facet(Vector3 n)
+    {
+        float theta = MathF.Atan2(n.Y, n.X), phi = MathF.Acos(Math.Clamp(n.Z, -1, 1));
+        float step = MathF.PI / 5, stack = MathF.PI / 6;
+        theta = (MathF.Floor(theta / step) + 0.5f) * step;
+        phi = (MathF.Floor(phi / stack) + 0.5f) * stack;
+        return new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi));
     }
 
     // Extras seen round the ball's edge, behind it.
