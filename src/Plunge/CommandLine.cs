@@ -18,6 +18,7 @@ public sealed class CommandLine
           --reset            clear the saved player state first
           --level N          start at level N (1-based)
           --play             press play at once (the tower of the level is built straight away)
+          --skin N           wear skin N for this run only (an id of skin.csv); owned skins and the saved choice stay
           --debug            show the debug panel (frame rate and log); F3 toggles it in the window
           --autoplay         let the built-in player play
           --levels N         with --autoplay: play until N levels are won, then print a summary
@@ -50,6 +51,7 @@ public sealed class CommandLine
     public bool Reset { get; private set; }
     public int? Level { get; private set; }
     public bool Play { get; private set; }
+    public int? Skin { get; private set; }
     public bool Debug { get; private set; }
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
@@ -108,6 +110,18 @@ public sealed class CommandLine
                 case "--level":
                     if (!TryPositive(Value(), out long level) || level > 100000) { error = "--level needs a level number from 1"; return null; }
                     c.Level = (int)level;
+                    break;
+                case "--skin":
+                    var skinText = Value();
+                    var skinIds = SkinLooks.TableIds();
+                    if (skinText == null || !int.TryParse(skinText, NumberStyles.None, CultureInfo.InvariantCulture, out int skin) || !skinIds.Contains(skin))
+                    {
+                        var known = new List<int>(skinIds);
+                        known.Sort();
+                        error = $"--skin needs a skin id of skin.csv: {string.Join(", ", known)}";
+                        return null;
+                    }
+                    c.Skin = skin;
                     break;
                 case "--seed":
                     var seedText = Value();

@@ -61,6 +61,12 @@ public sealed class GameHost
             store.SetInt(PrefKeys.CurrentLevel, level - 1);
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
+        if (_options.Skin is int skin)
+        {
+            // Worn, not stored: the saved choice and the owned skins are left alone.
+            SkinOverride.Id = skin;
+            EngineLog.Info($"[Plunge] wearing skin {skin} for this run (--skin)");
+        }
         // --lang wins for this run only; otherwise the language chosen in the settings, if any.
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
         else LanguageChoice.ApplyStored();

@@ -118,4 +118,28 @@ public class CommandLineTests
         Assert.Null(Plunge.CommandLine.Parse(line.Split(' '), out var error));
         Assert.NotNull(error);
     }
+
+    [Theory]
+    [InlineData("--skin")]
+    [InlineData("--skin x")]
+    [InlineData("--skin -1")]
+    [InlineData("--skin 20")]
+    [InlineData("--skin 7.5")]
+    public void A_skin_that_skin_csv_does_not_list_is_refused_with_the_ids_there_are(string line)
+    {
+        Assert.Null(Plunge.CommandLine.Parse(line.Split(' '), out var error));
+        Assert.Contains("skin.csv: 0, 1, 2", error, StringComparison.Ordinal);
+        Assert.Contains("19", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("7", 7)]
+    [InlineData("19", 19)]
+    public void A_listed_skin_is_taken(string text, int id)
+    {
+        var c = Plunge.CommandLine.Parse(["--skin", text, "--level", "3"], out var error);
+        Assert.Null(error);
+        Assert.Equal(id, c!.Skin);
+    }
 }

@@ -62,7 +62,12 @@ public partial class mc
         Scene.Instantiate(template, wEffM, Transform.Position, turn).Shown = true;
     }
 
-    public void playFrontScenceEffect() => ShowOneOf(frontScenceEffect);
+    /// <summary>Shows the level type's decoration: the front set and, with it, the back set (which nothing else would ever show).</summary>
+    public void playFrontScenceEffect()
+    {
+        ShowOneOf(frontScenceEffect);
+        playBackScenceEffect();
+    }
 
     public void playBackScenceEffect() => ShowOneOf(backScenceEffect);
 

@@ -136,6 +136,7 @@ public partial class mc : SingletonManager<mc>
             Base.currentSkin = 0;
             Base.strSkin = Base.DefaultSkinString;
         }
+        Base.currentSkin = SkinOverride.Apply(Base.currentSkin);
 
         Base.strMaterial = prefs.GetString(PrefKeys.StrMaterial, PrefKeys.Default.StrMaterial);
         if (Base.TryParseCounterString(Base.strMaterial, out var materials)) Base.skinMaterial = materials;

@@ -19,7 +19,7 @@ public sealed class SkinsListInfo : Component
         var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin));
         // A trial that has had its levels ends before the level is played, so the old skin is shown.
         Base.EndSkinTrialIfOver();
-        int shown = record.NowIndex;
+        int shown = record.NowIndex = SkinOverride.Apply(record.NowIndex);
         if (shown != 0 && (uint)shown < (uint)Skins.Count)
         {
             Skins[0]?.Shown = false;

@@ -25,10 +25,6 @@ public static class BallScene
     /// <summary>Height above the first platform the ball starts at.</summary>
     public const float StartHeight = 6f;
 
-    // Made once: every scene load shares them.
-    private static readonly Mesh BallMesh = MeshShapes.Sphere(Radius, 28, 18, "ball");
-    private static readonly Mesh ShieldMesh = MeshShapes.Sphere(Radius * 1.45f, 24, 16, "shield");
-
     public static mc Build(Scene scene)
     {
         SoundClips.Prepare();
@@ -61,6 +57,7 @@ public static class BallScene
         AddSounds(ballObject, ball);
         AddBallParticles(ballObject, ball);
         BuildSkins(ballObject);
+        AddSceneEffects(scene, ball);
 
         var tint = ballObject.AddComponent<BallTint>();
         tint.source = ThemeMaterials.Ball;
@@ -84,10 +81,10 @@ public static class BallScene
         ball.sbreak = Source("sbreak", SoundClips.StoneBreak);
         ball.death = Source("death", SoundClips.Death);
         ball.openg = Source("openg", SoundClips.Fanfare);
-        ball.gold = Source("gold", SoundClips.Pickup, 0.8f);
-        ball.diamond = Source("diamond", SoundClips.Pickup, 0.8f);
-        ball.crown = Source("crown", SoundClips.Pickup, 0.8f);
-        ball.fireworks = Source("fireworks", SoundClips.Fanfare, 0.6f);
+        ball.gold = Source("gold", SoundClips.Coin, 0.8f);
+        ball.diamond = Source("diamond", SoundClips.Gem, 0.8f);
+        ball.crown = Source("crown", SoundClips.Crown, 0.8f);
+        ball.fireworks = Source("fireworks", SoundClips.Fireworks, 0.7f);
     }
 
     private static void AddBallParticles(SceneObject ballObject, mc ball)
@@ -119,6 +116,31 @@ public static class BallScene
         flashEmitter.ShapeRadius = 1f;
         flash.Shown = false;
         ball.psFlash = flash;
+
+        // The vampire turning into a bat: a puff of purple smoke and dark shreds.
+        var bat = Emitter(ballObject, "wBatEffect", SkinEffects.SparkMaterial(SparkShape.Dot, blended: true), 24, 6f, 0.6f, 1.4f);
+        bat.StartColor = Color.FromHex("#5a2a7acc");
+        ball.wBatEffect = bat;
+
+        // A pumpkin's fireworks: coloured stars shot up, falling as they fade.
+        var fireworks = Emitter(ballObject, "wFireworks", SkinEffects.SparkMaterial(SparkShape.Star, blended: false), 60, 16f, 1.3f, 0.8f);
+        fireworks.Shape = EmissionShape.SphereShell;
+        fireworks.GravityModifier = 1.5f;
+        fireworks.Transform.LocalPosition = new Vector3(0, 4f, 0);
+        fireworks.ColorOverLife = new Gradient(
+            [new GradientColorKey(0, Color.FromHex("#ffe14d")), new GradientColorKey(0.4f, Color.FromHex("#ff4a8a")), new GradientColorKey(1, Color.FromHex("#5ad1ff"))],
+            [new GradientAlphaKey(0, 1), new GradientAlphaKey(0.75f, 1), new GradientAlphaKey(1, 0)]);
+        ball.wFireworks = fireworks;
+    }
+
+    /// <summary>The level's effect lists: pickups, end of run, the odd bounce, and the decoration sets on the camera.</summary>
+    private static void AddSceneEffects(Scene scene, mc ball)
+    {
+        ball.wScenceEffect.AddRange(SceneEffectTemplates.Pickups);
+        ball.endScenceEffect.AddRange(SceneEffectTemplates.End);
+        ball.randomScenceEffect.AddRange(SceneEffectTemplates.Random);
+        var camera = scene.Find("Main Camera");
+        if (camera != null) SceneEffectTemplates.BuildDecoration(camera, ball.frontScenceEffect, ball.backScenceEffect);
     }
 
     // A burst on the ball that plays when asked (contact splashes).
@@ -133,88 +155,13 @@ public static class BallScene
         return emitter;
     }
 
+    /// <summary>One skin object per row of the skin table, in id order, all hidden until the list wears one; and the bat.</summary>
     private static void BuildSkins(SceneObject ballObject)
     {
         var scene = ballObject.Scene;
         var listObject = scene.CreateObject(SkinsListInfo.ObjectName, ballObject);
         var list = listObject.AddComponent<SkinsListInfo>();
-        var skin = scene.CreateObject("skin 0", listObject);
-        list.Skins.Add(skin);
-        skin.AddComponent(new MeshRenderer(BallMesh, ThemeMaterials.Ball));
-
-        var effects = skin.AddComponent<ActiveSkinEffect>();
-        effects._littlePot = Slot(skin, "_littlePot", BallEffects.SmallSplash);
-        effects._largePot = Slot(skin, "_largePot", BallEffects.LargeSplash);
-        effects._littleChongCi = SmallTrail(ballObject);
-        effects._bigChongCi = BigTrail(ballObject);
-        effects._GloalColor = Slot(skin, "_GloalColor", BallEffects.Decal);
-        effects._EndEffect = Slot(skin, "_EndEffect", BallEffects.EndBurst);
-        effects._ReviveEffect = Shield(ballObject);
-        effects._FinishEffect = Slot(skin, "_FinishEffect", BallEffects.Finish);
-        effects._BoomEffect = Slot(skin, "_BoomEffect", BallEffects.Boom);
-
-        skin.AddComponent<AnimationPlayer>()
-            .AddState(new AnimationClip("stand", 0.25f)
-                .Add(AnimationTrack.ForScale("", Curve.Linear(0, 1.18f, 0.25f, 1f), Curve.Linear(0, 0.8f, 0.25f, 1f), Curve.Linear(0, 1.18f, 0.25f, 1f))))
-            .AddState(new AnimationClip("dash", 0.3f)
-                .Add(AnimationTrack.ForScale("", Curve.Linear(0, 0.88f, 0.3f, 1f), Curve.Linear(0, 1.2f, 0.3f, 1f), Curve.Linear(0, 0.88f, 0.3f, 1f))))
-            .AddState(new AnimationClip("die", 0.2f)
-                .Add(AnimationTrack.ForUniformScale("", Curve.Constant(1f))));
-    }
-
-    // A hidden stand-in of an effect template; the ball copies the template when the effect plays.
-    private static SceneObject Slot(SceneObject skin, string name, Template template)
-    {
-        var slot = skin.Scene.CreateObject(name, skin);
-        slot.AddComponent<TemplateSource>().template = template;
-        slot.Shown = false;
-        return slot;
-    }
-
-    private static SceneObject SmallTrail(SceneObject ballObject)
-    {
-        var holder = ballObject.Scene.CreateObject("_littleChongCi", ballObject);
-        var trail = holder.AddComponent<Trail>();
-        trail.Material = ThemeMaterials.Trail;
-        trail.Lifetime = 0.22f;
-        trail.StartWidth = 1.4f;
-        trail.EndWidth = 0.1f;
-        trail.Gradient = Gradient.Between(Color.White.WithAlpha(0.8f), Color.White.WithAlpha(0));
-        holder.Shown = false;
-        return holder;
-    }
-
-    private static SceneObject BigTrail(SceneObject ballObject)
-    {
-        var holder = ballObject.Scene.CreateObject("_bigChongCi", ballObject);
-        var trail = holder.AddComponent<Trail>();
-        trail.Material = ThemeMaterials.TrailGlobal;
-        trail.Lifetime = 0.4f;
-        trail.StartWidth = 2.4f;
-        trail.EndWidth = 0.3f;
-        trail.Gradient = Gradient.Between(Color.White, Color.White.WithAlpha(0));
-        var flames = ballObject.Scene.CreateObject("flames", holder);
-        var emitter = flames.AddComponent<ParticleEmitter>();
-        emitter.Material = BallEffects.BallSparks;
-        emitter.EmissionRate = 60;
-        emitter.Lifetime = new FloatRange(0.2f, 0.4f);
-        emitter.StartSpeed = new FloatRange(2f, 5f);
-        emitter.StartSize = new FloatRange(0.6f, 1.2f);
-        emitter.SizeOverLife = Curve.Linear(0, 1, 1, 0);
-        emitter.Shape = EmissionShape.Cone;
-        emitter.ConeAngle = 25f;
-        emitter.SimulationSpace = SimulationSpace.World;
-        // The flames stream upwards behind the falling ball.
-        flames.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90, 0, 0);
-        holder.Shown = false;
-        return holder;
-    }
-
-    private static SceneObject Shield(SceneObject ballObject)
-    {
-        var shield = ballObject.Scene.CreateObject("_ReviveEffect", ballObject);
-        shield.AddComponent(new MeshRenderer(ShieldMesh, BallEffects.Shield));
-        shield.Shown = false;
-        return shield;
+        for (int id = 0; id < SkinLooks.All.Count; id++) list.Skins.Add(SkinBuilder.Build(ballObject, listObject, SkinLooks.Of(id)));
+        list.Batman = SkinBuilder.BuildBat(listObject);
     }
 }

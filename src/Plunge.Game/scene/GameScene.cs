@@ -94,6 +94,8 @@ public sealed class GameScene : ISceneBuilder
         menus._mc = ball;
         menus.click = menus.SceneObject.AddComponent<AudioSource>();
         menus.click.Clip = SoundClips.Click;
-        for (int i = 0; i <= Base.SlotCount; i++) menus.icons.Add(SpriteShapes.Circle(128));
+        // Entry 0 is the locked skin, entry id + 1 the icon of skin id.
+        menus.icons.Add(GameIcons.Get(IconKind.Skin));
+        for (int id = 0; id < Base.SlotCount; id++) menus.icons.Add(GameIcons.Skin(id));
     }
 }

@@ -40,5 +40,6 @@ internal static class GameStatics
         UI.ADSLimitCount = 0;
         UI.ADSLimitCountMax = 1;
         UI.ResetHellMode();
+        SkinOverride.Id = null;
     }
 }

@@ -29,13 +29,15 @@ public sealed class ScreenFinish : IScreenBuilder
         ball.finishLevelText.MinFontSize = 40;
         ball.finishTimeText = ScreenKit.Text(card, "finishTimeText", string.Empty, 50, ScreenKit.Paper.WithAlpha(0.7f), ScreenKit.Top, new Vector2(0, -240), new Vector2(760, 80));
 
-        var spirit = ScreenKit.Box(card, "finishSpirit", ScreenKit.Gold, ScreenKit.Top, new Vector2(-70, -360), new Vector2(90, 90), 45).SceneObject;
-        ScreenKit.Box(spirit, "core", Color.White.WithAlpha(0.8f), ScreenKit.Middle, Vector2.Zero, new Vector2(40, 40), 20);
+        var spiritIcon = ScreenKit.Box(card, "finishSpirit", Color.White, ScreenKit.Top, new Vector2(-70, -360), new Vector2(90, 90), 0);
+        spiritIcon.Sprite = GameIcons.Get(IconKind.Stamina);
+        spiritIcon.PreserveAspect = true;
+        var spirit = spiritIcon.SceneObject;
         ball.finishSpirit = spirit;
         ball.finishSpiritText = ScreenKit.Text(card, "finishSpiritText", "+1", 64, ScreenKit.Paper, ScreenKit.Top, new Vector2(60, -360), new Vector2(160, 90),
             TextAlignment.MiddleLeft, bold: true);
 
-        var icon = ScreenKit.Box(card, "finishSkinIcon", ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -500), new Vector2(130, 130), 0);
+        var icon = ScreenKit.Box(card, "finishSkinIcon", Color.White, ScreenKit.Top, new Vector2(0, -500), new Vector2(130, 130), 0);
         icon.PreserveAspect = true;
         ball.finishSkinIcon = icon;
         ball.finishSkinText = ScreenKit.Text(card, "finishSkinText", string.Empty, 44, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -620), new Vector2(780, 80));

@@ -15,6 +15,10 @@ public static class SoundClips
     private static AudioClip? s_fanfare;
     private static AudioClip? s_click;
     private static AudioClip? s_pickup;
+    private static AudioClip? s_coin;
+    private static AudioClip? s_gem;
+    private static AudioClip? s_crown;
+    private static AudioClip? s_fireworks;
 
     /// <summary>A layer passed: a short bright blip; the ball raises its pitch along a streak.</summary>
     public static AudioClip Pass => s_pass ??= Synth.Sweep(Synth.Note(3), Synth.Note(10), 0.12f, Waveform.Triangle,
@@ -56,6 +60,33 @@ public static class SoundClips
         Synth.Tone(Synth.Note(15), 0.06f, Waveform.Sine, Envelope.Pluck(0.06f), 0.5f),
         Synth.Tone(Synth.Note(22), 0.12f, Waveform.Sine, Envelope.Pluck(0.11f), 0.5f));
 
+    /// <summary>A coin: the quick high "ka-ching" of two square notes a fourth apart.</summary>
+    public static AudioClip Coin => s_coin ??= Synth.Sequence("coin",
+        Synth.Tone(Synth.Note(26), 0.05f, Waveform.Square, Envelope.Pluck(0.05f), 0.3f),
+        Synth.Tone(Synth.Note(31), 0.16f, Waveform.Square, Envelope.Pluck(0.15f), 0.3f));
+
+    /// <summary>A diamond: a glassy shimmer, a fast sine arpeggio over a bright ring.</summary>
+    public static AudioClip Gem => s_gem ??= Synth.Mix("diamond",
+        Synth.Sequence("diamond notes",
+            Synth.Tone(Synth.Note(27), 0.045f, Waveform.Sine, Envelope.Pluck(0.045f), 0.45f),
+            Synth.Tone(Synth.Note(31), 0.045f, Waveform.Sine, Envelope.Pluck(0.045f), 0.45f),
+            Synth.Tone(Synth.Note(34), 0.045f, Waveform.Sine, Envelope.Pluck(0.045f), 0.45f),
+            Synth.Tone(Synth.Note(39), 0.25f, Waveform.Sine, Envelope.Pluck(0.24f), 0.45f)),
+        Synth.Chord(new[] { 3951f, 4186f }, 0.38f, Waveform.Sine, Envelope.Pluck(0.36f), 0.18f));
+
+    /// <summary>A crown: a low, regal brass chord that swells, with a fifth on top.</summary>
+    public static AudioClip Crown => s_crown ??= Synth.Sequence("crown",
+        Synth.Chord(new[] { Synth.Note(-2), Synth.Note(2), Synth.Note(5) }, 0.12f, Waveform.Saw, new Envelope(0.01f, 0.05f, 0.7f, 0.03f), 0.35f),
+        Synth.Chord(new[] { Synth.Note(3), Synth.Note(7), Synth.Note(10) }, 0.32f, Waveform.Saw, new Envelope(0.02f, 0.1f, 0.6f, 0.15f), 0.4f));
+
+    /// <summary>Fireworks: a rising whistle, then a bang and its crackle.</summary>
+    public static AudioClip Fireworks => s_fireworks ??= Synth.Sequence("fireworks",
+        Synth.Sweep(900f, 2600f, 0.35f, Waveform.Sine, new Envelope(0.02f, 0.05f, 0.6f, 0.05f), 0.25f),
+        Synth.Mix("bang",
+            Synth.Noise(0.5f, Envelope.Pluck(0.45f), 0.9f, brightness: 0.35f, seed: 41),
+            Synth.Sweep(120f, 40f, 0.3f, Waveform.Sine, Envelope.Pluck(0.28f), 0.7f)),
+        Synth.Noise(0.35f, Envelope.Pluck(0.3f), 0.4f, brightness: 1f, seed: 43));
+
     /// <summary>Makes every clip now, so the first bounce or break does not pay for it.</summary>
     public static void Prepare()
     {
@@ -67,5 +98,9 @@ public static class SoundClips
         _ = Fanfare;
         _ = Click;
         _ = Pickup;
+        _ = Coin;
+        _ = Gem;
+        _ = Crown;
+        _ = Fireworks;
     }
 }
