@@ -263,7 +263,7 @@ public partial class mc
         if (image != null)
         {
             image.Sprite = GameIcons.Get(kind);
-            image.Color = GameIcons.Tint(kind);
+            image.Color = Color.White;
         }
         widget.AnchoredPosition = from ?? overlays.GetComponent<Widget>()?.Rect.Center ?? Vector2.Zero;
         flight.m_targetPos = new Vector3(target.CanvasCentre, 0);

@@ -107,7 +107,7 @@ public sealed class Acitivity7DayInit : Component
             var reward = item!.Rewards[i];
             var kind = initGiftItem1.IconOf(reward.Key);
             rewardIcons[i].Sprite = reward.Key == GiftItemType.Skin ? GameIcons.Skin(reward.Value - 1) : GameIcons.Get(kind);
-            rewardIcons[i].Color = GameIcons.Tint(kind);
+            rewardIcons[i].Color = Color.White;
             rewardCounts[i].Text = initGiftItem1.AmountText(reward.Key, reward.Value);
         }
     }

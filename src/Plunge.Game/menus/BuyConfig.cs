@@ -85,7 +85,7 @@ public sealed class BuyConfig : Component
         foreach (var icon in icons)
         {
             TSprites.Add(GameIcons.Get(icon));
-            TTints.Add(GameIcons.Tint(icon));
+            TTints.Add(Color.White);
         }
     }
 

@@ -56,17 +56,6 @@ public sealed class NewAddNanGuaReward : Component
         GameIcons.Skin(7),
     };
 
-    /// <summary>The tint of the icon at a sprite index, while the icons have no pictures of their own.</summary>
-    public static Color SpriteTint(int index) => index switch
-    {
-        0 => GameIcons.Tint(IconKind.Boost),
-        1 => GameIcons.Tint(IconKind.Flash),
-        2 => GameIcons.Tint(IconKind.Stamina),
-        3 => GameIcons.Tint(IconKind.ReviveMoney),
-        5 => GameIcons.Tint(IconKind.Pumpkin),
-        _ => GameIcons.Tint(IconKind.Skin),
-    };
-
     /// <summary>Shows one reward icon; the oldest goes when three are already shown.</summary>
     public SceneObject? Add(string spriteName)
     {
@@ -85,7 +74,7 @@ public sealed class NewAddNanGuaReward : Component
         if (image != null && index < m_SpriteList.Count && m_SpriteList[index] is { } picture)
         {
             image.OverrideSprite = picture;
-            image.Color = SpriteTint(index);
+            image.Color = Color.White;
         }
         _List.Add(copy);
         LayOut();

@@ -120,7 +120,7 @@ public sealed class TiliAddChild : Component
         if (balanceIcon != null)
         {
             balanceIcon.Sprite = GameIcons.Get(kind);
-            balanceIcon.Color = GameIcons.Tint(kind);
+            balanceIcon.Color = Color.White;
         }
     }
 }

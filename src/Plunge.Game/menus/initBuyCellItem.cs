@@ -78,7 +78,7 @@ public sealed class initBuyCellItem : Component
             if (paid && image != null)
             {
                 image.Sprite = GameIcons.Get(kind);
-                image.Color = GameIcons.Tint(kind);
+                image.Color = Color.White;
             }
         }
         var button = caption?.GetComponent<Button>();

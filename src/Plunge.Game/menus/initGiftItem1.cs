@@ -52,7 +52,7 @@ public sealed class initGiftItem1 : Component
             {
                 var kind = UI.UIIMGS[config.img];
                 IMG.Sprite = GameIcons.Get(kind);
-                IMG.Color = GameIcons.Tint(kind).WithAlpha(0.35f);
+                IMG.Color = Color.White.WithAlpha(0.35f);
             }
         }
         if (LimitCount != null)
@@ -81,7 +81,7 @@ public sealed class initGiftItem1 : Component
         if (icon is IconKind kind)
         {
             moneyIcon.Sprite = GameIcons.Get(kind);
-            moneyIcon.Color = GameIcons.Tint(kind);
+            moneyIcon.Color = Color.White;
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class initGiftItem1 : Component
             var reward = item.Rewards[i];
             var kind = IconOf(reward.Key);
             rewardIcons[i].Sprite = reward.Key == GiftItemType.Skin ? GameIcons.Skin(reward.Value - 1) : GameIcons.Get(kind);
-            rewardIcons[i].Color = GameIcons.Tint(kind);
+            rewardIcons[i].Color = Color.White;
             rewardCounts[i].Text = AmountText(reward.Key, reward.Value);
         }
     }

@@ -98,16 +98,18 @@ public sealed class MainScreen : IScreenBuilder
         counter.timeText = time;
         menus.spiritCount = count;
         menus.spiritRemainTime = time;
+        PicMoveTarget.Attach(count.SceneObject, PicMoveTarget.Spirit, count);
 
         var revive = ScreenKit.Box(parent, "revive money", PillColour, ScreenKit.Top, new Vector2(300, -100), new Vector2(400, 120), 60).SceneObject;
         Icon(revive, IconKind.ReviveMoney, new Vector2(-140, 0));
         menus.ReviveCount = ScreenKit.Text(revive, "count", string.Empty, 56, Color.White, ScreenKit.Middle, new Vector2(-10, 0), new Vector2(170, 90), bold: true);
         Plus(revive, "revive plus", new Vector2(145, 0), () => menus.OpenResourceBox(2));
+        PicMoveTarget.Attach(menus.ReviveCount.SceneObject, PicMoveTarget.ReviveMoney, menus.ReviveCount);
     }
 
     private static void Icon(SceneObject parent, IconKind kind, Vector2 position)
     {
-        var icon = ScreenKit.Box(parent, "icon", GameIcons.Tint(kind), ScreenKit.Middle, position, new Vector2(86, 86), 0);
+        var icon = ScreenKit.Box(parent, "icon", Color.White, ScreenKit.Middle, position, new Vector2(86, 86), 0);
         icon.Sprite = GameIcons.Get(kind);
         icon.Type = ImageType.Simple;
         icon.PreserveAspect = true;

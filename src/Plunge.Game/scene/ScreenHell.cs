@@ -75,10 +75,11 @@ public sealed class ScreenHell : IScreenBuilder
     private static void BuildTickets(SceneObject card, UI ui)
     {
         var row = ScreenKit.Group(card, "tickets", ScreenKit.Top, new Vector2(0, -290), new Vector2(900, 120)).SceneObject;
-        var icon = ScreenKit.Box(row, TicketTargetName, GameIcons.Tint(IconKind.Ticket), new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(100, 100), 0);
+        var icon = ScreenKit.Box(row, TicketTargetName, Color.White, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(100, 100), 0);
         icon.Sprite = GameIcons.Get(IconKind.Ticket);
         ui.hellTickets = ScreenKit.Text(row, "count", "x0", 64, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(180, 110),
             TextAlignment.MiddleLeft, bold: true);
+        PicMoveTarget.Attach(icon.SceneObject, PicMoveTarget.Ticket, ui.hellTickets);
         var video = ScreenKit.Button(row, "get ticket", GetTicketKey, ScreenKit.Go, new Vector2(1, 0.5f), new Vector2(-230, 0), new Vector2(440, 110), ui.seeADGetTickets);
         var caption = video.SceneObject.GetComponentInChildren<Label>();
         if (caption != null)

@@ -29,7 +29,7 @@ public sealed class ScreenSkillInfo : IScreenBuilder
     private static void Line(SceneObject card, string name, IconKind kind, string key, int index)
     {
         float y = -260 - index * 150;
-        var icon = ScreenKit.Box(card, name + " icon", GameIcons.Tint(kind), ScreenKit.Top, new Vector2(-350, y), new Vector2(100, 100), 0);
+        var icon = ScreenKit.Box(card, name + " icon", Color.White, ScreenKit.Top, new Vector2(-350, y), new Vector2(100, 100), 0);
         icon.Sprite = GameIcons.Get(kind);
         icon.PreserveAspect = true;
         var text = ScreenKit.Localized(card, name, key, 42, Color.White, ScreenKit.Top, new Vector2(60, y), new Vector2(700, 130));

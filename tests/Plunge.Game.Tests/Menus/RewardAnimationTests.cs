@@ -13,6 +13,8 @@ public sealed class RewardAnimationTests : GameTestScope
         _loop = new FrameLoop(new GameScene(), new HeadlessBackend());
         _loop.Start();
         RunFrames(_loop, 1);
+        // The main screen's own counters are targets too; these tests fly to counters of their own.
+        UI.Instance!.mainScence!.Shown = false;
     }
 
     private mc Ball => mc.Instance!;
