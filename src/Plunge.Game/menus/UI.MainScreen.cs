@@ -78,7 +78,7 @@ public partial class UI
     }
 
     /// <summary>The boxes the command line's <c>--open</c> can show at start, for looking at them.</summary>
-    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups"];
+    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive"];
 
     /// <summary>Opens one of <see cref="OpenableBoxes"/> by name; false for another name.</summary>
     public bool OpenByName(string name)
@@ -88,6 +88,13 @@ public partial class UI
             case "settings": OpenNewSettingBox(); return true;
             case "leaderboard": ShowGC(); return true;
             case "powerups": showSkillInfoBox(); return true;
+            case "skins": OpenSkinBox(); return true;
+            case "hell": showHellModeBox(); return true;
+            case "calendar": OpenCalendarBox(); return true;
+            case "gifts": OpenGiftBox(0); return true;
+            case "stamina": OpenResourceBox(0); return true;
+            case "coins": OpenResourceBox(1); return true;
+            case "revive": OpenResourceBox(2); return true;
             default: return false;
         }
     }

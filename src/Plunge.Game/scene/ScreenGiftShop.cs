@@ -151,6 +151,8 @@ public sealed class ScreenGiftShop : IScreenBuilder
             var icon = ScreenKit.Box(slot, "icon", Color.White, ScreenKit.Top, new Vector2(0, -55), new Vector2(84, 84), 0);
             icon.PreserveAspect = true;
             var amount = ScreenKit.Text(slot, "count", string.Empty, 36, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 36), new Vector2(108, 56), bold: true);
+            // One line: a skin's name shrinks rather than breaking (CJK text may break between any two characters).
+            amount.Wrap = false;
             amount.ShrinkToFit = true;
             amount.MinFontSize = 16;
             cell.rewardIcons[i] = icon;
