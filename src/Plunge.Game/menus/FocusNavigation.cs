@@ -8,7 +8,7 @@ namespace Plunge.Game;
 /// </summary>
 public static class FocusNavigation
 {
-    /// <summary>Centres closer than this in height are on one row for the reading order.</summary>
+    /// <summary>Centres closer than this in height are on one row (in width, one column): the reading order, and the arrows step past them.</summary>
     public const float RowTolerance = 24f;
 
     /// <summary>A step sideways costs this many steps ahead: the button straight ahead wins over a nearer one off to the side.</summary>
@@ -26,7 +26,8 @@ public static class FocusNavigation
         {
             var v = centres[i] - from;
             float ahead = Vector2.Dot(v, direction);
-            if (ahead < 1f) continue;
+            // A button on the same row (or column) is not below (or beside) it, however near.
+            if (ahead < RowTolerance) continue;
             float sideways = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
             float score = ahead + SidewaysWeight * sideways;
             if (score < bestScore)

@@ -145,28 +145,38 @@ public partial class UI
     {
         _focusButtons.Clear();
         _focusCentres.Clear();
-        var buttons = Scene.Registry<Button>();
-        for (int i = 0; i < buttons.Count; i++)
-        {
-            var button = buttons[i];
-            if (!Focusable(button, panel)) continue;
-            _focusButtons.Add(button);
-            _focusCentres.Add(button.Widget!.ScreenRect.Center);
-        }
+        CollectFocusButtons(panel.Transform, null);
         return _focusButtons.Count > 0;
     }
 
-    /// <summary>Shown, clickable, under the panel and not scrolled out of its viewport.</summary>
+    // Depth first in sibling order; a hidden object hides its subtree, a viewport clips it.
+    private void CollectFocusButtons(Transform node, RectF? clip)
+    {
+        var obj = node.SceneObject;
+        if (!obj.Shown || obj.IsDestroyed) return;
+        var widget = obj.GetComponent<Widget>();
+        var button = obj.GetComponent<Button>();
+        if (button != null && widget != null && button.IsActive && button.Interactable && widget.Canvas != null)
+        {
+            var centre = widget.ScreenRect.Center;
+            if (clip == null || clip.Value.Contains(centre))
+            {
+                _focusButtons.Add(button);
+                _focusCentres.Add(centre);
+            }
+        }
+        if (widget is { ClipsChildren: true }) clip = widget.ScreenRect;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) CollectFocusButtons(children[i], clip);
+    }
+
+    /// <summary>Shown, clickable and under the panel.</summary>
     private static bool Focusable(Button? button, MenuPanel panel)
     {
-        if (button == null || !button.IsActive || !button.Interactable) return false;
-        var widget = button.Widget;
-        if (widget == null || widget.Canvas == null) return false;
-        var centre = widget.ScreenRect.Center;
+        if (button == null || !button.IsActive || !button.Interactable || button.Widget == null) return false;
         var root = panel.Transform;
         for (var t = button.Transform; t != null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<Widget>() is { ClipsChildren: true } clip && !clip.ScreenRect.Contains(centre)) return false;
             if (t == root) return true;
         }
         return false;
