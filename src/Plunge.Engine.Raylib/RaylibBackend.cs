@@ -8,7 +8,7 @@ namespace Plunge.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable portrait window whose game view keeps 9:16 with bars around
-/// it, the mouse and keyboard, borderless full screen, and the drawing of the scene.
+/// it, the mouse, keyboard and gamepad, borderless full screen, and the drawing of the scene.
 /// Only one can be open at a time (Raylib keeps its window in global state), and every call
 /// must come from the thread that created it.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private readonly RaylibAudioDevice? _audio;
     private readonly bool[] _tapped = new bool[512];
     private readonly PointerButtonQueue _button = new();
+    private readonly PadSampler _pad = new();
     private readonly X11ButtonEvents? _buttonEvents;
     private ViewLayout _layout;
     private long _lastFrameStamp;
@@ -211,6 +212,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             foreach (var physical in KeyMap.For(key)) held |= Rl.IsKeyDown(physical) || _tapped[(int)physical];
             Input.SetKey(key, held);
         }
+        _pad.Sample();
         InjectedInput.TryOverride();
 
         bool alt = Input.IsKeyHeld(Key.LeftAlt) || Input.IsKeyHeld(Key.RightAlt);

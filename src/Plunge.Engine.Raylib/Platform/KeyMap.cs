@@ -26,6 +26,7 @@ internal static class KeyMap
         keys[(int)Key.Enter] = [KeyboardKey.Enter, KeyboardKey.KpEnter];
         keys[(int)Key.Escape] = [KeyboardKey.Escape];
         keys[(int)Key.Backspace] = [KeyboardKey.Backspace];
+        keys[(int)Key.Tab] = [KeyboardKey.Tab];
         keys[(int)Key.F3] = [KeyboardKey.F3];
         keys[(int)Key.F6] = [KeyboardKey.F6];
         keys[(int)Key.F7] = [KeyboardKey.F7];

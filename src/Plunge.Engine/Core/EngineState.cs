@@ -39,11 +39,24 @@ public sealed class EngineState
     internal bool PointerCapturedByUi;
     internal float WheelDelta;
 
+    // The gamepad as sampled for the frame (Input); axes are past the dead zone.
+    internal bool PadConnected;
+    internal bool PreviousPadConnected;
+    internal readonly bool[] PadButtons = new bool[(int)PadButton.Count];
+    internal readonly bool[] PreviousPadButtons = new bool[(int)PadButton.Count];
+    internal readonly float[] PadAxes = new float[(int)PadAxis.Count];
+
     // The program-driven pointer (InjectedInput).
     internal bool InjectedActive;
     internal bool InjectedDown;
     internal Vector2 InjectedPosition;
     internal float InjectedWheel;
+
+    // The program-driven pad (InjectedInput); it replaces the real one while active.
+    internal bool InjectedPadActive;
+    internal bool InjectedPadConnected;
+    internal readonly bool[] InjectedPadButtons = new bool[(int)PadButton.Count];
+    internal readonly float[] InjectedPadAxes = new float[(int)PadAxis.Count];
 
     // The game view (Screen).
     internal int ScreenWidth = 540;

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Plunge.Engine;
 
 /// <summary>
-/// A pointer driven by a program (the autoplay player) through the same path as a person's.
-/// The backends merge it with the real pointer each frame: an injected press wins while it lasts.
+/// A pointer driven by a program (the autoplay player) through the same path as a person's, and a
+/// gamepad likewise. The backends merge them with the real devices each frame: an injected press
+/// wins while it lasts, and an injected pad stands in for the real one until <see cref="StopPad"/>.
 /// Its state is kept in <see cref="EngineState"/>.
 /// </summary>
 public static class InjectedInput
@@ -52,12 +53,57 @@ public static class InjectedInput
         s.InjectedWheel = 0;
     }
 
+    /// <summary>Plugs the injected pad in (it replaces the real one from now on).</summary>
+    public static void PadConnect()
+    {
+        var s = EngineState.Current;
+        s.InjectedPadActive = true;
+        s.InjectedPadConnected = true;
+    }
+
+    /// <summary>Pulls the injected pad out: buttons up, sticks at rest.</summary>
+    public static void PadDisconnect()
+    {
+        var s = EngineState.Current;
+        s.InjectedPadActive = true;
+        s.InjectedPadConnected = false;
+        Array.Clear(s.InjectedPadButtons);
+        Array.Clear(s.InjectedPadAxes);
+    }
+
+    public static void SetPadButton(PadButton button, bool held)
+    {
+        PadConnect();
+        EngineState.Current.InjectedPadButtons[(int)button] = held;
+    }
+
+    /// <summary>Sets a stick's raw reading (the dead zone applies as for a real pad).</summary>
+    public static void SetPadAxis(PadAxis axis, float raw)
+    {
+        PadConnect();
+        EngineState.Current.InjectedPadAxes[(int)axis] = raw;
+    }
+
+    /// <summary>Hands the pad back to the real device.</summary>
+    public static void StopPad()
+    {
+        var s = EngineState.Current;
+        s.InjectedPadActive = false;
+        s.InjectedPadConnected = false;
+        Array.Clear(s.InjectedPadButtons);
+        Array.Clear(s.InjectedPadAxes);
+    }
+
     internal static void ApplyTo()
     {
         var s = EngineState.Current;
         if (s.InjectedActive) Input.SetPointer(s.InjectedDown, s.InjectedPosition);
         if (s.InjectedWheel != 0) Input.AddWheel(s.InjectedWheel);
         s.InjectedWheel = 0;
+        if (!s.InjectedPadActive) return;
+        Input.SetPadConnected(s.InjectedPadConnected);
+        for (int b = 0; b < s.InjectedPadButtons.Length; b++) Input.SetPadButton((PadButton)b, s.InjectedPadButtons[b]);
+        for (int a = 0; a < s.InjectedPadAxes.Length; a++) Input.SetPadAxis((PadAxis)a, s.InjectedPadAxes[a]);
     }
 
     /// <summary>For backends: apply the injected pointer over the real one when active.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plunge.Engine;
 
 /// <summary>
-/// The primary pointer (mouse button or touch) and the keyboard, as sampled for the current frame.
+/// The primary pointer (mouse button or touch), the keyboard and one gamepad, as sampled for the current frame.
 /// Positions are in screen pixels of the game view, origin at the top left, y downwards.
 /// A press that a user-interface widget takes is hidden from the game's pointer queries
 /// (<see cref="PointerWentDown"/> and friends) until it is released; widgets read the raw state.
@@ -58,6 +58,38 @@ public static class Input
         return s.Keys[(int)key] && !s.PreviousKeys[(int)key];
     }
 
+    /// <summary>A gamepad is plugged in; with none every pad button is up and every axis at rest.</summary>
+    public static bool PadConnected => EngineState.Current.PadConnected;
+
+    public static bool PadWentConnected
+    {
+        get
+        {
+            var s = EngineState.Current;
+            return s.PadConnected && !s.PreviousPadConnected;
+        }
+    }
+
+    public static bool PadWentDisconnected
+    {
+        get
+        {
+            var s = EngineState.Current;
+            return !s.PadConnected && s.PreviousPadConnected;
+        }
+    }
+
+    public static bool IsPadButtonHeld(PadButton button) => EngineState.Current.PadButtons[(int)button];
+
+    public static bool PadButtonWentDown(PadButton button)
+    {
+        var s = EngineState.Current;
+        return s.PadButtons[(int)button] && !s.PreviousPadButtons[(int)button];
+    }
+
+    /// <summary>A stick's axis, −1..1, already past the dead zone (<see cref="PadDeadZone"/>).</summary>
+    public static float GetPadAxis(PadAxis axis) => EngineState.Current.PadAxes[(int)axis];
+
     /// <summary>Starts a frame's sample: what was current becomes previous. The backend then sets the new state.</summary>
     public static void BeginFrame()
     {
@@ -66,6 +98,8 @@ public static class Input
         if (s.PointerCapturedByUi && !s.RawPointerDown) s.PointerCapturedByUi = false;
         s.RawPointerPreviousDown = s.RawPointerDown;
         Array.Copy(s.Keys, s.PreviousKeys, s.Keys.Length);
+        Array.Copy(s.PadButtons, s.PreviousPadButtons, s.PadButtons.Length);
+        s.PreviousPadConnected = s.PadConnected;
         s.WheelDelta = 0;
     }
 
@@ -77,6 +111,30 @@ public static class Input
     }
 
     public static void SetKey(Key key, bool held) => EngineState.Current.Keys[(int)key] = held;
+
+    /// <summary>Plugs the pad in or out; out, its buttons go up and its sticks to rest.</summary>
+    public static void SetPadConnected(bool connected)
+    {
+        var s = EngineState.Current;
+        s.PadConnected = connected;
+        if (connected) return;
+        Array.Clear(s.PadButtons);
+        Array.Clear(s.PadAxes);
+    }
+
+    /// <summary>Sets a pad button; ignored while no pad is connected.</summary>
+    public static void SetPadButton(PadButton button, bool held)
+    {
+        var s = EngineState.Current;
+        s.PadButtons[(int)button] = held && s.PadConnected;
+    }
+
+    /// <summary>Sets a stick's axis from a raw reading, through the dead zone; ignored while no pad is connected.</summary>
+    public static void SetPadAxis(PadAxis axis, float raw)
+    {
+        var s = EngineState.Current;
+        s.PadAxes[(int)axis] = s.PadConnected ? PadDeadZone.Apply(raw) : 0;
+    }
 
     /// <summary>Adds wheel notches to this frame's sample (backends, injected input).</summary>
     public static void AddWheel(float notches) => EngineState.Current.WheelDelta += notches;

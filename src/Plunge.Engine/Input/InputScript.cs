@@ -10,6 +10,7 @@ namespace Plunge.Engine;
 public sealed class InputScript
 {
     private readonly SortedList<long, List<(bool? Down, Vector2? Position, Key Key, bool KeyHeld, float Wheel)>> _events = new();
+    private readonly SortedList<long, List<(PadEvent Kind, int Index, float Value)>> _padEvents = new();
     private readonly PointerButtonQueue _button = new();
     private Vector2 _position;
 
@@ -26,6 +27,20 @@ public sealed class InputScript
     /// <summary>Turns the wheel by <paramref name="notches"/> (positive scrolls up) in <paramref name="frame"/>.</summary>
     public InputScript Wheel(long frame, float notches) => Add(frame, (null, null, Key.None, false, notches));
 
+    public InputScript PadConnect(long frame) => AddPad(frame, (PadEvent.Connected, 0, 1));
+
+    public InputScript PadDisconnect(long frame) => AddPad(frame, (PadEvent.Connected, 0, 0));
+
+    public InputScript PadButtonDown(long frame, PadButton button) => AddPad(frame, (PadEvent.Button, (int)button, 1));
+
+    public InputScript PadButtonUp(long frame, PadButton button) => AddPad(frame, (PadEvent.Button, (int)button, 0));
+
+    /// <summary>A pad button pressed in <paramref name="frame"/> and let go in the next.</summary>
+    public InputScript PadTap(long frame, PadButton button) => PadButtonDown(frame, button).PadButtonUp(frame + 1, button);
+
+    /// <summary>Sets a stick's raw reading from <paramref name="frame"/> on (the dead zone applies as for a real pad).</summary>
+    public InputScript PadAxis(long frame, PadAxis axis, float raw) => AddPad(frame, (PadEvent.Axis, (int)axis, raw));
+
     /// <summary>A press at <paramref name="from"/>, moved in even steps to <paramref name="to"/>, released after <paramref name="frames"/> frames.</summary>
     public InputScript Drag(long startFrame, Vector2 from, Vector2 to, int frames)
     {
@@ -37,6 +52,13 @@ public sealed class InputScript
     private InputScript Add(long frame, (bool?, Vector2?, Key, bool, float) e)
     {
         if (!_events.TryGetValue(frame, out var list)) _events[frame] = list = new();
+        list.Add(e);
+        return this;
+    }
+
+    private InputScript AddPad(long frame, (PadEvent, int, float) e)
+    {
+        if (!_padEvents.TryGetValue(frame, out var list)) _padEvents[frame] = list = new();
         list.Add(e);
         return this;
     }
@@ -56,5 +78,21 @@ public sealed class InputScript
             }
         }
         Input.SetPointer(_button.NextFrame(), _position);
+        if (_padEvents.TryGetValue(frame, out var pad))
+        {
+            foreach (var (kind, index, value) in pad)
+            {
+                if (kind == PadEvent.Connected) Input.SetPadConnected(value != 0);
+                else if (kind == PadEvent.Button) Input.SetPadButton((PadButton)index, value != 0);
+                else Input.SetPadAxis((PadAxis)index, value);
+            }
+        }
+    }
+
+    private enum PadEvent
+    {
+        Connected,
+        Button,
+        Axis,
     }
 }

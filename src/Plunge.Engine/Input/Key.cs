@@ -17,6 +17,7 @@ public enum Key
     Enter,
     Escape,
     Backspace,
+    Tab,
     F3,
     F6,
     F7,

@@ -33,6 +33,32 @@ public static class SpriteShapes
         return Keep(key, texture, SpriteBorder.All(radius + 1));
     }
 
+    /// <summary>
+    /// The outline of a rounded rectangle, a band <paramref name="thickness"/> units wide, meant for
+    /// <see cref="ImageType.Sliced"/>: the middle is clear, so it rings whatever lies under it (focus rings).
+    /// </summary>
+    public static Sprite RoundedOutline(int radius, int thickness)
+    {
+        radius = Math.Max(1, radius);
+        thickness = Math.Clamp(thickness, 1, radius);
+        string key = string.Create(CultureInfo.InvariantCulture, $"rounded-outline:{radius}:{thickness}");
+        if (s_cache.TryGetValue(key, out var cached)) return cached;
+        int size = 2 * radius + 4;
+        var texture = new Texture(key, size, size);
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var q = Vector2.Abs(new Vector2(x + 0.5f - half, y + 0.5f - half)) - new Vector2(half - radius);
+                float distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+                float alpha = MathUtil.Clamp01(0.5f - distance) * MathUtil.Clamp01(distance + thickness + 0.5f);
+                texture.SetPixel(x, y, Color.White.WithAlpha(alpha));
+            }
+        }
+        return Keep(key, texture, SpriteBorder.All(radius + 1));
+    }
+
     /// <summary>A filled circle <paramref name="diameter"/> pixels across.</summary>
     public static Sprite Circle(int diameter) => Ring(diameter, diameter);
 

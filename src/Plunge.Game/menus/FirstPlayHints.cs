@@ -77,8 +77,7 @@ public sealed class FirstPlayHints : Component
     }
 
     private static bool TurnInput() =>
-        Input.RawPointerWentDown || Input.KeyWentDown(Key.Left) || Input.KeyWentDown(Key.Right) ||
-        Input.KeyWentDown(Key.A) || Input.KeyWentDown(Key.D);
+        Input.RawPointerWentDown || GameControls.TurnWentDown();
 
     // Two rings passed in a row: two more and the next one is smashed.
     private static bool OnStreak()

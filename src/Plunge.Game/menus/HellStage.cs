@@ -92,7 +92,7 @@ public sealed class HellStage : Component
     public override void Update()
     {
         if (panel == null || !panel.IsOpen || UI.Instance?.TopBox != panel) return;
-        int step = Input.KeyWentDown(Key.Down) ? 1 : Input.KeyWentDown(Key.Up) ? -1 : 0;
+        int step = GameControls.ArrowWentDown(Key.Down) ? 1 : GameControls.ArrowWentDown(Key.Up) ? -1 : 0;
         if (step == 0) return;
         int next = _chosen + step;
         if (next < 1 || next > _cells.Count || !_cells[next - 1].isOpen) return;

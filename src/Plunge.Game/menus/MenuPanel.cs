@@ -19,6 +19,9 @@ public sealed class MenuPanel : Component
     /// <summary>What Esc does while this panel is on top. Null on a box: it closes. Null on a screen: nothing.</summary>
     public Action? Back { get; set; }
 
+    /// <summary>The box moves its own focus with the arrow keys and the d-pad (a grid, a list); the menus' focus leaves them to it.</summary>
+    public bool ArrowKeysOwned { get; set; }
+
     /// <summary>Order of opening, for the stack: among boxes of one layer the latest is on top.</summary>
     internal long OpenedAt { get; set; }
 

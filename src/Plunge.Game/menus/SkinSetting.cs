@@ -271,10 +271,10 @@ public sealed class SkinSetting : Component
 
     private void MoveFocusByKeys()
     {
-        if (Input.KeyWentDown(Key.Right)) MoveFocus(1);
-        else if (Input.KeyWentDown(Key.Left)) MoveFocus(-1);
-        else if (Input.KeyWentDown(Key.Down)) MoveFocus(columns);
-        else if (Input.KeyWentDown(Key.Up)) MoveFocus(-columns);
+        if (GameControls.ArrowWentDown(Key.Right)) MoveFocus(1);
+        else if (GameControls.ArrowWentDown(Key.Left)) MoveFocus(-1);
+        else if (GameControls.ArrowWentDown(Key.Down)) MoveFocus(columns);
+        else if (GameControls.ArrowWentDown(Key.Up)) MoveFocus(-columns);
     }
 
     // The focused cell is highlighted and is what Enter taps.

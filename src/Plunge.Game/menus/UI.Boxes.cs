@@ -151,17 +151,32 @@ public partial class UI
 
     private static void Quit() => FrameLoop.Current?.RequestQuit();
 
-    /// <summary>The keys of the menus, once a frame: Esc goes back, Enter and Space press the default button.</summary>
+    /// <summary>
+    /// The keys and pad buttons of the menus, once a frame: Esc and East go back, Enter, Space and
+    /// South press the focused button (the default one unless the focus was moved), Start pauses or
+    /// resumes; a pad pulled out during a run pauses it.
+    /// </summary>
     private void UpdateKeys()
     {
-        if (Input.KeyWentDown(Key.Escape))
+        if (Input.PadWentDisconnected) Pause();
+        if (GameControls.BackWentDown())
         {
             Back();
             return;
         }
-        // Alt+Enter is the window's full-screen switch.
-        bool alt = Input.IsKeyHeld(Key.LeftAlt) || Input.IsKeyHeld(Key.RightAlt);
-        if (Input.KeyWentDown(Key.Space) || (!alt && Input.KeyWentDown(Key.Enter))) PressDefault();
+        if (GameControls.PauseWentDown())
+        {
+            TogglePause();
+            return;
+        }
+        if (GameControls.ConfirmWentDown()) PressFocused();
+    }
+
+    /// <summary>Start: pauses a run, or resumes it when the pause box is on top.</summary>
+    public void TogglePause()
+    {
+        if (pauseBox != null && TopBox?.SceneObject == pauseBox) Resume();
+        else Pause();
     }
 
     /// <summary>Boxes hidden or destroyed by other code leave the stack too, so it never holds a box nobody sees.</summary>

@@ -46,6 +46,7 @@ public partial class UI : SingletonManager<UI>
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         PerformanceRecoder.SetStart("UI");
         DropHiddenBoxes();
+        UpdateFocus();
         UpdateKeys();
         UpdateScreens();
         var ball = _mc ?? mc.Instance;

@@ -36,6 +36,7 @@ public static class ScreenBuilders
         new ScreenToast(),
         new ScreenBanner(),
         new ScreenAdOverlay(),
+        new ScreenFocusRing(),
     ];
 
     /// <summary>Name of a layer's root object under the canvas.</summary>

@@ -68,6 +68,7 @@ public sealed class ScreenHell : IScreenBuilder
         stages.scroll = scroll;
         stages.closeButton = close;
         stages.panel = ScreenKit.Panel(box, CanvasLayer.Boxes, close);
+        stages.panel.ArrowKeysOwned = true;
         ui.hellStage = stages;
         // Built after the menus, so it starts after them: the box opens on a started scene.
     }

@@ -66,7 +66,7 @@ public sealed class ScreenSkins : IScreenBuilder
         setting.columns = Columns;
         ui.skinSetting = setting;
 
-        ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseSkinBox);
+        ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseSkinBox).ArrowKeysOwned = true;
     }
 
     private static void BuildCell(SceneObject root)

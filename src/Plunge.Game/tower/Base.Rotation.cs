@@ -5,7 +5,7 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>
-/// The tower: turning by drag (and by the arrow keys) while the ball is in play. The arithmetic is in
+/// The tower: turning by drag (and by the arrow keys, the d-pad and the left stick) while the ball is in play. The arithmetic is in
 /// <see cref="TowerDrag"/>; this reads the pointer and keys, applies the gates and turns the object.
 /// </summary>
 public partial class Base
@@ -45,7 +45,7 @@ public partial class Base
         PerformanceRecoder.SetEnd("Base", (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    /// <summary>One frame of pointer and key input; nothing while an ad or a box is open or before the run starts.</summary>
+    /// <summary>One frame of pointer, key and pad input; nothing while an ad or a box is open or before the run starts.</summary>
     public void UpdateInput(mc ball)
     {
         if (mc.stat == userstat.ADING || !ball.isGameStarted) return;
@@ -67,9 +67,7 @@ public partial class Base
         }
         else
         {
-            int direction = (Input.IsKeyHeld(Key.Right) || Input.IsKeyHeld(Key.D) ? 1 : 0)
-                - (Input.IsKeyHeld(Key.Left) || Input.IsKeyHeld(Key.A) ? 1 : 0);
-            _drag.KeyDrag(direction, GameTime.DeltaTime, Screen.Width);
+            _drag.KeyDrag(GameControls.TurnDirection(), GameTime.DeltaTime, Screen.Width);
         }
         currentAngle2 = _drag.currentAngle;
     }

@@ -32,7 +32,7 @@ public sealed class TowerDrag
     public readonly List<float> speedHistory = new(5);
 
     private float _keyX;
-    private int _keyDirection;
+    private float _keyDirection;
 
     public void PointerDown(float x)
     {
@@ -66,23 +66,27 @@ public sealed class TowerDrag
     }
 
     /// <summary>
-    /// A held arrow key drags a virtual finger across the screen at a steady pace (+1 rightwards, −1
-    /// leftwards, 0 when no key is held); letting go flings like lifting a moving finger.
+    /// A held arrow key or a tilted stick drags a virtual finger across the screen at a steady pace:
+    /// <paramref name="direction"/> is the share of the full pace, +1 rightwards, −1 leftwards, 0 when
+    /// nothing is held, so half a stick's travel turns the tower half as fast. Letting go flings like
+    /// lifting a moving finger; turning the other way starts a new drag.
     /// </summary>
-    public void KeyDrag(int direction, float dt, float screenWidth)
+    public void KeyDrag(float direction, float dt, float screenWidth)
     {
-        float step = keyDragWidthsPerSecond * screenWidth * dt;
-        if (direction != _keyDirection)
+        direction = Math.Clamp(direction, -1f, 1f);
+        float fullStep = keyDragWidthsPerSecond * screenWidth * dt;
+        if (MathF.Sign(direction) != MathF.Sign(_keyDirection))
         {
             // Letting go of a key is lifting a finger that is still moving.
-            if (_keyDirection != 0) PointerUp(_keyX + _keyDirection * step);
+            if (_keyDirection != 0) PointerUp(_keyX + _keyDirection * fullStep);
             _keyDirection = direction;
             if (direction == 0) return;
             _keyX = startPosX;
             PointerDown(_keyX);
         }
+        _keyDirection = direction;
         if (direction == 0) return;
-        _keyX += direction * step;
+        _keyX += direction * fullStep;
         PointerHeld(_keyX, screenWidth);
     }
 

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Plunge.Engine;
+
+namespace Plunge.Game.Tests.Menus;
+
+/// <summary>Playing with a gamepad, driven through the scripted input in the game scene, headless.</summary>
+public sealed class GamepadTests : GameTestScope
+{
+    private readonly InputScript _script = new();
+    private readonly FrameLoop _loop;
+
+    public GamepadTests()
+    {
+        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
+        _loop.Start();
+        Frames(1);
+        Menus.CloseCalendarBox();
+        _script.PadConnect(_loop.FrameIndex);
+        Frames(1);
+    }
+
+    private UI Menus => UI.Instance!;
+
+    private Base Tower => Base.Instance!;
+
+    private void Frames(int count) => RunFrames(_loop, count);
+
+    private void Tap(PadButton button)
+    {
+        _script.PadTap(_loop.FrameIndex, button);
+        Frames(2);
+    }
+
+    private void TapKey(Key key)
+    {
+        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
+        Frames(2);
+    }
+
+    private void StartRun()
+    {
+        Tap(PadButton.South); // the main screen's default: Play
+        WaitForStartSequence(_loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        Frames(5);
+    }
+
+    /// <summary>Degrees the tower turns over <paramref name="frames"/> frames with the stick held at <paramref name="travel"/>.</summary>
+    private float TurnWithStick(float travel, int frames)
+    {
+        _script.PadAxis(_loop.FrameIndex, PadAxis.LeftX, travel);
+        Frames(1);
+        float before = Tower.currentAngle;
+        Frames(frames);
+        return Tower.currentAngle - before;
+    }
+
+    /// <summary>A box of three buttons, top left (its default), top right and bottom left; each click is written down.</summary>
+    private (SceneObject Box, Button[] Buttons) ThreeButtonBox(List<string> clicks)
+    {
+        var box = _loop.Scene.CreateObject("three", Menus.LayerRoot(CanvasLayer.Boxes));
+        box.AddComponent<Image>().Stretch();
+        string[] names = ["top left", "top right", "bottom left"];
+        Vector2[] places = [new(-250, 200), new(250, 220), new(-240, -200)];
+        var buttons = new Button[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var obj = _loop.Scene.CreateObject(names[i], box);
+            var image = obj.AddComponent<Image>();
+            image.AnchorMin = image.AnchorMax = new Vector2(0.5f);
+            image.SizeDelta = new Vector2(300, 120);
+            image.AnchoredPosition = places[i];
+            buttons[i] = obj.AddComponent<Button>();
+            string name = names[i];
+            buttons[i].OnClick.AddListener(() => clicks.Add(name));
+        }
+        box.AddComponent<MenuPanel>().DefaultButton = buttons[0];
+        Menus.OpenBox(box);
+        Frames(1);
+        return (box, buttons);
+    }
+
+    [Fact]
+    public void The_stick_turns_the_tower_as_fast_as_it_is_tilted()
+    {
+        StartRun();
+        float full = TurnWithStick(1f, 20);
+        float half = TurnWithStick(0.5f, 20);
+        float rest = TurnWithStick(0.1f, 20); // inside the dead zone: the fling dies away, nothing drives it
+
+        // Full travel is the arrow keys' steady drag: 0.6 widths a second, 360 degrees a width, rightwards to smaller angles.
+        Assert.Equal(-0.6f * 360 * 20 / 60f, full, 1);
+        Assert.Equal(0.5f, half / full, 2);
+        Assert.True(MathF.Abs(rest) < MathF.Abs(half) / 2);
+    }
+
+    [Theory]
+    [InlineData(PadButton.DpadRight, -1)]
+    [InlineData(PadButton.DpadLeft, 1)]
+    public void The_dpad_turns_the_tower_at_the_keys_pace(PadButton button, int sign)
+    {
+        StartRun();
+        _script.PadButtonDown(_loop.FrameIndex, button);
+        Frames(1);
+        float before = Tower.currentAngle;
+        Frames(20);
+        Assert.Equal(sign * 0.6f * 360 * 20 / 60f, Tower.currentAngle - before, 1);
+    }
+
+    [Fact]
+    public void South_presses_the_default_button_and_East_goes_back()
+    {
+        var clicks = new List<string>();
+        var (box, _) = ThreeButtonBox(clicks);
+        Tap(PadButton.South);
+        Assert.Equal(["top left"], clicks);
+
+        Tap(PadButton.East);
+        Assert.False(box.Shown);
+        Assert.False(Menus.IsBoxOpen);
+
+        // On the main screen South is Play.
+        StartRun();
+    }
+
+    [Fact]
+    public void Start_pauses_a_run_and_resumes_it_and_East_pauses_as_Esc_does()
+    {
+        StartRun();
+        Tap(PadButton.Start);
+        Assert.True(Menus.IsPaused);
+        Assert.True(Menus.pauseBox!.Shown);
+
+        Tap(PadButton.Start);
+        Assert.False(Menus.IsPaused);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+
+        Tap(PadButton.East);
+        Assert.True(Menus.IsPaused);
+        Tap(PadButton.South); // the pause box's default: resume
+        Assert.False(Menus.IsPaused);
+    }
+
+    [Theory]
+    [InlineData("pad")]
+    [InlineData("keys")]
+    public void The_dpad_and_arrows_move_the_focus_by_place_and_South_or_Enter_press_the_focused_button(string device)
+    {
+        var clicks = new List<string>();
+        var (_, buttons) = ThreeButtonBox(clicks);
+        Assert.Same(buttons[0], Menus.FocusedButton); // the focus starts on the default
+
+        void Move(PadButton pad, Key key)
+        {
+            if (device == "pad") Tap(pad);
+            else TapKey(key);
+        }
+
+        Move(PadButton.DpadRight, Key.Right);
+        Assert.Same(buttons[1], Menus.FocusedButton);
+        Move(PadButton.DpadRight, Key.Right); // nothing further right: the focus stays
+        Assert.Same(buttons[1], Menus.FocusedButton);
+        Move(PadButton.DpadDown, Key.Down);
+        Assert.Same(buttons[2], Menus.FocusedButton);
+        Move(PadButton.DpadUp, Key.Up);
+        Assert.Same(buttons[0], Menus.FocusedButton);
+        Move(PadButton.DpadDown, Key.Down);
+
+        if (device == "pad") Tap(PadButton.South);
+        else TapKey(Key.Enter);
+        Assert.Equal(["bottom left"], clicks);
+        Assert.True(Menus.FocusRingShown);
+    }
+
+    [Fact]
+    public void Tab_walks_the_buttons_in_reading_order_and_the_ring_rings_the_focused_one()
+    {
+        var clicks = new List<string>();
+        var (_, buttons) = ThreeButtonBox(clicks);
+        TapKey(Key.Tab);
+        Assert.Same(buttons[1], Menus.FocusedButton);
+        TapKey(Key.Tab);
+        Assert.Same(buttons[2], Menus.FocusedButton);
+        TapKey(Key.Tab);
+        Assert.Same(buttons[0], Menus.FocusedButton);
+
+        var ring = Menus.focusRing!.ScreenRect;
+        var button = buttons[0].Widget!.ScreenRect;
+        Assert.True(ring.X < button.X && ring.Y < button.Y);
+        Assert.True(ring.X + ring.Width > button.X + button.Width && ring.Y + ring.Height > button.Y + button.Height);
+    }
+
+    [Fact]
+    public void A_box_that_moves_its_own_focus_keeps_its_arrows_and_the_ring_follows_its_default()
+    {
+        var clicks = new List<string>();
+        var (box, buttons) = ThreeButtonBox(clicks);
+        var panel = box.GetComponent<MenuPanel>()!;
+        panel.ArrowKeysOwned = true;
+        TapKey(Key.Right);
+        Tap(PadButton.DpadDown);
+        Assert.Same(buttons[0], Menus.FocusedButton);
+
+        panel.DefaultButton = buttons[2]; // as the box's own arrows would choose
+        Frames(1);
+        Assert.Same(buttons[2], Menus.FocusedButton);
+    }
+
+    [Fact]
+    public void The_ring_shows_for_the_keys_and_the_pad_and_goes_away_for_the_mouse_when_no_pad_is_in()
+    {
+        var clicks = new List<string>();
+        ThreeButtonBox(clicks);
+        _script.PadDisconnect(_loop.FrameIndex);
+        Frames(1);
+        _script.PointerDown(_loop.FrameIndex, new Vector2(5, 5)).PointerUp(_loop.FrameIndex + 1);
+        Frames(2);
+        Assert.False(Menus.FocusRingShown);
+
+        TapKey(Key.Down);
+        Assert.True(Menus.FocusRingShown);
+
+        _script.PointerDown(_loop.FrameIndex, new Vector2(5, 5)).PointerUp(_loop.FrameIndex + 1);
+        Frames(2);
+        Assert.False(Menus.FocusRingShown);
+
+        _script.PadConnect(_loop.FrameIndex);
+        Frames(1);
+        Assert.True(Menus.FocusRingShown);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_during_a_run_pauses_it_and_one_plugged_in_again_is_played_with()
+    {
+        StartRun();
+        _script.PadDisconnect(_loop.FrameIndex);
+        Frames(1);
+        Assert.True(Menus.IsPaused);
+        Assert.True(Menus.pauseBox!.Shown);
+
+        // Hot-plugged back in: its South resumes and its stick turns the tower.
+        _script.PadConnect(_loop.FrameIndex);
+        Frames(1);
+        Tap(PadButton.South);
+        Assert.False(Menus.IsPaused);
+        Assert.True(TurnWithStick(-1f, 10) > 0);
+    }
+
+    [Fact]
+    public void A_pad_pulled_out_outside_a_run_opens_nothing()
+    {
+        _script.PadDisconnect(_loop.FrameIndex);
+        Frames(2);
+        Assert.False(Menus.IsBoxOpen);
+        Assert.False(Menus.IsPaused);
+    }
+}

@@ -1,0 +1,85 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+using Plunge.Game;
+
+namespace Plunge.Window.Tests;
+
+/// <summary>
+/// The menus' focus ring in the real window, walked with the injected pad's d-pad (up from Close). With
+/// PLUNGE_FOCUS_SHOTS naming a folder, the settings box with its ring is saved there (English and
+/// Russian) for a look by eye.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FocusRingDrawingTests
+{
+    public const string ShotsVariable = "PLUNGE_FOCUS_SHOTS";
+
+    private readonly WindowFixture _window;
+
+    public FocusRingDrawingTests(WindowFixture window) => _window = window;
+
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void The_dpad_moves_a_ring_drawn_round_the_focused_button(string language)
+    {
+        PreferenceStore.Current = new MemoryPreferenceStore();
+        var before = DeviceInfo.LanguageCode;
+        _window.Invoke(() => DeviceInfo.LanguageCode = language);
+        try
+        {
+            _window.Invoke(() => LanguageLocalizationManager.Instance?.SceneObject.DestroyNow());
+            var loop = _window.Run(scene => new GameScene().Build(scene), 10);
+            var ui = _window.Invoke(() => loop.Scene.FindComponent<UI>()!);
+            _window.Invoke(() =>
+            {
+                ui.CloseCalendarBox();
+                ui.OpenNewSettingBox();
+                InjectedInput.PadConnect();
+            });
+            _window.RunFrames(loop, 5);
+            var first = _window.Invoke(() => ui.FocusedButton);
+            _window.Invoke(() => InjectedInput.SetPadButton(PadButton.DpadUp, true));
+            _window.RunFrames(loop, 1);
+            _window.Invoke(() => InjectedInput.SetPadButton(PadButton.DpadUp, false));
+            _window.RunFrames(loop, 5);
+
+            var (focused, ring) = _window.Invoke(() => (ui.FocusedButton, ui.focusRing!.ScreenRect));
+            var image = _window.Capture();
+            Save(language);
+            Assert.NotNull(focused);
+            Assert.NotSame(first, focused);
+
+            // The ring's band, midway along its top and left edges, is drawn in its colour.
+            var colour = ScreenFocusRing.RingColour;
+            int inset = (int)Math.Max(2, ui.focusRing!.ScreenScale.X * 3);
+            (int R, int G, int B)[] band =
+            [
+                image[(int)(ring.X + ring.Width / 2), (int)ring.Y + inset],
+                image[(int)ring.X + inset, (int)(ring.Y + ring.Height / 2)],
+            ];
+            foreach (var c in band)
+            {
+                int off = Math.Abs(c.R - (int)(colour.R * 255)) + Math.Abs(c.G - (int)(colour.G * 255)) + Math.Abs(c.B - (int)(colour.B * 255));
+                Assert.True(off < 90, $"ring pixel {c} is not the ring's colour");
+            }
+        }
+        finally
+        {
+            _window.Invoke(() =>
+            {
+                InjectedInput.StopPad();
+                DeviceInfo.LanguageCode = before;
+                LanguageLocalizationManager.Instance?.SceneObject.DestroyNow();
+            });
+        }
+    }
+
+    private void Save(string language)
+    {
+        var folder = Environment.GetEnvironmentVariable(ShotsVariable);
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        _window.Invoke(() => _window.Backend.SaveScreenshot(Path.Combine(folder, $"focus-settings-{language}.png")));
+    }
+}
