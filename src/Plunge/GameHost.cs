@@ -79,6 +79,8 @@ public sealed class GameHost
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         loop.FrameEnded += ToggleDebugPanel;
+        // The other themes' backdrops are painted once the first frame is on the screen.
+        if (!_options.Headless) loop.FrameEnded += PaintBackdropsAfterFirstFrame;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);
         if (_options.Bench)
@@ -127,6 +129,13 @@ public sealed class GameHost
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
         EngineLog.CloseFile();
         return exitCode;
+    }
+
+    private static void PaintBackdropsAfterFirstFrame(FrameLoop loop)
+    {
+        if (loop.FrameIndex < 1) return;
+        ThemeTextures.PaintBackdropsInBackground();
+        loop.FrameEnded -= PaintBackdropsAfterFirstFrame;
     }
 
     private static void ToggleDebugPanel(FrameLoop loop)

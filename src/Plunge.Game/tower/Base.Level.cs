@@ -64,6 +64,7 @@ public partial class Base
     /// <summary>Starts a level: fresh attempt counters (not the losses), the player state reloaded and the tower built.</summary>
     public void StartGame()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
         prefs.SetString(PrefKeys.StartTime, startTime);
@@ -77,7 +78,15 @@ public partial class Base
         // The losses stay: they count until the level is finished, and they ease its next builds.
         ResetAttemptCounters(prefs);
         mc.startTime = WallClock.Now;
+        LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Builds++;
     }
+
+    /// <summary>Levels this tower has started (benchmarks read the first one's time).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>How long the last <see cref="StartGame"/> took, the tower's build included.</summary>
+    public double LastBuildMilliseconds { get; private set; }
 
     /// <summary>
     /// Takes down a level built earlier in this scene: its layers (with their pickups) and its column,
