@@ -24,7 +24,7 @@ public sealed class CommandLine
           --bench            run the frame benchmark and print its figures (in the window
                              without vsync or frame cap, so the drawing itself is timed)
           --msaa N           samples per pixel for the 3D picture: 0 (off), 2, 4 or 8;
-                             by default 2 on a software renderer, 4 on a graphics card
+                             by default 0 on a software renderer, 4 on a graphics card
           --fullscreen       start in borderless full screen
           --clock-offset D   shift the game's clock by D for the whole run, to try timers
                              by hand: whole numbers with d, h, m or s, largest first,

@@ -2,12 +2,13 @@ namespace Plunge.Engine.Raylib;
 
 /// <summary>
 /// How many samples per pixel the 3D pass gets when none were asked for: a renderer that runs on
-/// the processor spends about half its frame resolving 4x, so it gets 2x; a graphics card gets 4x.
+/// the processor spends a third of its frame on 4x (drawing every sample, then resolving them), and
+/// still a quarter on 2x, so it draws without; a graphics card gets 4x.
 /// </summary>
 public static class MultisampleChoice
 {
     public const int GpuSamples = 4;
-    public const int SoftwareSamples = 2;
+    public const int SoftwareSamples = 0;
 
     private static readonly string[] s_softwareRenderers = ["llvmpipe", "softpipe", "swrast", "swiftshader", "software", "basic render"];
 

@@ -96,6 +96,7 @@ public partial class Base
     {
         for (int i = 1; i < platforms.Count; i++) platforms[i].Destroy();
         if (platforms.Count > 1) platforms.RemoveRange(1, platforms.Count - 1);
+        _layerSpecs.Clear();
         if (mainBranch != null)
         {
             var column = mainBranch.Transform.Children;
@@ -257,6 +258,7 @@ public partial class Base
                 currentYOffset -= spacing;
                 HidePlatformsObject(placed);
                 PaintLayer(placed);
+                MergeLayer(placed);
             }
         }
     }
@@ -285,6 +287,7 @@ public partial class Base
             currentYOffset -= spacing;
             HidePlatformsObject(j + 1);
             PaintLayer(j + 1);
+            MergeLayer(j + 1);
         }
     }
 
@@ -362,7 +365,19 @@ public partial class Base
             ? layers.Instantiate(SceneObject, position, rotation, _decorationRemoves ??= DecorationRemoves)
             : Scene.Instantiate(template, SceneObject, position, rotation);
         platforms.Add(layer);
+        if (template is LayerTemplate built) _layerSpecs[layer] = built.Spec;
         return layer;
+    }
+
+    // What each layer of this level was built from, for merging its pieces once they are decorated and painted.
+    private readonly Dictionary<SceneObject, LayerSpec> _layerSpecs = new();
+
+    /// <summary>Joins the pieces of layer <paramref name="index"/> into one mesh per material, once its decoration and paint are final.</summary>
+    private void MergeLayer(int index)
+    {
+        if (index < 0 || index >= platforms.Count) return;
+        var layer = platforms[index];
+        if (_layerSpecs.TryGetValue(layer, out var spec)) MergedLayer.Merge(layer, spec);
     }
 
     private Func<string, bool>? _decorationRemoves;
