@@ -72,6 +72,7 @@ public sealed class GameHost
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
+        MergedLayer.InUse = backend is Plunge.Engine.Raylib.RaylibBackend;
         // The window shows the game's colours and name while the scene loads (a second or more).
         if (backend is Plunge.Engine.Raylib.RaylibBackend opened)
             opened.ShowLoadingPicture(GameScene.LoadingTop, GameScene.LoadingBottom, "PLUNGE", Environment.GetEnvironmentVariable(LoadingPictureVariable));

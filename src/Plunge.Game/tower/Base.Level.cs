@@ -375,7 +375,7 @@ public partial class Base
     /// <summary>Joins the pieces of layer <paramref name="index"/> into one mesh per material, once its decoration and paint are final.</summary>
     private void MergeLayer(int index)
     {
-        if (index < 0 || index >= platforms.Count) return;
+        if (!MergedLayer.InUse || index < 0 || index >= platforms.Count) return;
         var layer = platforms[index];
         if (_layerSpecs.TryGetValue(layer, out var spec)) MergedLayer.Merge(layer, spec);
     }

@@ -16,6 +16,12 @@ public sealed class MergedLayer : Component
     private readonly List<MeshRenderer> _merged = new(4);
     private readonly List<MeshRenderer> _resting = new(16);
 
+    /// <summary>
+    /// Whether level builds merge their layers. Merging only saves drawing, so the window switches it
+    /// on; headless runs (tests, the headless benchmark) spare the meshes.
+    /// </summary>
+    public static bool InUse { get; set; }
+
     /// <summary>True while the layer is drawn through its merged meshes.</summary>
     public bool IsMerged { get; private set; }
 
