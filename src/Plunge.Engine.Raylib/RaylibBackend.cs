@@ -28,7 +28,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private readonly X11ButtonEvents? _buttonEvents;
     private ViewLayout _layout;
     private long _lastFrameStamp;
-    private int _appliedFrameRate;
+    private int? _appliedFrameRate;
     private long _frame;
     private bool _pointerWasDown;
     private bool _pressOnBar;
@@ -45,7 +45,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         Rl.SetTraceLogLevel(_options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Always-run keeps frames coming while unfocused or minimised, so the game sees it and pauses itself.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.VSync && !_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(_options.WindowWidth, 90), Math.Max(_options.WindowHeight, 160), _options.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window (see its log above).");
@@ -58,7 +58,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             ApplyFrameRate();
             if (_options.StartFullscreen) Rl.ToggleBorderlessWindowed();
             _renderer = new SceneRenderer();
-            _targets = new ViewTargets(_options.Multisampling);
+            RendererName = GlExtras.Load() ? GlExtras.Renderer() : "";
+            _targets = new ViewTargets(MultisampleChoice.For(RendererName, _options.Multisampling));
             _fonts = new FontSet(Math.Clamp(_options.FontAtlasSize, 8, 256));
             RefreshText();
             if (_options.Audio)
@@ -107,6 +108,9 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
 
     /// <summary>Where the game view sits in the window, and its size in pixels.</summary>
     public ViewLayout Layout => _layout;
+
+    /// <summary>The driver's name for the renderer (llvmpipe and the like draw on the processor).</summary>
+    public string RendererName { get; } = "";
 
     /// <summary>Samples per pixel the 3D pass really got (0 when the driver has no multisampling).</summary>
     public int Multisampling => _targets.Samples;
@@ -175,7 +179,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     {
         ThrowIfDisposed();
         long now = Stopwatch.GetTimestamp();
-        float seconds = _lastFrameStamp == 0
+        float seconds = _lastFrameStamp == 0 || _options.Uncapped
             ? 1f / Math.Max(GameTime.TargetFrameRate, 1)
             : (float)Stopwatch.GetElapsedTime(_lastFrameStamp, now).TotalSeconds;
         _lastFrameStamp = now;
@@ -350,7 +354,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
 
     private void ApplyFrameRate()
     {
-        int target = GameTime.TargetFrameRate;
+        int target = _options.Uncapped ? 0 : GameTime.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
         Rl.SetTargetFPS(Math.Max(target, 0));

@@ -15,8 +15,14 @@ public sealed record RaylibBackendOptions
 
     public bool VSync { get; init; } = true;
 
-    /// <summary>Samples per pixel for the 3D pass (1 or 0 turns anti-aliasing off).</summary>
-    public int Multisampling { get; init; } = 4;
+    /// <summary>
+    /// Frames as fast as they can be drawn: no vsync, no frame cap, and a fixed step of 1/60 s for the
+    /// game's clock, so a benchmark times the drawing (not the wait) and plays the same game as headless.
+    /// </summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Samples per pixel for the 3D pass (1 or 0 turns anti-aliasing off); null chooses by the renderer (<see cref="MultisampleChoice"/>).</summary>
+    public int? Multisampling { get; init; }
 
     /// <summary>Pixel size the text atlas is rasterised at; larger text is scaled up from it.</summary>
     public int FontAtlasSize { get; init; } = 64;

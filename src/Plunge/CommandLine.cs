@@ -22,7 +22,10 @@ public sealed class CommandLine
           --debug            show the debug panel (frame rate and log); F3 toggles it in the window
           --autoplay         let the built-in player play
           --levels N         with --autoplay: play until N levels are won, then print a summary
-          --bench            run the frame benchmark and print its figures
+          --bench            run the frame benchmark and print its figures (in the window
+                             without vsync or frame cap, so the drawing itself is timed)
+          --msaa N           samples per pixel for the 3D picture: 0 (off), 2, 4 or 8;
+                             by default 0 on a software renderer, 4 on a graphics card
           --fullscreen       start in borderless full screen
           --clock-offset D   shift the game's clock by D for the whole run, to try timers
                              by hand: whole numbers with d, h, m or s, largest first,
@@ -57,6 +60,7 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public bool Bench { get; private set; }
+    public int? Multisampling { get; private set; }
     public bool Fullscreen { get; private set; }
     public string? OpenBox { get; private set; }
     public bool Help { get; private set; }
@@ -206,6 +210,14 @@ public sealed class CommandLine
                         error = "--open needs one of " + string.Join(", ", UI.OpenableBoxes);
                         return null;
                     }
+                    break;
+                case "--msaa":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int samples) || samples is not (0 or 2 or 4 or 8))
+                    {
+                        error = "--msaa needs 0, 2, 4 or 8";
+                        return null;
+                    }
+                    c.Multisampling = samples;
                     break;
                 case "--screenshot":
                     c.ScreenshotPath = Value();

@@ -85,6 +85,7 @@ public sealed class GameHost
         RuntimeTemplates.Register();
 
         using var backend = CreateBackend();
+        MergedLayer.InUse = backend is Plunge.Engine.Raylib.RaylibBackend;
         // The window shows the game's colours and name while the scene loads (a second or more).
         if (backend is Plunge.Engine.Raylib.RaylibBackend opened)
             opened.ShowLoadingPicture(GameScene.LoadingTop, GameScene.LoadingBottom, "PLUNGE", Environment.GetEnvironmentVariable(LoadingPictureVariable));
@@ -103,6 +104,8 @@ public sealed class GameHost
         }
         if (_options.AdDemo is AdDemo demo) AdDemoRunner.Attach(loop, demo);
         loop.FrameEnded += ToggleDebugPanel;
+        // The other themes' backdrops are painted once the first frame is on the screen.
+        if (!_options.Headless) loop.FrameEnded += PaintBackdropsAfterFirstFrame;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);
         if (_options.Bench)
@@ -153,6 +156,13 @@ public sealed class GameHost
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
         EngineLog.CloseFile();
         return exitCode;
+    }
+
+    private static void PaintBackdropsAfterFirstFrame(FrameLoop loop)
+    {
+        if (loop.FrameIndex < 1) return;
+        ThemeTextures.PaintBackdropsInBackground();
+        loop.FrameEnded -= PaintBackdropsAfterFirstFrame;
     }
 
     private static void ToggleDebugPanel(FrameLoop loop)

@@ -18,7 +18,12 @@ internal static class WindowBackend
         RaylibBackend backend;
         try
         {
-            backend = new RaylibBackend(new RaylibBackendOptions { StartFullscreen = fullscreen && options.ScreenshotPath == null });
+            backend = new RaylibBackend(new RaylibBackendOptions
+            {
+                StartFullscreen = fullscreen && options.ScreenshotPath == null && !options.Bench,
+                Uncapped = options.Bench,
+                Multisampling = options.Multisampling,
+            });
         }
         catch (NoDisplayException e)
         {

@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData("--lang ../../etc")]
     [InlineData("--levels 3")] // needs --autoplay
     [InlineData("--headless --screenshot a.png")]
+    [InlineData("--msaa 3")]
+    [InlineData("--msaa")]
     [InlineData("--frobnicate")]
     [InlineData("frames")]
     public void Malformed_or_unknown_arguments_are_refused_with_a_message(string line)
@@ -45,11 +47,12 @@ public class CommandLineTests
     [Fact]
     public void Every_documented_option_parses()
     {
-        var args = "--headless --frames 120 --seed -7 --data-dir /tmp/p --lang zh-Hans --reset --level 12 --debug --autoplay --levels 3 --bench --play".Split(' ');
+        var args = "--headless --frames 120 --seed -7 --data-dir /tmp/p --lang zh-Hans --reset --level 12 --debug --autoplay --levels 3 --bench --play --msaa 2".Split(' ');
         var c = Plunge.CommandLine.Parse(args, out var error);
         Assert.Null(error);
         Assert.NotNull(c);
         Assert.Equal((true, 120L, -7, "/tmp/p", "zh-Hans", true, 12, true, true, 3, true), (c!.Headless, c.Frames, c.Seed, c.DataDir, c.Language, c.Reset, c.Level, c.Debug, c.Autoplay, c.Levels, c.Bench));
+        Assert.Equal(2, c.Multisampling);
     }
 
     [Theory]

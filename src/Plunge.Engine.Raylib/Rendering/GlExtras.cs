@@ -17,6 +17,7 @@ internal static unsafe class GlExtras
     public const int ColorBufferBit = 0x4000;
     public const int Nearest = 0x2600;
     public const int MaxSamples = 0x8D57;
+    public const int RendererName = 0x1F01;
 
     private static delegate* unmanaged<int, uint*, void> s_genRenderbuffers;
     private static delegate* unmanaged<int, uint*, void> s_deleteRenderbuffers;
@@ -25,6 +26,7 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> s_blitFramebuffer;
     private static delegate* unmanaged<int, int*, void> s_getIntegerv;
     private static delegate* unmanaged<int, void> s_frontFace;
+    private static delegate* unmanaged<int, byte*> s_getString;
 
     public const int Clockwise = 0x0900;
     public const int CounterClockwise = 0x0901;
@@ -43,8 +45,9 @@ internal static unsafe class GlExtras
         s_blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Pointer(library, "glad_glBlitFramebuffer");
         s_getIntegerv = (delegate* unmanaged<int, int*, void>)Pointer(library, "glad_glGetIntegerv");
         s_frontFace = (delegate* unmanaged<int, void>)Pointer(library, "glad_glFrontFace");
+        s_getString = (delegate* unmanaged<int, byte*>)Pointer(library, "glad_glGetString");
         Available = s_genRenderbuffers != null && s_deleteRenderbuffers != null && s_bindRenderbuffer != null &&
-            s_renderbufferStorageMultisample != null && s_blitFramebuffer != null && s_getIntegerv != null && s_frontFace != null;
+            s_renderbufferStorageMultisample != null && s_blitFramebuffer != null && s_getIntegerv != null && s_frontFace != null && s_getString != null;
         return Available;
     }
 
@@ -54,6 +57,13 @@ internal static unsafe class GlExtras
 
     /// <summary>Which winding GL takes as the front of a triangle (so culling and gl_FrontFacing agree with a mirrored view).</summary>
     public static void FrontFace(bool clockwise) => s_frontFace(clockwise ? Clockwise : CounterClockwise);
+
+    /// <summary>The driver's name for the renderer (empty when it gives none).</summary>
+    public static string Renderer()
+    {
+        byte* text = s_getString(RendererName);
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+    }
 
     public static int GetInteger(int name)
     {

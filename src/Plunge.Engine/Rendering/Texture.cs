@@ -3,12 +3,28 @@ namespace Plunge.Engine;
 /// <summary>An RGBA image made in code (patterns, gradients, sprites). <see cref="Version"/> tells the backend to re-upload.</summary>
 public sealed class Texture
 {
+    private readonly object _paintLock = new();
+    private byte[]? _pixels;
+    private Action<Texture>? _painter;
+
     public Texture(string name, int width, int height)
     {
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>
+    /// A texture painted when its pixels are first read (or by <see cref="EnsurePainted"/> ahead of that,
+    /// on any thread): large pictures that may never be shown cost nothing until they are.
+    /// </summary>
+    public Texture(string name, int width, int height, Action<Texture> painter)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _painter = painter;
     }
 
     public string Name { get; }
@@ -17,8 +33,18 @@ public sealed class Texture
 
     public int Height { get; }
 
-    /// <summary>Rows from the top, four bytes (R, G, B, A) per pixel.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Rows from the top, four bytes (R, G, B, A) per pixel. A deferred texture is painted first.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            EnsurePainted();
+            return _pixels!;
+        }
+    }
+
+    /// <summary>False while a deferred texture waits for its painting.</summary>
+    public bool IsPainted => Volatile.Read(ref _painter) == null;
 
     public int Version { get; private set; }
 
@@ -27,13 +53,28 @@ public sealed class Texture
 
     public object? BackendHandle { get; set; }
 
+    /// <summary>Paints a deferred texture now (safe from any thread; a second caller waits for the first).</summary>
+    public void EnsurePainted()
+    {
+        if (Volatile.Read(ref _painter) == null) return;
+        lock (_paintLock)
+        {
+            var painter = _painter;
+            if (painter == null) return;
+            _pixels ??= new byte[Width * Height * 4];
+            painter(this);
+            Volatile.Write(ref _painter, null);
+        }
+    }
+
     public void SetPixel(int x, int y, Color c)
     {
+        var pixels = _pixels ?? Pixels;
         int i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        pixels[i] = ToByte(c.R);
+        pixels[i + 1] = ToByte(c.G);
+        pixels[i + 2] = ToByte(c.B);
+        pixels[i + 3] = ToByte(c.A);
     }
 
     public void Fill(Func<int, int, Color> pixel)

@@ -41,11 +41,31 @@ public sealed class FrameBench
 
     public double SceneReloadMs { get; private set; }
 
+    /// <summary>From the process's start to the end of the first drawn frame.</summary>
+    public double StartupMs { get; private set; }
+
+    /// <summary>The longest frame (logic and drawing) after the first while the game was still loading: the first frames, and until the backdrops are all made.</summary>
+    public double LoadingFrameMsMax { get; private set; }
+
+    /// <summary>The first level build of the run (NaN when no level was started).</summary>
+    public double FirstLevelBuildMs { get; private set; } = double.NaN;
+
+    /// <summary>Frames counted as loading at least (the scene's first start pass, the first draw of each mesh).</summary>
+    private const int LoadingFrames = 30;
+
     public void Run()
     {
         _loop.Start();
-        // A few frames first: the scene's first start pass and the first draw of each mesh are not steady frames.
-        for (int i = 0; i < 30; i++) _loop.RunFrame();
+        for (int i = 0; i < LoadingFrames || ThemeTextures.Loading; i++)
+        {
+            _loop.RunFrame();
+            if (i == 0) StartupMs = SinceProcessStart();
+            // The first frame's time is part of the start-up.
+            if (i > 0) LoadingFrameMsMax = Math.Max(LoadingFrameMsMax, (_loop.LastUpdateSeconds + _loop.LastDrawSeconds) * 1000);
+            NoteFirstBuild();
+            // Loading that never ends is a fault, not a reason to wait for ever.
+            if (i > 100000) break;
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         _gen2AtStart = GC.CollectionCount(2);
@@ -57,10 +77,23 @@ public sealed class FrameBench
             _physics[_count] = _loop.LastPhysicsSeconds * 1000;
             _draw[_count] = _loop.LastDrawSeconds * 1000;
             _count++;
+            NoteFirstBuild();
         }
         _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         _gen2AtEnd = GC.CollectionCount(2);
         TimeLevelBuildAndReload();
+    }
+
+    private void NoteFirstBuild()
+    {
+        if (!double.IsNaN(FirstLevelBuildMs) || Base.Instance is not { Builds: > 0 } tower) return;
+        FirstLevelBuildMs = tower.LastBuildMilliseconds;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private void TimeLevelBuildAndReload()
@@ -100,6 +133,9 @@ public sealed class FrameBench
         Line("gc_gen2", _gen2AtEnd - _gen2AtStart, "0");
         Line("level_build_ms", LevelBuildMs);
         Line("scene_reload_ms", SceneReloadMs);
+        Line("first_level_build_ms", double.IsNaN(FirstLevelBuildMs) ? 0 : FirstLevelBuildMs);
+        Line("startup_ms", StartupMs, "0");
+        Line("loading_frame_ms_max", LoadingFrameMsMax);
         if (_drawn)
         {
             Line("draw_ms_mean", Mean(_draw));

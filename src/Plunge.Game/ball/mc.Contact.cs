@@ -154,6 +154,7 @@ public partial class mc
     private void PaintWithBall(SceneObject layer)
     {
         if (mcMat == null) return;
+        MergedLayer.Split(layer);
         var children = layer.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -201,6 +202,8 @@ public partial class mc
 
         var layerAnimation = layer.GetComponent<AnimationPlayer>();
         if (layerAnimation != null) layerAnimation.Enabled = false;
+        // The pieces fly apart one by one.
+        MergedLayer.Split(layer);
 
         var children = layer.Transform.Children;
         var pieces = new List<SceneObject>(children.Count);

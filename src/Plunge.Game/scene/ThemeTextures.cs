@@ -60,11 +60,14 @@ public static class ThemeTextures
 
     private static Texture Cached(string name, int w, int h, Func<int, int, Color> pixel, bool smooth = true)
     {
-        if (s_cache.TryGetValue(name, out var t)) return t;
-        t = new Texture(name, w, h) { Smooth = smooth };
-        t.Fill(pixel);
-        s_cache[name] = t;
-        return t;
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(name, out var t)) return t;
+            t = new Texture(name, w, h) { Smooth = smooth };
+            t.Fill(pixel);
+            s_cache[name] = t;
+            return t;
+        }
     }
 
     public const int BackdropWidth = 256;
@@ -73,15 +76,48 @@ public static class ThemeTextures
     /// <summary>
     /// A theme's backdrop: a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>
     /// with a pattern in <paramref name="accent"/> over it. The sheet shows it whole, filling the view.
+    /// It is painted when first needed (the shown theme's, as the first frame is drawn) or beforehand by
+    /// <see cref="PaintBackdropsInBackground"/>: painting all of them takes most of a second.
     /// </summary>
-    public static Texture Backdrop(string name, Color top, Color bottom, BackdropPattern pattern, Color accent) =>
-        Cached("backdrop " + name, BackdropWidth, BackdropHeight, (x, row) =>
+    public static Texture Backdrop(string name, Color top, Color bottom, BackdropPattern pattern, Color accent)
+    {
+        string key = "backdrop " + name;
+        lock (s_cache)
         {
-            // The sheet's texture coordinates run upwards, so the last row is the top of the sky.
-            int y = BackdropHeight - 1 - row;
-            var sky = Color.Lerp(top, bottom, y / (BackdropHeight - 1f));
-            return Paint(pattern, x, y, sky, accent);
+            if (s_cache.TryGetValue(key, out var cached)) return cached;
+            var texture = new Texture(key, BackdropWidth, BackdropHeight, t => t.Fill((x, row) =>
+            {
+                // The sheet's texture coordinates run upwards, so the last row is the top of the sky.
+                int y = BackdropHeight - 1 - row;
+                var sky = Color.Lerp(top, bottom, y / (BackdropHeight - 1f));
+                return Paint(pattern, x, y, sky, accent);
+            }));
+            s_cache[key] = texture;
+            s_backdrops.Add(texture);
+            return texture;
+        }
+    }
+
+    private static readonly List<Texture> s_backdrops = new();
+    private static Task? s_backdropPainting;
+
+    /// <summary>True while backdrops are being painted in the background.</summary>
+    public static bool Loading => s_backdropPainting is { IsCompleted: false };
+
+    /// <summary>
+    /// Paints every backdrop not painted yet on a worker thread, so a theme shown later does not
+    /// stall the frame it first appears in. Start it once the first frame is on the screen.
+    /// </summary>
+    public static void PaintBackdropsInBackground()
+    {
+        if (s_backdropPainting != null) return;
+        Texture[] pending;
+        lock (s_cache) pending = s_backdrops.ToArray();
+        s_backdropPainting = Task.Run(() =>
+        {
+            foreach (var texture in pending) texture.EnsurePainted();
         });
+    }
 
     /// <summary>The backdrop pixel at (x, y), y from the top.</summary>
     private static Color Paint(BackdropPattern pattern, int x, int y, Color sky, Color accent)

@@ -64,6 +64,7 @@ public partial class Base
     /// <summary>Starts a level: fresh attempt counters (not the losses), the player state reloaded and the tower built.</summary>
     public void StartGame()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
         prefs.SetString(PrefKeys.StartTime, startTime);
@@ -78,7 +79,15 @@ public partial class Base
         ResetAttemptCounters(prefs);
         mc.startTime = WallClock.Now;
         AnalyticsManager.Record("level_start", new("level", currentLevel + 1), new("mode", GameMode));
+        LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Builds++;
     }
+
+    /// <summary>Levels this tower has started (benchmarks read the first one's time).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>How long the last <see cref="StartGame"/> took, the tower's build included.</summary>
+    public double LastBuildMilliseconds { get; private set; }
 
     /// <summary>
     /// Takes down a level built earlier in this scene: its layers (with their pickups) and its column,
@@ -88,6 +97,7 @@ public partial class Base
     {
         for (int i = 1; i < platforms.Count; i++) platforms[i].Destroy();
         if (platforms.Count > 1) platforms.RemoveRange(1, platforms.Count - 1);
+        _layerSpecs.Clear();
         if (mainBranch != null)
         {
             var column = mainBranch.Transform.Children;
@@ -251,6 +261,7 @@ public partial class Base
                 currentYOffset -= spacing;
                 HidePlatformsObject(placed);
                 PaintLayer(placed);
+                MergeLayer(placed);
             }
         }
     }
@@ -279,6 +290,7 @@ public partial class Base
             currentYOffset -= spacing;
             HidePlatformsObject(j + 1);
             PaintLayer(j + 1);
+            MergeLayer(j + 1);
         }
     }
 
@@ -356,7 +368,19 @@ public partial class Base
             ? layers.Instantiate(SceneObject, position, rotation, _decorationRemoves ??= DecorationRemoves)
             : Scene.Instantiate(template, SceneObject, position, rotation);
         platforms.Add(layer);
+        if (template is LayerTemplate built) _layerSpecs[layer] = built.Spec;
         return layer;
+    }
+
+    // What each layer of this level was built from, for merging its pieces once they are decorated and painted.
+    private readonly Dictionary<SceneObject, LayerSpec> _layerSpecs = new();
+
+    /// <summary>Joins the pieces of layer <paramref name="index"/> into one mesh per material, once its decoration and paint are final.</summary>
+    private void MergeLayer(int index)
+    {
+        if (!MergedLayer.InUse || index < 0 || index >= platforms.Count) return;
+        var layer = platforms[index];
+        if (_layerSpecs.TryGetValue(layer, out var spec)) MergedLayer.Merge(layer, spec);
     }
 
     private Func<string, bool>? _decorationRemoves;

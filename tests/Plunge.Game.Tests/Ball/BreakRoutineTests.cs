@@ -39,6 +39,25 @@ public class BreakRoutineTests : GameTestScope
     }
 
     [Fact]
+    public void A_merged_layer_is_split_so_its_pieces_fly_apart_drawing_themselves()
+    {
+        var rig = BallRig.Build();
+        var shared = new Material("shared platform");
+        rig.Piece(1, 0).GetComponent<MeshRenderer>()!.SharedMaterial = shared;
+        rig.Piece(1, 1).GetComponent<MeshRenderer>()!.SharedMaterial = shared;
+        MergedLayer.Merge(rig.Layers[1], new LayerSpec("rig layer",
+            [new(PieceKind.Platform, 0, 60), new(PieceKind.Platform, 120, 60), new(PieceKind.Hazard, 240, 60)]));
+        var piece = rig.Piece(1, 0).GetComponent<MeshRenderer>()!;
+        Assert.False(piece.Enabled);
+        rig.Ball.currentPlayformId = 1;
+
+        rig.DropBelow(1);
+
+        Assert.True(piece.Enabled);
+        Assert.False(rig.Layers[1].GetComponent<MergedLayer>()!.IsMerged);
+    }
+
+    [Fact]
     public void Pieces_on_either_side_of_the_ball_tumble_opposite_ways()
     {
         var rig = BallRig.Build();

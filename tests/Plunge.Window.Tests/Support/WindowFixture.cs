@@ -39,7 +39,8 @@ public sealed class WindowFixture : IDisposable
             // A fresh engine state, then the backend puts its audio device and text measurer into it.
             EngineState.Reset();
             _light = (Lighting.Ambient, Lighting.LightColor, Lighting.LightDirection);
-            _backend = new RaylibBackend(new RaylibBackendOptions { Title = "Plunge window tests" });
+            // Anti-aliased as on a graphics card, whatever renders the tests: edges blend as the checks expect.
+            _backend = new RaylibBackend(new RaylibBackendOptions { Title = "Plunge window tests", Multisampling = 4 });
             _backend.FullscreenChanged += state => FullscreenChanges.Add(state);
         });
     }
