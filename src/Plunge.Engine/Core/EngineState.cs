@@ -84,6 +84,13 @@ public sealed class EngineState
 
     internal ITextMeasurer TextMeasurer = ApproximateTextMeasurer.Instance;
 
+    // How much larger labels draw their text (TextMetrics.Scale); 1 is the size each label asks for.
+    internal float TextScale = 1f;
+
+    // Effects held back for players who want less on screen (EffectSystem).
+    internal float ParticleBudget = 1f;
+    internal bool SuppressFlashes;
+
     // Sound (AudioDevice, AudioMixer).
     internal IAudioDevice AudioDevice = SilentAudioDevice.Instance;
     internal float MasterVolume = 1f;

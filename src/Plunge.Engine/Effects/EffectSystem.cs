@@ -7,6 +7,23 @@ namespace Plunge.Engine;
 /// </summary>
 public static class EffectSystem
 {
+    /// <summary>
+    /// The share of their particles emitters emit (0 to 1): each emission's count is scaled, with the
+    /// fraction carried to the next one, so a rate of 10 at 0.3 gives three a second.
+    /// </summary>
+    public static float ParticleBudget
+    {
+        get => EngineState.Current.ParticleBudget;
+        set => EngineState.Current.ParticleBudget = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>When set, emitters marked <see cref="ParticleEmitter.Flashes"/> emit nothing.</summary>
+    public static bool SuppressFlashes
+    {
+        get => EngineState.Current.SuppressFlashes;
+        set => EngineState.Current.SuppressFlashes = value;
+    }
+
     /// <summary>Called after the late updates, before physics.</summary>
     public static void Simulate(Scene scene)
     {

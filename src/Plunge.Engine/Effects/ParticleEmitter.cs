@@ -22,6 +22,7 @@ public sealed class ParticleEmitter : Component
     private int _count;
     private float _cycleTime;
     private double _rateDebt;
+    private float _budgetDebt;
     private bool _playing;
     private bool _emitting;
     private float _duration = 5f;
@@ -110,6 +111,9 @@ public sealed class ParticleEmitter : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>A bright sudden burst (a flash, a strobe): it emits nothing while <see cref="EffectSystem.SuppressFlashes"/> is set.</summary>
+    public bool Flashes { get; set; }
+
     /// <summary>The live particles, in no particular order.</summary>
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
@@ -141,10 +145,19 @@ public sealed class ParticleEmitter : Component
     /// <summary>Removes every live particle; emission goes on if playing.</summary>
     public void Clear(bool withChildren = true) => Apply(Command.Clear, withChildren);
 
-    /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
+    /// <summary>Emits <paramref name="count"/> particles at once, playing or not, less what <see cref="EffectSystem.ParticleBudget"/> holds back.</summary>
     public void Emit(int count)
     {
         if (count <= 0 || _count >= _maxParticles) return;
+        var state = EngineState.Current;
+        if (Flashes && state.SuppressFlashes) return;
+        if (state.ParticleBudget < 1f)
+        {
+            _budgetDebt += count * state.ParticleBudget;
+            count = (int)_budgetDebt;
+            _budgetDebt -= count;
+            if (count <= 0) return;
+        }
         EnsurePool();
         var rotation = Transform.Rotation;
         var world = Transform.WorldMatrix;

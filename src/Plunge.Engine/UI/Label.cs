@@ -7,7 +7,9 @@ namespace Plunge.Engine;
 /// A text widget. <see cref="Text"/> may carry colour tags (see <see cref="RichText"/>); the tags are
 /// never shown. The laid-out lines are kept as <see cref="Runs"/> and redone only when the text,
 /// the font settings, the rectangle's size or the measurer change. With <see cref="ShrinkToFit"/>
-/// a caption too long for its box is drawn smaller, down to <see cref="MinFontSize"/>.
+/// a caption too long for its box is drawn smaller, down to <see cref="MinFontSize"/>. Under a
+/// <see cref="TextMetrics.Scale"/> above 1 the text grows by up to that factor, as far as its box
+/// holds it whole, and never below the size it has at 1.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -30,6 +32,7 @@ public sealed class Label : Graphic
     private string _visible = "";
     private Vector2 _laidOutSize;
     private ITextMeasurer? _laidOutWith;
+    private float _laidOutScale = 1f;
     private Vector2 _textSize;
     private int _lineCount;
 
@@ -200,17 +203,20 @@ public sealed class Label : Graphic
         }
         var size = Size;
         var measurer = TextMetrics.Measurer;
-        if (!_layoutDirty && size == _laidOutSize && measurer == _laidOutWith) return;
+        float scale = TextMetrics.Scale;
+        if (!_layoutDirty && size == _laidOutSize && measurer == _laidOutWith && scale == _laidOutScale) return;
         _layoutDirty = false;
         _laidOutSize = size;
         _laidOutWith = measurer;
-        LayOut(size, measurer);
+        _laidOutScale = scale;
+        LayOut(size, measurer, scale);
     }
 
-    private void LayOut(Vector2 size, ITextMeasurer measurer)
+    private void LayOut(Vector2 size, ITextMeasurer measurer, float scale)
     {
         _runs.Clear();
         float fontSize = _shrinkToFit ? FitFontSize(size, measurer) : _fontSize;
+        if (scale > 1f && fontSize >= _fontSize) fontSize = GrowFontSize(size, measurer, scale);
         _fittedFontSize = fontSize;
         float maxWidth = _wrap ? MathF.Max(0, size.X) : float.PositiveInfinity;
         TextLayout.BreakLines(_visible, fontSize, _bold, maxWidth, measurer, _lines);
@@ -260,6 +266,28 @@ public sealed class Label : Graphic
         }
         return low;
     }
+
+    /// <summary>
+    /// The largest size from <see cref="FontSize"/> to <paramref name="scale"/> times it at which the
+    /// text stays inside its box, height included; <see cref="FontSize"/> when even that does not.
+    /// </summary>
+    private float GrowFontSize(Vector2 size, ITextMeasurer measurer, float scale)
+    {
+        float low = _fontSize, high = _fontSize * scale;
+        if (_visible.Length == 0 || FitsBox(high, size, measurer)) return high;
+        if (!FitsBox(low, size, measurer)) return low;
+        for (int i = 0; i < 12; i++)
+        {
+            float mid = (low + high) * 0.5f;
+            if (FitsBox(mid, size, measurer)) low = mid;
+            else high = mid;
+        }
+        return low;
+    }
+
+    // Fits, and a single line also within the box's height: growing must not make a line stand out of its box.
+    private bool FitsBox(float fontSize, Vector2 size, ITextMeasurer measurer) =>
+        Fits(fontSize, size, measurer) && measurer.Measure(ReadOnlySpan<char>.Empty, fontSize, _bold).Y <= size.Y;
 
     private bool Fits(float fontSize, Vector2 size, ITextMeasurer measurer)
     {

@@ -93,11 +93,24 @@ public sealed class MainCamera : SingletonManager<MainCamera>
         }
     }
 
+    /// <summary>Shakes the picture for <paramref name="time"/> seconds; never with reduce motion on.</summary>
     public void shake(float level, float time)
     {
+        if (AccessibilitySettings.ReduceMotion) return;
         shakeLevel = level;
         shakeTime = time;
         isshakeCamera = true;
+    }
+
+    /// <summary>Ends a shake at once, the full view back.</summary>
+    public void StopShake()
+    {
+        if (!isshakeCamera) return;
+        shakeTime = 0;
+        changeRect = new RectF(0, 0, _right, _top);
+        if (selfCamera != null) selfCamera.Viewport = changeRect;
+        isshakeCamera = false;
+        ResetShake();
     }
 
     /// <summary>Stops following and lifts the camera for a second.</summary>

@@ -94,6 +94,11 @@ public static class PrefKeys
     public const string HintSmashShown = "hintSmashShown";
     public const string HintHazardShown = "hintHazardShown";
 
+    // Accessibility settings: reduce motion and high contrast (1 on, 0 off), the text size in per cent.
+    public const string ReduceMotion = "reduceMotion";
+    public const string HighContrast = "highContrast";
+    public const string TextSize = "textSize";
+
     /// <summary>What a read of each key gives when the key is absent (keys that are only written have none).</summary>
     public static class Default
     {
@@ -183,5 +188,10 @@ public static class PrefKeys
         public const int HintSwipeShown = 0;
         public const int HintSmashShown = 0;
         public const int HintHazardShown = 0;
+
+        // Accessibility settings: both off, text at its own size.
+        public const int ReduceMotion = 0;
+        public const int HighContrast = 0;
+        public const int TextSize = 100;
     }
 }

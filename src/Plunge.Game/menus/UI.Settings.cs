@@ -5,7 +5,8 @@ namespace Plunge.Game;
 
 /// <summary>
 /// The menu controller's settings: sound (also the M key), vibration (on the desktop the camera
-/// shake and the short buzz), the language and full screen.
+/// shake and the short buzz), the language, full screen, and the accessibility settings (reduce
+/// motion, high contrast, text size; see <see cref="AccessibilitySettings"/>).
 /// </summary>
 public partial class UI
 {
@@ -20,6 +21,14 @@ public partial class UI
 
     public SceneObject? vibrateoff;
     public SceneObject? fullscreenoff;
+    public SceneObject? reduceMotionOff;
+    public SceneObject? highContrastOff;
+
+    /// <summary>The text size button's caption ("125 %").</summary>
+    public Label? textSizeCaption;
+
+    /// <summary>The solid plates behind the in-play texts, shown with high contrast.</summary>
+    public List<SceneObject> hudPlates = new();
 
     /// <summary>The language buttons, in <see cref="LanguageChoice.Codes"/> order.</summary>
     public List<Button> languageButtons = new();
@@ -57,6 +66,7 @@ public partial class UI
         vibrateoff?.Shown = !vibration;
         prefs.SetInt(PrefKeys.VibrateOn, vibration ? 1 : 0);
         ShowWindowAndLanguage();
+        ShowAccessibility();
         if (settingBox != null) OpenBox(settingBox);
         click?.Play();
     }
@@ -118,8 +128,49 @@ public partial class UI
         ShowWindowAndLanguage();
     }
 
+    /// <summary>Reduce motion on or off, stored and applied at once.</summary>
+    public void ReduceMotionClicked()
+    {
+        AccessibilitySettings.SetReduceMotion(!AccessibilitySettings.ReduceMotion);
+        ShowAccessibility();
+    }
+
+    /// <summary>High contrast on or off, stored and applied at once.</summary>
+    public void HighContrastClicked()
+    {
+        AccessibilitySettings.SetHighContrast(!AccessibilitySettings.HighContrast);
+        ShowAccessibility();
+    }
+
+    /// <summary>The next text size (100, 125, 150 %, then 100 again), stored and applied at once.</summary>
+    public void TextSizeClicked()
+    {
+        AccessibilitySettings.SetTextSize(AccessibilitySettings.NextTextSize(AccessibilitySettings.TextSize));
+        ShowAccessibility();
+    }
+
+    /// <summary>The stored accessibility settings, applied; every scene start does this.</summary>
+    public static void ApplyAccessibility() => AccessibilitySettings.Load(PreferenceStore.Current);
+
+    /// <summary>Shows or hides the plates behind the in-play texts.</summary>
+    public void ShowHudPlates(bool shown)
+    {
+        for (int i = 0; i < hudPlates.Count; i++) hudPlates[i].Shown = shown;
+    }
+
+    private void ShowAccessibility()
+    {
+        reduceMotionOff?.Shown = !AccessibilitySettings.ReduceMotion;
+        highContrastOff?.Shown = !AccessibilitySettings.HighContrast;
+        var size = textSizeCaption?.GetComponent<LocalizedText>();
+        if (size == null) return;
+        size.XXX = AccessibilitySettings.TextSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        size.UpdateText();
+    }
+
     private void ShowWindowAndLanguage()
     {
+        ShowAccessibility();
         fullscreenoff?.Shown = !AppWindow.IsFullscreen;
         int chosen = LanguageChoice.Current;
         for (int i = 0; i < languageButtons.Count; i++)

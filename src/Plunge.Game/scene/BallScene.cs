@@ -130,6 +130,7 @@ public static class BallScene
         fireworks.ColorOverLife = new Gradient(
             [new GradientColorKey(0, Color.FromHex("#ffe14d")), new GradientColorKey(0.4f, Color.FromHex("#ff4a8a")), new GradientColorKey(1, Color.FromHex("#5ad1ff"))],
             [new GradientAlphaKey(0, 1), new GradientAlphaKey(0.75f, 1), new GradientAlphaKey(1, 0)]);
+        fireworks.Flashes = true;
         ball.wFireworks = fireworks;
     }
 

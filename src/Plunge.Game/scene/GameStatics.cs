@@ -41,5 +41,6 @@ internal static class GameStatics
         UI.ADSLimitCountMax = 1;
         UI.ResetHellMode();
         SkinOverride.Id = null;
+        AccessibilitySettings.Reset();
     }
 }

@@ -30,6 +30,7 @@ public sealed class LayerTemplate : Template
         {
             if (leaveOut == null || !leaveOut(pieces[i].Tag)) BuildPiece(root, pieces[i]);
         }
+        if (AccessibilitySettings.HighContrast) GapEdges.AddTo(root, Spec);
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ public static class SceneEffectTemplates
     private static Material Shards => SkinEffects.SparkMaterial(SparkShape.Shard, blended: false);
 
     public static readonly Template Boost = Twin("boost", Dots, Color.FromHex("#ff8a1f"), 40, 14f, Stars, Color.FromHex("#ffe07a"), ring: true);
-    public static readonly Template Flash = Twin("flash", Stars, Color.FromHex("#7fe7ff"), 36, 12f, Rings, Color.FromHex("#ffffff"), ring: true);
+    public static readonly Template Flash = Twin("flash", Stars, Color.FromHex("#7fe7ff"), 36, 12f, Rings, Color.FromHex("#ffffff"), ring: true, flashes: true);
     public static readonly Template Coin = SkinEffects.Burst("coin", Stars, 14, 6f, 0.45f, 0.6f, Color.FromHex("#ffd23f"), -0.5f);
     public static readonly Template Diamond = SkinEffects.Burst("diamond", Shards, 18, 8f, 0.55f, 0.55f, Color.FromHex("#7fe3ff"), 0f, upwards: false);
     public static readonly Template Crown = Twin("crown", Stars, Color.FromHex("#ffc83d"), 24, 9f, Dots, Color.FromHex("#b04aff"), ring: false);
@@ -58,8 +58,10 @@ public static class SceneEffectTemplates
         back.Add(Drift(camera, "back reward", Dots, Color.FromHex("#ffd23f38"), 6, 10f, 110f, rise: -1.5f));
     }
 
-    // Two bursts at once: one all round, one flat or upwards in a second colour.
-    private static Template Twin(string name, Material first, Color firstColour, int count, float speed, Material second, Color secondColour, bool ring) =>
+    // Two bursts at once: one all round, one flat or upwards in a second colour. A burst that
+    // flashes (the flash pickup's white ring) is held back with reduce motion on.
+    private static Template Twin(string name, Material first, Color firstColour, int count, float speed, Material second, Color secondColour, bool ring,
+        bool flashes = false) =>
         new DelegateTemplate(name, root =>
         {
             var all = BallEffects.OneBurst(root, "burst", first, count, speed, 0.6f, 0.8f);
@@ -71,6 +73,7 @@ public static class SceneEffectTemplates
             other.Shape = ring ? EmissionShape.Ring : EmissionShape.Cone;
             other.ShapeRadius = ring ? 0.8f : 0.3f;
             other.Transform.LocalRotation = MathUtil.FromEulerDegrees(-90, 0, 0);
+            all.Flashes = other.Flashes = flashes;
             root.AddComponent<DestroyAfter>().seconds = 0.9f;
         });
 
@@ -93,6 +96,7 @@ public static class SceneEffectTemplates
         emitter.ColorOverLife = new Gradient(
             [new GradientColorKey(0, Color.White), new GradientColorKey(1, Color.White)],
             [new GradientAlphaKey(0, 0), new GradientAlphaKey(0.2f, 1), new GradientAlphaKey(0.8f, 1), new GradientAlphaKey(1, 0)]);
+        holder.AddComponent<CalmMotion>();
         holder.Shown = false;
         return holder;
     }

@@ -34,12 +34,16 @@ public sealed class ScreenRun : IScreenBuilder
         ui.gameScence = screen;
         screen.Shown = false;
 
+        // High contrast's solid backing, drawn under the texts of the strip, in the colour opposite the score's.
+        var plate = Plate(screen, ui, "hud plate", ScreenKit.Top, new Vector2(0, -172), new Vector2(1040, 250));
+
         ball.scoreText = ScreenKit.Text(screen, "scoreText", "0", 120, ScreenKit.Ink,
             ScreenKit.Top, new Vector2(0, ScoreY), new Vector2(560, 130), bold: true);
         ball.scoreText.Wrap = false;
         ball.scoreText.ShrinkToFit = true;
         ball.scoreText.MinFontSize = 60;
         LabelOutline.Add(ball.scoreText, 6);
+        plate.AddComponent<HudPlate>().source = ball.scoreText;
 
         var info = ScreenKit.FullGroup(screen, "InfoBox").SceneObject;
         ui.InfoBox = info;
@@ -53,6 +57,7 @@ public sealed class ScreenRun : IScreenBuilder
         // Beside the score, over the sky: the ball falls down the middle.
         var bestMarker = ScreenKit.Group(info, "bestUI", ScreenKit.Top, new Vector2(375, ScoreY), new Vector2(300, 70)).SceneObject;
         ball.bestUI = bestMarker;
+        Plate(bestMarker, ui, "best plate", ScreenKit.Middle, Vector2.Zero, new Vector2(300, 70));
         ball.best = ScreenKit.Text(bestMarker, "best", string.Empty, 46, Color.White,
             ScreenKit.Middle, Vector2.Zero, new Vector2(300, 70), bold: true);
         ball.best.Wrap = false;
@@ -74,6 +79,18 @@ public sealed class ScreenRun : IScreenBuilder
 
         BuildHints(screen);
     }
+
+    /// <summary>A solid plate shown only with high contrast (<see cref="UI.ShowHudPlates"/>).</summary>
+    private static SceneObject Plate(SceneObject parent, UI ui, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var plate = ScreenKit.Box(parent, name, PlateColour, anchor, position, size, 36).SceneObject;
+        plate.Shown = AccessibilitySettings.HighContrast;
+        ui.hudPlates.Add(plate);
+        return plate;
+    }
+
+    /// <summary>The plates' colour: a dark that the outlined texts read on whatever their own colour.</summary>
+    public static readonly Color PlateColour = Color.FromHex("#14141e");
 
     private static void BuildHints(SceneObject screen)
     {
@@ -122,6 +139,7 @@ public sealed class ScreenRun : IScreenBuilder
 
     private static void BuildHellProgress(SceneObject hellInfo, UI ui)
     {
+        Plate(hellInfo, ui, "hell plate", ScreenKit.Top, new Vector2(0, -110), new Vector2(1040, 100));
         ui.HELLCURRENTTEXT = ScreenKit.Text(hellInfo, "HELLCURRENTTEXT", "0", 64, ScreenKit.Accent,
             ScreenKit.Top, new Vector2(-300, -110), new Vector2(300, 90), bold: true);
         LabelOutline.Add(ui.HELLCURRENTTEXT, 4);

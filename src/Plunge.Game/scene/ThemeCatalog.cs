@@ -208,6 +208,7 @@ public static class ThemeCatalog
             e.ColorOverLife = new Gradient(
                 [new GradientColorKey(0, colour), new GradientColorKey(1, colour)],
                 [new GradientAlphaKey(0, 0), new GradientAlphaKey(0.2f, colour.A), new GradientAlphaKey(0.8f, colour.A), new GradientAlphaKey(1, 0)]);
+            motes.AddComponent<CalmMotion>();
         });
     }
 }

@@ -40,7 +40,7 @@ public static class ThemeMaterials
 
     /// <summary>
     /// The ten palettes, one row each: ball, ball highlight, platform, column, hazard, backdrop.
-    /// Palette 9 is the red one of challenge levels.
+    /// Palette 9 is the red one of challenge levels; its hazard is a dark grey rather than black, so its stripes still show.
     /// </summary>
     private static readonly string[][] s_palettes =
     [
@@ -53,7 +53,7 @@ public static class ThemeMaterials
         ["#8338ec", "#e5d4ff", "#ffbe0b", "#3a0ca3", "#e5383b", "#240046"],
         ["#06d6a0", "#c8ffee", "#f4a261", "#264653", "#e63946", "#1b3a4b"],
         ["#ef476f", "#ffd6e0", "#a8dadc", "#457b9d", "#c9184a", "#1d2d44"],
-        ["#ffffff", "#ffd6d6", "#ff5a5f", "#5c0a0a", "#1a1a1a", "#3a0606"],
+        ["#ffffff", "#ffd6d6", "#ff5a5f", "#5c0a0a", "#424242", "#3a0606"],
     ];
 
     public static IReadOnlyList<Material> BallPalette { get; } = Palette("ball", 0, 1);

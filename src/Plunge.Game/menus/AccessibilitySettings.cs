@@ -1,0 +1,91 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// Reduce motion, high contrast and the text size: read from the store at every scene start and
+/// applied to everything on screen at once when the settings change them.
+/// Reduce motion stops the camera shake, thins every effect to <see cref="ReducedParticleBudget"/>,
+/// holds back the bright bursts (the flash, fireworks) and calms the drifting motes of the backdrop.
+/// High contrast gives hazards a bolder outlined pattern, edges the pieces beside gaps and puts the
+/// in-play texts on solid plates. The text size scales every label as far as its box holds it.
+/// </summary>
+public static class AccessibilitySettings
+{
+    /// <summary>The sizes the settings offer, in per cent, in the order a click steps through them.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
+    /// <summary>The share of particles left with reduce motion on.</summary>
+    public const float ReducedParticleBudget = 0.3f;
+
+    public static bool ReduceMotion { get; private set; }
+
+    public static bool HighContrast { get; private set; }
+
+    /// <summary>One of <see cref="TextSizes"/>.</summary>
+    public static int TextSize { get; private set; } = PrefKeys.Default.TextSize;
+
+    /// <summary>The stored settings (a stored size not on offer reads as 100 %), applied.</summary>
+    public static void Load(IPreferenceStore prefs)
+    {
+        ReduceMotion = prefs.GetInt(PrefKeys.ReduceMotion, PrefKeys.Default.ReduceMotion) == 1;
+        HighContrast = prefs.GetInt(PrefKeys.HighContrast, PrefKeys.Default.HighContrast) == 1;
+        int size = prefs.GetInt(PrefKeys.TextSize, PrefKeys.Default.TextSize);
+        TextSize = Array.IndexOf(TextSizes, size) >= 0 ? size : PrefKeys.Default.TextSize;
+        Apply();
+    }
+
+    public static void SetReduceMotion(bool on)
+    {
+        ReduceMotion = on;
+        PreferenceStore.Current.SetInt(PrefKeys.ReduceMotion, on ? 1 : 0);
+        Apply();
+    }
+
+    public static void SetHighContrast(bool on)
+    {
+        HighContrast = on;
+        PreferenceStore.Current.SetInt(PrefKeys.HighContrast, on ? 1 : 0);
+        Apply();
+    }
+
+    /// <summary>Sets a size of <see cref="TextSizes"/>; any other is refused.</summary>
+    public static bool SetTextSize(int percent)
+    {
+        if (Array.IndexOf(TextSizes, percent) < 0) return false;
+        TextSize = percent;
+        PreferenceStore.Current.SetInt(PrefKeys.TextSize, percent);
+        Apply();
+        return true;
+    }
+
+    /// <summary>The size after <paramref name="percent"/> in <see cref="TextSizes"/>, round to the first.</summary>
+    public static int NextTextSize(int percent)
+    {
+        int i = Array.IndexOf(TextSizes, percent);
+        return TextSizes[(i + 1) % TextSizes.Length];
+    }
+
+    /// <summary>Puts the settings into the engine, the shared materials and the scene on show.</summary>
+    public static void Apply()
+    {
+        TextMetrics.Scale = TextSize / 100f;
+        EffectSystem.ParticleBudget = ReduceMotion ? ReducedParticleBudget : 1f;
+        EffectSystem.SuppressFlashes = ReduceMotion;
+        if (ReduceMotion) MainCamera.Instance?.StopShake();
+        HighContrastLook.Apply(HighContrast);
+        UI.Instance?.ShowHudPlates(HighContrast);
+        var tower = Base.Instance;
+        if (tower != null) GapEdges.Refresh(tower.platforms, HighContrast);
+    }
+
+    /// <summary>Back to a fresh start: all off, the shared materials in their usual look.</summary>
+    internal static void Reset()
+    {
+        ReduceMotion = false;
+        HighContrast = false;
+        TextSize = PrefKeys.Default.TextSize;
+        HighContrastLook.Apply(false);
+    }
+}

@@ -1,0 +1,103 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+using Plunge.Game;
+
+namespace Plunge.Window.Tests;
+
+/// <summary>
+/// The screens at 150 % text with the real font, in German and Russian: every label that grew
+/// stays inside its box. With PLUNGE_ACCESS_SHOTS naming a folder, each screen is saved there as a
+/// PNG for a look by eye (and the main screen once more with high contrast on).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class AccessibilityDrawingTests
+{
+    public const string ShotsVariable = "PLUNGE_ACCESS_SHOTS";
+
+    private readonly WindowFixture _window;
+
+    public AccessibilityDrawingTests(WindowFixture window) => _window = window;
+
+    [WindowTheory]
+    [InlineData("de")]
+    [InlineData("ru")]
+    public void At_150_percent_the_screens_fit_their_texts_in_the_real_font(string language)
+    {
+        PreferenceStore.Current = new MemoryPreferenceStore();
+        PreferenceStore.Current.SetInt(PrefKeys.CurrentLevel, 30);
+        PreferenceStore.Current.SetInt(PrefKeys.TextSize, 150);
+        var before = DeviceInfo.LanguageCode;
+        _window.Invoke(() => DeviceInfo.LanguageCode = language);
+        try
+        {
+            _window.Invoke(() => LanguageLocalizationManager.Instance?.SceneObject.DestroyNow());
+            var loop = _window.Run(scene => new GameScene().Build(scene), 10);
+            var ui = _window.Invoke(() => loop.Scene.FindComponent<UI>()!);
+            var ball = _window.Invoke(() => loop.Scene.FindComponent<mc>()!);
+            _window.Invoke(() => ui.CloseCalendarBox());
+            var screens = new (string Name, Action Open, Func<SceneObject?> Root)[]
+            {
+                ("main", () => { }, () => ui.mainScence),
+                ("settings", ui.OpenNewSettingBox, () => ui.settingBox),
+                ("resource-shop", () => ui.OpenResourceBox(0), () => ui.resourceShop?.SceneObject),
+                ("hell", ui.showHellModeBox, () => ui.hellModeBox),
+                ("calendar", ui.OpenCalendarBox, () => ui.calendarBox),
+                ("gift-shop", () => ui.OpenGiftBox(0), () => ui.giftBox),
+                ("skins", ui.OpenSkinBox, () => ui.skinListBox),
+                ("message", () => ui.MessageBox(ui.settingBox!.FindChild("card/mute hint")!.GetComponent<Label>()!.Text, string.Empty, null), () => ui.messagebox),
+                ("fail", () => ball.restartMenu!.Shown = true, () => ball.restartMenu),
+                ("finish", () => ball.finishMenu!.Shown = true, () => ball.finishMenu),
+            };
+            var faults = new List<string>();
+            foreach (var (name, open, root) in screens)
+            {
+                _window.Invoke(open);
+                _window.RunFrames(loop, 8);
+                Save(language, name);
+                _window.Invoke(() =>
+                {
+                    var labels = new List<Label>();
+                    root()!.GetComponentsInChildren(labels, includeHidden: false);
+                    foreach (var label in labels)
+                    {
+                        if (label.VisibleText.Length == 0 || label.Size.X <= 0 || label.Size.Y <= 0) continue;
+                        float grown = label.FittedFontSize;
+                        var size = label.TextSize;
+                        TextMetrics.Scale = 1f;
+                        float usual = label.FittedFontSize;
+                        TextMetrics.Scale = 1.5f;
+                        bool fits = size.X <= label.Size.X + 0.5f && size.Y <= label.Size.Y + 0.5f;
+                        if (!fits && grown > usual + 0.01f) faults.Add($"{name}: '{label.VisibleText}' {size} in {label.Size} at {grown}");
+                    }
+                    var box = root();
+                    if (box == ball.restartMenu || box == ball.finishMenu) box!.Shown = false;
+                    else if (box != ui.mainScence) ui.CloseBox(box);
+                });
+                _window.RunFrames(loop, 2);
+            }
+            Assert.Empty(faults);
+
+            _window.Invoke(() => AccessibilitySettings.SetHighContrast(true));
+            _window.RunFrames(loop, 10);
+            Save(language, "main-high-contrast");
+            _window.Invoke(() => AccessibilitySettings.SetHighContrast(false));
+        }
+        finally
+        {
+            _window.Invoke(() =>
+            {
+                DeviceInfo.LanguageCode = before;
+                TextMetrics.Scale = 1f;
+                LanguageLocalizationManager.Instance?.SceneObject.DestroyNow();
+            });
+        }
+    }
+
+    private void Save(string language, string what)
+    {
+        var folder = Environment.GetEnvironmentVariable(ShotsVariable);
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        _window.Invoke(() => _window.Backend.SaveScreenshot(Path.Combine(folder, $"access-{what}-{language}.png")));
+    }
+}
