@@ -88,6 +88,7 @@ public partial class UI
             case "settings": OpenNewSettingBox(); return true;
             case "leaderboard": ShowGC(); return true;
             case "powerups": showSkillInfoBox(); return true;
+            case "stats": OpenStatsBox(); return true;
             default: return false;
         }
     }
