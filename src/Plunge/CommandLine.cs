@@ -27,7 +27,7 @@ public sealed class CommandLine
           --clock-offset D   shift the game's clock by D for the whole run, to try timers
                              by hand: whole numbers with d, h, m or s, largest first,
                              optionally signed (2h, 1d, -30m, 1d2h)
-          --open BOX         open a box of the main screen at start: settings, leaderboard or powerups
+          --open BOX         open a box of the main screen at start: settings, leaderboard, powerups or stats
           --ads MODE         the simulated ad network: ready (loads at once, never fails), slow
                              (loads take seconds), nofill (nothing ever loads) or off (no ads at
                              all); default slow in the window, ready with --headless or --autoplay

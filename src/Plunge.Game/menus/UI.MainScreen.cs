@@ -78,7 +78,7 @@ public partial class UI
     }
 
     /// <summary>The boxes the command line's <c>--open</c> can show at start, for looking at them.</summary>
-    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups"];
+    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "stats"];
 
     /// <summary>Opens one of <see cref="OpenableBoxes"/> by name; false for another name.</summary>
     public bool OpenByName(string name)

@@ -89,7 +89,7 @@ public sealed class StatsView : Component
             Apply(pending.Result);
             return;
         }
-        Debug.LogWarning("[Stats] the analytics log could not be read: " + pending.Exception?.GetBaseException().Message);
+        EngineLog.Warning("[Stats] the analytics log could not be read: " + pending.Exception?.GetBaseException().Message);
         Apply(PlayStats.Empty);
     }
 
@@ -97,7 +97,7 @@ public sealed class StatsView : Component
     public void Apply(PlayStats stats)
     {
         Shown = stats;
-        if (stats.DamagedLines > 0) Debug.LogWarning($"[Stats] skipped {stats.DamagedLines.ToString(CultureInfo.InvariantCulture)} damaged lines of the analytics log");
+        if (stats.DamagedLines > 0) EngineLog.Warning($"[Stats] skipped {stats.DamagedLines.ToString(CultureInfo.InvariantCulture)} damaged lines of the analytics log");
         Show(loading?.SceneObject, false);
         Show(empty, stats.IsEmpty);
         Show(charts, !stats.IsEmpty);
@@ -182,7 +182,8 @@ public sealed class StatsView : Component
             var at = new Vector2(PlotLeft + slot * (i + 0.5f), PlotBottom + PlotHeight * points[i].Score / max);
             if (i > 0) scoreChart.Segment(previous, at, 6, LineColour);
             previous = at;
-            if (i % every == 0 || i == n - 1)
+            // Counted back from the last level, which always has its number.
+            if ((n - 1 - i) % every == 0)
             {
                 scoreChart.Text(PlotLeft + slot * (i + 0.5f) - 40, PlotBottom - 46, 80, 40, points[i].Level.ToString(CultureInfo.InvariantCulture), 28, Caption);
             }
