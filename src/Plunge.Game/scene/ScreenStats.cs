@@ -107,7 +107,7 @@ public sealed class ScreenStats : IScreenBuilder
         title.MinFontSize = 24;
         if (yKey != null)
         {
-            var y = ScreenKit.Localized(section, "value caption", yKey, 28, ScreenKit.Gold, Vector2.Zero, new Vector2(StatsView.PlotLeft + 200, StatsView.PlotBottom + StatsView.PlotHeight + 22), new Vector2(400, 40));
+            var y = ScreenKit.Localized(section, "value caption", yKey, 26, ScreenKit.Gold, Vector2.Zero, new Vector2(StatsView.PlotLeft + 200, StatsView.PlotBottom + StatsView.PlotHeight + 52), new Vector2(400, 32));
             y.Alignment = TextAlignment.MiddleLeft;
             y.ShrinkToFit = true;
             y.MinFontSize = 16;

@@ -22,7 +22,7 @@ public sealed class StatsView : Component
     public const float PlotLeft = 110;
     public const float PlotBottom = 90;
     public const float PlotWidth = 770;
-    public const float PlotHeight = 270;
+    public const float PlotHeight = 240;
 
     /// <summary>Bars of the loss histogram at most; deeper logs group layers.</summary>
     public const int MaxLossBars = 12;
@@ -31,6 +31,9 @@ public sealed class StatsView : Component
     public const int MaxThemeRows = 6;
 
     private const float RowHeight = 48;
+
+    /// <summary>The hazard chart's height besides its rows: the title above and the axis caption below.</summary>
+    private const float HazardFrame = 180;
 
     private static readonly Color Grid = Color.FromHex("#ffffff26");
     private static readonly Color Axis = Color.FromHex("#fffaf0b0");
@@ -229,9 +232,12 @@ public sealed class StatsView : Component
         var rows = stats.HazardsByTheme;
         int count = Math.Min(rows.Count, MaxThemeRows);
         int top = count > 0 ? rows[0].Hits : 0;
-        const float captionWidth = 300, barLeft = 340, barSpace = 470;
-        float y = PlotBottom + PlotHeight - RowHeight;
-        for (int i = 0; i < count; i++, y -= RowHeight + 8)
+        const float captionWidth = 300, barLeft = 340, barSpace = 470, step = RowHeight + 8;
+        // The section is as tall as its rows: a title above, the axis caption below.
+        float height = count > 0 ? HazardFrame + count * step : ScreenStats.ChartHeight;
+        if (hazardChart.Root.GetComponent<Widget>() is { } section) section.SizeDelta = new Vector2(section.SizeDelta.X, height);
+        float y = height - HazardFrame / 2 - RowHeight - 20;
+        for (int i = 0; i < count; i++, y -= step)
         {
             hazardChart.Text(20, y, captionWidth, RowHeight, ThemeNames.Caption(rows[i].Theme), 30, ScreenKit.Paper, TextAlignment.MiddleRight);
             float length = Math.Max(barSpace * rows[i].Hits / top, 6);

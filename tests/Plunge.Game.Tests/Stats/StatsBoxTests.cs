@@ -123,6 +123,32 @@ public sealed class StatsBoxTests : GameTestScope
         Assert.Equal(userstat.PLAYING, mc.stat);
     }
 
+    [Fact]
+    public void A_loss_on_a_hazard_is_logged_with_its_layer_and_theme_and_shows_in_the_charts()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "plunge-stats-run-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        _files.Add(path);
+        using var log = new AnalyticsLog(path);
+        AnalyticsLog.Current = log;
+        Tap(Key.Enter);
+        WaitForStartSequence(_loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        var ball = mc.Instance!;
+        var hazard = _loop.Scene.Objects.First(o => o.CompareTag(GameTags.Hazard) && o.ShownInHierarchy && o.GetComponent<Collider>() != null);
+        ball.currentPlayformId = 2;
+        ball.scoreInRow = 0;
+        ball.OnContactBegin(new Contact(ball.GetComponent<Collider>()!, hazard.GetComponent<Collider>()!, ball.Transform.Position, System.Numerics.Vector3.UnitY, new System.Numerics.Vector3(0, -30, 0)));
+        Assert.Equal(userstat.DEAD, mc.stat);
+        string? theme = ThemeNames.Current();
+        Assert.NotNull(theme);
+        log.Flush();
+
+        var stats = PlayStatsReader.Read(path, DateOnly.FromDateTime(Clock.Now), TimeZoneInfo.Local);
+        Assert.Equal([new ThemeHits(theme, 1)], stats.HazardsByTheme);
+        Assert.Equal([0, 0, 1], stats.LossesByLayer);
+        Assert.Equal(1, stats.Losses);
+    }
+
     public override void Dispose()
     {
         foreach (var file in _files) File.Delete(file);
