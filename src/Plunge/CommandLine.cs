@@ -31,7 +31,7 @@ public sealed class CommandLine
                              by hand: whole numbers with d, h, m or s, largest first,
                              optionally signed (2h, 1d, -30m, 1d2h)
           --open BOX         open a box of the main screen at start: settings, leaderboard,
-                             powerups, skins, hell, calendar, gifts, stamina, coins or revive
+                             powerups, stats, skins, hell, calendar, gifts, stamina, coins or revive
           --ads MODE         the simulated ad network: ready (loads at once, never fails), slow
                              (loads take seconds), nofill (nothing ever loads) or off (no ads at
                              all); default slow in the window, ready with --headless or --autoplay

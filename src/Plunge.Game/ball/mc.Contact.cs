@@ -19,6 +19,7 @@ public partial class mc
     {
         var piece = contact.Other;
         string tag = piece.Tag;
+        lastContactTag = tag;
         int step = Base.currentLevel + 1;
 
         dropTime = 0;

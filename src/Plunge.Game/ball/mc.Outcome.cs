@@ -50,6 +50,9 @@ public partial class mc
 
     private bool _restartPending;
 
+    /// <summary>The tag of the piece last touched, so a loss can say whether a hazard ended it.</summary>
+    internal string? lastContactTag;
+
     /// <summary>The stage's best when this hell run was built; −1 before any.</summary>
     private int _hellBestBeforeRun = -1;
 
@@ -116,7 +119,8 @@ public partial class mc
         }
         Show(reviveBTN, Base.GameMode == 0);
         AnalyticsManager.Record("level_fail", new("level", Base.currentLevel + 1), new("mode", Base.GameMode), new("score", score),
-            new("layer", currentPlayformId), new("layers", count));
+            new("layer", currentPlayformId), new("layers", count), new("hazard", lastContactTag == GameTags.Hazard),
+            new("theme", ThemeNames.Current()), new("seconds", Math.Round((WallClock.Now - startTime).TotalSeconds, 1)));
 
         animator?.Play("die");
         if (stat is userstat.DEAD or userstat.PLAYING) Show(ui?.gameScence, true);
@@ -219,7 +223,8 @@ public partial class mc
         openg?.Play();
 
         stat = userstat.EVENT;
-        AnalyticsManager.Record("level_win", new("level", Base.currentLevel + 1), new("mode", Base.GameMode), new("score", score));
+        AnalyticsManager.Record("level_win", new("level", Base.currentLevel + 1), new("mode", Base.GameMode), new("score", score),
+            new("theme", ThemeNames.Current()), new("seconds", Math.Round(_durTime + (WallClock.Now - startTime).TotalSeconds, 1)));
         OnPlaySkinEffect(SkinEffect.Finish, false);
         isActive = false;
         nextRewards = -1;

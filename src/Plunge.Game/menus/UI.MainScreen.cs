@@ -79,7 +79,7 @@ public partial class UI
     }
 
     /// <summary>The boxes the command line's <c>--open</c> can show at start, for looking at them.</summary>
-    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive"];
+    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive"];
 
     /// <summary>Opens one of <see cref="OpenableBoxes"/> by name; false for another name.</summary>
     public bool OpenByName(string name)
@@ -96,6 +96,7 @@ public partial class UI
             case "stamina": OpenResourceBox(0); return true;
             case "coins": OpenResourceBox(1); return true;
             case "revive": OpenResourceBox(2); return true;
+            case "stats": OpenStatsBox(); return true;
             default: return false;
         }
     }

@@ -6,7 +6,7 @@ namespace Plunge.Game;
 /// <summary>
 /// The main screen: the stamina and revive-money counters with their "+" to the shop, the title and
 /// the level, the entries (settings, skins, hell mode, daily rewards, power-ups on the left; gifts,
-/// shop, leaderboard, rate us on the right) and the play button, its default, which runs the start
+/// shop, leaderboard, rate us, statistics on the right) and the play button, its default, which runs the start
 /// sequence. Esc here asks before quitting. The bottom strip is left free for a banner.
 /// </summary>
 public sealed class MainScreen : IScreenBuilder
@@ -63,6 +63,7 @@ public sealed class MainScreen : IScreenBuilder
         menus.storeButton = Entry(panel, "shop button", "ui_shop", RightColumn, 1, () => menus.OpenResourceBox(0));
         Entry(panel, "leaderboard button", "ui_leaderboard", RightColumn, 2, menus.ShowGC);
         Entry(panel, "rate button", "ui_rate_us", RightColumn, 3, menus.RateUsClicked);
+        Entry(panel, "stats button", "ui_stats", RightColumn, 4, menus.OpenStatsBox);
 
         // Not a ScreenKit button: the caption is filled in by MainScreenTexts rather than from a key.
         var image = ScreenKit.Box(screen, PlayButtonName, ScreenKit.Gold, ScreenKit.Bottom, PlayButtonCentre, new Vector2(560, 170), 40);

@@ -1,0 +1,157 @@
+using Plunge.Engine;
+
+namespace Plunge.Game.Tests.Stats;
+
+/// <summary>The statistics box in the game scene as the executable runs it, headless: opened from the main screen, drawn from a log.</summary>
+public sealed class StatsBoxTests : GameTestScope
+{
+    private readonly InputScript _script = new();
+    private readonly FrameLoop _loop;
+    private readonly List<string> _files = [];
+
+    public StatsBoxTests()
+    {
+        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
+        _loop.Start();
+        RunFrames(_loop, 1);
+        CloseDayCalendar();
+        View.Zone = TimeZoneInfo.Utc;
+    }
+
+    private UI Menus => UI.Instance!;
+
+    private StatsView View => Menus.statsView!;
+
+    private void Frames(int count) => RunFrames(_loop, count);
+
+    private void Tap(Key key)
+    {
+        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
+        Frames(2);
+    }
+
+    private void Click(SceneObject obj)
+    {
+        var centre = obj.GetComponent<Widget>()!.ScreenRect.Center;
+        _script.PointerDown(_loop.FrameIndex, centre).PointerUp(_loop.FrameIndex + 1);
+        Frames(3);
+    }
+
+    /// <summary>Opens the box from the main screen's entry with <paramref name="log"/> as the log, and waits for the read.</summary>
+    private void OpenWith(string? log)
+    {
+        View.LogPath = log ?? Path.Combine(Path.GetTempPath(), "plunge-no-log-" + Guid.NewGuid().ToString("N"));
+        Click(Menus.mainScence!.FindDescendant("stats button")!);
+        View.Pending?.Wait(TimeSpan.FromSeconds(10));
+        Frames(2);
+    }
+
+    private string FixtureFile()
+    {
+        var path = StatsFixture.WriteFile();
+        _files.Add(path);
+        return path;
+    }
+
+    [Fact]
+    public void The_entry_opens_the_box_on_the_stack_whose_default_is_close_and_esc_or_enter_closes_it()
+    {
+        OpenWith(FixtureFile());
+        Assert.True(Menus.statsBox!.Shown);
+        Assert.Same(Menus.statsBox, Menus.TopBox!.SceneObject);
+        Assert.Equal("close", Menus.DefaultButton()!.SceneObject.Name);
+
+        Tap(Key.Escape);
+        Assert.False(Menus.statsBox.Shown);
+        Assert.False(Menus.IsBoxOpen);
+
+        OpenWith(FixtureFile());
+        Tap(Key.Enter);
+        Assert.False(Menus.statsBox.Shown);
+        Assert.True(Menus.mainScence!.Shown);
+    }
+
+    [Fact]
+    public void The_fixture_is_drawn_with_bars_as_tall_as_their_values_and_the_figures_filled_in()
+    {
+        OpenWith(FixtureFile());
+
+        Assert.False(View.loading!.SceneObject.Shown);
+        Assert.True(View.charts!.Shown);
+        Assert.False(View.empty!.Shown);
+        Assert.Equal("6", View.wonValue!.Text);
+        Assert.Equal("3", View.streakValue!.Text);
+        Assert.Equal("40 min", View.timeValue!.Text);
+
+        // 2, 1 and 3 wins on an axis up to 5, left to right.
+        var bars = View.WinBars.OrderBy(b => b.Rect.X).ToArray();
+        Assert.Equal([2f, 1f, 3f], bars.Select(b => MathF.Round(b.Rect.Height / StatsView.PlotHeight * 5, 3)));
+        Assert.All(bars, b => Assert.True(b.SceneObject.ShownInHierarchy));
+        // The two losses on layer 6 (1-based) are one bar as tall as the axis (2).
+        var loss = Assert.Single(View.LossBars);
+        Assert.Equal(StatsView.PlotHeight, loss.Rect.Height, 3);
+        Assert.Contains(View.hazardChart!.Texts, t => t.Text == "Deep Space");
+        Assert.Contains(View.lossChart!.Texts, t => t.Text == "6");
+        Assert.Contains(View.winsChart!.Texts, t => t.Text == LanguageLocalizationManager.Instance!.GetString(StatsView.TodayKey));
+    }
+
+    [Fact]
+    public void Damaged_lines_are_skipped_with_one_warning_and_a_second_opening_reuses_the_widgets()
+    {
+        OpenWith(FixtureFile());
+        Assert.Single(EngineLines, l => l.Contains("[Stats] skipped 2 damaged lines", StringComparison.Ordinal));
+        int objects = _loop.Scene.Objects.Count;
+
+        Menus.CloseStatsBox();
+        OpenWith(FixtureFile());
+        Assert.Equal(objects, _loop.Scene.Objects.Count);
+        Assert.Equal(3, View.WinBars.Count);
+    }
+
+    [Fact]
+    public void A_new_install_shows_the_inviting_empty_state_whose_play_starts_a_run()
+    {
+        OpenWith(null);
+
+        Assert.True(View.empty!.Shown);
+        Assert.False(View.charts!.Shown);
+        Assert.True(View.Shown!.IsEmpty);
+        var play = View.empty.FindChild("play")!;
+        Click(play);
+        Assert.False(Menus.statsBox!.Shown);
+        WaitForStartSequence(_loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+    }
+
+    [Fact]
+    public void A_loss_on_a_hazard_is_logged_with_its_layer_and_theme_and_shows_in_the_charts()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "plunge-stats-run-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        _files.Add(path);
+        using var log = new AnalyticsLog(path);
+        AnalyticsLog.Current = log;
+        Tap(Key.Enter);
+        WaitForStartSequence(_loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        var ball = mc.Instance!;
+        var hazard = _loop.Scene.Objects.First(o => o.CompareTag(GameTags.Hazard) && o.ShownInHierarchy && o.GetComponent<Collider>() != null);
+        ball.currentPlayformId = 2;
+        ball.scoreInRow = 0;
+        ball.OnContactBegin(new Contact(ball.GetComponent<Collider>()!, hazard.GetComponent<Collider>()!, ball.Transform.Position, System.Numerics.Vector3.UnitY, new System.Numerics.Vector3(0, -30, 0)));
+        Assert.Equal(userstat.DEAD, mc.stat);
+        string? theme = ThemeNames.Current();
+        Assert.NotNull(theme);
+        log.Flush();
+
+        var stats = PlayStatsReader.Read(path, DateOnly.FromDateTime(Clock.Now), TimeZoneInfo.Local);
+        Assert.Equal([new ThemeHits(theme, 1)], stats.HazardsByTheme);
+        Assert.Equal([0, 0, 1], stats.LossesByLayer);
+        Assert.Equal(1, stats.Losses);
+    }
+
+    public override void Dispose()
+    {
+        foreach (var file in _files) File.Delete(file);
+        base.Dispose();
+    }
+}
