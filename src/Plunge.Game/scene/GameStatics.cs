@@ -41,5 +41,7 @@ internal static class GameStatics
         UI.ADSLimitCountMax = 1;
         UI.ResetHellMode();
         SkinOverride.Id = null;
+        RunRecorder.Detach();
+        ReplaySession.Forget();
     }
 }

@@ -34,6 +34,7 @@ public static class ScreenBuilders
         new ScreenAdBox(),
         new ScreenMessage(),
         new ScreenToast(),
+        new ScreenReplay(),
         new ScreenBanner(),
         new ScreenAdOverlay(),
     ];

@@ -64,12 +64,14 @@ public partial class Base
     /// <summary>Starts a level: fresh attempt counters (not the losses), the player state reloaded and the tower built.</summary>
     public void StartGame()
     {
+        RunRecorder.LevelBuilding();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
         prefs.SetString(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();
+        if (mc.stat == userstat.PLAYING && platforms.Count > 1) RunRecorder.LevelBuilt(this);
         var ball = mc.Instance;
         if (ball != null) ball.setStartUp = true;
         forceCount = 0;
