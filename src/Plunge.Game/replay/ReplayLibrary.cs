@@ -4,7 +4,7 @@ namespace Plunge.Game;
 
 /// <summary>
 /// The recordings kept in the data folder's "replays/": the last <see cref="RecentCount"/> runs
-/// ("run-&lt;UTC time&gt;.plr", the oldest removed first) and the best run of each level
+/// ("run-&lt;UTC ticks&gt;.plr", the oldest removed first) and the best run of each level
 /// ("best-level-&lt;L&gt;.plr": a win beats a loss, then the higher score).
 /// </summary>
 public sealed class ReplayLibrary
@@ -24,9 +24,10 @@ public sealed class ReplayLibrary
         try
         {
             Directory.CreateDirectory(Folder);
-            string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            string path = Path.Combine(Folder, RecentPrefix + stamp + RunRecording.Extension);
-            for (int n = 1; File.Exists(path); n++) path = Path.Combine(Folder, $"{RecentPrefix}{stamp}-{n}{RunRecording.Extension}");
+            // UTC ticks, all 19 digits: the names sort by age.
+            long ticks = DateTime.UtcNow.Ticks;
+            string path;
+            while (File.Exists(path = Path.Combine(Folder, RecentPrefix + ticks.ToString("D19", CultureInfo.InvariantCulture) + RunRecording.Extension))) ticks++;
             run.Save(path);
             var recent = Recent();
             for (int i = RecentCount; i < recent.Count; i++) File.Delete(recent[i]);

@@ -24,6 +24,7 @@ public sealed class ReplaySession
     private (long Score, int Mode, int Rewards, bool Next, userstat Stat, userstat Back, bool Process, double Duration, int Crazy) _playerStatics;
     private bool? _ended;
     private bool _built;
+    private bool _sceneSeen;
     private ulong _builtLayout;
     private MemoryPreferenceStore? _replayStore;
 
@@ -156,6 +157,13 @@ public sealed class ReplaySession
         var ball = mc.Instance;
         var tower = Base.Instance;
         if (ui == null || ball == null || tower == null) return;
+        // A run from the main screen began at least a frame after its scene started, when what the
+        // scene's start took away was gone; one that followed a won level was built in that start.
+        if (!_built && !_sceneSeen)
+        {
+            _sceneSeen = true;
+            return;
+        }
         // The run began with no box open; a box a fresh scene opens by itself (the day's calendar) goes.
         for (int i = 0; i < 16 && ui.IsBoxOpen; i++) ui.CloseTopBox();
         if (!_built)
