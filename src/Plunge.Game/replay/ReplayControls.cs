@@ -16,6 +16,7 @@ public sealed class ReplayControls : Component
     /// <summary>Leaving quits the program (a replay from the command line) instead of going back to the game.</summary>
     public static bool LeaveQuits { get; set; }
 
+    public SceneObject? bar;
     public Label? caption;
     public Button? pause;
     public Button? step;
@@ -48,7 +49,7 @@ public sealed class ReplayControls : Component
                 session.Tape.ControlsPolled += Polled;
             }
         }
-        SceneObject.Shown = session != null;
+        if (bar != null) bar.Shown = session != null;
         if (session != null) ShowState(session);
         bool live = session == null && RunRecorder.LastRun != null;
         if (watchOnFinish != null) watchOnFinish.Shown = live;

@@ -12,6 +12,7 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class ScreenReplay : IScreenBuilder
 {
+    public const string HolderName = "replay";
     public const string BarName = "replay bar";
     public const string PauseName = "replay pause";
     public const string StepName = "replay step";
@@ -26,8 +27,11 @@ public sealed class ScreenReplay : IScreenBuilder
 
     public void Build(ScreenContext context, SceneObject layer)
     {
-        var bar = ScreenKit.Box(layer, BarName, ScreenKit.Card, ScreenKit.Bottom, new Vector2(0, 250), new Vector2(1040, 280), 40).SceneObject;
-        var controls = bar.AddComponent<ReplayControls>();
+        // The controls live on a holder that is always shown: hidden objects get no update.
+        var holder = ScreenKit.Group(layer, HolderName, ScreenKit.Bottom, Vector2.Zero, Vector2.Zero).SceneObject;
+        var controls = holder.AddComponent<ReplayControls>();
+        var bar = ScreenKit.Box(holder, BarName, ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 190), new Vector2(1040, 280), 40).SceneObject;
+        controls.bar = bar;
         controls.caption = ScreenKit.Text(bar, "caption", string.Empty, 48, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -55), new Vector2(990, 80), bold: true);
         controls.caption.ShrinkToFit = true;
         controls.caption.MinFontSize = 24;
