@@ -43,6 +43,9 @@ public sealed class CommandLine
           --ad-demo WHAT     show an ad screen at once, to look at it: fail (a lost run with the
                              revive offers), loading (the ad box waiting for a video), video
                              (a rewarded video) or interstitial
+          --replay FILE      play a recorded run back (the data folder's replays/ keeps the
+                             last 20 runs and each level's best); with --headless print one
+                             line and exit 0 only when the replay ends as the recording did
           --help             show this text
         """;
 
@@ -65,6 +68,7 @@ public sealed class CommandLine
     public string? OpenBox { get; private set; }
     public bool Help { get; private set; }
     public TimeSpan? ClockOffset { get; private set; }
+    public string? ReplayPath { get; private set; }
 
     /// <summary>The most <c>--clock-offset</c> may shift the clock either way: ten years.</summary>
     public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(3650);
@@ -219,6 +223,10 @@ public sealed class CommandLine
                     }
                     c.Multisampling = samples;
                     break;
+                case "--replay":
+                    c.ReplayPath = Value();
+                    if (string.IsNullOrWhiteSpace(c.ReplayPath)) { error = "--replay needs a replay file"; return null; }
+                    break;
                 case "--screenshot":
                     c.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(c.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
@@ -229,6 +237,7 @@ public sealed class CommandLine
             }
         }
         if (c.Levels != null && !c.Autoplay) { error = "--levels needs --autoplay"; return null; }
+        if (c.ReplayPath != null && (c.Autoplay || c.Bench || c.Play)) { error = "--replay plays the recorded input; it cannot be combined with --autoplay, --bench or --play"; return null; }
         if (c.ScreenshotPath != null && c.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return c;
     }

@@ -39,15 +39,18 @@ public sealed class GameHost
             if (logOpen) EngineLog.Warning(line);
             else earlyLines.Add(line);
         }
-        // The benchmark plays on a fresh state of its own and leaves the saves alone.
-        using var store = _options.Bench ? new MemoryPreferenceStore() : OpenStore(dataFolder, LogStore);
-        OpenLog(dataFolder);
+        // The benchmark plays on a fresh state of its own and leaves the saves alone; a replay plays on the state it recorded.
+        RunRecording? replay = _options.ReplayPath != null ? LoadReplay(_options.ReplayPath) : null;
+        using var store = _options.Bench || replay != null ? new MemoryPreferenceStore() : OpenStore(dataFolder, LogStore);
+        // A replay leaves the running game's log alone; headless it prints only its summary line.
+        if (replay == null) OpenLog(dataFolder);
+        else if (_options.Headless) EngineLog.WriteToConsole = false;
         logOpen = true;
         EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
         foreach (var line in earlyLines) EngineLog.Warning(line);
         PreferenceStore.Current = store;
         store.SaveFailed += _ => SaveFailureNotice.Report();
-        if (!store.CanSave || store is MemoryPreferenceStore && !_options.Bench) SaveFailureNotice.Report();
+        if (!store.CanSave || store is MemoryPreferenceStore && !_options.Bench && replay == null) SaveFailureNotice.Report();
         if (_options.Reset)
         {
             // Cleared here, before the scene loads, rather than by the tower when it wakes: a --level
@@ -79,17 +82,26 @@ public sealed class GameHost
         VideoAdsScript.Settings = _options.AdSettings;
         EngineLog.Info($"[Plunge] ads: {VideoAdsScript.Settings.Mode.ToString().ToLowerInvariant()}");
         // The benchmark leaves the saves alone, and the analytics with them.
-        using var analytics = _options.Bench ? null : new AnalyticsLog(Path.Combine(dataFolder, AnalyticsLog.FileName));
+        using var analytics = _options.Bench || replay != null ? null : new AnalyticsLog(Path.Combine(dataFolder, AnalyticsLog.FileName));
         AnalyticsLog.Current = analytics;
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
 
-        using var backend = CreateBackend();
-        MergedLayer.InUse = backend is Plunge.Engine.Raylib.RaylibBackend;
+        using var device = CreateBackend();
+        // Every frame's input passes the tape: runs are recorded from it, replays are fed through it.
+        var tape = new InputTapeBackend(device);
+        IPlatformBackend backend = _options.Bench ? device : tape;
+        MergedLayer.InUse = device is Plunge.Engine.Raylib.RaylibBackend;
         // The window shows the game's colours and name while the scene loads (a second or more).
-        if (backend is Plunge.Engine.Raylib.RaylibBackend opened)
+        if (device is Plunge.Engine.Raylib.RaylibBackend opened)
             opened.ShowLoadingPicture(GameScene.LoadingTop, GameScene.LoadingBottom, "PLUNGE", Environment.GetEnvironmentVariable(LoadingPictureVariable));
         var loop = new FrameLoop(new GameScene(playAtStart: _options.Play), backend);
+        if (!_options.Bench)
+        {
+            RunRecorder.Attach(loop, tape);
+            if (replay == null) RunRecorder.Library = new ReplayLibrary(dataFolder);
+        }
+        if (replay != null) return RunReplay(replay, loop, tape);
         loop.Start();
         if (_options.Debug) UIDebug.Place();
         if (_options.OpenBox is string box)
@@ -139,18 +151,7 @@ public sealed class GameHost
         {
             loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
         }
-        if (_options.ScreenshotPath != null && backend is Plunge.Engine.Raylib.RaylibBackend window)
-        {
-            try
-            {
-                window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new StartupException($"cannot write the screenshot {_options.ScreenshotPath}: {e.Message}", e);
-            }
-            EngineLog.Info($"[Plunge] screenshot saved to {_options.ScreenshotPath}");
-        }
+        SaveScreenshot(device);
         AnalyticsManager.EndSession();
         analytics?.Flush();
         EngineLog.Info($"[Plunge] ran {loop.FrameIndex} frames");
@@ -163,6 +164,60 @@ public sealed class GameHost
         if (loop.FrameIndex < 1) return;
         ThemeTextures.PaintBackdropsInBackground();
         loop.FrameEnded -= PaintBackdropsAfterFirstFrame;
+    }
+
+    private void SaveScreenshot(IPlatformBackend device)
+    {
+        if (_options.ScreenshotPath == null || device is not Plunge.Engine.Raylib.RaylibBackend window) return;
+        try
+        {
+            window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot write the screenshot {_options.ScreenshotPath}: {e.Message}", e);
+        }
+        EngineLog.Info($"[Plunge] screenshot saved to {_options.ScreenshotPath}");
+    }
+
+    private static RunRecording LoadReplay(string path)
+    {
+        try
+        {
+            var recording = RunRecording.Load(path);
+            if (recording.VersionProblem() is string problem) throw new ReplayRefusedException(problem);
+            return recording;
+        }
+        catch (ReplayRefusedException e)
+        {
+            throw new StartupException($"cannot play {path}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// Plays a recording back: headless as fast as it goes, then the summary line; in the window with
+    /// the replay's controls, until it is left or the window closes. 0 only when it ended as recorded.
+    /// </summary>
+    private int RunReplay(RunRecording recording, FrameLoop loop, InputTapeBackend tape)
+    {
+        var session = ReplaySession.Begin(recording, loop, tape, inGame: false);
+        if (_options.Headless) session.Finished += s => loop.RequestQuit();
+        else ReplayControls.LeaveQuits = true;
+        // Lead-in, the run and a little more; a recording that never ends stops there.
+        long limit = _options.Frames ?? recording.Outcome.Frames + 600L;
+        loop.Run(_options.Headless ? limit : _options.Frames);
+        SaveScreenshot(tape.Inner);
+        bool matches = session.Matches;
+        if (session.Phase == ReplayPhase.Refused)
+        {
+            Console.Error.WriteLine($"plunge: cannot play {_options.ReplayPath}: {session.RefusedBecause}");
+            session.Leave();
+            return 1;
+        }
+        if (_options.Headless || session.Phase == ReplayPhase.Ended) Console.WriteLine(session.Summary());
+        session.Leave();
+        EngineLog.CloseFile();
+        return matches ? 0 : 1;
     }
 
     private static void ToggleDebugPanel(FrameLoop loop)

@@ -204,6 +204,23 @@ public abstract class CachedPreferenceStore : IPreferenceStore
 
     private protected PreferenceCache Cache { get; } = new();
 
+    /// <summary>Every value held, in ordinal key order (<see cref="PreferenceSnapshot"/>).</summary>
+    internal List<(string Key, PreferenceValue Value)> Entries()
+    {
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            var list = new List<(string, PreferenceValue)>(Cache.Count);
+            foreach (var key in Cache.Keys)
+            {
+                Cache.TryGet(key, out var value);
+                list.Add((key, value));
+            }
+            list.Sort(static (a, b) => string.CompareOrdinal(a.Item1, b.Item1));
+            return list;
+        }
+    }
+
     /// <summary>Runs <paramref name="action"/> under the store's lock, for subclass queries.</summary>
     private protected T Locked<T>(Func<T> action)
     {

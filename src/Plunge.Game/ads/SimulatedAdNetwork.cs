@@ -16,6 +16,9 @@ public sealed class SimulatedAdNetwork : IAdNetworkClient
 {
     private readonly SimulatedAdSettings _settings;
     private readonly Dictionary<string, Placement> _placements = new(StringComparer.Ordinal);
+    // Its own generator: a load ends on the network's clock, and drawing from the game's would make a run
+    // depend on when the ads happened to load.
+    private readonly Random _fillRandom = new(GameRandom.Seed);
     private bool _started;
     private bool _initialized;
     private float _initLeft;
@@ -185,7 +188,7 @@ public sealed class SimulatedAdNetwork : IAdNetworkClient
 
     private void FinishLoad(Placement p)
     {
-        bool filled = _settings.NoFillRate <= 0 || (_settings.NoFillRate < 1 && GameRandom.Value >= _settings.NoFillRate);
+        bool filled = _settings.NoFillRate <= 0 || (_settings.NoFillRate < 1 && _fillRandom.NextSingle() >= _settings.NoFillRate);
         SetState(p, filled ? AdPlayableState.Ready : AdPlayableState.NoFill);
     }
 

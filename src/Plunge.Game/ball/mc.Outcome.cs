@@ -65,6 +65,7 @@ public partial class mc
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
         ToDracula();
+        RunRecorder.RunEnded(won: false);
         if (Base.GameMode == 0) prefs.SetInt(PrefKeys.FailCount, prefs.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount) + 1);
 
         stat = userstat.DEAD;
@@ -220,6 +221,7 @@ public partial class mc
         Show(ui?.InfoBox, false);
         NextProcess = true;
         ToDracula();
+        RunRecorder.RunEnded(won: true);
         openg?.Play();
 
         stat = userstat.EVENT;

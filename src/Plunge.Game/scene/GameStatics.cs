@@ -42,5 +42,7 @@ internal static class GameStatics
         UI.ResetHellMode();
         SkinOverride.Id = null;
         AccessibilitySettings.Reset();
+        RunRecorder.Detach();
+        ReplaySession.Forget();
     }
 }

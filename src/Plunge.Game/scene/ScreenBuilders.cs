@@ -35,6 +35,7 @@ public static class ScreenBuilders
         new ScreenAdBox(),
         new ScreenMessage(),
         new ScreenToast(),
+        new ScreenReplay(),
         new ScreenBanner(),
         new ScreenAdOverlay(),
         new ScreenFocusRing(),

@@ -65,12 +65,14 @@ public partial class Base
     public void StartGame()
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        RunRecorder.LevelBuilding();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
         prefs.SetString(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();
+        if (mc.stat == userstat.PLAYING && platforms.Count > 1) RunRecorder.LevelBuilt(this);
         var ball = mc.Instance;
         if (ball != null) ball.setStartUp = true;
         forceCount = 0;

@@ -47,6 +47,7 @@ public partial class Base : SingletonManager<Base>
         if (mc.go2Next)
         {
             mc.go2Next = false;
+            RunRecorder.LevelChangeStart = true;
             FollowBallWithCamera();
             StartPlayFlow();
             return;

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// The recordings kept in the data folder's "replays/": the last <see cref="RecentCount"/> runs
+/// ("run-&lt;UTC ticks&gt;.plr", the oldest removed first) and the best run of each level
+/// ("best-level-&lt;L&gt;.plr": a win beats a loss, then the higher score).
+/// </summary>
+public sealed class ReplayLibrary
+{
+    public const string FolderName = "replays";
+    public const int RecentCount = 20;
+    private const string RecentPrefix = "run-";
+    private const string BestPrefix = "best-level-";
+
+    public ReplayLibrary(string dataFolder) => Folder = Path.Combine(dataFolder, FolderName);
+
+    public string Folder { get; }
+
+    /// <summary>Keeps <paramref name="run"/> among the recent runs and, when it beats the kept one, as its level's best. IO failures are logged, never thrown.</summary>
+    public void Keep(RunRecording run)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            // UTC ticks, all 19 digits: the names sort by age.
+            long ticks = DateTime.UtcNow.Ticks;
+            string path;
+            while (File.Exists(path = Path.Combine(Folder, RecentPrefix + ticks.ToString("D19", CultureInfo.InvariantCulture) + RunRecording.Extension))) ticks++;
+            run.Save(path);
+            var recent = Recent();
+            for (int i = RecentCount; i < recent.Count; i++) File.Delete(recent[i]);
+            if (run.Mode == 0 && Beats(run, Best(run.LevelNumber))) run.Save(BestPath(run.LevelNumber));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"[Replays] could not keep the run's recording in {Folder}: {e.Message}");
+        }
+    }
+
+    /// <summary>The recent runs' files, newest first.</summary>
+    public List<string> Recent()
+    {
+        var list = new List<string>();
+        if (!Directory.Exists(Folder)) return list;
+        list.AddRange(Directory.GetFiles(Folder, RecentPrefix + "*" + RunRecording.Extension));
+        list.Sort(StringComparer.Ordinal);
+        list.Reverse();
+        return list;
+    }
+
+    public string BestPath(int levelNumber) => Path.Combine(Folder, BestPrefix + levelNumber.ToString(CultureInfo.InvariantCulture) + RunRecording.Extension);
+
+    /// <summary>The best kept run of a level (1-based), or null when there is none or it cannot be read.</summary>
+    public RunRecording? Best(int levelNumber)
+    {
+        string path = BestPath(levelNumber);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return RunRecording.Load(path);
+        }
+        catch (ReplayRefusedException e)
+        {
+            Debug.LogWarning($"[Replays] {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool Beats(RunRecording run, RunRecording? kept)
+    {
+        if (kept == null || kept.VersionProblem() != null) return true;
+        if (run.Outcome.Won != kept.Outcome.Won) return run.Outcome.Won;
+        return run.Outcome.Score - run.StartScore > kept.Outcome.Score - kept.StartScore;
+    }
+}

@@ -1,0 +1,215 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// Plays a recording back through the real game. It swaps in what the run began with (a memory copy of
+/// the recorded player state, the recorded clock and skin, no analytics, nothing recorded), lets the
+/// scene start, builds the level as the run did (refusing when its layout differs), puts back what
+/// moved (<see cref="RunStartState"/>) and feeds the recorded frames through the tape. At the run's
+/// end it compares the outcome with the recorded one. <see cref="Leave"/> gives the player's own state
+/// back untouched.
+/// </summary>
+public sealed class ReplaySession
+{
+    private readonly FrameLoop _loop;
+    private readonly InputTapeBackend _tape;
+    private readonly bool _inGame;
+    private readonly FakeWallClock _clock;
+    private IPreferenceStore? _playerStore;
+    private AnalyticsLog? _analytics;
+    private IWallClock? _playerClock;
+    private int? _playerSkinOverride;
+    private (long Score, int Mode, int Rewards, bool Next, userstat Stat, userstat Back, bool Process, double Duration, int Crazy) _playerStatics;
+    private bool? _ended;
+    private bool _built;
+    private bool _sceneSeen;
+    private ulong _builtLayout;
+    private MemoryPreferenceStore? _replayStore;
+
+    private ReplaySession(RunRecording recording, FrameLoop loop, InputTapeBackend tape, bool inGame)
+    {
+        Recording = recording;
+        _loop = loop;
+        _tape = tape;
+        _inGame = inGame;
+        _clock = new FakeWallClock(recording.StartedAt);
+    }
+
+    /// <summary>The replay running now, if any.</summary>
+    public static ReplaySession? Current { get; private set; }
+
+    public RunRecording Recording { get; }
+
+    internal static void Forget() => Current = null;
+
+    public ReplayPhase Phase { get; private set; } = ReplayPhase.WaitingForScene;
+
+    /// <summary>What the replay ended in; null until it ends (or when it ran out without an end).</summary>
+    public RunOutcome? Outcome { get; private set; }
+
+    public bool Matches => Outcome is RunOutcome o && o.SameAs(Recording.Outcome);
+
+    /// <summary>Why it was refused, once <see cref="Phase"/> is <see cref="ReplayPhase.Refused"/>.</summary>
+    public string? RefusedBecause { get; private set; }
+
+    public InputTapeBackend Tape => _tape;
+
+    /// <summary>Raised once, when the replay ends, runs out or is refused.</summary>
+    public event Action<ReplaySession>? Finished;
+
+    /// <summary>
+    /// Starts a replay. <paramref name="inGame"/>: the scene reloads for it now and the player's state
+    /// comes back on <see cref="Leave"/>; otherwise (the command line) the scene about to start is the replay's.
+    /// Throws <see cref="ReplayRefusedException"/> for a recording of another version.
+    /// </summary>
+    public static ReplaySession Begin(RunRecording recording, FrameLoop loop, InputTapeBackend tape, bool inGame)
+    {
+        if (recording.VersionProblem() is string problem) throw new ReplayRefusedException(problem);
+        Current?.Leave();
+        var session = new ReplaySession(recording, loop, tape, inGame);
+        session.SwapIn();
+        Current = session;
+        loop.FrameEnded += session.FrameEnded;
+        tape.Play();
+        if (inGame) loop.RequestReload();
+        return session;
+    }
+
+    private void SwapIn()
+    {
+        _playerStore = PreferenceStore.Current;
+        _analytics = AnalyticsLog.Current;
+        _playerClock = WallClock.Current;
+        _playerSkinOverride = SkinOverride.Id;
+        _playerStatics = (mc.score, Base.GameMode, mc.nextRewards, mc.go2Next, mc.stat, mc.statbak, mc.NextProcess, mc._durTime, Base.crazyStat);
+        _replayStore = Recording.PlayerState();
+        PreferenceStore.Current = _replayStore;
+        AnalyticsLog.Current = null;
+        WallClock.Current = _clock;
+        SkinOverride.Id = Recording.Skin;
+        // A run that followed a won level starts from the scene's own start, as it did.
+        mc.go2Next = Recording.AfterLevelChange;
+        mc.NextProcess = false;
+        mc.stat = userstat.WAITTING;
+        Base.crazyStat = 0;
+        Base.GameMode = Recording.Mode;
+        mc.nextRewards = Recording.RewardRow;
+        mc.score = Recording.StartScore;
+    }
+
+    /// <summary>Ends the replay; in the game, the player's own state comes back and the scene reloads to the main screen.</summary>
+    public void Leave()
+    {
+        if (Current != this) return;
+        Current = null;
+        _loop.FrameEnded -= FrameEnded;
+        _tape.StopPlaying();
+        if (!_inGame) return;
+        if (_playerStore != null) PreferenceStore.Current = _playerStore;
+        AnalyticsLog.Current = _analytics;
+        if (_playerClock != null) WallClock.Current = _playerClock;
+        SkinOverride.Id = _playerSkinOverride;
+        var s = _playerStatics;
+        mc.score = s.Score;
+        Base.GameMode = s.Mode;
+        mc.nextRewards = s.Rewards;
+        mc.go2Next = false;
+        mc.stat = userstat.WAITTING;
+        mc.statbak = userstat.WAITTING;
+        mc.NextProcess = false;
+        mc._durTime = s.Duration;
+        Base.crazyStat = 0;
+        _replayStore?.Dispose();
+        _loop.RequestReload();
+    }
+
+    internal void LevelBuilt(ulong layout)
+    {
+        _built = true;
+        _builtLayout = layout;
+    }
+
+    internal void RunEnded(bool won)
+    {
+        if (Phase == ReplayPhase.Playing && _ended == null) _ended = won;
+    }
+
+    private void FrameEnded(FrameLoop loop)
+    {
+        switch (Phase)
+        {
+            case ReplayPhase.WaitingForScene:
+                StartRun();
+                break;
+            case ReplayPhase.Playing:
+                _clock.Advance(TimeSpan.FromSeconds(GameTime.UnscaledDeltaTime));
+                if (_ended is bool won) End(RunRecorder.OutcomeNow(won, _tape.FramesFed));
+                else if (_tape.FeedEnded) End(null);
+                break;
+        }
+    }
+
+    private void StartRun()
+    {
+        var ui = UI.Instance;
+        var ball = mc.Instance;
+        var tower = Base.Instance;
+        if (ui == null || ball == null || tower == null) return;
+        // A run from the main screen began at least a frame after its scene started, when what the
+        // scene's start took away was gone; one that followed a won level was built in that start.
+        if (!_built && !_sceneSeen)
+        {
+            _sceneSeen = true;
+            return;
+        }
+        // The run began with no box open; a box a fresh scene opens by itself (the day's calendar) goes.
+        for (int i = 0; i < 16 && ui.IsBoxOpen; i++) ui.CloseTopBox();
+        if (!_built)
+        {
+            Base.GameMode = Recording.Mode;
+            mc.nextRewards = Recording.RewardRow;
+            mc.score = Recording.StartScore;
+            ui.GamePlay();
+        }
+        if (!_built)
+        {
+            Refuse("the level could not be built as it was (no stamina in the recorded state)");
+            return;
+        }
+        if (_builtLayout != Recording.LayoutChecksum)
+        {
+            Refuse("the level is built differently in this version of the game; the run would not play back the same, so it is not played");
+            return;
+        }
+        RunRecorder.BeginPlay(_loop, Recording.Seed);
+        Recording.Start.Restore(ball, tower);
+        _tape.Feed(new FrameInputReader(Recording.Frames, Recording.Before), Recording.PointerCapturedByUi);
+        Phase = ReplayPhase.Playing;
+    }
+
+    private void Refuse(string reason)
+    {
+        RefusedBecause = reason;
+        Phase = ReplayPhase.Refused;
+        _tape.Paused = true;
+        Finished?.Invoke(this);
+    }
+
+    private void End(RunOutcome? outcome)
+    {
+        Outcome = outcome;
+        Phase = ReplayPhase.Ended;
+        Finished?.Invoke(this);
+    }
+
+    /// <summary>The headless summary line.</summary>
+    public string Summary()
+    {
+        string outcome = Outcome is RunOutcome played ? played.OutcomeWord : "none";
+        long score = Outcome?.Score ?? mc.score;
+        int frames = Outcome?.Frames ?? _tape.FramesFed;
+        return $"replay: level {Recording.LevelNumber}, outcome {outcome}, score {score}, frames {frames}, matches recording: {(Matches ? "yes" : "no")}";
+    }
+}

@@ -1,0 +1,220 @@
+using System.IO.Compression;
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game;
+
+/// <summary>
+/// One recorded run (one attempt at a level, from its build to its first end) and its file form; the
+/// format is described in docs/REPLAYS.md. The file is the magic "PLRP", the format version (2 bytes),
+/// the FNV-1a hash of the packed body (8 bytes), then the body, deflated.
+/// </summary>
+public sealed class RunRecording
+{
+    public const string Magic = "PLRP";
+
+    /// <summary>The version of this layout; a reader refuses every other.</summary>
+    public const ushort FormatVersion = 1;
+
+    public const string Extension = ".plr";
+
+    public string GameVersion { get; set; } = AppInfo.Version;
+
+    /// <summary>The level, 0-based as stored; the mode (0 normal, else the hell stage) and the reward row (−1 none).</summary>
+    public int Level { get; set; }
+
+    public int Mode { get; set; }
+
+    public int RewardRow { get; set; } = -1;
+
+    /// <summary>The random seed the level was built with; play goes on with <see cref="PlaySeed"/>.</summary>
+    public int Seed { get; set; }
+
+    public int Skin { get; set; }
+
+    public long StartScore { get; set; }
+
+    /// <summary>The run was started by the scene of a won level (not from the main screen).</summary>
+    public bool AfterLevelChange { get; set; }
+
+    public ulong LayoutChecksum { get; set; }
+
+    /// <summary>The local time the run began at, for the game's clock in a replay and for the list.</summary>
+    public DateTime StartedAt { get; set; }
+
+    public RunStartState Start { get; set; }
+
+    /// <summary>The player state when the run began (<see cref="PreferenceSnapshot"/>).</summary>
+    public byte[] Preferences { get; set; } = [];
+
+    /// <summary>The input of the frame the level was built in: the base the frames' deltas start from.</summary>
+    public FrameInput Before { get; set; }
+
+    public bool PointerCapturedByUi { get; set; }
+
+    /// <summary>The frames in their byte form (<see cref="FrameInputCodec"/>).</summary>
+    public byte[] Frames { get; set; } = [];
+
+    public RunOutcome Outcome { get; set; }
+
+    /// <summary>The seed the run plays on from the end of its first frame (the build took its own numbers).</summary>
+    public static int PlaySeed(int seed) => seed ^ 0x2545F491;
+
+    /// <summary>1-based level number for people.</summary>
+    public int LevelNumber => Level + 1;
+
+    public MemoryPreferenceStore PlayerState()
+    {
+        using var reader = new BinaryReader(new MemoryStream(Preferences));
+        return PreferenceSnapshot.Read(reader);
+    }
+
+    public byte[] ToBytes()
+    {
+        using var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, System.Text.Encoding.UTF8))
+        {
+            w.Write(GameVersion);
+            w.Write(Level);
+            w.Write(Mode);
+            w.Write(RewardRow);
+            w.Write(Seed);
+            w.Write(Skin);
+            w.Write(StartScore);
+            w.Write(AfterLevelChange);
+            w.Write(LayoutChecksum);
+            w.Write(StartedAt.Ticks);
+            Start.Write(w);
+            w.Write(Preferences.Length);
+            w.Write(Preferences);
+            WriteFrame(w, Before);
+            w.Write(PointerCapturedByUi);
+            w.Write(Frames.Length);
+            w.Write(Frames);
+            var o = Outcome;
+            w.Write(o.Won);
+            w.Write(o.Score);
+            w.Write(o.Frames);
+            w.Write(o.LayerIndex);
+            w.Write(o.Layers);
+            RunStartState.WriteVector(w, o.BallPosition);
+        }
+        var packed = body.ToArray();
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file, System.Text.Encoding.ASCII, leaveOpen: true))
+        {
+            w.Write(System.Text.Encoding.ASCII.GetBytes(Magic));
+            w.Write(FormatVersion);
+            w.Write(Hash(packed));
+            w.Write(packed);
+        }
+        return file.ToArray();
+    }
+
+    /// <summary>Reads a recording; throws <see cref="ReplayRefusedException"/>, saying why, for anything but a whole file of this format.</summary>
+    public static RunRecording FromBytes(byte[] bytes)
+    {
+        if (bytes.Length < 14 || System.Text.Encoding.ASCII.GetString(bytes, 0, 4) != Magic)
+            throw new ReplayRefusedException("this is not a replay file of Plunge");
+        ushort version = BitConverter.ToUInt16(bytes, 4);
+        if (version != FormatVersion)
+            throw new ReplayRefusedException($"the replay file has format {version}; this version of the game reads format {FormatVersion}");
+        ulong hash = BitConverter.ToUInt64(bytes, 6);
+        var packed = bytes.AsSpan(14).ToArray();
+        if (Hash(packed) != hash) throw new ReplayRefusedException("the replay file is damaged (its checksum does not match)");
+        try
+        {
+            using var r = new BinaryReader(new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress), System.Text.Encoding.UTF8);
+            var rec = new RunRecording
+            {
+                GameVersion = r.ReadString(),
+                Level = r.ReadInt32(),
+                Mode = r.ReadInt32(),
+                RewardRow = r.ReadInt32(),
+                Seed = r.ReadInt32(),
+                Skin = r.ReadInt32(),
+                StartScore = r.ReadInt64(),
+                AfterLevelChange = r.ReadBoolean(),
+                LayoutChecksum = r.ReadUInt64(),
+                StartedAt = new DateTime(r.ReadInt64(), DateTimeKind.Local),
+                Start = RunStartState.Read(r),
+            };
+            rec.Preferences = r.ReadBytes(r.ReadInt32());
+            rec.Before = ReadFrame(r);
+            rec.PointerCapturedByUi = r.ReadBoolean();
+            rec.Frames = r.ReadBytes(r.ReadInt32());
+            rec.Outcome = new RunOutcome(r.ReadBoolean(), r.ReadInt64(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), RunStartState.ReadVector(r));
+            return rec;
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)
+        {
+            throw new ReplayRefusedException($"the replay file is damaged ({e.Message})", e);
+        }
+    }
+
+    public void Save(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Written beside and moved over, so a crash never leaves half a file under the name.
+        string temporary = path + ".tmp";
+        File.WriteAllBytes(temporary, ToBytes());
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    public static RunRecording Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayRefusedException($"cannot read the replay file {path}: {e.Message}", e);
+        }
+        return FromBytes(bytes);
+    }
+
+    /// <summary>Why this recording cannot play on this game exactly, or null when it can (the layout is checked once the level is built).</summary>
+    public string? VersionProblem() =>
+        GameVersion == AppInfo.Version ? null
+            : $"the replay was recorded with version {GameVersion} of the game and this is version {AppInfo.Version}; it would not play back the same, so it is not played";
+
+    private static void WriteFrame(BinaryWriter w, in FrameInput f)
+    {
+        w.Write(f.Seconds);
+        w.Write(f.HasFocus);
+        w.Write(f.ScreenWidth);
+        w.Write(f.ScreenHeight);
+        w.Write(f.PointerDown);
+        w.Write(f.PointerPosition.X);
+        w.Write(f.PointerPosition.Y);
+        w.Write(f.Wheel);
+        w.Write(f.Keys);
+    }
+
+    private static FrameInput ReadFrame(BinaryReader r) => new()
+    {
+        Seconds = r.ReadSingle(),
+        HasFocus = r.ReadBoolean(),
+        ScreenWidth = r.ReadInt32(),
+        ScreenHeight = r.ReadInt32(),
+        PointerDown = r.ReadBoolean(),
+        PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle()),
+        Wheel = r.ReadSingle(),
+        Keys = r.ReadUInt32(),
+    };
+
+    private static ulong Hash(byte[] bytes)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (byte b in bytes)
+        {
+            h ^= b;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+}

@@ -1,0 +1,181 @@
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game.Tests.Replay;
+
+public class ReplayTests : GameTestScope
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "plunge-replay-tests-" + Guid.NewGuid().ToString("N"));
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        GC.SuppressFinalize(this);
+    }
+
+    // The built-in player plays runs with the recorder on, as the game runs: the tape between loop and platform.
+    private static List<RunRecording> RecordRuns(int runs, int seed, ReplayLibrary? library = null)
+    {
+        GameRandom.SetSeed(seed);
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        RunRecorder.Library = library;
+        var player = new AutoPlayer();
+        player.Attach(loop);
+        var recorded = new List<RunRecording>();
+        for (int frame = 0; frame < runs * 3600 && recorded.Count < runs; frame++)
+        {
+            loop.RunFrame();
+            if (RunRecorder.LastRun is { } run && (recorded.Count == 0 || recorded[^1] != run))
+            {
+                // The live state at the end of the run, as the recording says it ended.
+                Assert.Equal(mc.score, run.Outcome.Score);
+                Assert.Equal(mc.Instance!.Transform.Position, run.Outcome.BallPosition);
+                Assert.Equal(Base.Instance!.platforms.Count, run.Outcome.Layers);
+                recorded.Add(run);
+            }
+        }
+        player.Detach(loop);
+        return recorded;
+    }
+
+    // A replay in a process of its own, as `--replay FILE --headless` runs it.
+    private static ReplaySession Replay(RunRecording recording)
+    {
+        GameStatics.Reset();
+        EngineLog.WriteToConsole = false;
+        DeviceInfo.LanguageCode = "en-US";
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        var session = ReplaySession.Begin(recording, loop, tape, inGame: false);
+        loop.Start();
+        for (int frame = 0; frame < recording.Outcome.Frames + 600 && session.Phase is ReplayPhase.WaitingForScene or ReplayPhase.Playing; frame++) loop.RunFrame();
+        return session;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(20261218)]
+    public void Recorded_runs_and_their_replays_end_in_the_same_state(int seed)
+    {
+        // Three levels: the first from the main screen, the next two started by the won level's scene.
+        var runs = RecordRuns(3, seed);
+        Assert.Equal(3, runs.Count);
+        Assert.False(runs[0].AfterLevelChange);
+        Assert.True(runs[1].AfterLevelChange);
+        foreach (var run in runs)
+        {
+            var copy = RunRecording.FromBytes(run.ToBytes());
+            var session = Replay(copy);
+            Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+            Assert.Equal(run.Outcome, session.Outcome);
+            Assert.True(session.Matches);
+            Assert.Equal($"replay: level {run.LevelNumber}, outcome won, score {run.Outcome.Score}, frames {run.Outcome.Frames}, matches recording: yes", session.Summary());
+        }
+    }
+
+    [Fact]
+    public void A_recording_whose_level_is_built_differently_now_is_refused_before_a_frame_plays()
+    {
+        var run = RecordRuns(1, 3)[0];
+        run.LayoutChecksum ^= 1;
+        var session = Replay(run);
+        Assert.Equal(ReplayPhase.Refused, session.Phase);
+        Assert.Equal(0, session.Tape.FramesFed);
+        Assert.Contains("built differently", session.RefusedBecause, StringComparison.Ordinal);
+        Assert.False(session.Matches);
+    }
+
+    [Fact]
+    public void A_recording_of_another_version_is_refused_with_both_versions_named()
+    {
+        var run = RecordRuns(1, 3)[0];
+        run.GameVersion = "0.0.1";
+        var copy = RunRecording.FromBytes(run.ToBytes());
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), tape);
+        var e = Assert.Throws<ReplayRefusedException>(() => ReplaySession.Begin(copy, loop, tape, inGame: false));
+        Assert.Contains("0.0.1", e.Message, StringComparison.Ordinal);
+        Assert.Contains(AppInfo.Version, e.Message, StringComparison.Ordinal);
+        Assert.Null(ReplaySession.Current);
+        Assert.False(tape.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0, "not a replay file")]   // the magic
+    [InlineData(4, "format")]              // the format version
+    [InlineData(20, "damaged")]            // the body
+    public void A_damaged_file_is_refused_with_its_reason(int offset, string reason)
+    {
+        var bytes = RecordRuns(1, 3)[0].ToBytes();
+        bytes[offset] ^= 0x5A;
+        var e = Assert.Throws<ReplayRefusedException>(() => RunRecording.FromBytes(bytes));
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Watching_the_run_just_played_leaves_the_player_state_and_the_kept_runs_alone()
+    {
+        var library = new ReplayLibrary(_folder);
+        RecordRuns(1, 5, library);
+        var loop = FrameLoop.Current!;
+        var before = Snapshot(Store);
+        var kept = Directory.GetFiles(library.Folder).Length;
+        var scoreBefore = mc.score;
+
+        ReplayControls.WatchLastRun();
+        var session = ReplaySession.Current;
+        Assert.NotNull(session);
+        Assert.NotSame(Store, PreferenceStore.Current);
+        for (int frame = 0; frame < 2000 && session.Phase is ReplayPhase.WaitingForScene or ReplayPhase.Playing; frame++) loop.RunFrame();
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.Equal(session.Recording.Outcome, session.Outcome);
+        session.Leave();
+        GameTestScope.RunFrames(loop, 3);
+
+        Assert.Same(Store, PreferenceStore.Current);
+        Assert.Equal(before, Snapshot(Store));
+        Assert.Equal(kept, Directory.GetFiles(library.Folder).Length);
+        Assert.Equal(scoreBefore, mc.score);
+        Assert.False(RunRecorder.Tape!.IsPlaying);
+        Assert.True(UI.Instance!.mainScence!.Shown);
+    }
+
+    [Fact]
+    public void The_library_keeps_the_last_twenty_runs_and_each_levels_best()
+    {
+        var library = new ReplayLibrary(_folder);
+        for (int i = 0; i < 25; i++) library.Keep(Synthetic(level: 0, won: false, score: i));
+        var recent = library.Recent();
+        Assert.Equal(ReplayLibrary.RecentCount, recent.Count);
+        // Newest first: the last five kept survive with the rest, the first five are gone.
+        Assert.Equal(24, RunRecording.Load(recent[0]).Outcome.Score);
+        Assert.Equal(5, RunRecording.Load(recent[^1]).Outcome.Score);
+        Assert.Equal(24, library.Best(1)!.Outcome.Score);
+
+        library.Keep(Synthetic(level: 0, won: true, score: 3));
+        Assert.True(library.Best(1)!.Outcome.Won); // a win beats any loss
+        library.Keep(Synthetic(level: 0, won: false, score: 500));
+        Assert.Equal(3, library.Best(1)!.Outcome.Score);
+        library.Keep(Synthetic(level: 0, won: true, score: 9));
+        Assert.Equal(9, library.Best(1)!.Outcome.Score);
+        Assert.Null(library.Best(2));
+    }
+
+    private static RunRecording Synthetic(int level, bool won, long score) => new()
+    {
+        Level = level,
+        Outcome = new RunOutcome(won, score, 10, 3, 9, default),
+        Frames = [0, 0, 0],
+    };
+
+    private static byte[] Snapshot(CachedPreferenceStore store)
+    {
+        using var bytes = new MemoryStream();
+        using (var w = new BinaryWriter(bytes)) PreferenceSnapshot.Write(store, w);
+        return bytes.ToArray();
+    }
+}
