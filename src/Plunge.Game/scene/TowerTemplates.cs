@@ -57,6 +57,20 @@ public static class TowerTemplates
         TemplateLibrary.Register(SwipeHint, BuildSwipeHint);
     }
 
+    /// <summary>
+    /// Makes the meshes and collision shapes of every layer ahead, while the scene loads: the first
+    /// level build of a run then only copies pieces. Kept for the process, so later loads pay nothing.
+    /// </summary>
+    public static void PrepareLayers()
+    {
+        RegisterAll();
+        foreach (var templates in s_grades.Values)
+        {
+            for (int i = 0; i < templates.Count; i++) ((LayerTemplate)templates[i]).Prepare();
+        }
+        MeshCollider.Prepare(PieceMeshes.Segment(90));
+    }
+
     /// <summary>A full ring with a checkered floor and a golden rim: the goal. Layer and pieces carry <see cref="GameTags.Finish"/>.</summary>
     private static void BuildFinish(SceneObject root)
     {
