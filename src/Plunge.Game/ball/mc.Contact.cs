@@ -22,7 +22,10 @@ public partial class mc
     public const int SpawnedEffectsCapacity = 64;
 
     // Piece lists of finished breaks, for the next break: a break allocates no list.
-    private readonly Stack<List<SceneObject>> _freePieceLists = new();
+    private readonly Stack<List<SceneObject>> _freePieceLists = new(BreaksInFlight);
+
+    /// <summary>Breaks that may be under way at once before the spare piece lists' stack grows.</summary>
+    public const int BreaksInFlight = 16;
 
     public override void OnContactBegin(Contact contact)
     {
