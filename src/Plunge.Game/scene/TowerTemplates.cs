@@ -18,6 +18,7 @@ public static class TowerTemplates
     public const string SwipeHint = "m_Beginer_RightLeft";
 
     private static readonly Dictionary<string, List<Template>> s_grades = new(StringComparer.Ordinal);
+    private static bool s_layersPrepared;
 
     /// <summary>The templates of a grade list ("begin" … "hell"), in table order.</summary>
     public static List<Template> Grade(string list)
@@ -64,6 +65,9 @@ public static class TowerTemplates
     public static void PrepareLayers()
     {
         RegisterAll();
+        // The meshes and shapes are kept for the process (the meshes by their shape, not by the template copies).
+        if (s_layersPrepared) return;
+        s_layersPrepared = true;
         foreach (var templates in s_grades.Values)
         {
             for (int i = 0; i < templates.Count; i++) ((LayerTemplate)templates[i]).Prepare();
