@@ -187,7 +187,8 @@ public sealed class ParticleEmitter : Component
 
     private void EnsurePool()
     {
-        if (_particles.Length == 0) _particles = new Particle[_maxParticles];
+        // A rented array may hold an earlier emitter's particles; only the first _count are live.
+        if (_particles.Length == 0) _particles = ParticlePool.Rent(_maxParticles);
     }
 
     public override void OnShown()
@@ -386,5 +387,11 @@ public sealed class ParticleEmitter : Component
 
     internal override void OnRegistered() => Scene.Registry<ParticleEmitter>().Add(this);
 
-    internal override void OnUnregistered() => Scene.Registry<ParticleEmitter>().Remove(this);
+    internal override void OnUnregistered()
+    {
+        Scene.Registry<ParticleEmitter>().Remove(this);
+        ParticlePool.Return(_particles);
+        _particles = [];
+        _count = 0;
+    }
 }

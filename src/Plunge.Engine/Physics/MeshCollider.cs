@@ -23,6 +23,9 @@ public sealed class MeshCollider : Collider
 
     public MeshCollider(Mesh mesh) => Mesh = mesh;
 
+    /// <summary>Builds the collision data of <paramref name="mesh"/> now (it is shared and kept), so the first collider on it costs nothing extra.</summary>
+    public static void Prepare(Mesh mesh) => MeshShape.For(mesh);
+
     public Mesh? Mesh { get; set; }
 
     internal override void UpdateWorld(in Matrix4x4 world)

@@ -19,10 +19,14 @@ public sealed class Scene
     private readonly List<Component> _pendingWake = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Target, double At)> _timedDestroy = new();
+    // Sized for every piece of several broken layers at a high level, so it does not grow on a quiet frame.
+    private readonly List<(SceneObject Target, double At)> _timedDestroy = new(TimedDestroyCapacity);
     private readonly Dictionary<Type, object> _registries = new();
     private int _buildDepth;
     private bool _needsCompaction;
+
+    /// <summary>Timed destroys the scene has room for before its list grows.</summary>
+    public const int TimedDestroyCapacity = 1024;
 
     public Scene() => Routines = new RoutineRunner();
 
@@ -221,7 +225,12 @@ public sealed class Scene
     internal void DestroyAfter(SceneObject obj, float seconds)
     {
         if (seconds <= 0) { DestroyDeferred(obj); return; }
-        _timedDestroy.Add((obj, GameTime.Time + seconds));
+        // A clean-up that asks again for objects already due sooner (broken pieces, at every
+        // break) must not grow the list: the earliest time wins anyway.
+        double at = GameTime.Time + seconds;
+        if (at >= obj.DestroyAt) return;
+        obj.DestroyAt = at;
+        _timedDestroy.Add((obj, at));
     }
 
     internal void DestroyComponentDeferred(Component component)
@@ -300,6 +309,8 @@ public sealed class Scene
         }
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
+        // What survives the reload forgets its timed destroy with the list.
+        for (int i = 0; i < _timedDestroy.Count; i++) _timedDestroy[i].Target.DestroyAt = double.PositiveInfinity;
         _timedDestroy.Clear();
         Compact();
         Build(builder);

@@ -33,6 +33,9 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>When a timed destroy is due (infinity: none asked for); a later request for a later time adds nothing.</summary>
+    internal double DestroyAt { get; set; } = double.PositiveInfinity;
+
     /// <summary>Marked objects (roots only) are kept when the scene reloads.</summary>
     public bool SurvivesSceneLoads { get; private set; }
 

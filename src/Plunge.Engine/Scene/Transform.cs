@@ -26,6 +26,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Room for <paramref name="capacity"/> children, so a holder that gathers many (broken pieces) does not grow its list on a quiet frame.</summary>
+    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition

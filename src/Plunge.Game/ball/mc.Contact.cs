@@ -15,6 +15,18 @@ public partial class mc
     /// <summary>Outward speed of broken pieces along their facing, in units per second.</summary>
     public const float BreakSpeed = 100f;
 
+    /// <summary>Broken pieces the flying-pieces holder has room for before its list grows (a dozen layers' worth).</summary>
+    public const int BrokenPiecesCapacity = 256;
+
+    /// <summary>Spawned effects a holder has room for before its list grows.</summary>
+    public const int SpawnedEffectsCapacity = 64;
+
+    // Piece lists of finished breaks, for the next break: a break allocates no list.
+    private readonly Stack<List<SceneObject>> _freePieceLists = new(BreaksInFlight);
+
+    /// <summary>Breaks that may be under way at once before the spare piece lists' stack grows.</summary>
+    public const int BreaksInFlight = 16;
+
     public override void OnContactBegin(Contact contact)
     {
         var piece = contact.Other;
@@ -207,7 +219,7 @@ public partial class mc
         MergedLayer.Split(layer);
 
         var children = layer.Transform.Children;
-        var pieces = new List<SceneObject>(children.Count);
+        var pieces = _freePieceLists.Count > 0 ? _freePieceLists.Pop() : new List<SceneObject>(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
@@ -232,6 +244,8 @@ public partial class mc
                 ScheduleCleanUp(wEffM);
                 ScheduleCleanUp(wEffS);
                 layer.Shown = false;
+                pieces.Clear();
+                _freePieceLists.Push(pieces);
                 yield break;
             }
             float dt = GameTime.DeltaTime;

@@ -35,6 +35,7 @@ public sealed class SkinSetting : Component
 
     private readonly List<CSCell> _cells = new(24);
     private int _focus = -1;
+    private bool _started;
 
     /// <summary>The cells, in table order.</summary>
     public IReadOnlyList<CSCell> Cells => _cells;
@@ -45,7 +46,11 @@ public sealed class SkinSetting : Component
     /// <summary>The list of the loaded scene, if it has one.</summary>
     public static SkinSetting? Find() => Scene.Active.Find(SkinChooseOnClick.ListObjectName)?.GetComponent<SkinSetting>();
 
-    public override void Start() => UpdateCells(true);
+    public override void Start()
+    {
+        _started = true;
+        UpdateCells(true);
+    }
 
     public override void Update()
     {
@@ -60,6 +65,9 @@ public sealed class SkinSetting : Component
     public void UpdateCells(bool notify)
     {
         if (itemList == null || itemCell == null) return;
+        // A list never shown yet is made when it is first shown: a skin won in a run does not build
+        // the whole grid on that frame.
+        if (!_started && !SceneObject.ShownInHierarchy) return;
         var table = Config.Instance.skindata;
         if (_cells.Count != table.length || CellsGone())
         {

@@ -52,6 +52,11 @@ public static class BallScene
         ball.wEffS = scene.CreateObject("wEffS");
         ball.wEffM = scene.CreateObject("wEffM", ballObject);
         ball.wPlatforms = scene.CreateObject("wPlatforms");
+        // Broken pieces and spawned effects gather here until their clean-up; room made now keeps
+        // a break at a high level from growing the lists on a quiet frame.
+        ball.wPlatforms.Transform.EnsureChildCapacity(mc.BrokenPiecesCapacity);
+        ball.wEffS.Transform.EnsureChildCapacity(mc.SpawnedEffectsCapacity);
+        ball.wEffM.Transform.EnsureChildCapacity(mc.SpawnedEffectsCapacity);
         ball.colorSchemen = scene.Find(ChangeThemes.SchemeObjectName)?.GetComponent<colorManager>();
 
         AddSounds(ballObject, ball);

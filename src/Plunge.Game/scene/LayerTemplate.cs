@@ -74,6 +74,18 @@ public sealed class LayerTemplate : Template
         return obj;
     }
 
+    /// <summary>Makes every mesh and collision shape a copy of this layer uses (they are shared and kept), so a level build does not pay for them.</summary>
+    public void Prepare()
+    {
+        var pieces = Spec.Pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var (mesh, _) = Look(pieces[i]);
+            if (pieces[i].IsRing) MeshCollider.Prepare(mesh);
+            if (pieces[i].Kind == PieceKind.MinerLamp) PieceMeshes.LampBulb();
+        }
+    }
+
     private static (Mesh, Material) Look(PieceSpec piece) => piece.Kind switch
     {
         PieceKind.Platform => (PieceMeshes.Segment(piece.Sweep), ThemeMaterials.Platform),

@@ -15,7 +15,7 @@ public static class TowerScene
 
     public static SceneObject Build(Scene scene)
     {
-        TowerTemplates.RegisterAll();
+        TowerTemplates.PrepareLayers();
         var root = scene.CreateObject("tower");
         var first = scene.Instantiate(TowerTemplates.Get(TowerTemplates.FirstPlatform), root, new Vector3(0, FirstPlatformHeight, 0), Quaternion.Identity);
         var column = scene.CreateObject("mainBranch", root);

@@ -18,6 +18,7 @@ public static class TowerTemplates
     public const string SwipeHint = "m_Beginer_RightLeft";
 
     private static readonly Dictionary<string, List<Template>> s_grades = new(StringComparer.Ordinal);
+    private static bool s_layersPrepared;
 
     /// <summary>The templates of a grade list ("begin" … "hell"), in table order.</summary>
     public static List<Template> Grade(string list)
@@ -55,6 +56,23 @@ public static class TowerTemplates
         TemplateLibrary.Register(Flash, root => Pickup(root, GameTags.FlashHolder, GameTags.Flash, PieceMeshes.Bolt(), ThemeMaterials.Flash));
         TemplateLibrary.Register(Pumpin, BuildPumpkin);
         TemplateLibrary.Register(SwipeHint, BuildSwipeHint);
+    }
+
+    /// <summary>
+    /// Makes the meshes and collision shapes of every layer ahead, while the scene loads: the first
+    /// level build of a run then only copies pieces. Kept for the process, so later loads pay nothing.
+    /// </summary>
+    public static void PrepareLayers()
+    {
+        RegisterAll();
+        // The meshes and shapes are kept for the process (the meshes by their shape, not by the template copies).
+        if (s_layersPrepared) return;
+        s_layersPrepared = true;
+        foreach (var templates in s_grades.Values)
+        {
+            for (int i = 0; i < templates.Count; i++) ((LayerTemplate)templates[i]).Prepare();
+        }
+        MeshCollider.Prepare(PieceMeshes.Segment(90));
     }
 
     /// <summary>A full ring with a checkered floor and a golden rim: the goal. Layer and pieces carry <see cref="GameTags.Finish"/>.</summary>

@@ -8,7 +8,7 @@ namespace Plunge.Engine.Tests;
 public class EngineStateTests : EngineTest
 {
     /// <summary>
-    /// Engine statics that are not state: scratch buffers a call fills and empties, caches whose
+    /// Engine statics that are not state: scratch buffers a call fills and empties (and spare particle arrays), caches whose
     /// entries depend only on their keys, identity counters (only uniqueness matters, so they never
     /// go back), and the log's lock. Anything else that changes belongs in <see cref="EngineState"/>.
     /// </summary>
@@ -20,7 +20,7 @@ public class EngineStateTests : EngineTest
         "Widget.s_nextStamp", "Widget.s_frozenToken", "Widget.s_nextFrozenToken",
         "WidgetSystem.s_canvases", "WidgetSystem.s_hitBest", "WidgetSystem.s_hitPoint", "WidgetSystem.s_drawTarget",
         "RichText.s_tokens", "RichText.s_open", "RichText.s_colors", "RichText.s_visible",
-        "SpriteShapes.s_cache", "MeshShape.s_cache",
+        "SpriteShapes.s_cache", "MeshShape.s_cache", "ParticlePool.s_free",
     ];
 
     /// <summary>Immutable values a static may hold without being state.</summary>
