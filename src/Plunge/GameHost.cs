@@ -136,6 +136,7 @@ public sealed class GameHost
         {
             loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
         }
+        PerformanceRecoder.reportToLog();
         if (_options.ScreenshotPath != null && backend is Plunge.Engine.Raylib.RaylibBackend window)
         {
             try
