@@ -151,6 +151,7 @@ public sealed class GameHost
         {
             loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
         }
+        PerformanceRecoder.reportToLog();
         SaveScreenshot(device);
         AnalyticsManager.EndSession();
         analytics?.Flush();

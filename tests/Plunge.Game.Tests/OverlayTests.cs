@@ -42,19 +42,41 @@ public class OverlayTests : GameTestScope
     [Theory]
     [InlineData(49, false)]
     [InlineData(50, true)]
-    public void A_slow_update_is_reported_when_its_source_starts_again(long millis, bool reported)
+    public void A_slow_update_is_noted_without_allocating_and_reported_at_the_next_report(long millis, bool reported)
     {
         PerformanceRecoder.SetStart("UI");
         PerformanceRecoder.SetEnd("UI", millis);
         PerformanceRecoder.SetStart("mc");
         PerformanceRecoder.SetEnd("mc", 3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PerformanceRecoder.SetStart("UI");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
         Assert.Empty(EngineLines);
-
-        PerformanceRecoder.SetStart("UI");
-
+        Assert.Equal(reported ? 1 : 0, PerformanceRecoder.PendingReports);
+        PerformanceRecoder.reportToLog();
         Assert.Equal(reported ? ["<UI> : 50 ms"] : [], EngineLines);
-        PerformanceRecoder.SetStart("UI");
+        PerformanceRecoder.reportToLog();
         Assert.Equal(reported ? 1 : 0, EngineLines.Count);
+    }
+
+    [Fact]
+    public void Slow_updates_beyond_the_kept_ones_are_counted_in_one_line()
+    {
+        for (int i = 0; i <= PerformanceRecoder.MaxPendingReports; i++)
+        {
+            PerformanceRecoder.SetStart("Base");
+            PerformanceRecoder.SetEnd("Base", 60 + i);
+        }
+        PerformanceRecoder.SetStart("Base");
+
+        PerformanceRecoder.reportToLog();
+
+        Assert.Equal(PerformanceRecoder.MaxPendingReports + 1, EngineLines.Count);
+        Assert.Equal("<Base> : 60 ms", EngineLines[0]);
+        Assert.Equal("<more> : 1 slow updates not listed", EngineLines[^1]);
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public sealed class GameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // A scene load allocates anyway: the hitches noted since the last one reach the log here.
+        PerformanceRecoder.reportToLog();
         // The world's one gravity: the ball's bounce is tuned against it.
         PhysicsWorld.Gravity = BallScene.Gravity;
         scene.CreateObject("localisation").AddComponent<LanguageLocalizationManager>();

@@ -24,6 +24,8 @@ public class SteadyFrameTests : GameTestScope
             var objects = loop.Scene.Objects;
             int count = objects.Count;
             long newest = objects[^1].Id;
+            // Now and then a controller's update looks as slow as on a loaded machine: a hitch must not make the next frame allocate.
+            if (frame % 50 == 0) PerformanceRecoder.SetEnd("mc", PerformanceRecoder.SlowMilliseconds);
             long before = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -37,5 +39,6 @@ public class SteadyFrameTests : GameTestScope
         Assert.True(bounces >= 5, $"only {bounces} bounces");
         Assert.True(quiet > 300, $"only {quiet} quiet frames");
         Assert.Empty(allocating);
+        Assert.True(PerformanceRecoder.PendingReports > 0, "no hitch was noted");
     }
 }
