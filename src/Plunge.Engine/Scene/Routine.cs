@@ -1,28 +1,27 @@
 namespace Plunge.Engine;
 
-/// <summary>A running timed routine. Belongs to its component's object and ends with it.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle on a timed routine. Belongs to its component's object and ends with it. The default handle
+/// names no routine: it is finished and stopping it does nothing.
+/// </summary>
+public readonly struct Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait> body)
+    private readonly RunningRoutine? _running;
+    private readonly int _generation;
+
+    internal Routine(RunningRoutine running)
     {
-        Owner = owner;
-        Body = body;
+        _running = running;
+        _generation = running.Generation;
     }
 
-    public Component Owner { get; }
+    // The runner reuses its records: a handle from an earlier use of the record names a routine that has ended.
+    private RunningRoutine? Live => _running != null && _running.Generation == _generation ? _running : null;
 
-    internal IEnumerator<Wait> Body { get; }
+    /// <summary>The component that started the routine, while it runs.</summary>
+    public Component? Owner => Live?.Owner;
 
-    internal Wait Current { get; set; }
+    public bool IsFinished => Live is not { IsFinished: false };
 
-    internal double ResumeAt { get; set; }
-
-    public bool IsFinished { get; internal set; }
-
-    public void Stop()
-    {
-        if (IsFinished) return;
-        IsFinished = true;
-        Body.Dispose();
-    }
+    public void Stop() => Live?.Stop();
 }

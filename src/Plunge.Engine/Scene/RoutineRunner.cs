@@ -3,17 +3,26 @@ namespace Plunge.Engine;
 /// <summary>Resumes the scene's timed routines once per frame, in the order they were started.</summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> _routines = new();
+    private readonly List<RunningRoutine> _routines = new();
+    // Records of ended routines, reused by the next starts.
+    private readonly Stack<RunningRoutine> _spare = new();
 
     public int Count => _routines.Count;
 
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
-        var routine = new Routine(owner, body);
-        if (owner.IsDestroyed) { routine.IsFinished = true; return routine; }
+        var routine = _spare.Count > 0 ? _spare.Pop() : new RunningRoutine();
+        routine.Begin(owner, body);
+        var handle = new Routine(routine);
+        if (owner.IsDestroyed)
+        {
+            routine.IsFinished = true;
+            Recycle(routine);
+            return handle;
+        }
         _routines.Add(routine);
         Advance(routine);
-        return routine;
+        return handle;
     }
 
     internal void StopAll(Component owner)
@@ -26,7 +35,11 @@ public sealed class RoutineRunner
 
     internal void StopAll()
     {
-        for (int i = 0; i < _routines.Count; i++) _routines[i].Stop();
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            _routines[i].Stop();
+            Recycle(_routines[i]);
+        }
         _routines.Clear();
     }
 
@@ -44,10 +57,24 @@ public sealed class RoutineRunner
             if (!IsDue(r)) continue;
             Advance(r);
         }
-        _routines.RemoveAll(static r => r.IsFinished);
+        // Keeps the order of those still running; the ended ones' records wait for the next starts.
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsFinished) Recycle(r);
+            else _routines[kept++] = r;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
-    private static bool IsDue(Routine r) => r.Current.Kind switch
+    private void Recycle(RunningRoutine routine)
+    {
+        routine.Release();
+        _spare.Push(routine);
+    }
+
+    private static bool IsDue(RunningRoutine r) => r.Current.Kind switch
     {
         WaitKind.NextFrame => true,
         WaitKind.ScaledSeconds => GameTime.Time >= r.ResumeAt,
@@ -56,12 +83,12 @@ public sealed class RoutineRunner
         _ => true,
     };
 
-    private static void Advance(Routine r)
+    private static void Advance(RunningRoutine r)
     {
         bool more;
         try
         {
-            more = r.Body.MoveNext();
+            more = r.Body!.MoveNext();
         }
         catch (Exception e)
         {
@@ -73,7 +100,7 @@ public sealed class RoutineRunner
             r.Stop();
             return;
         }
-        r.Current = r.Body.Current;
+        r.Current = r.Body!.Current;
         r.ResumeAt = r.Current.Kind switch
         {
             WaitKind.ScaledSeconds => GameTime.Time + r.Current.SecondsToWait,

@@ -242,24 +242,31 @@ public partial class mc
             if (skin >= 0 && ui != null && !IsShown(ui.messagebox))
             {
                 asked = true;
-                ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty,
-                    () =>
-                    {
-                        UI.Instance?.CloseMessageBox(0);
-                        Base.UISetSkin(skin);
-                        Next();
-                    },
-                    () =>
-                    {
-                        UI.Instance?.CloseMessageBox(0);
-                        Next();
-                    },
-                    skin + 1);
+                _offeredSkin = skin;
+                ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty, _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
             }
             var prefs = PreferenceStore.Current;
             if (!IsShown(ui?.messagebox) && prefs.GetInt(PrefKeys.GiftShowFlag, PrefKeys.Default.GiftShowFlag) == 1) prefs.SetInt(PrefKeys.GiftShowFlag, 0);
         }
         if (!asked) Next();
+    }
+
+    // The skin a win offers, and the question's answers, made once rather than for every question.
+    private int _offeredSkin;
+    private UI_Callback.Click? _takeOfferedSkin;
+    private UI_Callback.Click? _passOfferedSkin;
+
+    private void TakeOfferedSkin()
+    {
+        UI.Instance?.CloseMessageBox(0);
+        Base.UISetSkin(_offeredSkin);
+        Next();
+    }
+
+    private void PassOfferedSkin()
+    {
+        UI.Instance?.CloseMessageBox(0);
+        Next();
     }
 
     /// <summary>Starts the level-finish routine (it does nothing unless a win is pending).</summary>

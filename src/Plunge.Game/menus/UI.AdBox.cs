@@ -60,7 +60,7 @@ public partial class UI
     public int ADRESULT;
 
     private bool _adPending;
-    private Routine? _adRoutine;
+    private Routine _adRoutine;
 
     /// <summary>An ad box request is under way (loading, or its ad on screen).</summary>
     public bool IsAdPending => _adPending;
@@ -116,7 +116,7 @@ public partial class UI
     {
         var adapter = VideoAdsScript.Instance;
         while (adapter is { IsShowingAd: true }) yield return Wait.NextFrame;
-        _adRoutine = null;
+        _adRoutine = default;
         CloseNOADBox();
     }
 
@@ -141,7 +141,7 @@ public partial class UI
         }
         if (ads == null || adapter == null || !ads.IsRewardedVideoReady())
         {
-            _adRoutine = null;
+            _adRoutine = default;
             FailAdBox(AdNotReadyKey, "no_fill");
             yield break;
         }
@@ -149,12 +149,12 @@ public partial class UI
         int endsBefore = adapter.AdsEnded;
         if (!ads.ShowRewardedVideoAd())
         {
-            _adRoutine = null;
+            _adRoutine = default;
             FailAdBox(AdNotReadyKey, "show_failed");
             yield break;
         }
         while (adapter.AdsEnded == endsBefore && !adapter.IsDestroyed) yield return Wait.NextFrame;
-        _adRoutine = null;
+        _adRoutine = default;
         if (adapter.RewardsEarned > rewardsBefore)
         {
             ADRESULT = type;
@@ -179,11 +179,8 @@ public partial class UI
     public void CancelAdBox()
     {
         if (VideoAdsScript.Instance is { IsShowingAd: true }) return;
-        if (_adRoutine != null)
-        {
-            _adRoutine.Stop();
-            _adRoutine = null;
-        }
+        _adRoutine.Stop();
+        _adRoutine = default;
         ADRESULT = 0;
         CloseNOADBox();
     }

@@ -60,7 +60,7 @@ public sealed class LayerTemplate : Template
     {
         var obj = layer.Scene.CreateObject(piece.Tag, layer);
         obj.Tag = piece.Tag;
-        obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Center * MathUtil.Deg2Rad);
+        obj.Transform.LocalRotation = PieceRotation(piece);
         var (mesh, material) = Look(piece);
         obj.AddComponent(new MeshRenderer(mesh, material));
         // The ball lands on ring pieces only; decorations stand outside its track and are never touched.
@@ -85,6 +85,35 @@ public sealed class LayerTemplate : Template
             if (pieces[i].Kind == PieceKind.MinerLamp) PieceMeshes.LampBulb();
         }
     }
+
+    /// <summary>
+    /// Joins ahead the meshes a merged copy of this layer draws. Pieces are left out and painted by
+    /// their tag, so the pieces of one tag are kept together and share a material in every theme: each
+    /// tag's pieces make the mesh whichever theme and level type the layer is built for.
+    /// </summary>
+    public void PrepareMerged(List<(Mesh Mesh, Matrix4x4 Placement)> parts)
+    {
+        var pieces = Spec.Pieces;
+        if (pieces.Count > MergedLayer.MaxPieces) return;
+        ulong seen = 0;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if ((seen & (1UL << i)) != 0) continue;
+            parts.Clear();
+            ulong mask = 0;
+            for (int j = i; j < pieces.Count; j++)
+            {
+                if (pieces[j].Tag != pieces[i].Tag) continue;
+                mask |= 1UL << j;
+                parts.Add((Look(pieces[j]).Item1, Matrix4x4.CreateFromQuaternion(PieceRotation(pieces[j]))));
+            }
+            seen |= mask;
+            if (parts.Count >= 2 && MergedLayer.CanMerge(Look(pieces[i]).Item2)) MergedLayerMeshes.Get(Spec, mask, parts);
+        }
+        parts.Clear();
+    }
+
+    private static Quaternion PieceRotation(PieceSpec piece) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, piece.Center * MathUtil.Deg2Rad);
 
     private static (Mesh, Material) Look(PieceSpec piece) => piece.Kind switch
     {

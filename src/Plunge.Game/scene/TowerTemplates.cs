@@ -59,8 +59,9 @@ public static class TowerTemplates
     }
 
     /// <summary>
-    /// Makes the meshes and collision shapes of every layer ahead, while the scene loads: the first
-    /// level build of a run then only copies pieces. Kept for the process, so later loads pay nothing.
+    /// Makes the meshes and collision shapes of every layer ahead, while the scene loads, and where layers
+    /// are merged the merged meshes too: the first level build of a run then only copies pieces. Kept for
+    /// the process, so later loads and levels pay nothing.
     /// </summary>
     public static void PrepareLayers()
     {
@@ -68,9 +69,15 @@ public static class TowerTemplates
         // The meshes and shapes are kept for the process (the meshes by their shape, not by the template copies).
         if (s_layersPrepared) return;
         s_layersPrepared = true;
+        var parts = new List<(Mesh Mesh, Matrix4x4 Placement)>(16);
         foreach (var templates in s_grades.Values)
         {
-            for (int i = 0; i < templates.Count; i++) ((LayerTemplate)templates[i]).Prepare();
+            for (int i = 0; i < templates.Count; i++)
+            {
+                var layer = (LayerTemplate)templates[i];
+                layer.Prepare();
+                if (MergedLayer.InUse) layer.PrepareMerged(parts);
+            }
         }
         MeshCollider.Prepare(PieceMeshes.Segment(90));
     }

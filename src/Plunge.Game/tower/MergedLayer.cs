@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Plunge.Engine;
 
 namespace Plunge.Game;
@@ -11,7 +12,7 @@ namespace Plunge.Game;
 public sealed class MergedLayer : Component
 {
     // A layer has at most this many pieces for its choice of pieces to fit a mask.
-    private const int MaxPieces = 64;
+    internal const int MaxPieces = 64;
 
     private readonly List<MeshRenderer> _merged = new(4);
     private readonly List<MeshRenderer> _resting = new(16);
@@ -34,6 +35,8 @@ public sealed class MergedLayer : Component
     /// Merges the shown pieces of <paramref name="layer"/> (built from <paramref name="spec"/>) that share an
     /// opaque material, where at least two do. Blended pieces stay apart, since they are drawn back to front.
     /// </summary>
+    // Optimised from its first call, as the first level build of a run merges every layer.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Merge(SceneObject layer, LayerSpec spec)
     {
         var children = layer.Transform.Children;
@@ -66,7 +69,7 @@ public sealed class MergedLayer : Component
             }
             if (s_group.Count < 2) continue;
             merged ??= layer.GetComponent<MergedLayer>() ?? layer.AddComponent<MergedLayer>();
-            var mesh = MergedLayerMeshes.Get(spec, material, mask, s_parts);
+            var mesh = MergedLayerMeshes.Get(spec, mask, s_parts);
             merged._merged.Add(layer.AddComponent(new MeshRenderer(mesh, material)));
             foreach (var renderer in s_group)
             {
@@ -112,13 +115,16 @@ public sealed class MergedLayer : Component
         return -1;
     }
 
+    /// <summary>Whether pieces of <paramref name="material"/> can be drawn as one mesh: opaque ones can, blended ones are drawn back to front.</summary>
+    internal static bool CanMerge(Material material) => material.Shader is ShaderKind.Lit or ShaderKind.Unlit;
+
     /// <summary>The piece's renderer when it can join a merged mesh: shown, enabled, unmirrored, opaque, and not drawing children of its own.</summary>
     private static MeshRenderer? Mergeable(SceneObject piece)
     {
         if (piece.IsDestroyed || !piece.Shown) return null;
         var renderer = piece.GetComponent<MeshRenderer>();
         if (renderer == null || !renderer.Enabled || renderer.SharedMesh == null || renderer.SharedMaterial is not { } material) return null;
-        if (material.Shader is not (ShaderKind.Lit or ShaderKind.Unlit)) return null;
+        if (!CanMerge(material)) return null;
         return piece.Transform.LocalMatrix.GetDeterminant() > 0 ? renderer : null;
     }
 }

@@ -84,4 +84,36 @@ public class RoutineTests : EngineTest
         Assert.Equal(3, rb);
         Assert.Equal(0, loop.Scene.Routines.Count);
     }
+
+    [Fact]
+    public void A_routine_started_after_another_ended_reuses_its_record_and_the_old_handle_cannot_stop_it()
+    {
+        Host? host = null;
+        var loop = Harness.Loop(scene => host = scene.CreateObject("h").AddComponent<Host>());
+        int steps = 0;
+        IEnumerator<Wait> Once()
+        {
+            yield return Wait.NextFrame;
+        }
+        IEnumerator<Wait> Count()
+        {
+            while (true) { steps++; yield return Wait.NextFrame; }
+        }
+        var ended = host!.StartRoutine(Once());
+        loop.Frames(2);
+        Assert.True(ended.IsFinished);
+        var body = Count();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var running = host.StartRoutine(body);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        ended.Stop();
+        loop.Frames(2);
+
+        Assert.Equal(0, allocated);
+        Assert.True(ended.IsFinished);
+        Assert.Null(ended.Owner);
+        Assert.False(running.IsFinished);
+        Assert.Equal(3, steps);
+    }
 }

@@ -119,4 +119,40 @@ public class MergedLayerTests : GameTestScope
         Assert.All(Own(layer), r => Assert.NotEqual(glass, r.SharedMaterial));
         Assert.All(layer.GetComponentsInChildren<MeshRenderer>().Where(r => r.SharedMaterial == glass), r => Assert.True(r.Enabled));
     }
+
+    [Fact]
+    public void Layers_painted_by_another_theme_share_the_merged_meshes()
+    {
+        var scene = new Scene();
+        var plain = Layer(scene, 0);
+        var painted = Layer(scene, 1);
+        var stone = new Material("stone", ShaderKind.Lit, Color.White);
+        var lava = new Material("lava", ShaderKind.Lit, Color.White);
+        foreach (var r in painted.GetComponentsInChildren<MeshRenderer>())
+            r.SharedMaterial = r.SceneObject.CompareTag(GameTags.Platform) ? stone : r.SceneObject.CompareTag(GameTags.Hazard) ? lava : r.SharedMaterial;
+
+        MergedLayer.Merge(plain, s_spec);
+        MergedLayer.Merge(painted, s_spec);
+
+        Assert.Equal(Own(plain).Select(r => r.SharedMesh), Own(painted).Select(r => r.SharedMesh));
+        Assert.Equal([stone, lava], Own(painted).Select(r => r.SharedMaterial));
+    }
+
+    [Fact]
+    public void Meshes_prepared_from_the_template_are_the_ones_a_merged_copy_draws()
+    {
+        var spec = s_spec with { Name = "prepared merge test" };
+        var template = new LayerTemplate(spec);
+        template.PrepareMerged(new List<(Mesh Mesh, Matrix4x4 Placement)>());
+        int prepared = MergedLayerMeshes.Count;
+        var scene = new Scene();
+        var layer = template.Instantiate(scene.CreateObject("tower"), new Vector3(0, -20, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f), _ => false);
+        var before = WorldTriangles(Drawn(layer));
+
+        MergedLayer.Merge(layer, spec);
+
+        Assert.Equal(prepared, MergedLayerMeshes.Count);
+        Assert.Equal(2, Own(layer).Count);
+        Assert.Equal(before, WorldTriangles(Drawn(layer)));
+    }
 }
