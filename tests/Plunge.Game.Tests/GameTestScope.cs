@@ -56,10 +56,10 @@ public class GameTestScope : IDisposable
         for (int i = 0; i < count; i++) loop.RunFrame();
     }
 
-    /// <summary>Runs frames while play's start sequence (the camera's tap) is under way, until the run starts or a box asks something.</summary>
     /// <summary>The first start of a day opens the calendar over the main screen; a test that begins on the main screen closes it, as the player would.</summary>
     public static void CloseDayCalendar() => UI.Instance?.CloseCalendarBox();
 
+    /// <summary>Runs frames while play's start sequence (the camera's tap) is under way, until the run starts or a box asks something.</summary>
     public static void WaitForStartSequence(FrameLoop loop)
     {
         int limit = (int)(startGameWithAnimation.TimeOut * 60) + 10;

@@ -26,13 +26,10 @@ public sealed class AccessibilityDrawingTests
         PreferenceStore.Current = new MemoryPreferenceStore();
         PreferenceStore.Current.SetInt(PrefKeys.CurrentLevel, 30);
         PreferenceStore.Current.SetInt(PrefKeys.TextSize, 150);
-        var before = DeviceInfo.LanguageCode;
-        _window.Invoke(() => DeviceInfo.LanguageCode = language);
+        using var game = new GameSceneInWindow(_window, language);
+        var (loop, ui) = (game.Loop, game.Menus);
         try
         {
-            _window.Invoke(() => LanguageLocalizationManager.Instance?.SceneObject.DestroyNow());
-            var loop = _window.Run(scene => new GameScene().Build(scene), 10);
-            var ui = _window.Invoke(() => loop.Scene.FindComponent<UI>()!);
             var ball = _window.Invoke(() => loop.Scene.FindComponent<mc>()!);
             _window.Invoke(() => ui.CloseCalendarBox());
             var screens = new (string Name, Action Open, Func<SceneObject?> Root)[]
@@ -53,7 +50,7 @@ public sealed class AccessibilityDrawingTests
             {
                 _window.Invoke(open);
                 _window.RunFrames(loop, 8);
-                Save(language, name);
+                game.SaveShot(ShotsVariable, $"access-{name}-{language}.png");
                 _window.Invoke(() =>
                 {
                     var labels = new List<Label>();
@@ -79,25 +76,12 @@ public sealed class AccessibilityDrawingTests
 
             _window.Invoke(() => AccessibilitySettings.SetHighContrast(true));
             _window.RunFrames(loop, 10);
-            Save(language, "main-high-contrast");
+            game.SaveShot(ShotsVariable, $"access-main-high-contrast-{language}.png");
             _window.Invoke(() => AccessibilitySettings.SetHighContrast(false));
         }
         finally
         {
-            _window.Invoke(() =>
-            {
-                DeviceInfo.LanguageCode = before;
-                TextMetrics.Scale = 1f;
-                LanguageLocalizationManager.Instance?.SceneObject.DestroyNow();
-            });
+            _window.Invoke(() => TextMetrics.Scale = 1f);
         }
-    }
-
-    private void Save(string language, string what)
-    {
-        var folder = Environment.GetEnvironmentVariable(ShotsVariable);
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        _window.Invoke(() => _window.Backend.SaveScreenshot(Path.Combine(folder, $"access-{what}-{language}.png")));
     }
 }

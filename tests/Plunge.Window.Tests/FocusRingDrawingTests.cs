@@ -24,13 +24,10 @@ public sealed class FocusRingDrawingTests
     public void The_dpad_moves_a_ring_drawn_round_the_focused_button(string language)
     {
         PreferenceStore.Current = new MemoryPreferenceStore();
-        var before = DeviceInfo.LanguageCode;
-        _window.Invoke(() => DeviceInfo.LanguageCode = language);
+        using var game = new GameSceneInWindow(_window, language);
+        var (loop, ui) = (game.Loop, game.Menus);
         try
         {
-            _window.Invoke(() => LanguageLocalizationManager.Instance?.SceneObject.DestroyNow());
-            var loop = _window.Run(scene => new GameScene().Build(scene), 10);
-            var ui = _window.Invoke(() => loop.Scene.FindComponent<UI>()!);
             _window.Invoke(() =>
             {
                 ui.CloseCalendarBox();
@@ -46,7 +43,7 @@ public sealed class FocusRingDrawingTests
 
             var (focused, ring) = _window.Invoke(() => (ui.FocusedButton, ui.focusRing!.ScreenRect));
             var image = _window.Capture();
-            Save(language);
+            game.SaveShot(ShotsVariable, $"focus-settings-{language}.png");
             Assert.NotNull(focused);
             Assert.NotSame(first, focused);
 
@@ -66,20 +63,7 @@ public sealed class FocusRingDrawingTests
         }
         finally
         {
-            _window.Invoke(() =>
-            {
-                InjectedInput.StopPad();
-                DeviceInfo.LanguageCode = before;
-                LanguageLocalizationManager.Instance?.SceneObject.DestroyNow();
-            });
+            _window.Invoke(InjectedInput.StopPad);
         }
-    }
-
-    private void Save(string language)
-    {
-        var folder = Environment.GetEnvironmentVariable(ShotsVariable);
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        _window.Invoke(() => _window.Backend.SaveScreenshot(Path.Combine(folder, $"focus-settings-{language}.png")));
     }
 }

@@ -1,4 +1,3 @@
-using Plunge.Engine;
 using Plunge.Engine.Storage;
 using Plunge.Game;
 
@@ -26,64 +25,41 @@ public sealed class SkinBoxDrawingTests
         PreferenceStore.Current = new MemoryPreferenceStore();
         PreferenceStore.Current.SetString(PrefKeys.StrSkin, "11110000000000000000");
         PreferenceStore.Current.SetInt(PrefKeys.CurrentLevel, 12);
-        var before = DeviceInfo.LanguageCode;
-        _window.Invoke(() => DeviceInfo.LanguageCode = language);
-        try
+        using var game = new GameSceneInWindow(_window, language);
+        var (loop, ui) = (game.Loop, game.Menus);
+        _window.Invoke(ui.OpenSkinBox);
+        _window.RunFrames(loop, 20);
+        game.SaveShot(ShotsVariable, $"skins-list-{language}.png");
+
+        var window = _window.Invoke(() =>
         {
-            _window.Invoke(() => LanguageLocalizationManager.Instance?.SceneObject.DestroyNow());
-            var loop = _window.Run(scene => new GameScene().Build(scene), 10);
-            // The menus of this scene: a cached instance may belong to an earlier test's scene.
-            var ui = _window.Invoke(() => loop.Scene.FindComponent<UI>()!);
-            _window.Invoke(ui.OpenSkinBox);
-            _window.RunFrames(loop, 20);
-            Save(language, "list");
+            ui.showSkin(0, 12, 30, SkinCondition.Localized("GETBYLEVEL", "30"));
+            return ui.skinPreview!.window!.ScreenRect;
+        });
+        _window.RunFrames(loop, 45);
+        var image = _window.Capture();
+        game.SaveShot(ShotsVariable, $"skins-preview-{language}.png");
 
-            var window = _window.Invoke(() =>
+        // The ball and its floor stand out of the backdrop's gradient in the middle of the window.
+        var backdrop = image[(int)(window.X + 8), (int)(window.Y + window.Height / 2)];
+        int differs = 0, samples = 0;
+        for (int y = (int)(window.Y + window.Height * 0.25f); y < window.Y + window.Height * 0.85f; y += 3)
+        {
+            for (int x = (int)(window.X + window.Width * 0.3f); x < window.X + window.Width * 0.7f; x += 3)
             {
-                ui.showSkin(0, 12, 30, SkinCondition.Localized("GETBYLEVEL", "30"));
-                return ui.skinPreview!.window!.ScreenRect;
-            });
-            _window.RunFrames(loop, 45);
-            var image = _window.Capture();
-            Save(language, "preview");
-
-            // The ball and its floor stand out of the backdrop's gradient in the middle of the window.
-            var backdrop = image[(int)(window.X + 8), (int)(window.Y + window.Height / 2)];
-            int differs = 0, samples = 0;
-            for (int y = (int)(window.Y + window.Height * 0.25f); y < window.Y + window.Height * 0.85f; y += 3)
-            {
-                for (int x = (int)(window.X + window.Width * 0.3f); x < window.X + window.Width * 0.7f; x += 3)
-                {
-                    var c = image[x, y];
-                    samples++;
-                    if (Math.Abs(c.R - backdrop.R) + Math.Abs(c.G - backdrop.G) + Math.Abs(c.B - backdrop.B) > 80) differs++;
-                }
+                var c = image[x, y];
+                samples++;
+                if (Math.Abs(c.R - backdrop.R) + Math.Abs(c.G - backdrop.G) + Math.Abs(c.B - backdrop.B) > 80) differs++;
             }
-            Assert.True(differs > samples / 12, $"{differs} of {samples} samples in the window differ from the backdrop");
-
-            _window.Invoke(() =>
-            {
-                ui.closeSkinShow();
-                ui.showSkinChance(8);
-            });
-            _window.RunFrames(loop, 10);
-            Save(language, "trial");
         }
-        finally
+        Assert.True(differs > samples / 12, $"{differs} of {samples} samples in the window differ from the backdrop");
+
+        _window.Invoke(() =>
         {
-            _window.Invoke(() =>
-            {
-                DeviceInfo.LanguageCode = before;
-                LanguageLocalizationManager.Instance?.SceneObject.DestroyNow();
-            });
-        }
-    }
-
-    private void Save(string language, string what)
-    {
-        var folder = Environment.GetEnvironmentVariable(ShotsVariable);
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        _window.Invoke(() => _window.Backend.SaveScreenshot(Path.Combine(folder, $"skins-{what}-{language}.png")));
+            ui.closeSkinShow();
+            ui.showSkinChance(8);
+        });
+        _window.RunFrames(loop, 10);
+        game.SaveShot(ShotsVariable, $"skins-trial-{language}.png");
     }
 }

@@ -28,13 +28,10 @@ public sealed class StatsBoxDrawingTests
     {
         PreferenceStore.Current = new MemoryPreferenceStore();
         var log = WriteWeek();
-        var before = DeviceInfo.LanguageCode;
-        _window.Invoke(() => DeviceInfo.LanguageCode = language);
         try
         {
-            _window.Invoke(() => LanguageLocalizationManager.Instance?.SceneObject.DestroyNow());
-            var loop = _window.Run(scene => new GameScene().Build(scene), 10);
-            var ui = _window.Invoke(() => loop.Scene.FindComponent<UI>()!);
+            using var game = new GameSceneInWindow(_window, language);
+            var (loop, ui) = (game.Loop, game.Menus);
             _window.Invoke(() =>
             {
                 ui.CloseCalendarBox();
@@ -51,21 +48,16 @@ public sealed class StatsBoxDrawingTests
                 return (tallest.Center, new System.Numerics.Vector2(section.X + section.Width * 0.5f, section.Y + section.Height * 0.13f));
             });
             var image = _window.Capture();
-            Save(language, "top");
+            game.SaveShot(ShotsVariable, $"stats-top-{language}.png");
             Near(ScreenKit_Go, image[(int)bar.X, (int)bar.Y]);
             Near(SectionColour, image[(int)gap.X, (int)gap.Y]);
 
             _window.Invoke(() => ui.statsView!.scroll!.NormalizedPosition = System.Numerics.Vector2.Zero);
             _window.RunFrames(loop, 5);
-            Save(language, "bottom");
+            game.SaveShot(ShotsVariable, $"stats-bottom-{language}.png");
         }
         finally
         {
-            _window.Invoke(() =>
-            {
-                DeviceInfo.LanguageCode = before;
-                LanguageLocalizationManager.Instance?.SceneObject.DestroyNow();
-            });
             File.Delete(log);
         }
     }
@@ -108,13 +100,5 @@ public sealed class StatsBoxDrawingTests
         }
         File.WriteAllLines(path, lines);
         return path;
-    }
-
-    private void Save(string language, string what)
-    {
-        var folder = Environment.GetEnvironmentVariable(ShotsVariable);
-        if (string.IsNullOrEmpty(folder)) return;
-        Directory.CreateDirectory(folder);
-        _window.Invoke(() => _window.Backend.SaveScreenshot(Path.Combine(folder, $"stats-{what}-{language}.png")));
     }
 }

@@ -17,20 +17,7 @@ public static class SpriteShapes
     {
         radius = Math.Max(1, radius);
         string key = string.Create(CultureInfo.InvariantCulture, $"rounded-rectangle:{radius}");
-        if (s_cache.TryGetValue(key, out var cached)) return cached;
-        int size = 2 * radius + 4;
-        var texture = new Texture(key, size, size);
-        float half = size / 2f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                var q = Vector2.Abs(new Vector2(x + 0.5f - half, y + 0.5f - half)) - new Vector2(half - radius);
-                float distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-                texture.SetPixel(x, y, Color.White.WithAlpha(MathUtil.Clamp01(0.5f - distance)));
-            }
-        }
-        return Keep(key, texture, SpriteBorder.All(radius + 1));
+        return s_cache.TryGetValue(key, out var cached) ? cached : RoundedShape(key, radius, band: null);
     }
 
     /// <summary>
@@ -42,21 +29,7 @@ public static class SpriteShapes
         radius = Math.Max(1, radius);
         thickness = Math.Clamp(thickness, 1, radius);
         string key = string.Create(CultureInfo.InvariantCulture, $"rounded-outline:{radius}:{thickness}");
-        if (s_cache.TryGetValue(key, out var cached)) return cached;
-        int size = 2 * radius + 4;
-        var texture = new Texture(key, size, size);
-        float half = size / 2f;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                var q = Vector2.Abs(new Vector2(x + 0.5f - half, y + 0.5f - half)) - new Vector2(half - radius);
-                float distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-                float alpha = MathUtil.Clamp01(0.5f - distance) * MathUtil.Clamp01(distance + thickness + 0.5f);
-                texture.SetPixel(x, y, Color.White.WithAlpha(alpha));
-            }
-        }
-        return Keep(key, texture, SpriteBorder.All(radius + 1));
+        return s_cache.TryGetValue(key, out var cached) ? cached : RoundedShape(key, radius, thickness);
     }
 
     /// <summary>A filled circle <paramref name="diameter"/> pixels across.</summary>
@@ -99,6 +72,27 @@ public static class SpriteShapes
             else texture.SetPixel(i, 0, c);
         }
         return Keep(key, texture, default);
+    }
+
+    /// <summary>A rounded rectangle with corners of <paramref name="radius"/>, filled, or only a <paramref name="band"/> wide inside its edge.</summary>
+    private static Sprite RoundedShape(string key, int radius, int? band)
+    {
+        int size = 2 * radius + 4;
+        var texture = new Texture(key, size, size);
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // Signed distance to the rounded edge: negative inside.
+                var q = Vector2.Abs(new Vector2(x + 0.5f - half, y + 0.5f - half)) - new Vector2(half - radius);
+                float distance = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
+                float alpha = MathUtil.Clamp01(0.5f - distance);
+                if (band is int width) alpha *= MathUtil.Clamp01(distance + width + 0.5f);
+                texture.SetPixel(x, y, Color.White.WithAlpha(alpha));
+            }
+        }
+        return Keep(key, texture, SpriteBorder.All(radius + 1));
     }
 
     private static Sprite Keep(string key, Texture texture, SpriteBorder border)

@@ -12,13 +12,7 @@ public sealed class AdsManager : SyncBehaviour
 
     public override void Wake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.DestroyNow();
-            return;
-        }
-        s_instance = this;
-        SceneObject.MarkSurvivesSceneLoads();
+        if (!SurvivingInstance.Claim(ref s_instance, this)) return;
     }
 
     // The queue keeps the thread it was made on; the pump still runs every frame.

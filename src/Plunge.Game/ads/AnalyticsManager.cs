@@ -22,13 +22,7 @@ public sealed class AnalyticsManager : Component
 
     public override void Wake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.DestroyNow();
-            return;
-        }
-        s_instance = this;
-        SceneObject.MarkSurvivesSceneLoads();
+        if (!SurvivingInstance.Claim(ref s_instance, this)) return;
         if (s_sessionStarted) return;
         s_sessionStarted = true;
         Record("session_start", new("version", AppInfo.Version), new("ads", VideoAdsScript.Settings.Mode.ToString().ToLowerInvariant()),

@@ -56,13 +56,7 @@ public sealed class VideoAdsScript : Component
 
     public override void Wake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.DestroyNow();
-            return;
-        }
-        s_instance = this;
-        SceneObject.MarkSurvivesSceneLoads();
+        if (!SurvivingInstance.Claim(ref s_instance, this)) return;
     }
 
     public override void Start()

@@ -5,20 +5,8 @@ namespace Plunge.Engine.Tests;
 /// <summary>With the stand-in measurer a character is 0.55 of the font size wide and a line as tall as the font size.</summary>
 public class ShrinkToFitTests : UiTest
 {
-    private static Label Caption(string text, Vector2 box, bool wrap, float fontSize = 60)
-    {
-        Label? label = null;
-        Harness.Loop(scene =>
-        {
-            label = Ui.Centred<Label>(Ui.Canvas(scene), "caption", box);
-            label.FontSize = fontSize;
-            label.Wrap = wrap;
-            label.ShrinkToFit = true;
-            label.MinFontSize = 16;
-            label.Text = text;
-        });
-        return label!;
-    }
+    private static Label Caption(string text, Vector2 box, bool wrap, float fontSize = 60) =>
+        Ui.Caption(text, box, wrap, shrink: true, fontSize);
 
     [Theory]
     // 21 characters on one line in 400: 400 / (21 × 0.55).

@@ -5,20 +5,8 @@ namespace Plunge.Engine.Tests;
 /// <summary>With the stand-in measurer a character is 0.55 of the font size wide and a line as tall as the font size.</summary>
 public class TextScaleTests : UiTest
 {
-    private static Label Caption(string text, Vector2 box, bool wrap, bool shrink = false, float fontSize = 40)
-    {
-        Label? label = null;
-        Harness.Loop(scene =>
-        {
-            label = Ui.Centred<Label>(Ui.Canvas(scene), "caption", box);
-            label.FontSize = fontSize;
-            label.Wrap = wrap;
-            label.ShrinkToFit = shrink;
-            label.MinFontSize = 16;
-            label.Text = text;
-        });
-        return label!;
-    }
+    private static Label Caption(string text, Vector2 box, bool wrap, bool shrink = false, float fontSize = 40) =>
+        Ui.Caption(text, box, wrap, shrink, fontSize);
 
     [Theory]
     // Room for the whole 150 %.

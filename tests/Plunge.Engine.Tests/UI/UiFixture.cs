@@ -17,6 +17,22 @@ public abstract class UiTest : EngineTest
 
 internal static class Ui
 {
+    /// <summary>A label of <paramref name="box"/> in the middle of a scene of its own, its smallest font 16.</summary>
+    public static Label Caption(string text, Vector2 box, bool wrap, bool shrink, float fontSize)
+    {
+        Label? label = null;
+        Harness.Loop(scene =>
+        {
+            label = Centred<Label>(Canvas(scene), "caption", box);
+            label.FontSize = fontSize;
+            label.Wrap = wrap;
+            label.ShrinkToFit = shrink;
+            label.MinFontSize = 16;
+            label.Text = text;
+        });
+        return label!;
+    }
+
     public static Canvas Canvas(Scene scene, string name = "canvas", int sortOrder = 0)
     {
         var canvas = scene.CreateObject(name).AddComponent<Canvas>();

@@ -7,23 +7,13 @@ namespace Plunge.Game.Tests.Ads;
 /// simulated ad network: every path (ready, slow, no fill, skipped, watched, a stray reward, focus
 /// lost during a video) runs through frames.
 /// </summary>
-public sealed class AdFlowTests : GameTestScope
+public sealed class AdFlowTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private HeadlessBackend _backend = null!;
-    private FrameLoop _loop = null!;
-
     private void Begin(AdNetworkMode mode, float loadSeconds = 2f, float videoSeconds = 3f)
     {
         VideoAdsScript.Settings = SimulatedAdSettings.For(mode, loadSeconds: mode == AdNetworkMode.Slow ? loadSeconds : null, videoSeconds: videoSeconds);
-        _backend = new HeadlessBackend(_script);
-        _loop = new FrameLoop(new GameScene(), _backend);
-        _loop.Start();
-        Frames(2);
-        CloseDayCalendar();
+        StartGame(frames: 2);
     }
-
-    private UI Menus => UI.Instance!;
 
     private mc Ball => mc.Instance!;
 
@@ -31,18 +21,15 @@ public sealed class AdFlowTests : GameTestScope
 
     private SimulatedAdNetwork Network => Adapter.Simulated!;
 
-    private SimulatedAdScreen Overlay => _loop.Scene.Find("simulatedAdHolder")!.GetComponent<SimulatedAdScreen>()!;
-
-    private void Frames(int count) => RunFrames(_loop, count);
+    private SimulatedAdScreen Overlay => Game.Scene.Find("simulatedAdHolder")!.GetComponent<SimulatedAdScreen>()!;
 
     private void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60) + 1);
 
     /// <summary>Plays, then loses the run at once: the fail screen with its offers.</summary>
     private void Lose()
     {
-        _script.KeyDown(_loop.FrameIndex, Key.Enter).KeyUp(_loop.FrameIndex + 1, Key.Enter);
-        Frames(2);
-        WaitForStartSequence(_loop);
+        Tap(Key.Enter);
+        WaitForStartSequence(Game);
         Frames(3);
         Assert.Equal(userstat.PLAYING, mc.stat);
         Ball.Fail();
@@ -146,7 +133,7 @@ public sealed class AdFlowTests : GameTestScope
 
         Menus.Revive(false);
 
-        var shop = _loop.Scene.FindComponent<TiliAddChild>()!;
+        var shop = Game.Scene.FindComponent<TiliAddChild>()!;
         Assert.True(shop.SceneObject.Shown);
         Assert.Equal(2, shop.shownType);
         // The shop is a box over the fail screen: closing it leaves the ball as dead as before.
@@ -163,13 +150,13 @@ public sealed class AdFlowTests : GameTestScope
         Seconds(1f);
         float elapsed = Network.ShowElapsed;
 
-        _backend.HasFocus = false;
+        Backend.HasFocus = false;
         Seconds(5f);
         Assert.True(Network.IsPaused);
         Assert.Equal(elapsed, Network.ShowElapsed);
         Assert.False(Network.ShowCompleted);
 
-        _backend.HasFocus = true;
+        Backend.HasFocus = true;
         Seconds(3f);
         Assert.True(Network.ShowCompleted);
         Overlay.Close();
@@ -249,6 +236,4 @@ public sealed class AdFlowTests : GameTestScope
 
         Assert.Equal(["state r False", "init", "state r True", "state r False", "start r", "click r", "finish r True True", "reward r", "end r"], said);
     }
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance!.GetString(key);
 }

@@ -75,7 +75,7 @@ public class DailyRollOverTests : GameTestScope
             using (var file = new SqlitePreferenceStore(path))
             {
                 PreferenceStore.Current = new StoreKilledAtKey(file, killedAt);
-                Assert.Throws<ProcessKilled>(() => new M_7dayShowCheck().Start());
+                Assert.Throws<StoreKilledAtKey.ProcessKilled>(() => new M_7dayShowCheck().Start());
             }
 
             using var reopened = new SqlitePreferenceStore(path);
@@ -92,31 +92,6 @@ public class DailyRollOverTests : GameTestScope
         {
             PreferenceStore.Current = Store;
             Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private sealed class ProcessKilled : Exception;
-
-    /// <summary>The process stops at the write of one key: nothing after it runs, nothing is committed by hand.</summary>
-    private sealed class StoreKilledAtKey(IPreferenceStore inner, string key) : IPreferenceStore
-    {
-        public int GetInt(string k, int defaultValue = 0) => inner.GetInt(k, defaultValue);
-        public float GetFloat(string k, float defaultValue = 0f) => inner.GetFloat(k, defaultValue);
-        public string GetString(string k, string defaultValue = "") => inner.GetString(k, defaultValue);
-        public bool TryGetInt(string k, out int value) => inner.TryGetInt(k, out value);
-        public bool TryGetString(string k, out string value) => inner.TryGetString(k, out value);
-        public void SetInt(string k, int value) { Stop(k); inner.SetInt(k, value); }
-        public void SetFloat(string k, float value) { Stop(k); inner.SetFloat(k, value); }
-        public void SetString(string k, string value) { Stop(k); inner.SetString(k, value); }
-        public bool HasKey(string k) => inner.HasKey(k);
-        public void DeleteKey(string k) { Stop(k); inner.DeleteKey(k); }
-        public void DeleteAll() => inner.DeleteAll();
-        public PreferenceBatch BeginBatch() => inner.BeginBatch();
-        public void Dispose() { }
-
-        private void Stop(string k)
-        {
-            if (k == key) throw new ProcessKilled();
         }
     }
 }

@@ -14,7 +14,8 @@ public sealed class AccessibilityTests : MetaGameScope
         Frames(1);
     }
 
-    private void Click(SceneObject? offMark)
+    /// <summary>Presses the switch whose off mark is <paramref name="offMark"/>, by its handler.</summary>
+    private void PressSwitch(SceneObject? offMark)
     {
         var button = offMark!.Transform.Parent!.SceneObject.GetComponent<Button>()!;
         button.OnClick.Invoke();
@@ -30,8 +31,8 @@ public sealed class AccessibilityTests : MetaGameScope
         Assert.True(Menus.highContrastOff!.Shown);
         Assert.Equal("100%", Menus.textSizeCaption!.Text);
 
-        Click(Menus.reduceMotionOff);
-        Click(Menus.highContrastOff);
+        PressSwitch(Menus.reduceMotionOff);
+        PressSwitch(Menus.highContrastOff);
         var sizeButton = Menus.textSizeCaption.Transform.Parent!.SceneObject.GetComponent<Button>()!;
         sizeButton.OnClick.Invoke();
         sizeButton.OnClick.Invoke();
@@ -77,7 +78,7 @@ public sealed class AccessibilityTests : MetaGameScope
         Assert.True(camera.isshakeCamera);
 
         Menus.OpenNewSettingBox();
-        Click(Menus.reduceMotionOff);
+        PressSwitch(Menus.reduceMotionOff);
         Assert.False(camera.isshakeCamera);
         Assert.Equal(new RectF(0, 0, 1, 1), camera.selfCamera!.Viewport);
         camera.shake(3, 5);
@@ -86,14 +87,14 @@ public sealed class AccessibilityTests : MetaGameScope
         Assert.Equal(new RectF(0, 0, 1, 1), camera.selfCamera.Viewport);
 
         var motes = new List<CalmMotion>();
-        Game!.Scene.FindComponents(motes);
+        Game.Scene.FindComponents(motes);
         var shown = motes.FindAll(m => m.IsActive);
         Assert.NotEmpty(shown);
         Assert.All(shown, m => Assert.True(m.IsCalm));
         var emitter = shown[0].GetComponent<ParticleEmitter>()!;
         float calmSpeed = emitter.StartSpeed.Max;
 
-        Click(Menus.reduceMotionOff);
+        PressSwitch(Menus.reduceMotionOff);
         Assert.False(AccessibilitySettings.ReduceMotion);
         Frames(1);
         Assert.False(shown[0].IsCalm);
@@ -106,7 +107,7 @@ public sealed class AccessibilityTests : MetaGameScope
         Start();
         int Emitted(Template template)
         {
-            var effect = Game!.Scene.Instantiate(template, null);
+            var effect = Game.Scene.Instantiate(template, null);
             Frames(2);
             var emitters = new List<ParticleEmitter>();
             effect.GetComponentsInChildren(emitters);
@@ -135,7 +136,7 @@ public sealed class AccessibilityTests : MetaGameScope
         Assert.All(Menus.hudPlates, plate => Assert.False(plate.Shown));
 
         Menus.OpenNewSettingBox();
-        Click(Menus.highContrastOff);
+        PressSwitch(Menus.highContrastOff);
         var theme = ChangeThemes.m_chooseTheme;
         Assert.Same(HighContrastLook.HazardPattern, ThemeMaterials.Hazard.MainTexture);
         if (theme?.m_DiePanzi != null) Assert.Same(HighContrastLook.HazardPattern, theme.m_DiePanzi.MainTexture);
@@ -146,7 +147,7 @@ public sealed class AccessibilityTests : MetaGameScope
         // Once more does not double them; off takes them away and the stripes come back.
         AccessibilitySettings.SetHighContrast(true);
         Assert.Equal(bars, CountBars(tower.platforms));
-        Click(Menus.highContrastOff);
+        PressSwitch(Menus.highContrastOff);
         Assert.Equal(0, CountBars(tower.platforms));
         Assert.Same(ThemeTextures.HazardStripes, ThemeMaterials.Hazard.MainTexture);
         Assert.All(Menus.hudPlates, plate => Assert.False(plate.Shown));
@@ -175,7 +176,7 @@ public sealed class AccessibilityTests : MetaGameScope
         AccessibilitySettings.SetHighContrast(true);
         // Platform 0–90 touches the hazard 90–180; gaps 180–200 and 300–360.
         var spec = new LayerSpec("test layer", [new(PieceKind.Platform, 0, 90), new(PieceKind.Hazard, 90, 90), new(PieceKind.Platform, 200, 100)]);
-        var root = Game!.Scene.CreateObject("test layer");
+        var root = Game.Scene.CreateObject("test layer");
         new LayerTemplate(spec).Build(root);
         var ends = new List<(string Piece, float Degrees)>();
         foreach (var piece in root.Transform.Children)

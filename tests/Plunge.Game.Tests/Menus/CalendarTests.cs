@@ -126,7 +126,7 @@ public sealed class CalendarTests : MetaGameScope
     public void A_cell_whose_holder_is_not_a_day_number_says_so_and_draws_nothing()
     {
         Launch();
-        var holder = Game!.Scene.CreateObject("day one", Menus.calendarBox);
+        var holder = Game.Scene.CreateObject("day one", Menus.calendarBox);
         var cell = Game.Scene.CreateObject("cell", holder).AddComponent<Acitivity7DayInit>();
 
         cell.init();

@@ -4,43 +4,27 @@ using Plunge.Engine;
 namespace Plunge.Game.Tests.Menus;
 
 /// <summary>Playing with a gamepad, driven through the scripted input in the game scene, headless.</summary>
-public sealed class GamepadTests : GameTestScope
+public sealed class GamepadTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private readonly FrameLoop _loop;
-
     public GamepadTests()
     {
-        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
-        _loop.Start();
-        Frames(1);
-        Menus.CloseCalendarBox();
-        _script.PadConnect(_loop.FrameIndex);
+        StartGame();
+        Script.PadConnect(Game.FrameIndex);
         Frames(1);
     }
-
-    private UI Menus => UI.Instance!;
 
     private Base Tower => Base.Instance!;
 
-    private void Frames(int count) => RunFrames(_loop, count);
-
     private void Tap(PadButton button)
     {
-        _script.PadTap(_loop.FrameIndex, button);
-        Frames(2);
-    }
-
-    private void TapKey(Key key)
-    {
-        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
+        Script.PadTap(Game.FrameIndex, button);
         Frames(2);
     }
 
     private void StartRun()
     {
         Tap(PadButton.South); // the main screen's default: Play
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
         Assert.Equal(userstat.PLAYING, mc.stat);
         Frames(5);
     }
@@ -48,7 +32,7 @@ public sealed class GamepadTests : GameTestScope
     /// <summary>Degrees the tower turns over <paramref name="frames"/> frames with the stick held at <paramref name="travel"/>.</summary>
     private float TurnWithStick(float travel, int frames)
     {
-        _script.PadAxis(_loop.FrameIndex, PadAxis.LeftX, travel);
+        Script.PadAxis(Game.FrameIndex, PadAxis.LeftX, travel);
         Frames(1);
         float before = Tower.currentAngle;
         Frames(frames);
@@ -58,14 +42,14 @@ public sealed class GamepadTests : GameTestScope
     /// <summary>A box of three buttons, top left (its default), top right and bottom left; each click is written down.</summary>
     private (SceneObject Box, Button[] Buttons) ThreeButtonBox(List<string> clicks)
     {
-        var box = _loop.Scene.CreateObject("three", Menus.LayerRoot(CanvasLayer.Boxes));
+        var box = Game.Scene.CreateObject("three", Menus.LayerRoot(CanvasLayer.Boxes));
         box.AddComponent<Image>().Stretch();
         string[] names = ["top left", "top right", "bottom left"];
         Vector2[] places = [new(-250, 200), new(250, 220), new(-240, -200)];
         var buttons = new Button[3];
         for (int i = 0; i < 3; i++)
         {
-            var obj = _loop.Scene.CreateObject(names[i], box);
+            var obj = Game.Scene.CreateObject(names[i], box);
             var image = obj.AddComponent<Image>();
             image.AnchorMin = image.AnchorMax = new Vector2(0.5f);
             image.SizeDelta = new Vector2(300, 120);
@@ -100,7 +84,7 @@ public sealed class GamepadTests : GameTestScope
     public void The_dpad_turns_the_tower_at_the_keys_pace(PadButton button, int sign)
     {
         StartRun();
-        _script.PadButtonDown(_loop.FrameIndex, button);
+        Script.PadButtonDown(Game.FrameIndex, button);
         Frames(1);
         float before = Tower.currentAngle;
         Frames(20);
@@ -153,7 +137,7 @@ public sealed class GamepadTests : GameTestScope
         void Move(PadButton pad, Key key)
         {
             if (device == "pad") Tap(pad);
-            else TapKey(key);
+            else Tap(key);
         }
 
         Move(PadButton.DpadRight, Key.Right);
@@ -167,7 +151,7 @@ public sealed class GamepadTests : GameTestScope
         Move(PadButton.DpadDown, Key.Down);
 
         if (device == "pad") Tap(PadButton.South);
-        else TapKey(Key.Enter);
+        else Tap(Key.Enter);
         Assert.Equal(["bottom left"], clicks);
         Assert.True(Menus.FocusRingShown);
     }
@@ -177,11 +161,11 @@ public sealed class GamepadTests : GameTestScope
     {
         var clicks = new List<string>();
         var (_, buttons) = ThreeButtonBox(clicks);
-        TapKey(Key.Tab);
+        Tap(Key.Tab);
         Assert.Same(buttons[1], Menus.FocusedButton);
-        TapKey(Key.Tab);
+        Tap(Key.Tab);
         Assert.Same(buttons[2], Menus.FocusedButton);
-        TapKey(Key.Tab);
+        Tap(Key.Tab);
         Assert.Same(buttons[0], Menus.FocusedButton);
 
         var ring = Menus.focusRing!.ScreenRect;
@@ -197,7 +181,7 @@ public sealed class GamepadTests : GameTestScope
         var (box, buttons) = ThreeButtonBox(clicks);
         var panel = box.GetComponent<MenuPanel>()!;
         panel.ArrowKeysOwned = true;
-        TapKey(Key.Right);
+        Tap(Key.Right);
         Tap(PadButton.DpadDown);
         Assert.Same(buttons[0], Menus.FocusedButton);
 
@@ -211,20 +195,20 @@ public sealed class GamepadTests : GameTestScope
     {
         var clicks = new List<string>();
         ThreeButtonBox(clicks);
-        _script.PadDisconnect(_loop.FrameIndex);
+        Script.PadDisconnect(Game.FrameIndex);
         Frames(1);
-        _script.PointerDown(_loop.FrameIndex, new Vector2(5, 5)).PointerUp(_loop.FrameIndex + 1);
+        Script.PointerDown(Game.FrameIndex, new Vector2(5, 5)).PointerUp(Game.FrameIndex + 1);
         Frames(2);
         Assert.False(Menus.FocusRingShown);
 
-        TapKey(Key.Down);
+        Tap(Key.Down);
         Assert.True(Menus.FocusRingShown);
 
-        _script.PointerDown(_loop.FrameIndex, new Vector2(5, 5)).PointerUp(_loop.FrameIndex + 1);
+        Script.PointerDown(Game.FrameIndex, new Vector2(5, 5)).PointerUp(Game.FrameIndex + 1);
         Frames(2);
         Assert.False(Menus.FocusRingShown);
 
-        _script.PadConnect(_loop.FrameIndex);
+        Script.PadConnect(Game.FrameIndex);
         Frames(1);
         Assert.True(Menus.FocusRingShown);
     }
@@ -233,13 +217,13 @@ public sealed class GamepadTests : GameTestScope
     public void A_pad_pulled_out_during_a_run_pauses_it_and_one_plugged_in_again_is_played_with()
     {
         StartRun();
-        _script.PadDisconnect(_loop.FrameIndex);
+        Script.PadDisconnect(Game.FrameIndex);
         Frames(1);
         Assert.True(Menus.IsPaused);
         Assert.True(Menus.pauseBox!.Shown);
 
         // Hot-plugged back in: its South resumes and its stick turns the tower.
-        _script.PadConnect(_loop.FrameIndex);
+        Script.PadConnect(Game.FrameIndex);
         Frames(1);
         Tap(PadButton.South);
         Assert.False(Menus.IsPaused);
@@ -249,7 +233,7 @@ public sealed class GamepadTests : GameTestScope
     [Fact]
     public void A_pad_pulled_out_outside_a_run_opens_nothing()
     {
-        _script.PadDisconnect(_loop.FrameIndex);
+        Script.PadDisconnect(Game.FrameIndex);
         Frames(2);
         Assert.False(Menus.IsBoxOpen);
         Assert.False(Menus.IsPaused);

@@ -114,9 +114,9 @@ public sealed class GiftShopTests : MetaGameScope
         Store.SetInt("currentCoin", 100);
         Launch();
         var cell = Offer(OpenShop(), "timed_bundle");
-        PreferenceStore.Current = new KilledAtKey(Store, "strShopData");
+        PreferenceStore.Current = new StoreKilledAtKey(Store, "strShopData");
 
-        Assert.Throws<KilledAtKey.Killed>(() => initGiftItem1.Take(cell.itemConfig!));
+        Assert.Throws<StoreKilledAtKey.ProcessKilled>(() => initGiftItem1.Take(cell.itemConfig!));
 
         Assert.Equal((100, 0), (Store.GetInt("currentCoin"), Store.GetInt("currentCrown")));
         Assert.DoesNotContain('1', Store.GetString("strShopData"));
@@ -125,7 +125,7 @@ public sealed class GiftShopTests : MetaGameScope
     [Fact]
     public void The_countdown_stores_its_time_about_once_a_second_and_when_the_game_pauses()
     {
-        var counting = new KilledAtKey(Store, key: null);
+        var counting = new StoreKilledAtKey(Store, key: null);
         Prefs = counting;
         Launch();
         OpenShop();
@@ -138,7 +138,7 @@ public sealed class GiftShopTests : MetaGameScope
         Assert.InRange(Store.GetFloat("2018.11.7GiftTimePass"), 2f, 3.05f);
 
         Frames(20);
-        Game!.Scene.FindComponent<TimeCountDownShowGift>()!.OnApplicationPause();
+        Game.Scene.FindComponent<TimeCountDownShowGift>()!.OnApplicationPause();
         Assert.Equal(Menus.shopShow!.countdown!.nTimePass, Store.GetFloat("2018.11.7GiftTimePass"));
     }
 
@@ -181,33 +181,5 @@ public sealed class GiftShopTests : MetaGameScope
         Assert.False(Menus.giftBox!.Shown);
         Assert.False(Menus.IsBoxOpen);
         Assert.True(Menus.mainScence!.Shown);
-    }
-
-    /// <summary>Counts the writes by key and, given a key, stops the process at its write (nothing after it runs).</summary>
-    private sealed class KilledAtKey(IPreferenceStore inner, string? key) : IPreferenceStore
-    {
-        public sealed class Killed : Exception;
-
-        public List<string> Writes { get; } = new();
-
-        public int GetInt(string k, int defaultValue = 0) => inner.GetInt(k, defaultValue);
-        public float GetFloat(string k, float defaultValue = 0f) => inner.GetFloat(k, defaultValue);
-        public string GetString(string k, string defaultValue = "") => inner.GetString(k, defaultValue);
-        public bool TryGetInt(string k, out int value) => inner.TryGetInt(k, out value);
-        public bool TryGetString(string k, out string value) => inner.TryGetString(k, out value);
-        public void SetInt(string k, int value) { Write(k); inner.SetInt(k, value); }
-        public void SetFloat(string k, float value) { Write(k); inner.SetFloat(k, value); }
-        public void SetString(string k, string value) { Write(k); inner.SetString(k, value); }
-        public bool HasKey(string k) => inner.HasKey(k);
-        public void DeleteKey(string k) { Write(k); inner.DeleteKey(k); }
-        public void DeleteAll() => inner.DeleteAll();
-        public PreferenceBatch BeginBatch() => inner.BeginBatch();
-        public void Dispose() { }
-
-        private void Write(string k)
-        {
-            Writes.Add(k);
-            if (k == key) throw new Killed();
-        }
     }
 }

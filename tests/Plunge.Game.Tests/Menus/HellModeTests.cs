@@ -4,38 +4,23 @@ using Plunge.Engine;
 namespace Plunge.Game.Tests.Menus;
 
 /// <summary>Hell mode in the game scene as the executable runs it, headless: the box, the stage list, the start, the record and the way back.</summary>
-public sealed class HellModeTests : GameTestScope
+public sealed class HellModeTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private readonly FrameLoop _loop;
-
     public HellModeTests()
     {
         // Level 20, where hell mode opens.
         Store.SetInt(PrefKeys.CurrentLevel, 19);
-        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
-        _loop.Start();
-        Frames(1);
-        CloseDayCalendar();
+        StartGame();
     }
-
-    private UI Menus => UI.Instance!;
 
     private HellStage Stages => Menus.hellStage!;
 
-    private void Frames(int count) => RunFrames(_loop, count);
-
-    private void Tap(Key key)
+    protected override void Tap(Key key)
     {
-        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
-        Frames(2);
+        base.Tap(key);
         // A stage starts through the camera's tap, as Play does.
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
     }
-
-    private string? Notice => Menus.ShownMessage?.Text;
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance!.GetString(key);
 
     private void OpenHellBox()
     {
@@ -77,7 +62,7 @@ public sealed class HellModeTests : GameTestScope
         Assert.Equal("Ember Gate", Menus.stageText!.GetComponentInChildren<Label>()!.Text);
         Assert.True(Menus.HelInfoBox!.Shown);
         // Stage 1's row asks for theme 3 with palette 0.
-        var colours = _loop.Scene.Find(ChangeThemes.SchemeObjectName)!;
+        var colours = Game.Scene.Find(ChangeThemes.SchemeObjectName)!;
         Assert.Equal(0, colours.GetComponent<colorManager>()!.color);
         Assert.Same(colours.GetComponent<ChangeThemes>()!.m_Themes[3]!.GetComponent<Theme>(), ChangeThemes.m_chooseTheme);
         // The tower is the stage's own: its manual layout plus the finish.
@@ -95,7 +80,7 @@ public sealed class HellModeTests : GameTestScope
         Tap(Key.Enter);
 
         Assert.Equal(5, Base.GameMode);
-        var chooser = _loop.Scene.Find(ChangeThemes.SchemeObjectName)!.GetComponent<ChangeThemes>()!;
+        var chooser = Game.Scene.Find(ChangeThemes.SchemeObjectName)!.GetComponent<ChangeThemes>()!;
         Assert.Same(chooser.m_BossTheme!.GetComponent<Theme>(), ChangeThemes.m_chooseTheme);
     }
 
@@ -268,7 +253,7 @@ public sealed class HellModeTests : GameTestScope
         Assert.Equal(0, Base.crazyStat);
         Assert.Equal("x2", Menus.hellTickets!.Text);
 
-        _loop.RequestReload();
+        Game.RequestReload();
         Frames(2);
         Assert.False(Menus.hellModeBox!.Shown);
     }

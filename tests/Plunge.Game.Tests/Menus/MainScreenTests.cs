@@ -3,38 +3,13 @@ using Plunge.Engine;
 namespace Plunge.Game.Tests.Menus;
 
 /// <summary>The main screen, the settings, the leaderboard and the start sequence, in the game scene as the executable runs it, headless.</summary>
-public sealed class MainScreenTests : GameTestScope
+public sealed class MainScreenTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private FrameLoop _loop = null!;
-
-    private UI Menus => UI.Instance!;
-
     private void Load(Action? beforeLoad = null)
     {
         beforeLoad?.Invoke();
-        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
-        _loop.Start();
-        RunFrames(_loop, 1);
-        CloseDayCalendar();
+        StartGame();
     }
-
-    private void Frames(int count) => RunFrames(_loop, count);
-
-    private void Tap(Key key)
-    {
-        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
-        Frames(2);
-    }
-
-    private void Click(SceneObject obj)
-    {
-        var centre = obj.GetComponent<Widget>()!.ScreenRect.Center;
-        _script.PointerDown(_loop.FrameIndex, centre).PointerUp(_loop.FrameIndex + 1);
-        Frames(3);
-    }
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance!.GetString(key);
 
     [Fact]
     public void A_first_start_plays_at_full_volume_and_the_first_sound_press_stores_off_and_mutes()
@@ -111,7 +86,7 @@ public sealed class MainScreenTests : GameTestScope
         Frames((int)(Toast.ShowSeconds * 60) + 5);
         Assert.False(Menus.toast.SceneObject.Shown);
 
-        _loop.RequestReload();
+        Game.RequestReload();
         Frames(2);
         Assert.Equal(0f, AudioMixer.MasterVolume);
 
@@ -127,7 +102,7 @@ public sealed class MainScreenTests : GameTestScope
         Load();
         Menus.OpenNewSettingBox();
         var title = Menus.settingBox!.FindChild("card/title")!.GetComponent<Label>()!;
-        var play = _loop.Scene.Find(MainScreen.PlayButtonName)!.FindChild("caption")!.GetComponent<Label>()!;
+        var play = Game.Scene.Find(MainScreen.PlayButtonName)!.FindChild("caption")!.GetComponent<Label>()!;
         Assert.Equal("Settings", title.Text);
         int german = Array.IndexOf(LanguageChoice.Codes, "de");
 
@@ -206,7 +181,7 @@ public sealed class MainScreenTests : GameTestScope
         Assert.Equal(startGameWithAnimation.TapState, start.anim!.CurrentStateName);
         Assert.Equal(userstat.WAITTING, mc.stat);
 
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
 
         Assert.Equal(userstat.PLAYING, mc.stat);
         Assert.False(start.SceneObject.Shown);
@@ -234,7 +209,7 @@ public sealed class MainScreenTests : GameTestScope
     {
         Load();
         Tap(Key.Enter);
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
         Assert.Equal(userstat.PLAYING, mc.stat);
         int tickets = Base.currentTickets;
 
@@ -305,7 +280,7 @@ public sealed class MainScreenTests : GameTestScope
             Store.SetString(PrefKeys.StrHellData, "0,64,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
         });
 
-        Click(_loop.Scene.Find("leaderboard button")!);
+        Click(Game.Scene.Find("leaderboard button")!);
 
         Assert.True(Menus.leaderboardBox!.Shown);
         Assert.Equal("1.   250\n2.   90", Menus.scoreList!.Text);

@@ -6,46 +6,20 @@ using Plunge.Engine;
 namespace Plunge.Game.Tests.Menus;
 
 /// <summary>The modal stack, the message queue, the menu keys and the pause, in the game scene as the executable runs it, headless.</summary>
-public sealed class MenuBoxTests : GameTestScope
+public sealed class MenuBoxTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private readonly HeadlessBackend _backend;
-    private readonly FrameLoop _loop;
-
     public MenuBoxTests()
     {
-        _backend = new HeadlessBackend(_script);
-        _loop = new FrameLoop(new GameScene(), _backend);
-        _loop.Start();
-        Frames(1);
+        StartGame(closeCalendar: false);
         // The first start of the day opens the calendar; these tests begin on the main screen.
         Assert.True(Menus.calendarBox!.Shown);
         Menus.CloseCalendarBox();
     }
 
-    private UI Menus => UI.Instance!;
-
-    private void Frames(int count) => RunFrames(_loop, count);
-
-    /// <summary>A key pressed in the next frame and let go in the one after.</summary>
-    private void Tap(Key key)
-    {
-        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
-        Frames(2);
-    }
-
-    /// <summary>A click at the centre of <paramref name="obj"/>'s widget, as a mouse would make it.</summary>
-    private void Click(SceneObject obj)
-    {
-        var centre = obj.GetComponent<Widget>()!.ScreenRect.Center;
-        _script.PointerDown(_loop.FrameIndex, centre).PointerUp(_loop.FrameIndex + 1);
-        Frames(3);
-    }
-
     private void StartRun()
     {
         Tap(Key.Enter); // the main screen's default: Play
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
         Assert.Equal(userstat.PLAYING, mc.stat);
         Frames(5);
     }
@@ -53,9 +27,9 @@ public sealed class MenuBoxTests : GameTestScope
     /// <summary>A second-level box with a default button, as the shops will be.</summary>
     private (SceneObject Box, Button Button) ShopBox(string name, Action onDefault)
     {
-        var box = _loop.Scene.CreateObject(name, Menus.LayerRoot(CanvasLayer.Boxes));
+        var box = Game.Scene.CreateObject(name, Menus.LayerRoot(CanvasLayer.Boxes));
         box.AddComponent<Image>().Stretch();
-        var buttonObject = _loop.Scene.CreateObject("buy", box);
+        var buttonObject = Game.Scene.CreateObject("buy", box);
         var image = buttonObject.AddComponent<Image>();
         ScreenKitPlace(image);
         var button = buttonObject.AddComponent<Button>();
@@ -122,7 +96,7 @@ public sealed class MenuBoxTests : GameTestScope
         Assert.Equal(userstat.ADING, mc.stat);
         Assert.Equal(0, GameTime.TimeScale);
 
-        _loop.RequestReload();
+        Game.RequestReload();
         Frames(2);
 
         Assert.Equal(userstat.PLAYING, mc.stat);
@@ -221,18 +195,18 @@ public sealed class MenuBoxTests : GameTestScope
         Assert.Equal(Text(UI.QuitQuestionKey), Menus.ShownMessage.Text);
         Tap(Key.Escape);
         Assert.False(Menus.IsBoxOpen);
-        Assert.False(_loop.QuitRequested);
+        Assert.False(Game.QuitRequested);
 
         Tap(Key.Escape);
         Tap(Key.Enter);
 
-        Assert.True(_loop.QuitRequested);
+        Assert.True(Game.QuitRequested);
     }
 
     [Fact]
     public void Alt_enter_is_left_to_the_window()
     {
-        _script.KeyDown(_loop.FrameIndex, Key.LeftAlt);
+        Script.KeyDown(Game.FrameIndex, Key.LeftAlt);
         Tap(Key.Enter);
 
         Assert.True(Menus.mainScence!.Shown);
@@ -251,7 +225,7 @@ public sealed class MenuBoxTests : GameTestScope
         switch (how)
         {
             case "esc": Tap(Key.Escape); break;
-            case "focus": _backend.HasFocus = false; Frames(1); break;
+            case "focus": Backend.HasFocus = false; Frames(1); break;
             default: Menus.OpenBox(shop); Frames(1); break;
         }
         Assert.True(Menus.IsPaused);
@@ -264,7 +238,7 @@ public sealed class MenuBoxTests : GameTestScope
         Assert.Equal(velocity, ball.body.Velocity);
         Assert.Equal(time, GameTime.Time);
 
-        _backend.HasFocus = true;
+        Backend.HasFocus = true;
         if (how == "box") Tap(Key.Escape);
         else Tap(Key.Enter); // the pause box's default: resume
 
@@ -281,7 +255,7 @@ public sealed class MenuBoxTests : GameTestScope
         StartRun();
         Tap(Key.Escape);
         var resume = Menus.pauseResume!.SceneObject;
-        var hit = WidgetSystem.WidgetAt(_loop.Scene, resume.GetComponent<Widget>()!.ScreenRect.Center);
+        var hit = WidgetSystem.WidgetAt(Game.Scene, resume.GetComponent<Widget>()!.ScreenRect.Center);
         Assert.Same(resume, hit!.SceneObject);
 
         Click(resume);
@@ -358,7 +332,7 @@ public sealed class MenuBoxTests : GameTestScope
         Assert.Equal((int)CanvasLayer.Overlays + 1, Menus.layerRoots.Length);
 
         var buttons = new List<Button>();
-        _loop.Scene.FindComponents(buttons);
+        Game.Scene.FindComponents(buttons);
         Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.True(b.OnClick.ListenerCount > 0, $"'{b.SceneObject.Name}' does nothing when clicked"));
     }
@@ -366,7 +340,7 @@ public sealed class MenuBoxTests : GameTestScope
     [Fact]
     public void The_layers_are_children_of_the_canvas_in_their_fixed_order_and_every_screen_hangs_from_its_own()
     {
-        var canvas = _loop.Scene.Find(ScreenBuilders.CanvasName)!;
+        var canvas = Game.Scene.Find(ScreenBuilders.CanvasName)!;
         for (int i = 0; i <= (int)CanvasLayer.Overlays; i++)
         {
             Assert.Same(Menus.layerRoots[i].Transform, canvas.Transform.GetChild(i));
@@ -387,6 +361,4 @@ public sealed class MenuBoxTests : GameTestScope
 
         Assert.Same(german, CultureInfo.CurrentCulture);
     }
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance!.GetString(key);
 }

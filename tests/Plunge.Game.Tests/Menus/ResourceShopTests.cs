@@ -4,30 +4,14 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Tests.Menus;
 
 /// <summary>The resource shop in the game scene: its pages, what a cell costs, and the way in from Play and back out.</summary>
-public sealed class ResourceShopTests : GameTestScope
+public sealed class ResourceShopTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private readonly FrameLoop _loop;
-
     public ResourceShopTests()
     {
-        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
-        _loop.Start();
-        Frames(1);
-        CloseDayCalendar();
+        StartGame();
     }
-
-    private UI Menus => UI.Instance!;
 
     private TiliAddChild Shop => Menus.resourceShop!;
-
-    private void Frames(int count) => RunFrames(_loop, count);
-
-    private void Tap(Key key)
-    {
-        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
-        Frames(2);
-    }
 
     private initBuyCellItem Cell(int index) => Shop.Cells().ElementAt(index);
 
@@ -117,7 +101,7 @@ public sealed class ResourceShopTests : GameTestScope
                 mc.setPrefs(StoredCounter.Spirit, 2);
                 Menus.OpenResourceBox(0);
                 PreferenceStore.Current = new StoreKilledAtKey(file, "currentSpirit");
-                Assert.Throws<ProcessKilled>(() => Cell(1).buy());
+                Assert.Throws<StoreKilledAtKey.ProcessKilled>(() => Cell(1).buy());
             }
             using var reopened = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"));
             Assert.Equal((50, 2), (reopened.GetInt("currentCoin"), reopened.GetInt("currentSpirit")));
@@ -154,7 +138,7 @@ public sealed class ResourceShopTests : GameTestScope
         // With stamina bought, Play starts the run.
         mc.setPrefs(StoredCounter.Spirit, 1);
         Tap(Key.Enter);
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
         Assert.Equal(userstat.PLAYING, mc.stat);
     }
 
@@ -185,7 +169,7 @@ public sealed class ResourceShopTests : GameTestScope
         mc.stat = userstat.DEAD;
         ball.isActive = false;
         ball.restartMenu!.Shown = true;
-        var counter = _loop.Scene.CreateObject("stamina counter").AddComponent<TiliUpdate>();
+        var counter = Game.Scene.CreateObject("stamina counter").AddComponent<TiliUpdate>();
         Store.SetString("LastSpiritAddTime", Base.ClockText(Clock.Now.AddSeconds(-61)));
         Frames(20);
 
@@ -194,30 +178,5 @@ public sealed class ResourceShopTests : GameTestScope
         Assert.True(ball.restartMenu.Shown);
         Assert.Same(ball, mc.Instance); // no scene reload
         Assert.NotNull(counter);
-    }
-
-    private sealed class ProcessKilled : Exception;
-
-    /// <summary>The process stops at the write of one key: nothing after it runs, nothing is committed by hand.</summary>
-    private sealed class StoreKilledAtKey(IPreferenceStore inner, string key) : IPreferenceStore
-    {
-        public int GetInt(string k, int defaultValue = 0) => inner.GetInt(k, defaultValue);
-        public float GetFloat(string k, float defaultValue = 0f) => inner.GetFloat(k, defaultValue);
-        public string GetString(string k, string defaultValue = "") => inner.GetString(k, defaultValue);
-        public bool TryGetInt(string k, out int value) => inner.TryGetInt(k, out value);
-        public bool TryGetString(string k, out string value) => inner.TryGetString(k, out value);
-        public void SetInt(string k, int value) { Stop(k); inner.SetInt(k, value); }
-        public void SetFloat(string k, float value) { Stop(k); inner.SetFloat(k, value); }
-        public void SetString(string k, string value) { Stop(k); inner.SetString(k, value); }
-        public bool HasKey(string k) => inner.HasKey(k);
-        public void DeleteKey(string k) { Stop(k); inner.DeleteKey(k); }
-        public void DeleteAll() => inner.DeleteAll();
-        public PreferenceBatch BeginBatch() => inner.BeginBatch();
-        public void Dispose() { }
-
-        private void Stop(string k)
-        {
-            if (k == key) throw new ProcessKilled();
-        }
     }
 }

@@ -4,15 +4,11 @@ using Plunge.Engine;
 namespace Plunge.Game.Tests.Menus;
 
 /// <summary>Reward flights, the pumpkin strip, the floating "+n" texts and the in-play display, in the game scene headless.</summary>
-public sealed class RewardAnimationTests : GameTestScope
+public sealed class RewardAnimationTests : GameSceneScope
 {
-    private readonly FrameLoop _loop;
-
     public RewardAnimationTests()
     {
-        _loop = new FrameLoop(new GameScene(), new HeadlessBackend());
-        _loop.Start();
-        RunFrames(_loop, 1);
+        StartGame(closeCalendar: false);
         // The main screen's own counters are targets too; these tests fly to counters of their own.
         UI.Instance!.mainScence!.Shown = false;
     }
@@ -25,7 +21,7 @@ public sealed class RewardAnimationTests : GameTestScope
     private (PicMoveTarget Target, Label Counter) Counter(string name)
     {
         var screens = UI.Instance!.LayerRoot(CanvasLayer.Screens)!;
-        var label = _loop.Scene.CreateObject("counter", screens).AddComponent<Label>();
+        var label = Game.Scene.CreateObject("counter", screens).AddComponent<Label>();
         label.AnchorMin = label.AnchorMax = new Vector2(1, 1);
         label.AnchoredPosition = new Vector2(-150, -100);
         label.SizeDelta = new Vector2(200, 80);
@@ -44,7 +40,7 @@ public sealed class RewardAnimationTests : GameTestScope
     public void A_flight_is_the_same_at_30_and_at_120_frames_a_second_and_lands_on_its_counter()
     {
         var (target, _) = Counter(PicMoveTarget.Spirit);
-        RunFrames(_loop, 1);
+        Frames(1);
         var slow = Ball.picMove(PicMoveTarget.Spirit)!;
         var fast = Ball.picMove(PicMoveTarget.Spirit)!;
         Assert.NotNull(slow);
@@ -63,7 +59,7 @@ public sealed class RewardAnimationTests : GameTestScope
         Assert.Equal(0, target.InFlight);
 
         Flown(slow, 30, 0.2f);
-        RunFrames(_loop, 1);
+        Frames(1);
         Assert.True(slow.SceneObject.IsDestroyed, "the icon goes after a second");
     }
 
@@ -71,15 +67,15 @@ public sealed class RewardAnimationTests : GameTestScope
     public void The_counter_keeps_its_number_while_the_icon_flies_and_moves_on_when_it_lands()
     {
         var (_, counter) = Counter(PicMoveTarget.ReviveMoney);
-        RunFrames(_loop, 1);
+        Frames(1);
         Assert.NotNull(Ball.picMove(PicMoveTarget.ReviveMoney));
         counter.Text = "4"; // the credit refreshes the counter at once
-        RunFrames(_loop, 10);
+        Frames(10);
         Assert.Equal("3", counter.Text);
 
-        RunFrames(_loop, 70); // past the landing at 0.87 s
+        Frames(70); // past the landing at 0.87 s
         counter.Text = "4";
-        RunFrames(_loop, 2);
+        Frames(2);
         Assert.Equal("4", counter.Text);
     }
 
@@ -91,7 +87,7 @@ public sealed class RewardAnimationTests : GameTestScope
     {
         var (target, _) = Counter(PicMoveTarget.Spirit);
         if (hideTheCounter) target.SceneObject.Shown = false;
-        RunFrames(_loop, 1);
+        Frames(1);
         int before = Overlays.Transform.ChildCount;
 
         Assert.Null(Ball.picMove(name));
@@ -128,7 +124,7 @@ public sealed class RewardAnimationTests : GameTestScope
         strip.m_SpriteList = new List<Sprite?> { null };
         var first = strip.Add("boost")!;
         var rest = new[] { strip.Add("vampire")!, strip.Add("flash")!, strip.Add("lihua")! };
-        RunFrames(_loop, 1);
+        Frames(1);
 
         Assert.True(first.IsDestroyed);
         Assert.Equal(rest, strip._List);
@@ -136,7 +132,7 @@ public sealed class RewardAnimationTests : GameTestScope
         var rects = rest.Select(i => i.GetComponent<Widget>()!.ScreenRect).ToList();
         for (int i = 1; i < rects.Count; i++) Assert.True(rects[i].X >= rects[i - 1].XMax, $"icon {i} overlaps the one before");
 
-        RunFrames(_loop, 130); // the icons' animation ends: they go and leave the list
+        Frames(130); // the icons' animation ends: they go and leave the list
         Assert.Empty(strip._List);
         Assert.All(rest, icon => Assert.True(icon.IsDestroyed));
     }
@@ -151,7 +147,7 @@ public sealed class RewardAnimationTests : GameTestScope
         {
             texts.AddText(10 + i);
             first ??= texts._ListAddScore[0];
-            RunFrames(_loop, 2);
+            Frames(2);
         }
 
         Assert.True(first!.IsDestroyed);
@@ -175,7 +171,7 @@ public sealed class RewardAnimationTests : GameTestScope
     {
         Ball.levelFrom!.Text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Ball.levelTo!.Text = (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        RunFrames(_loop, 1);
+        Frames(1);
 
         foreach (var badge in new[] { Ball.levelFrom, Ball.levelTo })
         {
@@ -188,9 +184,9 @@ public sealed class RewardAnimationTests : GameTestScope
     public void The_debug_panel_stays_clear_of_the_level_badges()
     {
         var panel = UIDebug.Place()!;
-        RunFrames(_loop, 2);
+        Frames(2);
         var fps = panel._fps!.GetComponent<Label>()!.ScreenRect;
-        var log = _loop.Scene.Find(Debug.LogObjectName)!.GetComponent<Label>()!.ScreenRect;
+        var log = Game.Scene.Find(Debug.LogObjectName)!.GetComponent<Label>()!.ScreenRect;
         foreach (var badge in new[] { Ball.levelFrom!, Ball.levelTo! })
         {
             Assert.False(Overlap(fps, badge.ScreenRect), $"frame rate {fps} over badge {badge.ScreenRect}");

@@ -4,31 +4,16 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Tests.Menus;
 
 /// <summary>The skin list, the preview, the trial, the skin tip and the one wear operation, in the game scene as the executable runs it, headless.</summary>
-public sealed class SkinBoxTests : GameTestScope
+public sealed class SkinBoxTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private readonly FrameLoop _loop;
-
     public SkinBoxTests()
     {
-        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
-        _loop.Start();
-        Frames(1);
-    }
-
-    private UI Menus => UI.Instance!;
-
-    private void Frames(int count) => RunFrames(_loop, count);
-
-    private void Tap(Key key)
-    {
-        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
-        Frames(2);
+        StartGame(closeCalendar: false);
     }
 
     private void Reload()
     {
-        _loop.RequestReload();
+        Game.RequestReload();
         Frames(2);
     }
 
@@ -36,8 +21,6 @@ public sealed class SkinBoxTests : GameTestScope
     {
         foreach (int id in ids) Base.SetSkinData(id, true);
     }
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance!.GetString(key);
 
     [Fact]
     public void Wearing_a_skin_sets_the_stored_skin_the_worn_skin_and_the_shown_one_and_moves_the_worn_mark()

@@ -3,39 +3,17 @@ using Plunge.Engine;
 namespace Plunge.Game.Tests.Stats;
 
 /// <summary>The statistics box in the game scene as the executable runs it, headless: opened from the main screen, drawn from a log.</summary>
-public sealed class StatsBoxTests : GameTestScope
+public sealed class StatsBoxTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private readonly FrameLoop _loop;
     private readonly List<string> _files = [];
 
     public StatsBoxTests()
     {
-        _loop = new FrameLoop(new GameScene(), new HeadlessBackend(_script));
-        _loop.Start();
-        RunFrames(_loop, 1);
-        CloseDayCalendar();
+        StartGame();
         View.Zone = TimeZoneInfo.Utc;
     }
 
-    private UI Menus => UI.Instance!;
-
     private StatsView View => Menus.statsView!;
-
-    private void Frames(int count) => RunFrames(_loop, count);
-
-    private void Tap(Key key)
-    {
-        _script.KeyDown(_loop.FrameIndex, key).KeyUp(_loop.FrameIndex + 1, key);
-        Frames(2);
-    }
-
-    private void Click(SceneObject obj)
-    {
-        var centre = obj.GetComponent<Widget>()!.ScreenRect.Center;
-        _script.PointerDown(_loop.FrameIndex, centre).PointerUp(_loop.FrameIndex + 1);
-        Frames(3);
-    }
 
     /// <summary>Opens the box from the main screen's entry with <paramref name="log"/> as the log, and waits for the read.</summary>
     private void OpenWith(string? log)
@@ -100,11 +78,11 @@ public sealed class StatsBoxTests : GameTestScope
     {
         OpenWith(FixtureFile());
         Assert.Single(EngineLines, l => l.Contains("[Stats] skipped 2 damaged lines", StringComparison.Ordinal));
-        int objects = _loop.Scene.Objects.Count;
+        int objects = Game.Scene.Objects.Count;
 
         Menus.CloseStatsBox();
         OpenWith(FixtureFile());
-        Assert.Equal(objects, _loop.Scene.Objects.Count);
+        Assert.Equal(objects, Game.Scene.Objects.Count);
         Assert.Equal(3, View.WinBars.Count);
     }
 
@@ -119,7 +97,7 @@ public sealed class StatsBoxTests : GameTestScope
         var play = View.empty.FindChild("play")!;
         Click(play);
         Assert.False(Menus.statsBox!.Shown);
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
         Assert.Equal(userstat.PLAYING, mc.stat);
     }
 
@@ -131,10 +109,10 @@ public sealed class StatsBoxTests : GameTestScope
         using var log = new AnalyticsLog(path);
         AnalyticsLog.Current = log;
         Tap(Key.Enter);
-        WaitForStartSequence(_loop);
+        WaitForStartSequence(Game);
         Assert.Equal(userstat.PLAYING, mc.stat);
         var ball = mc.Instance!;
-        var hazard = _loop.Scene.Objects.First(o => o.CompareTag(GameTags.Hazard) && o.ShownInHierarchy && o.GetComponent<Collider>() != null);
+        var hazard = Game.Scene.Objects.First(o => o.CompareTag(GameTags.Hazard) && o.ShownInHierarchy && o.GetComponent<Collider>() != null);
         ball.currentPlayformId = 2;
         ball.scoreInRow = 0;
         ball.OnContactBegin(new Contact(ball.GetComponent<Collider>()!, hazard.GetComponent<Collider>()!, ball.Transform.Position, System.Numerics.Vector3.UnitY, new System.Numerics.Vector3(0, -30, 0)));
