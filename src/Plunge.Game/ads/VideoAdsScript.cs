@@ -140,6 +140,7 @@ public sealed class VideoAdsScript : Component
         _client.PlayableStateChanged += OnPlayableStateChanged;
         _client.Initialized += OnInitialized;
         _client.AdClicked += OnAdClicked;
+        foreach (var placement in (ReadOnlySpan<string>)[bannerAdId, interstitialAdId, rewardedVideoAdId]) _clickLines[placement] = "onClick - Log: " + placement;
         _client.RewardEarned += OnRewardEarned;
         _client.AdEnded += OnAdEnded;
         _handlersSubscribed = true;
@@ -175,7 +176,18 @@ public sealed class VideoAdsScript : Component
 
     private void OnInitialized() => Debug.Log("SDK initialized");
 
-    private void OnAdClicked(string placement) => Debug.Log("onClick - Log: " + placement);
+    // A tap on an ad is a quiet frame: the line of each known placement is written once.
+    private readonly Dictionary<string, string> _clickLines = new(StringComparer.Ordinal);
+
+    private void OnAdClicked(string placement)
+    {
+        if (!_clickLines.TryGetValue(placement, out var line))
+        {
+            line = "onClick - Log: " + placement;
+            _clickLines[placement] = line;
+        }
+        Debug.Log(line);
+    }
 
     private void OnRewardEarned(string placement)
     {

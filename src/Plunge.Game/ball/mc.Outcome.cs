@@ -272,6 +272,8 @@ public partial class mc
     /// <summary>Starts the level-finish routine (it does nothing unless a win is pending).</summary>
     public void Next() => StartRoutine(levelFinishRoutine());
 
+    // Everything the finish screen says is written in the frame the routine starts (a frame that
+    // makes the routine anyway), so the frames while it waits and shows allocate nothing.
     private IEnumerator<Wait> levelFinishRoutine()
     {
         if (!NextProcess) yield break;
@@ -280,7 +282,6 @@ public partial class mc
         prefs.SetInt(PrefKeys.FailCount, 0);
         Base.ResetAttemptCounters(prefs);
         prefs.SetInt(PrefKeys.GotPumpinCount, 0);
-        yield return Wait.Seconds(0.2f);
 
         bool normal = Base.GameMode == 0;
         if (Base.gametype != 2 && normal)
@@ -299,19 +300,23 @@ public partial class mc
         Show(finishSkinText?.SceneObject, false);
         Show(finishSkinBar, false);
 
+        int reward = Config.GetVar(Config.FinishGiveSpirit);
         if (!normal)
         {
             Base.setHellData(Base.GameMode, 100);
             if (finishLevelText != null) finishLevelText.Text = Text("ui_stage_passed");
-            Show(finishMenu, true);
         }
         else
         {
-            int reward = Config.GetVar(Config.FinishGiveSpirit);
             if (finishLevelText != null) finishLevelText.Text = Text("ui_level_passed", Base.currentLevel.ToString(CultureInfo.InvariantCulture));
             if (finishSpiritText != null) finishSpiritText.Text = "+" + reward.ToString(CultureInfo.InvariantCulture);
             ShowNextSkinProgress();
-            Show(finishMenu, true);
+        }
+        yield return Wait.Seconds(0.2f);
+
+        Show(finishMenu, true);
+        if (normal)
+        {
             stat = userstat.WAITTING;
             Base.AddUserSprite(reward, true);
             UI.Instance?.updateDataCurrency();

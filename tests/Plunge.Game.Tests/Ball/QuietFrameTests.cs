@@ -2,28 +2,40 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Tests.Ball;
 
-/// <summary>Frames that create or destroy nothing allocate nothing at a high level too: layers breaking and flying apart, button taps, a skin won.</summary>
-public sealed class QuietFrameTests : GameTestScope
+/// <summary>Frames that create or destroy nothing allocate nothing at a high level too: layers breaking and flying apart, button taps, a finish, a skin won, an ad.</summary>
+public sealed class QuietFrameTests : GameSceneScope
 {
-    private readonly InputScript _script = new();
-    private FrameLoop? _loop;
+    private FrameLoop? _autoLoop;
 
-    private FrameLoop Game => _loop!;
+    private new FrameLoop Game => _autoLoop ?? base.Game;
 
     private void StartAtLevel(int level, bool autoplay)
     {
         Store.SetInt(PrefKeys.CurrentLevel, level - 1);
         GameRandom.SetSeed(1);
-        // The built-in player drives the injected pointer; a script would stand in its way.
-        _loop = new FrameLoop(new GameScene(), autoplay ? new HeadlessBackend() : new HeadlessBackend(_script));
-        if (autoplay) new AutoPlayer().Attach(_loop);
-        _loop.Start();
-        _loop.RunFrame();
-        // The built-in player closes the calendar and taps play as a person would.
-        if (autoplay) return;
-        CloseDayCalendar();
-        UI.Instance!.GamePlay();
-        WaitForStartSequence(_loop);
+        if (autoplay)
+        {
+            // The built-in player drives the injected pointer, closes the calendar and taps play as a person would.
+            _autoLoop = new FrameLoop(new GameScene(), new HeadlessBackend());
+            new AutoPlayer().Attach(_autoLoop);
+            _autoLoop.Start();
+            _autoLoop.RunFrame();
+            return;
+        }
+        StartGame();
+        Menus.GamePlay();
+        WaitForStartSequence(Game);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames; those of them that created and destroyed nothing yet allocated.</summary>
+    private List<string> AllocatingQuietFrames(int frames)
+    {
+        var allocating = new List<string>();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (QuietFrame() is long bytes && bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes");
+        }
+        return allocating;
     }
 
     /// <summary>Runs one frame; its allocation when it created and destroyed nothing, or null.</summary>
@@ -73,7 +85,7 @@ public sealed class QuietFrameTests : GameTestScope
             menus.Pause();
             Assert.True(menus.IsBoxOpen);
             var centre = resume.GetComponent<Widget>()!.ScreenRect.Center;
-            _script.PointerDown(Game.FrameIndex, centre).PointerUp(Game.FrameIndex + 1);
+            Script.PointerDown(Game.FrameIndex, centre).PointerUp(Game.FrameIndex + 1);
             for (int i = 0; i < 3; i++) total += QuietFrame() ?? 0;
             Assert.False(menus.IsBoxOpen);
             return total;
@@ -101,5 +113,74 @@ public sealed class QuietFrameTests : GameTestScope
         mc.stat = userstat.WAITTING;
         menus.OpenSkinBox();
         Assert.Equal(Config.Instance.skindata.length, setting.Cells.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(200)]
+    public void A_finish_allocates_nothing_once_its_screen_is_up(int level)
+    {
+        StartAtLevel(level, autoplay: false);
+        var ball = mc.Instance!;
+        // A win of before has made what a finish needs once.
+        ball.Win();
+        if (Menus.ShownMessage != null) Menus.PressDefault();
+        Frames(30);
+        Assert.True(ball.finishMenu!.Shown);
+        mc.stat = userstat.PLAYING;
+        ball.Win();
+        if (Menus.ShownMessage != null) Menus.PressDefault();
+        // The frame that starts the routine and the one after.
+        Frames(2);
+
+        var allocating = AllocatingQuietFrames(60);
+
+        Assert.True(ball.finishMenu!.Shown);
+        Assert.Empty(allocating);
+    }
+
+    [Fact]
+    public void After_the_skin_questions_answer_the_finish_allocates_nothing()
+    {
+        Store.SetInt(PrefKeys.CurrentLevel, 4);
+        StartAtLevel(5, autoplay: false);
+        var ball = mc.Instance!;
+        ball.Win();
+        Assert.NotNull(Menus.ShownMessage);
+        Frames(2);
+
+        // The answer's frame starts the finish, which writes the finish screen's texts there.
+        Tap(Key.Enter);
+        var allocating = AllocatingQuietFrames(60);
+
+        Assert.Null(Menus.ShownMessage);
+        Assert.True(ball.finishMenu!.Shown);
+        Assert.Empty(allocating);
+    }
+
+    [Fact]
+    public void Tapping_learn_more_in_an_ad_allocates_nothing()
+    {
+        VideoAdsScript.Settings = SimulatedAdSettings.For(AdNetworkMode.Ready, loadSeconds: null, videoSeconds: 30);
+        StartAtLevel(200, autoplay: false);
+        mc.Instance!.Fail();
+        Menus.OpenNOADBox(UI.AdBoxFreeRevive, null);
+        Frames(10);
+        var overlay = Game.Scene.Find("simulatedAdHolder")!.GetComponent<SimulatedAdScreen>()!;
+        Assert.True(overlay.overlay!.Shown);
+        var learnMore = Game.Scene.Find("learnMore")!;
+        long TapLearnMore()
+        {
+            var centre = learnMore.GetComponent<Widget>()!.ScreenRect.Center;
+            Script.PointerDown(Game.FrameIndex, centre).PointerUp(Game.FrameIndex + 1);
+            long total = 0;
+            for (int i = 0; i < 3; i++) total += QuietFrame() ?? 0;
+            return total;
+        }
+        // The first tap makes what a tap needs once (the click sound's voice and the like).
+        TapLearnMore();
+
+        Assert.Equal(0, TapLearnMore());
+        Assert.True(overlay.overlay.Shown);
     }
 }
