@@ -71,6 +71,8 @@ public sealed class InputTapeBackend : IPlatformBackend
         _fed.HasFocus = true;
         _fed.PointerDown = false;
         _fed.Keys = 0;
+        _fed.PadButtons = 0;
+        _fed.PadAxes = default;
         _fed.Wheel = 0;
         _fed.Seconds = HeadlessBackend.FrameSeconds;
     }

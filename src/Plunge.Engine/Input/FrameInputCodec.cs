@@ -15,8 +15,18 @@ public static class FrameInputCodec
     public const byte FocusToggled = 0x20;
     public const byte ScreenResized = 0x40;
 
-    /// <summary>Reserved for input kinds added later (a length, then their bytes); a reader of this version refuses it.</summary>
-    public const byte Extension = 0x80;
+    /// <summary>The gamepad changed: a second flag byte (the Pad… flags below) follows the other values, then its values.</summary>
+    public const byte PadChanged = 0x80;
+
+    // The gamepad's flag byte.
+    public const byte PadConnectionToggled = 0x01;
+    public const byte PadButtonsChanged = 0x02;
+
+    /// <summary>Stick axis n moved: this flag shifted left by n (n a <see cref="PadAxis"/>), a float follows per axis.</summary>
+    public const byte PadAxisMoved = 0x04;
+
+    /// <summary>Pad flags no version knows yet (left for input kinds added later); a stream with them is refused.</summary>
+    public const byte PadReserved = 0xC0;
 
     /// <summary>Writes the bytes that take <paramref name="previous"/> to <paramref name="next"/>; returns how many.</summary>
     public static int Encode(in FrameInput previous, in FrameInput next, Span<byte> into)
@@ -46,12 +56,38 @@ public static class FrameInputCodec
             System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(into[(at + 2)..], (ushort)Math.Clamp(next.ScreenHeight, 0, ushort.MaxValue));
             at += 4;
         }
+        int padAt = at;
+        byte pad = 0;
+        at++;
+        if (next.PadConnected != previous.PadConnected) pad |= PadConnectionToggled;
+        if (next.PadButtons != previous.PadButtons)
+        {
+            pad |= PadButtonsChanged;
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(into[at..], next.PadButtons);
+            at += 2;
+        }
+        for (int a = 0; a < (int)PadAxis.Count; a++)
+        {
+            float axis = next.PadAxes[a];
+            if (axis.Equals(previous.PadAxes[a])) continue;
+            pad |= (byte)(PadAxisMoved << a);
+            at += WriteSingle(into[at..], axis);
+        }
+        if (pad != 0)
+        {
+            flags |= PadChanged;
+            into[padAt] = pad;
+        }
+        else
+        {
+            at = padAt;
+        }
         into[0] = flags;
         return at;
     }
 
     /// <summary>The most bytes one frame takes.</summary>
-    public const int MaxFrameBytes = 1 + 4 + 8 + 4 + 4 + 4;
+    public const int MaxFrameBytes = 1 + 4 + 8 + 4 + 4 + 4 + 1 + 2 + (4 * (int)PadAxis.Count);
 
     /// <summary>Reads one frame after <paramref name="previous"/>; the bytes used, or −1 for a cut or unknown frame.</summary>
     public static int Decode(in FrameInput previous, ReadOnlySpan<byte> from, out FrameInput next)
@@ -60,7 +96,6 @@ public static class FrameInputCodec
         next.Wheel = 0;
         if (from.Length < 1) return -1;
         byte flags = from[0];
-        if ((flags & Extension) != 0) return -1;
         int at = 1;
         bool ok = true;
         if ((flags & SecondsChanged) != 0)
@@ -93,6 +128,27 @@ public static class FrameInputCodec
             next.ScreenWidth = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(from[at..]);
             next.ScreenHeight = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(from[(at + 2)..]);
             at += 4;
+        }
+        if ((flags & PadChanged) != 0)
+        {
+            if (from.Length < at + 1) return -1;
+            byte pad = from[at++];
+            if ((pad & PadReserved) != 0) return -1;
+            if ((pad & PadConnectionToggled) != 0) next.PadConnected = !previous.PadConnected;
+            if ((pad & PadButtonsChanged) != 0)
+            {
+                if (from.Length < at + 2) return -1;
+                next.PadButtons = System.Buffers.Binary.BinaryPrimitives.ReadUInt16LittleEndian(from[at..]);
+                at += 2;
+            }
+            var axes = next.PadAxes;
+            for (int a = 0; a < (int)PadAxis.Count; a++)
+            {
+                if ((pad & (PadAxisMoved << a)) == 0) continue;
+                ok &= ReadSingle(from, ref at, out float axis);
+                axes[a] = axis;
+            }
+            next.PadAxes = axes;
         }
         return ok ? at : -1;
     }

@@ -13,8 +13,11 @@ public sealed class RunRecording
 {
     public const string Magic = "PLRP";
 
-    /// <summary>The version of this layout; a reader refuses every other.</summary>
-    public const ushort FormatVersion = 1;
+    /// <summary>The version of the layout written; 2 added the gamepad.</summary>
+    public const ushort FormatVersion = 2;
+
+    /// <summary>The oldest layout still read: format 1 is format 2 without a gamepad.</summary>
+    public const ushort OldestFormatVersion = 1;
 
     public const string Extension = ".plr";
 
@@ -118,8 +121,8 @@ public sealed class RunRecording
         if (bytes.Length < 14 || System.Text.Encoding.ASCII.GetString(bytes, 0, 4) != Magic)
             throw new ReplayRefusedException("this is not a replay file of Plunge");
         ushort version = BitConverter.ToUInt16(bytes, 4);
-        if (version != FormatVersion)
-            throw new ReplayRefusedException($"the replay file has format {version}; this version of the game reads format {FormatVersion}");
+        if (version < OldestFormatVersion || version > FormatVersion)
+            throw new ReplayRefusedException($"the replay file has format {version}; this version of the game reads formats {OldestFormatVersion} to {FormatVersion}");
         ulong hash = BitConverter.ToUInt64(bytes, 6);
         var packed = bytes.AsSpan(14).ToArray();
         if (Hash(packed) != hash) throw new ReplayRefusedException("the replay file is damaged (its checksum does not match)");
@@ -141,7 +144,7 @@ public sealed class RunRecording
                 Start = RunStartState.Read(r),
             };
             rec.Preferences = r.ReadBytes(r.ReadInt32());
-            rec.Before = ReadFrame(r);
+            rec.Before = ReadFrame(r, version);
             rec.PointerCapturedByUi = r.ReadBoolean();
             rec.Frames = r.ReadBytes(r.ReadInt32());
             rec.Outcome = new RunOutcome(r.ReadBoolean(), r.ReadInt64(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), RunStartState.ReadVector(r));
@@ -193,19 +196,35 @@ public sealed class RunRecording
         w.Write(f.PointerPosition.Y);
         w.Write(f.Wheel);
         w.Write(f.Keys);
+        w.Write(f.PadConnected);
+        w.Write(f.PadButtons);
+        var axes = f.PadAxes;
+        w.Write(axes.X);
+        w.Write(axes.Y);
+        w.Write(axes.Z);
+        w.Write(axes.W);
     }
 
-    private static FrameInput ReadFrame(BinaryReader r) => new()
+    private static FrameInput ReadFrame(BinaryReader r, ushort version)
     {
-        Seconds = r.ReadSingle(),
-        HasFocus = r.ReadBoolean(),
-        ScreenWidth = r.ReadInt32(),
-        ScreenHeight = r.ReadInt32(),
-        PointerDown = r.ReadBoolean(),
-        PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle()),
-        Wheel = r.ReadSingle(),
-        Keys = r.ReadUInt32(),
-    };
+        var f = new FrameInput
+        {
+            Seconds = r.ReadSingle(),
+            HasFocus = r.ReadBoolean(),
+            ScreenWidth = r.ReadInt32(),
+            ScreenHeight = r.ReadInt32(),
+            PointerDown = r.ReadBoolean(),
+            PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle()),
+            Wheel = r.ReadSingle(),
+            Keys = r.ReadUInt32(),
+        };
+        // Format 1 knew no gamepad: its runs were played without one.
+        if (version < 2) return f;
+        f.PadConnected = r.ReadBoolean();
+        f.PadButtons = r.ReadUInt16();
+        f.PadAxes = new System.Numerics.Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        return f;
+    }
 
     private static ulong Hash(byte[] bytes)
     {

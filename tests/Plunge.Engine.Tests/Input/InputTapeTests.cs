@@ -4,17 +4,21 @@ namespace Plunge.Engine.Tests;
 
 public class InputTapeTests : EngineTest
 {
-    private static FrameInput Frame(float seconds = 1f / 60, bool down = false, float x = 0, float y = 0, float wheel = 0, uint keys = 0, bool focus = true, int width = 540) => new()
-    {
-        Seconds = seconds,
-        HasFocus = focus,
-        ScreenWidth = width,
-        ScreenHeight = 960,
-        PointerDown = down,
-        PointerPosition = new Vector2(x, y),
-        Wheel = wheel,
-        Keys = keys,
-    };
+    private static FrameInput Frame(float seconds = 1f / 60, bool down = false, float x = 0, float y = 0, float wheel = 0, uint keys = 0, bool focus = true, int width = 540,
+        bool pad = false, ushort buttons = 0, Vector4 sticks = default) => new()
+        {
+            PadConnected = pad,
+            PadButtons = buttons,
+            PadAxes = sticks,
+            Seconds = seconds,
+            HasFocus = focus,
+            ScreenWidth = width,
+            ScreenHeight = 960,
+            PointerDown = down,
+            PointerPosition = new Vector2(x, y),
+            Wheel = wheel,
+            Keys = keys,
+        };
 
     [Fact]
     public void A_stream_of_frames_reads_back_as_written_and_quiet_frames_take_one_byte()
@@ -45,9 +49,63 @@ public class InputTapeTests : EngineTest
         Assert.Equal(frames.Length, FrameInputReader.Count(bytes, before));
     }
 
+    [Fact]
+    public void Pad_frames_read_back_as_written_with_only_what_changed_and_a_still_pad_takes_one_byte()
+    {
+        const ushort south = 1 << (int)PadButton.South, left = 1 << (int)PadButton.DpadLeft;
+        var before = Frame();
+        FrameInput[] frames =
+        [
+            Frame(pad: true),
+            Frame(pad: true, sticks: new Vector4(0.75f, 0, 0, 0)),
+            Frame(pad: true, sticks: new Vector4(0.75f, 0, 0, 0)),                 // held still: quiet
+            Frame(pad: true, buttons: south | left, sticks: new Vector4(0.75f, -0.3f, 0, 1)),
+            Frame(pad: true, buttons: left, sticks: new Vector4(0, -0.3f, 0, 1), keys: 1u << (int)Key.Space),
+            Frame(pad: false, keys: 1u << (int)Key.Space),                          // pulled out: all at rest
+            Frame(pad: true, buttons: ushort.MaxValue >> 4, sticks: new Vector4(-1, 1, -1, 1)),
+        ];
+        var writer = new FrameInputWriter(before, capacity: 8);
+        var lengths = new List<int>();
+        foreach (var f in frames)
+        {
+            int at = writer.Length;
+            writer.Append(f);
+            lengths.Add(writer.Length - at);
+        }
+        // Plugging in is two bytes (flags and pad flags); one axis adds a float; a still pad is one byte.
+        Assert.Equal([2, 6, 1], lengths.Take(3));
+
+        var reader = new FrameInputReader(writer.ToArray(), before);
+        foreach (var expected in frames)
+        {
+            Assert.True(reader.TryNext(out var got));
+            Assert.Equal(expected, got);
+        }
+        Assert.False(reader.TryNext(out _));
+        Assert.False(reader.Broken);
+    }
+
+    [Fact]
+    public void A_frame_with_every_pad_button_and_stick_in_use_is_captured_and_put_back_whole()
+    {
+        Plunge.Engine.Input.SetPadConnected(true);
+        for (int b = 0; b < (int)PadButton.Count; b++) Plunge.Engine.Input.SetPadButton((PadButton)b, true);
+        for (int a = 0; a < (int)PadAxis.Count; a++) Plunge.Engine.Input.SetPadAxis((PadAxis)a, a % 2 == 0 ? 0.5f + (a * 0.1f) : -1);
+        var taken = FrameInput.Capture(1f / 60, true);
+
+        Plunge.Engine.Input.SetPadConnected(false);
+        taken.Apply();
+        Assert.True(Plunge.Engine.Input.PadConnected);
+        for (int b = 0; b < (int)PadButton.Count; b++) Assert.True(Plunge.Engine.Input.IsPadButtonHeld((PadButton)b), ((PadButton)b).ToString());
+        for (int a = 0; a < (int)PadAxis.Count; a++) Assert.Equal(a % 2 == 0 ? 0.5f + (a * 0.1f) : -1, Plunge.Engine.Input.GetPadAxis((PadAxis)a));
+        Assert.Equal(taken, FrameInput.Capture(1f / 60, true));
+    }
+
     [Theory]
     [InlineData(new byte[] { FrameInputCodec.PointerMoved, 1, 2 })]   // cut inside a value
-    [InlineData(new byte[] { FrameInputCodec.Extension })]           // a kind of input this version does not know
+    [InlineData(new byte[] { FrameInputCodec.PadChanged })]           // cut before the pad's flags
+    [InlineData(new byte[] { FrameInputCodec.PadChanged, FrameInputCodec.PadAxisMoved, 1 })] // cut inside a stick
+    [InlineData(new byte[] { FrameInputCodec.PadChanged, 0x40 })]     // a kind of input this version does not know
     public void A_cut_or_unknown_stream_is_reported_broken(byte[] bytes)
     {
         var reader = new FrameInputReader(bytes, Frame());
@@ -98,17 +156,45 @@ public class InputTapeTests : EngineTest
     }
 
     [Fact]
+    public void While_playing_the_devices_pad_is_replaced_by_the_recorded_one()
+    {
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var before = Frame();
+        var writer = new FrameInputWriter(before);
+        writer.Append(Frame(pad: true, buttons: 1 << (int)PadButton.South));
+        writer.Append(Frame(pad: true));
+        tape.Play();
+        tape.Feed(new FrameInputReader(writer.ToArray(), before), pointerCapturedByUi: false);
+        InjectedInput.SetPadButton(PadButton.DpadRight, true);
+        InjectedInput.SetPadAxis(PadAxis.LeftX, 1f);
+
+        tape.BeginFrame(0);
+        Assert.True(Plunge.Engine.Input.PadWentConnected);
+        Assert.True(Plunge.Engine.Input.PadButtonWentDown(PadButton.South));
+        Assert.False(Plunge.Engine.Input.IsPadButtonHeld(PadButton.DpadRight));
+        Assert.Equal(0, Plunge.Engine.Input.GetPadAxis(PadAxis.LeftX));
+        Assert.True(tape.RealInput.IsHeld(PadButton.DpadRight)); // the device's own, for the controls
+
+        tape.BeginFrame(1);
+        Assert.False(Plunge.Engine.Input.IsPadButtonHeld(PadButton.South));
+        Assert.False(Plunge.Engine.Input.PadWentConnected);
+    }
+
+    [Fact]
     public void Recording_takes_the_sample_after_the_injected_pointer()
     {
         var tape = new InputTapeBackend(new HeadlessBackend());
         var writer = new FrameInputWriter(tape.LastSample);
         tape.Recorder = writer;
         InjectedInput.Press(new Vector2(10, 20));
+        InjectedInput.SetPadAxis(PadAxis.LeftY, -0.9f);
         tape.BeginFrame(0);
         var reader = new FrameInputReader(writer.ToArray(), writer.Before);
         Assert.True(reader.TryNext(out var frame));
         Assert.True(frame.PointerDown);
         Assert.Equal(new Vector2(10, 20), frame.PointerPosition);
+        Assert.True(frame.PadConnected);
+        Assert.Equal(-0.9f, frame.PadAxes.Y);
         Assert.Equal(HeadlessBackend.FrameSeconds, frame.Seconds);
     }
 

@@ -42,12 +42,13 @@ public class ReplayTests : GameTestScope
     }
 
     // A replay in a process of its own, as `--replay FILE --headless` runs it.
-    private static ReplaySession Replay(RunRecording recording)
+    // The device's own input (the script) must not reach the replayed game.
+    private static ReplaySession Replay(RunRecording recording, InputScript? device = null)
     {
         GameStatics.Reset();
         EngineLog.WriteToConsole = false;
         DeviceInfo.LanguageCode = "en-US";
-        var tape = new InputTapeBackend(new HeadlessBackend());
+        var tape = new InputTapeBackend(new HeadlessBackend(device));
         var loop = new FrameLoop(new GameScene(), tape);
         RunRecorder.Attach(loop, tape);
         var session = ReplaySession.Begin(recording, loop, tape, inGame: false);
@@ -75,6 +76,81 @@ public class ReplayTests : GameTestScope
             Assert.True(session.Matches);
             Assert.Equal($"replay: level {run.LevelNumber}, outcome won, score {run.Outcome.Score}, frames {run.Outcome.Frames}, matches recording: yes", session.Summary());
         }
+    }
+
+    [Fact]
+    public void A_run_played_with_the_pad_and_its_replay_end_in_the_same_state()
+    {
+        GameRandom.SetSeed(11);
+        var script = new InputScript();
+        var tape = new InputTapeBackend(new HeadlessBackend(script));
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        loop.Start();
+        RunFrames(loop, 1);
+        CloseDayCalendar();
+        script.PadConnect(loop.FrameIndex);
+        RunFrames(loop, 1);
+        script.PadTap(loop.FrameIndex, PadButton.South); // the main screen's default: Play
+        RunFrames(loop, 2);
+        WaitForStartSequence(loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+
+        // The stick at two tilts, the d-pad, Start to pause and South to go on, the pad pulled out (which pauses) and back in.
+        for (int f = 0; f < 20000 && RunRecorder.LastRun == null; f++)
+        {
+            long now = loop.FrameIndex;
+            switch (f % 150)
+            {
+                case 0: script.PadAxis(now, PadAxis.LeftX, 0.8f); break;
+                case 25: script.PadAxis(now, PadAxis.LeftX, 0); script.PadButtonDown(now, PadButton.DpadLeft); break;
+                case 50: script.PadButtonUp(now, PadButton.DpadLeft); break;
+                case 60: script.PadTap(now, PadButton.Start); break;
+                case 70: script.PadTap(now, PadButton.South); break;
+                case 80: script.PadAxis(now, PadAxis.LeftX, -0.45f); break;
+                case 110: script.PadDisconnect(now); break;
+                case 115: script.PadConnect(now); break;
+                case 120: script.PadTap(now, PadButton.South); break;
+                case 130: script.PadButtonDown(now, PadButton.DpadRight); break;
+                case 145: script.PadButtonUp(now, PadButton.DpadRight); break;
+            }
+            loop.RunFrame();
+        }
+        var run = RunRecorder.LastRun;
+        Assert.NotNull(run);
+        Assert.Equal(mc.score, run.Outcome.Score);
+        Assert.Equal(mc.Instance!.Transform.Position, run.Outcome.BallPosition);
+
+        // The pad is in the recording: tilts, d-pad presses and a plug pulled.
+        var frames = new FrameInputReader(run.Frames, run.Before);
+        bool tilted = false, dpad = false, pulled = false;
+        while (frames.TryNext(out var frame))
+        {
+            tilted |= frame.PadAxes.X != 0;
+            dpad |= frame.IsHeld(PadButton.DpadLeft);
+            pulled |= !frame.PadConnected;
+        }
+        Assert.True(tilted && dpad && pulled);
+
+        var session = Replay(RunRecording.FromBytes(run.ToBytes()));
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.Equal(run.Outcome, session.Outcome);
+        Assert.True(session.Matches);
+    }
+
+    [Fact]
+    public void A_format_one_recording_still_plays_without_a_pad_even_with_one_in_the_players_hand()
+    {
+        var run = RecordRuns(1, 3)[0];
+        var old = RunRecording.FromBytes(FormatOne(run.ToBytes()));
+        Assert.False(old.Before.PadConnected);
+
+        // A pad held over while it plays: the tape feeds the recording's "no pad", so it cannot turn the tower.
+        var device = new InputScript().PadConnect(0).PadButtonDown(0, PadButton.DpadRight).PadAxis(0, PadAxis.LeftX, 1f);
+        var session = Replay(old, device);
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.Equal(run.Outcome, session.Outcome);
+        Assert.True(session.Matches);
     }
 
     [Fact]
@@ -163,6 +239,38 @@ public class ReplayTests : GameTestScope
         library.Keep(Synthetic(level: 0, won: true, score: 9));
         Assert.Equal(9, library.Best(1)!.Outcome.Score);
         Assert.Null(library.Best(2));
+    }
+
+    // The same recording in format 1: the frame before the first without its pad (connected bool, buttons
+    // uint16, four floats), which sits just before the body's last fields: the captured flag (1 byte), the
+    // frames' length (4) and bytes, and the outcome (33). The frames of a run without a pad are the same.
+    private static byte[] FormatOne(byte[] formatTwo)
+    {
+        const int padBytes = 1 + 2 + 16, outcomeBytes = 1 + 8 + 4 + 4 + 4 + 12;
+        var recording = RunRecording.FromBytes(formatTwo);
+        byte[] body;
+        using (var inflated = new MemoryStream())
+        {
+            using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(formatTwo, 14, formatTwo.Length - 14), System.IO.Compression.CompressionMode.Decompress))
+                deflate.CopyTo(inflated);
+            body = inflated.ToArray();
+        }
+        int padEnd = body.Length - outcomeBytes - recording.Frames.Length - 4 - 1;
+        var stripped = body[..(padEnd - padBytes)].Concat(body[padEnd..]).ToArray();
+        using var packed = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            deflate.Write(stripped);
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in packed.ToArray()) hash = (hash ^ b) * 1099511628211UL;
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file))
+        {
+            w.Write("PLRP"u8);
+            w.Write((ushort)1);
+            w.Write(hash);
+            w.Write(packed.ToArray());
+        }
+        return file.ToArray();
     }
 
     private static RunRecording Synthetic(int level, bool won, long score) => new()
