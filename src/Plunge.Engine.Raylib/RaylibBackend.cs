@@ -135,6 +135,9 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     /// <summary>Called at the end of the 2D pass, with the view's pixels as the drawing space (tests).</summary>
     internal Action<TextRenderer>? Overlay { get; set; }
 
+    /// <summary>Called with the finished window picture in the back buffer, just before it is shown (tests).</summary>
+    internal Action? BeforeSwap { get; set; }
+
     public void SetFullscreen(bool fullscreen)
     {
         ThrowIfDisposed();
@@ -246,16 +249,24 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         }
 
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-        // The view's alpha is a by-product of blending; the window shows its colour as is.
+        int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
+        // Without bars the view covers every pixel of the window; clearing it first would only
+        // cost a full pass (a large part of the frame on a software renderer).
+        if (!_layout.FillsWindow(windowWidth, windowHeight)) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Rl.DrawTexturePro(_targets.View.Texture,
-            new Rectangle(0, 0, width, -height),
-            new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height),
-            Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // Pixel for pixel the view is copied as it is; scaled (high-DPI screens) it is drawn filtered.
+        if (!_layout.IsOneToOne || !_targets.CopyToWindow(_layout.X, windowHeight - _layout.Y - _layout.Height))
+        {
+            // The view's alpha is a by-product of blending; the window shows its colour as is.
+            Rlgl.DisableColorBlend();
+            Rl.DrawTexturePro(_targets.View.Texture,
+                new Rectangle(0, 0, width, -height),
+                new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height),
+                Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        BeforeSwap?.Invoke();
         Rl.EndDrawing();
     }
 

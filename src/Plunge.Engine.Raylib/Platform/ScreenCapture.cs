@@ -45,6 +45,27 @@ internal static unsafe class ScreenCapture
         }
     }
 
+    /// <summary>The window's back buffer (bars included) as RGB bytes, rows from the top; read before the swap.</summary>
+    public static byte[] ReadWindowRgb(out int width, out int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        if (image.Data == null) throw new InvalidOperationException("Could not read the window back.");
+        try
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            width = image.Width;
+            height = image.Height;
+            var bytes = new byte[width * height * 3];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
     private static RlImage ReadImage(RenderTexture2D target)
     {
         if (target.Id == 0) throw new InvalidOperationException("Nothing has been drawn yet.");

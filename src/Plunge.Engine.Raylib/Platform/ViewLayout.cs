@@ -38,6 +38,12 @@ public readonly record struct ViewLayout(int X, int Y, int Width, int Height, in
         return new ViewLayout(x, y, width, height, renderWidth, renderHeight);
     }
 
+    /// <summary>True when the view's pixels are the window's (no high-DPI scaling between them).</summary>
+    public bool IsOneToOne => RenderWidth == Width && RenderHeight == Height;
+
+    /// <summary>True when the view covers the whole window of the given size (window units), leaving no bars.</summary>
+    public bool FillsWindow(int windowWidth, int windowHeight) => X <= 0 && Y <= 0 && X + Width >= windowWidth && Y + Height >= windowHeight;
+
     /// <summary>Game-view pixels per window unit (what the mouse position is multiplied by).</summary>
     public Vector2 PointerScale => new(RenderWidth / (float)Width, RenderHeight / (float)Height);
 

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Plunge.Engine.Raylib;
 
 /// <summary>
-/// The few OpenGL calls rlgl does not wrap (multisampled render buffers and their resolve),
+/// The few OpenGL calls rlgl does not wrap (multisampled render buffers, their resolve and the copy to the window),
 /// taken from the function pointers Raylib's own GL loader filled in.
 /// </summary>
 internal static unsafe class GlExtras
@@ -87,6 +87,9 @@ internal static unsafe class GlExtras
         if (id != 0) s_deleteRenderbuffers(1, &id);
     }
 
-    public static void Blit(int width, int height) =>
-        s_blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+    public static void Blit(int width, int height) => BlitTo(width, height, 0, 0);
+
+    /// <summary>Copies the bound read framebuffer's colour, unscaled, to (x, y) of the bound draw framebuffer.</summary>
+    public static void BlitTo(int width, int height, int x, int y) =>
+        s_blitFramebuffer(0, 0, width, height, x, y, x + width, y + height, ColorBufferBit, Nearest);
 }

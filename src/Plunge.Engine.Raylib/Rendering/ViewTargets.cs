@@ -54,6 +54,22 @@ internal sealed class ViewTargets : IDisposable
         Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
     }
 
+    /// <summary>
+    /// Copies the view unscaled into the window's back buffer with its bottom left corner at
+    /// (<paramref name="x"/>, <paramref name="y"/>) in GL pixels: a plain copy, cheaper than drawing
+    /// it as a textured quad. False when the driver gave no framebuffer blit.
+    /// </summary>
+    public bool CopyToWindow(int x, int y)
+    {
+        if (View.Id == 0 || !GlExtras.Load()) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, View.Id);
+        Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, 0);
+        GlExtras.BlitTo(Width, Height, x, y);
+        Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
+        return true;
+    }
+
     private void CreateMultisample(int width, int height)
     {
         Samples = 0;

@@ -1,0 +1,70 @@
+using Plunge.Engine.Raylib;
+using Rl = Raylib_cs.Raylib;
+
+namespace Plunge.Window.Tests;
+
+/// <summary>What reaches the window: the view copied pixel for pixel into its place, black bars around it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowPictureTests
+{
+    private readonly WindowFixture _window;
+
+    public WindowPictureTests(WindowFixture window) => _window = window;
+
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(700, 960)]
+    [InlineData(540, 1101)]
+    public void The_window_shows_the_view_unchanged_with_black_bars(int windowWidth, int windowHeight)
+    {
+        var loop = _window.Run(OverlayDrawingTests.Interface, 1);
+        var before = _window.Invoke(() => (Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+        try
+        {
+            _window.Invoke(() => Rl.SetWindowSize(windowWidth, windowHeight));
+            // The test display has no pixel scaling; the framebuffer's size follows the window's a little later.
+            var layout = ViewLayout.Fit(windowWidth, windowHeight);
+            Assert.True(_window.RunUntil(loop, () => _window.Backend.Layout == layout && Rl.GetRenderWidth() == windowWidth),
+                $"the window did not take {windowWidth}x{windowHeight}: {_window.Invoke(() => _window.Backend.Layout)}");
+            // Leave white in the back buffers, as an earlier picture there would: the bars must not show it.
+            _window.Invoke(() => _window.Backend.BeforeSwap = () => Rl.ClearBackground(Raylib_cs.Color.White));
+            _window.RunFrames(loop, 3);
+
+            byte[]? shown = null;
+            int shownWidth = 0, shownHeight = 0;
+            _window.Invoke(() => _window.Backend.BeforeSwap = () => shown = ScreenCapture.ReadWindowRgb(out shownWidth, out shownHeight));
+            try
+            {
+                _window.RunFrames(loop, 1);
+            }
+            finally
+            {
+                _window.Invoke(() => _window.Backend.BeforeSwap = null);
+            }
+            var view = _window.Capture();
+            Assert.NotNull(shown);
+            Assert.Equal((windowWidth, windowHeight), (shownWidth, shownHeight));
+            var window = new ViewImage(shownWidth, shownHeight, shown);
+
+            int wrong = 0, inView = 0;
+            for (int y = 0; y < shownHeight; y++)
+            {
+                for (int x = 0; x < shownWidth; x++)
+                {
+                    int vx = x - layout.X, vy = y - layout.Y;
+                    bool inside = vx >= 0 && vy >= 0 && vx < view.Width && vy < view.Height;
+                    var expected = inside ? view[vx, vy] : (0, 0, 0);
+                    if (inside) inView++;
+                    if (window[x, y] != expected) wrong++;
+                }
+            }
+            Assert.Equal(view.Width * view.Height, inView);
+            Assert.True(wrong == 0, $"{wrong} window pixels differ from the view and black bars at {layout}");
+        }
+        finally
+        {
+            _window.Invoke(() => Rl.SetWindowSize(before.Item1, before.Item2));
+            _window.RunUntil(loop, () => (Rl.GetScreenWidth(), Rl.GetScreenHeight()) == before);
+        }
+    }
+}
