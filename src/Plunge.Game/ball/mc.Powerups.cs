@@ -136,9 +136,9 @@ public partial class mc
     private bool BatFormPossible(out SkinsListInfo list)
     {
         list = null!;
-        if (Base.currentSkin != 7 && Base.testedSkinStat != 1) return false;
+        if (!SkinsListInfo.BatFormWorn) return false;
         var found = SkinsListInfo.Find();
-        if (found == null || found.Skins.Count <= 7) return false;
+        if (found?.Batman == null) return false;
         list = found;
         return true;
     }

@@ -59,8 +59,7 @@ public sealed class SkinPreviewStage : Component
         Hide();
         ShownSkin = id;
         SceneObject.Shown = true;
-        var list = SkinsListInfo.Find();
-        var skin = list != null && (uint)id < (uint)list.Skins.Count ? list.Skins[id] : null;
+        var skin = SkinsListInfo.Skin(id);
         if (skin != null && !skin.IsDestroyed && turntable != null)
         {
             _skin = skin;

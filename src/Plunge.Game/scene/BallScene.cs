@@ -161,13 +161,10 @@ public static class BallScene
         return emitter;
     }
 
-    /// <summary>One skin object per row of the skin table, in id order, all hidden until the list wears one; and the bat.</summary>
+    /// <summary>The skin list; it builds the worn skin (and the bat it needs) when it starts and any other skin when asked.</summary>
     private static void BuildSkins(SceneObject ballObject)
     {
-        var scene = ballObject.Scene;
-        var listObject = scene.CreateObject(SkinsListInfo.ObjectName, ballObject);
-        var list = listObject.AddComponent<SkinsListInfo>();
-        for (int id = 0; id < SkinLooks.All.Count; id++) list.Skins.Add(SkinBuilder.Build(ballObject, listObject, SkinLooks.Of(id)));
-        list.Batman = SkinBuilder.BuildBat(listObject);
+        var listObject = ballObject.Scene.CreateObject(SkinsListInfo.ObjectName, ballObject);
+        listObject.AddComponent<SkinsListInfo>().BallObject = ballObject;
     }
 }

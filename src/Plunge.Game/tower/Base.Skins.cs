@@ -59,8 +59,9 @@ public partial class Base
         var list = SkinsListInfo.Find();
         if (list != null)
         {
-            if ((uint)record.NowIndex < (uint)list.Skins.Count && record.NowIndex != id) list.Skins[record.NowIndex]?.Shown = false;
-            if (id < list.Skins.Count) SkinsListInfo.Wear(list.Skins[id]);
+            if (record.NowIndex != id) list.Built(record.NowIndex)?.Shown = false;
+            var skin = list.Get(id);
+            if (skin != null) SkinsListInfo.Wear(skin);
             else Debug.Log("[Skins] skin " + id + " has no object in this scene yet");
         }
         record.NowIndex = id;

@@ -116,11 +116,11 @@ internal sealed class BallRig
         var skinsObject = scene.CreateObject(SkinsListInfo.ObjectName, ballObject);
         var skins = skinsObject.AddComponent<SkinsListInfo>();
         var skin = scene.CreateObject("skin 0", skinsObject);
-        skins.Skins.Add(skin);
+        skins.Keep(0, skin);
         var tennis = scene.CreateObject("skin 1", skinsObject);
         tennis.AddComponent<ActiveSkinEffect>();
         tennis.Shown = false;
-        skins.Skins.Add(tennis);
+        skins.Keep(1, tennis);
         for (int i = 0; i < Slots.Length; i++)
         {
             var slot = scene.CreateObject("slot " + i, skin);

@@ -125,7 +125,7 @@ public sealed class SkinBoxTests : GameSceneScope
     public void The_preview_stage_borrows_the_skin_object_and_gives_it_back_where_it_was()
     {
         var list = SkinsListInfo.Find()!;
-        var skin = list.Skins[0]!;
+        var skin = list.Get(0)!;
         var home = skin.Transform.Parent;
         int index = IndexOf(skin);
         var position = skin.Transform.LocalPosition;

@@ -14,16 +14,24 @@ public sealed class SkinLookTests : GameTestScope
     }
 
     [Fact]
-    public void Every_row_of_the_skin_table_has_its_object_with_a_body_and_all_nine_effects()
+    public void Every_row_of_the_skin_table_gives_its_object_with_a_body_and_all_nine_effects_when_asked()
     {
         LoadScene();
         var list = SkinsListInfo.Find()!;
         var table = Config.Instance.skindata;
         Assert.Equal(20, table.length);
+        Assert.Equal(table.length, list.Count);
+        // A scene builds the worn skin only; the bat waits for a skin that needs it.
+        Assert.NotNull(list.Built(0));
+        for (int id = 1; id < list.Count; id++) Assert.Null(list.Built(id));
+        Assert.False(list.BatBuilt);
         for (int row = 1; row <= table.length; row++)
         {
             int id = table.getInt(row, "skinid");
-            var skin = list.Skins[id]!;
+            var skin = list.Get(id)!;
+            Assert.Same(skin, list.Get(id));
+            Assert.Same(skin, SkinsListInfo.Skin(id));
+            Assert.Equal(id == 0, skin.Shown);
             Assert.NotNull(skin.GetComponentInChildren<MeshRenderer>());
             var effects = skin.GetComponent<ActiveSkinEffect>()!;
             SceneObject?[] slots = [effects._littlePot, effects._largePot, effects._littleChongCi, effects._bigChongCi, effects._GloalColor,
@@ -70,13 +78,30 @@ public sealed class SkinLookTests : GameTestScope
         SkinOverride.Id = 7;
         LoadScene();
         var list = SkinsListInfo.Find()!;
-        Assert.True(list.Skins[7]!.Shown);
-        Assert.False(list.Skins[2]!.Shown);
-        Assert.False(list.Skins[0]!.Shown);
+        Assert.True(list.Get(7)!.Shown);
+        Assert.True(list.BatBuilt);
+        Assert.Null(list.Built(0));
+        Assert.False(list.Get(2)!.Shown);
+        Assert.False(list.Get(0)!.Shown);
         Assert.Equal(7, Base.currentSkin);
         Assert.Equal(2, Store.GetInt(PrefKeys.CurrentSkin, 0));
         var ball = mc.Instance!;
-        Assert.Same(list.Skins[7]!.GetComponent<ActiveSkinEffect>()!._littlePot, ball.skinEffectList[0]);
+        Assert.Same(list.Get(7)!.GetComponent<ActiveSkinEffect>()!._littlePot, ball.skinEffectList[0]);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(7)]
+    public void Wearing_a_skin_not_built_yet_builds_it_shows_it_and_hides_the_old_one(int id)
+    {
+        LoadScene();
+        var list = SkinsListInfo.Find()!;
+        Assert.Null(list.Built(id));
+        Base.UISetSkin(id);
+        var skin = list.Built(id)!;
+        Assert.True(skin.Shown);
+        Assert.False(list.Built(0)!.Shown);
+        Assert.Same(skin.GetComponent<ActiveSkinEffect>()!._littlePot, mc.Instance!.skinEffectList[0]);
     }
 
     [Fact]
