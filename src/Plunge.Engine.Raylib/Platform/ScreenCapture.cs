@@ -29,20 +29,7 @@ internal static unsafe class ScreenCapture
     /// <summary>The view as RGB bytes, rows from the top.</summary>
     public static byte[] ReadRgb(RenderTexture2D target, out int width, out int height)
     {
-        var image = ReadImage(target);
-        try
-        {
-            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            width = image.Width;
-            height = image.Height;
-            var bytes = new byte[width * height * 3];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return bytes;
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
+        return TakeRgb(ReadImage(target), out width, out height);
     }
 
     /// <summary>The window's back buffer (bars included) as RGB bytes, rows from the top; read before the swap.</summary>
@@ -51,6 +38,12 @@ internal static unsafe class ScreenCapture
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         if (image.Data == null) throw new InvalidOperationException("Could not read the window back.");
+        return TakeRgb(image, out width, out height);
+    }
+
+    /// <summary>Copies <paramref name="image"/> out as RGB bytes and unloads it.</summary>
+    private static byte[] TakeRgb(RlImage image, out int width, out int height)
+    {
         try
         {
             Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);

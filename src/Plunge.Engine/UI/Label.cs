@@ -257,14 +257,7 @@ public sealed class Label : Graphic
         if (_visible.Length == 0 || Fits(_fontSize, size, measurer)) return _fontSize;
         float low = MathF.Min(_minFontSize, _fontSize), high = _fontSize;
         if (!Fits(low, size, measurer)) return low;
-        // Twelve halvings put the size within a 4000th of the range, far below a pixel.
-        for (int i = 0; i < 12; i++)
-        {
-            float mid = (low + high) * 0.5f;
-            if (Fits(mid, size, measurer)) low = mid;
-            else high = mid;
-        }
-        return low;
+        return LargestFitting(low, high, size, measurer, wholeBox: false);
     }
 
     /// <summary>
@@ -276,10 +269,17 @@ public sealed class Label : Graphic
         float low = _fontSize, high = _fontSize * scale;
         if (_visible.Length == 0 || FitsBox(high, size, measurer)) return high;
         if (!FitsBox(low, size, measurer)) return low;
+        return LargestFitting(low, high, size, measurer, wholeBox: true);
+    }
+
+    /// <summary>Halves from a size that fits (<paramref name="low"/>) towards one that does not (<paramref name="high"/>).</summary>
+    private float LargestFitting(float low, float high, Vector2 size, ITextMeasurer measurer, bool wholeBox)
+    {
+        // Twelve halvings put the size within a 4000th of the range, far below a pixel.
         for (int i = 0; i < 12; i++)
         {
             float mid = (low + high) * 0.5f;
-            if (FitsBox(mid, size, measurer)) low = mid;
+            if (wholeBox ? FitsBox(mid, size, measurer) : Fits(mid, size, measurer)) low = mid;
             else high = mid;
         }
         return low;
