@@ -71,9 +71,9 @@ public sealed class SimulatedAdScreen : Component
         string number = seconds.ToString(CultureInfo.InvariantCulture);
         countdown.Text = phase switch
         {
-            0 => Text(SkipInKey).Replace("XXX", number),
-            1 => Text(RewardInKey).Replace("XXX", number),
-            2 => Text(RewardEarnedKey),
+            0 => UI.LocalizedOrKey(SkipInKey).Replace("XXX", number),
+            1 => UI.LocalizedOrKey(RewardInKey).Replace("XXX", number),
+            2 => UI.LocalizedOrKey(RewardEarnedKey),
             _ => string.Empty,
         };
     }
@@ -90,6 +90,4 @@ public sealed class SimulatedAdScreen : Component
 
     /// <summary>"Learn more": the network counts a click; nothing opens.</summary>
     public void LearnMore() => Network?.ClickAd();
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance?.GetString(key) ?? key;
 }

@@ -75,7 +75,7 @@ public sealed class Acitivity7DayInit : Component
         DrawRewards(item);
 
         string key = d == Activity7dayConfig.DayCount ? "7_DAY" : "X_DAY";
-        caption?.Text = Text(key).Replace("XXX", d.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        caption?.Text = UI.LocalizedOrKey(key).Replace("XXX", d.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
         // Granted by the roll-over: a day up to today with a row; the repeat reward on the date it was recorded.
         bool collected;
@@ -111,6 +111,4 @@ public sealed class Acitivity7DayInit : Component
             rewardCounts[i].Text = initGiftItem1.AmountText(reward.Key, reward.Value);
         }
     }
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance?.GetString(key) ?? key;
 }

@@ -30,6 +30,9 @@ public sealed class PicMoveTarget : Component
     /// <summary>The counter's number; held while icons fly to it. Optional.</summary>
     public Label? counter;
 
+    // Reused by Find so a reward that flies allocates no list; cleared after each lookup.
+    private static readonly List<PicMoveTarget> s_found = new();
+
     private string? _heldText;
     private int _inFlight;
     private float _popLeft;
@@ -52,14 +55,16 @@ public sealed class PicMoveTarget : Component
     {
         var scene = Scene.Active;
         if (scene == null) return null;
-        var found = new List<PicMoveTarget>();
-        scene.FindComponents(found);
-        for (int i = 0; i < found.Count; i++)
+        s_found.Clear();
+        scene.FindComponents(s_found);
+        PicMoveTarget? match = null;
+        for (int i = 0; i < s_found.Count && match == null; i++)
         {
-            var t = found[i];
-            if (t.rewardName == name && t.SceneObject.ShownInHierarchy && t.GetComponent<Widget>() != null) return t;
+            var t = s_found[i];
+            if (t.rewardName == name && t.SceneObject.ShownInHierarchy && t.GetComponent<Widget>() != null) match = t;
         }
-        return null;
+        s_found.Clear();
+        return match;
     }
 
     /// <summary>The counter's centre in canvas units (origin bottom left).</summary>

@@ -58,7 +58,7 @@ public sealed class TimeCountDownShowGift : Component
         _shownSecond = -1;
         SceneObject.Shown = !_ended;
         if (_ended) return;
-        caption?.Text = Text("ui_offer_ends");
+        caption?.Text = UI.LocalizedOrKey("ui_offer_ends");
         clock?.Shown = true;
         Tick(0);
     }
@@ -112,7 +112,7 @@ public sealed class TimeCountDownShowGift : Component
     public void ExeEvent()
     {
         _ended = true;
-        caption?.Text = Text("ui_last_chance");
+        caption?.Text = UI.LocalizedOrKey("ui_last_chance");
         clock?.Shown = false;
         var prefs = PreferenceStore.Current;
         using var batch = prefs.BeginBatch();
@@ -144,6 +144,4 @@ public sealed class TimeCountDownShowGift : Component
         for (int i = 0; i < digits.Length; i++) digits[i] = i.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
         return digits;
     }
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance?.GetString(key) ?? key;
 }

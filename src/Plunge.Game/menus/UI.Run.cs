@@ -179,6 +179,7 @@ public partial class UI : SingletonManager<UI>
         if (label != null) label.Text = text;
     }
 
-    private static string LocalizedOrKey(string key) =>
+    /// <summary>The translation of <paramref name="key"/>, or the key itself before the table exists.</summary>
+    internal static string LocalizedOrKey(string key) =>
         LanguageLocalizationManager.Instance?.GetString(key) ?? key;
 }

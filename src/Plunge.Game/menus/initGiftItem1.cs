@@ -62,7 +62,7 @@ public sealed class initGiftItem1 : Component
             if (limited)
             {
                 int left = config.limit - Base.shopDatas[config.nID];
-                LimitCount.Text = Text("ui_gift_left").Replace("XXX", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                LimitCount.Text = UI.LocalizedOrKey("ui_gift_left").Replace("XXX", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
             }
         }
     }
@@ -75,8 +75,8 @@ public sealed class initGiftItem1 : Component
         else if (price.usespirit != 0) (money.Text, icon) = (Amount(price.usespirit), IconKind.Stamina);
         else if (price.usecrown != 0) (money.Text, icon) = (Amount(price.usecrown), IconKind.Crown);
         else if (price.usecoin != 0) (money.Text, icon) = (Amount(price.usecoin), IconKind.Coin);
-        else if (price.IsVideo) money.Text = Text("ui_watch_video");
-        else money.Text = Text("FORFREE");
+        else if (price.IsVideo) money.Text = UI.LocalizedOrKey("ui_watch_video");
+        else money.Text = UI.LocalizedOrKey("FORFREE");
         moneyIcon.SceneObject.Shown = icon != null;
         if (icon is IconKind kind)
         {
@@ -215,12 +215,10 @@ public sealed class initGiftItem1 : Component
     /// <summary>"x20" for an amount; "∞" for a lasting reward; the skin's name for a skin.</summary>
     public static string AmountText(GiftItemType type, int value) => type switch
     {
-        GiftItemType.InfiniteSpirit or GiftItemType.InfiniteRevive or GiftItemType.Removead => Text("ui_gift_forever"),
-        GiftItemType.Skin => Text("skin_name_" + (value - 1).ToString(CultureInfo.InvariantCulture)),
+        GiftItemType.InfiniteSpirit or GiftItemType.InfiniteRevive or GiftItemType.Removead => UI.LocalizedOrKey("ui_gift_forever"),
+        GiftItemType.Skin => UI.LocalizedOrKey("skin_name_" + (value - 1).ToString(CultureInfo.InvariantCulture)),
         _ => "x" + value.ToString(CultureInfo.InvariantCulture),
     };
 
     private static string Amount(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance?.GetString(key) ?? key;
 }

@@ -46,7 +46,7 @@ public sealed class startGameWithAnimation : Component
         if (!Base.isInifiteSpirite && Base.currentSpirit <= 0)
         {
             // Checked before a hell ticket is spent, so a refused start costs nothing.
-            ui?.MessageBox(Text("NOSPIRIT"), string.Empty, OpenStaminaShop);
+            ui?.MessageBox(UI.LocalizedOrKey("NOSPIRIT"), string.Empty, OpenStaminaShop);
             return;
         }
         if (gameMode > 0 && (ui == null || !ui.TakeHellTicket(ref gameMode))) return;
@@ -80,6 +80,4 @@ public sealed class startGameWithAnimation : Component
 
     // Created once: every notice of the process shares it.
     private static readonly Click OpenStaminaShop = () => UI.Instance?.OpenResourceBox(0);
-
-    private static string Text(string key) => LanguageLocalizationManager.Instance?.GetString(key) ?? key;
 }

@@ -95,6 +95,23 @@ public sealed class RewardAnimationTests : GameSceneScope
         Assert.Contains(GameLines, l => l.Contains("nothing flies", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Looking_up_a_counter_allocates_nothing()
+    {
+        var (target, _) = Counter(PicMoveTarget.Spirit);
+        Frames(1);
+        Assert.Same(target, PicMoveTarget.Find(PicMoveTarget.Spirit));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var found = PicMoveTarget.Find(PicMoveTarget.Spirit);
+        var missing = PicMoveTarget.Find(PicMoveTarget.Ticket);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(target, found);
+        Assert.Null(missing);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("boost", 0)]
     [InlineData("flash", 1)]
