@@ -41,11 +41,7 @@ public sealed class ScreenFinish : IScreenBuilder
         icon.PreserveAspect = true;
         ball.finishSkinIcon = icon;
         ball.finishSkinText = ScreenKit.Text(card, "finishSkinText", string.Empty, 44, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -620), new Vector2(780, 80));
-        var bar = ScreenKit.Box(card, "finishSkinBar", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Top, new Vector2(0, -700), new Vector2(620, 34), 17);
-        var fill = ScreenKit.Box(bar.SceneObject, "finishSkinBarProcess", ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(620, 34), 0);
-        fill.Sprite = SpriteShapes.RoundedRectangle(17);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        var (bar, fill) = ScreenKit.FillBar(card, "finishSkinBar", "finishSkinBarProcess", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -700), new Vector2(620, 34));
         ball.finishSkinBar = bar.SceneObject;
         ball.finishSkinBarProcess = fill;
 

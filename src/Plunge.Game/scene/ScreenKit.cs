@@ -47,6 +47,18 @@ internal static class ScreenKit
         return image;
     }
 
+    /// <summary>A pill-shaped progress bar: a faint track named <paramref name="name"/> with a fill named <paramref name="fillName"/> that grows from the left.</summary>
+    public static (Image Track, Image Fill) FillBar(SceneObject parent, string name, string fillName, Color track, Color fill, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        int radius = (int)(size.Y / 2);
+        var bar = Box(parent, name, track, anchor, position, size, radius);
+        var image = Box(bar.SceneObject, fillName, fill, Middle, Vector2.Zero, size, 0);
+        image.Sprite = SpriteShapes.RoundedRectangle(radius);
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Horizontal;
+        return (bar, image);
+    }
+
     /// <summary>A shade over the whole screen that also keeps presses from reaching the game.</summary>
     public static Image Cover(SceneObject parent, string name, Color colour)
     {

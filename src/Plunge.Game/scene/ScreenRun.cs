@@ -176,12 +176,7 @@ public sealed class ScreenRun : IScreenBuilder
         var clip = new AnimationClip(RewardIconState, 1.8f)
             .Add(AnimationTrack.ForUniformScale("", Curve.Linear(new CurveKey(0, 0.2f), new CurveKey(0.18f, 1.25f), new CurveKey(0.3f, 1f), new CurveKey(1.8f, 1f))))
             .Add(AnimationTrack.ForAlpha("", Curve.Linear(new CurveKey(0, 1), new CurveKey(1.3f, 1), new CurveKey(1.8f, 0))));
-        var player = root.AddComponent<AnimationPlayer>();
-        player.AddState(clip);
-        player.DefaultState = RewardIconState;
-        var remover = root.AddComponent<HideOnAnimationEnd>();
-        remover.anim = player;
-        remover.strName = RewardIconState;
+        PlayOnceThenHide(root, clip);
     });
 
     /// <summary>One "+n": it pops, floats up and fades, then removes itself.</summary>
@@ -197,11 +192,17 @@ public sealed class ScreenRun : IScreenBuilder
         var clip = new AnimationClip(FloatingTextState, 0.8f)
             .Add(AnimationTrack.ForUniformScale("", Curve.Linear(0, 1.3f, 0.2f, 1f)))
             .Add(AnimationTrack.ForAlpha("", Curve.Linear(new CurveKey(0, 1), new CurveKey(0.45f, 1), new CurveKey(0.8f, 0))));
+        PlayOnceThenHide(root, clip);
+    });
+
+    // A pop-up plays its clip once and then hides itself.
+    private static void PlayOnceThenHide(SceneObject root, AnimationClip clip)
+    {
         var player = root.AddComponent<AnimationPlayer>();
         player.AddState(clip);
-        player.DefaultState = FloatingTextState;
+        player.DefaultState = clip.Name;
         var remover = root.AddComponent<HideOnAnimationEnd>();
         remover.anim = player;
-        remover.strName = FloatingTextState;
-    });
+        remover.strName = clip.Name;
+    }
 }

@@ -122,11 +122,7 @@ public sealed class ScreenSkinPreview : IScreenBuilder
         ScreenSkins.Shrink(text, 28);
         ui.SKINSSHOWTEXT = text;
 
-        var bar = ScreenKit.Box(footer, "SKINSSHOWTBAR", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Top, new Vector2(-70, -240), new Vector2(560, 44), 22);
-        var fill = ScreenKit.Box(bar.SceneObject, "fill", ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(560, 44), 0);
-        fill.Sprite = SpriteShapes.RoundedRectangle(22);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        var (bar, fill) = ScreenKit.FillBar(footer, "SKINSSHOWTBAR", "fill", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Top, new Vector2(-70, -240), new Vector2(560, 44));
         ui.SKINSSHOWTBAR = bar.SceneObject;
         ui.SKINSSHOWTBARIMG = fill;
         var rate = ScreenKit.Text(footer, "SKINSSHOWTRATEEXT", string.Empty, 44, ScreenKit.Paper, ScreenKit.Top, new Vector2(300, -240), new Vector2(200, 60), TextAlignment.MiddleLeft, bold: true);

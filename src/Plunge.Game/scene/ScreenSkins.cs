@@ -101,11 +101,7 @@ public sealed class ScreenSkins : IScreenBuilder
         Shrink(desc, 20);
         cell.desc = desc;
 
-        var bar = ScreenKit.Box(root, "pbar", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Top, new Vector2(0, -326), new Vector2(246, 50), 25);
-        var fill = ScreenKit.Box(bar.SceneObject, "process", ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(246, 50), 0);
-        fill.Sprite = SpriteShapes.RoundedRectangle(25);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        var (bar, fill) = ScreenKit.FillBar(root, "pbar", "process", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -326), new Vector2(246, 50));
         cell.pbar = bar.SceneObject;
         cell.process = fill;
         var barText = ScreenKit.Text(bar.SceneObject, "text", string.Empty, 30, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(236, 46), bold: true);

@@ -234,28 +234,28 @@ public static class SkinBuilder
         return slot;
     }
 
+    private static SceneObject TrailHolder(SceneObject ballObject, string name, Material material, float lifetime, float startWidth, float endWidth, Gradient gradient)
+    {
+        var holder = ballObject.Scene.CreateObject(name, ballObject);
+        var trail = holder.AddComponent<Trail>();
+        trail.Material = material;
+        trail.Lifetime = lifetime;
+        trail.StartWidth = startWidth;
+        trail.EndWidth = endWidth;
+        trail.Gradient = gradient;
+        return holder;
+    }
+
     private static SceneObject SmallTrail(SceneObject ballObject, SkinLook look, SkinEffectSet set)
     {
-        var holder = ballObject.Scene.CreateObject("_littleChongCi " + look.Key, ballObject);
-        var trail = holder.AddComponent<Trail>();
-        trail.Material = ThemeMaterials.Trail;
-        trail.Lifetime = 0.22f;
-        trail.StartWidth = 1.4f;
-        trail.EndWidth = 0.1f;
-        trail.Gradient = set.SmallTrail;
+        var holder = TrailHolder(ballObject, "_littleChongCi " + look.Key, ThemeMaterials.Trail, 0.22f, 1.4f, 0.1f, set.SmallTrail);
         holder.Shown = false;
         return holder;
     }
 
     private static SceneObject BigTrail(SceneObject ballObject, SkinLook look, SkinEffectSet set)
     {
-        var holder = ballObject.Scene.CreateObject("_bigChongCi " + look.Key, ballObject);
-        var trail = holder.AddComponent<Trail>();
-        trail.Material = ThemeMaterials.TrailGlobal;
-        trail.Lifetime = 0.4f;
-        trail.StartWidth = 2.4f;
-        trail.EndWidth = 0.3f;
-        trail.Gradient = set.BigTrail;
+        var holder = TrailHolder(ballObject, "_bigChongCi " + look.Key, ThemeMaterials.TrailGlobal, 0.4f, 2.4f, 0.3f, set.BigTrail);
         var flames = ballObject.Scene.CreateObject("flames", holder);
         var emitter = flames.AddComponent<ParticleEmitter>();
         emitter.Material = set.Sparks;
