@@ -25,8 +25,15 @@ public sealed class BoxCollider : Collider
     /// <summary>World half-size along <see cref="AxisX"/>, <see cref="AxisY"/>, <see cref="AxisZ"/>.</summary>
     internal Vector3 HalfExtents;
 
+    private Vector3 _usedCenter;
+    private Vector3 _usedSize;
+
+    internal override bool ShapeChangedSinceUpdate() => Center != _usedCenter || !Size.Equals(_usedSize);
+
     internal override void UpdateWorld(in Matrix4x4 world)
     {
+        _usedCenter = Center;
+        _usedSize = Size;
         WorldCenter = Vector3.Transform(Center, world);
         var rx = new Vector3(world.M11, world.M12, world.M13);
         var ry = new Vector3(world.M21, world.M22, world.M23);

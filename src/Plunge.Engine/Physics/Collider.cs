@@ -24,7 +24,7 @@ public abstract class Collider : Component
     {
         get
         {
-            Refresh();
+            RefreshForQuery();
             return Bounds.FromMinMax(BoundsMin, BoundsMax);
         }
     }
@@ -39,8 +39,38 @@ public abstract class Collider : Component
 
     internal void Refresh() => UpdateWorld(Transform.WorldMatrix);
 
+    /// <summary>A refresh outside a step: a changed shape it takes in also voids the root-space bounds.</summary>
+    internal void RefreshForQuery()
+    {
+        if (ShapeChangedSinceUpdate()) RootBoundsUnknown = true;
+        Refresh();
+    }
+
     /// <summary>Takes the world placement and computes the world bounds and shape data.</summary>
     internal abstract void UpdateWorld(in Matrix4x4 world);
+
+    /// <summary>Whether the shape's own settings (size, centre, mesh) differ from those the last <see cref="UpdateWorld"/> used.</summary>
+    internal abstract bool ShapeChangedSinceUpdate();
+
+    // ---- Broad phase (kept by the physics world) ------------------------------------------
+
+    /// <summary>Bounds in the space of <see cref="PlacementRoot"/>, valid while the placements below that root keep <see cref="PlacementStampSeen"/>.</summary>
+    internal Vector3 RootMin;
+    internal Vector3 RootMax;
+    internal Transform? PlacementRoot;
+    internal long PlacementStampSeen;
+
+    /// <summary>The root-space bounds are of no use (never measured, or measured under a moving or degenerate root).</summary>
+    internal bool RootBoundsUnknown = true;
+
+    /// <summary>The root's slot in this step's table of root spaces.</summary>
+    internal int RootSlot;
+
+    /// <summary>Its root moves during the step: always refreshed and always tested in world space.</summary>
+    internal bool Eager;
+
+    /// <summary>World data not yet taken this step (refreshed the first time a query may meet it).</summary>
+    internal bool WorldStale;
 
     /// <summary>
     /// First contact of a sphere (centre <paramref name="center"/>, radius <paramref name="radius"/>)

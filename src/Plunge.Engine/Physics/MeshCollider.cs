@@ -28,6 +28,15 @@ public sealed class MeshCollider : Collider
 
     public Mesh? Mesh { get; set; }
 
+    private Mesh? _usedMesh;
+    private int _usedVersion;
+
+    internal override bool ShapeChangedSinceUpdate()
+    {
+        var mesh = Mesh ?? GetComponent<MeshRenderer>()?.SharedMesh;
+        return mesh != _usedMesh || (mesh != null && mesh.Version != _usedVersion);
+    }
+
     internal override void UpdateWorld(in Matrix4x4 world)
     {
         _world = world;
@@ -35,6 +44,8 @@ public sealed class MeshCollider : Collider
         // A mirroring placement turns the winding over; the solid side stays the same.
         _facing = world.GetDeterminant() < 0 ? -1f : 1f;
         var mesh = Mesh ?? GetComponent<MeshRenderer>()?.SharedMesh;
+        _usedMesh = mesh;
+        _usedVersion = mesh?.Version ?? 0;
         if (mesh == null)
         {
             _shape = null;

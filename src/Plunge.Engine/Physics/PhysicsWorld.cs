@@ -52,12 +52,24 @@ public sealed class PhysicsWorld
     private const int MaxDepenetrationIterations = 4;
     private const double StepEpsilon = 1e-6;
 
+    // Room added to boxes moved between spaces, so rounding never hides a collider from a query.
+    private const float BroadPhaseMargin = 1e-3f;
+    private const float BroadPhaseRelativeMargin = 1e-5f;
+
     private readonly List<Collider> _colliders = new(256);
     private readonly List<Rigidbody> _bodies = new(16);
     private readonly List<Vector3> _path = new(MaxSweepIterations + 4);
     private readonly List<PendingEvent> _events = new(32);
     private HashSet<PairKey> _previousPairs = new(64);
     private HashSet<PairKey> _currentPairs = new(64);
+    private readonly Dictionary<Transform, int> _rootSlots = new(8, ReferenceEqualityComparer.Instance);
+    private readonly List<RootSpace> _rootSpaces = new(8);
+    private int _rootCount;
+    private Transform? _lastRoot;
+    private int _lastSlot;
+    private long _queryId;
+    private Vector3 _queryMin;
+    private Vector3 _queryMax;
     private double _accumulator;
     private bool _delivering;
     private int _maxStepsPerFrame = DefaultMaxStepsPerFrame;
@@ -138,6 +150,8 @@ public sealed class PhysicsWorld
         TotalSteps++;
         _colliders.Clear();
         _bodies.Clear();
+        _rootSlots.Clear();
+        _lastRoot = null;
         DeliverEvents();
     }
 
@@ -146,6 +160,21 @@ public sealed class PhysicsWorld
     private void Gather(Scene scene)
     {
         _colliders.Clear();
+        _bodies.Clear();
+        _rootSlots.Clear();
+        _rootCount = 0;
+        _lastRoot = null;
+        var bodies = scene.Registry<Rigidbody>();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            b.Primary = null;
+            b.OwnColliders.Clear();
+            if (!b.IsActive) continue;
+            _bodies.Add(b);
+            // Everything under the root of a body that moves may move during the step.
+            if (!b.IsKinematic) _rootSpaces[SlotFor(RootOf(b.Transform, out _))].Moving = true;
+        }
         var colliders = scene.Registry<Collider>();
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -155,22 +184,117 @@ public sealed class PhysicsWorld
                 c.Body = null;
                 continue;
             }
-            c.Refresh();
             c.Body = c.FindBody();
+            TakePlacement(c);
             _colliders.Add(c);
-        }
-        _bodies.Clear();
-        var bodies = scene.Registry<Rigidbody>();
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var b = bodies[i];
-            b.Primary = null;
-            if (b.IsActive) _bodies.Add(b);
+            if (c.Body is { IsKinematic: false } owner) owner.OwnColliders.Add(c);
         }
         for (int i = 0; i < _colliders.Count; i++)
         {
             if (_colliders[i] is SphereCollider { IsTrigger: false } s && s.Body is { IsKinematic: false } b && b.Primary == null) b.Primary = s;
         }
+    }
+
+    /// <summary>
+    /// Refreshes the collider now when it may move during the step or when its bounds in its root's
+    /// space are out of date; otherwise leaves it for the first query that may meet it. A turning
+    /// root (the tower) changes no placement below it, so its colliders keep their root-space bounds.
+    /// </summary>
+    private void TakePlacement(Collider c)
+    {
+        var root = RootOf(c.Transform, out long stamp);
+        int slot = SlotFor(root);
+        var space = _rootSpaces[slot];
+        c.RootSlot = slot;
+        c.Eager = space.Moving || !space.Invertible;
+        if (c.Eager)
+        {
+            c.Refresh();
+            c.WorldStale = false;
+            c.RootBoundsUnknown = true;
+            return;
+        }
+        if (c.RootBoundsUnknown || c.PlacementRoot != root || c.PlacementStampSeen != stamp || c.ShapeChangedSinceUpdate())
+        {
+            c.Refresh();
+            c.WorldStale = false;
+            ToSpace(c.BoundsMin, c.BoundsMax, space.Inverse, out c.RootMin, out c.RootMax);
+            c.PlacementRoot = root;
+            c.PlacementStampSeen = stamp;
+            c.RootBoundsUnknown = false;
+            return;
+        }
+        c.WorldStale = true;
+    }
+
+    /// <summary>The root above <paramref name="t"/> and the newest placement stamp on the way (the root's own not counted).</summary>
+    private static Transform RootOf(Transform t, out long stamp)
+    {
+        stamp = 0;
+        while (t.Parent != null)
+        {
+            if (t.PlacementStamp > stamp) stamp = t.PlacementStamp;
+            t = t.Parent;
+        }
+        return t;
+    }
+
+    private int SlotFor(Transform root)
+    {
+        if (root == _lastRoot) return _lastSlot;
+        if (!_rootSlots.TryGetValue(root, out int slot))
+        {
+            slot = _rootCount++;
+            if (slot == _rootSpaces.Count) _rootSpaces.Add(new RootSpace());
+            var space = _rootSpaces[slot];
+            space.Moving = false;
+            space.QueryId = 0;
+            space.Invertible = Matrix4x4.Invert(root.WorldMatrix, out space.Inverse);
+            _rootSlots.Add(root, slot);
+        }
+        _lastRoot = root;
+        _lastSlot = slot;
+        return slot;
+    }
+
+    /// <summary>A box that holds the world box <paramref name="min"/>..<paramref name="max"/> mapped by <paramref name="map"/>, with room for rounding.</summary>
+    private static void ToSpace(Vector3 min, Vector3 max, in Matrix4x4 map, out Vector3 outMin, out Vector3 outMax)
+    {
+        var center = Vector3.Transform((min + max) * 0.5f, map);
+        var ext = CollisionMath.TransformExtents((max - min) * 0.5f, map);
+        var size = Vector3.Abs(center) + ext;
+        var pad = new Vector3(BroadPhaseMargin + BroadPhaseRelativeMargin * MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+        outMin = center - ext - pad;
+        outMax = center + ext + pad;
+    }
+
+    /// <summary>Starts a query over the colliders with world box <paramref name="min"/>..<paramref name="max"/> (see <see cref="MayMeet"/>).</summary>
+    private void BeginQuery(Vector3 min, Vector3 max)
+    {
+        _queryId++;
+        _queryMin = min;
+        _queryMax = max;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="other"/>'s world bounds meet the current query's box. A collider left
+    /// stale is first tested in its root's space and refreshed only when it may be near.
+    /// </summary>
+    private bool MayMeet(Collider other)
+    {
+        if (other.WorldStale)
+        {
+            var space = _rootSpaces[other.RootSlot];
+            if (space.QueryId != _queryId)
+            {
+                ToSpace(_queryMin, _queryMax, space.Inverse, out space.QueryMin, out space.QueryMax);
+                space.QueryId = _queryId;
+            }
+            if (!CollisionMath.AabbOverlap(space.QueryMin, space.QueryMax, other.RootMin, other.RootMax)) return false;
+            other.Refresh();
+            other.WorldStale = false;
+        }
+        return CollisionMath.AabbOverlap(_queryMin, _queryMax, other.BoundsMin, other.BoundsMax);
     }
 
     private void StepBody(Rigidbody body, float dt)
@@ -224,10 +348,8 @@ public sealed class PhysicsWorld
         }
         if (moved)
         {
-            for (int k = 0; k < _colliders.Count; k++)
-            {
-                if (_colliders[k].Body == body) _colliders[k].Refresh();
-            }
+            var own = body.OwnColliders;
+            for (int k = 0; k < own.Count; k++) own[k].Refresh();
         }
         Triggers(body, start + delta);
     }
@@ -241,12 +363,12 @@ public sealed class PhysicsWorld
             float bestDepth = 0;
             Vector3 bestNormal = default, bestPoint = default;
             var pad = new Vector3(r);
-            Vector3 min = c - pad, max = c + pad;
+            BeginQuery(c - pad, c + pad);
             for (int k = 0; k < _colliders.Count; k++)
             {
                 var other = _colliders[k];
                 if (other.IsTrigger || other.Body == body) continue;
-                if (!CollisionMath.AabbOverlap(min, max, other.BoundsMin, other.BoundsMax)) continue;
+                if (!MayMeet(other)) continue;
                 if (other.Overlap(c, r, out var n, out float depth, out var p) && depth > bestDepth)
                 {
                     deepest = other;
@@ -273,7 +395,7 @@ public sealed class PhysicsWorld
             if (d.LengthSquared() < 1e-14f) return;
             var end = c + d;
             var pad = new Vector3(r + SkinWidth);
-            Vector3 min = Vector3.Min(c, end) - pad, max = Vector3.Max(c, end) + pad;
+            BeginQuery(Vector3.Min(c, end) - pad, Vector3.Max(c, end) + pad);
             float t = 1f;
             Collider? hit = null;
             Vector3 hitNormal = default, hitPoint = default;
@@ -281,7 +403,7 @@ public sealed class PhysicsWorld
             {
                 var other = _colliders[k];
                 if (other.IsTrigger || other.Body == body) continue;
-                if (!CollisionMath.AabbOverlap(min, max, other.BoundsMin, other.BoundsMax)) continue;
+                if (!MayMeet(other)) continue;
                 if (other.Sweep(c, d, r, ref t, out var n, out var p))
                 {
                     hit = other;
@@ -311,12 +433,12 @@ public sealed class PhysicsWorld
     {
         float reach = r + ContactOffset;
         var pad = new Vector3(reach);
-        Vector3 min = c - pad, max = c + pad;
+        BeginQuery(c - pad, c + pad);
         for (int k = 0; k < _colliders.Count; k++)
         {
             var other = _colliders[k];
             if (other.IsTrigger || other.Body == body) continue;
-            if (!CollisionMath.AabbOverlap(min, max, other.BoundsMin, other.BoundsMax)) continue;
+            if (!MayMeet(other)) continue;
             if (other.Overlap(c, reach, out var n, out _, out var p))
             {
                 Touch(sphere, other, p, n, v - OtherVelocity(other, body), trigger: false);
@@ -334,18 +456,19 @@ public sealed class PhysicsWorld
             pathMin = Vector3.Min(pathMin, _path[i]);
             pathMax = Vector3.Max(pathMax, _path[i]);
         }
-        for (int s = 0; s < _colliders.Count; s++)
+        var own = body.OwnColliders;
+        for (int s = 0; s < own.Count; s++)
         {
-            if (_colliders[s] is not SphereCollider sphere || sphere.Body != body) continue;
+            if (own[s] is not SphereCollider sphere) continue;
             var offset = sphere.WorldCenter - endOrigin;
             float r = sphere.WorldRadius;
             var pad = new Vector3(r);
-            Vector3 min = pathMin + offset - pad, max = pathMax + offset + pad;
+            BeginQuery(pathMin + offset - pad, pathMax + offset + pad);
             for (int k = 0; k < _colliders.Count; k++)
             {
                 var other = _colliders[k];
                 if (other.Body == body || !(sphere.IsTrigger || other.IsTrigger)) continue;
-                if (!CollisionMath.AabbOverlap(min, max, other.BoundsMin, other.BoundsMax)) continue;
+                if (!MayMeet(other)) continue;
                 if (MeetsAlongPath(other, offset, r, out var point, out var normal))
                 {
                     Touch(sphere, other, point, normal, body.Velocity - OtherVelocity(other, body), trigger: true);
@@ -488,7 +611,7 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             if (!c.IsActive || (c.IsTrigger && !includeTriggers)) continue;
-            c.Refresh();
+            c.RefreshForQuery();
             if (!CollisionMath.SegmentHitsAabb(origin, segment, best, c.BoundsMin, c.BoundsMax)) continue;
             if (c.Raycast(origin, segment, ref best, out var n))
             {
@@ -529,7 +652,7 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             if (!c.IsActive || (c.IsTrigger && !includeTriggers)) continue;
-            c.Refresh();
+            c.RefreshForQuery();
             if (!CollisionMath.AabbOverlap(min, max, c.BoundsMin, c.BoundsMax)) continue;
             if (c.Overlap(origin, radius, out _, out _, out _)) continue;
             if (c.Sweep(origin, segment, radius, ref best, out var n, out var p))
@@ -567,6 +690,17 @@ public sealed class PhysicsWorld
         public override bool Equals(object? obj) => obj is PairKey other && Equals(other);
 
         public override int GetHashCode() => HashCode.Combine(_low, _high, _trigger);
+    }
+
+    /// <summary>A root of colliders in this step: its inverse placement and the current query's box in its space.</summary>
+    private sealed class RootSpace
+    {
+        public Matrix4x4 Inverse;
+        public bool Invertible;
+        public bool Moving;
+        public long QueryId;
+        public Vector3 QueryMin;
+        public Vector3 QueryMax;
     }
 
     /// <summary>A begin event found during a step, as the moving body's collider sees it.</summary>

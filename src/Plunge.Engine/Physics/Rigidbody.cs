@@ -72,6 +72,9 @@ public sealed class Rigidbody : Component
     /// <summary>The body's solid sphere used for sweeping, found at the start of each step.</summary>
     internal SphereCollider? Primary { get; set; }
 
+    /// <summary>The active colliders moving with this body, in registry order (made at the start of each step).</summary>
+    internal readonly List<Collider> OwnColliders = new(4);
+
     /// <summary>Adds a force (units·mass/s²) applied during the next fixed step only.</summary>
     public void AddForce(Vector3 force) => AccumulatedForce += force;
 

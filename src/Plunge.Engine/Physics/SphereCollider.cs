@@ -19,8 +19,15 @@ public sealed class SphereCollider : Collider
     /// <summary>World radius at the last step (or the last query).</summary>
     internal float WorldRadius;
 
+    private Vector3 _usedCenter;
+    private float _usedRadius;
+
+    internal override bool ShapeChangedSinceUpdate() => Center != _usedCenter || !Radius.Equals(_usedRadius);
+
     internal override void UpdateWorld(in Matrix4x4 world)
     {
+        _usedCenter = Center;
+        _usedRadius = Radius;
         WorldCenter = Vector3.Transform(Center, world);
         float sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
         float sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();

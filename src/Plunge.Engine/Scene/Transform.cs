@@ -16,9 +16,18 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
+    // Process-wide so stamps only ever grow, even across an engine reset.
+    private static long s_nextPlacementStamp;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>
+    /// Rises whenever this transform's own placement or parent changes (never for a change of an
+    /// ancestor's placement): what lets physics keep bounds measured relative to a root that moves.
+    /// </summary>
+    internal long PlacementStamp { get; private set; }
 
     public Transform? Parent { get; private set; }
 
@@ -34,19 +43,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Invalidate(); }
+        set { _localPosition = value; PlacementChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Invalidate(); }
+        set { _localRotation = Quaternion.Normalize(value); PlacementChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Invalidate(); }
+        set { _localScale = value; PlacementChanged(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, X, then Y).</summary>
@@ -145,7 +154,7 @@ public sealed class Transform
             Rotation = worldRot;
             Position = worldPos;
         }
-        Invalidate();
+        PlacementChanged();
     }
 
     /// <summary>Moves this transform to <paramref name="index"/> among its siblings (later siblings draw on top).</summary>
@@ -187,6 +196,13 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        PlacementStamp = ++s_nextPlacementStamp;
+    }
+
+    private void PlacementChanged()
+    {
+        PlacementStamp = ++s_nextPlacementStamp;
+        Invalidate();
     }
 
     private void Invalidate()

@@ -16,7 +16,7 @@ public class EngineStateTests : EngineTest
     [
         "EngineState.s_current",
         "EngineLog.s_lock",
-        "Scene.s_nextObjectId", "Scene.s_nextComponentOrder",
+        "Scene.s_nextObjectId", "Scene.s_nextComponentOrder", "Transform.s_nextPlacementStamp",
         "Widget.s_nextStamp", "Widget.s_frozenToken", "Widget.s_nextFrozenToken",
         "WidgetSystem.s_canvases", "WidgetSystem.s_hitBest", "WidgetSystem.s_hitPoint", "WidgetSystem.s_drawTarget",
         "RichText.s_tokens", "RichText.s_open", "RichText.s_colors", "RichText.s_visible",
