@@ -72,6 +72,12 @@ public abstract class Collider : Component
     /// <summary>World data not yet taken this step (refreshed the first time a query may meet it).</summary>
     internal bool WorldStale;
 
+    /// <summary><see cref="NearestBody"/> as last found, for the root, placement stamp and rigidbody set it was found under.</summary>
+    internal Rigidbody? CachedNearestBody;
+    internal Transform? CachedBodyRoot;
+    internal long CachedBodyStamp;
+    internal long CachedBodySetChanges = -1;
+
     /// <summary>
     /// First contact of a sphere (centre <paramref name="center"/>, radius <paramref name="radius"/>)
     /// moving by <paramref name="motion"/> over t in [0, 1], if it comes at or before <paramref name="t"/>
@@ -89,12 +95,19 @@ public abstract class Collider : Component
 
     internal Rigidbody? FindBody()
     {
+        var rb = NearestBody();
+        return rb != null && rb.IsActive ? rb : null;
+    }
+
+    /// <summary>The first rigidbody not destroyed on this object or up its ancestors, active or not.</summary>
+    internal Rigidbody? NearestBody()
+    {
         for (var t = Transform; t != null; t = t.Parent)
         {
             var components = t.SceneObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is Rigidbody rb && !rb.IsDestroyed) return rb.IsActive ? rb : null;
+                if (components[i] is Rigidbody rb && !rb.IsDestroyed) return rb;
             }
         }
         return null;

@@ -176,16 +176,25 @@ public sealed class PhysicsWorld
             if (!b.IsKinematic) _rootSpaces[SlotFor(RootOf(b.Transform, out _))].Moving = true;
         }
         var colliders = scene.Registry<Collider>();
+        long bodySet = bodies.Changes;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsActive)
+            if (!c.Enabled || c.IsDestroyed || !ShownUpTo(c.Transform, out var root, out long stamp))
             {
                 c.Body = null;
                 continue;
             }
-            c.Body = c.FindBody();
-            TakePlacement(c);
+            if (c.CachedBodySetChanges != bodySet || c.CachedBodyRoot != root || c.CachedBodyStamp != stamp)
+            {
+                c.CachedNearestBody = c.NearestBody();
+                c.CachedBodySetChanges = bodySet;
+                c.CachedBodyRoot = root;
+                c.CachedBodyStamp = stamp;
+            }
+            // The body's object is on the collider's shown path, so only its own switch counts.
+            c.Body = c.CachedNearestBody is { Enabled: true } nearest ? nearest : null;
+            TakePlacement(c, root, stamp);
             _colliders.Add(c);
             if (c.Body is { IsKinematic: false } owner) owner.OwnColliders.Add(c);
         }
@@ -200,9 +209,8 @@ public sealed class PhysicsWorld
     /// space are out of date; otherwise leaves it for the first query that may meet it. A turning
     /// root (the tower) changes no placement below it, so its colliders keep their root-space bounds.
     /// </summary>
-    private void TakePlacement(Collider c)
+    private void TakePlacement(Collider c, Transform root, long stamp)
     {
-        var root = RootOf(c.Transform, out long stamp);
         int slot = SlotFor(root);
         var space = _rootSpaces[slot];
         c.RootSlot = slot;
@@ -225,6 +233,31 @@ public sealed class PhysicsWorld
             return;
         }
         c.WorldStale = true;
+    }
+
+    /// <summary>
+    /// Whether every object from <paramref name="t"/> up is shown; on the way, the root and the
+    /// newest placement stamp below it (the root's own not counted).
+    /// </summary>
+    private static bool ShownUpTo(Transform t, out Transform root, out long stamp)
+    {
+        stamp = 0;
+        while (true)
+        {
+            if (!t.SceneObject.Shown)
+            {
+                root = t;
+                return false;
+            }
+            var parent = t.Parent;
+            if (parent == null)
+            {
+                root = t;
+                return true;
+            }
+            if (t.PlacementStamp > stamp) stamp = t.PlacementStamp;
+            t = parent;
+        }
     }
 
     /// <summary>The root above <paramref name="t"/> and the newest placement stamp on the way (the root's own not counted).</summary>

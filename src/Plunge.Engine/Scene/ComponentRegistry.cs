@@ -18,9 +18,20 @@ public sealed class ComponentRegistry<T> : IComponentRegistry where T : Componen
 
     public T this[int index] => _items[index];
 
-    internal void Add(T item) => _items.Add(item);
+    /// <summary>Rises with every component added or destroyed, so a cache built over the set can tell it is out of date.</summary>
+    internal long Changes { get; private set; }
 
-    internal void Remove(T item) => _dirty = true;
+    internal void Add(T item)
+    {
+        _items.Add(item);
+        Changes++;
+    }
+
+    internal void Remove(T item)
+    {
+        _dirty = true;
+        Changes++;
+    }
 
     void IComponentRegistry.Compact()
     {
