@@ -63,14 +63,6 @@ public abstract class Collider : Component
     /// <summary>The root-space bounds are of no use (never measured, or measured under a moving or degenerate root).</summary>
     internal bool RootBoundsUnknown = true;
 
-    /// <summary>The root's slot in this step's table of root spaces.</summary>
-    internal int RootSlot;
-
-    /// <summary>Its root moves during the step: always refreshed and always tested in world space.</summary>
-    internal bool Eager;
-
-    /// <summary>World data not yet taken this step (refreshed the first time a query may meet it).</summary>
-    internal bool WorldStale;
 
     /// <summary><see cref="NearestBody"/> as last found, for the root, placement stamp and rigidbody set it was found under.</summary>
     internal Rigidbody? CachedNearestBody;

@@ -64,6 +64,7 @@ public sealed class PhysicsWorld
     private HashSet<PairKey> _currentPairs = new(64);
     private readonly Dictionary<Transform, int> _rootSlots = new(8, ReferenceEqualityComparer.Instance);
     private readonly List<RootSpace> _rootSpaces = new(8);
+    private BroadEntry[] _entries = new BroadEntry[256];
     private int _rootCount;
     private Transform? _lastRoot;
     private int _lastSlot;
@@ -194,7 +195,12 @@ public sealed class PhysicsWorld
             }
             // The body's object is on the collider's shown path, so only its own switch counts.
             c.Body = c.CachedNearestBody is { Enabled: true } nearest ? nearest : null;
-            TakePlacement(c, root, stamp);
+            if (_colliders.Count == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            ref var entry = ref _entries[_colliders.Count];
+            entry.Slot = SlotFor(root);
+            entry.Stale = !TakePlacement(c, root, stamp, _rootSpaces[entry.Slot]);
+            entry.RootMin = c.RootMin;
+            entry.RootMax = c.RootMax;
             _colliders.Add(c);
             if (c.Body is { IsKinematic: false } owner) owner.OwnColliders.Add(c);
         }
@@ -205,34 +211,28 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Refreshes the collider now when it may move during the step or when its bounds in its root's
-    /// space are out of date; otherwise leaves it for the first query that may meet it. A turning
-    /// root (the tower) changes no placement below it, so its colliders keep their root-space bounds.
+    /// Refreshes the collider now (true) when it may move during the step or when its bounds in its
+    /// root's space are out of date; otherwise (false) leaves it for the first query that may meet it.
+    /// A turning root (the tower) changes no placement below it, so its colliders keep their root-space bounds.
     /// </summary>
-    private void TakePlacement(Collider c, Transform root, long stamp)
+    private static bool TakePlacement(Collider c, Transform root, long stamp, RootSpace space)
     {
-        int slot = SlotFor(root);
-        var space = _rootSpaces[slot];
-        c.RootSlot = slot;
-        c.Eager = space.Moving || !space.Invertible;
-        if (c.Eager)
+        if (space.Moving || !space.Invertible)
         {
             c.Refresh();
-            c.WorldStale = false;
             c.RootBoundsUnknown = true;
-            return;
+            return true;
         }
         if (c.RootBoundsUnknown || c.PlacementRoot != root || c.PlacementStampSeen != stamp || c.ShapeChangedSinceUpdate())
         {
             c.Refresh();
-            c.WorldStale = false;
             ToSpace(c.BoundsMin, c.BoundsMax, space.Inverse, out c.RootMin, out c.RootMax);
             c.PlacementRoot = root;
             c.PlacementStampSeen = stamp;
             c.RootBoundsUnknown = false;
-            return;
+            return true;
         }
-        c.WorldStale = true;
+        return false;
     }
 
     /// <summary>
@@ -301,7 +301,7 @@ public sealed class PhysicsWorld
         outMax = center + ext + pad;
     }
 
-    /// <summary>Starts a query over the colliders with world box <paramref name="min"/>..<paramref name="max"/> (see <see cref="MayMeet"/>).</summary>
+    /// <summary>Starts a query over the colliders with world box <paramref name="min"/>..<paramref name="max"/> (see <see cref="MayBeNear"/>).</summary>
     private void BeginQuery(Vector3 min, Vector3 max)
     {
         _queryId++;
@@ -310,22 +310,30 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether <paramref name="other"/>'s world bounds meet the current query's box. A collider left
-    /// stale is first tested in its root's space and refreshed only when it may be near.
+    /// First, cheap test of the <paramref name="index"/>-th collider against the current query: a
+    /// collider left stale is tested by its root-space bounds (the packed entry); any other passes.
     /// </summary>
-    private bool MayMeet(Collider other)
+    private bool MayBeNear(int index)
     {
-        if (other.WorldStale)
+        ref var entry = ref _entries[index];
+        if (!entry.Stale) return true;
+        var space = _rootSpaces[entry.Slot];
+        if (space.QueryId != _queryId)
         {
-            var space = _rootSpaces[other.RootSlot];
-            if (space.QueryId != _queryId)
-            {
-                ToSpace(_queryMin, _queryMax, space.Inverse, out space.QueryMin, out space.QueryMax);
-                space.QueryId = _queryId;
-            }
-            if (!CollisionMath.AabbOverlap(space.QueryMin, space.QueryMax, other.RootMin, other.RootMax)) return false;
+            ToSpace(_queryMin, _queryMax, space.Inverse, out space.QueryMin, out space.QueryMax);
+            space.QueryId = _queryId;
+        }
+        return CollisionMath.AabbOverlap(space.QueryMin, space.QueryMax, entry.RootMin, entry.RootMax);
+    }
+
+    /// <summary>Whether the collider's world bounds meet the current query's box, taking its world placement first if it was left stale.</summary>
+    private bool MeetsQuery(int index, Collider other)
+    {
+        ref var entry = ref _entries[index];
+        if (entry.Stale)
+        {
             other.Refresh();
-            other.WorldStale = false;
+            entry.Stale = false;
         }
         return CollisionMath.AabbOverlap(_queryMin, _queryMax, other.BoundsMin, other.BoundsMax);
     }
@@ -399,9 +407,10 @@ public sealed class PhysicsWorld
             BeginQuery(c - pad, c + pad);
             for (int k = 0; k < _colliders.Count; k++)
             {
+                if (!MayBeNear(k)) continue;
                 var other = _colliders[k];
                 if (other.IsTrigger || other.Body == body) continue;
-                if (!MayMeet(other)) continue;
+                if (!MeetsQuery(k, other)) continue;
                 if (other.Overlap(c, r, out var n, out float depth, out var p) && depth > bestDepth)
                 {
                     deepest = other;
@@ -434,9 +443,10 @@ public sealed class PhysicsWorld
             Vector3 hitNormal = default, hitPoint = default;
             for (int k = 0; k < _colliders.Count; k++)
             {
+                if (!MayBeNear(k)) continue;
                 var other = _colliders[k];
                 if (other.IsTrigger || other.Body == body) continue;
-                if (!MayMeet(other)) continue;
+                if (!MeetsQuery(k, other)) continue;
                 if (other.Sweep(c, d, r, ref t, out var n, out var p))
                 {
                     hit = other;
@@ -469,9 +479,10 @@ public sealed class PhysicsWorld
         BeginQuery(c - pad, c + pad);
         for (int k = 0; k < _colliders.Count; k++)
         {
+            if (!MayBeNear(k)) continue;
             var other = _colliders[k];
             if (other.IsTrigger || other.Body == body) continue;
-            if (!MayMeet(other)) continue;
+            if (!MeetsQuery(k, other)) continue;
             if (other.Overlap(c, reach, out var n, out _, out var p))
             {
                 Touch(sphere, other, p, n, v - OtherVelocity(other, body), trigger: false);
@@ -499,9 +510,10 @@ public sealed class PhysicsWorld
             BeginQuery(pathMin + offset - pad, pathMax + offset + pad);
             for (int k = 0; k < _colliders.Count; k++)
             {
+                if (!MayBeNear(k)) continue;
                 var other = _colliders[k];
                 if (other.Body == body || !(sphere.IsTrigger || other.IsTrigger)) continue;
-                if (!MayMeet(other)) continue;
+                if (!MeetsQuery(k, other)) continue;
                 if (MeetsAlongPath(other, offset, r, out var point, out var normal))
                 {
                     Touch(sphere, other, point, normal, body.Velocity - OtherVelocity(other, body), trigger: true);
@@ -734,6 +746,17 @@ public sealed class PhysicsWorld
         public long QueryId;
         public Vector3 QueryMin;
         public Vector3 QueryMax;
+    }
+
+    /// <summary>What the first test of a query needs of one collider, packed so a pass over all of them stays in cache.</summary>
+    private struct BroadEntry
+    {
+        public Vector3 RootMin;
+        public Vector3 RootMax;
+        public int Slot;
+
+        /// <summary>Its world placement is not yet taken this step.</summary>
+        public bool Stale;
     }
 
     /// <summary>A begin event found during a step, as the moving body's collider sees it.</summary>
