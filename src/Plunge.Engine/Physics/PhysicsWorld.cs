@@ -11,7 +11,8 @@ namespace Plunge.Engine;
 /// is dropped (the accumulator goes back to 0). A paused frame (scaled time 0) runs no step.
 /// </para>
 /// <para>
-/// <b>A step.</b> Every active collider takes its object's world placement. Every dynamic body then
+/// <b>A step.</b> Every active collider is met at its object's world placement at the start of the
+/// step (taken only when a query may meet it: see the bounds kept in the root's space). Every dynamic body then
 /// gets gravity, its forces and its drag (<c>v *= 1 / (1 + drag * dt)</c>). A body with a solid
 /// sphere is first pushed out of anything it overlaps (an obstacle that moved into it), then its
 /// sphere is swept continuously along its motion: at the first contact the sphere stops just
