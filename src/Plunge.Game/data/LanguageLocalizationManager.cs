@@ -15,6 +15,12 @@ public partial class LanguageLocalizationManager : Component
     /// <summary>What a translation has in place of the number or name put into it.</summary>
     public const string Placeholder = "XXX";
 
+    /// <summary>"+3", the same in every language.</summary>
+    public const string PlusFormat = "+" + Placeholder;
+
+    /// <summary>"x3", a count of held items, the same in every language.</summary>
+    public const string TimesFormat = "x" + Placeholder;
+
     /// <summary>Name of the text resource holding the table.</summary>
     public const string AssetName = "Localization";
 
