@@ -126,6 +126,8 @@ public sealed class QuietFrameTests : GameSceneScope
         SkinPassed,
         /// <summary>A tap on the fail screen's video revive starts the ad box's loading routine.</summary>
         VideoReviveTap,
+        /// <summary>A layer under the ball breaks and flies apart.</summary>
+        LayerBreak,
     }
 
     [Theory]
@@ -135,6 +137,7 @@ public sealed class QuietFrameTests : GameSceneScope
     [InlineData(RoutineStart.SkinTaken, 5)]
     [InlineData(RoutineStart.SkinPassed, 5)]
     [InlineData(RoutineStart.VideoReviveTap, 200)]
+    [InlineData(RoutineStart.LayerBreak, 200)]
     public void A_routine_started_by_a_win_or_a_tap_allocates_nothing_from_its_start_to_its_end(RoutineStart start, int level)
     {
         // A video that takes long to load keeps the ad box's routine going.
@@ -162,8 +165,9 @@ public sealed class QuietFrameTests : GameSceneScope
         }
 
         Assert.True(quiet > RoutineFrames * 3 / 4, $"only {quiet} of {RoutineFrames} frames made and destroyed nothing");
-        if (start != RoutineStart.VideoReviveTap) Assert.True(ball.finishMenu!.Shown);
-        else Assert.True(Menus.ADBox!.Shown);
+        if (start == RoutineStart.VideoReviveTap) Assert.True(Menus.ADBox!.Shown);
+        else if (start == RoutineStart.LayerBreak) Assert.True(ball.wPlatforms!.Transform.ChildCount > 0);
+        else Assert.True(ball.finishMenu!.Shown);
         Assert.Empty(allocating);
     }
 
@@ -197,6 +201,10 @@ public sealed class QuietFrameTests : GameSceneScope
                 var key = start == RoutineStart.SkinTaken ? Key.Enter : Key.Escape;
                 Script.KeyDown(Game.FrameIndex, key).KeyUp(Game.FrameIndex + 1, key);
                 return Nothing;
+            case RoutineStart.LayerBreak:
+                // The next layer down, held still (no physics step reaches it) while it breaks.
+                ball.currentPlayformId++;
+                return ball.destroyCurrent;
             default:
                 if (Menus.IsAdPending) Menus.CancelAdBox();
                 ball.Fail();
