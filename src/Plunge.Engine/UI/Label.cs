@@ -39,7 +39,6 @@ public sealed class Label : Graphic
     private bool _visibleIsSource = true;
     private char[] _visibleChars = [];
     private int _visibleCount;
-    private string? _visibleString;
     private Vector2 _laidOutSize;
     private ITextMeasurer? _laidOutWith;
     private float _laidOutScale = 1f;
@@ -117,8 +116,8 @@ public sealed class Label : Graphic
         {
             return;
         }
-        // The buffer grows to the longest text shown and is kept.
-        if (_chars.Length < length) _chars = new char[Math.Max(length, 2 * _chars.Length)];
+        // The buffer grows to the longest text shown and is kept; a count that gains digits fits the first one.
+        if (_chars.Length < length) _chars = new char[Math.Max(Math.Max(length, MinChars), 2 * _chars.Length)];
         head.CopyTo(_chars);
         middle.CopyTo(_chars.AsSpan(head.Length));
         tail.CopyTo(_chars.AsSpan(head.Length + middle.Length));
@@ -126,6 +125,8 @@ public sealed class Label : Graphic
         _text = null;
         _parseDirty = true;
     }
+
+    private const int MinChars = 16;
 
     private ReadOnlySpan<char> Source => _text != null ? _text.AsSpan() : new ReadOnlySpan<char>(_chars, 0, _charCount);
 
@@ -216,13 +217,13 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>The text without its tags (made into a string on the first read after a change).</summary>
+    /// <summary>The text without its tags (for checks: a text with tags makes a string at every read).</summary>
     public string VisibleText
     {
         get
         {
             EnsureText();
-            return _visibleIsSource ? Text : _visibleString ??= new string(_visibleChars, 0, _visibleCount);
+            return _visibleIsSource ? Text : new string(_visibleChars, 0, _visibleCount);
         }
     }
 
@@ -281,7 +282,6 @@ public sealed class Label : Graphic
         {
             _parseDirty = false;
             _layoutDirty = true;
-            _visibleString = null;
             var source = Source;
             if (_richText)
             {
