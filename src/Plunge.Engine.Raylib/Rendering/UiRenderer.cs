@@ -104,7 +104,7 @@ internal sealed class UiRenderer
         for (int i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            text.Draw(run.Text, label.RunScreenPosition(run), size, label.RunColor(run));
+            text.Draw(label.RunText(run), label.RunScreenPosition(run), size, label.RunColor(run));
         }
     }
 

@@ -16,7 +16,8 @@ public sealed class RoutineRunner
         var handle = new Routine(routine);
         if (owner.IsDestroyed)
         {
-            routine.IsFinished = true;
+            // Ended unstarted: the body is disposed as any ended routine's is.
+            routine.Stop();
             Recycle(routine);
             return handle;
         }

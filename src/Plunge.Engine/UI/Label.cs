@@ -10,13 +10,19 @@ namespace Plunge.Engine;
 /// a caption too long for its box is drawn smaller, down to <see cref="MinFontSize"/>. Under a
 /// <see cref="TextMetrics.Scale"/> above 1 the text grows by up to that factor, as far as its box
 /// holds it whole, and never below the size it has at 1.
+/// A number (<see cref="SetNumber"/>), or one inside a format (<see cref="SetFormatted"/>,
+/// <see cref="SetClock"/>), is written into characters the label owns, so a count that changes
+/// every second makes no string; <see cref="Text"/> makes one only when it is read.
 /// </summary>
 public sealed class Label : Graphic
 {
     private readonly List<RichTextSpan> _spans = new();
     private readonly List<(int Start, int Length)> _lines = new();
     private readonly List<LabelRun> _runs = new();
-    private string _text = "";
+    // The source text is _text, or, when that is null, the first _charCount characters of _chars.
+    private string? _text = "";
+    private char[] _chars = [];
+    private int _charCount;
     private float _fontSize = 40;
     private TextAlignment _alignment = TextAlignment.TopLeft;
     private bool _wrap = true;
@@ -29,25 +35,108 @@ public sealed class Label : Graphic
 
     private bool _parseDirty = true;
     private bool _layoutDirty = true;
-    private string _visible = "";
+    // The visible text is the source itself (no tags read) or the first _visibleCount of _visibleChars.
+    private bool _visibleIsSource = true;
+    private char[] _visibleChars = [];
+    private int _visibleCount;
     private Vector2 _laidOutSize;
     private ITextMeasurer? _laidOutWith;
     private float _laidOutScale = 1f;
     private Vector2 _textSize;
     private int _lineCount;
 
-    /// <summary>Null reads back as empty text.</summary>
+    /// <summary>Null reads back as empty text. After a <see cref="SetNumber"/> the first read makes the string.</summary>
     [AllowNull]
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            if (ReferenceEquals(_text, value) || Source.SequenceEqual(value)) return;
             _text = value;
             _parseDirty = true;
         }
+    }
+
+    /// <summary>Shows <paramref name="value"/> in invariant digits.</summary>
+    public void SetNumber(long value) => SetFormatted("", "", value);
+
+    /// <summary>
+    /// Shows <paramref name="format"/> with its first <paramref name="placeholder"/> replaced by
+    /// <paramref name="value"/> in invariant digits (the whole format when it has none; an empty
+    /// placeholder puts the number first). Changes nothing when the text would stay the same.
+    /// </summary>
+    public void SetFormatted(string format, string placeholder, long value)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetReplaced(format, placeholder, digits[..length]);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="format"/> with its first <paramref name="placeholder"/> replaced by
+    /// <paramref name="seconds"/> as a clock, two-digit minutes and seconds ("04:05"; minutes go past 99).
+    /// Below zero shows "00:00".
+    /// </summary>
+    public void SetClock(string format, string placeholder, long seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        Span<char> clock = stackalloc char[24];
+        (seconds / 60).TryFormat(clock, out int length, "D2", System.Globalization.CultureInfo.InvariantCulture);
+        clock[length++] = ':';
+        (seconds % 60).TryFormat(clock[length..], out int more, "D2", System.Globalization.CultureInfo.InvariantCulture);
+        SetReplaced(format, placeholder, clock[..(length + more)]);
+    }
+
+    private void SetReplaced(string format, string placeholder, ReadOnlySpan<char> value)
+    {
+        int at = placeholder.Length == 0 ? 0 : format.IndexOf(placeholder, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            SetChars(format, ReadOnlySpan<char>.Empty, ReadOnlySpan<char>.Empty);
+            return;
+        }
+        SetChars(format.AsSpan(0, at), value, format.AsSpan(at + placeholder.Length));
+    }
+
+    /// <summary>Shows what <paramref name="other"/> shows; its characters are copied, so a number shown there makes no string here.</summary>
+    public void CopyText(Label other)
+    {
+        if (other._text != null) Text = other._text;
+        else SetChars(other.Source, ReadOnlySpan<char>.Empty, ReadOnlySpan<char>.Empty);
+    }
+
+    // The text becomes head, middle and tail one after the other, in the label's own characters.
+    private void SetChars(ReadOnlySpan<char> head, ReadOnlySpan<char> middle, ReadOnlySpan<char> tail)
+    {
+        int length = head.Length + middle.Length + tail.Length;
+        var source = Source;
+        if (source.Length == length && source.StartsWith(head) && source[head.Length..].StartsWith(middle) && source[(head.Length + middle.Length)..].SequenceEqual(tail))
+        {
+            return;
+        }
+        // The buffer grows to the longest text shown and is kept; a count that gains digits fits the first one.
+        if (_chars.Length < length) _chars = new char[Math.Max(Math.Max(length, MinChars), 2 * _chars.Length)];
+        head.CopyTo(_chars);
+        middle.CopyTo(_chars.AsSpan(head.Length));
+        tail.CopyTo(_chars.AsSpan(head.Length + middle.Length));
+        _charCount = length;
+        _text = null;
+        _parseDirty = true;
+    }
+
+    private const int MinChars = 16;
+
+    private ReadOnlySpan<char> Source => _text != null ? _text.AsSpan() : new ReadOnlySpan<char>(_chars, 0, _charCount);
+
+    private ReadOnlySpan<char> Visible => _visibleIsSource ? Source : _visibleChars.AsSpan(0, _visibleCount);
+
+    /// <summary>The characters of a run, for drawing.</summary>
+    public ReadOnlySpan<char> RunText(in LabelRun run)
+    {
+        EnsureText();
+        return Visible.Slice(run.Start, run.Length);
     }
 
     /// <summary>Font size in canvas units.</summary>
@@ -128,13 +217,13 @@ public sealed class Label : Graphic
         }
     }
 
-    /// <summary>The text without its tags.</summary>
+    /// <summary>The text without its tags (for checks: a text with tags makes a string at every read).</summary>
     public string VisibleText
     {
         get
         {
             EnsureText();
-            return _visible;
+            return _visibleIsSource ? Text : new string(_visibleChars, 0, _visibleCount);
         }
     }
 
@@ -193,12 +282,17 @@ public sealed class Label : Graphic
         {
             _parseDirty = false;
             _layoutDirty = true;
-            if (_richText) _visible = global::Plunge.Engine.RichText.Parse(_text, _spans);
+            var source = Source;
+            if (_richText)
+            {
+                _visibleCount = global::Plunge.Engine.RichText.Parse(source, _spans, ref _visibleChars);
+                _visibleIsSource = _visibleCount < 0;
+            }
             else
             {
-                _visible = _text;
+                _visibleIsSource = true;
                 _spans.Clear();
-                if (_text.Length > 0) _spans.Add(new RichTextSpan(0, _text.Length, null));
+                if (source.Length > 0) _spans.Add(new RichTextSpan(0, source.Length, null));
             }
         }
         var size = Size;
@@ -219,10 +313,11 @@ public sealed class Label : Graphic
         if (scale > 1f && fontSize >= _fontSize) fontSize = GrowFontSize(size, measurer, scale);
         _fittedFontSize = fontSize;
         float maxWidth = _wrap ? MathF.Max(0, size.X) : float.PositiveInfinity;
-        TextLayout.BreakLines(_visible, fontSize, _bold, maxWidth, measurer, _lines);
+        var visible = Visible;
+        TextLayout.BreakLines(visible, fontSize, _bold, maxWidth, measurer, _lines);
         float lineHeight = measurer.Measure(ReadOnlySpan<char>.Empty, fontSize, _bold).Y;
         float advance = lineHeight * _lineSpacing;
-        _lineCount = _visible.Length == 0 ? 0 : _lines.Count;
+        _lineCount = visible.Length == 0 ? 0 : _lines.Count;
         float blockHeight = _lineCount == 0 ? 0 : lineHeight + advance * (_lineCount - 1);
         float column = (int)_alignment % 3 * 0.5f;
         float row = (int)_alignment / 3 * 0.5f;
@@ -232,7 +327,7 @@ public sealed class Label : Graphic
         for (int line = 0; line < _lineCount; line++)
         {
             var (start, length) = _lines[line];
-            float lineWidth = measurer.Measure(_visible.AsSpan(start, length), fontSize, _bold).X;
+            float lineWidth = measurer.Measure(visible.Slice(start, length), fontSize, _bold).X;
             widest = MathF.Max(widest, lineWidth);
             float left = (size.X - lineWidth) * column;
             float y = top + advance * line;
@@ -243,9 +338,9 @@ public sealed class Label : Graphic
                 int pieceStart = Math.Max(start, _spans[s].Start);
                 int pieceEnd = Math.Min(end, _spans[s].Start + _spans[s].Length);
                 if (pieceEnd <= pieceStart) continue;
-                float x = left + measurer.Measure(_visible.AsSpan(start, pieceStart - start), fontSize, _bold).X;
-                float width = measurer.Measure(_visible.AsSpan(pieceStart, pieceEnd - pieceStart), fontSize, _bold).X;
-                _runs.Add(new LabelRun(_visible.Substring(pieceStart, pieceEnd - pieceStart), _spans[s].Color, x, y, width, line));
+                float x = left + measurer.Measure(visible.Slice(start, pieceStart - start), fontSize, _bold).X;
+                float width = measurer.Measure(visible.Slice(pieceStart, pieceEnd - pieceStart), fontSize, _bold).X;
+                _runs.Add(new LabelRun(pieceStart, pieceEnd - pieceStart, _spans[s].Color, x, y, width, line));
             }
         }
         _textSize = new Vector2(widest, blockHeight);
@@ -254,7 +349,7 @@ public sealed class Label : Graphic
     /// <summary>The largest size from <see cref="MinFontSize"/> to <see cref="FontSize"/> at which the text fits, found by halving.</summary>
     private float FitFontSize(Vector2 size, ITextMeasurer measurer)
     {
-        if (_visible.Length == 0 || Fits(_fontSize, size, measurer)) return _fontSize;
+        if (Visible.Length == 0 || Fits(_fontSize, size, measurer)) return _fontSize;
         float low = MathF.Min(_minFontSize, _fontSize), high = _fontSize;
         if (!Fits(low, size, measurer)) return low;
         return LargestFitting(low, high, size, measurer, wholeBox: false);
@@ -267,7 +362,7 @@ public sealed class Label : Graphic
     private float GrowFontSize(Vector2 size, ITextMeasurer measurer, float scale)
     {
         float low = _fontSize, high = _fontSize * scale;
-        if (_visible.Length == 0 || FitsBox(high, size, measurer)) return high;
+        if (Visible.Length == 0 || FitsBox(high, size, measurer)) return high;
         if (!FitsBox(low, size, measurer)) return low;
         return LargestFitting(low, high, size, measurer, wholeBox: true);
     }
@@ -292,18 +387,19 @@ public sealed class Label : Graphic
     private bool Fits(float fontSize, Vector2 size, ITextMeasurer measurer)
     {
         float width = MathF.Max(0, size.X);
+        var visible = Visible;
         if (!_wrap)
         {
-            TextLayout.BreakLines(_visible, fontSize, _bold, float.PositiveInfinity, measurer, _lines);
+            TextLayout.BreakLines(visible, fontSize, _bold, float.PositiveInfinity, measurer, _lines);
             for (int i = 0; i < _lines.Count; i++)
             {
-                if (measurer.Measure(_visible.AsSpan(_lines[i].Start, _lines[i].Length), fontSize, _bold).X > width) return false;
+                if (measurer.Measure(visible.Slice(_lines[i].Start, _lines[i].Length), fontSize, _bold).X > width) return false;
             }
         }
         else
         {
             if (WidestWord(fontSize, measurer) > width) return false;
-            TextLayout.BreakLines(_visible, fontSize, _bold, width, measurer, _lines);
+            TextLayout.BreakLines(visible, fontSize, _bold, width, measurer, _lines);
         }
         if (_lines.Count <= 1) return true;
         float lineHeight = measurer.Measure(ReadOnlySpan<char>.Empty, fontSize, _bold).Y;
@@ -315,13 +411,14 @@ public sealed class Label : Graphic
     {
         float widest = 0;
         int start = 0;
-        for (int i = 0; i <= _visible.Length; i++)
+        var visible = Visible;
+        for (int i = 0; i <= visible.Length; i++)
         {
-            char c = i < _visible.Length ? _visible[i] : ' ';
+            char c = i < visible.Length ? visible[i] : ' ';
             bool single = c >= FirstSpacelessScript;
             if (c != ' ' && c != '\n' && c != '\r' && !single) continue;
-            if (i > start) widest = MathF.Max(widest, measurer.Measure(_visible.AsSpan(start, i - start), fontSize, _bold).X);
-            if (single) widest = MathF.Max(widest, measurer.Measure(_visible.AsSpan(i, 1), fontSize, _bold).X);
+            if (i > start) widest = MathF.Max(widest, measurer.Measure(visible.Slice(start, i - start), fontSize, _bold).X);
+            if (single) widest = MathF.Max(widest, measurer.Measure(visible.Slice(i, 1), fontSize, _bold).X);
             start = i + 1;
         }
         return widest;

@@ -14,7 +14,7 @@ public static class RichText
     private const string OpenPrefix = "<color=";
     private const string CloseTag = "</color>";
 
-    // Main-thread scratch, reused so that parsing allocates only the visible string.
+    // Main-thread scratch, reused so that parsing allocates at most the visible string.
     private static readonly List<Token> s_tokens = new();
     private static readonly List<int> s_open = new();
     private static readonly List<Color> s_colors = new();
@@ -24,13 +24,30 @@ public static class RichText
     /// Splits <paramref name="source"/> into its visible text (returned) and colour spans that
     /// cover it in order (written to <paramref name="spans"/>, cleared first; no empty spans).
     /// </summary>
-    public static string Parse(string source, List<RichTextSpan> spans)
+    public static string Parse(string source, List<RichTextSpan> spans) =>
+        ParseTags(source, spans) ? s_visible.ToString() : source;
+
+    /// <summary>
+    /// As <see cref="Parse(string, List{RichTextSpan})"/>, for text the caller keeps in its own characters:
+    /// −1 when the visible text is <paramref name="source"/> as it is, else its length, written to the
+    /// start of <paramref name="visible"/> (grown when too short).
+    /// </summary>
+    public static int Parse(ReadOnlySpan<char> source, List<RichTextSpan> spans, ref char[] visible)
+    {
+        if (!ParseTags(source, spans)) return -1;
+        if (visible.Length < s_visible.Length) visible = new char[Math.Max(s_visible.Length, 2 * visible.Length)];
+        s_visible.CopyTo(0, visible, 0, s_visible.Length);
+        return s_visible.Length;
+    }
+
+    // True when tags were taken out: the visible text is then in s_visible.
+    private static bool ParseTags(ReadOnlySpan<char> source, List<RichTextSpan> spans)
     {
         spans.Clear();
         if (source.IndexOf('<') < 0)
         {
             if (source.Length > 0) spans.Add(new RichTextSpan(0, source.Length, null));
-            return source;
+            return false;
         }
 
         FindTags(source);
@@ -59,19 +76,19 @@ public static class RichText
             i++;
         }
         if (s_visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, s_visible.Length - spanStart, Current()));
-        return s_visible.Length == source.Length ? source : s_visible.ToString();
+        return s_visible.Length != source.Length;
     }
 
     private static Color? Current() => s_colors.Count == 0 ? null : s_colors[^1];
 
     /// <summary>Lists the candidate tags in order and marks those that pair up.</summary>
-    private static void FindTags(string source)
+    private static void FindTags(ReadOnlySpan<char> source)
     {
         s_tokens.Clear();
         s_open.Clear();
-        for (int i = source.IndexOf('<'); i >= 0 && i < source.Length; i = source.IndexOf('<', i + 1))
+        for (int i = source.IndexOf('<'); i >= 0 && i < source.Length; i = NextOpening(source, i + 1))
         {
-            var rest = source.AsSpan(i);
+            var rest = source[i..];
             if (rest.StartsWith(CloseTag, StringComparison.OrdinalIgnoreCase))
             {
                 if (s_open.Count == 0) continue;
@@ -89,6 +106,12 @@ public static class RichText
             s_open.Add(s_tokens.Count);
             s_tokens.Add(new Token(i, end + 1, true, color, false));
         }
+    }
+
+    private static int NextOpening(ReadOnlySpan<char> source, int from)
+    {
+        int at = source[from..].IndexOf('<');
+        return at < 0 ? -1 : from + at;
     }
 
     private readonly record struct Token(int Start, int Length, bool Opens, Color Color, bool Matched);

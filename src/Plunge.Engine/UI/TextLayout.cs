@@ -9,13 +9,14 @@ public static class TextLayout
     /// a line (or text without spaces, as in Chinese) breaks between characters; the spaces at a
     /// break are dropped.
     /// </summary>
-    public static void BreakLines(string text, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int Start, int Length)> lines)
+    public static void BreakLines(ReadOnlySpan<char> text, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int Start, int Length)> lines)
     {
         lines.Clear();
         int paragraphStart = 0;
         while (true)
         {
-            int feed = text.IndexOf('\n', paragraphStart);
+            int feed = text[paragraphStart..].IndexOf('\n');
+            if (feed >= 0) feed += paragraphStart;
             int paragraphEnd = feed < 0 ? text.Length : feed;
             // A "\r\n" counts as one break.
             int contentEnd = paragraphEnd > paragraphStart && text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
@@ -25,7 +26,7 @@ public static class TextLayout
         }
     }
 
-    private static void BreakParagraph(string text, int start, int end, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int, int)> lines)
+    private static void BreakParagraph(ReadOnlySpan<char> text, int start, int end, float fontSize, bool bold, float maxWidth, ITextMeasurer measurer, List<(int, int)> lines)
     {
         if (start == end || float.IsPositiveInfinity(maxWidth) || Width(text, start, end, fontSize, bold, measurer) <= maxWidth)
         {
@@ -39,7 +40,7 @@ public static class TextLayout
             int wordEnd = lineStart;
             while (wordEnd < end)
             {
-                wordEnd = text.IndexOf(' ', wordEnd + 1, end - wordEnd - 1) is var space and >= 0 ? space : end;
+                wordEnd = text.Slice(wordEnd + 1, end - wordEnd - 1).IndexOf(' ') is var space and >= 0 ? wordEnd + 1 + space : end;
                 if (Width(text, lineStart, wordEnd, fontSize, bold, measurer) > maxWidth) break;
                 fitEnd = wordEnd;
             }
@@ -57,6 +58,6 @@ public static class TextLayout
         }
     }
 
-    private static float Width(string text, int start, int end, float fontSize, bool bold, ITextMeasurer measurer) =>
-        measurer.Measure(text.AsSpan(start, end - start), fontSize, bold).X;
+    private static float Width(ReadOnlySpan<char> text, int start, int end, float fontSize, bool bold, ITextMeasurer measurer) =>
+        measurer.Measure(text.Slice(start, end - start), fontSize, bold).X;
 }

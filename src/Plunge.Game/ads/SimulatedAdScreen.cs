@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 
 namespace Plunge.Game;
@@ -68,14 +67,9 @@ public sealed class SimulatedAdScreen : Component
         if (countdown == null || (phase == _shownPhase && seconds == _shownSeconds)) return;
         _shownPhase = phase;
         _shownSeconds = seconds;
-        string number = seconds.ToString(CultureInfo.InvariantCulture);
-        countdown.Text = phase switch
-        {
-            0 => UI.LocalizedOrKey(SkipInKey).Replace("XXX", number),
-            1 => UI.LocalizedOrKey(RewardInKey).Replace("XXX", number),
-            2 => UI.LocalizedOrKey(RewardEarnedKey),
-            _ => string.Empty,
-        };
+        // The counting texts are written into the label's own characters: a second gone makes no string.
+        if (phase is 0 or 1) countdown.SetFormatted(UI.FormatOrKey(phase == 0 ? SkipInKey : RewardInKey), LanguageLocalizationManager.Placeholder, seconds);
+        else countdown.Text = phase == 2 ? UI.FormatOrKey(RewardEarnedKey) : string.Empty;
     }
 
     /// <summary>The close (skip) button and Esc: closes the ad when it may be closed.</summary>

@@ -21,10 +21,10 @@ public partial class mc
     /// <summary>Spawned effects a holder has room for before its list grows.</summary>
     public const int SpawnedEffectsCapacity = 64;
 
-    // Piece lists of finished breaks, for the next break: a break allocates no list.
-    private readonly Stack<List<SceneObject>> _freePieceLists = new(BreaksInFlight);
+    // The routines of finished breaks with their piece lists, for the next break: a break allocates nothing.
+    private readonly Stack<LayerBreakRoutine> _spareBreaks = new(BreaksInFlight);
 
-    /// <summary>Breaks that may be under way at once before the spare piece lists' stack grows.</summary>
+    /// <summary>Breaks that may be under way at once before the spare breaks' stack grows.</summary>
     public const int BreaksInFlight = 16;
 
     public override void OnContactBegin(Contact contact)
@@ -160,7 +160,7 @@ public partial class mc
 
     private void StartLayerRoutine(SceneObject? layer, bool force)
     {
-        if (layer != null) StartRoutine(destroyLayerRoutine(layer, force));
+        if (layer != null) BreakLayer(layer, force);
     }
 
     // A theme with its own platform material keeps the pieces' look; otherwise they take the ball's colour.
@@ -206,11 +206,22 @@ public partial class mc
     /// <summary>
     /// Takes a layer apart: its pieces leave the tower, burst outwards along their facing, fall
     /// and tumble for a second, then everything broken or spawned so far is cleared away.
-    /// With <paramref name="force"/> the pickups on the layer are collected.
+    /// With <paramref name="force"/> the pickups on the layer are collected. A routine of the ball.
     /// </summary>
-    public IEnumerator<Wait> destroyLayerRoutine(SceneObject layer, bool force)
+    public Routine BreakLayer(SceneObject layer, bool force)
     {
-        if (layer.CompareTag(GameTags.Finish)) yield break;
+        var body = _spareBreaks.Count > 0 ? _spareBreaks.Pop() : new LayerBreakRoutine(this);
+        return body.Start(layer, force);
+    }
+
+    /// <summary>A finished break's routine, kept for the next break.</summary>
+    internal void KeepForNextBreak(LayerBreakRoutine body) => _spareBreaks.Push(body);
+
+    /// <summary>The break's start: false when the layer is not broken (the finish).</summary>
+    internal bool BeginLayerBreak(LayerBreakRoutine state)
+    {
+        var layer = state.Layer!;
+        if (layer.CompareTag(GameTags.Finish)) return false;
         if (Base.gametype == 2) addDepth();
 
         var layerAnimation = layer.GetComponent<AnimationPlayer>();
@@ -219,7 +230,8 @@ public partial class mc
         MergedLayer.Split(layer);
 
         var children = layer.Transform.Children;
-        var pieces = _freePieceLists.Count > 0 ? _freePieceLists.Pop() : new List<SceneObject>(children.Count);
+        var pieces = state.Pieces;
+        pieces.EnsureCapacity(children.Count);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
@@ -230,30 +242,32 @@ public partial class mc
         var flyParent = wPlatforms?.Transform;
         for (int i = 0; i < pieces.Count; i++) pieces[i].Transform.SetParent(flyParent, keepWorldPlacement: true);
 
-        float x0 = Transform.Position.X;
-        if (force) CollectPickups(pieces);
+        state.X0 = Transform.Position.X;
+        if (state.Force) CollectPickups(pieces);
 
-        float time = 0;
-        float speed = 0;
-        while (true)
+        state.Time = 0;
+        state.Speed = 0;
+        return true;
+    }
+
+    /// <summary>One frame of the flight; false once it is over and the layer hidden.</summary>
+    internal bool FlyLayerBreak(LayerBreakRoutine state)
+    {
+        var pieces = state.Pieces;
+        if (state.Time >= BreakSeconds)
         {
-            if (time >= BreakSeconds)
-            {
-                for (int i = 0; i < pieces.Count; i++) pieces[i].Shown = false;
-                ScheduleCleanUp(wPlatforms);
-                ScheduleCleanUp(wEffM);
-                ScheduleCleanUp(wEffS);
-                layer.Shown = false;
-                pieces.Clear();
-                _freePieceLists.Push(pieces);
-                yield break;
-            }
-            float dt = GameTime.DeltaTime;
-            time += dt;
-            speed += dt * GravityY;
-            for (int i = 0; i < pieces.Count; i++) FlyApart(pieces[i], dt, speed, x0);
-            yield return Wait.NextFrame;
+            for (int i = 0; i < pieces.Count; i++) pieces[i].Shown = false;
+            ScheduleCleanUp(wPlatforms);
+            ScheduleCleanUp(wEffM);
+            ScheduleCleanUp(wEffS);
+            state.Layer!.Shown = false;
+            return false;
         }
+        float dt = GameTime.DeltaTime;
+        state.Time += dt;
+        state.Speed += dt * GravityY;
+        for (int i = 0; i < pieces.Count; i++) FlyApart(pieces[i], dt, state.Speed, state.X0);
+        return true;
     }
 
     private static void FlyApart(SceneObject piece, float dt, float speed, float x0)

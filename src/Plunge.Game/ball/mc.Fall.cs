@@ -126,7 +126,7 @@ public partial class mc
         // Decided before the layer is taken apart: the routine moves its pieces away at once.
         var touched = currentPlatform;
         bool bouncedHere = touched != null && !touched.IsDestroyed && touched.Transform.Parent == layer.Transform;
-        StartRoutine(destroyLayerRoutine(layer, false));
+        BreakLayer(layer, false);
         UI.Instance?.Play();
         Show(bestUI, false);
 

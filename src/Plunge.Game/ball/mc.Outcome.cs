@@ -270,13 +270,21 @@ public partial class mc
     }
 
     /// <summary>Starts the level-finish routine (it does nothing unless a win is pending).</summary>
-    public void Next() => StartRoutine(levelFinishRoutine());
-
-    // Everything the finish screen says is written in the frame the routine starts (a frame that
-    // makes the routine anyway), so the frames while it waits and shows allocate nothing.
-    private IEnumerator<Wait> levelFinishRoutine()
+    public void Next()
     {
-        if (!NextProcess) yield break;
+        // One body serves every win; a start while it still runs (nothing pending then) gets its own.
+        var finish = _levelFinish is { IsRunning: false } ? _levelFinish : _levelFinish = new LevelFinishRoutine(this);
+        finish.StartOn(this);
+    }
+
+    private LevelFinishRoutine? _levelFinish;
+
+    // Everything the finish screen says is written in the frame the routine starts, into the labels'
+    // own characters, so neither that frame nor those while it waits and shows allocate.
+    /// <summary>The finish routine's first step: false when no win is pending.</summary>
+    internal bool BeginLevelFinish()
+    {
+        if (!NextProcess) return false;
         NextProcess = false;
         var prefs = PreferenceStore.Current;
         prefs.SetInt(PrefKeys.FailCount, 0);
@@ -294,36 +302,43 @@ public partial class mc
         int used = (int)_durTime + Math.Max((int)(now - startTime).TotalSeconds, 0);
         startTime = now;
         _durTime = 0;
-        if (finishTimeText != null) finishTimeText.Text = Text("USETIME").Replace("XXX", used.ToString(CultureInfo.InvariantCulture));
+        finishTimeText?.SetFormatted(Format("USETIME"), Placeholder, used);
 
         Show(finishSkinIcon?.SceneObject, false);
         Show(finishSkinText?.SceneObject, false);
         Show(finishSkinBar, false);
 
-        int reward = Config.GetVar(Config.FinishGiveSpirit);
+        _finishReward = Config.GetVar(Config.FinishGiveSpirit);
         if (!normal)
         {
             Base.setHellData(Base.GameMode, 100);
-            if (finishLevelText != null) finishLevelText.Text = Text("ui_stage_passed");
+            if (finishLevelText != null) finishLevelText.Text = Format("ui_stage_passed");
         }
         else
         {
-            if (finishLevelText != null) finishLevelText.Text = Text("ui_level_passed", Base.currentLevel.ToString(CultureInfo.InvariantCulture));
-            if (finishSpiritText != null) finishSpiritText.Text = "+" + reward.ToString(CultureInfo.InvariantCulture);
+            finishLevelText?.SetFormatted(Format("ui_level_passed"), Placeholder, Base.currentLevel);
+            finishSpiritText?.SetFormatted(PlusFormat, Placeholder, _finishReward);
             ShowNextSkinProgress();
         }
-        yield return Wait.Seconds(0.2f);
+        return true;
+    }
 
+    // The stamina a win gives, from the routine's first step to its second.
+    private int _finishReward;
+
+    /// <summary>The finish routine's second step: the screen shows and the stamina is paid.</summary>
+    internal void ShowLevelFinish()
+    {
+        bool normal = Base.GameMode == 0;
         Show(finishMenu, true);
         if (normal)
         {
             stat = userstat.WAITTING;
-            Base.AddUserSprite(reward, true);
+            Base.AddUserSprite(_finishReward, true);
             UI.Instance?.updateDataCurrency();
         }
         Show(finishSpirit, normal);
         Show(finishSpiritText?.SceneObject, normal);
-        yield return Wait.Seconds(1.5f);
     }
 
     // The first open skin not owned yet whose level, material or price can be shown as progress.
@@ -338,28 +353,27 @@ public partial class mc
             int material = skins.getInt(row, "material");
             int owned = id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
             float cash = skins.getFloat(row, "cash");
-            string text;
             float fill;
             if (level > 0 && Base.currentLevel < level)
             {
-                text = Text("LEFTBYLEVEL").Replace("XXX", (level - Base.currentLevel).ToString(CultureInfo.InvariantCulture));
+                finishSkinText?.SetFormatted(Format("LEFTBYLEVEL"), Placeholder, level - Base.currentLevel);
                 fill = Base.currentLevel / (float)level;
             }
             else if (material > 0 && owned < material)
             {
-                text = Text("LEFTBYMATERIAL").Replace("XXX", (material - owned).ToString(CultureInfo.InvariantCulture));
+                finishSkinText?.SetFormatted(Format("LEFTBYMATERIAL"), Placeholder, material - owned);
                 fill = owned / (float)material;
             }
             else if (cash > 0)
             {
-                text = Text("LEFTBYCASH").Replace("XXX", cash.ToString(CultureInfo.InvariantCulture));
+                // A price may have cents, so it goes through a string; only skins sold for money get here.
+                if (finishSkinText != null) finishSkinText.Text = Text("LEFTBYCASH").Replace("XXX", cash.ToString(CultureInfo.InvariantCulture));
                 fill = 1f;
             }
             else
             {
                 continue;
             }
-            if (finishSkinText != null) finishSkinText.Text = text;
             var icons = UI.Instance?.icons;
             if (finishSkinIcon != null && icons != null && (uint)(id + 1) < (uint)icons.Count) finishSkinIcon.Sprite = icons[id + 1];
             if (finishSkinBarProcess != null) finishSkinBarProcess.FillAmount = fill;

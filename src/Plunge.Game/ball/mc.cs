@@ -197,12 +197,19 @@ public partial class mc : SingletonManager<mc>
     private static string Text(string key, string xxx) =>
         LanguageLocalizationManager.Instance?.GetString(key, xxx) ?? LanguageLocalizationManager.NotFound;
 
-    /// <summary>Writes a number into a label only when it changed, so a steady frame formats nothing.</summary>
+    // A translation kept for a label that shows it with a number (LanguageLocalizationManager.GetFormat).
+    private static string Format(string key) => LanguageLocalizationManager.Format(key);
+
+    private const string Placeholder = LanguageLocalizationManager.Placeholder;
+
+    private const string PlusFormat = LanguageLocalizationManager.PlusFormat;
+
+    /// <summary>Writes a number into a label only when it changed, so a steady frame formats nothing; a change makes no string.</summary>
     private static void ShowNumber(Label? label, long value, ref long shown)
     {
         if (label == null || value == shown) return;
         shown = value;
-        label.Text = value.ToString(CultureInfo.InvariantCulture);
+        label.SetNumber(value);
     }
 
     /// <summary>Every static of the ball back to a fresh process's values (a new run in the same process: tests).</summary>

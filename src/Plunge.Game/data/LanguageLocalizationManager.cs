@@ -12,6 +12,15 @@ public partial class LanguageLocalizationManager : Component
 {
     public const string NotFound = "String not found!";
 
+    /// <summary>What a translation has in place of the number or name put into it.</summary>
+    public const string Placeholder = "XXX";
+
+    /// <summary>"+3", the same in every language.</summary>
+    public const string PlusFormat = "+" + Placeholder;
+
+    /// <summary>"x3", a count of held items, the same in every language.</summary>
+    public const string TimesFormat = "x" + Placeholder;
+
     /// <summary>Name of the text resource holding the table.</summary>
     public const string AssetName = "Localization";
 
@@ -25,6 +34,10 @@ public partial class LanguageLocalizationManager : Component
 
     /// <summary>Index of the chosen language column, 0 to 8 (file column 1 to 9).</summary>
     public int currentLanguage;
+
+    // GetString's answers for formats shown again and again, for the table they came from.
+    private readonly Dictionary<string, string> _formats = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? _formatsOf;
 
     // Once the asset is known to be missing, lookups answer "not found" without loading again.
     private bool _assetMissing;
@@ -54,6 +67,28 @@ public partial class LanguageLocalizationManager : Component
         if (!TryGetTranslation(key, out var text)) return NotFound;
         return text.Replace("<<", HighlightOpen).Replace(">>", HighlightClose);
     }
+
+    /// <summary>
+    /// <see cref="GetString(string)"/>, made once per loaded table: the format of a label that shows a
+    /// changing number (<see cref="Label.SetFormatted"/> with <see cref="Placeholder"/>).
+    /// </summary>
+    public string GetFormat(string key)
+    {
+        if (!ReferenceEquals(_formatsOf, localization))
+        {
+            _formats.Clear();
+            _formatsOf = localization;
+        }
+        if (!_formats.TryGetValue(key, out var text))
+        {
+            text = GetString(key);
+            if (localization != null && ReferenceEquals(_formatsOf, localization)) _formats[key] = text;
+        }
+        return text;
+    }
+
+    /// <summary>The format of <paramref name="key"/> (<see cref="GetFormat"/>), or <see cref="NotFound"/> without texts.</summary>
+    public static string Format(string key) => Instance?.GetFormat(key) ?? NotFound;
 
     /// <summary>The translation with every "XXX" replaced; markup is left as it is.</summary>
     public string GetString(string key, string xxx) =>

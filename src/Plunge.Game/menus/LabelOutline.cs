@@ -101,7 +101,7 @@ public sealed class LabelOutline : Component
         {
             var copy = _copies[i];
             if (copy == null) continue;
-            if (!ReferenceEquals(copy.Text, label.Text)) copy.Text = label.Text;
+            copy.CopyText(label);
             if (copy.FontSize != label.FontSize) copy.FontSize = label.FontSize;
             if (copy.ShrinkToFit != label.ShrinkToFit) copy.ShrinkToFit = label.ShrinkToFit;
             if (copy.MinFontSize != label.MinFontSize) copy.MinFontSize = label.MinFontSize;

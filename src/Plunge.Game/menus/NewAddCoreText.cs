@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
 
@@ -33,7 +32,7 @@ public sealed class NewAddCoreText : Component
         }
         var copy = Scene.Instantiate(_prefab, SceneObject);
         var label = copy.GetComponentInChildren<Label>();
-        if (label != null) label.Text = "+" + nScore.ToString(CultureInfo.InvariantCulture);
+        label?.SetFormatted(LanguageLocalizationManager.PlusFormat, LanguageLocalizationManager.Placeholder, nScore);
         _ListAddScore.Add(copy);
         MakeRoom();
     }

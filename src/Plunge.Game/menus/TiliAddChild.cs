@@ -116,7 +116,7 @@ public sealed class TiliAddChild : Component
             (int)BuyType.Revive => Base.currentReverseMoney,
             _ => Base.currentSpirit,
         };
-        if (balance != null) balance.Text = held.ToString(CultureInfo.InvariantCulture);
+        balance?.SetNumber(held);
         if (balanceIcon != null)
         {
             balanceIcon.Sprite = GameIcons.Get(kind);

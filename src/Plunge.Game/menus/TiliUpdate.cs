@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
@@ -119,15 +118,8 @@ public sealed class TiliUpdate : Component
         ShowCount();
     }
 
-    /// <summary>The countdown text of <paramref name="remainingSeconds"/>: two-digit minutes and seconds, "04:05"; minutes go past 99 for long periods.</summary>
-    public static string CountdownText(long remainingSeconds)
-    {
-        long seconds = Math.Max(0, remainingSeconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60, seconds % 60);
-    }
-
-    /// <summary>The text shown at the cap.</summary>
-    public static string FullText() => LanguageLocalizationManager.Instance?.GetString(FullKey) ?? "MAX";
+    /// <summary>The text shown at the cap (made once per loaded table).</summary>
+    public static string FullText() => LanguageLocalizationManager.Instance?.GetFormat(FullKey) ?? "MAX";
 
     private void OnCurrencyChanged()
     {
@@ -139,7 +131,7 @@ public sealed class TiliUpdate : Component
     {
         if (countText == null || _shownCount == Base.currentSpirit) return;
         _shownCount = Base.currentSpirit;
-        countText.Text = Base.currentSpirit.ToString(CultureInfo.InvariantCulture);
+        countText.SetNumber(Base.currentSpirit);
     }
 
     // -1 stands for the cap.
@@ -149,7 +141,9 @@ public sealed class TiliUpdate : Component
         if (!timeText.SceneObject.Shown) timeText.SceneObject.Shown = true;
         if (_shownRemaining == remaining) return;
         _shownRemaining = remaining;
-        timeText.Text = remaining < 0 ? FullText() : CountdownText(remaining);
+        // Two-digit minutes and seconds, "04:05"; minutes go past 99 for long periods.
+        if (remaining < 0) timeText.Text = FullText();
+        else timeText.SetClock(string.Empty, string.Empty, remaining);
     }
 
     // An unreadable stamp counts as none: the period starts again rather than never.

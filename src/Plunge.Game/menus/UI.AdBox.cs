@@ -103,67 +103,82 @@ public partial class UI
                 return;
             }
             _adPending = true;
-            _adRoutine = StartRoutine(InterstitialRoutine());
+            _adRoutine = AdBoxRoutine().StartInterstitial();
             return;
         }
         _adPending = true;
         if (ADBox != null) OpenBox(ADBox);
-        _adRoutine = StartRoutine(RewardedRoutine(type));
+        _adRoutine = AdBoxRoutine().StartRewarded(type);
     }
 
-    // Waits for the interstitial on screen to end.
-    private IEnumerator<Wait> InterstitialRoutine()
+    // One body serves every request (no iterator per tap); a request only comes while none is pending.
+    private AdBoxRoutine? _adBoxRoutine;
+
+    private AdBoxRoutine AdBoxRoutine() =>
+        _adBoxRoutine is { IsRunning: false } ? _adBoxRoutine : _adBoxRoutine = new AdBoxRoutine(this);
+
+    /// <summary>One resume of the interstitial's wait: true while it is on screen.</summary>
+    internal bool AdvanceInterstitial(AdBoxRoutine run)
     {
-        var adapter = VideoAdsScript.Instance;
-        while (adapter is { IsShowingAd: true }) yield return Wait.NextFrame;
+        if (run.Adapter is { IsShowingAd: true }) return true;
         _adRoutine = default;
         CloseNOADBox();
+        return false;
     }
 
-    // The loading step: wait for the video (the circle turns), play it, pay on its reward.
-    private IEnumerator<Wait> RewardedRoutine(int type)
+    /// <summary>
+    /// One resume of the loading step: wait for the video (the circle turns), play it, pay on its
+    /// reward. True to wait a frame more.
+    /// </summary>
+    internal bool AdvanceRewarded(AdBoxRoutine run)
     {
-        var ads = AdsManager.Instance;
-        var adapter = VideoAdsScript.Instance;
-        float waited = 0;
-        bool asked = false;
-        while (ads != null && adapter != null && !ads.IsRewardedVideoReady())
+        var ads = run.Ads;
+        var adapter = run.Adapter;
+        if (!run.Showing)
         {
-            if (!asked || ads.RewardedVideoState == AdPlayableState.NotLoaded)
+            if (ads != null && adapter != null && !ads.IsRewardedVideoReady())
             {
-                asked = true;
-                if (!ads.RequestRewardedVideoAd(false)) break;
+                bool stopWaiting = false;
+                if (!run.Asked || ads.RewardedVideoState == AdPlayableState.NotLoaded)
+                {
+                    run.Asked = true;
+                    if (!ads.RequestRewardedVideoAd(false)) stopWaiting = true;
+                }
+                if (!stopWaiting && !(ads.RewardedVideoState == AdPlayableState.NoFill || run.Waited >= AdLoadTimeout))
+                {
+                    run.Waited += GameTime.UnscaledDeltaTime;
+                    if (_imageLoadingAds != null) _imageLoadingAds.FillAmount = 1f - (run.Waited % 1f);
+                    return true;
+                }
             }
-            if (ads.RewardedVideoState == AdPlayableState.NoFill || waited >= AdLoadTimeout) break;
-            waited += GameTime.UnscaledDeltaTime;
-            if (_imageLoadingAds != null) _imageLoadingAds.FillAmount = 1f - (waited % 1f);
-            yield return Wait.NextFrame;
+            if (ads == null || adapter == null || !ads.IsRewardedVideoReady())
+            {
+                _adRoutine = default;
+                FailAdBox(AdNotReadyKey, "no_fill");
+                return false;
+            }
+            run.RewardsBefore = adapter.RewardsEarned;
+            run.EndsBefore = adapter.AdsEnded;
+            if (!ads.ShowRewardedVideoAd())
+            {
+                _adRoutine = default;
+                FailAdBox(AdNotReadyKey, "show_failed");
+                return false;
+            }
+            run.Showing = true;
         }
-        if (ads == null || adapter == null || !ads.IsRewardedVideoReady())
-        {
-            _adRoutine = default;
-            FailAdBox(AdNotReadyKey, "no_fill");
-            yield break;
-        }
-        int rewardsBefore = adapter.RewardsEarned;
-        int endsBefore = adapter.AdsEnded;
-        if (!ads.ShowRewardedVideoAd())
-        {
-            _adRoutine = default;
-            FailAdBox(AdNotReadyKey, "show_failed");
-            yield break;
-        }
-        while (adapter.AdsEnded == endsBefore && !adapter.IsDestroyed) yield return Wait.NextFrame;
+        if (adapter!.AdsEnded == run.EndsBefore && !adapter.IsDestroyed) return true;
         _adRoutine = default;
-        if (adapter.RewardsEarned > rewardsBefore)
+        if (adapter.RewardsEarned > run.RewardsBefore)
         {
-            ADRESULT = type;
+            ADRESULT = run.Type;
             CloseNOADBox();
         }
         else
         {
             FailAdBox(AdNotCompletedKey, "not_completed");
         }
+        return false;
     }
 
     // Nothing is paid; the box closes and the player is told why.

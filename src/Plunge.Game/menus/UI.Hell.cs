@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
@@ -127,7 +126,7 @@ public partial class UI
 
     private void ShowHellTickets()
     {
-        if (hellTickets != null) hellTickets.Text = "x" + Base.currentTickets.ToString(CultureInfo.InvariantCulture);
+        hellTickets?.SetFormatted(LanguageLocalizationManager.TimesFormat, LanguageLocalizationManager.Placeholder, Base.currentTickets);
     }
 
     internal void OnHellTicketsStored(string text)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
@@ -60,7 +59,7 @@ public partial class UI
     {
         if (ReviveCount == null || _shownReviveCount == Base.currentReverseMoney) return;
         _shownReviveCount = Base.currentReverseMoney;
-        ReviveCount.Text = Base.currentReverseMoney.ToString(CultureInfo.InvariantCulture);
+        ReviveCount.SetNumber(Base.currentReverseMoney);
     }
 
     public void showMainMenu() => mainScence?.Shown = true;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
@@ -99,7 +98,7 @@ public partial class UI : SingletonManager<UI>
         if (label != null && _shownReviveLabel != _reviveMoneyCount)
         {
             _shownReviveLabel = _reviveMoneyCount;
-            label.Text = "x" + _reviveMoneyCount.ToString(CultureInfo.InvariantCulture);
+            label.SetFormatted(LanguageLocalizationManager.TimesFormat, LanguageLocalizationManager.Placeholder, _reviveMoneyCount);
         }
         if (prefs.GetString(PrefKeys.LastDieTime, PrefKeys.Default.LastDieTime) == Base.NoClockText)
         {
@@ -182,4 +181,8 @@ public partial class UI : SingletonManager<UI>
     /// <summary>The translation of <paramref name="key"/>, or the key itself before the table exists.</summary>
     internal static string LocalizedOrKey(string key) =>
         LanguageLocalizationManager.Instance?.GetString(key) ?? key;
+
+    /// <summary><see cref="LocalizedOrKey"/> made once per loaded table, for a label that shows it with a changing number.</summary>
+    internal static string FormatOrKey(string key) =>
+        LanguageLocalizationManager.Instance?.GetFormat(key) ?? key;
 }

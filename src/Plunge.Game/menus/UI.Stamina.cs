@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 
 namespace Plunge.Game;
@@ -25,7 +24,7 @@ public partial class UI
             if (_shownSpiritCount != Base.currentSpirit)
             {
                 _shownSpiritCount = Base.currentSpirit;
-                spiritCount.Text = Base.currentSpirit.ToString(CultureInfo.InvariantCulture);
+                spiritCount.SetNumber(Base.currentSpirit);
             }
             if (!spiritCount.SceneObject.Shown) spiritCount.SceneObject.Shown = true;
         }

@@ -76,5 +76,5 @@ public class RichTextTests : UiTest
     }
 
     private static string Describe(Label label) => string.Join(" | ", label.Runs.Select(r =>
-        FormattableString.Invariant($"{r.Line} {r.X},{r.Y} {r.Text.Replace(' ', '_')} {r.TagColor?.ToHex() ?? "-"}")));
+        FormattableString.Invariant($"{r.Line} {r.X},{r.Y} {label.RunText(r).ToString().Replace(' ', '_')} {r.TagColor?.ToHex() ?? "-"}")));
 }

@@ -36,7 +36,7 @@ public class ShrinkToFitTests : UiTest
     public void A_shrunk_caption_keeps_its_words_whole_draws_at_the_fitted_size_and_grows_back_for_a_short_text()
     {
         var label = Caption("Unbegrenzte Lebensenergie freischalten", new(400, 130), wrap: true);
-        Assert.Equal(new[] { "Unbegrenzte", "Lebensenergie", "freischalten" }, label.Runs.Select(r => r.Text.Trim()));
+        Assert.Equal(new[] { "Unbegrenzte", "Lebensenergie", "freischalten" }, label.Runs.Select(r => label.RunText(r).ToString().Trim()));
         Assert.Equal(label.FittedFontSize, label.ScreenFontSize, 3);
 
         label.Text = "OK";

@@ -90,7 +90,7 @@ public class BreakRoutineTests : GameTestScope
         trigger.Tag = "coin";
         trigger.AddComponent<BoxCollider>().IsTrigger = true;
 
-        rig.Ball.StartRoutine(rig.Ball.destroyLayerRoutine(rig.Layers[1], force));
+        rig.Ball.BreakLayer(rig.Layers[1], force);
 
         Assert.Equal(coins, Base.currentCoin);
         Assert.Equal(stillShown, coin.Shown);
@@ -101,7 +101,7 @@ public class BreakRoutineTests : GameTestScope
     {
         var rig = BallRig.Build(layerCount: 3);
 
-        rig.Ball.StartRoutine(rig.Ball.destroyLayerRoutine(rig.Layers[2], true));
+        rig.Ball.BreakLayer(rig.Layers[2], true);
         rig.RunSeconds(1.5f);
 
         Assert.Equal(3, rig.Layers[2].Transform.ChildCount);

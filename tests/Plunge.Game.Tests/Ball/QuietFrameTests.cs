@@ -115,47 +115,106 @@ public sealed class QuietFrameTests : GameSceneScope
         Assert.Equal(Config.Instance.skindata.length, setting.Cells.Count);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(200)]
-    public void A_finish_allocates_nothing_once_its_screen_is_up(int level)
+    /// <summary>What starts a routine in the cases below.</summary>
+    public enum RoutineStart
     {
+        /// <summary>A win with no question: the finish routine starts at once.</summary>
+        Win,
+        /// <summary>The skin a win offers is taken: the answer's frame starts the finish.</summary>
+        SkinTaken,
+        /// <summary>The skin a win offers is passed up.</summary>
+        SkinPassed,
+        /// <summary>A tap on the fail screen's video revive starts the ad box's loading routine.</summary>
+        VideoReviveTap,
+        /// <summary>A layer under the ball breaks and flies apart.</summary>
+        LayerBreak,
+    }
+
+    [Theory]
+    [InlineData(RoutineStart.Win, 1)]
+    [InlineData(RoutineStart.Win, 200)]
+    [InlineData(RoutineStart.Win, 2000)]
+    [InlineData(RoutineStart.SkinTaken, 5)]
+    [InlineData(RoutineStart.SkinPassed, 5)]
+    [InlineData(RoutineStart.VideoReviveTap, 200)]
+    [InlineData(RoutineStart.LayerBreak, 200)]
+    public void A_routine_started_by_a_win_or_a_tap_allocates_nothing_from_its_start_to_its_end(RoutineStart start, int level)
+    {
+        // A video that takes long to load keeps the ad box's routine going.
+        VideoAdsScript.Settings = SimulatedAdSettings.For(AdNetworkMode.Ready, loadSeconds: 30, videoSeconds: 30);
         StartAtLevel(level, autoplay: false);
         var ball = mc.Instance!;
-        // A win of before has made what a finish needs once.
-        ball.Win();
-        if (Menus.ShownMessage != null) Menus.PressDefault();
-        Frames(30);
-        Assert.True(ball.finishMenu!.Shown);
-        mc.stat = userstat.PLAYING;
-        ball.Win();
-        if (Menus.ShownMessage != null) Menus.PressDefault();
-        // The frame that starts the routine and the one after.
-        Frames(2);
+        // The first time makes what it needs once (texts' buffers, the routine's record, the click sound's voice).
+        Action begin = Arrange(start, ball);
+        begin();
+        Frames(RoutineFrames);
+        begin = Arrange(start, ball);
 
-        var allocating = AllocatingQuietFrames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        begin();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocating = new List<string>();
+        if (allocated > 0) allocating.Add($"start: {allocated} bytes");
+        int quiet = 0;
+        for (int frame = 0; frame < RoutineFrames; frame++)
+        {
+            // The finish's fireworks come and go on their own frames.
+            if (QuietFrame() is not long bytes) continue;
+            quiet++;
+            if (bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes");
+        }
 
-        Assert.True(ball.finishMenu!.Shown);
+        Assert.True(quiet > RoutineFrames * 3 / 4, $"only {quiet} of {RoutineFrames} frames made and destroyed nothing");
+        if (start == RoutineStart.VideoReviveTap) Assert.True(Menus.ADBox!.Shown);
+        else if (start == RoutineStart.LayerBreak) Assert.True(ball.wPlatforms!.Transform.ChildCount > 0);
+        else Assert.True(ball.finishMenu!.Shown);
         Assert.Empty(allocating);
     }
 
-    [Fact]
-    public void After_the_skin_questions_answer_the_finish_allocates_nothing()
+    // The finish shows after 0.2 s and its routine ends 1.5 s later; the ad box loads for longer.
+    private const int RoutineFrames = 120;
+
+    private static void Nothing() { }
+
+    // The skin won at level 5.
+    private const int OfferedSkin = 1;
+
+    /// <summary>Puts the game where <paramref name="start"/> can happen; what starts the routine.</summary>
+    private Action Arrange(RoutineStart start, mc ball)
     {
-        Store.SetInt(PrefKeys.CurrentLevel, 4);
-        StartAtLevel(5, autoplay: false);
-        var ball = mc.Instance!;
-        ball.Win();
-        Assert.NotNull(Menus.ShownMessage);
-        Frames(2);
-
-        // The answer's frame starts the finish, which writes the finish screen's texts there.
-        Tap(Key.Enter);
-        var allocating = AllocatingQuietFrames(60);
-
-        Assert.Null(Menus.ShownMessage);
-        Assert.True(ball.finishMenu!.Shown);
-        Assert.Empty(allocating);
+        switch (start)
+        {
+            case RoutineStart.Win:
+                mc.stat = userstat.PLAYING;
+                mc.NextProcess = true;
+                return ball.Next;
+            case RoutineStart.SkinTaken:
+            case RoutineStart.SkinPassed:
+                mc.stat = userstat.PLAYING;
+                // The skin of level 5 is won again.
+                Base.SetSkinData(OfferedSkin, false);
+                Base.currentLevel = 4;
+                ball.Win();
+                Assert.NotNull(Menus.ShownMessage);
+                Frames(2);
+                // The answer arrives as a key in the next frame, the first one measured.
+                var key = start == RoutineStart.SkinTaken ? Key.Enter : Key.Escape;
+                Script.KeyDown(Game.FrameIndex, key).KeyUp(Game.FrameIndex + 1, key);
+                return Nothing;
+            case RoutineStart.LayerBreak:
+                // The next layer down, held still (no physics step reaches it) while it breaks.
+                ball.currentPlayformId++;
+                return ball.destroyCurrent;
+            default:
+                if (Menus.IsAdPending) Menus.CancelAdBox();
+                ball.Fail();
+                Frames(2);
+                var revive = ball.restartADBTN!;
+                revive.Shown = true;
+                var centre = revive.GetComponent<Widget>()!.ScreenRect.Center;
+                Script.PointerDown(Game.FrameIndex, centre).PointerUp(Game.FrameIndex + 1);
+                return Nothing;
+        }
     }
 
     [Fact]
