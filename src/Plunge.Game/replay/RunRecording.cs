@@ -5,7 +5,8 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game;
 
 /// <summary>
-/// One recorded run (one attempt at a level, from its build to its first end) and its file form; the
+/// One recorded run (one attempt at a level, from its build to its end: a win, or a loss it was not
+/// revived from) and its file form; the
 /// format is described in docs/REPLAYS.md. The file is the magic "PLRP", the format version (2 bytes),
 /// the FNV-1a hash of the packed body (8 bytes), then the body, deflated.
 /// </summary>
@@ -55,7 +56,7 @@ public sealed class RunRecording
 
     public bool PointerCapturedByUi { get; set; }
 
-    /// <summary>The frames in their byte form (<see cref="FrameInputCodec"/>).</summary>
+    /// <summary>The frames in their byte form (<see cref="FrameInputCodec"/>), up to the run's end (through its revives).</summary>
     public byte[] Frames { get; set; } = [];
 
     public RunOutcome Outcome { get; set; }
@@ -65,6 +66,15 @@ public sealed class RunRecording
 
     /// <summary>1-based level number for people.</summary>
     public int LevelNumber => Level + 1;
+
+    /// <summary>This run closed at an end: a copy with its frames so far and that outcome (the run itself may go on after a revive).</summary>
+    public RunRecording EndedWith(byte[] frames, RunOutcome outcome)
+    {
+        var copy = (RunRecording)MemberwiseClone();
+        copy.Frames = frames;
+        copy.Outcome = outcome;
+        return copy;
+    }
 
     public MemoryPreferenceStore PlayerState()
     {

@@ -139,6 +139,70 @@ public class ReplayTests : GameTestScope
     }
 
     [Fact]
+    public void A_run_lost_revived_with_revive_money_and_lost_again_is_one_recording_and_replays_to_its_end()
+    {
+        Store.SetInt(PrefKeys.CurrentLevel, 99);
+        Store.SetInt(PrefKeys.ReviveMoney, 10);
+        GameRandom.SetSeed(7);
+        var script = new InputScript();
+        var tape = new InputTapeBackend(new HeadlessBackend(script));
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        loop.Start();
+        RunFrames(loop, 1);
+        CloseDayCalendar();
+        script.PadConnect(loop.FrameIndex);
+        RunFrames(loop, 1);
+        script.PadTap(loop.FrameIndex, PadButton.South); // Play
+        RunFrames(loop, 2);
+        WaitForStartSequence(loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+
+        // Turning all the time runs the ball into a hazard of this deep level.
+        LoseByTurning(loop, script);
+        var firstLoss = RunRecorder.LastRun;
+        Assert.NotNull(firstLoss);
+        Assert.False(firstLoss.Outcome.Won);
+        Assert.True(RunRecorder.IsRecording);
+
+        var revive = mc.Instance!.reviveBTN!.GetComponent<Button>()!.Widget!.ScreenRect;
+        var at = new System.Numerics.Vector2(revive.X + revive.Width / 2, revive.Y + revive.Height / 2);
+        script.PointerDown(loop.FrameIndex, at).PointerUp(loop.FrameIndex + 2);
+        RunFrames(loop, 4);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        Assert.True(RunRecorder.IsRecording);
+
+        LoseByTurning(loop, script);
+        // The restart leaves the fail screen: the run ends with its second loss.
+        RunFrames(loop, 90);
+        script.KeyDown(loop.FrameIndex, Key.Enter).KeyUp(loop.FrameIndex + 2, Key.Enter);
+        RunFrames(loop, 4);
+        Assert.False(RunRecorder.IsRecording);
+        var run = RunRecorder.LastRun;
+        Assert.NotNull(run);
+        Assert.NotSame(firstLoss, run);
+        Assert.False(run.Outcome.Won);
+        Assert.True(run.Outcome.Frames > firstLoss.Outcome.Frames);
+
+        var session = Replay(RunRecording.FromBytes(run.ToBytes()));
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.Equal(run.Outcome, session.Outcome);
+        Assert.True(session.Matches);
+        // The replay revived the ball as the run did, paying from the recorded revive money.
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, 0));
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveUseCount, 0));
+    }
+
+    private static void LoseByTurning(FrameLoop loop, InputScript script)
+    {
+        script.PadButtonDown(loop.FrameIndex, PadButton.DpadLeft);
+        for (int f = 0; f < 20000 && mc.stat != userstat.DEAD; f++) loop.RunFrame();
+        Assert.Equal(userstat.DEAD, mc.stat);
+        script.PadButtonUp(loop.FrameIndex, PadButton.DpadLeft);
+        RunFrames(loop, 2);
+    }
+
+    [Fact]
     public void A_format_one_recording_still_plays_without_a_pad_even_with_one_in_the_players_hand()
     {
         var run = RecordRuns(1, 3)[0];
