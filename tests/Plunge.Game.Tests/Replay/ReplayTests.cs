@@ -203,6 +203,28 @@ public class ReplayTests : GameTestScope
     }
 
     [Fact]
+    public void A_first_runs_hint_comes_in_its_replay_as_in_the_run_but_stays_off_the_replay_bar()
+    {
+        // A fresh player's first run: the swipe hint showed at its start.
+        var run = RecordRuns(1, 3)[0];
+        Assert.True(FirstPlayHints.WasShown(FirstPlayHints.Hint.Swipe));
+
+        GameStatics.Reset();
+        EngineLog.WriteToConsole = false;
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        var session = ReplaySession.Begin(RunRecording.FromBytes(run.ToBytes()), loop, tape, inGame: false);
+        loop.Start();
+        for (int frame = 0; frame < 600 && session.Phase != ReplayPhase.Playing; frame++) loop.RunFrame();
+        RunFrames(loop, 5);
+        var hints = loop.Scene.FindComponent<FirstPlayHints>()!;
+        Assert.Equal(FirstPlayHints.Hint.Swipe, hints.Showing);
+        Assert.False(hints.panel!.ShownInHierarchy);
+        Assert.True(loop.Scene.Find(ScreenReplay.BarName)!.ShownInHierarchy);
+    }
+
+    [Fact]
     public void A_format_one_recording_still_plays_without_a_pad_even_with_one_in_the_players_hand()
     {
         var run = RecordRuns(1, 3)[0];
