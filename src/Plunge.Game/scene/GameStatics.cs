@@ -42,6 +42,7 @@ internal static class GameStatics
         UI.ResetHellMode();
         SkinOverride.Id = null;
         AccessibilitySettings.Reset();
+        StickArrows.Reset();
         RunRecorder.Detach();
         ReplaySession.Forget();
     }
