@@ -47,6 +47,10 @@ public sealed class ScreenFail : IScreenBuilder
         caption.Alignment = TextAlignment.MiddleCenter;
         caption.SizeDelta = new Vector2(-200, 0);
         caption.AnchoredPosition = new Vector2(-60, 0);
+        // One line beside the price: a long word ("Wiederbeleben") shrinks rather than breaks.
+        caption.Wrap = false;
+        caption.ShrinkToFit = true;
+        caption.MinFontSize = 30;
         var price = ScreenKit.Text(revive.SceneObject, "reviveCountText", "x1", 56, Color.White, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(180, 120), bold: true);
         ui.reviveCountText = price.SceneObject;
 
