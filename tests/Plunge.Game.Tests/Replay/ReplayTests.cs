@@ -203,7 +203,7 @@ public class ReplayTests : GameTestScope
     }
 
     [Fact]
-    public void A_first_runs_hint_comes_in_its_replay_as_in_the_run_but_stays_off_the_replay_bar()
+    public void A_first_runs_hint_comes_in_its_replay_as_in_the_run_and_nothing_covers_the_replay_bar()
     {
         // A fresh player's first run: the swipe hint showed at its start.
         var run = RecordRuns(1, 3)[0];
@@ -222,6 +222,21 @@ public class ReplayTests : GameTestScope
         Assert.Equal(FirstPlayHints.Hint.Swipe, hints.Showing);
         Assert.False(hints.panel!.ShownInHierarchy);
         Assert.True(loop.Scene.Find(ScreenReplay.BarName)!.ShownInHierarchy);
+
+        // The replayed game shows its banner; the bar's buttons stay above it, and the bar draws over it.
+        var banner = loop.Scene.Find(ScreenBanner.ObjectName)!;
+        Assert.True(banner.ShownInHierarchy);
+        float bannerTop = banner.GetComponent<Widget>()!.ScreenRect.Y;
+        foreach (var name in new[] { ScreenReplay.PauseName, ScreenReplay.StepName, ScreenReplay.SpeedName, ScreenReplay.LeaveName })
+        {
+            var rect = loop.Scene.Find(name)!.GetComponent<Widget>()!.ScreenRect;
+            Assert.True(rect.Y + rect.Height <= bannerTop, name + " is under the banner");
+        }
+        var drawn = new List<WidgetDrawItem>();
+        WidgetSystem.CollectDrawList(loop.Scene, drawn);
+        int barAt = drawn.FindIndex(d => d.Graphic.SceneObject.Name == ScreenReplay.BarName);
+        int bannerAt = drawn.FindIndex(d => d.Graphic.SceneObject.Name == ScreenBanner.ObjectName);
+        Assert.True(barAt > bannerAt && bannerAt >= 0, $"bar drawn at {barAt}, banner at {bannerAt}");
     }
 
     [Fact]
