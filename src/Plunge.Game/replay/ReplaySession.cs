@@ -93,6 +93,8 @@ public sealed class ReplaySession
         SkinOverride.Id = Recording.Skin;
         // A run that followed a won level starts from the scene's own start, as it did.
         mc.go2Next = Recording.AfterLevelChange;
+        // Started by the scene in its first frame: the replay's scene does the same.
+        GameScene.PlayAtNextBuild = Recording.AtSceneStart;
         mc.NextProcess = false;
         mc.stat = userstat.WAITTING;
         Base.crazyStat = 0;
@@ -108,6 +110,7 @@ public sealed class ReplaySession
         Current = null;
         _loop.FrameEnded -= FrameEnded;
         _tape.StopPlaying();
+        GameScene.PlayAtNextBuild = false;
         if (!_inGame) return;
         if (_playerStore != null) PreferenceStore.Current = _playerStore;
         AnalyticsLog.Current = _analytics;
@@ -167,7 +170,8 @@ public sealed class ReplaySession
         var tower = Base.Instance;
         if (ui == null || ball == null || tower == null) return;
         // A run from the main screen began at least a frame after its scene started, when what the
-        // scene's start took away was gone; one that followed a won level was built in that start.
+        // scene's start took away was gone; one that followed a won level was built in that start, and
+        // one that --play started in the scene's first frame.
         if (!_built && !_sceneSeen)
         {
             _sceneSeen = true;

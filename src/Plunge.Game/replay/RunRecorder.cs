@@ -37,6 +37,9 @@ public static class RunRecorder
     /// <summary>Set when a won level's scene starts the next run by itself (the first platform is then not dressed for the menu).</summary>
     internal static bool LevelChangeStart { get; set; }
 
+    /// <summary>Set while the scene's first frame presses play by itself (<see cref="PlayAtStart"/>).</summary>
+    internal static bool SceneStartPlay { get; set; }
+
     public static void Attach(FrameLoop loop, InputTapeBackend tape)
     {
         Detach();
@@ -53,6 +56,7 @@ public static class RunRecorder
         Library = null;
         LastRun = null;
         LevelChangeStart = false;
+        SceneStartPlay = false;
         s_taking = null;
         s_frames = null;
         s_startPending = false;
@@ -92,6 +96,7 @@ public static class RunRecorder
             Seed = seed,
             StartScore = mc.score,
             AfterLevelChange = afterLevelChange,
+            AtSceneStart = SceneStartPlay,
             StartedAt = WallClock.Now,
             Preferences = state,
         };

@@ -14,10 +14,10 @@ public sealed class RunRecording
 {
     public const string Magic = "PLRP";
 
-    /// <summary>The version of the layout written; 2 added the gamepad.</summary>
-    public const ushort FormatVersion = 2;
+    /// <summary>The version of the layout written; 2 added the gamepad, 3 whether the run was started in its scene's first frame.</summary>
+    public const ushort FormatVersion = 3;
 
-    /// <summary>The oldest layout still read: format 1 is format 2 without a gamepad.</summary>
+    /// <summary>The oldest layout still read: format 1 is format 2 without a gamepad, format 2 is format 3 without the last flag.</summary>
     public const ushort OldestFormatVersion = 1;
 
     public const string Extension = ".plr";
@@ -40,6 +40,9 @@ public sealed class RunRecording
 
     /// <summary>The run was started by the scene of a won level (not from the main screen).</summary>
     public bool AfterLevelChange { get; set; }
+
+    /// <summary>The scene pressed play by itself in its first frame (<c>--play</c>); its level is built then, and so must the replay's be.</summary>
+    public bool AtSceneStart { get; set; }
 
     public ulong LayoutChecksum { get; set; }
 
@@ -112,6 +115,7 @@ public sealed class RunRecording
             w.Write(o.LayerIndex);
             w.Write(o.Layers);
             RunStartState.WriteVector(w, o.BallPosition);
+            w.Write(AtSceneStart);
         }
         var packed = body.ToArray();
         using var file = new MemoryStream();
@@ -158,6 +162,8 @@ public sealed class RunRecording
             rec.PointerCapturedByUi = r.ReadBoolean();
             rec.Frames = r.ReadBytes(r.ReadInt32());
             rec.Outcome = new RunOutcome(r.ReadBoolean(), r.ReadInt64(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), RunStartState.ReadVector(r));
+            // Formats 1 and 2 knew no run started by the scene itself: theirs were started from the main screen.
+            if (version >= 3) rec.AtSceneStart = r.ReadBoolean();
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)

@@ -43,6 +43,7 @@ internal static class GameStatics
         SkinOverride.Id = null;
         AccessibilitySettings.Reset();
         StickArrows.Reset();
+        GameScene.PlayAtNextBuild = false;
         RunRecorder.Detach();
         ReplaySession.Forget();
     }

@@ -195,10 +195,10 @@ public class ReplayTests : GameTestScope
 
     private static void LoseByTurning(FrameLoop loop, InputScript script)
     {
-        script.PadButtonDown(loop.FrameIndex, PadButton.DpadLeft);
+        script.KeyDown(loop.FrameIndex, Key.Left);
         for (int f = 0; f < 20000 && mc.stat != userstat.DEAD; f++) loop.RunFrame();
         Assert.Equal(userstat.DEAD, mc.stat);
-        script.PadButtonUp(loop.FrameIndex, PadButton.DpadLeft);
+        script.KeyUp(loop.FrameIndex, Key.Left);
         RunFrames(loop, 2);
     }
 
@@ -240,10 +240,36 @@ public class ReplayTests : GameTestScope
     }
 
     [Fact]
+    public void A_run_started_by_the_command_lines_play_replays_to_the_same_end()
+    {
+        Store.SetInt(PrefKeys.CurrentLevel, 99);
+        GameRandom.SetSeed(7);
+        var script = new InputScript();
+        var tape = new InputTapeBackend(new HeadlessBackend(script));
+        var loop = new FrameLoop(new GameScene(playAtStart: true), tape);
+        RunRecorder.Attach(loop, tape);
+        loop.Start();
+        RunFrames(loop, 3);
+        WaitForStartSequence(loop);
+        Assert.True(RunRecorder.IsRecording);
+        LoseByTurning(loop, script);
+        RunRecorder.CloseRun();
+        var run = RunRecorder.LastRun;
+        Assert.NotNull(run);
+        var copy = RunRecording.FromBytes(run.ToBytes());
+        Assert.True(copy.AtSceneStart);
+
+        // Its level was built in the scene's first frame; the replay's is too, or its layout would differ.
+        var session = Replay(copy);
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.Equal(run.Outcome, session.Outcome);
+    }
+
+    [Fact]
     public void A_format_one_recording_still_plays_without_a_pad_even_with_one_in_the_players_hand()
     {
         var run = RecordRuns(1, 3)[0];
-        var old = RunRecording.FromBytes(FormatOne(run.ToBytes()));
+        var old = RunRecording.FromBytes(Older(run.ToBytes(), 1));
         Assert.False(old.Before.PadConnected);
 
         // A pad held over while it plays: the tape feeds the recording's "no pad", so it cannot turn the tower.
@@ -251,6 +277,19 @@ public class ReplayTests : GameTestScope
         var session = Replay(old, device);
         Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
         Assert.Equal(run.Outcome, session.Outcome);
+        Assert.True(session.Matches);
+    }
+
+    [Fact]
+    public void A_format_two_recording_reads_as_a_run_started_from_the_main_screen_and_plays_the_same()
+    {
+        var run = RecordRuns(1, 3)[0];
+        var old = RunRecording.FromBytes(Older(run.ToBytes(), 2));
+        Assert.False(old.AtSceneStart);
+        Assert.Equal(run.Frames, old.Frames);
+        Assert.Equal(run.Outcome, old.Outcome);
+        var session = Replay(old);
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
         Assert.True(session.Matches);
     }
 
@@ -342,22 +381,27 @@ public class ReplayTests : GameTestScope
         Assert.Null(library.Best(2));
     }
 
-    // The same recording in format 1: the frame before the first without its pad (connected bool, buttons
-    // uint16, four floats), which sits just before the body's last fields: the captured flag (1 byte), the
-    // frames' length (4) and bytes, and the outcome (33). The frames of a run without a pad are the same.
-    private static byte[] FormatOne(byte[] formatTwo)
+    // The same recording in an older format. Format 2 is format 3 without the last byte (started at the
+    // scene's start). Format 1 also lacks the pad of the frame before the first (connected bool, buttons
+    // uint16, four floats), which sits just before the body's last fields: the captured flag (1 byte),
+    // the frames' length (4) and bytes, and the outcome (33). The frames of a run without a pad are the same.
+    private static byte[] Older(byte[] formatThree, ushort version)
     {
-        const int padBytes = 1 + 2 + 16, outcomeBytes = 1 + 8 + 4 + 4 + 4 + 12;
-        var recording = RunRecording.FromBytes(formatTwo);
+        const int padBytes = 1 + 2 + 16, outcomeBytes = 1 + 8 + 4 + 4 + 4 + 12, sceneStartBytes = 1;
+        var recording = RunRecording.FromBytes(formatThree);
         byte[] body;
         using (var inflated = new MemoryStream())
         {
-            using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(formatTwo, 14, formatTwo.Length - 14), System.IO.Compression.CompressionMode.Decompress))
+            using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(formatThree, 14, formatThree.Length - 14), System.IO.Compression.CompressionMode.Decompress))
                 deflate.CopyTo(inflated);
             body = inflated.ToArray();
         }
-        int padEnd = body.Length - outcomeBytes - recording.Frames.Length - 4 - 1;
-        var stripped = body[..(padEnd - padBytes)].Concat(body[padEnd..]).ToArray();
+        var stripped = body[..^sceneStartBytes];
+        if (version < 2)
+        {
+            int padEnd = stripped.Length - outcomeBytes - recording.Frames.Length - 4 - 1;
+            stripped = stripped[..(padEnd - padBytes)].Concat(stripped[padEnd..]).ToArray();
+        }
         using var packed = new MemoryStream();
         using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
             deflate.Write(stripped);
@@ -367,7 +411,7 @@ public class ReplayTests : GameTestScope
         using (var w = new BinaryWriter(file))
         {
             w.Write("PLRP"u8);
-            w.Write((ushort)1);
+            w.Write(version);
             w.Write(hash);
             w.Write(packed.ToArray());
         }
