@@ -78,6 +78,9 @@ public sealed class ScreenReplay : IScreenBuilder
         var caption = button.SceneObject.FindChild("caption")?.GetComponent<Label>();
         if (caption == null) return;
         caption.FontSize = 44;
+        // One line: "Скорость ×1" shrinks rather than breaks.
+        caption.Wrap = false;
+        caption.SizeDelta = new Vector2(-24, 0);
         caption.ShrinkToFit = true;
         caption.MinFontSize = 20;
     }
