@@ -151,6 +151,8 @@ public sealed class GameHost
         {
             loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
         }
+        // Closed on its fail screen: the lost run ended there.
+        RunRecorder.CloseRun();
         PerformanceRecoder.reportToLog();
         SaveScreenshot(device);
         AnalyticsManager.EndSession();

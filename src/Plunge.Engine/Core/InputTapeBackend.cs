@@ -7,7 +7,8 @@ namespace Plunge.Engine;
 /// device's (neutral frames of <see cref="HeadlessBackend.FrameSeconds"/> until <see cref="Feed"/>),
 /// while the device's own sample (<see cref="RealInput"/>) is kept for the replay's controls. A
 /// playback can be held (<see cref="Paused"/>: the last picture is drawn again, no frame runs),
-/// stepped one frame at a time, or sped up (<see cref="Speed"/> frames run per picture drawn).
+/// stepped one frame at a time, or sped up (<see cref="Speed"/> frames run per picture drawn; the
+/// device is then asked once per picture, when the window has taken its pointer in).
 /// </summary>
 public sealed class InputTapeBackend : IPlatformBackend
 {
@@ -17,6 +18,7 @@ public sealed class InputTapeBackend : IPlatformBackend
     private bool _playing;
     private bool _pointerCaptured;
     private int _unpresented;
+    private bool _presentedSincePoll = true;
     private Scene? _lastScene;
 
     public InputTapeBackend(IPlatformBackend inner) => _inner = inner;
@@ -117,10 +119,14 @@ public sealed class InputTapeBackend : IPlatformBackend
         // The game's input as its last frame left it; the device's poll overwrites it.
         var kept = FrameInput.Capture(_fed.Seconds, _fed.HasFocus);
         _pointerCaptured = s.PointerCapturedByUi;
-        PollDevice(frameIndex);
+        // A window takes its pointer in when it draws: polled after a frame that was not drawn (×2,
+        // ×4), a click would come with the pointer where it was a picture ago. The device is asked
+        // once per picture; its presses wait for the next one.
+        if (_presentedSincePoll || _feed == null) PollDevice(frameIndex);
         while (_feed != null && Paused && !StepRequested && !_inner.CloseRequested && _playing)
         {
             if (_lastScene != null) _inner.Present(_lastScene);
+            _presentedSincePoll = true;
             PollDevice(frameIndex);
         }
         StepRequested = false;
@@ -154,6 +160,7 @@ public sealed class InputTapeBackend : IPlatformBackend
 
     private void PollDevice(long frameIndex)
     {
+        _presentedSincePoll = false;
         float seconds = _inner.BeginFrame(frameIndex);
         RealInput = FrameInput.Capture(seconds, _inner.HasFocus);
         ControlsPolled?.Invoke(this);
@@ -168,6 +175,7 @@ public sealed class InputTapeBackend : IPlatformBackend
         }
         _unpresented = 0;
         _inner.Present(scene);
+        _presentedSincePoll = true;
     }
 
     public void Dispose() => _inner.Dispose();

@@ -163,6 +163,7 @@ public partial class mc
 
         startTime = WallClock.Now;
         stat = userstat.PLAYING;
+        RunRecorder.Revived();
     }
 
     /// <summary>Starts the level again: the entry cost is paid and the scene reloads.</summary>

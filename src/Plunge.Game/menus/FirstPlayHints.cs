@@ -7,6 +7,7 @@ namespace Plunge.Game;
 /// The first-play hints of a new player, each shown once: how to turn the tower at the first run,
 /// the smash at the first streak, the hazards when the first hazard ring comes up. One at a time,
 /// for a few seconds (the swipe hint also goes at the first touch or turn key); shown is stored.
+/// During a replay they come and go as in the run, unseen.
 /// </summary>
 public sealed class FirstPlayHints : Component
 {
@@ -106,7 +107,9 @@ public sealed class FirstPlayHints : Component
         _left = ShowSeconds;
         _shownFor = 0;
         if (text != null) text.Text = LanguageLocalizationManager.Instance?.GetString(TextKey(hint)) ?? string.Empty;
-        panel?.Shown = true;
+        // A replay runs the hints as the run did (they are stored) but keeps them off the picture:
+        // the panel would sit over the replay's bar.
+        panel?.Shown = ReplaySession.Current == null;
         _shown[(int)hint] = true;
         PreferenceStore.Current.SetInt(StoredKey(hint), 1);
     }

@@ -6,7 +6,7 @@ namespace Plunge.Game;
 /// <summary>
 /// The menus' focus, for playing without a mouse: one button of the top box (or, outside a run,
 /// of the top screen) is in focus, ringed once the keys or a pad are in use. It starts on the
-/// panel's default button; the arrows, Tab and the d-pad move it by screen position, and Enter,
+/// panel's default button; the arrows, Tab, the d-pad and the left stick move it by screen position, and Enter,
 /// Space and the pad's South press it. A box that moves its own focus with the arrows
 /// (<see cref="MenuPanel.ArrowKeysOwned"/>) keeps them: there the ring follows its default.
 /// </summary>
@@ -93,7 +93,12 @@ public partial class UI
         }
         if (Input.PadWentConnected) _focusRingWanted = true;
         else if (Input.RawPointerWentDown && !Input.PadConnected) _focusRingWanted = false;
-        if (panel != null) MoveFocusByKeys(panel);
+        if (panel != null)
+        {
+            // Every frame the menus are up, so the stick's hold is timed from its push.
+            StickArrows.Advance();
+            MoveFocusByKeys(panel);
+        }
         PlaceFocusRing();
     }
 

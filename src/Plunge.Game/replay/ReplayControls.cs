@@ -166,7 +166,12 @@ public sealed class ReplayControls : Component
     }
 
     /// <summary>"Watch" on the finish and fail screens: the run just played.</summary>
-    public static void WatchLastRun() => Watch(RunRecorder.LastRun);
+    public static void WatchLastRun()
+    {
+        // Watching leaves the fail screen: a lost run not revived ends here.
+        RunRecorder.CloseRun();
+        Watch(RunRecorder.LastRun);
+    }
 
     /// <summary>"Watch best run" on the main screen: the kept best run of the level to play.</summary>
     public static void WatchBestOfLevel() => Watch(RunRecorder.Library?.Best(Base.currentLevel + 1));

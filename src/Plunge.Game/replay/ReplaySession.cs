@@ -7,8 +7,9 @@ namespace Plunge.Game;
 /// Plays a recording back through the real game. It swaps in what the run began with (a memory copy of
 /// the recorded player state, the recorded clock and skin, no analytics, nothing recorded), lets the
 /// scene start, builds the level as the run did (refusing when its layout differs), puts back what
-/// moved (<see cref="RunStartState"/>) and feeds the recorded frames through the tape. At the run's
-/// end it compares the outcome with the recorded one. <see cref="Leave"/> gives the player's own state
+/// moved (<see cref="RunStartState"/>) and feeds the recorded frames through the tape, revives and
+/// all. It ends at a win, at a loss on the recorded last frame, or when the tape runs out (with the
+/// last loss, if any), and compares that outcome with the recorded one. <see cref="Leave"/> gives the player's own state
 /// back untouched.
 /// </summary>
 public sealed class ReplaySession
@@ -22,7 +23,8 @@ public sealed class ReplaySession
     private IWallClock? _playerClock;
     private int? _playerSkinOverride;
     private (long Score, int Mode, int Rewards, bool Next, userstat Stat, userstat Back, bool Process, double Duration, int Crazy) _playerStatics;
-    private bool? _ended;
+    private bool? _endedThisFrame;
+    private RunOutcome? _lastLoss;
     private bool _built;
     private bool _sceneSeen;
     private ulong _builtLayout;
@@ -91,6 +93,8 @@ public sealed class ReplaySession
         SkinOverride.Id = Recording.Skin;
         // A run that followed a won level starts from the scene's own start, as it did.
         mc.go2Next = Recording.AfterLevelChange;
+        // Started by the scene in its first frame: the replay's scene does the same.
+        GameScene.PlayAtNextBuild = Recording.AtSceneStart;
         mc.NextProcess = false;
         mc.stat = userstat.WAITTING;
         Base.crazyStat = 0;
@@ -106,6 +110,7 @@ public sealed class ReplaySession
         Current = null;
         _loop.FrameEnded -= FrameEnded;
         _tape.StopPlaying();
+        GameScene.PlayAtNextBuild = false;
         if (!_inGame) return;
         if (_playerStore != null) PreferenceStore.Current = _playerStore;
         AnalyticsLog.Current = _analytics;
@@ -133,7 +138,7 @@ public sealed class ReplaySession
 
     internal void RunEnded(bool won)
     {
-        if (Phase == ReplayPhase.Playing && _ended == null) _ended = won;
+        if (Phase == ReplayPhase.Playing && _endedThisFrame == null) _endedThisFrame = won;
     }
 
     private void FrameEnded(FrameLoop loop)
@@ -145,8 +150,15 @@ public sealed class ReplaySession
                 break;
             case ReplayPhase.Playing:
                 _clock.Advance(TimeSpan.FromSeconds(GameTime.UnscaledDeltaTime));
-                if (_ended is bool won) End(RunRecorder.OutcomeNow(won, _tape.FramesFed));
-                else if (_tape.FeedEnded) End(null);
+                if (_endedThisFrame is bool won)
+                {
+                    _endedThisFrame = null;
+                    var outcome = RunRecorder.OutcomeNow(won, _tape.FramesFed);
+                    // A loss before the recorded end was revived when it was played: the tape goes on.
+                    if (won || _tape.FramesFed >= Recording.Outcome.Frames) End(outcome);
+                    else _lastLoss = outcome;
+                }
+                else if (_tape.FeedEnded) End(_lastLoss);
                 break;
         }
     }
@@ -158,7 +170,8 @@ public sealed class ReplaySession
         var tower = Base.Instance;
         if (ui == null || ball == null || tower == null) return;
         // A run from the main screen began at least a frame after its scene started, when what the
-        // scene's start took away was gone; one that followed a won level was built in that start.
+        // scene's start took away was gone; one that followed a won level was built in that start, and
+        // one that --play started in the scene's first frame.
         if (!_built && !_sceneSeen)
         {
             _sceneSeen = true;

@@ -7,8 +7,10 @@ namespace Plunge.Game;
 /// Records every run as it is played: when the tower builds a level it seeds the random generator
 /// with a fresh number it notes, and at the end of that frame it notes the player state and what
 /// moves (<see cref="RunStartState"/>), re-seeds for play, and starts taking the frames' input from
-/// the tape (<see cref="InputTapeBackend"/>); the run's first end (a win or a loss) closes the
-/// recording at the end of its frame, which is kept in memory for "watch" and in the library.
+/// the tape (<see cref="InputTapeBackend"/>). A win closes the recording at the end of its frame. A
+/// loss only may: the run as it stood then is put aside, a revive drops it and the recording goes on,
+/// and leaving the fail screen any other way (restart, home, "watch", the next build) keeps it. The
+/// closed recording is kept in memory for "watch" and in the library.
 /// During a replay the same calls go to the <see cref="ReplaySession"/> instead.
 /// </summary>
 public static class RunRecorder
@@ -18,6 +20,8 @@ public static class RunRecorder
     private static FrameInputWriter? s_frames;
     private static bool s_startPending;
     private static bool? s_endPending;
+    private static RunRecording? s_lostRun;
+    private static mc? s_ball;
 
     /// <summary>The tape the frames are taken from; null when nothing records (tests, the benchmark).</summary>
     public static InputTapeBackend? Tape { get; private set; }
@@ -32,6 +36,9 @@ public static class RunRecorder
 
     /// <summary>Set when a won level's scene starts the next run by itself (the first platform is then not dressed for the menu).</summary>
     internal static bool LevelChangeStart { get; set; }
+
+    /// <summary>Set while the scene's first frame presses play by itself (<see cref="PlayAtStart"/>).</summary>
+    internal static bool SceneStartPlay { get; set; }
 
     public static void Attach(FrameLoop loop, InputTapeBackend tape)
     {
@@ -49,10 +56,13 @@ public static class RunRecorder
         Library = null;
         LastRun = null;
         LevelChangeStart = false;
+        SceneStartPlay = false;
         s_taking = null;
         s_frames = null;
         s_startPending = false;
         s_endPending = null;
+        s_lostRun = null;
+        s_ball = null;
     }
 
     /// <summary>The level is about to be built: seeds the generator for it (the replay's seed during a replay).</summary>
@@ -67,6 +77,7 @@ public static class RunRecorder
             return;
         }
         if (Tape == null) return;
+        CloseRun();
         int seed = GameRandom.Range(int.MinValue, int.MaxValue);
         GameRandom.SetSeed(seed);
         var prefs = PreferenceStore.Current as CachedPreferenceStore;
@@ -85,6 +96,7 @@ public static class RunRecorder
             Seed = seed,
             StartScore = mc.score,
             AfterLevelChange = afterLevelChange,
+            AtSceneStart = SceneStartPlay,
             StartedAt = WallClock.Now,
             Preferences = state,
         };
@@ -108,7 +120,7 @@ public static class RunRecorder
         s_startPending = true;
     }
 
-    /// <summary>The run ended (the first win or loss after its build).</summary>
+    /// <summary>The run was won or lost (a loss may still be revived).</summary>
     internal static void RunEnded(bool won)
     {
         var session = ReplaySession.Current;
@@ -118,6 +130,30 @@ public static class RunRecorder
             return;
         }
         if (s_taking != null && s_endPending == null) s_endPending = won;
+    }
+
+    /// <summary>A lost run was revived: it goes on, and so does its recording.</summary>
+    internal static void Revived()
+    {
+        if (ReplaySession.Current == null) s_lostRun = null;
+    }
+
+    /// <summary>Keeps a lost run that was not revived (the player leaves its fail screen); does nothing otherwise.</summary>
+    public static void CloseRun()
+    {
+        if (s_lostRun != null) Close(s_lostRun);
+    }
+
+    private static void Close(RunRecording run)
+    {
+        if (Tape != null) Tape.Recorder = null;
+        s_taking = null;
+        s_frames = null;
+        s_endPending = null;
+        s_lostRun = null;
+        s_ball = null;
+        LastRun = run;
+        Library?.Keep(run);
     }
 
     /// <summary>The moment a run's play begins, live and in a replay: physics starts fresh, play gets its own seed.</summary>
@@ -155,20 +191,25 @@ public static class RunRecorder
             s_taking.Before = tape.LastSample;
             s_taking.PointerCapturedByUi = Input.PointerCapturedByUi;
             s_frames = new FrameInputWriter(tape.LastSample);
+            s_ball = ball;
             tape.Recorder = s_frames;
             return;
         }
         if (s_endPending is bool won && s_frames != null)
         {
-            tape.Recorder = null;
-            var run = s_taking;
-            run.Frames = s_frames.ToArray();
-            run.Outcome = OutcomeNow(won, s_frames.Frames);
-            s_taking = null;
-            s_frames = null;
             s_endPending = null;
-            LastRun = run;
-            Library?.Keep(run);
+            var ended = s_taking.EndedWith(s_frames.ToArray(), OutcomeNow(won, s_frames.Frames));
+            if (won)
+            {
+                Close(ended);
+                return;
+            }
+            // Shown to "watch" on the fail screen at once; kept when no revive follows.
+            s_lostRun = ended;
+            LastRun = ended;
+            return;
         }
+        // Still lost, but the fail screen is gone (a restart, the scene reloaded): the run ended there.
+        if (s_lostRun != null && (mc.Instance != s_ball || mc.stat != userstat.DEAD)) CloseRun();
     }
 }

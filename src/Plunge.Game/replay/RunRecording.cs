@@ -5,7 +5,8 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game;
 
 /// <summary>
-/// One recorded run (one attempt at a level, from its build to its first end) and its file form; the
+/// One recorded run (one attempt at a level, from its build to its end: a win, or a loss it was not
+/// revived from) and its file form; the
 /// format is described in docs/REPLAYS.md. The file is the magic "PLRP", the format version (2 bytes),
 /// the FNV-1a hash of the packed body (8 bytes), then the body, deflated.
 /// </summary>
@@ -13,10 +14,10 @@ public sealed class RunRecording
 {
     public const string Magic = "PLRP";
 
-    /// <summary>The version of the layout written; 2 added the gamepad.</summary>
-    public const ushort FormatVersion = 2;
+    /// <summary>The version of the layout written; 2 added the gamepad, 3 whether the run was started in its scene's first frame.</summary>
+    public const ushort FormatVersion = 3;
 
-    /// <summary>The oldest layout still read: format 1 is format 2 without a gamepad.</summary>
+    /// <summary>The oldest layout still read: format 1 is format 2 without a gamepad, format 2 is format 3 without the last flag.</summary>
     public const ushort OldestFormatVersion = 1;
 
     public const string Extension = ".plr";
@@ -40,6 +41,9 @@ public sealed class RunRecording
     /// <summary>The run was started by the scene of a won level (not from the main screen).</summary>
     public bool AfterLevelChange { get; set; }
 
+    /// <summary>The scene pressed play by itself in its first frame (<c>--play</c>); its level is built then, and so must the replay's be.</summary>
+    public bool AtSceneStart { get; set; }
+
     public ulong LayoutChecksum { get; set; }
 
     /// <summary>The local time the run began at, for the game's clock in a replay and for the list.</summary>
@@ -55,7 +59,7 @@ public sealed class RunRecording
 
     public bool PointerCapturedByUi { get; set; }
 
-    /// <summary>The frames in their byte form (<see cref="FrameInputCodec"/>).</summary>
+    /// <summary>The frames in their byte form (<see cref="FrameInputCodec"/>), up to the run's end (through its revives).</summary>
     public byte[] Frames { get; set; } = [];
 
     public RunOutcome Outcome { get; set; }
@@ -65,6 +69,15 @@ public sealed class RunRecording
 
     /// <summary>1-based level number for people.</summary>
     public int LevelNumber => Level + 1;
+
+    /// <summary>This run closed at an end: a copy with its frames so far and that outcome (the run itself may go on after a revive).</summary>
+    public RunRecording EndedWith(byte[] frames, RunOutcome outcome)
+    {
+        var copy = (RunRecording)MemberwiseClone();
+        copy.Frames = frames;
+        copy.Outcome = outcome;
+        return copy;
+    }
 
     public MemoryPreferenceStore PlayerState()
     {
@@ -102,6 +115,7 @@ public sealed class RunRecording
             w.Write(o.LayerIndex);
             w.Write(o.Layers);
             RunStartState.WriteVector(w, o.BallPosition);
+            w.Write(AtSceneStart);
         }
         var packed = body.ToArray();
         using var file = new MemoryStream();
@@ -148,6 +162,8 @@ public sealed class RunRecording
             rec.PointerCapturedByUi = r.ReadBoolean();
             rec.Frames = r.ReadBytes(r.ReadInt32());
             rec.Outcome = new RunOutcome(r.ReadBoolean(), r.ReadInt64(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), RunStartState.ReadVector(r));
+            // Formats 1 and 2 knew no run started by the scene itself: theirs were started from the main screen.
+            if (version >= 3) rec.AtSceneStart = r.ReadBoolean();
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)

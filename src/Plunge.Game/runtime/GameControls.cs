@@ -23,8 +23,11 @@ public static class GameControls
         Input.PadButtonWentDown(PadButton.DpadLeft) || Input.PadButtonWentDown(PadButton.DpadRight) ||
         Input.GetPadAxis(PadAxis.LeftX) != 0;
 
-    /// <summary>An arrow key went down, or the d-pad's button of the same direction (<paramref name="arrow"/> is Left, Right, Up or Down).</summary>
-    public static bool ArrowWentDown(Key arrow) => Input.KeyWentDown(arrow) || Input.PadButtonWentDown(DpadFor(arrow));
+    /// <summary>
+    /// An arrow key went down, or the d-pad's button of the same direction, or the left stick gave
+    /// that arrow (<see cref="StickArrows"/>: once, then repeated while held); <paramref name="arrow"/> is Left, Right, Up or Down.
+    /// </summary>
+    public static bool ArrowWentDown(Key arrow) => Input.KeyWentDown(arrow) || Input.PadButtonWentDown(DpadFor(arrow)) || StickArrows.WentDown(arrow);
 
     /// <summary>Only the d-pad's button for <paramref name="arrow"/> went down.</summary>
     public static bool DpadWentDown(Key arrow) => Input.PadButtonWentDown(DpadFor(arrow));

@@ -42,6 +42,8 @@ internal static class GameStatics
         UI.ResetHellMode();
         SkinOverride.Id = null;
         AccessibilitySettings.Reset();
+        StickArrows.Reset();
+        GameScene.PlayAtNextBuild = false;
         RunRecorder.Detach();
         ReplaySession.Forget();
     }

@@ -13,6 +13,9 @@ public sealed class PlayAtStart : Component
     public override void Update()
     {
         DestroyComponent();
+        // Built in the scene's first frame, the level is not the one a later press builds: a replay must know.
+        RunRecorder.SceneStartPlay = true;
         menus?.GamePlay();
+        RunRecorder.SceneStartPlay = false;
     }
 }

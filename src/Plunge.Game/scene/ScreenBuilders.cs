@@ -35,9 +35,10 @@ public static class ScreenBuilders
         new ScreenAdBox(),
         new ScreenMessage(),
         new ScreenToast(),
-        new ScreenReplay(),
         new ScreenBanner(),
         new ScreenAdOverlay(),
+        // Over the banner and the ads: a replay's bar must stay on top.
+        new ScreenReplay(),
         new ScreenFocusRing(),
     ];
 

@@ -12,6 +12,7 @@ public sealed class ScreenFail : IScreenBuilder
     public const string VideoReviveKey = "ui_revive_video";
     public const string GuideTitleKey = "ui_last_chance";
     public const string GuideButtonKey = "ui_revive_free";
+    public const string CardName = "card";
 
     // The three buttons keep above the banner's strip at the bottom.
     private const float ButtonHeight = 140;
@@ -29,7 +30,7 @@ public sealed class ScreenFail : IScreenBuilder
         ball.restartMenu = menu;
         menu.Shown = false;
 
-        var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 760)).SceneObject;
+        var card = ScreenKit.Box(menu, CardName, ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 760)).SceneObject;
         ScreenKit.Localized(card, "scoreCaption", "ui_score", 54, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -90), new Vector2(700, 80));
         ball.nowScore = ScreenKit.Text(card, "nowScore", "0", 150, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -220), new Vector2(760, 180), bold: true);
         ScreenKit.Localized(card, "bestCaption", "ui_best_score", 46, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Top, new Vector2(0, -350), new Vector2(700, 70));
@@ -46,6 +47,10 @@ public sealed class ScreenFail : IScreenBuilder
         caption.Alignment = TextAlignment.MiddleCenter;
         caption.SizeDelta = new Vector2(-200, 0);
         caption.AnchoredPosition = new Vector2(-60, 0);
+        // One line beside the price: a long word ("Wiederbeleben") shrinks rather than breaks.
+        caption.Wrap = false;
+        caption.ShrinkToFit = true;
+        caption.MinFontSize = 30;
         var price = ScreenKit.Text(revive.SceneObject, "reviveCountText", "x1", 56, Color.White, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(180, 120), bold: true);
         ui.reviveCountText = price.SceneObject;
 

@@ -5,7 +5,8 @@ namespace Plunge.Game;
 
 /// <summary>
 /// The replay's control bar (pause or play, one frame, speed, leave, and what is playing) over the
-/// scene, and the ways into a replay: "watch" on the finish and fail screens (the run just played)
+/// scene, above the banner's strip and built after every other overlay so none covers it, and the ways
+/// into a replay: "watch" on the finish and fail screens (the run just played)
 /// and "watch best run" under the main screen's level caption. The bar's buttons are no raycast
 /// targets: the recorded pointer must meet what it met when it was recorded, so the device's pointer
 /// is tested against them by <see cref="ReplayControls"/>.
@@ -22,6 +23,8 @@ public sealed class ScreenReplay : IScreenBuilder
     public const string WatchBestName = "watch best button";
 
     private static readonly Vector2 ControlSize = new(230, 110);
+    private static readonly Vector2 WatchSize = new(460, 100);
+    private static readonly Vector2 FailWatchSize = new(420, 80);
 
     public CanvasLayer Layer => CanvasLayer.Overlays;
 
@@ -30,7 +33,8 @@ public sealed class ScreenReplay : IScreenBuilder
         // The controls live on a holder that is always shown: hidden objects get no update.
         var holder = ScreenKit.Group(layer, HolderName, ScreenKit.Bottom, Vector2.Zero, Vector2.Zero).SceneObject;
         var controls = holder.AddComponent<ReplayControls>();
-        var bar = ScreenKit.Box(holder, BarName, ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 190), new Vector2(1040, 280), 40).SceneObject;
+        // Above the banner's strip: the replayed game may show its banner, and the bar must not lose its buttons under it.
+        var bar = ScreenKit.Box(holder, BarName, ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 160 + ScreenBanner.Height), new Vector2(1040, 280), 40).SceneObject;
         controls.bar = bar;
         controls.caption = ScreenKit.Text(bar, "caption", string.Empty, 48, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -55), new Vector2(990, 80), bold: true);
         controls.caption.ShrinkToFit = true;
@@ -44,7 +48,10 @@ public sealed class ScreenReplay : IScreenBuilder
 
         var ball = context.Ball;
         if (ball.finishMenu != null) controls.watchOnFinish = Watch(ball.finishMenu, WatchName, "replay_watch", new Vector2(0, -650), ReplayControls.WatchLastRun);
-        if (ball.restartMenu != null) controls.watchOnFail = Watch(ball.restartMenu, WatchName, "replay_watch", new Vector2(0, -810), ReplayControls.WatchLastRun);
+        // On the fail screen the buttons fill the space down to the banner: "watch" sits in the card, under the score.
+        var failCard = ball.restartMenu?.FindChild(ScreenFail.CardName);
+        if (failCard != null)
+            controls.watchOnFail = Watch(failCard, WatchName, "replay_watch", new Vector2(0, 55), ReplayControls.WatchLastRun, ScreenKit.Bottom, FailWatchSize, ScreenKit.Shade);
         var main = context.Menus.mainScence;
         if (main != null) controls.watchBest = Watch(main, WatchBestName, "replay_watch_best", new Vector2(0, -430), ReplayControls.WatchBestOfLevel, ScreenKit.Top);
     }
@@ -57,9 +64,10 @@ public sealed class ScreenReplay : IScreenBuilder
         return button;
     }
 
-    private static SceneObject Watch(SceneObject parent, string name, string key, Vector2 position, Action onClick, Vector2? anchor = null)
+    private static SceneObject Watch(SceneObject parent, string name, string key, Vector2 position, Action onClick, Vector2? anchor = null,
+        Vector2? size = null, Color? colour = null)
     {
-        var button = ScreenKit.Button(parent, name, key, ScreenKit.Card, anchor ?? ScreenKit.Middle, position, new Vector2(460, 100), onClick);
+        var button = ScreenKit.Button(parent, name, key, colour ?? ScreenKit.Card, anchor ?? ScreenKit.Middle, position, size ?? WatchSize, onClick);
         Shrink(button);
         button.SceneObject.Shown = false;
         return button.SceneObject;
@@ -70,6 +78,9 @@ public sealed class ScreenReplay : IScreenBuilder
         var caption = button.SceneObject.FindChild("caption")?.GetComponent<Label>();
         if (caption == null) return;
         caption.FontSize = 44;
+        // One line: "Скорость ×1" shrinks rather than breaks.
+        caption.Wrap = false;
+        caption.SizeDelta = new Vector2(-24, 0);
         caption.ShrinkToFit = true;
         caption.MinFontSize = 20;
     }

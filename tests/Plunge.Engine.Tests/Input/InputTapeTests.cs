@@ -155,6 +155,42 @@ public class InputTapeTests : EngineTest
         Assert.Equal(2, tape.FramesFed);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Sped_up_the_device_is_asked_once_per_picture_so_a_click_comes_where_the_pointer_is(int speed)
+    {
+        var inner = new WindowLikeBackend();
+        var tape = new InputTapeBackend(inner);
+        var before = Frame();
+        var writer = new FrameInputWriter(before);
+        for (int i = 0; i < 12; i++) writer.Append(Frame(x: 10 * i, y: 5 * i, down: i % 3 == 0));
+        tape.Play();
+        tape.Feed(new FrameInputReader(writer.ToArray(), before), pointerCapturedByUi: false);
+        tape.Speed = speed;
+        var clicks = new List<Vector2>();
+        tape.ControlsPolled += t =>
+        {
+            if (t.RealInput.PointerDown) clicks.Add(t.RealInput.PointerPosition);
+        };
+
+        for (int frame = 0; frame < 12; frame++)
+        {
+            // The watcher moves and clicks between any two frames; the window learns where at its next picture.
+            if (frame == 1)
+            {
+                inner.MoveTo(new Vector2(300, 400));
+                inner.PressPending = true;
+            }
+            tape.BeginFrame(frame);
+            // Every frame, drawn or not, gets its recorded pointer.
+            Assert.Equal(new Vector2(10 * frame, 5 * frame), Plunge.Engine.Input.PointerPosition);
+            Assert.Equal(frame % 3 == 0, Plunge.Engine.Input.RawPointerHeld);
+            tape.Present(new Scene());
+        }
+        Assert.Equal([new Vector2(300, 400)], clicks);
+    }
+
     [Fact]
     public void While_playing_the_devices_pad_is_replaced_by_the_recorded_one()
     {
@@ -196,6 +232,33 @@ public class InputTapeTests : EngineTest
         Assert.True(frame.PadConnected);
         Assert.Equal(-0.9f, frame.PadAxes.Y);
         Assert.Equal(HeadlessBackend.FrameSeconds, frame.Seconds);
+    }
+
+    // Like a window: a press is known at once, but where the pointer is only after a picture.
+    private sealed class WindowLikeBackend : IPlatformBackend
+    {
+        private Vector2 _device;
+        private Vector2 _known;
+
+        public bool PressPending { get; set; }
+
+        public bool CloseRequested => false;
+
+        public bool HasFocus => true;
+
+        public void MoveTo(Vector2 position) => _device = position;
+
+        public float BeginFrame(long frameIndex)
+        {
+            Plunge.Engine.Input.BeginFrame();
+            Plunge.Engine.Input.SetPointer(PressPending, _known);
+            PressPending = false;
+            return 1f / 60;
+        }
+
+        public void Present(Scene scene) => _known = _device;
+
+        public void Dispose() { }
     }
 
     private sealed class CountingBackend : IPlatformBackend

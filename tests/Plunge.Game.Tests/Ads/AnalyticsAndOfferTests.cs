@@ -83,7 +83,10 @@ public sealed class AnalyticsAndOfferTests : GameTestScope
     [Fact]
     public void The_banner_shows_at_the_bottom_and_covers_no_button_of_the_fail_screen_and_hides_for_no_ads()
     {
-        var loop = new FrameLoop(new GameScene(), new HeadlessBackend());
+        // Recorded, as the game runs: the lost run can be watched, so "watch" is among the buttons.
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
         loop.Start();
         RunFrames(loop, 3);
         UI.Instance!.GamePlay();
@@ -99,6 +102,7 @@ public sealed class AnalyticsAndOfferTests : GameTestScope
         loop.Scene.FindComponents(buttons);
         var shown = buttons.Where(b => b.SceneObject.ShownInHierarchy && b.SceneObject != bar).ToList();
         Assert.Contains(shown, b => b.SceneObject == mc.Instance.restartADBTN);
+        Assert.Contains(shown, b => b.SceneObject.Name == ScreenReplay.WatchName);
         Assert.All(shown, b => Assert.True(b.Widget!.ScreenRect.Y + b.Widget.ScreenRect.Height <= banner.Y, b.SceneObject.Name + " is under the banner"));
 
         Base.isNoAds = true;

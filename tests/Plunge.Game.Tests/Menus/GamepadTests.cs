@@ -92,6 +92,49 @@ public sealed class GamepadTests : GameSceneScope
     }
 
     [Fact]
+    public void The_left_stick_walks_the_menus_once_per_push_and_again_after_a_delay_while_held()
+    {
+        // A column of four buttons, the top one the default.
+        var box = Game.Scene.CreateObject("column", Menus.LayerRoot(CanvasLayer.Boxes));
+        box.AddComponent<Image>().Stretch();
+        var buttons = new Button[4];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var image = Game.Scene.CreateObject("button " + i, box).AddComponent<Image>();
+            image.AnchorMin = image.AnchorMax = new Vector2(0.5f);
+            image.SizeDelta = new Vector2(300, 120);
+            image.AnchoredPosition = new Vector2(0, 300 - 200 * i);
+            buttons[i] = image.SceneObject.AddComponent<Button>();
+        }
+        box.AddComponent<MenuPanel>().DefaultButton = buttons[0];
+        Menus.OpenBox(box);
+        Frames(1);
+        int Focus() => Array.IndexOf(buttons, Menus.FocusedButton);
+        Assert.Equal(0, Focus());
+
+        // Past the line: one step at once, none more until the repeat delay, then one per interval.
+        Script.PadAxis(Game.FrameIndex, PadAxis.LeftY, 0.8f);
+        Frames(1);
+        Assert.Equal(1, Focus());
+        Frames(22);
+        Assert.Equal(1, Focus());
+        Frames(6);
+        Assert.Equal(2, Focus());
+        Frames(9);
+        Assert.Equal(3, Focus());
+
+        // Let go, then a push short of the line moves nothing; a full one up moves once.
+        Script.PadAxis(Game.FrameIndex, PadAxis.LeftY, 0);
+        Frames(2);
+        Script.PadAxis(Game.FrameIndex, PadAxis.LeftY, -0.45f);
+        Frames(30);
+        Assert.Equal(3, Focus());
+        Script.PadAxis(Game.FrameIndex, PadAxis.LeftY, -0.9f);
+        Frames(2);
+        Assert.Equal(2, Focus());
+    }
+
+    [Fact]
     public void South_presses_the_default_button_and_East_goes_back()
     {
         var clicks = new List<string>();

@@ -139,10 +139,137 @@ public class ReplayTests : GameTestScope
     }
 
     [Fact]
+    public void A_run_lost_revived_with_revive_money_and_lost_again_is_one_recording_and_replays_to_its_end()
+    {
+        Store.SetInt(PrefKeys.CurrentLevel, 99);
+        Store.SetInt(PrefKeys.ReviveMoney, 10);
+        GameRandom.SetSeed(7);
+        var script = new InputScript();
+        var tape = new InputTapeBackend(new HeadlessBackend(script));
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        loop.Start();
+        RunFrames(loop, 1);
+        CloseDayCalendar();
+        script.PadConnect(loop.FrameIndex);
+        RunFrames(loop, 1);
+        script.PadTap(loop.FrameIndex, PadButton.South); // Play
+        RunFrames(loop, 2);
+        WaitForStartSequence(loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+
+        // Turning all the time runs the ball into a hazard of this deep level.
+        LoseByTurning(loop, script);
+        var firstLoss = RunRecorder.LastRun;
+        Assert.NotNull(firstLoss);
+        Assert.False(firstLoss.Outcome.Won);
+        Assert.True(RunRecorder.IsRecording);
+
+        var revive = mc.Instance!.reviveBTN!.GetComponent<Button>()!.Widget!.ScreenRect;
+        var at = new System.Numerics.Vector2(revive.X + revive.Width / 2, revive.Y + revive.Height / 2);
+        script.PointerDown(loop.FrameIndex, at).PointerUp(loop.FrameIndex + 2);
+        RunFrames(loop, 4);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        Assert.True(RunRecorder.IsRecording);
+
+        LoseByTurning(loop, script);
+        // The restart leaves the fail screen: the run ends with its second loss.
+        RunFrames(loop, 90);
+        script.KeyDown(loop.FrameIndex, Key.Enter).KeyUp(loop.FrameIndex + 2, Key.Enter);
+        RunFrames(loop, 4);
+        Assert.False(RunRecorder.IsRecording);
+        var run = RunRecorder.LastRun;
+        Assert.NotNull(run);
+        Assert.NotSame(firstLoss, run);
+        Assert.False(run.Outcome.Won);
+        Assert.True(run.Outcome.Frames > firstLoss.Outcome.Frames);
+
+        var session = Replay(RunRecording.FromBytes(run.ToBytes()));
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.Equal(run.Outcome, session.Outcome);
+        Assert.True(session.Matches);
+        // The replay revived the ball as the run did, paying from the recorded revive money.
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, 0));
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveUseCount, 0));
+    }
+
+    private static void LoseByTurning(FrameLoop loop, InputScript script)
+    {
+        script.KeyDown(loop.FrameIndex, Key.Left);
+        for (int f = 0; f < 20000 && mc.stat != userstat.DEAD; f++) loop.RunFrame();
+        Assert.Equal(userstat.DEAD, mc.stat);
+        script.KeyUp(loop.FrameIndex, Key.Left);
+        RunFrames(loop, 2);
+    }
+
+    [Fact]
+    public void A_first_runs_hint_comes_in_its_replay_as_in_the_run_and_nothing_covers_the_replay_bar()
+    {
+        // A fresh player's first run: the swipe hint showed at its start.
+        var run = RecordRuns(1, 3)[0];
+        Assert.True(FirstPlayHints.WasShown(FirstPlayHints.Hint.Swipe));
+
+        GameStatics.Reset();
+        EngineLog.WriteToConsole = false;
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        var session = ReplaySession.Begin(RunRecording.FromBytes(run.ToBytes()), loop, tape, inGame: false);
+        loop.Start();
+        for (int frame = 0; frame < 600 && session.Phase != ReplayPhase.Playing; frame++) loop.RunFrame();
+        RunFrames(loop, 5);
+        var hints = loop.Scene.FindComponent<FirstPlayHints>()!;
+        Assert.Equal(FirstPlayHints.Hint.Swipe, hints.Showing);
+        Assert.False(hints.panel!.ShownInHierarchy);
+        Assert.True(loop.Scene.Find(ScreenReplay.BarName)!.ShownInHierarchy);
+
+        // The replayed game shows its banner; the bar's buttons stay above it, and the bar draws over it.
+        var banner = loop.Scene.Find(ScreenBanner.ObjectName)!;
+        Assert.True(banner.ShownInHierarchy);
+        float bannerTop = banner.GetComponent<Widget>()!.ScreenRect.Y;
+        foreach (var name in new[] { ScreenReplay.PauseName, ScreenReplay.StepName, ScreenReplay.SpeedName, ScreenReplay.LeaveName })
+        {
+            var rect = loop.Scene.Find(name)!.GetComponent<Widget>()!.ScreenRect;
+            Assert.True(rect.Y + rect.Height <= bannerTop, name + " is under the banner");
+        }
+        var drawn = new List<WidgetDrawItem>();
+        WidgetSystem.CollectDrawList(loop.Scene, drawn);
+        int barAt = drawn.FindIndex(d => d.Graphic.SceneObject.Name == ScreenReplay.BarName);
+        int bannerAt = drawn.FindIndex(d => d.Graphic.SceneObject.Name == ScreenBanner.ObjectName);
+        Assert.True(barAt > bannerAt && bannerAt >= 0, $"bar drawn at {barAt}, banner at {bannerAt}");
+    }
+
+    [Fact]
+    public void A_run_started_by_the_command_lines_play_replays_to_the_same_end()
+    {
+        Store.SetInt(PrefKeys.CurrentLevel, 99);
+        GameRandom.SetSeed(7);
+        var script = new InputScript();
+        var tape = new InputTapeBackend(new HeadlessBackend(script));
+        var loop = new FrameLoop(new GameScene(playAtStart: true), tape);
+        RunRecorder.Attach(loop, tape);
+        loop.Start();
+        RunFrames(loop, 3);
+        WaitForStartSequence(loop);
+        Assert.True(RunRecorder.IsRecording);
+        LoseByTurning(loop, script);
+        RunRecorder.CloseRun();
+        var run = RunRecorder.LastRun;
+        Assert.NotNull(run);
+        var copy = RunRecording.FromBytes(run.ToBytes());
+        Assert.True(copy.AtSceneStart);
+
+        // Its level was built in the scene's first frame; the replay's is too, or its layout would differ.
+        var session = Replay(copy);
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.Equal(run.Outcome, session.Outcome);
+    }
+
+    [Fact]
     public void A_format_one_recording_still_plays_without_a_pad_even_with_one_in_the_players_hand()
     {
         var run = RecordRuns(1, 3)[0];
-        var old = RunRecording.FromBytes(FormatOne(run.ToBytes()));
+        var old = RunRecording.FromBytes(Older(run.ToBytes(), 1));
         Assert.False(old.Before.PadConnected);
 
         // A pad held over while it plays: the tape feeds the recording's "no pad", so it cannot turn the tower.
@@ -150,6 +277,19 @@ public class ReplayTests : GameTestScope
         var session = Replay(old, device);
         Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
         Assert.Equal(run.Outcome, session.Outcome);
+        Assert.True(session.Matches);
+    }
+
+    [Fact]
+    public void A_format_two_recording_reads_as_a_run_started_from_the_main_screen_and_plays_the_same()
+    {
+        var run = RecordRuns(1, 3)[0];
+        var old = RunRecording.FromBytes(Older(run.ToBytes(), 2));
+        Assert.False(old.AtSceneStart);
+        Assert.Equal(run.Frames, old.Frames);
+        Assert.Equal(run.Outcome, old.Outcome);
+        var session = Replay(old);
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
         Assert.True(session.Matches);
     }
 
@@ -241,22 +381,27 @@ public class ReplayTests : GameTestScope
         Assert.Null(library.Best(2));
     }
 
-    // The same recording in format 1: the frame before the first without its pad (connected bool, buttons
-    // uint16, four floats), which sits just before the body's last fields: the captured flag (1 byte), the
-    // frames' length (4) and bytes, and the outcome (33). The frames of a run without a pad are the same.
-    private static byte[] FormatOne(byte[] formatTwo)
+    // The same recording in an older format. Format 2 is format 3 without the last byte (started at the
+    // scene's start). Format 1 also lacks the pad of the frame before the first (connected bool, buttons
+    // uint16, four floats), which sits just before the body's last fields: the captured flag (1 byte),
+    // the frames' length (4) and bytes, and the outcome (33). The frames of a run without a pad are the same.
+    private static byte[] Older(byte[] formatThree, ushort version)
     {
-        const int padBytes = 1 + 2 + 16, outcomeBytes = 1 + 8 + 4 + 4 + 4 + 12;
-        var recording = RunRecording.FromBytes(formatTwo);
+        const int padBytes = 1 + 2 + 16, outcomeBytes = 1 + 8 + 4 + 4 + 4 + 12, sceneStartBytes = 1;
+        var recording = RunRecording.FromBytes(formatThree);
         byte[] body;
         using (var inflated = new MemoryStream())
         {
-            using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(formatTwo, 14, formatTwo.Length - 14), System.IO.Compression.CompressionMode.Decompress))
+            using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(formatThree, 14, formatThree.Length - 14), System.IO.Compression.CompressionMode.Decompress))
                 deflate.CopyTo(inflated);
             body = inflated.ToArray();
         }
-        int padEnd = body.Length - outcomeBytes - recording.Frames.Length - 4 - 1;
-        var stripped = body[..(padEnd - padBytes)].Concat(body[padEnd..]).ToArray();
+        var stripped = body[..^sceneStartBytes];
+        if (version < 2)
+        {
+            int padEnd = stripped.Length - outcomeBytes - recording.Frames.Length - 4 - 1;
+            stripped = stripped[..(padEnd - padBytes)].Concat(stripped[padEnd..]).ToArray();
+        }
         using var packed = new MemoryStream();
         using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
             deflate.Write(stripped);
@@ -266,7 +411,7 @@ public class ReplayTests : GameTestScope
         using (var w = new BinaryWriter(file))
         {
             w.Write("PLRP"u8);
-            w.Write((ushort)1);
+            w.Write(version);
             w.Write(hash);
             w.Write(packed.ToArray());
         }
