@@ -20,7 +20,7 @@ public sealed class GameHost
     {
         // What the first level build and the first frames of play run comes first: they may begin while the rest is still compiling.
         CodePreparation.Start(
-            ([typeof(Base), typeof(LayerTemplate), typeof(MergedLayer), typeof(MergedLayerMeshes), typeof(mc), typeof(UI), typeof(Scene), typeof(SceneObject), typeof(Transform), typeof(Component), typeof(MeshRenderer), typeof(MeshCollider)],
+            ([typeof(Base), typeof(LayerTemplate), typeof(MergedLayer), typeof(MergedLayerMeshes), typeof(mc), typeof(UI), typeof(MeshClipFunctions), typeof(ContactInfo), typeof(M_Plane), typeof(FirstPlayHints), typeof(Scene), typeof(SceneObject), typeof(Transform), typeof(Component), typeof(MeshRenderer), typeof(MeshCollider)],
                 [typeof(Base).Assembly]),
             ([typeof(FrameLoop)], [typeof(Scene).Assembly, typeof(Plunge.Engine.Raylib.RaylibBackend).Assembly, typeof(GameHost).Assembly]));
         if (_options.ScreenshotPath != null) CheckScreenshotPath(_options.ScreenshotPath);

@@ -12,7 +12,9 @@ public static class CodePreparation
 {
     /// <summary>
     /// Starts one background thread of low priority per group: each compiles every method of its
-    /// group's types in order, then of every type of its group's assemblies. Returns the threads (tools may join them).
+    /// group's types in order, then of every type of its group's assemblies, then of the generic
+    /// collections and other constructed types those types hold or pass (a list of vectors, a
+    /// dictionary of floats), whose code exists only once the types are known. Returns the threads (tools may join them).
     /// </summary>
     public static Thread[] Start(params (IReadOnlyList<Type> First, IReadOnlyList<Assembly> Assemblies)[] groups)
     {
@@ -33,7 +35,10 @@ public static class CodePreparation
 
     private static void PrepareAll(IReadOnlyList<Type> first, IReadOnlyList<Assembly> assemblies)
     {
-        for (int i = 0; i < first.Count; i++) PrepareType(first[i]);
+        var constructed = new HashSet<Type>();
+        for (int i = 0; i < first.Count; i++) PrepareType(first[i], constructed);
+        var prepared = new HashSet<Type>(constructed);
+        foreach (var type in prepared) PrepareType(type, null);
         for (int a = 0; a < assemblies.Count; a++)
         {
             Type?[] types;
@@ -47,32 +52,56 @@ public static class CodePreparation
             }
             for (int i = 0; i < types.Length; i++)
             {
-                if (types[i] is { } type) PrepareType(type);
+                if (types[i] is { } type) PrepareType(type, constructed);
             }
+        }
+        // Their own members may name more constructed types; those are left to their first use.
+        foreach (var type in constructed)
+        {
+            if (!prepared.Contains(type)) PrepareType(type, null);
         }
     }
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    private static void PrepareType(Type type)
+    private static void PrepareType(Type type, HashSet<Type>? constructed)
     {
         // Open generic code needs its type arguments; it is compiled where it is first used.
         if (type.ContainsGenericParameters || type.IsInterface) return;
-        foreach (var method in type.GetMethods(Declared)) Prepare(method);
+        var instantiation = type.IsConstructedGenericType ? Array.ConvertAll(type.GetGenericArguments(), static t => t.TypeHandle) : null;
+        if (constructed != null)
+        {
+            foreach (var field in type.GetFields(Declared)) Note(field.FieldType, constructed);
+        }
+        foreach (var method in type.GetMethods(Declared))
+        {
+            Prepare(method, instantiation);
+            if (constructed == null) continue;
+            Note(method.ReturnType, constructed);
+            foreach (var parameter in method.GetParameters()) Note(parameter.ParameterType, constructed);
+        }
         foreach (var constructor in type.GetConstructors(Declared))
         {
             // A static constructor runs when the runtime decides; compiling it here would change nothing.
-            if (!constructor.IsStatic) Prepare(constructor);
+            if (!constructor.IsStatic) Prepare(constructor, instantiation);
         }
     }
 
-    private static void Prepare(MethodBase method)
+    private static void Note(Type type, HashSet<Type> constructed)
+    {
+        while (type.HasElementType) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || type.IsInterface || !constructed.Add(type)) return;
+        foreach (var argument in type.GetGenericArguments()) Note(argument, constructed);
+    }
+
+    private static void Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (instantiation == null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
         {
