@@ -16,13 +16,22 @@ public sealed class GameHost
 
     public GameHost(CommandLine options) => _options = options;
 
+    // The types a level build and the first bounces run through, compiled first.
+    private static readonly Type[] PlayStartTypes =
+    [
+        typeof(Base), typeof(LayerTemplate), typeof(MergedLayer), typeof(MergedLayerMeshes), typeof(mc), typeof(UI),
+        typeof(MeshClipFunctions), typeof(ContactInfo), typeof(M_Plane), typeof(FirstPlayHints),
+        typeof(Scene), typeof(SceneObject), typeof(Transform), typeof(Component), typeof(MeshRenderer), typeof(MeshCollider), typeof(FrameLoop),
+    ];
+
     public int Run()
     {
-        // What the first level build and the first frames of play run comes first: they may begin while the rest is still compiling.
+        // Three threads: what the first level build and the first frames of play run (they may come
+        // while the rest is still compiling), the game, and the engine with the window and this host.
         CodePreparation.Start(
-            ([typeof(Base), typeof(LayerTemplate), typeof(MergedLayer), typeof(MergedLayerMeshes), typeof(mc), typeof(UI), typeof(MeshClipFunctions), typeof(ContactInfo), typeof(M_Plane), typeof(FirstPlayHints), typeof(Scene), typeof(SceneObject), typeof(Transform), typeof(Component), typeof(MeshRenderer), typeof(MeshCollider)],
-                [typeof(Base).Assembly]),
-            ([typeof(FrameLoop)], [typeof(Scene).Assembly, typeof(Plunge.Engine.Raylib.RaylibBackend).Assembly, typeof(GameHost).Assembly]));
+            (PlayStartTypes, []),
+            ([], [typeof(Base).Assembly]),
+            ([], [typeof(Scene).Assembly, typeof(Plunge.Engine.Raylib.RaylibBackend).Assembly, typeof(GameHost).Assembly]));
         if (_options.ScreenshotPath != null) CheckScreenshotPath(_options.ScreenshotPath);
         string dataFolder;
         try
