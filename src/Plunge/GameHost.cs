@@ -130,8 +130,8 @@ public sealed class GameHost
         }
         if (_options.AdDemo is AdDemo demo) AdDemoRunner.Attach(loop, demo);
         loop.FrameEnded += ToggleDebugPanel;
-        // The other themes' backdrops are painted once the first frame is on the screen.
-        if (!_options.Headless) loop.FrameEnded += PaintBackdropsAfterFirstFrame;
+        // The other themes' backdrops and the skins are painted once the first frame is on the screen.
+        if (!_options.Headless) loop.FrameEnded += PaintTexturesAfterFirstFrame;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);
         if (_options.Bench)
@@ -174,11 +174,12 @@ public sealed class GameHost
         return exitCode;
     }
 
-    private static void PaintBackdropsAfterFirstFrame(FrameLoop loop)
+    private static void PaintTexturesAfterFirstFrame(FrameLoop loop)
     {
         if (loop.FrameIndex < 1) return;
         ThemeTextures.PaintBackdropsInBackground();
-        loop.FrameEnded -= PaintBackdropsAfterFirstFrame;
+        SkinPaint.PaintInBackground();
+        loop.FrameEnded -= PaintTexturesAfterFirstFrame;
     }
 
     private void SaveScreenshot(IPlatformBackend device)
