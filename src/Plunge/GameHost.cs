@@ -178,6 +178,8 @@ public sealed class GameHost
     {
         if (loop.FrameIndex < 1) return;
         ThemeTextures.PaintBackdropsInBackground();
+        // The skins wait for the backdrops: painting both at once would slow the frames still loading.
+        if (ThemeTextures.Loading) return;
         SkinPaint.PaintInBackground();
         loop.FrameEnded -= PaintTexturesAfterFirstFrame;
     }
