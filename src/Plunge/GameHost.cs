@@ -16,8 +16,22 @@ public sealed class GameHost
 
     public GameHost(CommandLine options) => _options = options;
 
+    // The types a level build and the first bounces run through, compiled first.
+    private static readonly Type[] PlayStartTypes =
+    [
+        typeof(Base), typeof(LayerTemplate), typeof(MergedLayer), typeof(MergedLayerMeshes), typeof(mc), typeof(UI),
+        typeof(MeshClipFunctions), typeof(ContactInfo), typeof(M_Plane), typeof(FirstPlayHints),
+        typeof(Scene), typeof(SceneObject), typeof(Transform), typeof(Component), typeof(MeshRenderer), typeof(MeshCollider), typeof(FrameLoop),
+    ];
+
     public int Run()
     {
+        // Three threads: what the first level build and the first frames of play run (they may come
+        // while the rest is still compiling), the game, and the engine with the window and this host.
+        CodePreparation.Start(
+            (PlayStartTypes, []),
+            ([], [typeof(Base).Assembly]),
+            ([], [typeof(Scene).Assembly, typeof(Plunge.Engine.Raylib.RaylibBackend).Assembly, typeof(GameHost).Assembly]));
         if (_options.ScreenshotPath != null) CheckScreenshotPath(_options.ScreenshotPath);
         string dataFolder;
         try
@@ -116,8 +130,8 @@ public sealed class GameHost
         }
         if (_options.AdDemo is AdDemo demo) AdDemoRunner.Attach(loop, demo);
         loop.FrameEnded += ToggleDebugPanel;
-        // The other themes' backdrops are painted once the first frame is on the screen.
-        if (!_options.Headless) loop.FrameEnded += PaintBackdropsAfterFirstFrame;
+        // The other themes' backdrops and the skins are painted once the first frame is on the screen.
+        if (!_options.Headless) loop.FrameEnded += PaintTexturesAfterFirstFrame;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);
         if (_options.Bench)
@@ -162,11 +176,14 @@ public sealed class GameHost
         return exitCode;
     }
 
-    private static void PaintBackdropsAfterFirstFrame(FrameLoop loop)
+    private static void PaintTexturesAfterFirstFrame(FrameLoop loop)
     {
         if (loop.FrameIndex < 1) return;
         ThemeTextures.PaintBackdropsInBackground();
-        loop.FrameEnded -= PaintBackdropsAfterFirstFrame;
+        // The skins wait for the backdrops: painting both at once would slow the frames still loading.
+        if (ThemeTextures.Loading) return;
+        SkinPaint.PaintInBackground();
+        loop.FrameEnded -= PaintTexturesAfterFirstFrame;
     }
 
     private void SaveScreenshot(IPlatformBackend device)

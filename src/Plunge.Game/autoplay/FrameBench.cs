@@ -128,6 +128,7 @@ public sealed class FrameBench
         Line("frames", _count, "0");
         Line("update_ms_mean", Mean(_update));
         Line("update_ms_p99", Percentile(_update, 0.99));
+        Line("update_frames_over_4ms", CountOver(_update, SlowUpdateMs), "0");
         Line("physics_ms_mean", Mean(_physics));
         Line("alloc_bytes_per_frame", _count == 0 ? 0 : (double)(_allocatedAtEnd - _allocatedAtStart) / _count, "0.0");
         Line("gc_gen2", _gen2AtEnd - _gen2AtStart, "0");
@@ -150,6 +151,19 @@ public sealed class FrameBench
         double sum = 0;
         for (int i = 0; i < _count; i++) sum += values[i];
         return sum / _count;
+    }
+
+    /// <summary>A frame whose logic takes longer than this leaves a 60 Hz frame too little room to draw.</summary>
+    public const double SlowUpdateMs = 4;
+
+    private int CountOver(double[] values, double limit)
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (values[i] > limit) n++;
+        }
+        return n;
     }
 
     private double Percentile(double[] values, double p)

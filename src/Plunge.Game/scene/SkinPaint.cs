@@ -28,19 +28,39 @@ public static class SkinPaint
     private static readonly Vector3[] s_lavaCells = Scatter(26, 7);
     private static readonly Vector3[] s_footballPatches = Icosahedron();
 
-    /// <summary>The body texture of <paramref name="look"/>, made once.</summary>
+    /// <summary>
+    /// The body texture of <paramref name="look"/>, made once and painted when its pixels are first
+    /// read, unless <see cref="PaintInBackground"/> painted it before.
+    /// </summary>
     public static Texture TextureOf(SkinLook look)
     {
         if (s_textures.TryGetValue(look.Id, out var cached)) return cached;
-        var texture = new Texture("skin " + look.Key, TextureWidth, TextureHeight);
         bool torus = look.Body == SkinBody.Torus;
-        texture.Fill((x, y) =>
+        var texture = new Texture("skin " + look.Key, TextureWidth, TextureHeight, t => t.Fill((x, y) =>
         {
             float u = (x + 0.5f) / TextureWidth, v = (y + 0.5f) / TextureHeight;
             return At(look, torus ? TorusNormal(u, v) : SphereNormal(u, v));
-        });
+        }));
         s_textures[look.Id] = texture;
         return texture;
+    }
+
+    private static Task? s_painting;
+
+    /// <summary>
+    /// Paints every skin's body texture on a worker: painting one takes about 10 ms, which the frame
+    /// that shows a skin for the first time (a skin won, worn or offered) would otherwise spend.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        if (s_painting != null) return;
+        var looks = SkinLooks.All;
+        var textures = new Texture[looks.Count];
+        for (int i = 0; i < looks.Count; i++) textures[i] = TextureOf(looks[i]);
+        s_painting = Task.Run(() =>
+        {
+            foreach (var texture in textures) texture.EnsurePainted();
+        });
     }
 
     /// <summary>The direction of a sphere's point at texture place (u, v), as the sphere mesh maps it.</summary>

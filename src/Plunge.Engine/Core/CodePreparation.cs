@@ -1,0 +1,111 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Plunge.Engine;
+
+/// <summary>
+/// Compiles the game's code on background threads while the first scene loads, so the frame that
+/// first runs a method (the first level build, the first frames of play, the first tap of a button)
+/// does not wait for the compiler. It changes no behaviour: only when the code is compiled.
+/// </summary>
+public static class CodePreparation
+{
+    /// <summary>
+    /// Starts one background thread of low priority per group: each compiles every method of its
+    /// group's types in order, then of every type of its group's assemblies, then of the generic
+    /// collections and other constructed types those types hold or pass (a list of vectors, a
+    /// dictionary of floats), whose code exists only once the types are known. Returns the threads (tools may join them).
+    /// </summary>
+    public static Thread[] Start(params (IReadOnlyList<Type> First, IReadOnlyList<Assembly> Assemblies)[] groups)
+    {
+        var threads = new Thread[groups.Length];
+        for (int g = 0; g < groups.Length; g++)
+        {
+            var (first, assemblies) = groups[g];
+            threads[g] = new Thread(() => PrepareAll(first, assemblies))
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+                Name = "code preparation",
+            };
+            threads[g].Start();
+        }
+        return threads;
+    }
+
+    private static void PrepareAll(IReadOnlyList<Type> first, IReadOnlyList<Assembly> assemblies)
+    {
+        var constructed = new HashSet<Type>();
+        for (int i = 0; i < first.Count; i++) PrepareType(first[i], constructed);
+        var prepared = new HashSet<Type>(constructed);
+        foreach (var type in prepared) PrepareType(type, null);
+        for (int a = 0; a < assemblies.Count; a++)
+        {
+            Type?[] types;
+            try
+            {
+                types = assemblies[a].GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = e.Types;
+            }
+            for (int i = 0; i < types.Length; i++)
+            {
+                if (types[i] is { } type) PrepareType(type, constructed);
+            }
+        }
+        // Their own members may name more constructed types; those are left to their first use.
+        foreach (var type in constructed)
+        {
+            if (!prepared.Contains(type)) PrepareType(type, null);
+        }
+    }
+
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static void PrepareType(Type type, HashSet<Type>? constructed)
+    {
+        // Open generic code needs its type arguments; it is compiled where it is first used.
+        if (type.ContainsGenericParameters || type.IsInterface) return;
+        var instantiation = type.IsConstructedGenericType ? Array.ConvertAll(type.GetGenericArguments(), static t => t.TypeHandle) : null;
+        if (constructed != null)
+        {
+            foreach (var field in type.GetFields(Declared)) Note(field.FieldType, constructed);
+        }
+        foreach (var method in type.GetMethods(Declared))
+        {
+            Prepare(method, instantiation);
+            if (constructed == null) continue;
+            Note(method.ReturnType, constructed);
+            foreach (var parameter in method.GetParameters()) Note(parameter.ParameterType, constructed);
+        }
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            // A static constructor runs when the runtime decides; compiling it here would change nothing.
+            if (!constructor.IsStatic) Prepare(constructor, instantiation);
+        }
+    }
+
+    private static void Note(Type type, HashSet<Type> constructed)
+    {
+        while (type.HasElementType) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || type.IsInterface || !constructed.Add(type)) return;
+        foreach (var argument in type.GetGenericArguments()) Note(argument, constructed);
+    }
+
+    private static void Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        try
+        {
+            if (instantiation == null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or MissingMethodException)
+        {
+            // A method the runtime will not compile ahead is compiled when it is first called, as without this.
+        }
+    }
+}
