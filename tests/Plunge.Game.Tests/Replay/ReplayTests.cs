@@ -81,20 +81,7 @@ public class ReplayTests : GameTestScope
     [Fact]
     public void A_run_played_with_the_pad_and_its_replay_end_in_the_same_state()
     {
-        GameRandom.SetSeed(11);
-        var script = new InputScript();
-        var tape = new InputTapeBackend(new HeadlessBackend(script));
-        var loop = new FrameLoop(new GameScene(), tape);
-        RunRecorder.Attach(loop, tape);
-        loop.Start();
-        RunFrames(loop, 1);
-        CloseDayCalendar();
-        script.PadConnect(loop.FrameIndex);
-        RunFrames(loop, 1);
-        script.PadTap(loop.FrameIndex, PadButton.South); // the main screen's default: Play
-        RunFrames(loop, 2);
-        WaitForStartSequence(loop);
-        Assert.Equal(userstat.PLAYING, mc.stat);
+        var (loop, script) = StartRecordedRunWithPad(11);
 
         // The stick at two tilts, the d-pad, Start to pause and South to go on, the pad pulled out (which pauses) and back in.
         for (int f = 0; f < 20000 && RunRecorder.LastRun == null; f++)
@@ -143,20 +130,7 @@ public class ReplayTests : GameTestScope
     {
         Store.SetInt(PrefKeys.CurrentLevel, 99);
         Store.SetInt(PrefKeys.ReviveMoney, 10);
-        GameRandom.SetSeed(7);
-        var script = new InputScript();
-        var tape = new InputTapeBackend(new HeadlessBackend(script));
-        var loop = new FrameLoop(new GameScene(), tape);
-        RunRecorder.Attach(loop, tape);
-        loop.Start();
-        RunFrames(loop, 1);
-        CloseDayCalendar();
-        script.PadConnect(loop.FrameIndex);
-        RunFrames(loop, 1);
-        script.PadTap(loop.FrameIndex, PadButton.South); // Play
-        RunFrames(loop, 2);
-        WaitForStartSequence(loop);
-        Assert.Equal(userstat.PLAYING, mc.stat);
+        var (loop, script) = StartRecordedRunWithPad(7);
 
         // Turning all the time runs the ball into a hazard of this deep level.
         LoseByTurning(loop, script);
@@ -191,6 +165,26 @@ public class ReplayTests : GameTestScope
         // The replay revived the ball as the run did, paying from the recorded revive money.
         Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, 0));
         Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveUseCount, 0));
+    }
+
+    /// <summary>A recorded game whose run was started with the pad's South button (the main screen's default: Play).</summary>
+    private static (FrameLoop Loop, InputScript Script) StartRecordedRunWithPad(int seed)
+    {
+        GameRandom.SetSeed(seed);
+        var script = new InputScript();
+        var tape = new InputTapeBackend(new HeadlessBackend(script));
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        loop.Start();
+        RunFrames(loop, 1);
+        CloseDayCalendar();
+        script.PadConnect(loop.FrameIndex);
+        RunFrames(loop, 1);
+        script.PadTap(loop.FrameIndex, PadButton.South);
+        RunFrames(loop, 2);
+        WaitForStartSequence(loop);
+        Assert.Equal(userstat.PLAYING, mc.stat);
+        return (loop, script);
     }
 
     private static void LoseByTurning(FrameLoop loop, InputScript script)
