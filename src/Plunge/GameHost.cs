@@ -163,6 +163,7 @@ public sealed class GameHost
     private static void PaintBackdropsAfterFirstFrame(FrameLoop loop)
     {
         if (loop.FrameIndex < 1) return;
+        ThemeCatalog.MakeBackdrops();
         ThemeTextures.PaintBackdropsInBackground();
         loop.FrameEnded -= PaintBackdropsAfterFirstFrame;
     }

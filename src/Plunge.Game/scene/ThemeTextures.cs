@@ -77,7 +77,7 @@ public static class ThemeTextures
     /// A theme's backdrop: a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>
     /// with a pattern in <paramref name="accent"/> over it. The sheet shows it whole, filling the view.
     /// It is painted when first needed (the shown theme's, as the first frame is drawn) or beforehand by
-    /// <see cref="PaintBackdropsInBackground"/> (on a worker, as is any made after it started): painting all of them takes most of a second.
+    /// <see cref="PaintBackdropsInBackground"/>: painting all of them takes most of a second.
     /// </summary>
     public static Texture Backdrop(string name, Color top, Color bottom, BackdropPattern pattern, Color accent)
     {
@@ -94,9 +94,6 @@ public static class ThemeTextures
             }));
             s_cache[key] = texture;
             s_backdrops.Add(texture);
-            // Once the start-up painting has begun, a backdrop made later (a theme first reached in
-            // play) is painted on a worker too, not by the frame that first draws it.
-            if (s_backdropPainting != null) Task.Run(texture.EnsurePainted);
             return texture;
         }
     }
