@@ -33,6 +33,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private bool _pointerWasDown;
     private bool _pressOnBar;
     private bool _presented;
+    private Scene? _viewToRedraw;
     private bool _disposed;
 
     /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
@@ -114,6 +115,13 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
 
     /// <summary>Samples per pixel the 3D pass really got (0 when the driver has no multisampling).</summary>
     public int Multisampling => _targets.Samples;
+
+    /// <summary>Samples per pixel asked for the 3D pass; a change holds from the next frame on (tests: either way to the window).</summary>
+    internal int RequestedMultisampling
+    {
+        get => _targets.RequestedSamples;
+        set => _targets.RequestedSamples = value;
+    }
 
     /// <summary>Meshes drawn and left out (outside every camera) in the last frame.</summary>
     public (int Drawn, int Culled) LastDrawCounts => (_renderer.DrawnCount, _renderer.CulledCount);
@@ -234,40 +242,76 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         RefreshText();
         _targets.Ensure(_layout.RenderWidth, _layout.RenderHeight);
         int width = _targets.Width, height = _targets.Height;
-        if (!Rl.IsWindowMinimized())
-        {
-            Rl.BeginTextureMode(_targets.SceneTarget);
-            _renderer.Render(scene, width, height, _frame);
-            Rl.EndTextureMode();
-            _targets.Resolve();
-
-            Rl.BeginTextureMode(_targets.View);
-            _ui.Draw(scene, _fonts, _renderer.Textures, _frame, width, height);
-            Overlay?.Invoke(_fonts.Regular);
-            Rl.EndTextureMode();
-            _presented = true;
-        }
+        int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
+        bool shown = !Rl.IsWindowMinimized();
+        // Drawn straight into the back buffer, the view needs no copy: on a software renderer that
+        // copy is a full pass, a fifth of the frame. It is the view's pixels only when the view is
+        // the whole window, pixel for pixel, and the 3D pass is not multisampled.
+        bool straight = shown && _targets.Samples == 0 && _layout.IsOneToOne && _layout.X == 0 && _layout.Y == 0 &&
+            width == windowWidth && height == windowHeight && Rl.GetRenderWidth() == width && Rl.GetRenderHeight() == height;
+        if (shown && !straight) DrawViewIntoTexture(scene);
 
         Rl.BeginDrawing();
-        int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
-        // Without bars the view covers every pixel of the window; clearing it first would only
-        // cost a full pass (a large part of the frame on a software renderer).
-        if (!_layout.FillsWindow(windowWidth, windowHeight)) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-        Rlgl.DrawRenderBatchActive();
-        // Pixel for pixel the view is copied as it is; scaled (high-DPI screens) it is drawn filtered.
-        if (!_layout.IsOneToOne || !_targets.CopyToWindow(_layout.X, windowHeight - _layout.Y - _layout.Height))
+        if (straight)
         {
-            // The view's alpha is a by-product of blending; the window shows its colour as is.
-            Rlgl.DisableColorBlend();
-            Rl.DrawTexturePro(_targets.View.Texture,
-                new Rectangle(0, 0, width, -height),
-                new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height),
-                Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+            DrawView(scene, width, height, intoTexture: false);
+            // The view texture is redrawn from this scene only when someone reads it.
+            _viewToRedraw = scene;
+        }
+        else
+        {
+            // Without bars the view covers every pixel of the window; clearing it first would only
+            // cost a full pass (a large part of the frame on a software renderer).
+            if (!_layout.FillsWindow(windowWidth, windowHeight)) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            // Pixel for pixel the view is copied as it is; scaled (high-DPI screens) it is drawn filtered.
+            if (!_layout.IsOneToOne || !_targets.CopyToWindow(_layout.X, windowHeight - _layout.Y - _layout.Height))
+            {
+                // The view's alpha is a by-product of blending; the window shows its colour as is.
+                Rlgl.DisableColorBlend();
+                Rl.DrawTexturePro(_targets.View.Texture,
+                    new Rectangle(0, 0, width, -height),
+                    new Rectangle(_layout.X, _layout.Y, _layout.Width, _layout.Height),
+                    Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
         BeforeSwap?.Invoke();
         Rl.EndDrawing();
+    }
+
+    /// <summary>The scene, then the menus over it, into the bound target (the back buffer or the view texture).</summary>
+    private void DrawView(Scene scene, int width, int height, bool intoTexture)
+    {
+        if (intoTexture) Rl.BeginTextureMode(_targets.SceneTarget);
+        _renderer.Render(scene, width, height, _frame);
+        if (intoTexture)
+        {
+            Rl.EndTextureMode();
+            _targets.Resolve();
+            Rl.BeginTextureMode(_targets.View);
+        }
+        _ui.Draw(scene, _fonts, _renderer.Textures, _frame, width, height);
+        Overlay?.Invoke(_fonts.Regular);
+        if (intoTexture) Rl.EndTextureMode();
+        _presented = true;
+    }
+
+    private void DrawViewIntoTexture(Scene scene)
+    {
+        DrawView(scene, _targets.Width, _targets.Height, intoTexture: true);
+        _viewToRedraw = null;
+    }
+
+    /// <summary>
+    /// The view texture as the last frame showed it. Nothing changes the scene between the end of a
+    /// frame and the next one's start, so drawing it again gives the same picture.
+    /// </summary>
+    private RenderTexture2D ShownView()
+    {
+        if (_viewToRedraw != null) DrawViewIntoTexture(_viewToRedraw);
+        return _targets.View;
     }
 
     /// <summary>
@@ -311,7 +355,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     {
         ThrowIfDisposed();
         if (!_presented) throw new InvalidOperationException("No frame has been drawn yet.");
-        ScreenCapture.Save(_targets.View, path);
+        ScreenCapture.Save(ShownView(), path);
     }
 
     /// <summary>The last drawn game view as RGB bytes, rows from the top.</summary>
@@ -319,13 +363,14 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     {
         ThrowIfDisposed();
         if (!_presented) throw new InvalidOperationException("No frame has been drawn yet.");
-        return ScreenCapture.ReadRgb(_targets.View, out width, out height);
+        return ScreenCapture.ReadRgb(ShownView(), out width, out height);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        _viewToRedraw = null;
         if (AppWindow.Current == this) AppWindow.Current = null;
         if (TextMetrics.Measurer is RaylibTextMeasurer) TextMetrics.Measurer = null;
         if (_audio != null)

@@ -179,6 +179,7 @@ public sealed class GameHost
     private static void PaintTexturesAfterFirstFrame(FrameLoop loop)
     {
         if (loop.FrameIndex < 1) return;
+        ThemeCatalog.MakeBackdrops();
         ThemeTextures.PaintBackdropsInBackground();
         // The skins wait for the backdrops: painting both at once would slow the frames still loading.
         if (ThemeTextures.Loading) return;

@@ -157,6 +157,21 @@ public sealed class SceneDrawingTests
     }
 
     [WindowFact]
+    public void A_backdrop_sheet_drawn_after_the_solids_stays_behind_them()
+    {
+        _window.Run(scene =>
+        {
+            TestMeshes.AddCamera(scene, new Vector3(0, 0, -10), 0, Color.Black);
+            TestMeshes.Add(scene, "box", TestMeshes.Box(new Vector3(2f)), new Material("red", ShaderKind.Lit, s_red), Vector3.Zero, new Vector3(0, 30, 0));
+            var sky = new Material("sky", ShaderKind.Unlit, s_top) { RenderQueue = -100 };
+            TestMeshes.Add(scene, "sky", TestMeshes.Box(new Vector3(200, 200, 1)), sky, new Vector3(0, 0, 60));
+        }, 5);
+        var image = _window.Capture();
+        Assert.True(Reddish(image[image.Width / 2, image.Height / 2]), $"the box is hidden: {image[image.Width / 2, image.Height / 2]}");
+        AssertNear(s_top, image[2, 2], 2, "the sky around the box");
+    }
+
+    [WindowFact]
     public void Meshes_out_of_view_are_culled_and_the_rest_drawn()
     {
         const int levels = 400;

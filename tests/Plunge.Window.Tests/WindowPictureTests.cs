@@ -11,16 +11,20 @@ public sealed class WindowPictureTests
 
     public WindowPictureTests(WindowFixture window) => _window = window;
 
+    // Without multisampling a view that fills the window is drawn straight into it; otherwise it is copied there.
     [WindowTheory]
-    [InlineData(540, 960)]
-    [InlineData(700, 960)]
-    [InlineData(540, 1101)]
-    public void The_window_shows_the_view_unchanged_with_black_bars(int windowWidth, int windowHeight)
+    [InlineData(540, 960, 0)]
+    [InlineData(540, 960, 4)]
+    [InlineData(700, 960, 0)]
+    [InlineData(540, 1101, 4)]
+    public void The_window_shows_the_view_unchanged_with_black_bars(int windowWidth, int windowHeight, int samples)
     {
         var loop = _window.Run(OverlayDrawingTests.Interface, 1);
         var before = _window.Invoke(() => (Rl.GetScreenWidth(), Rl.GetScreenHeight()));
+        int samplesBefore = _window.Invoke(() => _window.Backend.RequestedMultisampling);
         try
         {
+            _window.Invoke(() => _window.Backend.RequestedMultisampling = samples);
             _window.Invoke(() => Rl.SetWindowSize(windowWidth, windowHeight));
             // The test display has no pixel scaling; the framebuffer's size follows the window's a little later.
             var layout = ViewLayout.Fit(windowWidth, windowHeight);
@@ -63,6 +67,7 @@ public sealed class WindowPictureTests
         }
         finally
         {
+            _window.Invoke(() => _window.Backend.RequestedMultisampling = samplesBefore);
             _window.Invoke(() => Rl.SetWindowSize(before.Item1, before.Item2));
             _window.RunUntil(loop, () => (Rl.GetScreenWidth(), Rl.GetScreenHeight()) == before);
         }

@@ -7,7 +7,7 @@ using RlMaterial = Raylib_cs.Material;
 namespace Plunge.Engine.Raylib;
 
 /// <summary>
-/// Draws the scene's cameras into the current render target: background, then solid meshes,
+/// Draws the scene's cameras into the current render target: background, then solid meshes, opaque backdrops,
 /// then transparent and additive ones. Nothing here allocates once the item array has grown.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -162,15 +162,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             ref var item = ref _items[count++];
-            bool blended = material.Shader is ShaderKind.Transparent or ShaderKind.Additive;
             item.Mesh = gpu;
             item.Effect = null;
             item.Material = material;
             item.Texture = Textures.Get(material.MainTexture, frame);
             item.World = world;
-            item.Pass = blended ? 1 : 0;
-            item.Queue = material.RenderQueue;
+            item.Pass = DrawItem.PassOf(material);
             item.MaterialKey = RuntimeHelpers.GetHashCode(material);
+            item.Queue = material.RenderQueue;
             item.Order = i;
             item.DistanceSquared = Vector3.DistanceSquared(bounds.Center, cameraPosition);
             item.Mirrored = world.GetDeterminant() < 0;
@@ -206,9 +205,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.Material = material;
         item.Texture = Textures.Get(material.MainTexture, frame);
         item.World = Matrix4x4.Identity;
-        item.Pass = material.Shader is ShaderKind.Transparent or ShaderKind.Additive ? 1 : 0;
-        item.Queue = material.RenderQueue;
+        item.Pass = DrawItem.PassOf(material);
         item.MaterialKey = RuntimeHelpers.GetHashCode(material);
+        item.Queue = material.RenderQueue;
         item.Order = count;
         item.DistanceSquared = Vector3.DistanceSquared(position, cameraPosition);
         item.Mirrored = false;
@@ -248,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     blend = wantBlend;
                     Rlgl.SetBlendMode(blend);
                 }
-                bool wantDepthWrite = item.Pass == 0;
+                bool wantDepthWrite = item.Pass != DrawItem.BlendedPass;
                 if (wantDepthWrite != depthWrite)
                 {
                     depthWrite = wantDepthWrite;

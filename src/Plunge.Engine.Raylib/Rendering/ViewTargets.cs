@@ -10,12 +10,24 @@ namespace Plunge.Engine.Raylib;
 /// </summary>
 internal sealed class ViewTargets : IDisposable
 {
-    private readonly int _requestedSamples;
+    private int _requestedSamples;
     private uint _msaaFramebuffer;
     private uint _msaaColor;
     private uint _msaaDepth;
 
     public ViewTargets(int samples) => _requestedSamples = samples;
+
+    /// <summary>Samples per pixel asked for; a change makes the surfaces again before the next frame.</summary>
+    public int RequestedSamples
+    {
+        get => _requestedSamples;
+        set
+        {
+            if (value == _requestedSamples) return;
+            _requestedSamples = value;
+            Release();
+        }
+    }
 
     public RenderTexture2D View { get; private set; }
 
