@@ -176,11 +176,17 @@ public sealed class GameHost
         return exitCode;
     }
 
-    private static void PaintTexturesAfterFirstFrame(FrameLoop loop)
+    private bool _backdropsPainting;
+
+    private void PaintTexturesAfterFirstFrame(FrameLoop loop)
     {
         if (loop.FrameIndex < 1) return;
-        ThemeCatalog.MakeBackdrops();
-        ThemeTextures.PaintBackdropsInBackground();
+        if (!_backdropsPainting)
+        {
+            ThemeCatalog.MakeBackdrops();
+            ThemeTextures.PaintBackdropsInBackground();
+            _backdropsPainting = true;
+        }
         // The skins wait for the backdrops: painting both at once would slow the frames still loading.
         if (ThemeTextures.Loading) return;
         SkinPaint.PaintInBackground();

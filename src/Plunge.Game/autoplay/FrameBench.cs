@@ -44,7 +44,7 @@ public sealed class FrameBench
     /// <summary>From the process's start to the end of the first drawn frame.</summary>
     public double StartupMs { get; private set; }
 
-    /// <summary>The longest frame (logic and drawing) after the first while the game was still loading: the first frames, and until the backdrops are all made.</summary>
+    /// <summary>The longest frame (logic and drawing) after the first while the game was still loading: the first frames, and any later one drawn while the backdrops are still being painted.</summary>
     public double LoadingFrameMsMax { get; private set; }
 
     /// <summary>The first level build of the run (NaN when no level was started).</summary>
@@ -56,15 +56,15 @@ public sealed class FrameBench
     public void Run()
     {
         _loop.Start();
-        for (int i = 0; i < LoadingFrames || ThemeTextures.Loading; i++)
+        // A fixed number of frames before the measured ones, however long the painting behind them takes, so every
+        // run measures the same stretch of the game; frames measured while the painting goes on count as loading too.
+        for (int i = 0; i < LoadingFrames; i++)
         {
             _loop.RunFrame();
             if (i == 0) StartupMs = SinceProcessStart();
             // The first frame's time is part of the start-up.
-            if (i > 0) LoadingFrameMsMax = Math.Max(LoadingFrameMsMax, (_loop.LastUpdateSeconds + _loop.LastDrawSeconds) * 1000);
+            else NoteLoadingFrame();
             NoteFirstBuild();
-            // Loading that never ends is a fault, not a reason to wait for ever.
-            if (i > 100000) break;
         }
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -76,6 +76,7 @@ public sealed class FrameBench
             _update[_count] = _loop.LastUpdateSeconds * 1000;
             _physics[_count] = _loop.LastPhysicsSeconds * 1000;
             _draw[_count] = _loop.LastDrawSeconds * 1000;
+            if (ThemeTextures.Loading) NoteLoadingFrame();
             _count++;
             NoteFirstBuild();
         }
@@ -83,6 +84,9 @@ public sealed class FrameBench
         _gen2AtEnd = GC.CollectionCount(2);
         TimeLevelBuildAndReload();
     }
+
+    private void NoteLoadingFrame() =>
+        LoadingFrameMsMax = Math.Max(LoadingFrameMsMax, (_loop.LastUpdateSeconds + _loop.LastDrawSeconds) * 1000);
 
     private void NoteFirstBuild()
     {
