@@ -13,8 +13,6 @@ internal sealed class StartQueue
     private int _cursor = -1;
     private bool _letGo;
 
-    public int Count => _items.Count;
-
     /// <summary>Queues a component that has not started; one that joins ahead of a running pass starts in that pass.</summary>
     public void Add(Component component)
     {
