@@ -115,18 +115,20 @@ public sealed class FrameLoop
         WidgetSystem.RoutePointer(Scene);
 
         StartPass();
-        var list = Scene.AllComponents;
-        int count = list.Count;
+        // Only components whose type overrides the hook are walked; the rest would do nothing.
+        var updaters = Scene.Updaters;
+        int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = list[i];
+            var c = updaters[i];
             if (c.Started && c.IsActive) Guard(c, static x => x.Update());
         }
         Scene.Routines.ResumeAll();
-        count = list.Count;
+        var lateUpdaters = Scene.LateUpdaters;
+        count = lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = list[i];
+            var c = lateUpdaters[i];
             if (c.Started && c.IsActive) Guard(c, static x => x.LateUpdate());
         }
         EffectSystem.Simulate(Scene);
@@ -152,20 +154,19 @@ public sealed class FrameLoop
         FrameIndex++;
     }
 
-    /// <summary>Starts every active, woken component that has not started, in creation order.</summary>
+    /// <summary>
+    /// Starts every active, woken component that has not started, in creation order. It walks the
+    /// scene's start queue, not every component; components a start adds or shows ahead of it start in this pass too.
+    /// </summary>
     private void StartPass()
     {
-        var list = Scene.AllComponents;
-        // Live count, so components started here can add components that start too.
-        for (int i = 0; i < list.Count; i++)
+        var queue = Scene.StartQueue;
+        while (queue.Next(out var c))
         {
-            var c = list[i];
-            if (!c.Started && c.Woken && c.IsActive)
-            {
-                c.Started = true;
-                Guard(c, static x => x.Start());
-            }
+            c.Started = true;
+            Guard(c, static x => x.Start());
         }
+        queue.EndPass();
     }
 
     private void FocusHooks()

@@ -24,6 +24,9 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Waiting in the scene's <see cref="StartQueue"/>.</summary>
+    internal bool StartQueued { get; set; }
+
     /// <summary>A disabled component gets no start, update or late update; its routines keep running.</summary>
     public bool Enabled
     {
@@ -32,6 +35,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value && Woken) Scene.StartQueue.Add(this);
             if (Woken && SceneObject.ShownInHierarchy)
             {
                 if (value) OnShown(); else OnHidden();

@@ -16,6 +16,9 @@ public sealed class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _components = new();
+    // The components whose type overrides the hook, in creation order: most components have no per-frame work.
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -44,6 +47,15 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     internal IReadOnlyList<Component> AllComponents => _components;
+
+    /// <summary>The components whose type overrides <see cref="Component.Update"/>, in creation order.</summary>
+    internal IReadOnlyList<Component> Updaters => _updaters;
+
+    /// <summary>The components whose type overrides <see cref="Component.LateUpdate"/>, in creation order.</summary>
+    internal IReadOnlyList<Component> LateUpdaters => _lateUpdaters;
+
+    /// <summary>The components the next start pass may start.</summary>
+    internal StartQueue StartQueue { get; } = new();
 
     internal long NextObjectId() => ++s_nextObjectId;
 
@@ -111,15 +123,21 @@ public sealed class Scene
     internal void RegisterComponent(Component component)
     {
         _components.Add(component);
+        var hooks = FrameHookTable.Of(component.GetType());
+        if (hooks.Update) _updaters.Add(component);
+        if (hooks.LateUpdate) _lateUpdaters.Add(component);
+        StartQueue.Add(component);
         component.OnRegistered();
         if (_buildDepth > 0) _pendingWake.Add(component);
         else WakeComponent(component);
     }
 
-    private static void WakeComponent(Component component)
+    private void WakeComponent(Component component)
     {
         if (component.IsDestroyed || component.Woken) return;
         component.Woken = true;
+        // A start pass that met it before it woke let it go.
+        StartQueue.Add(component);
         try
         {
             component.Wake();
@@ -149,19 +167,40 @@ public sealed class Scene
         PropagateShown(obj, obj.Shown);
     }
 
-    private static void PropagateShown(SceneObject obj, bool shown)
+    private void PropagateShown(SceneObject obj, bool shown)
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (!c.Woken || c.IsDestroyed || !c.Enabled) continue;
-            if (shown) c.OnShown(); else c.OnHidden();
+            if (shown)
+            {
+                StartQueue.Add(c);
+                c.OnShown();
+            }
+            else c.OnHidden();
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].SceneObject.Shown) PropagateShown(children[i].SceneObject, shown);
+        }
+    }
+
+    /// <summary>A hidden object moved under a shown parent: what it holds may start (no shown hooks, as before).</summary>
+    internal void NotifyRevealedByMove(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Woken) StartQueue.Add(c);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.Shown) NotifyRevealedByMove(children[i].SceneObject);
         }
     }
 
@@ -297,6 +336,8 @@ public sealed class Scene
         _needsCompaction = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
         _components.RemoveAll(static c => c.IsDestroyed);
+        _updaters.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
         foreach (var registry in _registries.Values) ((IComponentRegistry)registry).Compact();
     }
 

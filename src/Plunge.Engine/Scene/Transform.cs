@@ -139,11 +139,13 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        bool wasShown = SceneObject.ShownInHierarchy;
         Parent?._children.Remove(this);
         var wasRoot = Parent == null;
         Parent = parent;
         parent?._children.Add(this);
         SceneObject.Scene.NotifyParentChanged(SceneObject, wasRoot);
+        if (!wasShown && SceneObject.ShownInHierarchy) SceneObject.Scene.NotifyRevealedByMove(SceneObject);
         if (keepWorldPlacement)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;

@@ -20,7 +20,7 @@ public class EngineStateTests : EngineTest
         "Widget.s_nextStamp", "Widget.s_frozenToken", "Widget.s_nextFrozenToken",
         "WidgetSystem.s_canvases", "WidgetSystem.s_hitBest", "WidgetSystem.s_hitPoint", "WidgetSystem.s_drawTarget",
         "RichText.s_tokens", "RichText.s_open", "RichText.s_colors", "RichText.s_visible",
-        "SpriteShapes.s_cache", "MeshShape.s_cache", "ParticlePool.s_free",
+        "SpriteShapes.s_cache", "MeshShape.s_cache", "ParticlePool.s_free", "FrameHookTable.s_byType",
     ];
 
     /// <summary>Immutable values a static may hold without being state.</summary>

@@ -38,7 +38,13 @@ internal sealed class Recorder : Component
 
     public override void Wake() => Log.Add($"{Label}.wake");
 
-    public override void Start() => Log.Add($"{Label}.start");
+    public Action<Recorder>? OnStart { get; set; }
+
+    public override void Start()
+    {
+        Log.Add($"{Label}.start");
+        OnStart?.Invoke(this);
+    }
 
     public override void Update()
     {
