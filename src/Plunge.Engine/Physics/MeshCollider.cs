@@ -13,10 +13,7 @@ namespace Plunge.Engine;
 public sealed class MeshCollider : Collider
 {
     private MeshShape? _shape;
-    private Mesh? _shapeMesh;
     private Matrix4x4 _world = Matrix4x4.Identity;
-    private Matrix4x4 _inverse = Matrix4x4.Identity;
-    private bool _inverseValid;
     private float _facing = 1f;
 
     public MeshCollider() { }
@@ -40,22 +37,14 @@ public sealed class MeshCollider : Collider
     internal override void UpdateWorld(in Matrix4x4 world)
     {
         _world = world;
-        _inverseValid = false;
         // A mirroring placement turns the winding over; the solid side stays the same.
         _facing = world.GetDeterminant() < 0 ? -1f : 1f;
         var mesh = Mesh ?? GetComponent<MeshRenderer>()?.SharedMesh;
+        // The shape, when there is one, was made from the mesh the last update used.
+        if (mesh == null) _shape = null;
+        else if (_shape == null || _usedMesh != mesh || _shape.Version != mesh.Version) _shape = MeshShape.For(mesh);
         _usedMesh = mesh;
         _usedVersion = mesh?.Version ?? 0;
-        if (mesh == null)
-        {
-            _shape = null;
-            _shapeMesh = null;
-        }
-        else if (_shape == null || _shapeMesh != mesh || _shape.Version != mesh.Version)
-        {
-            _shape = MeshShape.For(mesh);
-            _shapeMesh = mesh;
-        }
         if (_shape == null || _shape.Count == 0)
         {
             _shape = null;
@@ -70,23 +59,13 @@ public sealed class MeshCollider : Collider
         BoundsMax = center + ext;
     }
 
-    private ref readonly Matrix4x4 Inverse
-    {
-        get
-        {
-            if (!_inverseValid)
-            {
-                if (!Matrix4x4.Invert(_world, out _inverse)) _inverse = Matrix4x4.Identity;
-                _inverseValid = true;
-            }
-            return ref _inverse;
-        }
-    }
+    // Worked out for each query rather than kept: a level holds many colliders and a step asks few of them.
+    private Matrix4x4 Inverse => Matrix4x4.Invert(_world, out var inverse) ? inverse : Matrix4x4.Identity;
 
     /// <summary>Local bounds of a world box, for culling triangles.</summary>
     private void LocalBox(Vector3 worldMin, Vector3 worldMax, out Vector3 localMin, out Vector3 localMax)
     {
-        ref readonly var inv = ref Inverse;
+        var inv = Inverse;
         var center = Vector3.Transform((worldMin + worldMax) * 0.5f, inv);
         var ext = CollisionMath.TransformExtents((worldMax - worldMin) * 0.5f, inv) + new Vector3(1e-4f);
         localMin = center - ext;
@@ -183,7 +162,7 @@ public sealed class MeshCollider : Collider
         var shape = _shape;
         if (shape == null) return false;
         // In local space: the segment parameter is the same under an affine map.
-        ref readonly var inv = ref Inverse;
+        var inv = Inverse;
         var o = Vector3.Transform(origin, inv);
         var d = Vector3.TransformNormal(segment, inv);
         int best = -1;

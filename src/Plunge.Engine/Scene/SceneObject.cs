@@ -6,7 +6,10 @@ namespace Plunge.Engine;
 /// </summary>
 public sealed class SceneObject
 {
-    private readonly List<Component> _components = new(4);
+    // Room is made on the first component, for two: holders carry none, and most objects (a piece
+    // with its renderer and collider) one or two, so a level build does not pay for empty slots.
+    private const int FirstComponentRoom = 2;
+    private readonly List<Component> _components = new();
     private bool _shown = true;
 
     internal SceneObject(Scene scene, string name)
@@ -92,6 +95,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         if (component.SceneObject != null) throw new InvalidOperationException("A component belongs to one object.");
         component.Bind(this);
+        if (_components.Capacity == 0) _components.Capacity = FirstComponentRoom;
         _components.Add(component);
         Scene.RegisterComponent(component);
     }

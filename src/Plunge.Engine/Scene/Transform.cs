@@ -9,7 +9,8 @@ namespace Plunge.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made on the first child: most transforms (every piece of a layer) are leaves.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -31,14 +32,18 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>Room for <paramref name="capacity"/> children, so a holder that gathers many (broken pieces) does not grow its list on a quiet frame.</summary>
-    public void EnsureChildCapacity(int capacity) => _children.EnsureCapacity(capacity);
+    public void EnsureChildCapacity(int capacity)
+    {
+        if (_children == null) _children = new List<Transform>(capacity);
+        else _children.EnsureCapacity(capacity);
+    }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children != null ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public Vector3 LocalPosition
     {
@@ -140,10 +145,10 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         bool wasShown = SceneObject.ShownInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         var wasRoot = Parent == null;
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         SceneObject.Scene.NotifyParentChanged(SceneObject, wasRoot);
         if (!wasShown && SceneObject.ShownInHierarchy) SceneObject.Scene.NotifyRevealedByMove(SceneObject);
         if (keepWorldPlacement)
@@ -163,8 +168,9 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        var siblings = Parent._children!;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
     public Transform? Find(string path)
@@ -173,9 +179,10 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            for (int i = 0; i < current._children.Count; i++)
+            var children = current.Children;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (current._children[i].SceneObject.Name == part) { next = current._children[i]; break; }
+                if (children[i].SceneObject.Name == part) { next = children[i]; break; }
             }
             if (next == null) return null;
             current = next;
@@ -185,6 +192,7 @@ public sealed class Transform
 
     public Transform? FindDescendant(string name)
     {
+        if (_children == null) return null;
         for (int i = 0; i < _children.Count; i++)
         {
             if (_children[i].SceneObject.Name == name) return _children[i];
@@ -196,7 +204,7 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = null;
         PlacementStamp = ++s_nextPlacementStamp;
     }
@@ -207,10 +215,13 @@ public sealed class Transform
         Invalidate();
     }
 
+    private void AddChild(Transform child) => (_children ??= new List<Transform>()).Add(child);
+
     private void Invalidate()
     {
-        if (_worldDirty && _children.Count == 0) return;
+        if (_worldDirty && ChildCount == 0) return;
         _worldDirty = true;
+        if (_children == null) return;
         for (int i = 0; i < _children.Count; i++) _children[i].Invalidate();
     }
 }

@@ -26,6 +26,8 @@ public sealed class LayerTemplate : Template
     {
         root.Tag = RootTag;
         var pieces = Spec.Pieces;
+        // Room for every piece at once, rather than a child list grown by doubling.
+        root.Transform.EnsureChildCapacity(pieces.Count);
         for (int i = 0; i < pieces.Count; i++)
         {
             if (leaveOut == null || !leaveOut(pieces[i].Tag)) BuildPiece(root, pieces[i]);

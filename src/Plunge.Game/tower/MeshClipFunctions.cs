@@ -30,8 +30,30 @@ public sealed class MeshClipFunctions : Component
         plane.draw(Scene);
         var renderer = GetComponent<MeshRenderer>();
         if (renderer == null) return;
-        Cut(renderer.Mesh, Transform, plane);
+        var source = renderer.SharedMesh;
+        if (source == null)
+        {
+            Cut(renderer.Mesh, Transform, plane);
+            return;
+        }
+        // A level built again (a restart) cuts the same mesh at the same place: it draws the cut made last
+        // time, shared and left unchanged (a renderer that changes it copies it first, as with any shared mesh).
+        var key = new CutKey(source, source.Version, Transform.WorldMatrix, plane.Y, plane.rotation);
+        if (s_lastCut == null || s_lastCut.Version != s_lastCutVersion || !s_lastKey.Equals(key))
+        {
+            s_lastCut = source.Clone();
+            Cut(s_lastCut, Transform, plane);
+            s_lastKey = key;
+            s_lastCutVersion = s_lastCut.Version;
+        }
+        renderer.SharedMesh = s_lastCut;
     }
+
+    private readonly record struct CutKey(Mesh Source, int SourceVersion, Matrix4x4 Placement, float PlaneY, Quaternion PlaneRotation);
+
+    private static CutKey s_lastKey;
+    private static Mesh? s_lastCut;
+    private static int s_lastCutVersion;
 
     /// <summary>Cuts <paramref name="mesh"/>, placed in the world by <paramref name="placement"/>.</summary>
     public static void Cut(Mesh mesh, Transform placement, M_Plane plane)

@@ -182,4 +182,31 @@ public class MeshClipTests
         Assert.Null(clip._CutPlane);
         Assert.Equal(1f, Used(cut).Min(v => cut.Vertices[v].Y), 5);
     }
+
+    [Fact]
+    public void The_same_cut_again_is_shared_but_a_changed_copy_or_another_plane_gets_its_own()
+    {
+        var box = MeshShapes.Box(new Vector3(2, 4, 2));
+        (SceneObject, MeshRenderer) CutAt(float y)
+        {
+            var (obj, renderer) = Place(box, new Vector3(0, 10, 0));
+            obj.AddComponent<MeshClipFunctions>().Cut(new M_Plane(y, Quaternion.Identity));
+            return (obj, renderer);
+        }
+
+        var (_, first) = CutAt(10.5f);
+        var firstCut = first.SharedMesh!;
+        var (_, again) = CutAt(10.5f);
+        Assert.Same(firstCut, again.SharedMesh);
+
+        // A renderer that changes what it draws changes its own copy, never the cut the next build takes.
+        again.Mesh.Triangles = [0, 1, 2];
+        var (_, third) = CutAt(10.5f);
+        Assert.Same(firstCut, third.SharedMesh);
+        Assert.Equal(2 + 4 * 3, third.SharedMesh!.TriangleCount);
+
+        var (_, lower) = CutAt(9f);
+        Assert.NotSame(firstCut, lower.SharedMesh);
+        Assert.Equal(-1f, Used(lower.SharedMesh!).Min(v => lower.SharedMesh!.Vertices[v].Y), 5);
+    }
 }
