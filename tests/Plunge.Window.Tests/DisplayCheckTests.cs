@@ -2,6 +2,8 @@ using Plunge.Engine.Raylib;
 
 namespace Plunge.Window.Tests;
 
+// Its servers start while the window's is running, never at the same moment as it.
+[Collection(WindowCollection.Name)]
 public sealed class DisplayCheckTests
 {
     [Theory]

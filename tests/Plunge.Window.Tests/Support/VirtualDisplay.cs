@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Plunge.Engine.Raylib;
 
 namespace Plunge.Window.Tests;
 
@@ -38,6 +40,28 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>A server with the given screen and extra options; <paramref name="useIt"/> points DISPLAY at it.</summary>
     public static VirtualDisplay Start(string screen, bool useIt, params string[] options)
     {
+        // A server that reported its number but cannot be used (it lost a race for the number with another
+        // server starting at the same moment) is replaced, so the window never opens on a display that is gone.
+        for (int attempt = 1; ; attempt++)
+        {
+            var display = Launch(screen, options);
+            if (!useIt) return display;
+            if (XServerProbe.FindProblem(display.Name) is not { } problem) return Use(display);
+            display.Dispose();
+            if (attempt == 3) throw new InvalidOperationException($"Xvfb on {display.Name} is not usable: {problem}");
+        }
+    }
+
+    private static VirtualDisplay Use(VirtualDisplay display)
+    {
+        // Raylib reads the native environment, which Environment.SetEnvironmentVariable does not change.
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        NativeEnvironment.Set("DISPLAY", display.Name);
+        return display;
+    }
+
+    private static VirtualDisplay Launch(string screen, string[] options)
+    {
         var xvfb = FindProgram("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed.");
         var start = new ProcessStartInfo(xvfb)
         {
@@ -56,21 +80,22 @@ internal sealed class VirtualDisplay : IDisposable
             process.Kill();
             throw new InvalidOperationException("Xvfb did not report a display.");
         }
-        var name = ":" + line.Result.Trim();
-        if (!useIt) return new VirtualDisplay(process, name);
-        // Raylib reads the native environment, which Environment.SetEnvironmentVariable does not change.
-        Environment.SetEnvironmentVariable("DISPLAY", name);
-        NativeEnvironment.Set("DISPLAY", name);
-        return new VirtualDisplay(process, name);
+        return new VirtualDisplay(process, ":" + line.Result.Trim());
     }
 
     public void Dispose()
     {
         if (!_process.HasExited)
         {
-            _process.Kill();
+            // Asked to stop, Xvfb removes its lock file and socket; killed outright it leaves them for the next server to trip on.
+            if (kill(_process.Id, SignalTerminate) != 0 || !_process.WaitForExit(3000)) _process.Kill();
             _process.WaitForExit(5000);
         }
         _process.Dispose();
     }
+
+    private const int SignalTerminate = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
