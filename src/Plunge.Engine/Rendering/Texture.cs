@@ -67,6 +67,13 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Paints the given deferred textures on a worker thread, in order; the task ends when all are painted.</summary>
+    public static Task PaintInBackground(IReadOnlyList<Texture> textures) =>
+        Task.Run(() =>
+        {
+            for (int i = 0; i < textures.Count; i++) textures[i].EnsurePainted();
+        });
+
     public void SetPixel(int x, int y, Color c)
     {
         var pixels = _pixels ?? Pixels;

@@ -57,10 +57,7 @@ public static class SkinPaint
         var looks = SkinLooks.All;
         var textures = new Texture[looks.Count];
         for (int i = 0; i < looks.Count; i++) textures[i] = TextureOf(looks[i]);
-        s_painting = Task.Run(() =>
-        {
-            foreach (var texture in textures) texture.EnsurePainted();
-        });
+        s_painting = Texture.PaintInBackground(textures);
     }
 
     /// <summary>The direction of a sphere's point at texture place (u, v), as the sphere mesh maps it.</summary>

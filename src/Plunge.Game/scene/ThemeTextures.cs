@@ -113,10 +113,7 @@ public static class ThemeTextures
         if (s_backdropPainting != null) return;
         Texture[] pending;
         lock (s_cache) pending = s_backdrops.ToArray();
-        s_backdropPainting = Task.Run(() =>
-        {
-            foreach (var texture in pending) texture.EnsurePainted();
-        });
+        s_backdropPainting = Texture.PaintInBackground(pending);
     }
 
     /// <summary>The backdrop pixel at (x, y), y from the top.</summary>
