@@ -203,11 +203,11 @@ public sealed class PhysicsWorld
             entry.RootMin = c.RootMin;
             entry.RootMax = c.RootMax;
             _colliders.Add(c);
-            if (c.Body is { IsKinematic: false } owner) owner.OwnColliders.Add(c);
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i] is SphereCollider { IsTrigger: false } s && s.Body is { IsKinematic: false } b && b.Primary == null) b.Primary = s;
+            if (c.Body is { IsKinematic: false } owner)
+            {
+                owner.OwnColliders.Add(c);
+                if (owner.Primary == null && c is SphereCollider { IsTrigger: false } sphere) owner.Primary = sphere;
+            }
         }
     }
 
