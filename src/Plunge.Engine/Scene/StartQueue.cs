@@ -2,7 +2,7 @@ namespace Plunge.Engine;
 
 /// <summary>
 /// The components that may start at the next start pass, in creation order. A component joins
-/// when it is added and again whenever it may have become active (enabled, its object shown or
+/// when it wakes and again whenever it may have become active (enabled, its object shown or
 /// moved under a shown parent); a pass lets go of what it starts and of what it finds inactive,
 /// so a frame where nothing is new or newly shown walks nothing, however big the scene.
 /// </summary>
