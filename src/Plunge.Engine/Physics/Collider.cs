@@ -63,7 +63,6 @@ public abstract class Collider : Component
     /// <summary>The root-space bounds are of no use (never measured, or measured under a moving or degenerate root).</summary>
     internal bool RootBoundsUnknown = true;
 
-
     /// <summary><see cref="NearestBody"/> as last found, for the root, placement stamp and rigidbody set it was found under.</summary>
     internal Rigidbody? CachedNearestBody;
     internal Transform? CachedBodyRoot;

@@ -28,9 +28,12 @@ public sealed class MeshCollider : Collider
     private Mesh? _usedMesh;
     private int _usedVersion;
 
+    /// <summary>The mesh the collider stands for: its own, else its object's renderer's.</summary>
+    private Mesh? SourceMesh => Mesh ?? GetComponent<MeshRenderer>()?.SharedMesh;
+
     internal override bool ShapeChangedSinceUpdate()
     {
-        var mesh = Mesh ?? GetComponent<MeshRenderer>()?.SharedMesh;
+        var mesh = SourceMesh;
         return mesh != _usedMesh || (mesh != null && mesh.Version != _usedVersion);
     }
 
@@ -39,7 +42,7 @@ public sealed class MeshCollider : Collider
         _world = world;
         // A mirroring placement turns the winding over; the solid side stays the same.
         _facing = world.GetDeterminant() < 0 ? -1f : 1f;
-        var mesh = Mesh ?? GetComponent<MeshRenderer>()?.SharedMesh;
+        var mesh = SourceMesh;
         // The shape, when there is one, was made from the mesh the last update used.
         if (mesh == null) _shape = null;
         else if (_shape == null || _usedMesh != mesh || _shape.Version != mesh.Version) _shape = MeshShape.For(mesh);

@@ -175,7 +175,7 @@ public sealed class PhysicsWorld
             if (!b.IsActive) continue;
             _bodies.Add(b);
             // Everything under the root of a body that moves may move during the step.
-            if (!b.IsKinematic) _rootSpaces[SlotFor(RootOf(b.Transform, out _))].Moving = true;
+            if (!b.IsKinematic) _rootSpaces[SlotFor(RootOf(b.Transform))].Moving = true;
         }
         var colliders = scene.Registry<Collider>();
         long bodySet = bodies.Changes;
@@ -203,11 +203,11 @@ public sealed class PhysicsWorld
             entry.RootMin = c.RootMin;
             entry.RootMax = c.RootMax;
             _colliders.Add(c);
-            if (c.Body is { IsKinematic: false } owner) owner.OwnColliders.Add(c);
-        }
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            if (_colliders[i] is SphereCollider { IsTrigger: false } s && s.Body is { IsKinematic: false } b && b.Primary == null) b.Primary = s;
+            if (c.Body is { IsKinematic: false } owner)
+            {
+                owner.OwnColliders.Add(c);
+                if (owner.Primary == null && c is SphereCollider { IsTrigger: false } sphere) owner.Primary = sphere;
+            }
         }
     }
 
@@ -261,15 +261,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The root above <paramref name="t"/> and the newest placement stamp on the way (the root's own not counted).</summary>
-    private static Transform RootOf(Transform t, out long stamp)
+    /// <summary>The root above <paramref name="t"/>.</summary>
+    private static Transform RootOf(Transform t)
     {
-        stamp = 0;
-        while (t.Parent != null)
-        {
-            if (t.PlacementStamp > stamp) stamp = t.PlacementStamp;
-            t = t.Parent;
-        }
+        while (t.Parent != null) t = t.Parent;
         return t;
     }
 

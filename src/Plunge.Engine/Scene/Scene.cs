@@ -126,7 +126,6 @@ public sealed class Scene
         var hooks = FrameHookTable.Of(component.GetType());
         if (hooks.Update) _updaters.Add(component);
         if (hooks.LateUpdate) _lateUpdaters.Add(component);
-        StartQueue.Add(component);
         component.OnRegistered();
         if (_buildDepth > 0) _pendingWake.Add(component);
         else WakeComponent(component);
@@ -136,7 +135,7 @@ public sealed class Scene
     {
         if (component.IsDestroyed || component.Woken) return;
         component.Woken = true;
-        // A start pass that met it before it woke let it go.
+        // Only a woken component can start, so it joins the start queue here rather than when added.
         StartQueue.Add(component);
         try
         {

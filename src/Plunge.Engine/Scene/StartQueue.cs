@@ -2,7 +2,7 @@ namespace Plunge.Engine;
 
 /// <summary>
 /// The components that may start at the next start pass, in creation order. A component joins
-/// when it is added and again whenever it may have become active (enabled, its object shown or
+/// when it wakes and again whenever it may have become active (enabled, its object shown or
 /// moved under a shown parent); a pass lets go of what it starts and of what it finds inactive,
 /// so a frame where nothing is new or newly shown walks nothing, however big the scene.
 /// </summary>
@@ -11,7 +11,6 @@ internal sealed class StartQueue
     private readonly List<Component> _items = new();
     // Index of the entry a pass looked at last (-1 before the first and outside a pass).
     private int _cursor = -1;
-    private bool _letGo;
 
     /// <summary>Queues a component that has not started; one that joins ahead of a running pass starts in that pass.</summary>
     public void Add(Component component)
@@ -33,7 +32,6 @@ internal sealed class StartQueue
             var item = _items[_cursor];
             if (!item.StartQueued) continue;
             item.StartQueued = false;
-            _letGo = true;
             if (item.Started || !item.Woken || !item.IsActive) continue;
             component = item;
             return true;
@@ -42,12 +40,10 @@ internal sealed class StartQueue
         return false;
     }
 
-    /// <summary>Ends a pass: the entries it let go of leave the list.</summary>
+    /// <summary>Ends a pass: the entries it let go of leave the list (on a quiet frame the list is empty).</summary>
     public void EndPass()
     {
         _cursor = -1;
-        if (!_letGo) return;
-        _letGo = false;
         _items.RemoveAll(static c => !c.StartQueued);
     }
 
