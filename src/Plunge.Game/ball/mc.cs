@@ -195,7 +195,8 @@ public partial class mc : SingletonManager<mc>
         LanguageLocalizationManager.Instance?.GetString(key) ?? LanguageLocalizationManager.NotFound;
 
     // A translation kept for a label that shows it with a number (LanguageLocalizationManager.GetFormat).
-    private static string Format(string key) => LanguageLocalizationManager.Format(key);
+    private static string Format(string key) =>
+        LanguageLocalizationManager.Instance?.GetFormat(key) ?? LanguageLocalizationManager.NotFound;
 
     private const string Placeholder = LanguageLocalizationManager.Placeholder;
 

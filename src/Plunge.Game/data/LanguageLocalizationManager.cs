@@ -90,9 +90,6 @@ public partial class LanguageLocalizationManager : Component
         return text;
     }
 
-    /// <summary>The format of <paramref name="key"/> (<see cref="GetFormat"/>), or <see cref="NotFound"/> without texts.</summary>
-    public static string Format(string key) => Instance?.GetFormat(key) ?? NotFound;
-
     /// <summary>The translation with every "XXX" replaced; markup is left as it is.</summary>
     public string GetString(string key, string xxx) =>
         TryGetTranslation(key, out var text) ? text.Replace(Placeholder, xxx) : NotFound;
