@@ -103,18 +103,18 @@ public partial class UI
                 return;
             }
             _adPending = true;
-            _adRoutine = AdBoxRoutine().StartInterstitial();
+            _adRoutine = IdleAdBoxRoutine().StartInterstitial();
             return;
         }
         _adPending = true;
         if (ADBox != null) OpenBox(ADBox);
-        _adRoutine = AdBoxRoutine().StartRewarded(type);
+        _adRoutine = IdleAdBoxRoutine().StartRewarded(type);
     }
 
     // One body serves every request (no iterator per tap); a request only comes while none is pending.
     private AdBoxRoutine? _adBoxRoutine;
 
-    private AdBoxRoutine AdBoxRoutine() =>
+    private AdBoxRoutine IdleAdBoxRoutine() =>
         _adBoxRoutine is { IsRunning: false } ? _adBoxRoutine : _adBoxRoutine = new AdBoxRoutine(this);
 
     /// <summary>One resume of the interstitial's wait: true while it is on screen.</summary>
