@@ -132,12 +132,8 @@ public sealed class Label : Graphic
 
     private ReadOnlySpan<char> Visible => _visibleIsSource ? Source : _visibleChars.AsSpan(0, _visibleCount);
 
-    /// <summary>The characters of a run, for drawing.</summary>
-    public ReadOnlySpan<char> RunText(in LabelRun run)
-    {
-        EnsureText();
-        return Visible.Slice(run.Start, run.Length);
-    }
+    /// <summary>The characters of a run of <see cref="Runs"/>, for drawing (the runs were laid out when they were read).</summary>
+    public ReadOnlySpan<char> RunText(in LabelRun run) => Visible.Slice(run.Start, run.Length);
 
     /// <summary>Font size in canvas units.</summary>
     public float FontSize

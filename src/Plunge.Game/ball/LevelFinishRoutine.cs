@@ -13,6 +13,10 @@ public sealed class LevelFinishRoutine : ReusableRoutine
 
     private readonly mc _ball;
 
+    // Read when the win is taken in, for the step that shows the screen.
+    private bool _normal;
+    private int _reward;
+
     public LevelFinishRoutine(mc ball) => _ball = ball;
 
     protected override bool Advance(int step, out Wait wait)
@@ -21,11 +25,11 @@ public sealed class LevelFinishRoutine : ReusableRoutine
         switch (step)
         {
             case 0:
-                if (!_ball.BeginLevelFinish()) return false;
+                if (!_ball.BeginLevelFinish(out _normal, out _reward)) return false;
                 wait = Wait.Seconds(ShowDelaySeconds);
                 return true;
             case 1:
-                _ball.ShowLevelFinish();
+                _ball.ShowLevelFinish(_normal, _reward);
                 wait = Wait.Seconds(HoldSeconds);
                 return true;
             default:

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
 
@@ -93,7 +92,7 @@ public partial class mc
             if (ui.HELLREMAINTEXT != null && _shownHellRemain != remain)
             {
                 _shownHellRemain = remain;
-                ui.HELLREMAINTEXT.Text = Text("ui_remain", remain.ToString(CultureInfo.InvariantCulture));
+                ui.HELLREMAINTEXT.SetFormatted(Format("ui_remain"), Placeholder, remain);
             }
         }
         if (currentPlayformId > 0 && count >= 2)

@@ -282,9 +282,14 @@ public partial class mc
 
     // Everything the finish screen says is written in the frame the routine starts, into the labels'
     // own characters, so neither that frame nor those while it waits and shows allocate.
-    /// <summary>The finish routine's first step: false when no win is pending.</summary>
-    internal bool BeginLevelFinish()
+    /// <summary>
+    /// The finish routine's first step: false when no win is pending. <paramref name="normal"/> (not a
+    /// hell stage) and <paramref name="reward"/> carry on to <see cref="ShowLevelFinish"/>.
+    /// </summary>
+    internal bool BeginLevelFinish(out bool normal, out int reward)
     {
+        normal = false;
+        reward = 0;
         if (!NextProcess) return false;
         NextProcess = false;
         var prefs = PreferenceStore.Current;
@@ -292,7 +297,7 @@ public partial class mc
         Base.ResetAttemptCounters(prefs);
         prefs.SetInt(PrefKeys.GotPumpinCount, 0);
 
-        bool normal = Base.GameMode == 0;
+        normal = Base.GameMode == 0;
         if (Base.gametype != 2 && normal)
         {
             Base.currentLevel += 1;
@@ -309,7 +314,7 @@ public partial class mc
         Show(finishSkinText?.SceneObject, false);
         Show(finishSkinBar, false);
 
-        _finishReward = Config.GetVar(Config.FinishGiveSpirit);
+        reward = Config.GetVar(Config.FinishGiveSpirit);
         if (!normal)
         {
             Base.setHellData(Base.GameMode, 100);
@@ -318,24 +323,20 @@ public partial class mc
         else
         {
             finishLevelText?.SetFormatted(Format("ui_level_passed"), Placeholder, Base.currentLevel);
-            finishSpiritText?.SetFormatted(PlusFormat, Placeholder, _finishReward);
+            finishSpiritText?.SetFormatted(PlusFormat, Placeholder, reward);
             ShowNextSkinProgress();
         }
         return true;
     }
 
-    // The stamina a win gives, from the routine's first step to its second.
-    private int _finishReward;
-
     /// <summary>The finish routine's second step: the screen shows and the stamina is paid.</summary>
-    internal void ShowLevelFinish()
+    internal void ShowLevelFinish(bool normal, int reward)
     {
-        bool normal = Base.GameMode == 0;
         Show(finishMenu, true);
         if (normal)
         {
             stat = userstat.WAITTING;
-            Base.AddUserSprite(_finishReward, true);
+            Base.AddUserSprite(reward, true);
             UI.Instance?.updateDataCurrency();
         }
         Show(finishSpirit, normal);
@@ -368,7 +369,7 @@ public partial class mc
             else if (cash > 0)
             {
                 // A price may have cents, so it goes through a string; only skins sold for money get here.
-                if (finishSkinText != null) finishSkinText.Text = Text("LEFTBYCASH").Replace("XXX", cash.ToString(CultureInfo.InvariantCulture));
+                if (finishSkinText != null) finishSkinText.Text = Text("LEFTBYCASH").Replace(Placeholder, cash.ToString(CultureInfo.InvariantCulture));
                 fill = 1f;
             }
             else

@@ -194,11 +194,9 @@ public partial class mc : SingletonManager<mc>
     private static string Text(string key) =>
         LanguageLocalizationManager.Instance?.GetString(key) ?? LanguageLocalizationManager.NotFound;
 
-    private static string Text(string key, string xxx) =>
-        LanguageLocalizationManager.Instance?.GetString(key, xxx) ?? LanguageLocalizationManager.NotFound;
-
     // A translation kept for a label that shows it with a number (LanguageLocalizationManager.GetFormat).
-    private static string Format(string key) => LanguageLocalizationManager.Format(key);
+    private static string Format(string key) =>
+        LanguageLocalizationManager.Instance?.GetFormat(key) ?? LanguageLocalizationManager.NotFound;
 
     private const string Placeholder = LanguageLocalizationManager.Placeholder;
 

@@ -15,6 +15,9 @@ public partial class LanguageLocalizationManager : Component
     /// <summary>What a translation has in place of the number or name put into it.</summary>
     public const string Placeholder = "XXX";
 
+    /// <summary>A second name put into a translation, after <see cref="Placeholder"/>.</summary>
+    public const string SecondPlaceholder = "YYY";
+
     /// <summary>"+3", the same in every language.</summary>
     public const string PlusFormat = "+" + Placeholder;
 
@@ -87,16 +90,13 @@ public partial class LanguageLocalizationManager : Component
         return text;
     }
 
-    /// <summary>The format of <paramref name="key"/> (<see cref="GetFormat"/>), or <see cref="NotFound"/> without texts.</summary>
-    public static string Format(string key) => Instance?.GetFormat(key) ?? NotFound;
-
     /// <summary>The translation with every "XXX" replaced; markup is left as it is.</summary>
     public string GetString(string key, string xxx) =>
-        TryGetTranslation(key, out var text) ? text.Replace("XXX", xxx) : NotFound;
+        TryGetTranslation(key, out var text) ? text.Replace(Placeholder, xxx) : NotFound;
 
     /// <summary>The translation with every "XXX" and then every "YYY" replaced; markup is left as it is.</summary>
     public string GetString(string key, string xxx, string yyy) =>
-        TryGetTranslation(key, out var text) ? text.Replace("XXX", xxx).Replace("YYY", yyy) : NotFound;
+        TryGetTranslation(key, out var text) ? text.Replace(Placeholder, xxx).Replace(SecondPlaceholder, yyy) : NotFound;
 
     /// <summary>(Re)builds the table from the asset in the language the device uses.</summary>
     public void LoadLocalization()

@@ -103,18 +103,18 @@ public partial class UI
                 return;
             }
             _adPending = true;
-            _adRoutine = AdBoxRoutine().StartInterstitial();
+            _adRoutine = IdleAdBoxRoutine().StartInterstitial();
             return;
         }
         _adPending = true;
         if (ADBox != null) OpenBox(ADBox);
-        _adRoutine = AdBoxRoutine().StartRewarded(type);
+        _adRoutine = IdleAdBoxRoutine().StartRewarded(type);
     }
 
     // One body serves every request (no iterator per tap); a request only comes while none is pending.
     private AdBoxRoutine? _adBoxRoutine;
 
-    private AdBoxRoutine AdBoxRoutine() =>
+    private AdBoxRoutine IdleAdBoxRoutine() =>
         _adBoxRoutine is { IsRunning: false } ? _adBoxRoutine : _adBoxRoutine = new AdBoxRoutine(this);
 
     /// <summary>One resume of the interstitial's wait: true while it is on screen.</summary>
@@ -136,21 +136,7 @@ public partial class UI
         var adapter = run.Adapter;
         if (!run.Showing)
         {
-            if (ads != null && adapter != null && !ads.IsRewardedVideoReady())
-            {
-                bool stopWaiting = false;
-                if (!run.Asked || ads.RewardedVideoState == AdPlayableState.NotLoaded)
-                {
-                    run.Asked = true;
-                    if (!ads.RequestRewardedVideoAd(false)) stopWaiting = true;
-                }
-                if (!stopWaiting && !(ads.RewardedVideoState == AdPlayableState.NoFill || run.Waited >= AdLoadTimeout))
-                {
-                    run.Waited += GameTime.UnscaledDeltaTime;
-                    if (_imageLoadingAds != null) _imageLoadingAds.FillAmount = 1f - (run.Waited % 1f);
-                    return true;
-                }
-            }
+            if (ads != null && adapter != null && !ads.IsRewardedVideoReady() && KeepLoading(run, ads)) return true;
             if (ads == null || adapter == null || !ads.IsRewardedVideoReady())
             {
                 _adRoutine = default;
@@ -179,6 +165,20 @@ public partial class UI
             FailAdBox(AdNotCompletedKey, "not_completed");
         }
         return false;
+    }
+
+    // One frame of waiting for the video (the circle turns): false once it cannot be asked for, has no fill or took too long.
+    private bool KeepLoading(AdBoxRoutine run, AdsManager ads)
+    {
+        if (!run.Asked || ads.RewardedVideoState == AdPlayableState.NotLoaded)
+        {
+            run.Asked = true;
+            if (!ads.RequestRewardedVideoAd(false)) return false;
+        }
+        if (ads.RewardedVideoState == AdPlayableState.NoFill || run.Waited >= AdLoadTimeout) return false;
+        run.Waited += GameTime.UnscaledDeltaTime;
+        if (_imageLoadingAds != null) _imageLoadingAds.FillAmount = 1f - (run.Waited % 1f);
+        return true;
     }
 
     // Nothing is paid; the box closes and the player is told why.
