@@ -5,7 +5,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Engine;
 
 /// <summary>
-/// Everything the engine keeps for the whole process, in one object: time, input, screen, light,
+/// Everything the engine keeps for one running game, in one object: time, input, screen, light,
 /// pointer routing, immediate labels, text metrics, audio, the preference store, clock, random,
 /// device and app facts, the active scene and frame loop, the world's gravity, templates, text
 /// resources and the log. The static classes game code uses (<see cref="GameTime"/>,
@@ -17,9 +17,52 @@ namespace Plunge.Engine;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The preference store belongs to whoever opened it (the host closes it); the state only points at it.")]
 public sealed class EngineState
 {
-    private static EngineState s_current = new();
+    // One state per thread that runs a game: two sessions on two threads (a run verified beside
+    // the player's, a ghost) never see each other's time, input, random or store. A thread that
+    // never bound one gets a fresh state of its own on first use.
+    [ThreadStatic] private static EngineState? s_current;
 
-    internal static EngineState Current => s_current;
+    internal static EngineState Current => s_current ??= new EngineState();
+
+    /// <summary>The state bound to the calling thread (made fresh if none was bound).</summary>
+    public static EngineState Bound => Current;
+
+    /// <summary>
+    /// What owns this state above the engine (the game's session); the engine never reads it. Set
+    /// once by whoever made the state.
+    /// </summary>
+    public object? Owner { get; set; }
+
+    /// <summary>Makes this the calling thread's state until the returned scope ends (then the previous one is back).</summary>
+    public BindingScope Bind()
+    {
+        var previous = s_current;
+        s_current = this;
+        return new BindingScope(previous, this);
+    }
+
+    /// <summary>Binds the state for the calling thread without a scope: the thread runs this state from now on.</summary>
+    public void BindToThread() => s_current = this;
+
+    internal static bool IsBound(EngineState state) => ReferenceEquals(s_current, state);
+
+    /// <summary>Puts back the state bound before <see cref="Bind"/>.</summary>
+    public readonly struct BindingScope : IDisposable
+    {
+        private readonly EngineState? _previous;
+        private readonly EngineState _bound;
+
+        internal BindingScope(EngineState? previous, EngineState bound)
+        {
+            _previous = previous;
+            _bound = bound;
+        }
+
+        public void Dispose()
+        {
+            if (ReferenceEquals(s_current, _bound)) s_current = _previous;
+        }
+    }
 
     // Time (GameTime).
     internal float DeltaTime;
@@ -135,9 +178,12 @@ public sealed class EngineState
     /// log file if one is open; the store and audio device set before stay with whoever set them.
     /// Call it between runs (tests), never during a frame.
     /// </summary>
-    public static void Reset()
+    public static EngineState Reset()
     {
-        var old = Interlocked.Exchange(ref s_current, new EngineState());
-        EngineLog.Close(old);
+        var old = s_current;
+        var fresh = new EngineState();
+        s_current = fresh;
+        if (old != null) EngineLog.Close(old);
+        return fresh;
     }
 }

@@ -28,9 +28,11 @@ public sealed class FrameLoop
     private bool _reloadRequested;
     private bool _hadFocus = true;
     private bool _started;
+    private readonly EngineState _engine;
 
     public FrameLoop(ISceneBuilder builder, IPlatformBackend backend, Scene? scene = null)
     {
+        _engine = EngineState.Current;
         _builder = builder;
         _backend = backend;
         Scene = scene ?? new Scene();
@@ -105,8 +107,13 @@ public sealed class FrameLoop
         }
     }
 
+    /// <summary>The engine state this loop runs on: the one bound to the thread that made it.</summary>
+    public EngineState Engine => _engine;
+
     public void RunFrame()
     {
+        // A loop may be stepped from another thread than the one that made it; its frame runs on its own state.
+        if (!EngineState.IsBound(_engine)) _engine.BindToThread();
         Start();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         float realSeconds = _backend.BeginFrame(FrameIndex);

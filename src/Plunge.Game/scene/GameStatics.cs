@@ -12,7 +12,7 @@ internal static class GameStatics
 {
     public static void Reset()
     {
-        EngineState.Reset();
+        GameSession.StartFresh();
         Base.ResetStatics();
         mc.ResetStatics();
         UI.ForgetInstance();
