@@ -68,9 +68,11 @@ public static class EngineLog
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(EngineState.Current, level, message);
+
+    /// <summary>Writes to <paramref name="s"/>'s log: for workers, which have no state of their own bound and capture their caller's.</summary>
+    internal static void Write(EngineState s, LogLevel level, string message)
     {
-        var s = EngineState.Current;
         lock (s_lock)
         {
             if (s.LogToConsole)

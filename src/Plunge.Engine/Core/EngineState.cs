@@ -125,6 +125,13 @@ public sealed class EngineState
     internal List<ImmediateLabel> ImmediateFilling = new(ImmediateGui.ExpectedLabels);
     internal List<ImmediateLabel> ImmediateReady = new(ImmediateGui.ExpectedLabels);
 
+    // Scratch of one widget walk and of one rich-text parse: filled and emptied within a call.
+    internal readonly WidgetSystem.WalkScratch WidgetWalk = new();
+    internal readonly RichText.Scratch RichTextScratch = new();
+
+    // Particle arrays of destroyed emitters, for the next emitter of that size.
+    internal readonly ParticlePool Particles = new();
+
     internal ITextMeasurer TextMeasurer = ApproximateTextMeasurer.Instance;
 
     // How much larger labels draw their text (TextMetrics.Scale); 1 is the size each label asks for.

@@ -188,7 +188,7 @@ public sealed class ParticleEmitter : Component
     private void EnsurePool()
     {
         // A rented array may hold an earlier emitter's particles; only the first _count are live.
-        if (_particles.Length == 0) _particles = ParticlePool.Rent(_maxParticles);
+        if (_particles.Length == 0) _particles = EngineState.Current.Particles.Rent(_maxParticles);
     }
 
     public override void OnShown()
@@ -390,7 +390,7 @@ public sealed class ParticleEmitter : Component
     internal override void OnUnregistered()
     {
         Scene.Registry<ParticleEmitter>().Remove(this);
-        ParticlePool.Return(_particles);
+        EngineState.Current.Particles.Return(_particles);
         _particles = [];
         _count = 0;
     }

@@ -3,34 +3,29 @@ namespace Plunge.Engine;
 /// <summary>
 /// Particle arrays of destroyed emitters, kept by length for the next emitter of that size: a
 /// splash spawned on every bounce then costs no new array once the first few have come and gone.
+/// One pool per engine state (<see cref="EngineState"/>): an array is never handed across sessions.
 /// </summary>
-internal static class ParticlePool
+internal sealed class ParticlePool
 {
     /// <summary>Arrays kept per length; more than this many idle ones are left to the collector.</summary>
     public const int KeptPerLength = 32;
 
-    private static readonly Dictionary<int, Stack<Particle[]>> s_free = new();
+    private readonly Dictionary<int, Stack<Particle[]>> _free = new();
 
-    public static Particle[] Rent(int length)
+    public Particle[] Rent(int length)
     {
-        lock (s_free)
-        {
-            if (s_free.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
-        }
+        if (_free.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
         return new Particle[length];
     }
 
-    public static void Return(Particle[] particles)
+    public void Return(Particle[] particles)
     {
         if (particles.Length == 0) return;
-        lock (s_free)
+        if (!_free.TryGetValue(particles.Length, out var stack))
         {
-            if (!s_free.TryGetValue(particles.Length, out var stack))
-            {
-                stack = new Stack<Particle[]>(KeptPerLength);
-                s_free[particles.Length] = stack;
-            }
-            if (stack.Count < KeptPerLength) stack.Push(particles);
+            stack = new Stack<Particle[]>(KeptPerLength);
+            _free[particles.Length] = stack;
         }
+        if (stack.Count < KeptPerLength) stack.Push(particles);
     }
 }

@@ -67,12 +67,30 @@ public sealed class Texture
         }
     }
 
-    /// <summary>Paints the given deferred textures on a worker thread, in order; the task ends when all are painted.</summary>
-    public static Task PaintInBackground(IReadOnlyList<Texture> textures) =>
-        Task.Run(() =>
+    /// <summary>
+    /// Paints the given deferred textures on a worker thread, in order; the task ends when all are
+    /// painted. The painters run on the worker, which has no engine state of its own: they must use
+    /// only what they captured. A painter that fails is logged to the caller's log and left for the
+    /// first read of its pixels (on the frame, where it fails again in plain sight).
+    /// </summary>
+    public static Task PaintInBackground(IReadOnlyList<Texture> textures)
+    {
+        var log = EngineState.Current;
+        return Task.Run(() =>
         {
-            for (int i = 0; i < textures.Count; i++) textures[i].EnsurePainted();
+            for (int i = 0; i < textures.Count; i++)
+            {
+                try
+                {
+                    textures[i].EnsurePainted();
+                }
+                catch (Exception e)
+                {
+                    EngineLog.Write(log, LogLevel.Error, $"[Texture] painting '{textures[i].Name}' in the background failed: {e}");
+                }
+            }
         });
+    }
 
     public void SetPixel(int x, int y, Color c)
     {

@@ -10,8 +10,13 @@ namespace Plunge.Engine;
 /// </summary>
 public sealed class Scene
 {
-    private static long s_nextObjectId;
-    private static long s_nextComponentOrder;
+    // Counters of this scene's own objects: ids, orders and stamps are only ever compared within
+    // one scene, so each scene counts its own and two sessions' scenes share none.
+    private long _nextObjectId;
+    private long _nextComponentOrder;
+    private long _nextPlacementStamp;
+    private int _nextLayoutStamp;
+    private int _nextFrozenLayoutToken;
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
@@ -57,9 +62,26 @@ public sealed class Scene
     /// <summary>The components the next start pass may start.</summary>
     internal StartQueue StartQueue { get; } = new();
 
-    internal long NextObjectId() => ++s_nextObjectId;
+    internal long NextObjectId() => ++_nextObjectId;
 
-    internal long NextComponentOrder() => ++s_nextComponentOrder;
+    internal long NextComponentOrder() => ++_nextComponentOrder;
+
+    /// <summary>A placement stamp newer than every other of this scene's (<see cref="Transform.PlacementStamp"/>).</summary>
+    internal long NextPlacementStamp() => ++_nextPlacementStamp;
+
+    /// <summary>A layout stamp newer than every other of this scene's (a canvas's layout).</summary>
+    internal int NextLayoutStamp() => ++_nextLayoutStamp;
+
+    /// <summary>Non-zero while the widget system walks this scene's trees (<see cref="Widget.FreezeLayout"/>).</summary>
+    internal int FrozenLayoutToken { get; private set; }
+
+    internal void FreezeLayout()
+    {
+        if (++_nextFrozenLayoutToken == 0) _nextFrozenLayoutToken = 1;
+        FrozenLayoutToken = _nextFrozenLayoutToken;
+    }
+
+    internal void ThawLayout() => FrozenLayoutToken = 0;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {

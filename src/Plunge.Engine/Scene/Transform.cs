@@ -17,9 +17,6 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
-    // Process-wide so stamps only ever grow, even across an engine reset.
-    private static long s_nextPlacementStamp;
-
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -206,12 +203,12 @@ public sealed class Transform
     {
         Parent?._children!.Remove(this);
         Parent = null;
-        PlacementStamp = ++s_nextPlacementStamp;
+        PlacementStamp = SceneObject.Scene.NextPlacementStamp();
     }
 
     private void PlacementChanged()
     {
-        PlacementStamp = ++s_nextPlacementStamp;
+        PlacementStamp = SceneObject.Scene.NextPlacementStamp();
         Invalidate();
     }
 

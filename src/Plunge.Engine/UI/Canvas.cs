@@ -87,7 +87,7 @@ public sealed class Canvas : Component
         _screenHeight = h;
         _scale = ComputeScale(new Vector2(w, h), _referenceResolution, _match);
         _size = new Vector2(w / _scale, h / _scale);
-        Stamp = Widget.NextStamp();
+        Stamp = SceneObject.Scene.NextLayoutStamp();
     }
 
     /// <summary>The scaler's rule on its own, for callers that plan a layout before building it.</summary>

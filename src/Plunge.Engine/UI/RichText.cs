@@ -14,18 +14,24 @@ public static class RichText
     private const string OpenPrefix = "<color=";
     private const string CloseTag = "</color>";
 
-    // Main-thread scratch, reused so that parsing allocates at most the visible string.
-    private static readonly List<Token> s_tokens = new();
-    private static readonly List<int> s_open = new();
-    private static readonly List<Color> s_colors = new();
-    private static readonly StringBuilder s_visible = new();
+    /// <summary>The parser's scratch, one per engine state (<see cref="EngineState"/>), reused so that parsing allocates at most the visible string.</summary>
+    internal sealed class Scratch
+    {
+        internal readonly List<Token> Tokens = new();
+        internal readonly List<int> Open = new();
+        internal readonly List<Color> Colors = new();
+        internal readonly StringBuilder Visible = new();
+    }
 
     /// <summary>
     /// Splits <paramref name="source"/> into its visible text (returned) and colour spans that
     /// cover it in order (written to <paramref name="spans"/>, cleared first; no empty spans).
     /// </summary>
-    public static string Parse(string source, List<RichTextSpan> spans) =>
-        ParseTags(source, spans) ? s_visible.ToString() : source;
+    public static string Parse(string source, List<RichTextSpan> spans)
+    {
+        var w = EngineState.Current.RichTextScratch;
+        return ParseTags(w, source, spans) ? w.Visible.ToString() : source;
+    }
 
     /// <summary>
     /// As <see cref="Parse(string, List{RichTextSpan})"/>, for text the caller keeps in its own characters:
@@ -34,14 +40,15 @@ public static class RichText
     /// </summary>
     public static int Parse(ReadOnlySpan<char> source, List<RichTextSpan> spans, ref char[] visible)
     {
-        if (!ParseTags(source, spans)) return -1;
-        if (visible.Length < s_visible.Length) visible = new char[Math.Max(s_visible.Length, 2 * visible.Length)];
-        s_visible.CopyTo(0, visible, 0, s_visible.Length);
-        return s_visible.Length;
+        var w = EngineState.Current.RichTextScratch;
+        if (!ParseTags(w, source, spans)) return -1;
+        if (visible.Length < w.Visible.Length) visible = new char[Math.Max(w.Visible.Length, 2 * visible.Length)];
+        w.Visible.CopyTo(0, visible, 0, w.Visible.Length);
+        return w.Visible.Length;
     }
 
-    // True when tags were taken out: the visible text is then in s_visible.
-    private static bool ParseTags(ReadOnlySpan<char> source, List<RichTextSpan> spans)
+    // True when tags were taken out: the visible text is then in the scratch's Visible.
+    private static bool ParseTags(Scratch w, ReadOnlySpan<char> source, List<RichTextSpan> spans)
     {
         spans.Clear();
         if (source.IndexOf('<') < 0)
@@ -50,52 +57,52 @@ public static class RichText
             return false;
         }
 
-        FindTags(source);
-        s_visible.Clear();
-        s_colors.Clear();
+        FindTags(w, source);
+        w.Visible.Clear();
+        w.Colors.Clear();
         int spanStart = 0;
         int next = 0;
         for (int i = 0; i < source.Length;)
         {
-            while (next < s_tokens.Count && !s_tokens[next].Matched) next++;
-            if (next < s_tokens.Count && s_tokens[next].Start == i)
+            while (next < w.Tokens.Count && !w.Tokens[next].Matched) next++;
+            if (next < w.Tokens.Count && w.Tokens[next].Start == i)
             {
-                var token = s_tokens[next++];
-                Color? before = Current();
-                if (token.Opens) s_colors.Add(token.Color);
-                else s_colors.RemoveAt(s_colors.Count - 1);
-                if (Current() != before)
+                var token = w.Tokens[next++];
+                Color? before = Current(w);
+                if (token.Opens) w.Colors.Add(token.Color);
+                else w.Colors.RemoveAt(w.Colors.Count - 1);
+                if (Current(w) != before)
                 {
-                    if (s_visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, s_visible.Length - spanStart, before));
-                    spanStart = s_visible.Length;
+                    if (w.Visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, w.Visible.Length - spanStart, before));
+                    spanStart = w.Visible.Length;
                 }
                 i += token.Length;
                 continue;
             }
-            s_visible.Append(source[i]);
+            w.Visible.Append(source[i]);
             i++;
         }
-        if (s_visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, s_visible.Length - spanStart, Current()));
-        return s_visible.Length != source.Length;
+        if (w.Visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, w.Visible.Length - spanStart, Current(w)));
+        return w.Visible.Length != source.Length;
     }
 
-    private static Color? Current() => s_colors.Count == 0 ? null : s_colors[^1];
+    private static Color? Current(Scratch w) => w.Colors.Count == 0 ? null : w.Colors[^1];
 
     /// <summary>Lists the candidate tags in order and marks those that pair up.</summary>
-    private static void FindTags(ReadOnlySpan<char> source)
+    private static void FindTags(Scratch w, ReadOnlySpan<char> source)
     {
-        s_tokens.Clear();
-        s_open.Clear();
+        w.Tokens.Clear();
+        w.Open.Clear();
         for (int i = source.IndexOf('<'); i >= 0 && i < source.Length; i = NextOpening(source, i + 1))
         {
             var rest = source[i..];
             if (rest.StartsWith(CloseTag, StringComparison.OrdinalIgnoreCase))
             {
-                if (s_open.Count == 0) continue;
-                int opener = s_open[^1];
-                s_open.RemoveAt(s_open.Count - 1);
-                s_tokens[opener] = s_tokens[opener] with { Matched = true };
-                s_tokens.Add(new Token(i, CloseTag.Length, false, default, true));
+                if (w.Open.Count == 0) continue;
+                int opener = w.Open[^1];
+                w.Open.RemoveAt(w.Open.Count - 1);
+                w.Tokens[opener] = w.Tokens[opener] with { Matched = true };
+                w.Tokens.Add(new Token(i, CloseTag.Length, false, default, true));
                 continue;
             }
             if (!rest.StartsWith(OpenPrefix, StringComparison.OrdinalIgnoreCase)) continue;
@@ -103,8 +110,8 @@ public static class RichText
             if (end < 0) continue;
             var value = rest[OpenPrefix.Length..end];
             if (value.Length is not (7 or 9) || value[0] != '#' || !Color.TryParseHex(value, out var color)) continue;
-            s_open.Add(s_tokens.Count);
-            s_tokens.Add(new Token(i, end + 1, true, color, false));
+            w.Open.Add(w.Tokens.Count);
+            w.Tokens.Add(new Token(i, end + 1, true, color, false));
         }
     }
 
@@ -114,5 +121,5 @@ public static class RichText
         return at < 0 ? -1 : from + at;
     }
 
-    private readonly record struct Token(int Start, int Length, bool Opens, Color Color, bool Matched);
+    internal readonly record struct Token(int Start, int Length, bool Opens, Color Color, bool Matched);
 }

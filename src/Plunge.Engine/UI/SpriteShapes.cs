@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 
@@ -10,7 +11,9 @@ namespace Plunge.Engine;
 /// </summary>
 public static class SpriteShapes
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new();
+    // Shared by every session: an entry depends only on its key and is never changed once made;
+    // two threads that make the same shape at once both get the one kept first.
+    private static readonly ConcurrentDictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
 
     /// <summary>A rounded rectangle meant for <see cref="ImageType.Sliced"/>: any size, corners of <paramref name="radius"/> canvas units.</summary>
     public static Sprite RoundedRectangle(int radius)
@@ -98,8 +101,6 @@ public static class SpriteShapes
     private static Sprite Keep(string key, Texture texture, SpriteBorder border)
     {
         texture.MarkChanged();
-        var sprite = new Sprite(key, texture, border);
-        s_cache[key] = sprite;
-        return sprite;
+        return s_cache.GetOrAdd(key, new Sprite(key, texture, border));
     }
 }

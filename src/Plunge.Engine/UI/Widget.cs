@@ -24,10 +24,6 @@ namespace Plunge.Engine;
 /// </summary>
 public class Widget : Component
 {
-    private static int s_nextStamp;
-    private static int s_frozenToken;
-    private static int s_nextFrozenToken;
-
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
@@ -194,19 +190,13 @@ public class Widget : Component
         set => Set(ref _pressScale, value);
     }
 
-    internal static int NextStamp() => ++s_nextStamp;
-
     /// <summary>
-    /// While the widget system walks the trees (drawing, hit tests) nothing changes, so each
+    /// While the widget system walks a scene's trees (drawing, hit tests) nothing changes, so each
     /// widget needs checking once per walk rather than once per read.
     /// </summary>
-    internal static void FreezeLayout()
-    {
-        if (++s_nextFrozenToken == 0) s_nextFrozenToken = 1;
-        s_frozenToken = s_nextFrozenToken;
-    }
+    internal static void FreezeLayout(Scene scene) => scene.FreezeLayout();
 
-    internal static void ThawLayout() => s_frozenToken = 0;
+    internal static void ThawLayout(Scene scene) => scene.ThawLayout();
 
     internal override void OnRegistered()
     {
@@ -223,10 +213,11 @@ public class Widget : Component
 
     internal void EnsureLayout()
     {
-        if (s_frozenToken != 0)
+        int frozen = SceneObject.Scene.FrozenLayoutToken;
+        if (frozen != 0)
         {
-            if (_checkedToken == s_frozenToken) return;
-            _checkedToken = s_frozenToken;
+            if (_checkedToken == frozen) return;
+            _checkedToken = frozen;
         }
 
         object? node;
@@ -275,7 +266,7 @@ public class Widget : Component
         // A widget on the canvas's own object is the canvas's rectangle.
         _rect = ownCanvas != null ? parentRect : Layout(parentRect);
         _map = ownCanvas != null ? parentMap : parentMap.ScaledAbout(PivotPoint(_rect), scale);
-        _stamp = NextStamp();
+        _stamp = SceneObject.Scene.NextLayoutStamp();
     }
 
     private Widget? FindParentWidget(out Canvas? canvas)

@@ -25,13 +25,16 @@ namespace Plunge.Engine;
 /// </summary>
 public static class WidgetSystem
 {
-    private static readonly List<Canvas> s_canvases = new();
     private static readonly RectF s_noClip = new(-1e7f, -1e7f, 2e7f, 2e7f);
 
-    // Scratch of one walk (set and cleared within a call); the press in progress is kept in EngineState.
-    private static Widget? s_hitBest;
-    private static Vector2 s_hitPoint;
-    private static List<WidgetDrawItem>? s_drawTarget;
+    /// <summary>Scratch of one walk over the trees (set and cleared within a call), kept in <see cref="EngineState"/>.</summary>
+    internal sealed class WalkScratch
+    {
+        public readonly List<Canvas> Canvases = new();
+        public Widget? HitBest;
+        public Vector2 HitPoint;
+        public List<WidgetDrawItem>? DrawTarget;
+    }
 
     /// <summary>Screen pixels a press may move and stay a press.</summary>
     public static float DragThreshold
@@ -95,37 +98,39 @@ public static class WidgetSystem
     public static void CollectDrawList(Scene scene, List<WidgetDrawItem> items)
     {
         items.Clear();
-        s_drawTarget = items;
-        Widget.FreezeLayout();
+        var walk = EngineState.Current.WidgetWalk;
+        walk.DrawTarget = items;
+        Widget.FreezeLayout(scene);
         try
         {
-            SortCanvases(scene);
-            for (int i = 0; i < s_canvases.Count; i++) Walk(s_canvases[i].SceneObject, s_canvases[i], s_noClip, collect: true);
+            SortCanvases(scene, walk.Canvases);
+            for (int i = 0; i < walk.Canvases.Count; i++) Walk(walk, walk.Canvases[i].SceneObject, walk.Canvases[i], s_noClip, collect: true);
         }
         finally
         {
-            Widget.ThawLayout();
-            s_drawTarget = null;
+            Widget.ThawLayout(scene);
+            walk.DrawTarget = null;
         }
     }
 
     /// <summary>The topmost shown widget with <see cref="Widget.RaycastTarget"/> at a screen point, or null.</summary>
     public static Widget? WidgetAt(Scene scene, Vector2 screenPoint)
     {
-        s_hitBest = null;
-        s_hitPoint = screenPoint;
-        Widget.FreezeLayout();
+        var walk = EngineState.Current.WidgetWalk;
+        walk.HitBest = null;
+        walk.HitPoint = screenPoint;
+        Widget.FreezeLayout(scene);
         try
         {
-            SortCanvases(scene);
-            for (int i = 0; i < s_canvases.Count; i++) Walk(s_canvases[i].SceneObject, s_canvases[i], s_noClip, collect: false);
+            SortCanvases(scene, walk.Canvases);
+            for (int i = 0; i < walk.Canvases.Count; i++) Walk(walk, walk.Canvases[i].SceneObject, walk.Canvases[i], s_noClip, collect: false);
         }
         finally
         {
-            Widget.ThawLayout();
+            Widget.ThawLayout(scene);
         }
-        var hit = s_hitBest;
-        s_hitBest = null;
+        var hit = walk.HitBest;
+        walk.HitBest = null;
         return hit;
     }
 
@@ -210,24 +215,24 @@ public static class WidgetSystem
         return null;
     }
 
-    private static void SortCanvases(Scene scene)
+    private static void SortCanvases(Scene scene, List<Canvas> sorted)
     {
-        s_canvases.Clear();
+        sorted.Clear();
         var registry = scene.Registry<Canvas>();
         for (int i = 0; i < registry.Count; i++)
         {
             var canvas = registry[i];
             if (!canvas.IsActive) continue;
             // Insertion sort: a handful of canvases, and it allocates nothing.
-            int at = s_canvases.Count;
-            while (at > 0 && Before(canvas, s_canvases[at - 1])) at--;
-            s_canvases.Insert(at, canvas);
+            int at = sorted.Count;
+            while (at > 0 && Before(canvas, sorted[at - 1])) at--;
+            sorted.Insert(at, canvas);
         }
     }
 
     private static bool Before(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.Order < b.Order;
 
-    private static void Walk(SceneObject obj, Canvas root, RectF clip, bool collect)
+    private static void Walk(WalkScratch walk, SceneObject obj, Canvas root, RectF clip, bool collect)
     {
         var widget = obj.GetComponent<Widget>();
         if (widget != null && widget.Enabled)
@@ -238,12 +243,12 @@ public static class WidgetSystem
                 if (widget is Graphic graphic && Overlaps(rect, clip))
                 {
                     var color = graphic.DrawColor;
-                    if (color.A > 0) s_drawTarget!.Add(new WidgetDrawItem(graphic, rect, clip, color));
+                    if (color.A > 0) walk.DrawTarget!.Add(new WidgetDrawItem(graphic, rect, clip, color));
                 }
             }
-            else if (widget.RaycastTarget && rect.Contains(s_hitPoint) && clip.Contains(s_hitPoint))
+            else if (widget.RaycastTarget && rect.Contains(walk.HitPoint) && clip.Contains(walk.HitPoint))
             {
-                s_hitBest = widget;
+                walk.HitBest = widget;
             }
             if (widget.ClipsChildren) clip = Intersect(clip, rect);
         }
@@ -253,7 +258,7 @@ public static class WidgetSystem
             var child = children[i].SceneObject;
             if (!child.Shown || child.IsDestroyed) continue;
             if (child.GetComponent<Canvas>() is { } nested && nested != root) continue;
-            Walk(child, root, clip, collect);
+            Walk(walk, child, root, clip, collect);
         }
     }
 

@@ -8,20 +8,36 @@ namespace Plunge.Engine.Tests;
 public class EngineStateTests : EngineTest
 {
     /// <summary>
-    /// Engine statics that are not state: scratch buffers a call fills and empties (and spare particle arrays), caches whose
-    /// entries depend only on their keys, identity counters (only uniqueness matters, so they never
-    /// go back), and the log's lock. Anything else that changes belongs in <see cref="EngineState"/>.
+    /// Engine statics that are not state, each with its reason. Anything else that changes belongs in
+    /// <see cref="EngineState"/> (or in the scene whose objects it counts), so two states on two
+    /// threads share nothing that changes.
     /// </summary>
-    private static readonly HashSet<string> NotState =
-    [
-        "EngineState.s_current",
-        "EngineLog.s_lock",
-        "Scene.s_nextObjectId", "Scene.s_nextComponentOrder", "Transform.s_nextPlacementStamp",
-        "Widget.s_nextStamp", "Widget.s_frozenToken", "Widget.s_nextFrozenToken",
-        "WidgetSystem.s_canvases", "WidgetSystem.s_hitBest", "WidgetSystem.s_hitPoint", "WidgetSystem.s_drawTarget",
-        "RichText.s_tokens", "RichText.s_open", "RichText.s_colors", "RichText.s_visible",
-        "SpriteShapes.s_cache", "MeshShape.s_cache", "ParticlePool.s_free", "FrameHookTable.s_byType",
-    ];
+    private static readonly Dictionary<string, string> NotState = new()
+    {
+        ["EngineState.s_current"] = "the thread's binding slot itself (thread-static)",
+        ["EngineLog.s_lock"] = "the lock the log writes under",
+        ["SpriteShapes.s_cache"] = "shapes made from their key alone, never changed once kept; safe from two threads",
+        ["MeshShape.s_cache"] = "collision shapes made from their mesh alone (remade when it changes); safe from two threads",
+        ["FrameHookTable.s_byType"] = "which hooks a type overrides, fixed by the type; safe from two threads",
+    };
+
+    [Fact]
+    public void The_caches_that_are_not_state_are_safe_from_two_threads()
+    {
+        var byName = typeof(EngineState).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly), (t, f) => (Name: $"{t.Name}.{f.Name}", Field: f))
+            .Where(x => NotState.ContainsKey(x.Name))
+            .ToDictionary(x => x.Name, x => x.Field);
+        Assert.Equal(NotState.Keys.Order(), byName.Keys.Order());
+        foreach (var name in NotState.Keys.Where(n => n.EndsWith(".s_cache", StringComparison.Ordinal) || n.EndsWith(".s_byType", StringComparison.Ordinal)))
+        {
+            var field = byName[name];
+            Assert.True(field.IsInitOnly, name + " must be readonly");
+            var kind = field.FieldType.GetGenericTypeDefinition();
+            Assert.True(kind == typeof(System.Collections.Concurrent.ConcurrentDictionary<,>) || kind == typeof(ConditionalWeakTable<,>), name + " is a " + field.FieldType.Name + ", not safe from two threads");
+        }
+        Assert.True(byName["EngineState.s_current"].IsDefined(typeof(ThreadStaticAttribute)));
+    }
 
     /// <summary>Immutable values a static may hold without being state.</summary>
     private static bool IsImmutable(Type type) =>
@@ -40,7 +56,7 @@ public class EngineStateTests : EngineTest
             {
                 if (field.IsLiteral) continue;
                 string name = $"{type.Name}.{field.Name}";
-                if (NotState.Contains(name)) continue;
+                if (NotState.ContainsKey(name)) continue;
                 // A readonly immutable value, or a readonly shared instance of a type that holds nothing, never changes.
                 if (field.IsInitOnly && (IsImmutable(field.FieldType) || IsStatelessSingleton(field))) continue;
                 strays.Add(name);
