@@ -138,6 +138,7 @@ public sealed class GameHost
         {
             var bench = new FrameBench(loop, (int)Math.Min(_options.Frames ?? 3600, int.MaxValue), drawn: !_options.Headless);
             bench.Run();
+            if (loop.FatalFault is { } benchFault) return EndOnFatalFault(benchFault);
             Console.Write(bench.Report());
             EngineLog.CloseFile();
             return 0;
@@ -152,6 +153,7 @@ public sealed class GameHost
             // A player that cannot win them in ten minutes of play per level is stuck.
             long frameLimit = _options.Frames ?? (long)levels * 36000;
             loop.Run(frameLimit);
+            if (loop.FatalFault is { } playFault) return EndOnFatalFault(playFault);
             Console.WriteLine($"levels won: {player.Won}, lost: {player.Lost}, score: {player.Score}, frames: {player.Frames}");
             if (player.Won < levels)
             {
@@ -164,6 +166,7 @@ public sealed class GameHost
         else
         {
             loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
+            if (loop.FatalFault is { } fault) return EndOnFatalFault(fault);
         }
         // Closed on its fail screen: the lost run ended there.
         RunRecorder.CloseRun();
@@ -175,6 +178,22 @@ public sealed class GameHost
         EngineLog.CloseFile();
         return exitCode;
     }
+
+    /// <summary>
+    /// The ball, the tower or the menus failed and were switched off (a release build): play cannot go
+    /// on, so the run ends with one line and exit code 1 rather than a frozen screen. The log has the trace.
+    /// </summary>
+    private static int EndOnFatalFault(HookFault fault)
+    {
+        WriteCrashReport(fault);
+        Console.Error.WriteLine($"plunge: the game stopped: {fault.Describe()} (the trace is in the log)");
+        EngineLog.CloseFile();
+        return 1;
+    }
+
+    /// <summary>Where the crash report of a fatal fault is to be written; for now the log's trace is the whole report.</summary>
+    private static void WriteCrashReport(HookFault fault) =>
+        EngineLog.Info($"[Plunge] crash report: none written yet for {fault.ComponentName} on '{fault.ObjectName}'");
 
     private bool _backdropsPainting;
 
@@ -233,6 +252,7 @@ public sealed class GameHost
         // Lead-in, the run and a little more; a recording that never ends stops there.
         long limit = _options.Frames ?? recording.Outcome.Frames + 600L;
         loop.Run(_options.Headless ? limit : _options.Frames);
+        if (loop.FatalFault is { } fault) return EndOnFatalFault(fault);
         SaveScreenshot(tape.Inner);
         bool matches = session.Matches;
         if (session.Phase == ReplayPhase.Refused)

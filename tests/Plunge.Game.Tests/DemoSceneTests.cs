@@ -8,7 +8,7 @@ public class DemoSceneTests
 {
     private static FrameLoop Start(InputScript? script = null)
     {
-        EngineState.Reset();
+        EngineState.Reset().HookFaultPolicy = HookFaultPolicy.Throw;
         var loop = new FrameLoop(new DemoScene(), new HeadlessBackend(script));
         loop.Start();
         return loop;

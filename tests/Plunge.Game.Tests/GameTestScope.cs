@@ -7,8 +7,8 @@ namespace Plunge.Game.Tests;
 /// <summary>
 /// A fresh process for one test (<see cref="GameStatics.Reset"/>: the engine's state and the game's
 /// statics), then a memory store, a fake wall clock, the invariant culture and English, and no
-/// console output. Collects the game's log lines and the engine's. Disposing resets again, so
-/// nothing is left for the next test.
+/// console output. Collects the game's log lines and the engine's. A hook that throws fails the
+/// test, whatever the build. Disposing resets again, so nothing is left for the next test.
 /// </summary>
 public class GameTestScope : IDisposable
 {
@@ -17,6 +17,7 @@ public class GameTestScope : IDisposable
     public GameTestScope()
     {
         GameStatics.Reset();
+        EngineState.Bound.HookFaultPolicy = HookFaultPolicy.Throw;
         EngineLog.WriteToConsole = false;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         DeviceInfo.LanguageCode = "en-US";

@@ -165,6 +165,12 @@ public sealed class EngineState
     // The open window's controls (AppWindow); null without a window.
     internal IWindowControl? Window;
 
+    /// <summary>What the frame does with an exception from a component's hook; the host and tests set it.</summary>
+    public HookFaultPolicy HookFaultPolicy { get; set; } = HookFaults.DefaultPolicy;
+
+    // The first fault of an essential component under LogAndDisable: the run cannot go on.
+    internal HookFault? FatalFault;
+
     internal Scene ActiveScene = new();
     internal FrameLoop? CurrentLoop;
 

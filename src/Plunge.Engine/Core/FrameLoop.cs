@@ -56,6 +56,15 @@ public sealed class FrameLoop
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The fault of an essential component that ended play (under <see cref="HookFaultPolicy.LogAndDisable"/>),
+    /// or null. Once set, <see cref="Run"/> stops after the frame; the host ends the run.
+    /// </summary>
+    public HookFault? FatalFault => _engine.FatalFault;
+
+    /// <summary>Raised once, in the frame where an essential component failed.</summary>
+    public event Action<FrameLoop, HookFault>? FatalFaultRaised;
+
     /// <summary>Called after each frame's logic and before drawing (runners: autoplay, screenshots, benchmarks).</summary>
     public event Action<FrameLoop>? FrameEnded;
 
@@ -89,7 +98,7 @@ public sealed class FrameLoop
     public void Run(long? maxFrames = null)
     {
         Start();
-        while (!QuitRequested && !_backend.CloseRequested && (maxFrames == null || FrameIndex < maxFrames))
+        while (!QuitRequested && FatalFault == null && !_backend.CloseRequested && (maxFrames == null || FrameIndex < maxFrames))
         {
             RunFrame();
         }
@@ -103,7 +112,7 @@ public sealed class FrameLoop
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsDestroyed && c.Woken) Guard(c, static x => x.OnApplicationQuit());
+            if (!c.IsDestroyed && c.Woken) Guard(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
         }
     }
 
@@ -128,7 +137,7 @@ public sealed class FrameLoop
         for (int i = 0; i < count; i++)
         {
             var c = updaters[i];
-            if (c.Started && c.IsActive) Guard(c, static x => x.Update());
+            if (c.Started && c.IsActive) Guard(c, "Update", static x => x.Update());
         }
         Scene.Routines.ResumeAll();
         var lateUpdaters = Scene.LateUpdaters;
@@ -136,7 +145,7 @@ public sealed class FrameLoop
         for (int i = 0; i < count; i++)
         {
             var c = lateUpdaters[i];
-            if (c.Started && c.IsActive) Guard(c, static x => x.LateUpdate());
+            if (c.Started && c.IsActive) Guard(c, "LateUpdate", static x => x.LateUpdate());
         }
         EffectSystem.Simulate(Scene);
         long p0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -171,7 +180,7 @@ public sealed class FrameLoop
         while (queue.Next(out var c))
         {
             c.Started = true;
-            Guard(c, static x => x.Start());
+            Guard(c, "Start", static x => x.Start());
         }
         queue.EndPass();
     }
@@ -187,12 +196,19 @@ public sealed class FrameLoop
         {
             var c = list[i];
             if (c.IsDestroyed || !c.Woken) continue;
-            if (focus) Guard(c, static x => x.OnApplicationResume());
-            else Guard(c, static x => x.OnApplicationPause());
+            if (focus) Guard(c, "OnApplicationResume", static x => x.OnApplicationResume());
+            else Guard(c, "OnApplicationPause", static x => x.OnApplicationPause());
         }
     }
 
-    private static void Guard(Component c, Action<Component> hook)
+    internal void OnFatalFault(HookFault fault)
+    {
+        RequestQuit();
+        FatalFaultRaised?.Invoke(this, fault);
+    }
+
+    // The hook's exception goes by the state's policy (HookFaults): out of the frame, or logged and the component disabled.
+    private static void Guard(Component c, string name, Action<Component> hook)
     {
         try
         {
@@ -200,7 +216,7 @@ public sealed class FrameLoop
         }
         catch (Exception e)
         {
-            EngineLog.Error($"[Frame] {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
+            HookFaults.Report(c, name, e);
         }
     }
 }

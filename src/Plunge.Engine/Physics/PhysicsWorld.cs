@@ -621,7 +621,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception e)
             {
-                EngineLog.Error($"[Physics] {(trigger ? "trigger" : "contact")} hook of {c.GetType().Name} on '{obj.Name}' failed: {e}");
+                HookFaults.Report(c, trigger ? "OnTriggerEnter" : "OnContactBegin", e);
             }
         }
     }

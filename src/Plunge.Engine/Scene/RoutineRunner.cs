@@ -93,8 +93,11 @@ public sealed class RoutineRunner
         }
         catch (Exception e)
         {
-            EngineLog.Error($"[Routine] {r.Owner.GetType().Name} on '{r.Owner.SceneObject.Name}' failed: {e}");
-            more = false;
+            // The routine is over either way; its owner goes by the fault policy.
+            var owner = r.Owner;
+            r.Stop();
+            HookFaults.Report(owner, "routine", e);
+            return;
         }
         if (!more || r.IsFinished)
         {

@@ -166,7 +166,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            EngineLog.Error($"[Scene] wake of {component.GetType().Name} on '{component.SceneObject.Name}' failed: {e}");
+            HookFaults.Report(component, "Wake", e);
         }
     }
 
@@ -323,7 +323,7 @@ public sealed class Scene
         }
         catch (Exception e)
         {
-            EngineLog.Error($"[Scene] destroy hook of {component.GetType().Name} failed: {e}");
+            HookFaults.Report(component, "OnDestroyed", e);
         }
         component.OnUnregistered();
         if (detach) component.SceneObject.RemoveComponentEntry(component);

@@ -68,7 +68,7 @@ public sealed class Button : Component, IPressHandler
     /// <summary>Runs the click listeners as a real click would (keyboard shortcuts, tests, the autoplayer).</summary>
     public void Click()
     {
-        if (_interactable && IsActive) OnClick.Invoke();
+        if (_interactable && IsActive) OnClick.Invoke(this);
     }
 
     public override void Wake() => ApplyLook();

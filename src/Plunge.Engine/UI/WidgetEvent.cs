@@ -2,7 +2,8 @@ namespace Plunge.Engine;
 
 /// <summary>
 /// Listeners of a widget's event (a button's click). Listeners added or removed while the event
-/// runs take effect from the next time it runs. A listener that throws is logged and the
+/// runs take effect from the next time it runs. A listener that throws goes by the fault policy
+/// (<see cref="HookFaultPolicy"/>) as a hook of the widget that raised the event; when it is logged, the
 /// others still run.
 /// </summary>
 public sealed class WidgetEvent
@@ -23,7 +24,8 @@ public sealed class WidgetEvent
 
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
-    public void Invoke()
+    /// <summary>Runs the listeners; <paramref name="owner"/> (the button) is named and disabled if one fails.</summary>
+    public void Invoke(Component? owner = null)
     {
         var listeners = _listeners;
         for (int i = 0; i < listeners.Length; i++)
@@ -34,7 +36,7 @@ public sealed class WidgetEvent
             }
             catch (Exception e)
             {
-                EngineLog.Error($"[Widget] a listener failed: {e}");
+                HookFaults.Report(owner, "click listener", e);
             }
         }
     }

@@ -7,6 +7,7 @@ namespace Plunge.Game;
 /// The ball controller: its motion and contacts, the scoring of a run, its outcome and the effects
 /// the ball spawns. Lives on the ball's object, next to its rigid body and collider.
 /// </summary>
+[EssentialComponent]
 public partial class mc : SingletonManager<mc>
 {
     /// <summary>Index in <see cref="Base.platforms"/> of the next layer the ball has to pass.</summary>

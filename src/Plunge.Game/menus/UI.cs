@@ -3,6 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>The menu controller. This part holds the boxes and panels the tower looks at or shows.</summary>
+[EssentialComponent]
 public partial class UI : SingletonManager<UI>
 {
     /// <summary>The message box; while it is shown the tower ignores drags.</summary>

@@ -7,6 +7,7 @@ namespace Plunge.Game;
 /// The tower: its layers, and what it does when a scene load creates and starts it. Creating it brings up
 /// the device utility and loads the player state.
 /// </summary>
+[EssentialComponent]
 public partial class Base : SingletonManager<Base>
 {
     /// <summary>

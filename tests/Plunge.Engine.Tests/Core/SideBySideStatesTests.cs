@@ -62,6 +62,7 @@ public class SideBySideStatesTests : EngineTest
     {
         var state = new EngineState();
         using var bound = state.Bind();
+        state.HookFaultPolicy = HookFaultPolicy.Throw;
         EngineLog.WriteToConsole = false;
         GameRandom.SetSeed(seed);
         var store = new MemoryPreferenceStore();

@@ -10,7 +10,7 @@ internal sealed class EffectsWorld : IDisposable
 
     public EffectsWorld(int seed = 1234)
     {
-        EngineState.Reset();
+        EngineState.Reset().HookFaultPolicy = HookFaultPolicy.Throw;
         GameRandom.SetSeed(seed);
         Loop = new FrameLoop(new EmptyBuilder(), new HeadlessBackend());
         Loop.Start();

@@ -206,6 +206,8 @@ public sealed class EventTests : PhysicsTestBase
     [InlineData(HandlerAction.HandlerThrows)]
     public void HandlersMayChangeTheSceneDuringDelivery(HandlerAction action)
     {
+        // A throwing handler as a release build takes it: logged, the component disabled, delivery goes on.
+        if (action == HandlerAction.HandlerThrows) EngineState.Bound.HookFaultPolicy = HookFaultPolicy.LogAndDisable;
         HookRecorder ballHooks = null!, pieceHooks = null!, pieceSecond = null!, floorHooks = null!;
         SceneObject ball = null!, piece = null!;
         var loop = Loop(scene =>

@@ -11,7 +11,7 @@ public abstract class PhysicsTestBase : IDisposable
 
     protected PhysicsTestBase()
     {
-        EngineState.Reset();
+        EngineState.Reset().HookFaultPolicy = HookFaultPolicy.Throw;
         Scene = new Scene();
         Scene.Active = Scene;
         World = new PhysicsWorld();
@@ -22,7 +22,7 @@ public abstract class PhysicsTestBase : IDisposable
 
     protected PhysicsWorld World { get; }
 
-    /// <summary>Errors the engine logged during the test (a failing hook is logged, not thrown).</summary>
+    /// <summary>Errors the engine logged during the test (a failing hook is logged only where the test chose LogAndDisable).</summary>
     protected IReadOnlyList<string> LoggedErrors => _errors;
 
     public virtual void Dispose()

@@ -33,6 +33,8 @@ public class ReusableRoutineTests : EngineTest
     [InlineData(Ending.OwnerAlreadyDestroyed, "")]
     public void However_a_run_ends_it_ends_once_and_the_same_body_starts_again_without_allocating(Ending ending, string steps)
     {
+        // A faulty step in a release build: logged, and the run still ends once (a test build would stop at the throw).
+        if (ending == Ending.Exception) EngineState.Bound.HookFaultPolicy = HookFaultPolicy.LogAndDisable;
         Host? host = null;
         Host? other = null;
         var loop = Harness.Loop(scene =>

@@ -37,7 +37,7 @@ public sealed class WindowFixture : IDisposable
         Invoke(() =>
         {
             // A fresh engine state, then the backend puts its audio device and text measurer into it.
-            EngineState.Reset();
+            EngineState.Reset().HookFaultPolicy = HookFaultPolicy.Throw;
             _light = (Lighting.Ambient, Lighting.LightColor, Lighting.LightDirection);
             // Anti-aliased as on a graphics card, whatever renders the tests: edges blend as the checks expect.
             _backend = new RaylibBackend(new RaylibBackendOptions { Title = "Plunge window tests", Multisampling = 4 });
