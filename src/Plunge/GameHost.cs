@@ -33,6 +33,9 @@ public sealed class GameHost
             ([], [typeof(Base).Assembly]),
             ([], [typeof(Scene).Assembly, typeof(Plunge.Engine.Raylib.RaylibBackend).Assembly, typeof(GameHost).Assembly]));
         if (_options.ScreenshotPath != null) CheckScreenshotPath(_options.ScreenshotPath);
+        // The one session of this run of the program: everything below is set on it (its engine
+        // state is bound to this thread, which runs the frame loop).
+        var session = GameSession.StartFresh(SessionOptionsOf(_options));
         string dataFolder;
         try
         {
@@ -63,8 +66,8 @@ public sealed class GameHost
         EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
         foreach (var line in earlyLines) EngineLog.Warning(line);
         PreferenceStore.Current = store;
-        store.SaveFailed += _ => SaveFailureNotice.Report();
-        if (!store.CanSave || store is MemoryPreferenceStore && !_options.Bench && replay == null) SaveFailureNotice.Report();
+        store.SaveFailed += _ => SaveFailureNotice.Report(session);
+        if (!store.CanSave || store is MemoryPreferenceStore && !_options.Bench && replay == null) SaveFailureNotice.Report(session);
         if (_options.Reset)
         {
             // Cleared here, before the scene loads, rather than by the tower when it wakes: a --level
@@ -78,12 +81,8 @@ public sealed class GameHost
             store.SetInt(PrefKeys.CurrentLevel, level - 1);
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
-        if (_options.Skin is int skin)
-        {
-            // Worn, not stored: the saved choice and the owned skins are left alone.
-            SkinOverride.Id = skin;
-            EngineLog.Info($"[Plunge] wearing skin {skin} for this run (--skin)");
-        }
+        // Worn, not stored (the session's option): the saved choice and the owned skins are left alone.
+        if (session.Options.SkinOverride is int skin) EngineLog.Info($"[Plunge] wearing skin {skin} for this run (--skin)");
         // --lang wins for this run only; otherwise the language chosen in the settings, if any.
         if (_options.Language != null) DeviceInfo.LanguageCode = _options.Language;
         else LanguageChoice.ApplyStored();
@@ -92,12 +91,10 @@ public sealed class GameHost
             WallClock.Current = new OffsetWallClock(WallClock.Current, offset);
             EngineLog.Info($"[Plunge] the game's clock runs {UIDebug.OffsetText(offset)} from the system's (--clock-offset)");
         }
-        GameRandom.SetSeed(_options.Seed ?? (_options.Bench ? 1 : Environment.TickCount));
-        VideoAdsScript.Settings = _options.AdSettings;
-        EngineLog.Info($"[Plunge] ads: {VideoAdsScript.Settings.Mode.ToString().ToLowerInvariant()}");
+        EngineLog.Info($"[Plunge] ads: {session.Options.AdSettings.Mode.ToString().ToLowerInvariant()}");
         // The benchmark leaves the saves alone, and the analytics with them.
         using var analytics = _options.Bench || replay != null ? null : new AnalyticsLog(Path.Combine(dataFolder, AnalyticsLog.FileName));
-        AnalyticsLog.Current = analytics;
+        session.Analytics = analytics;
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
 
@@ -105,11 +102,10 @@ public sealed class GameHost
         // Every frame's input passes the tape: runs are recorded from it, replays are fed through it.
         var tape = new InputTapeBackend(device);
         IPlatformBackend backend = _options.Bench ? device : tape;
-        MergedLayer.InUse = device is Plunge.Engine.Raylib.RaylibBackend;
         // The window shows the game's colours and name while the scene loads (a second or more).
         if (device is Plunge.Engine.Raylib.RaylibBackend opened)
             opened.ShowLoadingPicture(GameScene.LoadingTop, GameScene.LoadingBottom, "PLUNGE", Environment.GetEnvironmentVariable(LoadingPictureVariable));
-        var loop = new FrameLoop(new GameScene(playAtStart: _options.Play), backend);
+        var loop = new FrameLoop(new GameScene(session), backend);
         if (!_options.Bench)
         {
             RunRecorder.Attach(loop, tape);
@@ -117,8 +113,8 @@ public sealed class GameHost
         }
         if (replay != null) return RunReplay(replay, loop, tape);
         loop.Start();
-        if (_options.Debug) UIDebug.Place();
-        if (_options.OpenBox is string box)
+        if (session.Options.Debug) UIDebug.Place();
+        if (session.Options.OpenBox is string box)
         {
             // After the first frame, once the menus have started.
             void OpenAtStart(FrameLoop l)
@@ -194,6 +190,20 @@ public sealed class GameHost
     /// <summary>Where the crash report of a fatal fault is to be written; for now the log's trace is the whole report.</summary>
     private static void WriteCrashReport(HookFault fault) =>
         EngineLog.Info($"[Plunge] crash report: none written yet for {fault.ComponentName} on '{fault.ObjectName}'");
+
+    /// <summary>What the command line chose for the session.</summary>
+    internal static SessionOptions SessionOptionsOf(CommandLine options) => new()
+    {
+        // The benchmark always plays the same run.
+        Seed = options.Seed ?? (options.Bench ? 1 : Environment.TickCount),
+        SkinOverride = options.Skin,
+        AdSettings = options.AdSettings,
+        PlayAtStart = options.Play,
+        // Merging only saves drawing: the window merges, headless runs (the headless benchmark too) spare the meshes.
+        MergedLayers = !options.Headless,
+        Debug = options.Debug,
+        OpenBox = options.OpenBox,
+    };
 
     private bool _backdropsPainting;
 

@@ -25,6 +25,12 @@ public class GameTestScope : IDisposable
         PreferenceStore.Current = Store;
         Clock = new FakeWallClock(new DateTime(2026, 12, 18, 8, 5, 9));
         WallClock.Current = Clock;
+        ListenToLogs();
+    }
+
+    /// <summary>Collects the current session's log lines (again after a reset made a new session).</summary>
+    protected void ListenToLogs()
+    {
         Debug.LineOutput += OnGameLine;
         EngineLog.LineLogged += OnEngineLine;
     }

@@ -6,21 +6,16 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class AdsManager : SyncBehaviour
 {
-    private static AdsManager? s_instance;
+    public static AdsManager? Instance => GameSession.Current.Singletons.Live<AdsManager>();
 
-    public static AdsManager? Instance => s_instance is { IsDestroyed: false } live ? live : null;
-
-    public override void Wake()
-    {
-        if (!SurvivingInstance.Claim(ref s_instance, this)) return;
-    }
+    public override void Wake() => GameSession.Current.Singletons.ClaimSurviving(this);
 
     // The queue keeps the thread it was made on; the pump still runs every frame.
     public override void Start() { }
 
     public override void OnDestroyed()
     {
-        if (s_instance == this) s_instance = null;
+        GameSession.Current.Singletons.Release(this);
     }
 
     private static VideoAdsScript? Adapter => VideoAdsScript.Instance;
@@ -49,6 +44,4 @@ public sealed class AdsManager : SyncBehaviour
 
     /// <summary>For the scene's controls: a video for three revive money.</summary>
     public void ShowServiceRewardedAds() => UI.Instance?.OpenNOADBox(UI.AdBoxReviveMoneyOffer, null);
-
-    internal static void ForgetInstance() => s_instance = null;
 }

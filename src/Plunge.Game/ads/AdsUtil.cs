@@ -12,7 +12,7 @@ public sealed class AdsUtil : SingletonDynamicManager<AdsUtil>
     /// <summary>Registers the template and creates the utility once; later calls return it.</summary>
     public static AdsUtil? BringUp()
     {
-        if (ms_instance is { IsDestroyed: true }) ms_instance = null;
+        if (Singleton is { IsDestroyed: true }) ForgetInstance();
         if (!TemplateLibrary.TryGet(nameof(AdsUtil), out _)) RegisterTemplate();
         return SingletonAndCreate();
     }

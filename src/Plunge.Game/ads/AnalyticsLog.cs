@@ -31,8 +31,12 @@ public sealed class AnalyticsLog : IDisposable
         _writer.Start();
     }
 
-    /// <summary>The log the game records to; null: nothing is recorded.</summary>
-    public static AnalyticsLog? Current { get; set; }
+    /// <summary>The log the session records to (<see cref="GameSession.Analytics"/>); null: nothing is recorded.</summary>
+    public static AnalyticsLog? Current
+    {
+        get => GameSession.Current.Analytics;
+        set => GameSession.Current.Analytics = value;
+    }
 
     public string Path { get; }
 
@@ -104,7 +108,8 @@ public sealed class AnalyticsLog : IDisposable
         _queue.CompleteAdding();
         _writer.Join();
         _queue.Dispose();
-        if (Current == this) Current = null;
+        var session = GameSession.Current;
+        if (session.Analytics == this) session.Analytics = null;
     }
 
     private void WriteLoop()

@@ -10,11 +10,7 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    private static AnalyticsManager? s_instance;
-    private static bool s_sessionStarted;
-    private static bool s_sessionEnded;
-
-    public static AnalyticsManager? Instance => s_instance is { IsDestroyed: false } live ? live : null;
+    public static AnalyticsManager? Instance => GameSession.Current.Singletons.Live<AnalyticsManager>();
 
     /// <summary>Records one event with its fields in the analytics log (nothing without one).</summary>
     public static void Record(string eventName, params AnalyticsField[] fields) =>
@@ -22,10 +18,12 @@ public sealed class AnalyticsManager : Component
 
     public override void Wake()
     {
-        if (!SurvivingInstance.Claim(ref s_instance, this)) return;
-        if (s_sessionStarted) return;
-        s_sessionStarted = true;
-        Record("session_start", new("version", AppInfo.Version), new("ads", VideoAdsScript.Settings.Mode.ToString().ToLowerInvariant()),
+        var session = GameSession.Current;
+        if (!session.Singletons.ClaimSurviving(this)) return;
+        if (session.AnalyticsMarks.Started) return;
+        session.AnalyticsMarks.Started = true;
+        var ads = session.Options.AdSettings;
+        Record("session_start", new("version", AppInfo.Version), new("ads", ads.Mode.ToString().ToLowerInvariant()),
             new("level", Base.currentLevel + 1), new("language", DeviceInfo.LanguageCode));
     }
 
@@ -55,22 +53,23 @@ public sealed class AnalyticsManager : Component
 
     public override void OnDestroyed()
     {
-        if (s_instance == this) s_instance = null;
+        GameSession.Current.Singletons.Release(this);
     }
 
     /// <summary>Records the end of the session once.</summary>
     public static void EndSession()
     {
-        if (!s_sessionStarted || s_sessionEnded) return;
-        s_sessionEnded = true;
+        var marks = GameSession.Current.AnalyticsMarks;
+        if (!marks.Started || marks.Ended) return;
+        marks.Ended = true;
         Record("session_end", new("frames", GameTime.FrameCount), new("seconds", Math.Round(GameTime.RealTimeSinceStartup, 1)),
             new("level", Base.currentLevel + 1));
     }
 
-    internal static void ForgetInstance()
+    /// <summary>Whether a session's start and end were recorded: each once per session.</summary>
+    internal sealed class SessionMarks
     {
-        s_instance = null;
-        s_sessionStarted = false;
-        s_sessionEnded = false;
+        public bool Started;
+        public bool Ended;
     }
 }

@@ -17,8 +17,6 @@ public sealed class VideoAdsScript : Component
     /// <summary>Revive money the network's reward notification pays for a rewarded view.</summary>
     public const int RewardedViewReviveMoney = 3;
 
-    private static VideoAdsScript? s_instance;
-
     public string bannerAdId = "BANNER-BOTTOM-0001";
     public string interstitialAdId = "INTERSTITIAL-0001";
     public string rewardedVideoAdId = "REWARDED-VIDEO-0001";
@@ -28,13 +26,25 @@ public sealed class VideoAdsScript : Component
     private bool _mutedByAd;
 
     /// <summary>The live adapter (null before the ad utility brought it up).</summary>
-    public static VideoAdsScript? Instance => s_instance is { IsDestroyed: false } live ? live : null;
+    public static VideoAdsScript? Instance => GameSession.Current.Singletons.Live<VideoAdsScript>();
 
-    /// <summary>How the network client is made (the command line's <c>--ads</c>); null means no network.</summary>
-    public static Func<VideoAdsScript, IAdNetworkClient?> CreateClient { get; set; } = DefaultClient;
+    /// <summary>How the network client is made (<see cref="GameSession.CreateAdClient"/>); null means no network.</summary>
+    public static Func<VideoAdsScript, IAdNetworkClient?> CreateClient
+    {
+        get => GameSession.Current.CreateAdClient;
+        set => GameSession.Current.CreateAdClient = value;
+    }
 
-    /// <summary>Settings of the simulated network that <see cref="DefaultClient"/> makes.</summary>
-    public static SimulatedAdSettings Settings { get; set; } = SimulatedAdSettings.For(AdNetworkMode.Ready);
+    /// <summary>Settings of the simulated network that <see cref="DefaultClient"/> makes: the session's (<see cref="SessionOptions.AdSettings"/>).</summary>
+    public static SimulatedAdSettings Settings
+    {
+        get => GameSession.Current.Options.AdSettings;
+        set
+        {
+            var session = GameSession.Current;
+            session.Options = session.Options with { AdSettings = value };
+        }
+    }
 
     public IAdNetworkClient? Client => _client;
 
@@ -56,7 +66,7 @@ public sealed class VideoAdsScript : Component
 
     public override void Wake()
     {
-        if (!SurvivingInstance.Claim(ref s_instance, this)) return;
+        GameSession.Current.Singletons.ClaimSurviving(this);
     }
 
     public override void Start()
@@ -97,7 +107,7 @@ public sealed class VideoAdsScript : Component
             _handlersSubscribed = false;
         }
         if (_mutedByAd) AudioMixer.Muted = false;
-        if (s_instance == this) s_instance = null;
+        GameSession.Current.Singletons.Release(this);
     }
 
     public bool RequestBanner() => _client?.LoadBanner(bannerAdId, BannerPosition.BottomCenter) ?? false;
@@ -217,14 +227,6 @@ public sealed class VideoAdsScript : Component
         placement == rewardedVideoAdId ? "rewarded" : placement == interstitialAdId ? "interstitial" : "banner";
 
     private static string Flag(bool value) => value ? "True" : "False";
-
-    /// <summary>Forgets the live adapter and the network choice (a fresh process).</summary>
-    internal static void ForgetInstance()
-    {
-        s_instance = null;
-        CreateClient = DefaultClient;
-        Settings = SimulatedAdSettings.For(AdNetworkMode.Ready);
-    }
 
     internal static string Seconds(float seconds) => ((int)MathF.Ceiling(seconds)).ToString(CultureInfo.InvariantCulture);
 }

@@ -6,14 +6,15 @@ namespace Plunge.Game;
 /// </summary>
 public static class LocalProfile
 {
-    public static bool IsSignedIn { get; private set; }
+    /// <summary>The session is signed in (<see cref="GameSession.SignedIn"/>).</summary>
+    public static bool IsSignedIn => GameSession.Current.SignedIn;
 
     public static void SignIn(Action<bool> callback)
     {
-        IsSignedIn = true;
+        GameSession.Current.SignedIn = true;
         callback(true);
     }
 
     /// <summary>Signed out again, as in a fresh process (tests).</summary>
-    internal static void Reset() => IsSignedIn = false;
+    internal static void Reset() => GameSession.Current.SignedIn = false;
 }

@@ -30,7 +30,8 @@ public partial class LanguageLocalizationManager : Component
     private const string HighlightOpen = "<color=#ffffffff>";
     private const string HighlightClose = "</color>";
 
-    public static LanguageLocalizationManager? Instance;
+    /// <summary>The session's texts (the copy that woke first).</summary>
+    public static LanguageLocalizationManager? Instance => GameSession.Current.Singletons.Get<LanguageLocalizationManager>();
 
     /// <summary>Key to translation in the chosen language; null until the first load.</summary>
     public Dictionary<string, string>? localization;
@@ -46,18 +47,16 @@ public partial class LanguageLocalizationManager : Component
     private bool _assetMissing;
     private bool _missingReported;
 
-    /// <summary>Where the table's bytes come from; tests hand in their own.</summary>
-    internal static Func<byte[]?> loadAsset = DefaultLoadAsset;
+    /// <summary>Where the table's bytes come from (<see cref="GameSession.LoadTexts"/>); tests hand in their own.</summary>
+    internal static Func<byte[]?> loadAsset
+    {
+        get => GameSession.Current.LoadTexts;
+        set => GameSession.Current.LoadTexts = value;
+    }
 
     public override void Wake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            SceneObject.DestroyNow();
-            return;
-        }
-        Instance = this;
-        SceneObject.MarkSurvivesSceneLoads();
+        GameSession.Current.Singletons.ClaimSurviving(this);
     }
 
     public override void Start() => LoadLocalization();
@@ -186,7 +185,4 @@ public partial class LanguageLocalizationManager : Component
         TextResources.AddAssembly(typeof(LanguageLocalizationManager).Assembly);
         return TextResources.LoadBytes(AssetName);
     }
-
-    /// <summary>Forgets the live manager (tests build fresh scenes).</summary>
-    internal static void ForgetInstance() => Instance = null;
 }

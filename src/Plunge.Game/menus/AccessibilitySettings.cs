@@ -19,33 +19,42 @@ public static class AccessibilitySettings
     /// <summary>The share of particles left with reduce motion on.</summary>
     public const float ReducedParticleBudget = 0.3f;
 
-    public static bool ReduceMotion { get; private set; }
+    public static bool ReduceMotion => GameSession.Current.Accessibility.ReduceMotion;
 
-    public static bool HighContrast { get; private set; }
+    public static bool HighContrast => GameSession.Current.Accessibility.HighContrast;
 
     /// <summary>One of <see cref="TextSizes"/>.</summary>
-    public static int TextSize { get; private set; } = PrefKeys.Default.TextSize;
+    public static int TextSize => GameSession.Current.Accessibility.TextSize;
+
+    /// <summary>The settings as a session has them applied; a fresh session has all off and the usual size.</summary>
+    internal sealed class Applied
+    {
+        public bool ReduceMotion;
+        public bool HighContrast;
+        public int TextSize = PrefKeys.Default.TextSize;
+    }
 
     /// <summary>The stored settings (a stored size not on offer reads as 100 %), applied.</summary>
     public static void Load(IPreferenceStore prefs)
     {
-        ReduceMotion = prefs.GetInt(PrefKeys.ReduceMotion, PrefKeys.Default.ReduceMotion) == 1;
-        HighContrast = prefs.GetInt(PrefKeys.HighContrast, PrefKeys.Default.HighContrast) == 1;
+        var applied = GameSession.Current.Accessibility;
+        applied.ReduceMotion = prefs.GetInt(PrefKeys.ReduceMotion, PrefKeys.Default.ReduceMotion) == 1;
+        applied.HighContrast = prefs.GetInt(PrefKeys.HighContrast, PrefKeys.Default.HighContrast) == 1;
         int size = prefs.GetInt(PrefKeys.TextSize, PrefKeys.Default.TextSize);
-        TextSize = Array.IndexOf(TextSizes, size) >= 0 ? size : PrefKeys.Default.TextSize;
+        applied.TextSize = Array.IndexOf(TextSizes, size) >= 0 ? size : PrefKeys.Default.TextSize;
         Apply();
     }
 
     public static void SetReduceMotion(bool on)
     {
-        ReduceMotion = on;
+        GameSession.Current.Accessibility.ReduceMotion = on;
         PreferenceStore.Current.SetInt(PrefKeys.ReduceMotion, on ? 1 : 0);
         Apply();
     }
 
     public static void SetHighContrast(bool on)
     {
-        HighContrast = on;
+        GameSession.Current.Accessibility.HighContrast = on;
         PreferenceStore.Current.SetInt(PrefKeys.HighContrast, on ? 1 : 0);
         Apply();
     }
@@ -54,7 +63,7 @@ public static class AccessibilitySettings
     public static bool SetTextSize(int percent)
     {
         if (Array.IndexOf(TextSizes, percent) < 0) return false;
-        TextSize = percent;
+        GameSession.Current.Accessibility.TextSize = percent;
         PreferenceStore.Current.SetInt(PrefKeys.TextSize, percent);
         Apply();
         return true;
@@ -78,14 +87,5 @@ public static class AccessibilitySettings
         UI.Instance?.ShowHudPlates(HighContrast);
         var tower = Base.Instance;
         if (tower != null) GapEdges.Refresh(tower.platforms, HighContrast);
-    }
-
-    /// <summary>Back to a fresh start: all off, the shared materials in their usual look.</summary>
-    internal static void Reset()
-    {
-        ReduceMotion = false;
-        HighContrast = false;
-        TextSize = PrefKeys.Default.TextSize;
-        HighContrastLook.Apply(false);
     }
 }

@@ -12,7 +12,7 @@ namespace Plunge.Game;
 public sealed class Acitivity7DayInit : Component
 {
     /// <summary>The seventh cell shows the repeat reward, taken today.</summary>
-    public static bool loopGet;
+    public static bool loopGet => GameSession.Current.Menus.CalendarRepeatTaken;
 
     public Label? caption;
 
@@ -82,7 +82,7 @@ public sealed class Acitivity7DayInit : Component
         if (loop)
         {
             collected = item != null && M_7dayShowCheck.LoopTakenOn(PreferenceStore.Current, WallClock.Now);
-            if (d == Activity7dayConfig.DayCount) loopGet = collected;
+            if (d == Activity7dayConfig.DayCount) GameSession.Current.Menus.CalendarRepeatTaken = collected;
         }
         else collected = item != null && d <= t;
         bool today = d == Math.Min(t, Activity7dayConfig.DayCount);

@@ -22,8 +22,6 @@ public sealed class M_ChanceToGetReviveShowCheck : Component
     /// <summary>How long after the offer was taken (or the calendar opened) it is not shown again.</summary>
     public static readonly TimeSpan QuietTime = TimeSpan.FromHours(1);
 
-    private static bool s_offeredThisSession;
-
     private bool _wanted;
 
     public SceneObject? offer;
@@ -41,14 +39,14 @@ public sealed class M_ChanceToGetReviveShowCheck : Component
         if (ui == null || offer == null) return;
         if (ui.IsBoxOpen || ui.mainScence is not { Shown: true }) return;
         _wanted = false;
-        s_offeredThisSession = true;
+        GameSession.Current.Menus.ReviveOfferMade = true;
         ui.OpenBox(offer);
     }
 
     /// <summary>Whether the offer is due now.</summary>
     public static bool ShouldOffer(IPreferenceStore prefs, DateTime now)
     {
-        if (s_offeredThisSession) return false;
+        if (GameSession.Current.Menus.ReviveOfferMade) return false;
         if (!(AdsManager.Instance?.IsRewardedVideoComing() ?? false)) return false;
         if (WithinQuietTime(prefs.GetString(PrefKeys.SevenDayUIOpenTime, PrefKeys.Default.SevenDayUIOpenTime), now)) return false;
         if (WithinQuietTime(prefs.GetString(strLoginSeeAdGetReward, PrefKeys.Default.LoginSeeAdGetRewardTime), now)) return false;
@@ -83,6 +81,4 @@ public sealed class M_ChanceToGetReviveShowCheck : Component
 
     /// <summary>The player turned it down; it is not asked again this session.</summary>
     public void Decline() => UI.Instance?.CloseBox(offer);
-
-    internal static void Forget() => s_offeredThisSession = false;
 }

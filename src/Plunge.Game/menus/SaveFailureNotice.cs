@@ -11,30 +11,30 @@ public sealed class SaveFailureNotice : Component
 {
     public const string TextKey = "ui_save_failed";
 
-    private static bool s_pending;
-    private static bool s_shown;
-
     /// <summary>True while a report waits to be shown.</summary>
-    public static bool Pending => s_pending;
+    public static bool Pending => GameSession.Current.Menus.SaveFailurePending;
 
-    /// <summary>Asks for the notice; only the first report of a run shows it.</summary>
-    public static void Report()
+    /// <summary>Asks for the notice in the calling thread's session; only the first report of a session shows it.</summary>
+    public static void Report() => Report(GameSession.Current);
+
+    /// <summary>Asks for the notice in <paramref name="session"/>, from any thread (the store's writer reports there).</summary>
+    public static void Report(GameSession session)
     {
-        if (!s_shown) s_pending = true;
+        var menus = session.Menus;
+        if (!menus.SaveFailureShown) menus.SaveFailurePending = true;
     }
 
     public override void Update()
     {
-        if (!s_pending) return;
+        var menus = GameSession.Current.Menus;
+        if (!menus.SaveFailurePending) return;
         var ui = UI.Instance;
         if (ui == null || ui.messagebox is not { } box || box.Shown) return;
         var text = LanguageLocalizationManager.Instance?.GetString(TextKey) ?? TextKey;
-        s_pending = false;
-        s_shown = true;
+        menus.SaveFailurePending = false;
+        menus.SaveFailureShown = true;
         Debug.LogWarning("[UI] progress cannot be saved; the player is told");
         ui.MessageBox(text, string.Empty, null);
     }
 
-    /// <summary>Back to a fresh process (tests).</summary>
-    internal static void Forget() => s_pending = s_shown = false;
 }

@@ -22,67 +22,64 @@ public static class StickArrows
     /// <summary>Seconds between repeats after it.</summary>
     public const float RepeatInterval = 0.15f;
 
-    private static Key s_held = Key.None;
-    private static bool s_heldFromBefore;
-    private static float s_heldFor;
-    private static float s_nextRepeat;
-    private static bool s_gave;
-    private static long s_frame = -2;
+    /// <summary>Where a session's stick stands: the arrow it holds, for how long, and the frame last taken in.</summary>
+    internal sealed class Held
+    {
+        public Key Arrow = Key.None;
+        public bool FromBefore;
+        public float For;
+        public float NextRepeat;
+        public bool Gave;
+        public long Frame = -2;
+    }
 
     /// <summary>The stick gave <paramref name="arrow"/> (Left, Right, Up or Down) this frame.</summary>
     public static bool WentDown(Key arrow)
     {
-        Advance();
-        return s_gave && s_held == arrow;
+        var held = Advance(GameSession.Current.Stick);
+        return held.Gave && held.Arrow == arrow;
     }
 
     /// <summary>Takes this frame's stick in; later calls in the same frame do nothing.</summary>
-    public static void Advance()
+    public static void Advance() => Advance(GameSession.Current.Stick);
+
+    private static Held Advance(Held held)
     {
         long frame = GameTime.FrameCount;
-        if (frame == s_frame) return;
-        bool followsOn = frame == s_frame + 1;
-        s_frame = frame;
-        s_gave = false;
-        var direction = Direction();
+        if (frame == held.Frame) return held;
+        bool followsOn = frame == held.Frame + 1;
+        held.Frame = frame;
+        held.Gave = false;
+        var direction = Direction(held.Arrow);
         if (direction == Key.None)
         {
-            s_held = Key.None;
-            s_heldFromBefore = false;
-            return;
+            held.Arrow = Key.None;
+            held.FromBefore = false;
+            return held;
         }
-        if (direction != s_held || !followsOn)
+        if (direction != held.Arrow || !followsOn)
         {
             // After frames nobody asked in, a push cannot be told from one held since before.
-            s_heldFromBefore = !followsOn;
-            s_held = direction;
-            s_heldFor = 0;
-            s_nextRepeat = RepeatDelay;
-            s_gave = !s_heldFromBefore;
-            return;
+            held.FromBefore = !followsOn;
+            held.Arrow = direction;
+            held.For = 0;
+            held.NextRepeat = RepeatDelay;
+            held.Gave = !held.FromBefore;
+            return held;
         }
-        if (s_heldFromBefore) return;
-        s_heldFor += GameTime.UnscaledDeltaTime;
-        if (s_heldFor < s_nextRepeat) return;
-        s_nextRepeat += RepeatInterval;
-        s_gave = true;
+        if (held.FromBefore) return held;
+        held.For += GameTime.UnscaledDeltaTime;
+        if (held.For < held.NextRepeat) return held;
+        held.NextRepeat += RepeatInterval;
+        held.Gave = true;
+        return held;
     }
 
-    public static void Reset()
-    {
-        s_held = Key.None;
-        s_heldFromBefore = false;
-        s_heldFor = 0;
-        s_nextRepeat = 0;
-        s_gave = false;
-        s_frame = -2;
-    }
-
-    private static Key Direction()
+    private static Key Direction(Key held)
     {
         float x = Input.GetPadAxis(PadAxis.LeftX), y = Input.GetPadAxis(PadAxis.LeftY);
         // Held: it stays until its own axis comes back under the let-go line.
-        float kept = s_held switch
+        float kept = held switch
         {
             Key.Right => x,
             Key.Left => -x,
@@ -90,7 +87,7 @@ public static class StickArrows
             Key.Up => -y,
             _ => 0,
         };
-        if (kept >= LetGoTravel) return s_held;
+        if (kept >= LetGoTravel) return held;
         if (MathF.Abs(x) >= MathF.Abs(y))
         {
             if (x >= PushTravel) return Key.Right;

@@ -41,9 +41,9 @@ public partial class UI
     public const string AdNotReadyKey = "ADNOTREADY";
 
     /// <summary>Rewarded videos watched towards the gift shop's limit, and the limit.</summary>
-    public static int ADSLimitCount;
+    public static int ADSLimitCount => GameSession.Current.Menus.AdsTowardsLimit;
 
-    public static int ADSLimitCountMax = 1;
+    public static int ADSLimitCountMax => GameSession.Current.Menus.AdsLimit;
 
     /// <summary>The ad-loading box (a box of the modal layer).</summary>
     public SceneObject? ADBox;
@@ -267,10 +267,11 @@ public partial class UI
     public void ADSLimitAdd(ref int reverse_point)
     {
         reverse_point = 0;
-        ADSLimitCount += 1;
-        if (ADSLimitCountMax <= ADSLimitCount)
+        var menus = GameSession.Current.Menus;
+        menus.AdsTowardsLimit += 1;
+        if (menus.AdsLimit <= menus.AdsTowardsLimit)
         {
-            ADSLimitCount = 0;
+            menus.AdsTowardsLimit = 0;
             reverse_point = 1;
         }
     }

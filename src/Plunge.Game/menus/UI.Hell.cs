@@ -34,7 +34,11 @@ public partial class UI
     /// Whether a rewarded video can be shown now, asked by the ticket button before it opens the ad
     /// box. The ad manager answers it; tests put their own answer here.
     /// </summary>
-    public static Func<bool> HellVideoReady = DefaultHellVideoReady;
+    public static Func<bool> HellVideoReady
+    {
+        get => GameSession.Current.Menus.HellVideoReady ?? DefaultHellVideoReady;
+        set => GameSession.Current.Menus.HellVideoReady = value;
+    }
 
     private static bool DefaultHellVideoReady() => AdsManager.Instance?.IsRewardedVideoReady() ?? false;
 
@@ -137,7 +141,6 @@ public partial class UI
     /// <summary>Puts the hell mode's process-wide switches back to a fresh start.</summary>
     internal static void ResetHellMode()
     {
-        HellVideoReady = DefaultHellVideoReady;
         HellStages.Reset();
     }
 }

@@ -11,11 +11,6 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class initGiftItem1 : Component
 {
-    /// <summary>Rewarded videos watched towards a limit (advanced by the ad box).</summary>
-    public static int ADSLimitCount;
-
-    public static int ADSLimitCountMax = 1;
-
     private GiftItemConfigInstanceCSV? _config;
 
     /// <summary>The cell's background and its picture (shown when the row has one).</summary>

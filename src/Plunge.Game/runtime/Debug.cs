@@ -14,11 +14,12 @@ public sealed class Debug : Component
     /// <summary>Name of the scene object whose label shows the recent lines.</summary>
     public const string LogObjectName = "LogUI";
 
-    private static readonly List<string> _logList = new(MaxLines + 1);
-    private static readonly object s_lock = new();
-
-    /// <summary>Raised for every line kept for the screen, warnings and errors included (with their prefix).</summary>
-    public static event Action<string>? LineOutput;
+    /// <summary>Raised for every line the session keeps for the screen, warnings and errors included (with their prefix).</summary>
+    public static event Action<string>? LineOutput
+    {
+        add => GameSession.Current.Log.LineOutput += value;
+        remove => GameSession.Current.Log.LineOutput -= value;
+    }
 
     public static void Log(string log)
     {
@@ -32,34 +33,20 @@ public sealed class Debug : Component
 
     public static void LogOutput(string text)
     {
-        lock (s_lock)
-        {
-            if (_logList.Count > MaxLines - 1) _logList.RemoveAt(0);
-            _logList.Add(text);
-        }
-        ShowOnScreen();
-        LineOutput?.Invoke(text);
+        var log = GameSession.Current.Log;
+        log.Add(text);
+        ShowOnScreen(log);
+        log.Raise(text);
     }
 
-    /// <summary>The held lines, oldest first.</summary>
-    public static string[] Lines
-    {
-        get
-        {
-            lock (s_lock) return _logList.ToArray();
-        }
-    }
+    /// <summary>The session's held lines, oldest first.</summary>
+    public static string[] Lines => GameSession.Current.Log.Lines;
 
-    internal static void ClearLines()
-    {
-        lock (s_lock) _logList.Clear();
-    }
-
-    private static void ShowOnScreen()
+    private static void ShowOnScreen(GameLogLines log)
     {
         var label = Scene.Active.Find(LogObjectName)?.GetComponent<Label>();
         if (label == null) return;
-        label.Text = JoinLines(Lines);
+        label.Text = JoinLines(log.Lines);
     }
 
     /// <summary>Every line followed by a line feed.</summary>
@@ -69,4 +56,33 @@ public sealed class Debug : Component
         for (int i = 0; i < lines.Count; i++) text.Append(lines[i]).Append('\n');
         return text.ToString();
     }
+}
+
+/// <summary>A session's recent log lines for the screen, and who hears each line as it comes.</summary>
+public sealed class GameLogLines
+{
+    private readonly List<string> _lines = new(Debug.MaxLines + 1);
+
+    /// <summary>Raised for every line kept, on the thread that logged it.</summary>
+    public event Action<string>? LineOutput;
+
+    /// <summary>The held lines, oldest first.</summary>
+    public string[] Lines
+    {
+        get
+        {
+            lock (_lines) return _lines.ToArray();
+        }
+    }
+
+    internal void Add(string text)
+    {
+        lock (_lines)
+        {
+            if (_lines.Count > Debug.MaxLines - 1) _lines.RemoveAt(0);
+            _lines.Add(text);
+        }
+    }
+
+    internal void Raise(string text) => LineOutput?.Invoke(text);
 }

@@ -6,7 +6,8 @@ namespace Plunge.Game;
 /// <summary>A frame-rate readout drawn as an immediate label at the top of the screen.</summary>
 public class Fps : Component
 {
-    public static Fps? instance;
+    /// <summary>The session's readout, once one started.</summary>
+    public static Fps? instance => GameSession.Current.Singletons.Get<Fps>();
 
     public float fpsMeasuringDelta = 2.0f;
     public float timePassed;
@@ -24,7 +25,7 @@ public class Fps : Component
     public override void Start()
     {
         timePassed = 0;
-        instance = this;
+        GameSession.Current.Singletons.Set(this);
         PerformanceRecoder.Clear();
     }
 

@@ -6,11 +6,11 @@ namespace Plunge.Game;
 /// <summary>A component made on first demand from the template named after its class, kept under "GameManagers".</summary>
 public abstract class GlobalObject<T> : Component where T : GlobalObject<T>
 {
-    protected static T? s_instance;
-
     public static T? GetInstance()
     {
-        if (s_instance != null) return s_instance;
+        var singletons = GameSession.Current.Singletons;
+        var held = singletons.Get<T>();
+        if (held != null) return held;
         string name = typeof(T).Name;
         if (TemplateLibrary.TryGet(name, out var template))
         {
@@ -22,14 +22,15 @@ public abstract class GlobalObject<T> : Component where T : GlobalObject<T>
                 holder.MarkSurvivesSceneLoads();
             }
             var copy = scene.Instantiate(template, holder, holder.Transform.Position, Quaternion.Identity);
-            s_instance = copy.GetComponent<T>();
-            if (s_instance != null) return s_instance;
+            var made = copy.GetComponent<T>();
+            singletons.Set(made);
+            if (made != null) return made;
             copy.DestroyNow();
         }
         Debug.LogError("Prefab for game manager " + name + " is not found");
-        return s_instance;
+        return null;
     }
 
-    /// <summary>Forgets the instance (tests build fresh scenes).</summary>
-    internal static void ForgetInstance() => s_instance = null;
+    /// <summary>Forgets the session's instance (tests build fresh scenes).</summary>
+    internal static void ForgetInstance() => GameSession.Current.Singletons.Set<T>(null);
 }

@@ -2,17 +2,15 @@ using Plunge.Engine;
 
 namespace Plunge.Game;
 
-/// <summary>Process-wide device and package facts, and vibration.</summary>
+/// <summary>The device's and the package's facts, and vibration: one per session (<see cref="GameSession.Device"/>).</summary>
 public class InternalUtil
 {
-    private static InternalUtil? _instance = new AndroidUtil();
-
     protected string _BUILD_MODEL = string.Empty;
     protected string _packageName = string.Empty;
     protected string _packageVersion = string.Empty;
     protected int _packageBundleCode;
 
-    public static InternalUtil? Instance => _instance;
+    public static InternalUtil? Instance => GameSession.Current.Device;
 
     public string BUILD_MODEL => _BUILD_MODEL;
 
@@ -22,12 +20,13 @@ public class InternalUtil
 
     public int packageBundleCode => _packageBundleCode;
 
-    public static void Initialize() => _instance?.OnInitialize();
+    public static void Initialize() => Instance?.OnInitialize();
 
     public static void Release()
     {
-        _instance?.OnRelease();
-        _instance = null;
+        var session = GameSession.Current;
+        session.Device?.OnRelease();
+        session.Device = null;
     }
 
     protected virtual void OnRelease() => Debug.Log("[InternalUtil] Release ...");
@@ -49,6 +48,4 @@ public class InternalUtil
 
     public virtual void vibrate_stop() { }
 
-    /// <summary>Back to a fresh process's utility (tests).</summary>
-    internal static void Recreate() => _instance = new AndroidUtil();
 }

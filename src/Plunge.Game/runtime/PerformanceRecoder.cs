@@ -16,65 +16,81 @@ public static class PerformanceRecoder
     /// <summary>Slow entries kept until the next report; later ones are only counted.</summary>
     public const int MaxPendingReports = 64;
 
-    private static readonly Dictionary<string, long> _datas = new(8, StringComparer.Ordinal);
-    private static readonly string[] _slowSources = new string[MaxPendingReports];
-    private static readonly long[] _slowMillis = new long[MaxPendingReports];
-    private static int _slowCount;
-    private static int _slowDropped;
+    /// <summary>A session's timing map and the slow entries noted and not yet reported.</summary>
+    internal sealed class Timings
+    {
+        public readonly Dictionary<string, long> Datas = new(8, StringComparer.Ordinal);
+        public readonly string[] SlowSources = new string[MaxPendingReports];
+        public readonly long[] SlowMillis = new long[MaxPendingReports];
+        public int SlowCount;
+        public int SlowDropped;
+    }
+
+    private static Timings Current => GameSession.Current.Performance;
 
     /// <summary>Slow entries noted and not yet written to the log.</summary>
-    public static int PendingReports => _slowCount + _slowDropped;
-
-    public static void SetStart(string strSourceCode)
+    public static int PendingReports
     {
-        if (_datas.ContainsKey(strSourceCode))
+        get
         {
-            NoteSlowEntries();
-            _datas.Clear();
-        }
-        else
-        {
-            _datas.Add(strSourceCode, 0);
+            var t = Current;
+            return t.SlowCount + t.SlowDropped;
         }
     }
 
-    public static void SetEnd(string strSourceCode, long mills) => _datas[strSourceCode] = mills;
+    public static void SetStart(string strSourceCode)
+    {
+        var t = Current;
+        if (t.Datas.ContainsKey(strSourceCode))
+        {
+            NoteSlowEntries(t);
+            t.Datas.Clear();
+        }
+        else
+        {
+            t.Datas.Add(strSourceCode, 0);
+        }
+    }
+
+    public static void SetEnd(string strSourceCode, long mills) => Current.Datas[strSourceCode] = mills;
 
     /// <summary>Writes the noted slow entries to the log, in the order they happened, and forgets them.</summary>
     public static void reportToLog()
     {
-        for (int i = 0; i < _slowCount; i++)
+        var t = Current;
+        for (int i = 0; i < t.SlowCount; i++)
         {
-            EngineLog.Info("<" + _slowSources[i] + "> : " + _slowMillis[i] + " ms");
-            _slowSources[i] = null!;
+            EngineLog.Info("<" + t.SlowSources[i] + "> : " + t.SlowMillis[i] + " ms");
+            t.SlowSources[i] = null!;
         }
-        if (_slowDropped > 0) EngineLog.Info("<more> : " + _slowDropped + " slow updates not listed");
-        _slowCount = 0;
-        _slowDropped = 0;
+        if (t.SlowDropped > 0) EngineLog.Info("<more> : " + t.SlowDropped + " slow updates not listed");
+        t.SlowCount = 0;
+        t.SlowDropped = 0;
     }
 
     /// <summary>Empties the timing map and forgets noted slow entries.</summary>
     public static void Clear()
     {
-        _datas.Clear();
-        Array.Clear(_slowSources);
-        _slowCount = 0;
-        _slowDropped = 0;
+        var t = Current;
+        t.Datas.Clear();
+        Array.Clear(t.SlowSources);
+        t.SlowCount = 0;
+        t.SlowDropped = 0;
     }
 
-    private static void NoteSlowEntries()
+    private static void NoteSlowEntries(Timings t)
     {
-        foreach (var entry in _datas)
+        foreach (var entry in t.Datas)
         {
             if (entry.Value < SlowMilliseconds) continue;
-            if (_slowCount == MaxPendingReports)
+            if (t.SlowCount == MaxPendingReports)
             {
-                _slowDropped++;
+                t.SlowDropped++;
                 continue;
             }
-            _slowSources[_slowCount] = entry.Key;
-            _slowMillis[_slowCount] = entry.Value;
-            _slowCount++;
+            t.SlowSources[t.SlowCount] = entry.Key;
+            t.SlowMillis[t.SlowCount] = entry.Value;
+            t.SlowCount++;
         }
     }
 }

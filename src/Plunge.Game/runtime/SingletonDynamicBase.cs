@@ -8,14 +8,30 @@ namespace Plunge.Game;
 /// </summary>
 public abstract class SingletonDynamicBase : SyncBehaviour
 {
-    protected static readonly Dictionary<string, SingletonDynamicBase> _singletonList = new(StringComparer.Ordinal);
+    /// <summary>The session's created managers by class name.</summary>
+    internal sealed class CreatedManagers : Dictionary<string, SingletonDynamicBase>
+    {
+        public CreatedManagers()
+            : base(StringComparer.Ordinal) { }
+    }
+
+    private protected static CreatedManagers Created
+    {
+        get
+        {
+            var singletons = GameSession.Current.Singletons;
+            var created = singletons.Get<CreatedManagers>();
+            if (created == null) singletons.Set(created = new CreatedManagers());
+            return created;
+        }
+    }
 
     private bool _initialized;
 
     public bool isInitialized => _initialized;
 
-    /// <summary>Every manager created so far, by class name.</summary>
-    public static IReadOnlyDictionary<string, SingletonDynamicBase> singletonList => _singletonList;
+    /// <summary>Every manager the session created so far, by class name.</summary>
+    public static IReadOnlyDictionary<string, SingletonDynamicBase> singletonList => Created;
 
     /// <summary>The scene object with this name, or a new empty one that survives scene loads.</summary>
     public static SceneObject FindAndCreateManager(string name)
@@ -44,6 +60,4 @@ public abstract class SingletonDynamicBase : SyncBehaviour
 
     protected virtual bool OnInitialize() => true;
 
-    /// <summary>Forgets every created manager (tests build fresh scenes).</summary>
-    internal static void ForgetAll() => _singletonList.Clear();
 }

@@ -6,14 +6,14 @@ namespace Plunge.Game;
 /// <summary>A self-creating manager: <see cref="SingletonAndCreate"/> builds it from its template once.</summary>
 public abstract class SingletonDynamicManager<T> : SingletonDynamicBase where T : SingletonDynamicManager<T>
 {
-    protected static T? ms_instance;
-
-    /// <summary>The created instance, or nothing before the first <see cref="SingletonAndCreate"/>.</summary>
-    public static T? Singleton => ms_instance;
+    /// <summary>The session's created instance, or nothing before the first <see cref="SingletonAndCreate"/>.</summary>
+    public static T? Singleton => GameSession.Current.Singletons.Get<T>();
 
     public static T? SingletonAndCreate()
     {
-        if (ms_instance != null) return ms_instance;
+        var singletons = GameSession.Current.Singletons;
+        var held = singletons.Get<T>();
+        if (held != null) return held;
         string name = typeof(T).Name;
         if (!TemplateLibrary.TryGet(name, out var template))
         {
@@ -34,17 +34,17 @@ public abstract class SingletonDynamicManager<T> : SingletonDynamicBase where T 
                 Debug.LogError("[SingletonDynamicManager] Error : Prefab (" + name + ") not found.");
                 return null;
             }
-            _singletonList[name] = manager;
-            ms_instance = manager;
+            Created[name] = manager;
+            singletons.Set(manager);
             manager.Initialize();
         }
         finally
         {
             scene.EndBuild();
         }
-        return ms_instance;
+        return singletons.Get<T>();
     }
 
-    /// <summary>Forgets the instance (tests build fresh scenes).</summary>
-    internal static void ForgetInstance() => ms_instance = null;
+    /// <summary>Forgets the session's instance (tests build fresh scenes).</summary>
+    internal static void ForgetInstance() => GameSession.Current.Singletons.Set<T>(null);
 }

@@ -4,22 +4,23 @@ namespace Plunge.Game;
 
 /// <summary>
 /// Base of the scene singletons (tower, ball, menus, camera). <see cref="Instance"/> finds the
-/// component in the loaded scene and caches it until a scene load destroys it.
+/// component in the session's loaded scene and keeps it for the session until a scene load destroys it.
 /// </summary>
 public abstract class SingletonManager<T> : Component where T : Component
 {
-    private static T? s_instance;
-
     public static T? Instance
     {
         get
         {
-            if (s_instance is Component { IsDestroyed: false }) return s_instance;
-            s_instance = Scene.Active.FindComponent<T>();
-            return s_instance;
+            var singletons = GameSession.Current.Singletons;
+            var held = singletons.Get<T>();
+            if (held is { IsDestroyed: false }) return held;
+            held = Scene.Active.FindComponent<T>();
+            singletons.Set(held);
+            return held;
         }
     }
 
-    /// <summary>Forgets the cached instance (tests build fresh scenes).</summary>
-    internal static void ForgetInstance() => s_instance = null;
+    /// <summary>Forgets the session's kept instance (tests build fresh scenes).</summary>
+    internal static void ForgetInstance() => GameSession.Current.Singletons.Set<T>(null);
 }

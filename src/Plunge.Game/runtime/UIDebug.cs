@@ -154,7 +154,7 @@ public class UIDebug : GlobalObject<UIDebug>
     /// <summary>The panel in the scene, placed from its template when there is none yet; it survives scene loads.</summary>
     public static UIDebug? Place()
     {
-        if (s_instance is { IsDestroyed: true }) s_instance = null;
+        if (GameSession.Current.Singletons.Get<UIDebug>() is { IsDestroyed: true }) ForgetInstance();
         if (!TemplateLibrary.Contains(nameof(UIDebug))) RuntimeTemplates.Register();
         var panel = GetInstance();
         if (panel != null) panel.SceneObject.Shown = true;
@@ -164,7 +164,7 @@ public class UIDebug : GlobalObject<UIDebug>
     /// <summary>Places the panel the first time; afterwards hides or shows it (the window's F3, the <c>--debug</c> option).</summary>
     public static void Toggle()
     {
-        if (s_instance is { IsDestroyed: false } panel) panel.SceneObject.Shown = !panel.SceneObject.Shown;
+        if (GameSession.Current.Singletons.Live<UIDebug>() is { } panel) panel.SceneObject.Shown = !panel.SceneObject.Shown;
         else Place();
     }
 }

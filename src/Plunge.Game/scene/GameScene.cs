@@ -37,6 +37,16 @@ public sealed class GameScene : ISceneBuilder
     /// <param name="playAtStart">Press play as soon as the first build has started (the command line's <c>--play</c>).</param>
     public GameScene(bool playAtStart = false) => _playAtStart = playAtStart;
 
+    /// <summary>The scene of <paramref name="session"/>, which it builds on (play pressed at the start as its options say).</summary>
+    public GameScene(GameSession session)
+    {
+        Session = session;
+        _playAtStart = session.Options.PlayAtStart;
+    }
+
+    /// <summary>The session the scene was made for; null for one made on the calling thread's current session.</summary>
+    public GameSession? Session { get; }
+
     /// <summary>Colours of the picture the window shows while the game loads: the main screen's sky.</summary>
     public static readonly Color LoadingTop = Color.FromHex("#279be0");
 
@@ -47,6 +57,8 @@ public sealed class GameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        if (Session != null && !ReferenceEquals(GameSession.Current, Session))
+            throw new InvalidOperationException("the game scene is built on a thread that runs another session");
         // A scene load allocates anyway: the hitches noted since the last one reach the log here.
         PerformanceRecoder.reportToLog();
         // The world's one gravity: the ball's bounce is tuned against it.

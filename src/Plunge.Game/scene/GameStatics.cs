@@ -1,12 +1,11 @@
-using Plunge.Engine;
-
 namespace Plunge.Game;
 
 /// <summary>
-/// The one place that brings the whole process back to a fresh start: the engine's state
-/// (<see cref="EngineState.Reset"/>) and every static of the game that outlives a scene load — the
-/// tower's and the ball's statics, the cached scene singletons, the loaded tables and texts, the
-/// start-up switches. A new run in the same process (every test) calls this and nothing else.
+/// The one place that brings the whole process back to a fresh start: a fresh session on a fresh
+/// engine state (<see cref="GameSession.StartFresh"/>: the scene singletons, the services and the
+/// features' session state go with the old one) and every static of the game still outside the
+/// session — the tower's and the ball's, the loaded tables, the replay's. A new run in the same
+/// process (every test) calls this and nothing else.
 /// </summary>
 internal static class GameStatics
 {
@@ -15,34 +14,12 @@ internal static class GameStatics
         GameSession.StartFresh();
         Base.ResetStatics();
         mc.ResetStatics();
-        UI.ForgetInstance();
-        MainCamera.ForgetInstance();
-        LanguageLocalizationManager.ForgetInstance();
-        LanguageLocalizationManager.loadAsset = LanguageLocalizationManager.DefaultLoadAsset;
-        SingletonDynamicBase.ForgetAll();
-        UIDebug.ForgetInstance();
-        Fps.instance = null;
-        PerformanceRecoder.Clear();
-        InternalUtil.Recreate();
         Config.Forget();
         Activity7dayConfig.Forget();
         GiftShopConfig.Forget();
-        Acitivity7DayInit.loopGet = false;
-        initGiftItem1.ADSLimitCount = 0;
-        initGiftItem1.ADSLimitCountMax = 1;
-        Debug.ClearLines();
-        SaveFailureNotice.Forget();
-        AdsManager.ForgetInstance();
-        VideoAdsScript.ForgetInstance();
-        AnalyticsManager.ForgetInstance();
-        M_ChanceToGetReviveShowCheck.Forget();
-        AdsUtil.ForgetInstance();
-        UI.ADSLimitCount = 0;
-        UI.ADSLimitCountMax = 1;
         UI.ResetHellMode();
-        SkinOverride.Id = null;
-        AccessibilitySettings.Reset();
-        StickArrows.Reset();
+        // The hazard material is shared by every session: back to its usual look.
+        HighContrastLook.Apply(false);
         GameScene.PlayAtNextBuild = false;
         RunRecorder.Detach();
         ReplaySession.Forget();

@@ -21,10 +21,11 @@ public static class GapEdges
 
     public static readonly Material Material = new("gap edge", ShaderKind.Unlit, Color.FromHex("#fff36b"));
 
-    private static Mesh? s_mesh;
+    // Made once, on first use, and never changed: every session's bars share it.
+    private static readonly Lazy<Mesh> s_mesh = new(() => MeshShapes.Box(
+        new Vector3(Width, TowerShape.PieceHeight + 0.1f, TowerShape.RingOuter - TowerShape.RingInner + 0.1f), ObjectName));
 
-    private static Mesh Bar => s_mesh ??= MeshShapes.Box(
-        new Vector3(Width, TowerShape.PieceHeight + 0.1f, TowerShape.RingOuter - TowerShape.RingInner + 0.1f), ObjectName);
+    private static Mesh Bar => s_mesh.Value;
 
     /// <summary>Whether the angle (degrees) lies on a ring piece of <paramref name="spec"/>.</summary>
     public static bool Covered(LayerSpec spec, float degrees)

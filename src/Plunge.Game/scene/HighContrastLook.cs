@@ -10,14 +10,15 @@ namespace Plunge.Game;
 /// </summary>
 public static class HighContrastLook
 {
-    private static Texture? s_hazard;
+    // Painted once, on first use, and never changed: every session shares it.
+    private static readonly Lazy<Texture> s_hazard = new(MakeHazard);
 
     /// <summary>
     /// Rows of the texture the faces of a ring piece sample (its v runs round the cross-section in
     /// twelfths): the top face uses the first sixth of a twelfth-pair, the bevels the next; the bevel
     /// rows are dark all along, which outlines the piece's rim.
     /// </summary>
-    public static Texture HazardPattern => s_hazard ??= MakeHazard();
+    public static Texture HazardPattern => s_hazard.Value;
 
     private static Texture MakeHazard()
     {
@@ -40,12 +41,9 @@ public static class HighContrastLook
         return t;
     }
 
-    public static bool IsOn { get; private set; }
-
     /// <summary>Puts the high-contrast pattern (or the usual stripes) into every hazard material.</summary>
     public static void Apply(bool on)
     {
-        IsOn = on;
         var texture = on ? HazardPattern : ThemeTextures.HazardStripes;
         ThemeMaterials.Hazard.MainTexture = texture;
         var themes = Scene.Active.Find(ChangeThemes.SchemeObjectName)?.GetComponent<ChangeThemes>();

@@ -34,31 +34,41 @@ public static class SkinPaint
     /// </summary>
     public static Texture TextureOf(SkinLook look)
     {
-        if (s_textures.TryGetValue(look.Id, out var cached)) return cached;
+        // Shared by the sessions of every thread: made once under the lock, never changed after.
+        lock (s_textures)
+        {
+            if (s_textures.TryGetValue(look.Id, out var cached)) return cached;
+            var texture = MakeTexture(look);
+            s_textures[look.Id] = texture;
+            return texture;
+        }
+    }
+
+    private static Texture MakeTexture(SkinLook look)
+    {
         bool torus = look.Body == SkinBody.Torus;
         var texture = new Texture("skin " + look.Key, TextureWidth, TextureHeight, t => t.Fill((x, y) =>
         {
             float u = (x + 0.5f) / TextureWidth, v = (y + 0.5f) / TextureHeight;
             return At(look, torus ? TorusNormal(u, v) : SphereNormal(u, v));
         }));
-        s_textures[look.Id] = texture;
         return texture;
     }
 
-    private static Task? s_painting;
+    // Started once for the process: the textures it paints are shared by every session.
+    private static readonly Lazy<Task> s_painting = new(() =>
+    {
+        var looks = SkinLooks.All;
+        var textures = new Texture[looks.Count];
+        for (int i = 0; i < looks.Count; i++) textures[i] = TextureOf(looks[i]);
+        return Texture.PaintInBackground(textures);
+    });
 
     /// <summary>
     /// Paints every skin's body texture on a worker: painting one takes about 10 ms, which the frame
     /// that shows a skin for the first time (a skin won, worn or offered) would otherwise spend.
     /// </summary>
-    public static void PaintInBackground()
-    {
-        if (s_painting != null) return;
-        var looks = SkinLooks.All;
-        var textures = new Texture[looks.Count];
-        for (int i = 0; i < looks.Count; i++) textures[i] = TextureOf(looks[i]);
-        s_painting = Texture.PaintInBackground(textures);
-    }
+    public static void PaintInBackground() => _ = s_painting.Value;
 
     /// <summary>The direction of a sphere's point at texture place (u, v), as the sphere mesh maps it.</summary>
     public static Vector3 SphereNormal(float u, float v)

@@ -99,22 +99,22 @@ public static class ThemeTextures
     }
 
     private static readonly List<Texture> s_backdrops = new();
-    private static Task? s_backdropPainting;
+    // Started once for the process: the backdrops it paints are shared by every session.
+    private static readonly Lazy<Task> s_backdropPainting = new(() =>
+    {
+        Texture[] pending;
+        lock (s_cache) pending = s_backdrops.ToArray();
+        return Texture.PaintInBackground(pending);
+    });
 
     /// <summary>True while backdrops are being painted in the background.</summary>
-    public static bool Loading => s_backdropPainting is { IsCompleted: false };
+    public static bool Loading => s_backdropPainting.IsValueCreated && !s_backdropPainting.Value.IsCompleted;
 
     /// <summary>
     /// Paints every backdrop not painted yet on a worker thread, so a theme shown later does not
     /// stall the frame it first appears in. Start it once the first frame is on the screen.
     /// </summary>
-    public static void PaintBackdropsInBackground()
-    {
-        if (s_backdropPainting != null) return;
-        Texture[] pending;
-        lock (s_cache) pending = s_backdrops.ToArray();
-        s_backdropPainting = Texture.PaintInBackground(pending);
-    }
+    public static void PaintBackdropsInBackground() => _ = s_backdropPainting.Value;
 
     /// <summary>The backdrop pixel at (x, y), y from the top.</summary>
     private static Color Paint(BackdropPattern pattern, int x, int y, Color sky, Color accent)

@@ -17,14 +17,18 @@ public static class TowerTemplates
     public const string Pumpin = "pumpin";
     public const string SwipeHint = "m_Beginer_RightLeft";
 
-    private static readonly Dictionary<string, List<Template>> s_grades = new(StringComparer.Ordinal);
-    private static bool s_layersPrepared;
+    /// <summary>A session's grade lists, as registered in its template library, and whether their meshes were made.</summary>
+    internal sealed class Registered
+    {
+        public readonly Dictionary<string, List<Template>> Grades = new(StringComparer.Ordinal);
+        public bool LayersPrepared;
+    }
 
     /// <summary>The templates of a grade list ("begin" … "hell"), in table order.</summary>
     public static List<Template> Grade(string list)
     {
         RegisterAll();
-        return s_grades[list];
+        return GameSession.Current.TowerTemplates.Grades[list];
     }
 
     public static Template Get(string name)
@@ -36,8 +40,9 @@ public static class TowerTemplates
     /// <summary>Registers everything (again, if the library was cleared).</summary>
     public static void RegisterAll()
     {
-        if (s_grades.Count > 0 && TemplateLibrary.Contains(Finish)) return;
-        s_grades.Clear();
+        var grades = GameSession.Current.TowerTemplates.Grades;
+        if (grades.Count > 0 && TemplateLibrary.Contains(Finish)) return;
+        grades.Clear();
         foreach (var list in LayerTable.Grades)
         {
             var templates = new List<Template>();
@@ -47,7 +52,7 @@ public static class TowerTemplates
                 TemplateLibrary.Register(t);
                 templates.Add(t);
             }
-            s_grades[list] = templates;
+            grades[list] = templates;
         }
         TemplateLibrary.Register(new LayerTemplate(LayerTable.Load("first")[0] with { Name = FirstPlatform }));
         TemplateLibrary.Register(Finish, BuildFinish);
@@ -60,17 +65,19 @@ public static class TowerTemplates
 
     /// <summary>
     /// Makes the meshes and collision shapes of every layer ahead, while the scene loads, and where layers
-    /// are merged the merged meshes too: the first level build of a run then only copies pieces. Kept for
-    /// the process, so later loads and levels pay nothing.
+    /// are merged the merged meshes too: the first level build of a run then only copies pieces. Once a
+    /// session, so later loads and levels pay nothing.
     /// </summary>
     public static void PrepareLayers()
     {
         RegisterAll();
-        // The meshes and shapes are kept for the process (the meshes by their shape, not by the template copies).
-        if (s_layersPrepared) return;
-        s_layersPrepared = true;
+        // The meshes and shapes are kept for the process (the meshes by their shape, not by the template
+        // copies): a later session finds them made and only looks them up.
+        var registered = GameSession.Current.TowerTemplates;
+        if (registered.LayersPrepared) return;
+        registered.LayersPrepared = true;
         var parts = new List<(Mesh Mesh, Matrix4x4 Placement)>(16);
-        foreach (var templates in s_grades.Values)
+        foreach (var templates in registered.Grades.Values)
         {
             for (int i = 0; i < templates.Count; i++)
             {

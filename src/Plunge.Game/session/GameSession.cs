@@ -16,13 +16,17 @@ public sealed class GameSession
         Engine = engine;
         Options = options;
         engine.Owner = this;
+        if (options.Seed is int seed)
+        {
+            using (engine.Bind()) GameRandom.SetSeed(seed);
+        }
     }
 
     /// <summary>The engine state this session runs on.</summary>
     public EngineState Engine { get; }
 
     /// <summary>What the command line (or a test) chose for this session.</summary>
-    public SessionOptions Options { get; }
+    public SessionOptions Options { get; internal set; }
 
     /// <summary>
     /// The session of the calling thread: the owner of its bound engine state. A thread that never
@@ -54,11 +58,74 @@ public sealed class GameSession
 
     // ---- Services ----
 
+    /// <summary>Where the analytics events go; none records nothing (the benchmark, a replay, most tests).</summary>
+    public AnalyticsLog? Analytics { get; set; }
+
+    /// <summary>How the ad network's client is made; by default the simulated network of <see cref="SessionOptions.AdSettings"/>.</summary>
+    public Func<VideoAdsScript, IAdNetworkClient?> CreateAdClient { get; set; } = VideoAdsScript.DefaultClient;
+
+    /// <summary>Where the texts' table is read from (tests hand in their own).</summary>
+    public Func<byte[]?> LoadTexts { get; set; } = LanguageLocalizationManager.DefaultLoadAsset;
+
+    /// <summary>The device's facts and its vibration; none once released.</summary>
+    public InternalUtil? Device { get; set; } = new AndroidUtil();
+
+    /// <summary>The game's recent log lines for the screen, and who hears each.</summary>
+    public GameLogLines Log { get; } = new();
+
     // ---- Per-session state of the features ----
+
+    /// <summary>The one object of each kind: scene singletons, managers, the adapters that survive scene loads.</summary>
+    public SessionSingletons Singletons { get; } = new();
+
+    /// <summary>Reduce motion, high contrast and the text size as applied.</summary>
+    internal AccessibilitySettings.Applied Accessibility { get; } = new();
+
+    /// <summary>The pad's stick as the menus' arrows.</summary>
+    internal StickArrows.Held Stick { get; } = new();
+
+    /// <summary>The menus' counters that last while the program runs: videos toward their limit, offers made, notices due.</summary>
+    internal MenuSessionState Menus { get; } = new();
+
+    /// <summary>Whether the session's analytics session was opened and closed.</summary>
+    internal AnalyticsManager.SessionMarks AnalyticsMarks { get; } = new();
+
+    /// <summary>The controllers' update timings and the slow ones noted.</summary>
+    internal PerformanceRecoder.Timings Performance { get; } = new();
+
+    /// <summary>The tower's templates as registered in this session's library, and whether their meshes are made.</summary>
+    internal TowerTemplates.Registered TowerTemplates { get; } = new();
+
+    /// <summary>The last layer cut by the camera plane, kept while its source and placement stay.</summary>
+    internal MeshClipFunctions.LastCut LastCut { get; } = new();
+
+    /// <summary>Signed in to the local game-services profile.</summary>
+    public bool SignedIn { get; internal set; }
 }
 
 /// <summary>The session's choices made outside the game: the command line's, or a test's.</summary>
 public sealed record SessionOptions
 {
     public static readonly SessionOptions Default = new();
+
+    /// <summary>The engine's random seed at the start; null keeps the fresh state's.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A skin worn for the whole session whatever the player chose (never stored); null wears the player's.</summary>
+    public int? SkinOverride { get; init; }
+
+    /// <summary>How the simulated ad network behaves.</summary>
+    public SimulatedAdSettings AdSettings { get; init; } = SimulatedAdSettings.For(AdNetworkMode.Ready);
+
+    /// <summary>Play is pressed as soon as the first build has started.</summary>
+    public bool PlayAtStart { get; init; }
+
+    /// <summary>Layers are drawn as one merged mesh each (the window; headless draws nothing).</summary>
+    public bool MergedLayers { get; init; }
+
+    /// <summary>The debug panel is placed at the start.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>A box opened once the menus have started (one of <see cref="UI.OpenableBoxes"/>), or none.</summary>
+    public string? OpenBox { get; init; }
 }

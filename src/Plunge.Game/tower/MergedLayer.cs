@@ -19,9 +19,18 @@ public sealed class MergedLayer : Component
 
     /// <summary>
     /// Whether level builds merge their layers. Merging only saves drawing, so the window switches it
-    /// on; headless runs (tests, the headless benchmark) spare the meshes.
+    /// on; headless runs (tests, the headless benchmark) spare the meshes. The session's choice
+    /// (<see cref="SessionOptions.MergedLayers"/>).
     /// </summary>
-    public static bool InUse { get; set; }
+    public static bool InUse
+    {
+        get => GameSession.Current.Options.MergedLayers;
+        set
+        {
+            var session = GameSession.Current;
+            session.Options = session.Options with { MergedLayers = value };
+        }
+    }
 
     /// <summary>True while the layer is drawn through its merged meshes.</summary>
     public bool IsMerged { get; private set; }

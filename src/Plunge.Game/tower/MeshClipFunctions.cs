@@ -39,21 +39,26 @@ public sealed class MeshClipFunctions : Component
         // A level built again (a restart) cuts the same mesh at the same place: it draws the cut made last
         // time, shared and left unchanged (a renderer that changes it copies it first, as with any shared mesh).
         var key = new CutKey(source, source.Version, Transform.WorldMatrix, plane.Y, plane.rotation);
-        if (s_lastCut == null || s_lastCut.Version != s_lastCutVersion || !s_lastKey.Equals(key))
+        var last = GameSession.Current.LastCut;
+        if (last.Mesh == null || last.Mesh.Version != last.Version || !last.Key.Equals(key))
         {
-            s_lastCut = source.Clone();
-            Cut(s_lastCut, Transform, plane);
-            s_lastKey = key;
-            s_lastCutVersion = s_lastCut.Version;
+            last.Mesh = source.Clone();
+            Cut(last.Mesh, Transform, plane);
+            last.Key = key;
+            last.Version = last.Mesh.Version;
         }
-        renderer.SharedMesh = s_lastCut;
+        renderer.SharedMesh = last.Mesh;
     }
 
-    private readonly record struct CutKey(Mesh Source, int SourceVersion, Matrix4x4 Placement, float PlaneY, Quaternion PlaneRotation);
+    internal readonly record struct CutKey(Mesh Source, int SourceVersion, Matrix4x4 Placement, float PlaneY, Quaternion PlaneRotation);
 
-    private static CutKey s_lastKey;
-    private static Mesh? s_lastCut;
-    private static int s_lastCutVersion;
+    /// <summary>A session's last cut: the mesh, what it was cut from and where, and its version when made.</summary>
+    internal sealed class LastCut
+    {
+        internal CutKey Key;
+        public Mesh? Mesh;
+        public int Version;
+    }
 
     /// <summary>Cuts <paramref name="mesh"/>, placed in the world by <paramref name="placement"/>.</summary>
     public static void Cut(Mesh mesh, Transform placement, M_Plane plane)

@@ -18,6 +18,7 @@ public abstract class MetaGameScope : GameSceneScope
     protected FrameLoop Launch(Action? beforeScene = null)
     {
         GameStatics.Reset();
+        ListenToLogs();
         EngineLog.WriteToConsole = false;
         DeviceInfo.LanguageCode = "en-US";
         PreferenceStore.Current = Prefs;
