@@ -26,7 +26,7 @@ public sealed class AnalyticsManager : Component
         if (s_sessionStarted) return;
         s_sessionStarted = true;
         Record("session_start", new("version", AppInfo.Version), new("ads", VideoAdsScript.Settings.Mode.ToString().ToLowerInvariant()),
-            new("level", Base.currentLevel + 1), new("language", DeviceInfo.LanguageCode));
+            new("level", Base.Level.Number), new("language", DeviceInfo.LanguageCode));
     }
 
     public override void Update()
@@ -64,7 +64,7 @@ public sealed class AnalyticsManager : Component
         if (!s_sessionStarted || s_sessionEnded) return;
         s_sessionEnded = true;
         Record("session_end", new("frames", GameTime.FrameCount), new("seconds", Math.Round(GameTime.RealTimeSinceStartup, 1)),
-            new("level", Base.currentLevel + 1));
+            new("level", Base.Level.Number));
     }
 
     internal static void ForgetInstance()

@@ -12,6 +12,8 @@ internal static class GameStatics
 {
     public static void Reset()
     {
+        // The old session's recorder lets go of its loop; the run, the recorder and any replay go with the session.
+        RunRecorder.Detach();
         GameSession.StartFresh();
         Base.ResetStatics();
         mc.ResetStatics();
@@ -43,8 +45,5 @@ internal static class GameStatics
         SkinOverride.Id = null;
         AccessibilitySettings.Reset();
         StickArrows.Reset();
-        GameScene.PlayAtNextBuild = false;
-        RunRecorder.Detach();
-        ReplaySession.Forget();
     }
 }
