@@ -77,8 +77,8 @@ public sealed class GameHost
         }
         if (_options.Level is int level)
         {
-            // The level number is 1-based for people, 0-based in the saved state.
-            store.SetInt(PrefKeys.CurrentLevel, level - 1);
+            // Taken into the run, and saved as the player's current level.
+            GameSession.Current.Run.TakeLevel(store, LevelNumber.FromNumber(level));
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
         // Worn, not stored (the session's option): the saved choice and the owned skins are left alone.
@@ -258,7 +258,7 @@ public sealed class GameHost
     {
         var session = ReplaySession.Begin(recording, loop, tape, inGame: false);
         if (_options.Headless) session.Finished += s => loop.RequestQuit();
-        else ReplayControls.LeaveQuits = true;
+        else session.LeaveQuits = true;
         // Lead-in, the run and a little more; a recording that never ends stops there.
         long limit = _options.Frames ?? recording.Outcome.Frames + 600L;
         loop.Run(_options.Headless ? limit : _options.Frames);

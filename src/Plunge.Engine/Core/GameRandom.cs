@@ -23,4 +23,26 @@ public static class GameRandom
 
     /// <summary>A number from 0 to 1, both included.</summary>
     public static float Value => (float)(EngineState.Current.Random.Next(0, (1 << 24) + 1)) / (1 << 24);
+
+    /// <summary>
+    /// The generator with its seed, as one value: a session lent the engine's state (a replay) keeps
+    /// the owner's and hands it back where it stood.
+    /// </summary>
+    public static GeneratorState Generator
+    {
+        get
+        {
+            var s = EngineState.Current;
+            return new GeneratorState(s.Random, s.RandomSeed);
+        }
+        set
+        {
+            var s = EngineState.Current;
+            s.Random = value.Random;
+            s.RandomSeed = value.Seed;
+        }
+    }
+
+    /// <summary>A generator and the seed it was made from.</summary>
+    public readonly record struct GeneratorState(Random Random, int Seed);
 }

@@ -32,7 +32,7 @@ public partial class mc
         var piece = contact.Other;
         string tag = piece.Tag;
         lastContactTag = tag;
-        int step = Base.currentLevel + 1;
+        int step = Base.Level.Number;
 
         dropTime = 0;
         ToDracula();
@@ -151,7 +151,7 @@ public partial class mc
         }
         else
         {
-            PlayPass(Base.currentLevel + 1);
+            PlayPass(Base.Level.Number);
         }
     }
 

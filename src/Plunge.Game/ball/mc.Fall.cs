@@ -120,7 +120,7 @@ public partial class mc
         var layer = layers[currentPlayformId];
         if (!(Transform.Position.Y < layer.Transform.Position.Y)) return;
 
-        int step = Base.currentLevel + 1;
+        int step = Base.Level.Number;
         PlayPass(step);
         // Decided before the layer is taken apart: the routine moves its pieces away at once.
         var touched = currentPlatform;
@@ -187,7 +187,7 @@ public partial class mc
     {
         bool shielded = IsShown(EffectSlot(SkinEffect.ReviveShield));
         bool flashing = flashTime > 0;
-        int step = Base.currentLevel + 1;
+        int step = Base.Level.Number;
 
         bool big = isInBoost || (!shielded && !flashing && scoreInRow > 3 * step);
         Show(EffectSlot(SkinEffect.BigDash), big);

@@ -15,10 +15,10 @@ public partial class mc
     public const float BallScale = 1.816f;
 
     /// <summary>Play time carried over from lost attempts into the level's time.</summary>
-    public static double _durTime;
+    public static double _durTime { get => Run.CarriedSeconds; set => Run.CarriedSeconds = value; }
 
     /// <summary>Set by a win; the level-finish routine runs only once per win.</summary>
-    public static bool NextProcess;
+    public static bool NextProcess { get => Run.FinishPending; set => Run.FinishPending = value; }
 
     public int sessionsCount;
 
@@ -119,7 +119,7 @@ public partial class mc
             Show(restartADBTN, false);
         }
         Show(reviveBTN, Base.GameMode == 0);
-        AnalyticsManager.Record("level_fail", new("level", Base.currentLevel + 1), new("mode", Base.GameMode), new("score", score),
+        AnalyticsManager.Record("level_fail", new("level", Base.Level.Number), new("mode", Base.GameMode), new("score", score),
             new("layer", currentPlayformId), new("layers", count), new("hazard", lastContactTag == GameTags.Hazard),
             new("theme", ThemeNames.Current()), new("seconds", Math.Round((WallClock.Now - startTime).TotalSeconds, 1)));
 
@@ -192,7 +192,7 @@ public partial class mc
             Base.GameMode = 0;
         }
 
-        if ((int)_durTime + (int)elapsed > 3 && Base.currentLevel + 1 > Config.GetVar(Config.ProtectLevel))
+        if ((int)_durTime + (int)elapsed > 3 && Base.Level.Number > Config.GetVar(Config.ProtectLevel))
         {
             UI.Instance?.OpenNOADBox(0, null);
         }
@@ -202,11 +202,9 @@ public partial class mc
     private IEnumerator<Wait> restartRoutine()
     {
         var prefs = PreferenceStore.Current;
-        stat = userstat.WAITTING;
+        Run.End();
         sessionsCount = prefs.HasKey(PrefKeys.SessionsCount) ? prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount) + 1 : sessionsCount + 1;
         prefs.SetInt(PrefKeys.SessionsCount, sessionsCount);
-        score = 0;
-        _durTime = 0;
         yield return Wait.Seconds(0.2f);
         // An interstitial asked for by the restart plays before the scene goes.
         var ui = UI.Instance;
@@ -226,7 +224,7 @@ public partial class mc
         openg?.Play();
 
         stat = userstat.EVENT;
-        AnalyticsManager.Record("level_win", new("level", Base.currentLevel + 1), new("mode", Base.GameMode), new("score", score),
+        AnalyticsManager.Record("level_win", new("level", Base.Level.Number), new("mode", Base.GameMode), new("score", score),
             new("theme", ThemeNames.Current()), new("seconds", Math.Round(_durTime + (WallClock.Now - startTime).TotalSeconds, 1)));
         OnPlaySkinEffect(SkinEffect.Finish, false);
         isActive = false;
@@ -300,8 +298,7 @@ public partial class mc
         normal = Base.GameMode == 0;
         if (Base.gametype != 2 && normal)
         {
-            Base.currentLevel += 1;
-            prefs.SetInt(PrefKeys.CurrentLevel, Base.currentLevel);
+            Run.AdvanceLevel(prefs);
         }
 
         var now = WallClock.Now;
@@ -394,7 +391,7 @@ public partial class mc
             Restart();
             return;
         }
-        if (PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel) != 6) UI.Instance?.OpenNOADBox(0, null);
+        if (Run.Level.Index != 6) UI.Instance?.OpenNOADBox(0, null);
         // The interstitial plays before the next level's scene: the new scene starts its run at once.
         StartRoutine(reloadAfterAdRoutine());
     }
@@ -418,7 +415,7 @@ public partial class mc
             int days = skins.getInt(row, "days");
             int material = skins.getInt(row, "material");
             if (id < 0 || id >= Base.strSkin.Length || Base.hasGotSkin(id)) continue;
-            bool byLevel = level > 0 && level <= Base.currentLevel + 1;
+            bool byLevel = level > 0 && level <= Base.Level.Number;
             bool byDepth = dig > 0 && dig <= Base.currentDepth;
             bool byDays = days > 0 && days <= Base.loginDays;
             bool byMaterial = material > 0 && id < Base.skinMaterial.Length && material <= Base.skinMaterial[id];

@@ -88,7 +88,7 @@ public partial class mc
             // The finish is never broken, so a boost near it stops there instead of scoring it again and again.
             var layer = CurrentLayer;
             if (layer == null || layer.CompareTag(GameTags.Finish)) break;
-            scoreInRow += Base.currentLevel + 1;
+            scoreInRow += Base.Level.Number;
             ForceDestroy(layer, false);
             yield return Wait.Seconds(BoostInterval);
         }

@@ -5,20 +5,20 @@ namespace Plunge.Game;
 /// <summary>The ball controller: the state the tower reads and sets.</summary>
 public partial class mc : SingletonManager<mc>
 {
-    /// <summary>Run state; survives scene loads.</summary>
-    public static userstat stat;
+    /// <summary>Where the play flow stands (<see cref="RunState.Stat"/>); survives scene loads.</summary>
+    public static userstat stat { get => Run.Stat; set => Run.Stat = value; }
 
-    /// <summary>Run state saved while an ad or box is open.</summary>
-    public static userstat statbak;
+    /// <summary>The play flow's state saved while an ad or box is open.</summary>
+    public static userstat statbak { get => Run.StatBeforeBox; set => Run.StatBeforeBox = value; }
 
     /// <summary>A won level moves straight on to the next run after the scene load.</summary>
-    public static bool go2Next;
+    public static bool go2Next { get => Run.GoToNextLevel; set => Run.GoToNextLevel = value; }
 
     /// <summary>Row of the reward table to play next; −1 for the normal level table.</summary>
-    public static int nextRewards = -1;
+    public static int nextRewards { get => Run.RewardRow; set => Run.RewardRow = value; }
 
     /// <summary>When the current run, revive or level began.</summary>
-    public static DateTime startTime;
+    public static DateTime startTime { get => Run.StartedAt; set => Run.StartedAt = value; }
 
     /// <summary>The ball is in play; the tower takes rotation input only then.</summary>
     public bool isActive;

@@ -16,8 +16,8 @@ public partial class mc : SingletonManager<mc>
     /// <summary>The piece the ball touched last; cleared whenever a layer is passed.</summary>
     public SceneObject? currentPlatform;
 
-    /// <summary>Points the next passed layer is worth; also the streak measure.</summary>
-    public int scoreInRow = 1;
+    /// <summary>Points the next passed layer is worth; also the streak measure (the run's <see cref="RunState.Streak"/>).</summary>
+    public int scoreInRow { get => Run.Streak; set => Run.Streak = value; }
 
     /// <summary>Layers passed since the last contact with an ordinary piece.</summary>
     public int diaoluoCount;
@@ -51,11 +51,11 @@ public partial class mc : SingletonManager<mc>
     /// </summary>
     public List<SceneObject?> skinEffectList = new(9);
 
-    /// <summary>
-    /// Score of the run; survives scene loads and is reset only by a restart. 64-bit: it adds up over
-    /// every level won in a row, and at high levels that passes the 32-bit range.
-    /// </summary>
-    public static long score;
+    /// <summary>Score of the run (<see cref="RunState.Score"/>); survives scene loads and is reset only when the run ends.</summary>
+    public static long score { get => Run.Score; set => Run.Score = value; }
+
+    /// <summary>The run of the calling thread's session.</summary>
+    private static RunState Run => GameSession.Current.Run;
 
     /// <summary>The skin's animation player: states "stand", "dash", "die".</summary>
     public AnimationPlayer? animator;
@@ -118,6 +118,8 @@ public partial class mc : SingletonManager<mc>
 
     public override void Wake()
     {
+        // A new ball starts without a streak, whatever the last one left.
+        Run.Streak = 1;
         gameId = RelaxGameType.RELAX_GAME_NORMAL;
         AdsUtil.BringUp();
         _body = GetComponent<Rigidbody>();
@@ -149,8 +151,9 @@ public partial class mc : SingletonManager<mc>
         currentPlatform = null;
 
         if (best != null) best.Text = Text("BEST_SCORE") + " " + Base.ReadBestScore(prefs).ToString(CultureInfo.InvariantCulture);
-        if (levelFrom != null) levelFrom.Text = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
-        if (levelTo != null) levelTo.Text = (Base.currentLevel + 2).ToString(CultureInfo.InvariantCulture);
+        var level = Run.Level;
+        if (levelFrom != null) levelFrom.Text = level.ToString();
+        if (levelTo != null) levelTo.Text = level.Next.ToString();
 
         SocialAuthenticate();
     }
@@ -211,18 +214,10 @@ public partial class mc : SingletonManager<mc>
         label.SetNumber(value);
     }
 
-    /// <summary>Every static of the ball back to a fresh process's values (a new run in the same process: tests).</summary>
+    /// <summary>Every static of the ball back to a fresh process's values (a new run in the same process: tests); the run itself is the session's.</summary>
     internal static void ResetStatics()
     {
         ForgetInstance();
-        score = 0;
-        stat = userstat.WAITTING;
-        statbak = userstat.WAITTING;
-        go2Next = false;
-        nextRewards = -1;
-        startTime = default;
-        _durTime = 0;
-        NextProcess = false;
         LocalProfile.Reset();
     }
 }

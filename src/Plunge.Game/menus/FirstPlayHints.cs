@@ -84,7 +84,7 @@ public sealed class FirstPlayHints : Component
     private static bool OnStreak()
     {
         var ball = mc.Instance;
-        return ball != null && ball.scoreInRow > 2 * (Base.currentLevel + 1);
+        return ball != null && ball.scoreInRow > 2 * Base.Level.Number;
     }
 
     private static bool HazardAhead()

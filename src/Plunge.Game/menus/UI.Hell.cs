@@ -45,7 +45,7 @@ public partial class UI
     /// <summary>Opens the hell box from level 20; below it a notice tells when it opens.</summary>
     public void showHellModeBox()
     {
-        if (Base.currentLevel + 1 < HellModeLevel)
+        if (Base.Level.Number < HellModeLevel)
         {
             MessageBox(LocalizedOrKey(HellLimitKey), string.Empty, null);
             return;

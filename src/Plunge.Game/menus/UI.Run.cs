@@ -158,7 +158,7 @@ public partial class UI : SingletonManager<UI>
     {
         var ball = _mc ?? mc.Instance;
         if (ball == null) return;
-        AnalyticsManager.Record("revive", new("level", Base.currentLevel + 1), new("paid_with", how), new("price", how == ReviveMoney ? _reviveMoneyCount : 0));
+        AnalyticsManager.Record("revive", new("level", Base.Level.Number), new("paid_with", how), new("price", how == ReviveMoney ? _reviveMoneyCount : 0));
         reviveGuide?.Shown = false;
         ball.Revive();
     }

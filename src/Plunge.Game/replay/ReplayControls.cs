@@ -13,9 +13,6 @@ public sealed class ReplayControls : Component
 {
     private static readonly int[] Speeds = [1, 2, 4];
 
-    /// <summary>Leaving quits the program (a replay from the command line) instead of going back to the game.</summary>
-    public static bool LeaveQuits { get; set; }
-
     public SceneObject? bar;
     public Label? caption;
     public Button? pause;
@@ -58,7 +55,7 @@ public sealed class ReplayControls : Component
         bool mainShown = main is { Shown: true };
         // Looked up when the main screen comes up, not every frame: it asks the disk.
         if (mainShown && !_mainWasShown && watchBest != null)
-            watchBest.Shown = session == null && RunRecorder.Library?.Best(Base.currentLevel + 1) != null;
+            watchBest.Shown = session == null && RunRecorder.Library?.Best(GameSession.Current.Run.Level.Number) != null;
         _mainWasShown = mainShown;
     }
 
@@ -162,7 +159,7 @@ public sealed class ReplayControls : Component
         var session = ReplaySession.Current;
         if (session == null) return;
         session.Leave();
-        if (LeaveQuits) FrameLoop.Current?.RequestQuit();
+        if (session.LeaveQuits) FrameLoop.Current?.RequestQuit();
     }
 
     /// <summary>"Watch" on the finish and fail screens: the run just played.</summary>
@@ -174,7 +171,7 @@ public sealed class ReplayControls : Component
     }
 
     /// <summary>"Watch best run" on the main screen: the kept best run of the level to play.</summary>
-    public static void WatchBestOfLevel() => Watch(RunRecorder.Library?.Best(Base.currentLevel + 1));
+    public static void WatchBestOfLevel() => Watch(RunRecorder.Library?.Best(GameSession.Current.Run.Level.Number));
 
     private static void Watch(RunRecording? recording)
     {

@@ -4,13 +4,14 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game;
 
 /// <summary>
-/// Plays a recording back through the real game. It swaps in what the run began with (a memory copy of
-/// the recorded player state, the recorded clock and skin, no analytics, nothing recorded), lets the
-/// scene start, builds the level as the run did (refusing when its layout differs), puts back what
+/// Plays a recording back through the real game, as a session of its own: a <see cref="GameSession"/>
+/// built from the recording (a memory copy of the recorded player state, the recorded clock and skin,
+/// no analytics, nothing recorded) that owns the loop's engine state while the replay lasts. It lets
+/// the scene start, builds the level as the run did (refusing when its layout differs), puts back what
 /// moved (<see cref="RunStartState"/>) and feeds the recorded frames through the tape, revives and
 /// all. It ends at a win, at a loss on the recorded last frame, or when the tape runs out (with the
-/// last loss, if any), and compares that outcome with the recorded one. <see cref="Leave"/> gives the player's own state
-/// back untouched.
+/// last loss, if any), and compares that outcome with the recorded one. <see cref="Leave"/> puts the
+/// player's session back as it was: nothing of it was touched.
 /// </summary>
 public sealed class ReplaySession
 {
@@ -18,17 +19,14 @@ public sealed class ReplaySession
     private readonly InputTapeBackend _tape;
     private readonly bool _inGame;
     private readonly FakeWallClock _clock;
-    private IPreferenceStore? _playerStore;
-    private AnalyticsLog? _analytics;
-    private IWallClock? _playerClock;
-    private int? _playerSkinOverride;
-    private (long Score, int Mode, int Rewards, bool Next, userstat Stat, userstat Back, bool Process, double Duration, int Crazy) _playerStatics;
+    private readonly GameSession _session;
+    private readonly MemoryPreferenceStore _store;
     private bool? _endedThisFrame;
     private RunOutcome? _lastLoss;
     private bool _built;
     private bool _sceneSeen;
+    private bool _left;
     private ulong _builtLayout;
-    private MemoryPreferenceStore? _replayStore;
 
     private ReplaySession(RunRecording recording, FrameLoop loop, InputTapeBackend tape, bool inGame)
     {
@@ -37,14 +35,25 @@ public sealed class ReplaySession
         _tape = tape;
         _inGame = inGame;
         _clock = new FakeWallClock(recording.StartedAt);
+        _store = recording.PlayerState();
+        _session = GameSession.ForReplay(this);
+        var run = _session.Run;
+        // A run that followed a won level starts from the scene's own start, as it did.
+        run.GoToNextLevel = recording.AfterLevelChange;
+        run.Mode = recording.Mode;
+        run.RewardRow = recording.RewardRow;
+        run.Score = recording.StartScore;
+        // Started by the scene in its first frame: the replay's scene does the same.
+        _session.PlayAtNextBuild = recording.AtSceneStart;
     }
 
-    /// <summary>The replay running now, if any.</summary>
-    public static ReplaySession? Current { get; private set; }
+    /// <summary>The replay the calling thread's session plays, if any.</summary>
+    public static ReplaySession? Current => GameSession.Current.Replay;
 
     public RunRecording Recording { get; }
 
-    internal static void Forget() => Current = null;
+    /// <summary>The session the replay plays in.</summary>
+    public GameSession Session => _session;
 
     public ReplayPhase Phase { get; private set; } = ReplayPhase.WaitingForScene;
 
@@ -58,75 +67,45 @@ public sealed class ReplaySession
 
     public InputTapeBackend Tape => _tape;
 
+    /// <summary>Leaving quits the program (a replay from the command line) instead of going back to the game.</summary>
+    public bool LeaveQuits { get; set; }
+
     /// <summary>Raised once, when the replay ends, runs out or is refused.</summary>
     public event Action<ReplaySession>? Finished;
 
     /// <summary>
-    /// Starts a replay. <paramref name="inGame"/>: the scene reloads for it now and the player's state
-    /// comes back on <see cref="Leave"/>; otherwise (the command line) the scene about to start is the replay's.
+    /// Starts a replay on the loop of the calling thread's session. <paramref name="inGame"/>: the scene
+    /// reloads for it now and the player's session comes back on <see cref="Leave"/>; otherwise (the
+    /// command line) the scene about to start is the replay's.
     /// Throws <see cref="ReplayRefusedException"/> for a recording of another version.
     /// </summary>
     public static ReplaySession Begin(RunRecording recording, FrameLoop loop, InputTapeBackend tape, bool inGame)
     {
         if (recording.VersionProblem() is string problem) throw new ReplayRefusedException(problem);
         Current?.Leave();
-        var session = new ReplaySession(recording, loop, tape, inGame);
-        session.SwapIn();
-        Current = session;
-        loop.FrameEnded += session.FrameEnded;
+        var replay = new ReplaySession(recording, loop, tape, inGame);
+        // Not a hell box reopened by the scene the replay loads, nor by the player's after it.
+        Base.crazyStat = 0;
+        replay._session.TakeOverEngine(replay._store, replay._clock, recording.Seed, recording.Skin, analytics: null);
+        loop.FrameEnded += replay.FrameEnded;
         tape.Play();
         if (inGame) loop.RequestReload();
-        return session;
+        return replay;
     }
 
-    private void SwapIn()
-    {
-        _playerStore = PreferenceStore.Current;
-        _analytics = AnalyticsLog.Current;
-        _playerClock = WallClock.Current;
-        _playerSkinOverride = SkinOverride.Id;
-        _playerStatics = (mc.score, Base.GameMode, mc.nextRewards, mc.go2Next, mc.stat, mc.statbak, mc.NextProcess, mc._durTime, Base.crazyStat);
-        _replayStore = Recording.PlayerState();
-        PreferenceStore.Current = _replayStore;
-        AnalyticsLog.Current = null;
-        WallClock.Current = _clock;
-        SkinOverride.Id = Recording.Skin;
-        // A run that followed a won level starts from the scene's own start, as it did.
-        mc.go2Next = Recording.AfterLevelChange;
-        // Started by the scene in its first frame: the replay's scene does the same.
-        GameScene.PlayAtNextBuild = Recording.AtSceneStart;
-        mc.NextProcess = false;
-        mc.stat = userstat.WAITTING;
-        Base.crazyStat = 0;
-        Base.GameMode = Recording.Mode;
-        mc.nextRewards = Recording.RewardRow;
-        mc.score = Recording.StartScore;
-    }
-
-    /// <summary>Ends the replay; in the game, the player's own state comes back and the scene reloads to the main screen.</summary>
+    /// <summary>Ends the replay and puts the player's session back; in the game the scene reloads to the main screen.</summary>
     public void Leave()
     {
-        if (Current != this) return;
-        Current = null;
+        if (_left) return;
+        _left = true;
         _loop.FrameEnded -= FrameEnded;
         _tape.StopPlaying();
-        GameScene.PlayAtNextBuild = false;
-        if (!_inGame) return;
-        if (_playerStore != null) PreferenceStore.Current = _playerStore;
-        AnalyticsLog.Current = _analytics;
-        if (_playerClock != null) WallClock.Current = _playerClock;
-        SkinOverride.Id = _playerSkinOverride;
-        var s = _playerStatics;
-        mc.score = s.Score;
-        Base.GameMode = s.Mode;
-        mc.nextRewards = s.Rewards;
-        mc.go2Next = false;
-        mc.stat = userstat.WAITTING;
-        mc.statbak = userstat.WAITTING;
-        mc.NextProcess = false;
-        mc._durTime = s.Duration;
+        _session.HandBackEngine();
+        _store.Dispose();
         Base.crazyStat = 0;
-        _replayStore?.Dispose();
+        if (!_inGame) return;
+        // The scene the player comes back to is the main screen, whatever screen the replay was started from.
+        GameSession.Current.Run.ReturnToMainScreen();
         _loop.RequestReload();
     }
 
@@ -181,9 +160,10 @@ public sealed class ReplaySession
         for (int i = 0; i < 16 && ui.IsBoxOpen; i++) ui.CloseTopBox();
         if (!_built)
         {
-            Base.GameMode = Recording.Mode;
-            mc.nextRewards = Recording.RewardRow;
-            mc.score = Recording.StartScore;
+            var run = _session.Run;
+            run.Mode = Recording.Mode;
+            run.RewardRow = Recording.RewardRow;
+            run.Score = Recording.StartScore;
             ui.GamePlay();
         }
         if (!_built)
@@ -221,7 +201,7 @@ public sealed class ReplaySession
     public string Summary()
     {
         string outcome = Outcome is RunOutcome played ? played.OutcomeWord : "none";
-        long score = Outcome?.Score ?? mc.score;
+        long score = Outcome?.Score ?? _session.Run.Score;
         int frames = Outcome?.Frames ?? _tape.FramesFed;
         return $"replay: level {Recording.LevelNumber}, outcome {outcome}, score {score}, frames {frames}, matches recording: {(Matches ? "yes" : "no")}";
     }

@@ -80,14 +80,12 @@ public sealed class GameScene : ISceneBuilder
 
         var menus = scene.CreateObject("UI").AddComponent<UI>();
         WireMenus(menus, ball);
-        ScreenBuilders.Build(scene, menus, ball, _playAtStart || PlayAtNextBuild);
+        var session = GameSession.Current;
+        ScreenBuilders.Build(scene, menus, ball, _playAtStart || session.PlayAtNextBuild);
         menus.SceneObject.AddComponent<SaveFailureNotice>();
         _playAtStart = false;
-        PlayAtNextBuild = false;
+        session.PlayAtNextBuild = false;
     }
-
-    /// <summary>The next build presses play at its start, once (a replay of a run that <c>--play</c> started).</summary>
-    public static bool PlayAtNextBuild { get; set; }
 
     /// <summary>The camera, in front of the tower and above the first platform, looking down along +z.</summary>
     private static SceneObject BuildCamera(Scene scene, out SceneObject backgrounds, out SceneObject effects)

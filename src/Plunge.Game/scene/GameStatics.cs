@@ -11,6 +11,8 @@ internal static class GameStatics
 {
     public static void Reset()
     {
+        // The old session's recorder lets go of its loop; the run, the recorder and any replay go with the session.
+        RunRecorder.Detach();
         GameSession.StartFresh();
         Base.ResetStatics();
         mc.ResetStatics();
@@ -20,8 +22,5 @@ internal static class GameStatics
         UI.ResetHellMode();
         // The hazard material is shared by every session: back to its usual look.
         HighContrastLook.Apply(false);
-        GameScene.PlayAtNextBuild = false;
-        RunRecorder.Detach();
-        ReplaySession.Forget();
     }
 }

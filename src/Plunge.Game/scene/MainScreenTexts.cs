@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plunge.Engine;
 
 namespace Plunge.Game;
@@ -16,7 +15,7 @@ public sealed class MainScreenTexts : Component
     public void Refresh()
     {
         var texts = LanguageLocalizationManager.Instance;
-        string number = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        string number = Base.Level.ToString();
         if (level != null) level.Text = texts?.GetString("ui_level_n", number) ?? "Level " + number;
         if (playCaption != null) playCaption.Text = texts?.GetString("ui_play") ?? "Play";
     }

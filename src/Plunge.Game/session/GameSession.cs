@@ -1,4 +1,5 @@
 using Plunge.Engine;
+using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
@@ -11,10 +12,12 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class GameSession
 {
-    private GameSession(EngineState engine, SessionOptions options)
+    private GameSession(EngineState engine, SessionOptions options, bool owns = true)
     {
         Engine = engine;
         Options = options;
+        Recorder = new SessionRecorder(this);
+        if (!owns) return;
         engine.Owner = this;
         if (options.Seed is int seed)
         {
@@ -55,6 +58,9 @@ public sealed class GameSession
     // ---- The player's profile ----
 
     // ---- The run ----
+
+    /// <summary>The run being played: score, streak, mode, level, the play flow's state.</summary>
+    public RunState Run { get; } = new();
 
     // ---- Services ----
 
@@ -101,6 +107,58 @@ public sealed class GameSession
 
     /// <summary>Signed in to the local game-services profile.</summary>
     public bool SignedIn { get; internal set; }
+
+    /// <summary>Records this session's runs once attached to a loop; a replay's session never attaches it.</summary>
+    public SessionRecorder Recorder { get; }
+
+    /// <summary>The recording this session plays back; null for a session played by a person (or the built-in player).</summary>
+    public ReplaySession? Replay { get; private set; }
+
+    /// <summary>Press play as soon as the next scene build has started (a replay of a run the scene's first frame started).</summary>
+    public bool PlayAtNextBuild { get; set; }
+
+    // What the engine state held for its owner while a replay's session runs on it.
+    private LentEngine? _lentFrom;
+
+    /// <summary>
+    /// A session that plays <paramref name="replay"/> on the engine state of the calling thread's
+    /// session (the loop's): it owns that state only between <see cref="TakeOverEngine"/> and <see cref="HandBackEngine"/>.
+    /// </summary>
+    internal static GameSession ForReplay(ReplaySession replay)
+    {
+        var player = Current;
+        return new GameSession(player.Engine, player.Options, owns: false) { Replay = replay };
+    }
+
+    /// <summary>
+    /// Makes this session the owner of its engine state and installs what it runs with (store, clock,
+    /// random generator, worn skin, analytics); what the state held before is kept for <see cref="HandBackEngine"/>.
+    /// </summary>
+    internal void TakeOverEngine(IPreferenceStore store, IWallClock clock, int seed, int? skin, AnalyticsLog? analytics)
+    {
+        if (_lentFrom != null) return;
+        _lentFrom = new LentEngine(Engine.Owner as GameSession, PreferenceStore.Current, WallClock.Current, GameRandom.Generator);
+        Engine.Owner = this;
+        PreferenceStore.Current = store;
+        WallClock.Current = clock;
+        GameRandom.SetSeed(seed);
+        // The worn skin and the analytics are this session's own: the player's stay in the player's session.
+        Options = Options with { SkinOverride = skin };
+        Analytics = analytics;
+    }
+
+    /// <summary>Puts back the owner and what it ran with, as they were before <see cref="TakeOverEngine"/>.</summary>
+    internal void HandBackEngine()
+    {
+        if (_lentFrom is not LentEngine lent) return;
+        _lentFrom = null;
+        PreferenceStore.Current = lent.Store;
+        WallClock.Current = lent.Clock;
+        GameRandom.Generator = lent.Random;
+        Engine.Owner = lent.Owner;
+    }
+
+    private sealed record LentEngine(GameSession? Owner, IPreferenceStore Store, IWallClock Clock, GameRandom.GeneratorState Random);
 }
 
 /// <summary>The session's choices made outside the game: the command line's, or a test's.</summary>

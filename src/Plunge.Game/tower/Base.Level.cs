@@ -75,12 +75,9 @@ public partial class Base
         if (mc.stat == userstat.PLAYING && platforms.Count > 1) RunRecorder.LevelBuilt(this);
         var ball = mc.Instance;
         if (ball != null) ball.setStartUp = true;
-        forceCount = 0;
-        showADCount = 0;
         // The losses stay: they count until the level is finished, and they ease its next builds.
-        ResetAttemptCounters(prefs);
-        mc.startTime = WallClock.Now;
-        AnalyticsManager.Record("level_start", new("level", currentLevel + 1), new("mode", GameMode));
+        Run.StartLevel(prefs, WallClock.Now);
+        AnalyticsManager.Record("level_start", new("level", Run.Level.Number), new("mode", GameMode));
         LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Builds++;
     }

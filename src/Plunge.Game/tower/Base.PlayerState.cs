@@ -23,7 +23,7 @@ public partial class Base
     private const string ClockTextFormat = "yyyy-MM-dd   HH:mm:ss";
 
     /// <summary>The highest level index a save may hold (level 100 000, the highest the command line starts).</summary>
-    public const int MaxLevelIndex = 99_999;
+    public const int MaxLevelIndex = LevelNumber.MaxIndex;
 
     /// <summary>The most a stored counter may hold: far below the 32-bit limit, so no reward can wrap it.</summary>
     public const int MaxStoredCounter = 1_000_000_000;
@@ -31,7 +31,12 @@ public partial class Base
     /// <summary>Twenty zeros, the default of every counter string.</summary>
     public static readonly string ZeroCounters = string.Join(",", new int[SlotCount]);
 
-    public static int currentLevel;
+    /// <summary>The run's level, 0-based (<see cref="RunState.Level"/>).</summary>
+    public static int currentLevel { get => Run.Level.Index; set => Run.Level = LevelNumber.FromIndex(value); }
+
+    /// <summary>The run's level (<see cref="RunState.Level"/>).</summary>
+    public static LevelNumber Level => Run.Level;
+
     public static int currentSpirit;
     public static int currentCoin;
     public static int currentDiamond;
@@ -64,12 +69,15 @@ public partial class Base
     public static int testSkinLevel;
     public static int crazyStat;
 
-    // Per level, not stored: set while loading and building a level.
-    public static int gametype;
-    public static int currentColor;
-    public static int GameMode;
-    public static int forceCount;
-    public static int showADCount;
+    // Per level, not stored: set while loading and building a level (the run's, see RunState).
+    public static int gametype { get => Run.LevelType; set => Run.LevelType = value; }
+    public static int currentColor { get => Run.PaletteRow; set => Run.PaletteRow = value; }
+    public static int GameMode { get => Run.Mode; set => Run.Mode = value; }
+    public static int forceCount { get => Run.ForceCount; set => Run.ForceCount = value; }
+    public static int showADCount { get => Run.AdsShown; set => Run.AdsShown = value; }
+
+    /// <summary>The run of the calling thread's session.</summary>
+    private static RunState Run => GameSession.Current.Run;
 
     /// <summary>
     /// Raised when the currency counters on screen must show the current values: after every stored
@@ -140,7 +148,6 @@ public partial class Base
         // Granted infinite stamina and revives last across restarts.
         isInifiteSpirite = prefs.GetInt(PrefKeys.InfiniteSpirit, PrefKeys.Default.InfiniteSpirit) != 0;
         isInifiteRevive = prefs.GetInt(PrefKeys.InfiniteRevive, PrefKeys.Default.InfiniteRevive) != 0;
-        currentLevel = ReadStored(prefs, PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel, MaxLevelIndex);
         currentTickets = ReadStored(prefs, PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets, MaxStoredCounter);
         currentDepth = ReadStored(prefs, PrefKeys.CurrentDepth, PrefKeys.Default.CurrentDepth, MaxStoredCounter);
 
@@ -317,7 +324,7 @@ public partial class Base
     /// <summary>Back to the values of a fresh process (tests).</summary>
     internal static void ResetPlayerState()
     {
-        currentLevel = currentSpirit = currentCoin = currentDiamond = currentCrown = 0;
+        currentSpirit = currentCoin = currentDiamond = currentCrown = 0;
         currentReverseMoney = currentTickets = currentDepth = 0;
         isVIP = isNoAds = isInifiteSpirite = isInifiteRevive = false;
         vibrateOn = 1;
@@ -329,7 +336,6 @@ public partial class Base
         hellDatas = new int[SlotCount];
         firstTime = lastTime = startTime = lastrewards = string.Empty;
         loginDays = rewardsGot = rewardsTimes = testedSkinStat = testSkinLevel = crazyStat = 0;
-        gametype = currentColor = GameMode = forceCount = showADCount = 0;
         RefreshCurrencyDisplays = null;
         RefreshHellTicketLabel = null;
     }

@@ -13,7 +13,7 @@ public partial class Base
     private readonly TowerDrag _drag = new();
 
     /// <summary>Copy of <see cref="currentAngle"/> for other components (skin effects).</summary>
-    public static float currentAngle2;
+    public static float currentAngle2 { get => Run.TowerAngle; set => Run.TowerAngle = value; }
 
     public float minSwipeDistX { get => _drag.minSwipeDistX; set => _drag.minSwipeDistX = value; }
 

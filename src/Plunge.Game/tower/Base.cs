@@ -14,7 +14,7 @@ public partial class Base : SingletonManager<Base>
     /// Clear the whole preference store when the next tower is created (start-up option, e.g. <c>--reset</c>);
     /// switched off once done, so a scene reload keeps the state.
     /// </summary>
-    public static bool reset;
+    public static bool reset { get => Run.ClearSaveAtNextTower; set => Run.ClearSaveAtNextTower = value; }
 
     /// <summary>The tower's layers, top to bottom: the first platform, the generated layers, the finish.</summary>
     public List<SceneObject> platforms = new();
@@ -41,7 +41,7 @@ public partial class Base : SingletonManager<Base>
     public override void Start()
     {
         var prefs = PreferenceStore.Current;
-        if (currentLevel + 1 > Config.GetVar(Config.GiftStartLevel) && prefs.GetInt(PrefKeys.GiftUIHasShow, PrefKeys.Default.GiftUIHasShow) == 0)
+        if (Run.Level.Number > Config.GetVar(Config.GiftStartLevel) && prefs.GetInt(PrefKeys.GiftUIHasShow, PrefKeys.Default.GiftUIHasShow) == 0)
         {
             prefs.SetInt(PrefKeys.GiftUIHasShow, 1);
         }
@@ -62,8 +62,6 @@ public partial class Base : SingletonManager<Base>
     internal static void ResetStatics()
     {
         ResetPlayerState();
-        reset = false;
-        currentAngle2 = 0;
         ForgetInstance();
     }
 }

@@ -1,5 +1,4 @@
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
@@ -39,8 +38,7 @@ public sealed partial class colorManager : Component
     /// <summary>Each scene load: theme and palette of the stored level (and of the hell stage in hell mode).</summary>
     public override void Start()
     {
-        int level = PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
-        Base.currentLevel = level;
+        int level = GameSession.Current.Run.Level.Index;
         color = level % 10;
         var levels = Config.Instance.basedata;
         int row = level % 300 + 1;
@@ -64,8 +62,7 @@ public sealed partial class colorManager : Component
     /// <summary>At every run start: the same choice in normal play; in hell mode the stage's theme with palette 0.</summary>
     public void ChangeThemes()
     {
-        int level = PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
-        Base.currentLevel = level;
+        int level = GameSession.Current.Run.Level.Index;
         color = level % 10;
         int row = level % 300 + 1;
         int type = Config.Instance.basedata.getInt(row, "type");

@@ -211,7 +211,7 @@ public sealed class SkinBoxTests : GameSceneScope
 
         for (int played = 1; played <= levels; played++)
         {
-            Store.SetInt(PrefKeys.CurrentLevel, Base.currentLevel + 1);
+            Base.currentLevel++;
             Reload();
             bool over = played == levels;
             Assert.Equal(over ? 2 : 8, Base.currentSkin);
@@ -226,7 +226,7 @@ public sealed class SkinBoxTests : GameSceneScope
     [Fact]
     public void The_finish_screens_yes_wears_the_skin_won_for_the_next_level()
     {
-        Store.SetInt(PrefKeys.CurrentLevel, 4);
+        Base.currentLevel = 4;
         Reload();
         Tap(Key.Enter); // play
         Frames(5);

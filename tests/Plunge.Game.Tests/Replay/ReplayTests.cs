@@ -334,22 +334,39 @@ public class ReplayTests : GameTestScope
         var loop = FrameLoop.Current!;
         var before = Snapshot(Store);
         var kept = Directory.GetFiles(library.Folder).Length;
-        var scoreBefore = mc.score;
+        var player = GameSession.Current;
+        var run = player.Run;
+        var counters = (run.Score, run.Mode, run.RewardRow, run.Level, run.CarriedSeconds, run.StartedAt);
+        var clock = WallClock.Current;
+        var random = GameRandom.Generator;
+        var lastRun = RunRecorder.LastRun;
 
         ReplayControls.WatchLastRun();
         var session = ReplaySession.Current;
         Assert.NotNull(session);
+        // The replay plays in a session of its own, on the loop's engine state, recording nothing.
+        Assert.Same(session.Session, GameSession.Current);
+        Assert.NotSame(player, GameSession.Current);
+        Assert.Same(player.Engine, GameSession.Current.Engine);
         Assert.NotSame(Store, PreferenceStore.Current);
+        Assert.NotSame(clock, WallClock.Current);
+        Assert.Null(RunRecorder.Tape);
         for (int frame = 0; frame < 2000 && session.Phase is ReplayPhase.WaitingForScene or ReplayPhase.Playing; frame++) loop.RunFrame();
         Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
         Assert.Equal(session.Recording.Outcome, session.Outcome);
+        Assert.Equal(counters, (run.Score, run.Mode, run.RewardRow, run.Level, run.CarriedSeconds, run.StartedAt));
         session.Leave();
         GameTestScope.RunFrames(loop, 3);
 
+        Assert.Same(player, GameSession.Current);
         Assert.Same(Store, PreferenceStore.Current);
+        Assert.Same(clock, WallClock.Current);
+        Assert.Same(random.Random, GameRandom.Generator.Random);
         Assert.Equal(before, Snapshot(Store));
         Assert.Equal(kept, Directory.GetFiles(library.Folder).Length);
-        Assert.Equal(scoreBefore, mc.score);
+        Assert.Equal(counters.Score, mc.score);
+        Assert.Same(lastRun, RunRecorder.LastRun);
+        Assert.Null(ReplaySession.Current);
         Assert.False(RunRecorder.Tape!.IsPlaying);
         Assert.True(UI.Instance!.mainScence!.Shown);
     }

@@ -271,7 +271,7 @@ public class LevelGenerationTests : TowerFixture
         caption.Shown = false;
         Frames.Scene.CreateObject("menus").AddComponent<UI>().stageText = caption;
         Ball.scoreText = Frames.Scene.CreateObject("score").AddComponent<Label>();
-        Store.SetInt("currentLevel", 17);   // row 18 is a challenge
+        Base.currentLevel = 17;   // row 18 is a challenge
 
         Tower.GetBaseData();
 

@@ -95,6 +95,7 @@ public class ThemeChoiceTests : GameTestScope
     public void Starting_up_chooses_the_theme_and_palette_of_the_stored_level(int level, int palette, string theme, int glass)
     {
         Store.SetInt("currentLevel", level);
+        GameSession.Current.Run.TakeLevel(Store);
 
         _colours.Start();
 
@@ -112,7 +113,7 @@ public class ThemeChoiceTests : GameTestScope
     {
         // Stage 5 is a warden: type 1 (boss theme) with theme index 9 (break style 0).
         Base.GameMode = 5;
-        Store.SetInt("currentLevel", 7);
+        Base.currentLevel = 7;
 
         _colours.ChangeThemes();
 
