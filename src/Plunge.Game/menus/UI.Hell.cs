@@ -138,6 +138,5 @@ public partial class UI
     internal static void ResetHellMode()
     {
         HellVideoReady = DefaultHellVideoReady;
-        HellStages.Reset();
     }
 }

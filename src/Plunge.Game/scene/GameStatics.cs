@@ -24,9 +24,6 @@ internal static class GameStatics
         Fps.instance = null;
         PerformanceRecoder.Clear();
         InternalUtil.Recreate();
-        Config.Forget();
-        Activity7dayConfig.Forget();
-        GiftShopConfig.Forget();
         Acitivity7DayInit.loopGet = false;
         initGiftItem1.ADSLimitCount = 0;
         initGiftItem1.ADSLimitCountMax = 1;

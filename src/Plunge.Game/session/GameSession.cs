@@ -54,6 +54,9 @@ public sealed class GameSession
 
     // ---- Services ----
 
+    /// <summary>The configuration tables, typed and checked; the shipped set unless a test hands in its own.</summary>
+    public Tables Tables { get; set; } = Tables.Shipped;
+
     // ---- Per-session state of the features ----
 }
 

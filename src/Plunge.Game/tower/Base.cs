@@ -40,7 +40,7 @@ public partial class Base : SingletonManager<Base>
     public override void Start()
     {
         var prefs = PreferenceStore.Current;
-        if (currentLevel + 1 > Config.GetVar(Config.GiftStartLevel) && prefs.GetInt(PrefKeys.GiftUIHasShow, PrefKeys.Default.GiftUIHasShow) == 0)
+        if (currentLevel + 1 > Config.Settings.GiftStartLevel && prefs.GetInt(PrefKeys.GiftUIHasShow, PrefKeys.Default.GiftUIHasShow) == 0)
         {
             prefs.SetInt(PrefKeys.GiftUIHasShow, 1);
         }
