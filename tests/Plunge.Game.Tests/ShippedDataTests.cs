@@ -21,6 +21,18 @@ public partial class ShippedDataTests : GameTestScope
         Assert.Empty(Problems);
     }
 
+    // Texts that hold commas are quoted in the table and read whole.
+    [Theory]
+    [InlineData("stats_axis_hits", 8, "Удары, оборвавшие забег")]
+    [InlineData("stats_empty_text", 0, "Play your first level and this page fills up: wins per day, best scores and your longest streak.")]
+    [InlineData("stats_empty_text", 7, "Joue ton premier niveau et cette page se remplit : victoires par jour, meilleurs scores et ta plus longue série.")]
+    public void A_shipped_text_keeps_its_commas(string key, int language, string expected)
+    {
+        var texts = LocalizationTable.Read(Tables.ShippedBytes(LocalizationTable.FileName)!);
+
+        Assert.Equal(expected, texts.Translations[key][language]);
+    }
+
     [Fact]
     public void The_shipped_localisation_loads_cleanly_in_every_language()
     {
