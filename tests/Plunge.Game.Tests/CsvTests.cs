@@ -5,70 +5,59 @@ namespace Plunge.Game.Tests;
 
 public class CsvTests : GameTestScope
 {
-    // call: "int" getInt(row, name), "intcol" getInt(row, column number), "float" getFloat(row, name),
-    // "string" getString(row, name), "stringcol" getString(row, column number), "count" getCount()/length.
+    // Rows shown as cells joined by "|", rows (the header first) by "/"; problems joined by "; ".
     [Theory]
-    [InlineData("header cell 0 is never found by name", "type,a\n5,6", "int", 1, "type", "0")]
-    [InlineData("a later header cell of that name is", "type,a,type\n5,6,7", "int", 1, "type", "7")]
-    [InlineData("NULL means column 1 without a header lookup", "settings\nSpiritMax,1\nRespiritTime,300", "int", 2, "NULL", "300")]
-    [InlineData("NULL has no meaning for decimals", "label,value\nx,1.5", "float", 1, "NULL", "0")]
-    [InlineData("decimal cell", "label,value\nx,1.5", "float", 1, "value", "1.5")]
-    [InlineData("decimal with a trailing sign", "label,value\nx,2.5-", "float", 1, "value", "-2.5")]
-    [InlineData("integer with white space and a sign", "label,value\nx, +7 ", "int", 1, "value", "7")]
-    [InlineData("two commas give an empty cell", "a,b,c\n1,,3", "int", 1, "b", "0")]
-    [InlineData("the cell after an empty one keeps its place", "a,b,c\n1,,3", "int", 1, "c", "3")]
-    [InlineData("quotes do not protect a comma (left part)", "a,b\n\"x,y\",z", "stringcol", 1, "0", "\"x")]
-    [InlineData("quotes do not protect a comma (right part)", "a,b\n\"x,y\",z", "stringcol", 1, "1", "y\"")]
-    [InlineData("a short row reads missing cells as empty", "a,b,c\n1", "string", 1, "c", "")]
-    [InlineData("a short row reads missing numbers as 0", "a,b,c\n1", "int", 1, "c", "0")]
-    [InlineData("a row past the end reads empty", "a,b\n1,2", "string", 2, "b", "")]
-    [InlineData("a row past the end reads 0", "a,b\n1,2", "intcol", 9, "1", "0")]
-    [InlineData("a missing column reads 0", "a,b\n1,2", "int", 1, "zz", "0")]
-    [InlineData("a final line feed adds no row", "a,b\n1,2\n", "count", 0, "", "2/1")]
-    [InlineData("two final line feeds add one empty row", "a,b\n1,2\n\n", "count", 0, "", "3/2")]
-    [InlineData("the empty row has one empty cell", "a,b\n1,2\n\n", "stringcol", 2, "0", "")]
-    [InlineData("CR and CR LF end lines too", "a,b\r1,2\r\n3,4", "string", 2, "b", "4")]
-    [InlineData("cells are not trimmed", "a, b\n1, 2", "string", 1, " b", " 2")]
-    [InlineData("header names compare exactly", "a, b\n1, 2", "string", 1, "b", "")]
-    [InlineData("the leftmost duplicate header wins", "x,a,a\n0,1,2", "int", 1, "a", "1")]
-    [InlineData("an empty text has no rows", "", "count", 0, "", "0/-1")]
-    [InlineData("a lookup by name on an empty text reads 0", "", "int", 1, "a", "0")]
-    [InlineData("NULL on an empty text reads 0", "", "int", 5, "NULL", "0")]
-    public void Reads_cells_by_the_table_rules(string rule, string text, string call, int row, string column, string expected)
+    [InlineData("plain cells", "a,b\n1,2", "a|b/1|2", "")]
+    [InlineData("a quoted comma stays in its cell", "a,b\n\"x,y\",z", "a|b/x,y|z", "")]
+    [InlineData("a doubled quote is one quote", "a,b\n\"say \"\"hi\"\"\",z", "a|b/say \"hi\"|z", "")]
+    [InlineData("an empty quoted cell is empty", "a,b\n\"\",z", "a|b/|z", "")]
+    [InlineData("a line break inside quotes", "a,b\n\"two\nlines\",z\n3,4", "a|b/two\nlines|z/3|4", "")]
+    [InlineData("empty cells keep their places", "a,b,c\n,,3", "a|b|c/||3", "")]
+    [InlineData("a final comma gives an empty last cell", "a,b\n1,", "a|b/1|", "")]
+    [InlineData("a final line end adds no row", "a,b\n1,2\n", "a|b/1|2", "")]
+    [InlineData("CR LF and CR end lines", "a,b\r\n1,2\r3,4\r\n", "a|b/1|2/3|4", "")]
+    [InlineData("blank lines hold no row", "a,b\n\n1,2\n\n", "a|b/1|2", "")]
+    [InlineData("cells are not trimmed", "a, b\n1 ,2", "a| b/1 |2", "")]
+    [InlineData("a quote inside a plain cell is kept", "a,b\n5\"x,y", "a|b/5\"x|y", "")]
+    [InlineData("an empty text has no rows", "", "", "")]
+    [InlineData("an unclosed quote names its line", "a,b\n1,2\n\"open,3", "a|b/1|2/open,3", "t.csv line 3: a quote opened here is never closed")]
+    [InlineData("text after a closing quote names its line", "a,b\n\"x\"y,2", "a|b/xy|2", "t.csv line 2: text after a closing quote")]
+    public void The_reader_reads_standard_quoted_csv(string rule, string text, string rows, string problem)
     {
-        var table = CSV.FromText("fixture.csv", text);
-        string actual = call switch
-        {
-            "int" => table.getInt(row, column).ToString(CultureInfo.InvariantCulture),
-            "intcol" => table.getInt(row, int.Parse(column, CultureInfo.InvariantCulture)).ToString(CultureInfo.InvariantCulture),
-            "float" => table.getFloat(row, column).ToString(CultureInfo.InvariantCulture),
-            "string" => table.getString(row, column),
-            "stringcol" => table.getString(row, int.Parse(column, CultureInfo.InvariantCulture)),
-            "count" => $"{table.getCount()}/{table.length}",
-            _ => throw new ArgumentException(call),
-        };
-        Assert.True(expected == actual, $"{rule}: expected \"{expected}\", got \"{actual}\"");
-        Assert.Empty(Errors);
+        var table = CsvReader.Read("t.csv", text);
+
+        var all = new List<CsvRow>();
+        if (table.Header.Cells.Count > 0) all.Add(table.Header);
+        all.AddRange(table.Rows);
+        Assert.True(rows == string.Join("/", all.Select(r => string.Join("|", r.Cells))), rule);
+        if (problem.Length == 0) Assert.True(table.Problems.Count == 0, $"{rule}: {string.Join("; ", table.Problems)}");
+        else Assert.True(table.Problems.Any(p => p.StartsWith(problem, StringComparison.Ordinal)), $"{rule}: {string.Join("; ", table.Problems)}");
     }
 
-    [Theory]
-    [InlineData("int", "x1")]
-    [InlineData("int", "1.5")]
-    [InlineData("int", "99999999999")]
-    [InlineData("float", "1e5")]
-    [InlineData("float", "abc")]
-    public void A_bad_number_reads_as_zero_and_names_table_row_and_column(string call, string cell)
+    [Fact]
+    public void Rows_know_the_line_they_start_on()
     {
-        var table = CSV.FromText("assets/Resources/levels.csv", "id,count\nr1,3\nr2," + cell);
+        var table = CsvReader.Read("t.csv", "a,b\n\n\"x\ny\",1\nz,2");
 
-        float value = call == "int" ? table.getInt(2, "count") : table.getFloat(2, "count");
+        Assert.Equal([3, 5], table.Rows.Select(r => r.Line));
+        Assert.Equal([2], table.BlankLines);
+    }
 
-        Assert.Equal(0f, value);
+    // A bad cell of a typed table is logged with its file and line and read as 0; the rows around it load.
+    [Theory]
+    [InlineData("x1")]
+    [InlineData("1.5")]
+    [InlineData("99999999999")]
+    [InlineData("")]
+    public void A_bad_number_is_logged_with_file_and_line_and_reads_as_zero(string cell)
+    {
+        var tables = Tables.Shipped.WithTable(Tables.PumpkinsFile, $"reward,rate\n\"first, with a comma\",3\nbad,{cell}\nlast,4");
+
+        Assert.Equal([3, 0, 4], tables.Pumpkins.Select(p => p.Rate));
+        Assert.Equal("first, with a comma", tables.Pumpkins[0].Label);
         var error = Assert.Single(Errors);
-        Assert.Contains("levels.csv", error);
-        Assert.Contains("row 2", error);
-        Assert.Contains("\"count\"", error);
-        Assert.Equal(3, table.getInt(1, "count"));
+        Assert.Contains("pumpin.csv line 3 (bad)", error);
+        Assert.Contains("rate", error);
     }
 
     [Theory]
@@ -78,10 +67,11 @@ public class CsvTests : GameTestScope
     public void Numbers_read_the_same_whatever_the_thread_culture(string culture)
     {
         CultureInfo.CurrentCulture = new CultureInfo(culture);
-        var table = CSV.FromText("fixture.csv", "label,a,b\nx,1.5,-2");
+        var tables = Tables.Load(Tables.ShippedBytes).WithTable(Tables.SkinsFile,
+            "skin,skinid,open,level,dig,days,material,cash,name,desc\nx,-2,1,0,0,0,0,1.5,n,d");
 
-        Assert.Equal(1.5f, table.getFloat(1, "a"));
-        Assert.Equal(-2, table.getInt(1, "b"));
+        Assert.Equal(1.5f, tables.Skins[0].Cash);
+        Assert.Equal(-2, tables.Skins[0].SkinId);
         Assert.Empty(Errors);
     }
 
@@ -95,11 +85,10 @@ public class CsvTests : GameTestScope
 
         foreach (var bytes in new[] { plain, utf8Bom, utf16 })
         {
-            var table = new CSV();
-            Assert.True(table.loadDataByte(bytes));
-            Assert.Equal(1, table.getcol("value"));
-            Assert.Equal("Ünïcode", table.getString(1, "value"));
-            Assert.Equal("name", table.getString(0, 0));
+            var table = CsvReader.Read("t.csv", bytes);
+            Assert.Equal(1, table.Column("value"));
+            Assert.Equal("Ünïcode", table.Rows[0][1]);
+            Assert.Equal("name", table.Header.Label);
         }
     }
 
@@ -110,8 +99,7 @@ public class CsvTests : GameTestScope
 
         Assert.False(table.loadFileFromResources("no_such_table.csv"));
 
-        Assert.Equal(0, table.getCount());
-        Assert.Equal(0, table.getInt(1, "NULL"));
+        Assert.Empty(table.Table.Rows);
         Assert.Equal("[Warning] [BaseLoader] load asset error: assets/Resources/no_such_table.csv", Assert.Single(GameLines));
     }
 
@@ -133,8 +121,8 @@ public class CsvTests : GameTestScope
             var bundled = new CSV();
             Assert.True(saved.loadFile("saved.csv"));
             Assert.True(bundled.loadFileFromStreaming("bundled"));
-            Assert.Equal(2, saved.getInt(1, "b"));
-            Assert.Equal(4, bundled.getInt(1, "b"));
+            Assert.Equal("2", saved.Table.Rows[0][1]);
+            Assert.Equal("4", bundled.Table.Rows[0][1]);
             Assert.Equal(7, bundled.filelength);
             Assert.False(new CSV().loadFile("absent.csv"));
             Assert.False(new CSV().loadFileFromStreaming("absent.csv"));
@@ -147,20 +135,35 @@ public class CsvTests : GameTestScope
     }
 
     [Fact]
-    public void Config_loads_each_table_once_from_its_resource()
+    public void The_session_reads_the_tables_loaded_once_for_the_process()
     {
-        var config = Config.Instance;
-        var direct = new CSV();
-        direct.loadFileFromResources("variable.csv");
+        var first = GameSession.Current.Tables;
+        var other = GameSession.CreateDetached();
 
-        Assert.Same(config.vardata, Config.Instance.vardata);
-        Assert.Equal("assets/Resources/variable.csv", config.vardata.filename);
-        Assert.Equal(direct.getInt(Config.SpiritMax, "NULL"), Config.GetVar(Config.SpiritMax));
-        Assert.True(Config.GetVar(Config.SpiritMax) > 0);
-        Assert.Same(config.skindata, config.skindata);
-        // One load line per table however often it is read, and nothing else.
-        Assert.Equal(2, GameLines.Count);
-        Assert.StartsWith("[Config] variable.csv: ", GameLines[0]);
-        Assert.StartsWith("[Config] skin.csv: ", GameLines[1]);
+        Assert.Same(Tables.Shipped, first);
+        Assert.Same(first, other.Tables);
+        Assert.Same(first, Config.Tables);
+    }
+
+    // The values the game read by row number and column name before the tables were typed.
+    [Fact]
+    public void Typed_rows_give_what_the_lookups_by_row_and_column_gave()
+    {
+        var t = Tables.Shipped;
+
+        Assert.Equal((10, 600, 1, 5), (t.Settings.SpiritMax, t.Settings.RespiritTime, t.Settings.EnterUseSpirit, t.Settings.ADForReviveLev));
+        var level1 = t.Levels.Row(1);
+        Assert.Equal((0, 0, 5, 2, 7), (level1.Type, level1.Color, level1.Degree(1), level1.Degree(2), level1.DegreeTotal));
+        Assert.Equal(new PickupSpec(5, 85, 0), level1.Boost);
+        Assert.Equal(LevelRow.Empty, t.Levels.Row(301));
+        Assert.Equal((2, 1, 3), (t.RewardLevels.Row(2).Type, t.RewardLevels.Row(2).Color, t.RewardLevels.Row(2).Degree(1)));
+        var hell1 = t.HellStages.Row(1);
+        Assert.Equal(("Ember Gate", 3, "4:1:37", 30), (hell1.Name, hell1.Color, hell1.Manual[0], hell1.Manual.Count));
+        Assert.Equal(new PickupSpec(5, 85, 3), hell1.Boost);
+        Assert.Equal(("tennis", 1, 5, "skin_name_1"), (t.Skins[1].Label, t.Skins[1].SkinId, t.Skins[1].Level, t.Skins[1].NameKey));
+        Assert.Equal(12, t.Pumpkins[1].Rate);
+        Assert.Equal((20, 10, 1), (t.Calendar.Row(1)!.Amount(GiftItemType.Coin), t.Calendar.Row(1)!.Amount(GiftItemType.Spirit), t.Calendar.Row(1)!.Amount(GiftItemType.Revive)));
+        var bundle = t.Gifts._Gifts[0];
+        Assert.Equal(("timed_bundle", 12, 1, 60, 900, 130), (bundle.name, bundle.nID, bundle.nType, bundle.money.usecoin, bundle.item._Times, bundle.version));
     }
 }

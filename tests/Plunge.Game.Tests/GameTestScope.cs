@@ -39,10 +39,12 @@ public class GameTestScope : IDisposable
 
     public FakeWallClock Clock { get; }
 
-    /// <summary>Lines the game's log kept for the screen, with their prefixes.</summary>
-    public List<string> GameLines { get; } = new();
+    // Both are sized up front: a line collected here must never show in an allocation count of a frame.
 
-    public List<string> EngineLines { get; } = new();
+    /// <summary>Lines the game's log kept for the screen, with their prefixes.</summary>
+    public List<string> GameLines { get; } = new(1024);
+
+    public List<string> EngineLines { get; } = new(1024);
 
     public IEnumerable<string> Errors => GameLines.Where(l => l.StartsWith("[Error] ", StringComparison.Ordinal));
 

@@ -20,18 +20,16 @@ public class LocalizationTests : GameTestScope
         return manager!;
     }
 
-    [Theory]
-    [InlineData("a,\"b,c\",d", "a|b,c|d")]          // a quoted comma stays inside its field
-    [InlineData("a,,b", "a||b")]                     // two commas: an empty field between
-    [InlineData("a,b,", "a|b")]                      // a final comma adds no field
-    [InlineData(",a", "|a")]                         // a leading comma gives an empty first field
-    [InlineData("\"say \"\"hi\"\"\",x", "say \"\"hi\"\"|x")] // doubled quotes stay doubled
-    [InlineData("\"\",x", "\"\"|x")]                 // an empty quoted field is two quote characters
-    [InlineData(" a b ,c\"d", " a b |c\"d")]         // plain fields keep spaces and stray quotes
-    [InlineData("", "")]
-    public void SplitCsvLine_splits_fields(string line, string expected)
+    [Fact]
+    public void A_quoted_text_keeps_its_commas_and_quotes()
     {
-        Assert.Equal(expected, string.Join("|", LanguageLocalizationManager.SplitCsvLine(line)));
+        DeviceInfo.LanguageCode = "ru-RU";
+
+        var manager = ManagerWith("RUN,\"Hits, \"\"ends\"\"\",x,x,x,x,x,x,x,\"Удары, оборвавшие забег\"\nNEXT,n,x,x,x,x,x,x,x,след\n");
+
+        Assert.Equal("Удары, оборвавшие забег", manager.GetString("RUN"));
+        Assert.Equal("след", manager.GetString("NEXT"));
+        Assert.Empty(Errors);
     }
 
     [Theory]

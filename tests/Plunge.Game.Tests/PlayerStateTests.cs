@@ -16,7 +16,7 @@ public class PlayerStateTests : GameTestScope
         return StartTower();
     }
 
-    private void UseSpiritMax(int max) => Config.UseVardata(CSV.FromText("variable.csv", $"setting,value\nSpiritMax,{max}"));
+    private static void UseSpiritMax(int max) => TestTables.UseSettings(new GameSettings { SpiritMax = max });
 
     [Fact]
     public void First_start_on_an_empty_store_stores_the_defaults()

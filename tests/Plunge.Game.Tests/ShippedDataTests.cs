@@ -8,35 +8,29 @@ public partial class ShippedDataTests : GameTestScope
 {
     private const int LanguageCount = 9;
 
-    private static readonly string[] LevelIntColumns =
-        ["type", "color", "degree1", "degree2", "degree3", "degree4", "degree5", "degree6", "degree7", "degree8", "degree9", "degree10"];
-
-    private static readonly string[] RewardItemColumns =
-        ["noad", "coin", "crown", "spirit", "revive", "infiniteSpirit", "infiniteRevive", "skin"];
-
-    private static readonly string[] GiftIntColumns =
-        ["nid", "time", "limit", "daycount", "type", "seead", "usespirit", "usecoin", "usecrown", "storetype_subtype", "img", "version"];
-
     [Fact]
-    public void Every_read_number_of_every_shipped_table_parses()
+    public void The_shipped_tables_load_with_no_problems()
     {
-        var config = Config.Instance;
-        var vardata = config.vardata;
-        Assert.True(vardata.length >= 26, "variable.csv must hold the 26 settings in rows 1 to 26");
-        for (int row = 1; row <= 26; row++) vardata.getInt(row, "NULL");
+        var tables = Tables.Load(Tables.ShippedBytes);
 
-        ReadInts(config.basedata, LevelIntColumns);
-        ReadInts(config.rewardsdata, LevelIntColumns);
-        ReadInts(config.helldata, ["type", "color"]);
-        ReadInts(config.pumpindata, ["rate"]);
-        ReadInts(config.skindata, ["skinid", "open", "level", "dig", "days", "material"]);
-        ReadInts(LoadResource("login_rewards.csv"), RewardItemColumns);
-        var gifts = LoadResource("gift.csv");
-        ReadInts(gifts, [.. RewardItemColumns, .. GiftIntColumns]);
-        Assert.True(gifts.getcol("usemoney") > 0, "gift.csv has no \"usemoney\" column");
-        for (int row = 1; row <= gifts.length; row++) gifts.getFloat(row, "usemoney");
-
+        Assert.True(tables.Problems.Count == 0, string.Join("\n", tables.Problems));
+        Assert.Equal(300, tables.Levels.Count);
+        Assert.True(tables.Skins.Count > 0 && tables.HellStages.Count > 0 && tables.Gifts._Gifts.Count > 0);
+        var texts = LocalizationTable.Read(Tables.ShippedBytes(LocalizationTable.FileName)!);
+        Assert.True(texts.Problems.Count == 0, string.Join("\n", texts.Problems));
         Assert.Empty(Problems);
+    }
+
+    // Texts that hold commas are quoted in the table and read whole.
+    [Theory]
+    [InlineData("stats_axis_hits", 8, "Удары, оборвавшие забег")]
+    [InlineData("stats_empty_text", 0, "Play your first level and this page fills up: wins per day, best scores and your longest streak.")]
+    [InlineData("stats_empty_text", 7, "Joue ton premier niveau et cette page se remplit : victoires par jour, meilleurs scores et ta plus longue série.")]
+    public void A_shipped_text_keeps_its_commas(string key, int language, string expected)
+    {
+        var texts = LocalizationTable.Read(Tables.ShippedBytes(LocalizationTable.FileName)!);
+
+        Assert.Equal(expected, texts.Translations[key][language]);
     }
 
     [Fact]
@@ -63,11 +57,10 @@ public partial class ShippedDataTests : GameTestScope
             foreach (var key in KeysAskedFor(File.ReadAllText(file))) wanted.Add(key);
         }
         // Skin names and descriptions are keys taken from the skin table.
-        var skins = Config.Instance.skindata;
-        for (int row = 1; row <= skins.length; row++)
+        foreach (var skin in Config.Tables.Skins)
         {
-            wanted.Add(skins.getString(row, "name"));
-            wanted.Add(skins.getString(row, "desc"));
+            wanted.Add(skin.NameKey);
+            wanted.Add(skin.DescKey);
         }
 
         var problems = new List<string>();
@@ -125,42 +118,17 @@ public partial class ShippedDataTests : GameTestScope
     private static Dictionary<string, string[]> ShippedTranslations()
     {
         var table = new Dictionary<string, string[]>(StringComparer.Ordinal);
-        foreach (var fields in ShippedRows()) table.TryAdd(fields[0], fields);
+        foreach (var row in ShippedRows()) table.TryAdd(row.Label, [.. row.Cells]);
         return table;
     }
 
-    private static IEnumerable<string> ShippedKeys() => ShippedRows().Select(fields => fields[0].Trim());
+    private static IEnumerable<string> ShippedKeys() => ShippedRows().Select(row => row.Label.Trim());
 
-    private static List<string[]> ShippedRows()
+    private static IReadOnlyList<CsvRow> ShippedRows()
     {
-        TextResources.AddAssembly(typeof(Config).Assembly);
-        var bytes = TextResources.LoadBytes(LanguageLocalizationManager.AssetName);
+        var bytes = Tables.ShippedBytes(LocalizationTable.FileName);
         Assert.NotNull(bytes);
-        var rows = new List<string[]>();
-        foreach (var raw in TextLoader.Decode(bytes).Split('\n'))
-        {
-            var line = raw.TrimEnd('\r');
-            if (line.Length == 0) continue;
-            rows.Add(LanguageLocalizationManager.SplitCsvLine(line));
-        }
-        return rows;
-    }
-
-    private static CSV LoadResource(string name)
-    {
-        var table = new CSV();
-        Assert.True(table.loadFileFromResources(name), name);
-        return table;
-    }
-
-    private static void ReadInts(CSV table, string[] columns)
-    {
-        Assert.True(table.length > 0, $"{table.filename} is empty");
-        foreach (var column in columns)
-        {
-            Assert.True(table.getcol(column) > 0, $"{table.filename} has no \"{column}\" column");
-            for (int row = 1; row <= table.length; row++) table.getInt(row, column);
-        }
+        return LocalizationTable.Read(bytes).Rows;
     }
 
     private static string SourceRoot()

@@ -182,7 +182,7 @@ public partial class mc
             Base.ResetAttemptCounters(prefs);
             if (Base.currentSpirit > 0)
             {
-                Base.currentSpirit -= Config.GetVar(Config.EnterUseSpirit);
+                Base.currentSpirit -= Config.Settings.EnterUseSpirit;
                 setPrefs(StoredCounter.Spirit, Base.currentSpirit);
             }
         }
@@ -192,7 +192,7 @@ public partial class mc
             Base.GameMode = 0;
         }
 
-        if ((int)_durTime + (int)elapsed > 3 && Base.Level.Number > Config.GetVar(Config.ProtectLevel))
+        if ((int)_durTime + (int)elapsed > 3 && Base.Level.Number > Config.Settings.ProtectLevel)
         {
             UI.Instance?.OpenNOADBox(0, null);
         }
@@ -311,7 +311,7 @@ public partial class mc
         Show(finishSkinText?.SceneObject, false);
         Show(finishSkinBar, false);
 
-        reward = Config.GetVar(Config.FinishGiveSpirit);
+        reward = Config.Settings.FinishGiveSpirit;
         if (!normal)
         {
             Base.setHellData(Base.GameMode, 100);
@@ -343,15 +343,16 @@ public partial class mc
     // The first open skin not owned yet whose level, material or price can be shown as progress.
     private void ShowNextSkinProgress()
     {
-        var skins = Config.Instance.skindata;
-        for (int row = 1; row <= skins.length; row++)
+        var skins = Config.Tables.Skins;
+        for (int row = 0; row < skins.Count; row++)
         {
-            int id = skins.getInt(row, "skinid");
-            if (id < 0 || skins.getInt(row, "open") != 1 || Base.hasGotSkin(id)) continue;
-            int level = skins.getInt(row, "level");
-            int material = skins.getInt(row, "material");
+            var skin = skins[row];
+            int id = skin.SkinId;
+            if (id < 0 || skin.Open != 1 || Base.hasGotSkin(id)) continue;
+            int level = skin.Level;
+            int material = skin.Material;
             int owned = id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
-            float cash = skins.getFloat(row, "cash");
+            float cash = skin.Cash;
             float fill;
             if (level > 0 && Base.currentLevel < level)
             {
@@ -406,14 +407,15 @@ public partial class mc
     /// <summary>Unlocks the first skin whose level, depth, login-days or material condition is met; its id, or −1.</summary>
     public int checkSkin()
     {
-        var skins = Config.Instance.skindata;
-        for (int row = 1; row <= skins.length; row++)
+        var skins = Config.Tables.Skins;
+        for (int row = 0; row < skins.Count; row++)
         {
-            int id = skins.getInt(row, "skinid");
-            int level = skins.getInt(row, "level");
-            int dig = skins.getInt(row, "dig");
-            int days = skins.getInt(row, "days");
-            int material = skins.getInt(row, "material");
+            var skin = skins[row];
+            int id = skin.SkinId;
+            int level = skin.Level;
+            int dig = skin.Dig;
+            int days = skin.Days;
+            int material = skin.Material;
             if (id < 0 || id >= Base.strSkin.Length || Base.hasGotSkin(id)) continue;
             bool byLevel = level > 0 && level <= Base.Level.Number;
             bool byDepth = dig > 0 && dig <= Base.currentDepth;

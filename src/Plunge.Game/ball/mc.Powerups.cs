@@ -147,7 +147,7 @@ public partial class mc
     public void pumpin()
     {
         Increment(PrefKeys.GotPumpinCount);
-        var table = Config.Instance.pumpindata;
+        var table = Config.Tables.Pumpkins;
         int total = PumpkinWeightTotal(table);
         int r = total > 0 ? GameRandom.Range(0, total) : 0;
         switch (PumpkinRow(table, r))
@@ -183,24 +183,24 @@ public partial class mc
     }
 
     /// <summary>The sum of the pumpkin table's weights.</summary>
-    internal static int PumpkinWeightTotal(CSV table)
+    internal static int PumpkinWeightTotal(IReadOnlyList<PumpkinRow> table)
     {
         int total = 0;
-        for (int row = 1; row <= table.length; row++) total += table.getInt(row, "rate");
+        for (int i = 0; i < table.Count; i++) total += table[i].Rate;
         return total;
     }
 
     /// <summary>
-    /// The row that the draw <paramref name="r"/> (0 to the weight total − 1) falls into, or 0 for none.
+    /// The row (1 for the first) that the draw <paramref name="r"/> (0 to the weight total − 1) falls into, or 0 for none.
     /// The running sum is compared strictly, so each row takes exactly as many draws as its weight.
     /// </summary>
-    internal static int PumpkinRow(CSV table, int r)
+    internal static int PumpkinRow(IReadOnlyList<PumpkinRow> table, int r)
     {
         int sum = 0;
-        for (int row = 1; row <= table.length; row++)
+        for (int i = 0; i < table.Count; i++)
         {
-            sum += table.getInt(row, "rate");
-            if (r < sum) return row;
+            sum += table[i].Rate;
+            if (r < sum) return i + 1;
         }
         return 0;
     }

@@ -12,19 +12,11 @@ public static class GameTexts
         var bytes = TextResources.LoadBytes(LanguageLocalizationManager.AssetName);
         if (bytes != null)
         {
-            int column = LanguageLocalizationManager.LanguageIndex(language) + 1;
-            foreach (var line in Encoding.UTF8.GetString(bytes).Split('\n'))
-            {
-                var fields = LanguageLocalizationManager.SplitCsvLine(line.TrimEnd('\r'));
-                if (fields.Length > column) text.Append(fields[column]);
-            }
+            int language_ = LanguageLocalizationManager.LanguageIndex(language);
+            foreach (var translations in LocalizationTable.Read(bytes).Translations.Values) text.Append(translations[language_]);
         }
         // Stage titles and descriptions of the hell table are shown as written.
-        var hell = Config.Instance.helldata;
-        for (int row = 1; row <= hell.length; row++)
-        {
-            text.Append(hell.getString(row, "name")).Append(hell.getString(row, "desc"));
-        }
+        foreach (var stage in Config.Tables.HellStages.Rows) text.Append(stage.Name).Append(stage.Desc);
         return text.ToString();
     }
 }

@@ -1,6 +1,6 @@
 namespace Plunge.Game;
 
-/// <summary>One offer of the gift table ("gift.csv").</summary>
+/// <summary>One offer of the gift table ("gift.csv"), as loaded.</summary>
 public sealed class GiftItemConfigInstanceCSV
 {
     /// <summary>Offers of this type are the ones the gift page lists.</summary>
@@ -16,63 +16,37 @@ public sealed class GiftItemConfigInstanceCSV
     public const int RetiredVersion = 120;
 
     /// <summary>The row's label (column 0), for the log.</summary>
-    public string name = string.Empty;
+    public string name { get; init; } = string.Empty;
 
-    /// <summary>Data row in the table, for the log.</summary>
-    public int row;
+    /// <summary>Line of the table the offer is on, for the log.</summary>
+    public int row { get; init; }
 
     /// <summary>Slot of <see cref="Base.shopDatas"/> that counts how often the offer was taken.</summary>
-    public int nID;
+    public int nID { get; init; }
 
     /// <summary>Offer type; also the ad-box type of a video offer.</summary>
-    public int nType;
+    public int nType { get; init; }
 
-    public GiftItem item = new();
+    public GiftItem item { get; init; } = new();
 
     /// <summary>When above 0, the offer leaves the page once taken this many times.</summary>
-    public int limit;
+    public int limit { get; init; }
 
-    public int dayLimit;
+    public int dayLimit { get; init; }
 
-    public GiftShopMoney money = new();
+    public GiftShopMoney money { get; init; } = new();
 
-    public int StoreType_subType;
+    public int StoreType_subType { get; init; }
 
-    public string strStoreType = string.Empty;
+    public string strStoreType { get; init; } = string.Empty;
 
     /// <summary>When above 0, the index of the cell's picture in <see cref="UI.UIIMGS"/>.</summary>
-    public int img;
+    public int img { get; init; }
 
-    public int version;
+    public int version { get; init; }
 
     /// <summary>Taken as often as its limit allows.</summary>
     public bool IsSoldOut => limit > 0 && nID >= 0 && nID < Base.SlotCount && Base.shopDatas[nID] >= limit;
-
-    /// <summary>Reads data row <paramref name="i"/> of the gift table.</summary>
-    public static GiftItemConfigInstanceCSV FromRow(CSV table, int i)
-    {
-        var row = new GiftItemConfigInstanceCSV
-        {
-            name = table.getString(i, 0),
-            row = i,
-            nID = table.getInt(i, "nid"),
-            nType = table.getInt(i, "type"),
-            limit = table.getInt(i, "limit"),
-            dayLimit = table.getInt(i, "daycount"),
-            StoreType_subType = table.getInt(i, "storetype_subtype"),
-            strStoreType = table.getString(i, "storetype"),
-            img = table.getInt(i, "img"),
-            version = table.getInt(i, "version"),
-        };
-        GiftItem.loadItemData(i, row.item, table);
-        row.item._Times = table.getInt(i, "time");
-        row.money.usemoney = table.getFloat(i, "usemoney");
-        row.money.seead = table.getInt(i, "seead");
-        row.money.usecoin = table.getInt(i, "usecoin");
-        row.money.usecrown = table.getInt(i, "usecrown");
-        row.money.usespirit = table.getInt(i, "usespirit");
-        return row;
-    }
 
     /// <summary>What makes the row unusable, or null when it is sound.</summary>
     public string? Fault()

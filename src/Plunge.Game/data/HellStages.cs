@@ -6,7 +6,7 @@ namespace Plunge.Game;
 /// The hell stages of "GradeSetHell.csv" as the menus see them: how many can be played, their
 /// localised names and descriptions, and which are open. Row n of the table is stage n, and a
 /// stage's best result lives in record slot n, so only stages 1 to <see cref="MaxStages"/> exist
-/// for the game; rows past them are left out (and logged once) rather than played unrecorded.
+/// for the game; rows past them are left out (and logged when the tables load) rather than played unrecorded.
 /// </summary>
 public static class HellStages
 {
@@ -19,31 +19,16 @@ public static class HellStages
     public const string NameKeyPrefix = "hell_name_";
     public const string DescriptionKeyPrefix = "hell_desc_";
 
-    private static bool s_warnedTooMany;
-
     /// <summary>The stages the game offers: the table's rows, at most <see cref="MaxStages"/>.</summary>
-    public static int Count
-    {
-        get
-        {
-            int rows = Config.Instance.helldata.length;
-            if (rows <= MaxStages) return rows;
-            if (!s_warnedTooMany)
-            {
-                s_warnedTooMany = true;
-                Debug.LogWarning($"[HellStages] GradeSetHell.csv has {rows} stages; only {MaxStages} have a record slot, the rest are left out");
-            }
-            return MaxStages;
-        }
-    }
+    public static int Count => Math.Min(Config.Tables.HellStages.Count, MaxStages);
 
     /// <summary>A stage id held to the stages the game offers (1 to <see cref="Count"/>); 0 when there are none.</summary>
     public static int Clamp(int id) => Math.Clamp(id, Math.Min(1, Count), Count);
 
     /// <summary>The stage's name in the player's language; the table's name when no translation exists.</summary>
-    public static string Name(int id) => Localised(NameKeyPrefix, id, "name");
+    public static string Name(int id) => Localised(NameKeyPrefix, id) ?? Config.Tables.HellStages.Row(id).Name;
 
-    public static string Description(int id) => Localised(DescriptionKeyPrefix, id, "desc");
+    public static string Description(int id) => Localised(DescriptionKeyPrefix, id) ?? Config.Tables.HellStages.Row(id).Desc;
 
     /// <summary>
     /// Stage 1 is always open; a later one opens once the stage before it is passed. A stage with a
@@ -65,9 +50,7 @@ public static class HellStages
         return last;
     }
 
-    internal static void Reset() => s_warnedTooMany = false;
-
-    private static string Localised(string prefix, int id, string column)
+    private static string? Localised(string prefix, int id)
     {
         var texts = LanguageLocalizationManager.Instance;
         if (texts != null)
@@ -75,6 +58,6 @@ public static class HellStages
             string text = texts.GetString(prefix + id.ToString(CultureInfo.InvariantCulture));
             if (text != LanguageLocalizationManager.NotFound) return text;
         }
-        return Config.Instance.helldata.getString(id, column);
+        return null;
     }
 }

@@ -1,14 +1,13 @@
-using System.Text.RegularExpressions;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
 /// <summary>
-/// The texts of the game in the device's language, from the "Localization" table: one line per key,
-/// field 0 the key and fields 1 to 9 the translations. Lives on an object that survives scene loads.
+/// The texts of the game in the device's language, from the "Localization" table (<see cref="LocalizationTable"/>):
+/// one row per key, column 0 the key and columns 1 to 9 the translations. Lives on an object that survives scene loads.
 /// </summary>
-public partial class LanguageLocalizationManager : Component
+public class LanguageLocalizationManager : Component
 {
     public const string NotFound = "String not found!";
 
@@ -118,25 +117,10 @@ public partial class LanguageLocalizationManager : Component
         localization = table;
         currentLanguage = LanguageIndex(DeviceInfo.SystemLanguage);
         PreferenceStore.Current.SetInt(PrefKeys.CurrentLanguage, currentLanguage);
-        int column = currentLanguage + 1;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
-        {
-            string line = lines[i];
-            if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
-            if (line.Length == 0) continue;
-            var fields = SplitCsvLine(line);
-            // A faulty line is reported and skipped; the lines after it still load.
-            if (fields.Length <= column)
-            {
-                Debug.LogError($"[LanguageLocalizationManager] line {i + 1} has {fields.Length} fields, language column {column} missing");
-                continue;
-            }
-            if (!table.TryAdd(fields[0], fields[column]))
-            {
-                Debug.LogError($"[LanguageLocalizationManager] line {i + 1} repeats the key \"{fields[0]}\"");
-            }
-        }
+        // A faulty row is reported and left out; the rows after it still load.
+        var texts = LocalizationTable.Read(text);
+        foreach (var problem in texts.Problems) Debug.LogError("[LanguageLocalizationManager] " + problem);
+        foreach (var (key, translations) in texts.Translations) table[key] = translations[currentLanguage];
     }
 
     /// <summary>The language column for a system language: 0 for every language without its own column.</summary>
@@ -152,21 +136,6 @@ public partial class LanguageLocalizationManager : Component
         SystemLanguage.Russian => 8,
         _ => 0,
     };
-
-    /// <summary>
-    /// The fields of one line: an empty field before a comma, a quoted field (quotes removed, doubled
-    /// quotes kept doubled), or a plain run of characters; each consumes one following comma.
-    /// </summary>
-    public static string[] SplitCsvLine(string line)
-    {
-        var matches = FieldPattern().Matches(line);
-        var fields = new string[matches.Count];
-        for (int i = 0; i < fields.Length; i++) fields[i] = matches[i].Groups["x"].Value;
-        return fields;
-    }
-
-    [GeneratedRegex("(((?<x>(?=[,\\r\\n]+))|\"(?<x>([^\"]|\"\")+)\"|(?<x>[^,\\r\\n]+)),?)", RegexOptions.ExplicitCapture)]
-    private static partial Regex FieldPattern();
 
     private bool TryGetTranslation(string key, out string text)
     {

@@ -73,11 +73,11 @@ public sealed class BuyConfig : Component
     /// </summary>
     public void UseResourceShopOffers()
     {
-        TCounts_0 = [Config.GetVar(Config.ADForSpirit), Config.GetVar(Config.SpiritTradeRate2), Config.GetVar(Config.SpiritTradeRate3)];
+        TCounts_0 = [Config.Settings.ADForSpirit, Config.Settings.SpiritTradeRate2, Config.Settings.SpiritTradeRate3];
         TPrices_0 = [BuyPrice.Video(StaminaVideoAdType), BuyPrice.Coins(40), BuyPrice.Diamonds(5)];
         TCounts_1 = [50, 150, 400];
         TPrices_1 = [BuyPrice.Diamonds(1), BuyPrice.Diamonds(3), BuyPrice.Diamonds(7)];
-        TCounts_2 = [Config.GetVar(Config.ADForRevive), Config.GetVar(Config.ReviveTradeRate2), Config.GetVar(Config.ReviveTradeRate3)];
+        TCounts_2 = [Config.Settings.ADForRevive, Config.Settings.ReviveTradeRate2, Config.Settings.ReviveTradeRate3];
         TPrices_2 = [BuyPrice.Video(ReviveVideoAdType), BuyPrice.Coins(30), BuyPrice.Diamonds(4)];
         ReadOnlySpan<IconKind> icons = [IconKind.Stamina, IconKind.Coin, IconKind.ReviveMoney];
         TSprites = new List<Sprite?>(icons.Length);

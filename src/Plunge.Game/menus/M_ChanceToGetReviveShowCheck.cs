@@ -52,7 +52,7 @@ public sealed class M_ChanceToGetReviveShowCheck : Component
         if (WithinQuietTime(prefs.GetString(strLoginSeeAdGetReward, PrefKeys.Default.LoginSeeAdGetRewardTime), now)) return false;
         int level = prefs.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
         int money = prefs.GetInt(PrefKeys.ReviveMoney, PrefKeys.Default.ReviveMoney);
-        if (money > MaxReviveMoney || Config.GetVar(Config.ADForReviveLev) >= level + 1) return false;
+        if (money > MaxReviveMoney || Config.Settings.ADForReviveLev >= level + 1) return false;
         return true;
     }
 

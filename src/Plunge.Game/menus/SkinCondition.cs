@@ -45,20 +45,20 @@ public readonly record struct SkinCondition(int Type, int Now, int Need, string 
         return share < 0 ? 0 : share > 1 ? 1 : share;
     }
 
-    /// <summary>The condition of skin row <paramref name="row"/> against the player's progress now.</summary>
-    public static SkinCondition Of(CSV table, int row)
+    /// <summary>The condition of skin row <paramref name="skin"/> against the player's progress now.</summary>
+    public static SkinCondition Of(SkinRow skin)
     {
-        int id = table.getInt(row, "skinid");
+        int id = skin.SkinId;
         var result = Nothing;
-        int level = table.getInt(row, "level");
+        int level = skin.Level;
         if (level > 0) result = new(Level, Base.currentLevel, level, "GETBYLEVELS", "GETBYLEVEL", Text(level));
-        int dig = table.getInt(row, "dig");
+        int dig = skin.Dig;
         if (dig > 0) result = new(Depth, Base.currentDepth, dig, "GETBYDEEPTHS", "GETBYDEEPTH", Text(dig));
-        int days = table.getInt(row, "days");
+        int days = skin.Days;
         if (days > 0) result = new(Days, Base.loginDays, days, "GETBYDAYSS", "GETBYDAYS", Text(days));
-        float cash = table.getFloat(row, "cash");
+        float cash = skin.Cash;
         if (cash > 0) result = new(Cash, 0, 0, GiftShopShortKey, GiftShopLongKey, cash.ToString(CultureInfo.InvariantCulture));
-        int material = table.getInt(row, "material");
+        int material = skin.Material;
         if (material > 0)
         {
             int owned = id >= 0 && id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
@@ -70,12 +70,8 @@ public readonly record struct SkinCondition(int Type, int Now, int Need, string 
     /// <summary>The materials skin <paramref name="id"/> needs by the skin table, or 0 when its row asks for none.</summary>
     public static int MaterialNeed(int id)
     {
-        var table = Config.Instance.skindata;
-        for (int row = 1; row <= table.length; row++)
-        {
-            if (table.getInt(row, "skinid") == id) return Math.Max(0, table.getInt(row, "material"));
-        }
-        return 0;
+        var skin = Config.Tables.Skin(id);
+        return skin != null ? Math.Max(0, skin.Material) : 0;
     }
 
     /// <summary>A localised condition text with its number filled in.</summary>

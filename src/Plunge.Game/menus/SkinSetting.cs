@@ -68,13 +68,13 @@ public sealed class SkinSetting : Component
         // A list never shown yet is made when it is first shown: a skin won in a run does not build
         // the whole grid on that frame.
         if (!_started && !SceneObject.ShownInHierarchy) return;
-        var table = Config.Instance.skindata;
-        if (_cells.Count != table.length || CellsGone())
+        var table = Config.Tables.Skins;
+        if (_cells.Count != table.Count || CellsGone())
         {
             var old = itemList.Transform.Children;
             for (int i = old.Count - 1; i >= 0; i--) old[i].SceneObject.DestroyNow();
             _cells.Clear();
-            for (int row = 1; row <= table.length; row++)
+            for (int row = 0; row < table.Count; row++)
             {
                 var copy = Scene.Instantiate(itemCell, itemList);
                 copy.Shown = true;
@@ -86,7 +86,7 @@ public sealed class SkinSetting : Component
                 copyLast = copy;
             }
         }
-        for (int i = 0; i < _cells.Count; i++) Fill(_cells[i], table, i + 1);
+        for (int i = 0; i < _cells.Count; i++) Fill(_cells[i], table[i], i + 1);
         if (notify) isChange = true;
         if (_focus >= _cells.Count) _focus = _cells.Count - 1;
         ShowFocus();
@@ -101,12 +101,12 @@ public sealed class SkinSetting : Component
         return false;
     }
 
-    private static void Fill(CSCell c, CSV table, int row)
+    private static void Fill(CSCell c, SkinRow skin, int row)
     {
-        int id = table.getInt(row, "skinid");
+        int id = skin.SkinId;
         c.SceneObject.Shown = id == -1 || Base.IsSkinId(id, "skin list row " + row);
         Show(c.choose, false);
-        c.open = table.getInt(row, "open") > 0;
+        c.open = skin.Open > 0;
         c.id = id;
         c.type = SkinCondition.None;
         c.now = 1;
@@ -126,8 +126,8 @@ public sealed class SkinSetting : Component
         if (!c.SceneObject.Shown) return;
 
         c.active = Base.hasGotSkin(id);
-        SetText(c.iname, Text(table.getString(row, "name")));
-        SetText(c.desc, Text(table.getString(row, "desc")));
+        SetText(c.iname, Text(skin.NameKey));
+        SetText(c.desc, Text(skin.DescKey));
         SetText(c.descbak, string.Empty);
         Show(c.pbar, false);
         Show(c.desc?.SceneObject, true);
@@ -139,7 +139,7 @@ public sealed class SkinSetting : Component
         else
         {
             ShowAll(c.notGetList, true);
-            var condition = SkinCondition.Of(table, row);
+            var condition = SkinCondition.Of(skin);
             if (condition.Type != SkinCondition.None)
             {
                 c.type = condition.Type;

@@ -55,7 +55,7 @@ public sealed class TiliUpdate : Component
     /// <summary>The refill period in seconds: the table's, or <see cref="DefaultRespiritTime"/> (logged once) when it is not above 0.</summary>
     public int Period()
     {
-        int period = Config.GetVar(Config.RespiritTime);
+        int period = Config.Settings.RespiritTime;
         if (period > 0) return period;
         if (_badPeriodLogged != period)
         {
@@ -70,7 +70,7 @@ public sealed class TiliUpdate : Component
     {
         var prefs = PreferenceStore.Current;
         int period = Period();
-        int cap = Config.GetVar(Config.SpiritMax);
+        int cap = Config.Settings.SpiritMax;
         // A capped spend can leave a negative count in memory only; the store has the true one.
         if (Base.currentSpirit < 0)
             Base.currentSpirit = Base.ReadStored(prefs, PrefKeys.CurrentSpirit, PrefKeys.Default.CurrentSpirit, Base.MaxStoredCounter);

@@ -212,11 +212,11 @@ public partial class UI
             switch (r)
             {
                 case AdBoxStamina:
-                    Base.AddUserSprite(Config.GetVar(Config.ADForSpirit), false);
+                    Base.AddUserSprite(Config.Settings.ADForSpirit, false);
                     flight = "spirit";
                     break;
                 case AdBoxReviveMoney:
-                    Base.AddRiviveMoney(Config.GetVar(Config.ADForRevive));
+                    Base.AddRiviveMoney(Config.Settings.ADForRevive);
                     prefs.SetInt(PrefKeys.ADReviveUseCount, prefs.GetInt(PrefKeys.ADReviveUseCount, PrefKeys.Default.ADReviveUseCount) + 1);
                     flight = "revivemoney";
                     break;

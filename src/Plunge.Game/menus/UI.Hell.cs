@@ -137,10 +137,4 @@ public partial class UI
     {
         if (hellTickets != null) hellTickets.Text = text;
     }
-
-    /// <summary>Puts the hell mode's process-wide switches back to a fresh start.</summary>
-    internal static void ResetHellMode()
-    {
-        HellStages.Reset();
-    }
 }

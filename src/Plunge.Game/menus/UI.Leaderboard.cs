@@ -64,7 +64,7 @@ public partial class UI
         lines.Clear();
         var texts = LanguageLocalizationManager.Instance;
         string stage = texts?.GetString("ui_stage") ?? "Stage";
-        int stages = Config.Instance.helldata.length;
+        int stages = Config.Tables.HellStages.Count;
         for (int id = 1; id <= stages; id++)
         {
             if (id > 1) lines.Append('\n');

@@ -175,11 +175,8 @@ public partial class UI
     /// <summary>The localisation key of a skin's name, from its skin table row.</summary>
     public static string SkinNameKey(int skinid)
     {
-        var table = Config.Instance.skindata;
-        for (int row = 1; row <= table.length; row++)
-        {
-            if (table.getInt(row, "skinid") == skinid) return table.getString(row, "name");
-        }
+        var skin = Config.Tables.Skin(skinid);
+        if (skin != null) return skin.NameKey;
         return "skin_name_" + skinid.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -28,7 +28,7 @@ public partial class UI
             }
             if (!spiritCount.SceneObject.Shown) spiritCount.SceneObject.Shown = true;
         }
-        if (spiritRemainTime != null && Base.currentSpirit >= Config.GetVar(Config.SpiritMax))
+        if (spiritRemainTime != null && Base.currentSpirit >= Config.Settings.SpiritMax)
             spiritRemainTime.Text = TiliUpdate.FullText();
     }
 

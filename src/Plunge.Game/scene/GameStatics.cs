@@ -16,10 +16,6 @@ internal static class GameStatics
         GameSession.StartFresh();
         Base.ResetStatics();
         mc.ResetStatics();
-        Config.Forget();
-        Activity7dayConfig.Forget();
-        GiftShopConfig.Forget();
-        UI.ResetHellMode();
         // The hazard material is shared by every session: back to its usual look.
         HighContrastLook.Apply(false);
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Plunge.Engine;
 
 namespace Plunge.Game;
@@ -79,26 +78,22 @@ public static class LayerTable
         TextResources.AddAssembly(typeof(LayerTable).Assembly);
         var bytes = TextResources.LoadBytes($"layers_{list}.csv")
             ?? throw new InvalidDataException($"[LayerTable] no table for '{list}'");
-        return Parse(Encoding.UTF8.GetString(bytes), list);
+        return Parse(TextLoader.Decode(bytes), list);
     }
 
     public static IReadOnlyList<LayerSpec> Parse(string text, string source)
     {
         var layers = new List<LayerSpec>();
-        var lines = text.Split('\n');
-        for (int row = 1; row < lines.Length; row++)
+        var table = CsvReader.Read($"layers_{source}.csv", text);
+        if (table.Problems.Count > 0) throw new InvalidDataException("[LayerTable] " + table.Problems[0]);
+        foreach (var cells in table.Rows)
         {
-            var line = lines[row].TrimEnd('\r');
-            if (line.Length == 0) continue;
-            var cells = line.Split(',');
-            if (cells.Length < 2) throw Bad(source, row, "needs a name and its pieces");
+            int row = cells.Line;
+            if (cells.Cells.Count < 2) throw Bad(source, row, "needs a name and its pieces");
             var pieces = new List<PieceSpec>();
             foreach (var token in Tokens(cells[1])) pieces.Add(RingPiece(token, source, row));
-            if (cells.Length > 2)
-            {
-                foreach (var token in Tokens(cells[2])) pieces.Add(Decoration(token, source, row));
-            }
-            layers.Add(new LayerSpec(cells[0], pieces));
+            foreach (var token in Tokens(cells[2])) pieces.Add(Decoration(token, source, row));
+            layers.Add(new LayerSpec(cells.Label, pieces));
         }
         return layers;
     }
@@ -140,5 +135,5 @@ public static class LayerTable
         return (start, defaultSweep);
     }
 
-    private static InvalidDataException Bad(string source, int row, string what) => new($"[LayerTable] layers_{source}.csv row {row}: {what}");
+    private static InvalidDataException Bad(string source, int line, string what) => new($"[LayerTable] layers_{source}.csv line {line}: {what}");
 }

@@ -32,7 +32,7 @@ public sealed class ScreenLeaderboard : IScreenBuilder
         Heading(card, "hell title", "ui_hell", 235);
         // One label of lines per column: a scene load builds two objects instead of a row each.
         ui.scoreList = Column(card, "scores", -235, 46, LocalScores.Kept);
-        ui.hellList = Column(card, "hell stages", 235, 36, Math.Max(Config.Instance.helldata.length, 1));
+        ui.hellList = Column(card, "hell stages", 235, 36, Math.Max(Config.Tables.HellStages.Count, 1));
 
         var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(480, 140), ui.CloseLeaderboard);
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseLeaderboard);

@@ -154,19 +154,13 @@ public static class SkinLooks
         },
     ];
 
-    /// <summary>The skin ids that skin.csv lists, read straight from the game's resource (none when it is missing).</summary>
+    /// <summary>The skin ids that the shipped skin.csv lists (none when it is missing).</summary>
     public static IReadOnlyList<int> TableIds()
     {
-        TextResources.AddAssembly(typeof(SkinLooks).Assembly);
-        var bytes = TextResources.LoadBytes("skin.csv");
         var ids = new List<int>();
-        if (bytes == null) return ids;
-        var table = new CSV();
-        if (!table.loadDataPublic(bytes)) return ids;
-        for (int row = 1; row <= table.length; row++)
+        foreach (var skin in Tables.Shipped.Skins)
         {
-            int id = table.getInt(row, "skinid");
-            if (id >= 0) ids.Add(id);
+            if (skin.SkinId >= 0) ids.Add(skin.SkinId);
         }
         return ids;
     }

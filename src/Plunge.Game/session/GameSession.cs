@@ -79,6 +79,9 @@ public sealed class GameSession
     /// <summary>The game's recent log lines for the screen, and who hears each.</summary>
     public GameLogLines Log { get; } = new();
 
+    /// <summary>The configuration tables, typed and checked; the shipped set unless a test hands in its own.</summary>
+    public Tables Tables { get; set; } = Tables.Shipped;
+
     // ---- Per-session state of the features ----
 
     /// <summary>The one object of each kind: scene singletons, managers, the adapters that survive scene loads.</summary>

@@ -44,7 +44,7 @@ public partial class Base
     public int[] GradeCount = new int[15];
 
     /// <summary>The level table of the level being built.</summary>
-    public CSV? currentdata;
+    public LevelTable? currentdata;
 
     private float _startYOffset = float.NaN;
     private float _startConstructAngle;
@@ -127,44 +127,46 @@ public partial class Base
             return;
         }
 
-        var config = Config.Instance;
-        CSV table;
+        var tables = Config.Tables;
+        LevelTable table;
         int row;
         if (mc.nextRewards == -1)
         {
-            table = config.basedata;
+            table = tables.Levels;
             row = currentLevel % 300 + 1;
         }
         else
         {
-            table = config.rewardsdata;
+            table = tables.RewardLevels;
             row = mc.nextRewards;
         }
         if (GameMode != 0)
         {
-            table = config.helldata;
+            table = tables.HellStages;
             row = GameMode;
             ShowStageCaption(HellStages.Name(row));
             mc.Instance?.NoteHellBestBeforeRun();
-            if (table.getInt(row, "type") == 1) LightenRunLabels();
+            if (table.Row(row).Type == 1) LightenRunLabels();
         }
         BuildLevel(table, row);
     }
 
+    // A hell stage without a layout of its own still gets a short, real tower.
+    private static readonly string[] HellFallbackLayout = ["4:0:0", "4:1:120", "4:2:240"];
+
     /// <summary>Builds the tower from row <paramref name="row"/> of <paramref name="table"/> (steps after the table choice).</summary>
-    internal void BuildLevel(CSV table, int row)
+    internal void BuildLevel(LevelTable table, int row)
     {
         RememberStartValues();
         currentdata = table;
         int level = currentLevel;
+        var levelRow = table.Row(row);
 
-        var manual = table.getString(row, "manual");
-        var entries = manual.Length > 0 ? manual.Split('#') : [];
-        bool isManual = entries.Length >= 3;
+        var entries = levelRow.Manual;
+        bool isManual = entries.Count >= 3;
         if (!isManual && GameMode != 0)
         {
-            // A hell stage without a layout of its own still gets a short, real tower.
-            entries = ["4:0:0", "4:1:120", "4:2:240"];
+            entries = HellFallbackLayout;
             isManual = true;
         }
 
@@ -173,16 +175,16 @@ public partial class Base
         {
             // Past level 300 the rows repeat, but no level grows beyond the summit row plus the game's own additions.
             int sumRow = level > 300 && mc.nextRewards == -1 && GameMode == 0 ? 300 : row;
-            for (int g = 1; g <= 10; g++) total += table.getInt(sumRow, "degree" + g.ToString(CultureInfo.InvariantCulture));
+            total += table.Row(sumRow).DegreeTotal;
             total += GrowthLayers(level, 51, 50, 5, 50) + GrowthLayers(level, 151, 150, 10, 30) + GrowthLayers(level, 301, 300, 20, 20);
         }
 
-        gametype = table.getInt(row, "type");
-        currentColor = table.getInt(row, "color");
+        gametype = levelRow.Type;
+        currentColor = levelRow.Color;
 
-        int boosts = ParseInt(PickupSpec(table.getString(row, "boost"))[2]);
+        int boosts = levelRow.Boost.Count;
 
-        if (!isManual) PlaceAutomatic(table, row, level, total);
+        if (!isManual) PlaceAutomatic(levelRow, level, total);
         else PlaceManual(entries);
 
         PlaceFinish();
@@ -230,17 +232,17 @@ public partial class Base
         }
     }
 
-    private void PlaceAutomatic(CSV table, int row, int level, int total)
+    private void PlaceAutomatic(LevelRow row, int level, int total)
     {
         Array.Clear(GradeCount);
-        for (int g = 1; g <= 10; g++) GradeCount[g] = table.getInt(row, "degree" + g.ToString(CultureInfo.InvariantCulture));
+        for (int g = 1; g <= LevelRow.DegreeCount; g++) GradeCount[g] = row.Degree(g);
         GradeCount[4] += GrowthLayers(level, 51, 50, 5, 50);
         GradeCount[5] += GrowthLayers(level, 151, 150, 10, 30);
         GradeCount[6] += GrowthLayers(level, 301, 300, 20, 20);
         if (level < 50)
         {
             int fails = PreferenceStore.Current.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount);
-            int blessed = Config.GetVar(Config.FailBlessCount);
+            int blessed = Config.Settings.FailBlessCount;
             if (fails > blessed) EaseGrades(GradeCount, fails - 2 * blessed);
         }
 
@@ -265,13 +267,13 @@ public partial class Base
         }
     }
 
-    private void PlaceManual(string[] entries)
+    private void PlaceManual(IReadOnlyList<string> entries)
     {
         // Until an entry says otherwise: the second begin template, straight, with no spacing.
         var list = begin;
         int index = 1;
         float angle = 0, spacing = 0;
-        for (int j = 0; j < entries.Length; j++)
+        for (int j = 0; j < entries.Count; j++)
         {
             var fields = entries[j].Split(':');
             if (fields.Length >= 3
@@ -329,7 +331,7 @@ public partial class Base
         bool ownsBoth = hasGotSkin(6) && hasGotSkin(7);
         if ((level + 1) % 5 == 0 && !ownsBoth && pumpin != null)
         {
-            int pumpkins = Config.GetVar(Config.PumpinBoxCount) - PreferenceStore.Current.GetInt(PrefKeys.GotPumpinCount, PrefKeys.Default.GotPumpinCount);
+            int pumpkins = Config.Settings.PumpinBoxCount - PreferenceStore.Current.GetInt(PrefKeys.GotPumpinCount, PrefKeys.Default.GotPumpinCount);
             for (int p = 0; p < pumpkins; p++) PlaceOnMiddleLayers(pumpin, 2, count - 3);
         }
     }
@@ -410,15 +412,6 @@ public partial class Base
     }
 
     private static float RandomAngle() => GameRandom.Range(0f, 360f);
-
-    private static string[] PickupSpec(string cell)
-    {
-        var fields = cell.Split('#');
-        return fields.Length >= 3 ? fields : ["0", "0", "0"];
-    }
-
-    private static int ParseInt(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
 
     private void RememberStartValues()
     {

@@ -8,12 +8,11 @@ public partial class Base
     /// <summary>The level's row: its type and colour, the colours of the ball's labels and the challenge caption.</summary>
     private void SelectLevelRowAndPresentation()
     {
-        var config = Config.Instance;
+        var tables = Config.Tables;
         // A reward level reads the row it will be built from.
-        var table = mc.nextRewards == -1 ? config.basedata : config.rewardsdata;
-        int row = mc.nextRewards == -1 ? currentLevel % 300 + 1 : mc.nextRewards;
-        gametype = table.getInt(row, "type");
-        currentColor = table.getInt(row, "color");
+        var row = mc.nextRewards == -1 ? tables.Levels.Row(currentLevel % 300 + 1) : tables.RewardLevels.Row(mc.nextRewards);
+        gametype = row.Type;
+        currentColor = row.Color;
 
         var ball = mc.Instance;
         var labelColour = gametype == 1 ? Color.White : new Color(0, 0, 0, 1);

@@ -213,7 +213,7 @@ public partial class Base
             return;
         }
         int old = currentSpirit;
-        int ceiling = Math.Max(Config.GetVar(Config.SpiritMax), old);
+        int ceiling = Math.Max(Config.Settings.SpiritMax, old);
         currentSpirit = Math.Min(old + count, ceiling);
         mc.setPrefs(StoredCounter.Spirit, currentSpirit);
     }

@@ -68,7 +68,7 @@ public partial class Base
     }
 
     /// <summary>Levels a skin trial lasts (the settings table's trial count, at least one).</summary>
-    public static int SkinTrialLevels => Math.Max(1, Config.GetVar(Config.SkinTestCount));
+    public static int SkinTrialLevels => Math.Max(1, Config.Settings.SkinTestCount);
 
     /// <summary>Whether skin <paramref name="id"/> may be tried now: a skin not owned, not tried before, and no trial running.</summary>
     public static bool CanTrySkin(int id) =>

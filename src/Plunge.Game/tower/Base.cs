@@ -41,7 +41,7 @@ public partial class Base : SingletonManager<Base>
     public override void Start()
     {
         var prefs = PreferenceStore.Current;
-        if (Run.Level.Number > Config.GetVar(Config.GiftStartLevel) && prefs.GetInt(PrefKeys.GiftUIHasShow, PrefKeys.Default.GiftUIHasShow) == 0)
+        if (Run.Level.Number > Config.Settings.GiftStartLevel && prefs.GetInt(PrefKeys.GiftUIHasShow, PrefKeys.Default.GiftUIHasShow) == 0)
         {
             prefs.SetInt(PrefKeys.GiftUIHasShow, 1);
         }

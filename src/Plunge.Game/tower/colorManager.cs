@@ -40,21 +40,22 @@ public sealed partial class colorManager : Component
     {
         int level = GameSession.Current.Run.Level.Index;
         color = level % 10;
-        var levels = Config.Instance.basedata;
+        var levels = Config.Tables.Levels;
         int row = level % 300 + 1;
         var themes = GetComponent<ChangeThemes>();
-        themes?.change(levels.getInt(row, "type"), row);
+        themes?.change(levels.Row(row).Type, row);
         if (Base.GameMode != 0)
         {
-            var stages = Config.Instance.helldata;
+            var stages = Config.Tables.HellStages;
             // A stage without a row keeps the level's theme.
-            if (Base.GameMode < stages.getCount())
+            if (Base.GameMode <= stages.Count)
             {
-                row = stages.getInt(Base.GameMode, "color");
-                themes?.change(stages.getInt(Base.GameMode, "type"), row);
+                var stage = stages.Row(Base.GameMode);
+                row = stage.Color;
+                themes?.change(stage.Type, row);
             }
         }
-        Base.currentColor = levels.getInt(row, "color");
+        Base.currentColor = levels.Row(row).Color;
         if (Base.currentColor >= 1) color = Base.currentColor;
         ApplyPalette();
     }
@@ -65,17 +66,18 @@ public sealed partial class colorManager : Component
         int level = GameSession.Current.Run.Level.Index;
         color = level % 10;
         int row = level % 300 + 1;
-        int type = Config.Instance.basedata.getInt(row, "type");
+        var levels = Config.Tables.Levels;
+        int type = levels.Row(row).Type;
         if (Base.GameMode != 0)
         {
-            var stages = Config.Instance.helldata;
+            var stage = Config.Tables.HellStages.Row(Base.GameMode);
             color = 0;
-            row = stages.getInt(Base.GameMode, "color");
-            type = stages.getInt(Base.GameMode, "type");
+            row = stage.Color;
+            type = stage.Type;
         }
         else
         {
-            Base.currentColor = Config.Instance.basedata.getInt(row, "color");
+            Base.currentColor = levels.Row(row).Color;
             if (Base.currentColor >= 1) color = Base.currentColor;
         }
         GetComponent<ChangeThemes>()?.change(type, row);

@@ -108,7 +108,7 @@ public sealed class AdFlowTests : GameSceneScope
         Frames(1);
 
         // Paid: ADForRevive and the network's three, less the price of the first revive.
-        int paid = before + Config.GetVar(Config.ADForRevive) + VideoAdsScript.RewardedViewReviveMoney - 1;
+        int paid = before + Config.Settings.ADForRevive + VideoAdsScript.RewardedViewReviveMoney - 1;
         Assert.Equal(userstat.PLAYING, mc.stat);
         Assert.Equal(paid, ReviveMoney);
         Assert.Equal(1, Store.GetInt(PrefKeys.ADReviveUseCount));
@@ -188,7 +188,7 @@ public sealed class AdFlowTests : GameSceneScope
     {
         Begin(AdNetworkMode.Ready);
         Lose();
-        Base.currentLevel = Config.GetVar(Config.ProtectLevel) + 1;
+        Base.currentLevel = Config.Settings.ProtectLevel + 1;
         mc._durTime = 10;
         Ball.Restart();
         Frames(2);

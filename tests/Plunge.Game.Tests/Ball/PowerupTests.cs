@@ -99,8 +99,7 @@ public class PowerupTests : GameTestScope
     public void Each_pumpkin_row_wins_exactly_its_weight_of_the_draws(string weights)
     {
         var rates = weights.Split(',').Select(int.Parse).ToArray();
-        var table = new CSV();
-        table.loadDataPublic(System.Text.Encoding.UTF8.GetBytes("reward,rate\n" + string.Concat(rates.Select((w, i) => $"row{i},{w}\n"))));
+        var table = rates.Select((w, i) => new PumpkinRow($"row{i}", i + 2, w)).ToList();
         int total = mc.PumpkinWeightTotal(table);
 
         var wins = new int[rates.Length + 1];

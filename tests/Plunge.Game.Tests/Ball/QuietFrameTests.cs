@@ -112,7 +112,7 @@ public sealed class QuietFrameTests : GameSceneScope
         Assert.InRange(Game.Scene.Objects.Count, 0, before + 5);
         mc.stat = userstat.WAITTING;
         menus.OpenSkinBox();
-        Assert.Equal(Config.Instance.skindata.length, setting.Cells.Count);
+        Assert.Equal(Config.Tables.Skins.Count, setting.Cells.Count);
     }
 
     /// <summary>What starts a routine in the cases below.</summary>

@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Plunge.Engine;
 
 namespace Plunge.Game.Tests;
 
@@ -9,8 +8,7 @@ public sealed class TableRuleTests
 {
     private static byte[]? Shipped(string name)
     {
-        TextResources.AddAssembly(typeof(Config).Assembly);
-        return TextResources.LoadBytes(name);
+        return Tables.ShippedBytes(name);
     }
 
     [Fact]
@@ -23,7 +21,7 @@ public sealed class TableRuleTests
     /// <summary>What is broken, the table, the change (a multi-line pattern, its replacement, how often; 0 for all) and a part of the expected complaint.</summary>
     public static TheoryData<string, string, string, string, int, string> BrokenTables => new()
     {
-        { "variable row moved", "variable.csv", "^RespiritTime,600\n", "", 1, "expected exactly 26" },
+        { "variable row moved", "variable.csv", "^RespiritTime,600\n", "", 1, "'RespiritTime' is missing" },
         { "refill not in minutes", "variable.csv", "^RespiritTime,600", "RespiritTime,90", 1, "whole minutes" },
         { "run cost 2", "variable.csv", "^EnterUseSpirit,1", "EnterUseSpirit,2", 1, "must be 1" },
         { "level row missing", "GradeSet.csv", "^L150,.*\n", "", 1, "299 levels" },
@@ -48,14 +46,14 @@ public sealed class TableRuleTests
         { "day without revive", "login_rewards.csv", "^day4,0,30,0,10,2,", "day4,0,30,0,10,0,", 1, "both a spirit" },
         { "gift page emptied", "gift.csv", ",130$", ",120", 0, "page would be empty" },
         { "unlimited offer first", "gift.csv", "^(timed_bundle,(?:[^,]*,){11})1,", "${1}0,", 1, "put it last" },
-        { "picture 12", "gift.csv", ",1,130$", ",12,130", 1, "outside 0..9" },
+        { "picture 12", "gift.csv", ",1,130$", ",12,130", 1, "img 12 is outside the pictures" },
         { "comma in a text", "Localization.csv", "^SHOP,Shop,", "SHOP,Shop, now,", 1, "11 fields" },
         { "empty language", "Localization.csv", "^(FORFREE,Free,Gratis,)Gratis,", "${1},", 1, "is empty" },
         { "value marker lost", "Localization.csv", "^(USETIME,Time: <<XXX>> s,Zeit: <<)XXX", "${1}ZZZ", 1, "equally often" },
         { "required key missing", "Localization.csv", "^NOTICKET,.*\n", "", 1, "'NOTICKET'" },
         { "English copied", "Localization.csv", "^ui_close,.*$", "ui_close" + string.Concat(Enumerable.Repeat(",Close", 9)), 1, "copies the English" },
         { "unbalanced markup", "Localization.csv", "^(HELLSTAGELIMIT,Hell mode opens at level <<20)>>", "${1}", 1, "unbalanced" },
-        { "key twice", "Localization.csv", "^(SHOP,.*\n)", "${1}${1}", 1, "duplicate key 'SHOP'" },
+        { "key twice", "Localization.csv", "^(SHOP,.*\n)", "${1}${1}", 1, "repeats the key \"SHOP\"" },
         { "byte-order mark", "pumpin.csv", "^", "\uFEFF", 1, "byte-order mark" },
     };
 

@@ -82,14 +82,14 @@ public sealed class CalendarTests : MetaGameScope
         Store.SetInt("rewardsTimes", 1);
         Store.SetString("lastrewards", Base.DateStamp(Clock.Now.AddDays(-1)));
 
-        Launch(() => Activity7dayConfig.Use(table));
+        Launch(table);
         Assert.Equal((5, 0, 0, 0), Wallet());
         Assert.True(Cell(2).picHasGot!.Shown);
 
         Clock.Now = Clock.Now.AddDays(1);
         // The day that passed refills stamina by itself; start its period afresh so only the calendar counts.
         Store.SetString(PrefKeys.LastSpiritAddTime, "null");
-        Launch(() => Activity7dayConfig.Use(table));
+        Launch(table);
         Assert.Equal(3, Store.GetInt("rewardsTimes"));
         Assert.Equal((5, 0, 0, 0), Wallet());
         Assert.Equal(Acitivity7DayInit.DayState.Today, Cell(3).State);
@@ -99,7 +99,7 @@ public sealed class CalendarTests : MetaGameScope
         // From the eighth day on a missing repeat row records no repeat claim either.
         Store.SetInt("rewardsTimes", 7);
         Clock.Now = Clock.Now.AddDays(1);
-        Launch(() => Activity7dayConfig.Use(table));
+        Launch(table);
         Assert.False(Store.HasKey("SignLoopDate"));
         Assert.False(Cell(7).picHasGot!.Shown);
         Assert.False(Acitivity7DayInit.loopGet);
@@ -108,7 +108,7 @@ public sealed class CalendarTests : MetaGameScope
     [Fact]
     public void An_empty_table_is_logged_once_however_often_the_calendar_looks_at_it()
     {
-        Launch(() => Activity7dayConfig.Use(Table("login_rewards.csv", Header)));
+        Launch(Table("login_rewards.csv", Header));
         for (int i = 0; i < 3; i++)
         {
             Menus.OpenCalendarBox();
@@ -117,7 +117,7 @@ public sealed class CalendarTests : MetaGameScope
             _ = Activity7dayConfig.instance.RowForDay(i + 1);
         }
 
-        Assert.Single(Errors, l => l.Contains("[Activity7dayConfig]", StringComparison.Ordinal));
+        Assert.Single(Errors, l => l.Contains("login_rewards.csv", StringComparison.Ordinal));
         Assert.Equal((0, 0, 0, 0), Wallet());
         Assert.Equal(1, Store.GetInt("rewardsTimes"));
     }

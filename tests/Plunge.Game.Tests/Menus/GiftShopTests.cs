@@ -65,18 +65,18 @@ public sealed class GiftShopTests : MetaGameScope
             "slot_too_high,25,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130",
             "slot_negative,-1,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130",
             "no_such_picture,3,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,40,130");
-        Launch(() => GiftShopConfig.Use(table));
+        Launch(table);
 
         Assert.Equal(["good"], Names(OpenShop()));
         Assert.Equal(["good"], Names(OpenShop()));
-        Assert.Equal(3, Errors.Count(l => l.Contains("[GiftShopConfig]", StringComparison.Ordinal)));
+        Assert.Equal(3, Errors.Count(l => l.Contains("gift.csv line", StringComparison.Ordinal) && l.Contains("left out", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void A_money_offer_shows_its_price_and_says_purchases_are_not_available()
     {
         var table = Table("gift.csv", Header, "priced,2,1,0,50,0,0,0,0,0,0,0,1,0,0,0,0,0,0.99,gift,1,1,130");
-        Launch(() => GiftShopConfig.Use(table));
+        Launch(table);
         var cell = OpenShop().Single();
         Assert.Equal("$0.99", cell.money!.Text);
 
@@ -92,7 +92,7 @@ public sealed class GiftShopTests : MetaGameScope
     public void A_price_the_player_cannot_pay_says_what_is_missing_and_changes_nothing()
     {
         var table = Table("gift.csv", Header, "thirty,2,1,0,0,4,0,0,0,0,0,0,1,0,0,0,30,0,0,gift,1,1,130");
-        Launch(() => GiftShopConfig.Use(table));
+        Launch(table);
         mc.setPrefs(StoredCounter.Coin, 29);
 
         OpenShop().Single().button!.Click();

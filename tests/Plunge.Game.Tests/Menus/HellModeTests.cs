@@ -66,7 +66,7 @@ public sealed class HellModeTests : GameSceneScope
         Assert.Equal(0, colours.GetComponent<colorManager>()!.color);
         Assert.Same(colours.GetComponent<ChangeThemes>()!.m_Themes[3]!.GetComponent<Theme>(), ChangeThemes.m_chooseTheme);
         // The tower is the stage's own: its manual layout plus the finish.
-        Assert.Equal(Config.Instance.helldata.getString(1, "manual").Split('#').Length + 2, Base.Instance!.platforms.Count);
+        Assert.Equal(Config.Tables.HellStages.Row(1).Manual.Count + 2, Base.Instance!.platforms.Count);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class HellModeTests : GameSceneScope
         OpenHellBox();
 
         var cells = Stages.Cells;
-        Assert.Equal(Config.Instance.helldata.length, cells.Count);
+        Assert.Equal(Config.Tables.HellStages.Count, cells.Count);
         for (int i = 0; i < cells.Count; i++)
         {
             Assert.Equal(i + 1, cells[i].id);
@@ -291,16 +291,14 @@ public sealed class HellModeTests : GameSceneScope
         {
             table.Append($"H{i},Stage {i},d,0,3,4:0:0#4:1:90#4:2:180,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0\n");
         }
-        var csv = new CSV();
-        Assert.True(csv.loadDataPublic(Encoding.UTF8.GetBytes(table.ToString())));
-        Config.UseHelldata(csv);
+        TestTables.Use(Tables.HellFile, table.ToString());
 
         OpenHellBox();
         Menus.hellStage!.UpdateCells();
 
         Assert.Equal(HellStages.MaxStages, Stages.Cells.Count);
         Assert.Equal(HellStages.MaxStages, HellStages.Clamp(Base.SlotCount + 2));
-        Assert.Single(GameLines, l => l.Contains("[HellStages]", StringComparison.Ordinal));
+        Assert.Single(GameLines, l => l.Contains("record slot", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -313,6 +311,6 @@ public sealed class HellModeTests : GameSceneScope
         var first = Stages.Cells[0];
         Assert.Equal("Glutpforte", first.name!.Text);
         Assert.Equal("Ein heißer Empfang in der Tiefe. 30 Etagen.", first.desc!.Text);
-        Assert.All(Stages.Cells, c => Assert.NotEqual(Config.Instance.helldata.getString(c.id, "desc"), c.desc!.Text));
+        Assert.All(Stages.Cells, c => Assert.NotEqual(Config.Tables.HellStages.Row(c.id).Desc, c.desc!.Text));
     }
 }

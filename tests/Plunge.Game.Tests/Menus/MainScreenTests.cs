@@ -285,7 +285,7 @@ public sealed class MainScreenTests : GameSceneScope
         Assert.True(Menus.leaderboardBox!.Shown);
         Assert.Equal("1.   250\n2.   90", Menus.scoreList!.Text);
         var hell = Menus.hellList!.Text.Split('\n');
-        Assert.Equal(Config.Instance.helldata.length, hell.Length);
+        Assert.Equal(Config.Tables.HellStages.Count, hell.Length);
         Assert.EndsWith(" 64%", hell[0], StringComparison.Ordinal); // slot 1 is stage 1
         Assert.EndsWith(" 0%", hell[1], StringComparison.Ordinal);
         var note = Menus.leaderboardBox.FindChild("card/local note")!.GetComponent<Label>()!;

@@ -27,5 +27,6 @@ public abstract class MetaGameScope : GameSceneScope
         return StartGame(frames: 2, closeCalendar: false);
     }
 
-    protected static CSV Table(string name, params string[] lines) => CSV.FromText(name, string.Join("\n", lines));
+    /// <summary>Puts <paramref name="name"/> with the given lines into the session's tables (for <see cref="Launch"/>).</summary>
+    protected static Action Table(string name, params string[] lines) => () => TestTables.Use(name, lines);
 }

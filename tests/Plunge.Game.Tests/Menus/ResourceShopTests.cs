@@ -163,7 +163,21 @@ public sealed class ResourceShopTests : GameSceneScope
     [Fact]
     public void A_point_refilled_while_the_fail_screen_is_up_does_not_restart_the_run_or_spend_the_point()
     {
-        Config.UseVardata(CSV.FromText("variable.csv", "setting,value\nSpiritMax,10\nRespiritTime,60\nRemoveADPrice,3\nADForSpirit,5\nSpiritTradeRate1,5\nSpiritTradeRate2,12\nSpiritTradeRate3,30\nADForRevive,2\nReviveTradeRate1,3\nReviveTradeRate2,8\nReviveTradeRate3,20\nEnterUseSpirit,1"));
+        TestTables.UseSettings(new GameSettings
+        {
+            SpiritMax = 10,
+            RespiritTime = 60,
+            RemoveADPrice = 3,
+            ADForSpirit = 5,
+            SpiritTradeRate1 = 5,
+            SpiritTradeRate2 = 12,
+            SpiritTradeRate3 = 30,
+            ADForRevive = 2,
+            ReviveTradeRate1 = 3,
+            ReviveTradeRate2 = 8,
+            ReviveTradeRate3 = 20,
+            EnterUseSpirit = 1,
+        });
         var ball = mc.Instance!;
         mc.setPrefs(StoredCounter.Spirit, 0);
         mc.stat = userstat.DEAD;

@@ -7,8 +7,8 @@ public sealed class StaminaRefillTests : GameTestScope
 {
     private TiliUpdate? _counter;
 
-    private void UseSettings(int cap, int period) =>
-        Config.UseVardata(CSV.FromText("variable.csv", $"setting,value\nSpiritMax,{cap}\nRespiritTime,{period}"));
+    private static void UseSettings(int cap, int period) =>
+        TestTables.UseSettings(new GameSettings { SpiritMax = cap, RespiritTime = period });
 
     private FrameLoop StartCounter()
     {

@@ -18,16 +18,16 @@ public sealed class SkinLookTests : GameTestScope
     {
         LoadScene();
         var list = SkinsListInfo.Find()!;
-        var table = Config.Instance.skindata;
-        Assert.Equal(20, table.length);
-        Assert.Equal(table.length, list.Count);
+        var table = Config.Tables.Skins;
+        Assert.Equal(20, table.Count);
+        Assert.Equal(table.Count, list.Count);
         // A scene builds the worn skin only; the bat waits for a skin that needs it.
         Assert.NotNull(list.Built(0));
         for (int id = 1; id < list.Count; id++) Assert.Null(list.Built(id));
         Assert.False(list.BatBuilt);
-        for (int row = 1; row <= table.length; row++)
+        foreach (var row in table)
         {
-            int id = table.getInt(row, "skinid");
+            int id = row.SkinId;
             var skin = list.Get(id)!;
             Assert.Same(skin, list.Get(id));
             Assert.Same(skin, SkinsListInfo.Skin(id));
@@ -37,7 +37,7 @@ public sealed class SkinLookTests : GameTestScope
             SceneObject?[] slots = [effects._littlePot, effects._largePot, effects._littleChongCi, effects._bigChongCi, effects._GloalColor,
                 effects._EndEffect, effects._ReviveEffect, effects._FinishEffect, effects._BoomEffect];
             Assert.All(slots, Assert.NotNull);
-            Assert.Equal(table.getString(row, 0), SkinLooks.Of(id).Key);
+            Assert.Equal(row.Label, SkinLooks.Of(id).Key);
         }
         Assert.NotNull(list.Batman);
         Assert.False(list.Batman!.Shown);

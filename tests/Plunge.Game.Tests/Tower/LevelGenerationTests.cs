@@ -4,7 +4,7 @@ namespace Plunge.Game.Tests.Tower;
 
 public class LevelGenerationTests : TowerFixture
 {
-    private void Build(int level, CSV table, int row)
+    private void Build(int level, LevelTable table, int row)
     {
         Base.currentLevel = level;
         Tower.deletePlatforms();
@@ -82,7 +82,7 @@ public class LevelGenerationTests : TowerFixture
     [InlineData(50, 9, 2, "0,0,1,1,1", "mid,hard,harder")]  // from level 51 on, no easing
     public void Failures_ease_early_levels(int level, int fails, int blessed, string degrees, string expected)
     {
-        UseSettings((Config.FailBlessCount, blessed));
+        UseSettings(new GameSettings { FailBlessCount = blessed });
         Store.SetInt("FailCount", fails);
         var table = Table(60, (level % 300 + 1, Row(degrees: degrees.Split(',').Select(int.Parse).ToArray())));
 
@@ -203,7 +203,7 @@ public class LevelGenerationTests : TowerFixture
     [InlineData(10, 8, 0, false, "", 0)]                // too short for the middle band: no boost
     public void Normal_levels_get_their_fixed_pickups(int level, int layers, int gotPumpkins, bool ownsBoth, string pickups, int pumpkins)
     {
-        UseSettings((Config.PumpinBoxCount, 3));
+        UseSettings(new GameSettings { PumpinBoxCount = 3 });
         Store.SetInt("GotPumpinCount", gotPumpkins);
         if (ownsBoth) Base.strSkin = "11111111000000000000";
         Build(level, Table(level + 1, (level + 1, Row(degrees: layers))), level + 1);

@@ -62,7 +62,7 @@ public class TowerFixture : GameTestScope
     }
 
     /// <summary>A level table whose rows are all empty except the given ones (row number → cells after "type").</summary>
-    public static CSV Table(int rows, params (int Row, string Cells)[] filled)
+    public static LevelTable Table(int rows, params (int Row, string Cells)[] filled)
     {
         var text = new StringBuilder(LevelHeader).Append('\n');
         for (int r = 1; r <= rows; r++)
@@ -70,9 +70,7 @@ public class TowerFixture : GameTestScope
             var cells = filled.FirstOrDefault(f => f.Row == r).Cells ?? "0,0,,0,0,0,0,0,0,0,0,0,0,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0,0#0#0";
             text.Append(CultureInfo.InvariantCulture, $"L{r},{cells}\n");
         }
-        var table = new CSV();
-        table.loadDataPublic(Encoding.UTF8.GetBytes(text.ToString()));
-        return table;
+        return Tables.Shipped.WithTable(Tables.LevelsFile, text.ToString()).Levels;
     }
 
     /// <summary>The cells of a level row: type, colour, manual, degree1 … degree10, boost.</summary>
@@ -83,15 +81,8 @@ public class TowerFixture : GameTestScope
         return $"{type},0,{manual},{string.Join(",", d)},{boost},0#0#0,0#0#0,0#0#0,0#0#0,0#0#0";
     }
 
-    /// <summary>"variable.csv" with the given settings by row number, the others 0.</summary>
-    public static void UseSettings(params (int Row, int Value)[] settings)
-    {
-        var text = new StringBuilder("setting,value\n");
-        for (int r = 1; r <= 26; r++) text.Append(CultureInfo.InvariantCulture, $"s{r},{settings.FirstOrDefault(s => s.Row == r).Value}\n");
-        var table = new CSV();
-        table.loadDataPublic(Encoding.UTF8.GetBytes(text.ToString()));
-        Config.UseVardata(table);
-    }
+    /// <summary>"variable.csv" with the given settings, the others 0.</summary>
+    public static void UseSettings(GameSettings settings) => TestTables.UseSettings(settings);
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
