@@ -7,7 +7,7 @@ namespace Plunge.Game;
 /// Records every run as it is played: when the tower builds a level it seeds the random generator
 /// with a fresh number it notes, and at the end of that frame it notes the player state and what
 /// moves (<see cref="RunStartState"/>), re-seeds for play, and starts taking the frames' input from
-/// the tape (<see cref="InputTapeBackend"/>). A win closes the recording at the end of its frame. A
+/// the tape (<see cref="InputTapeBackend"/>) and, every few frames, a hash of the run's state. A win closes the recording at the end of its frame. A
 /// loss only may: the run as it stood then is put aside, a revive drops it and the recording goes on,
 /// and leaving the fail screen any other way (restart, home, "watch", the next build) keeps it. The
 /// closed recording is kept in memory for "watch" and in the library.
@@ -195,6 +195,7 @@ public static class RunRecorder
             tape.Recorder = s_frames;
             return;
         }
+        if (s_frames != null) s_taking.NoteStateHash(s_frames.Frames);
         if (s_endPending is bool won && s_frames != null)
         {
             s_endPending = null;
