@@ -24,8 +24,8 @@ public partial class mc
     // The routines of finished breaks with their piece lists, for the next break: a break allocates nothing.
     private readonly Stack<LayerBreakRoutine> _spareBreaks = new(BreaksInFlight);
 
-    /// <summary>Breaks that may be under way at once before the spare breaks' stack grows.</summary>
-    public const int BreaksInFlight = 16;
+    /// <summary>Breaks that may be under way at once before the spare breaks' stack grows (a boost at a deep level has about twenty in flight).</summary>
+    public const int BreaksInFlight = 32;
 
     public override void OnContactBegin(Contact contact)
     {

@@ -15,7 +15,7 @@ public class ReplayTests : GameTestScope
     }
 
     // The built-in player plays runs with the recorder on, as the game runs: the tape between loop and platform.
-    private static List<RunRecording> RecordRuns(int runs, int seed, ReplayLibrary? library = null)
+    private static List<RunRecording> RecordRuns(int runs, int seed, ReplayLibrary? library = null, Action<FrameLoop>? beforeEachFrame = null)
     {
         GameRandom.SetSeed(seed);
         var tape = new InputTapeBackend(new HeadlessBackend());
@@ -27,6 +27,7 @@ public class ReplayTests : GameTestScope
         var recorded = new List<RunRecording>();
         for (int frame = 0; frame < runs * 3600 && recorded.Count < runs; frame++)
         {
+            beforeEachFrame?.Invoke(loop);
             loop.RunFrame();
             if (RunRecorder.LastRun is { } run && (recorded.Count == 0 || recorded[^1] != run))
             {
@@ -265,6 +266,47 @@ public class ReplayTests : GameTestScope
         var session = Replay(copy);
         Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
         Assert.Equal(run.Outcome, session.Outcome);
+    }
+
+    [Fact]
+    public void Looks_that_draw_more_random_numbers_leave_the_level_the_run_and_the_next_reward_as_they_were()
+    {
+        // The same run three times: with the game's own effects, with a splash that emits 40 more
+        // particles each frame, and with the camera shaking all the time besides.
+        (RunRecording Run, int NextDraw, int Emitted) Play(int extraParticles, bool shake)
+        {
+            GameStatics.Reset();
+            EngineLog.WriteToConsole = false;
+            PreferenceStore.Current = new MemoryPreferenceStore();
+            ParticleEmitter? splash = null;
+            int emitted = 0;
+            var run = RecordRuns(1, 9, beforeEachFrame: loop =>
+            {
+                if (extraParticles == 0 || loop.Scene.FindComponent<mc>() is not { } ball) return;
+                if (splash == null)
+                {
+                    splash = loop.Scene.CreateObject("extra splash", ball.SceneObject).AddComponent<ParticleEmitter>();
+                    splash.MaxParticles = 1000;
+                }
+                splash.Clear();
+                splash.Emit(extraParticles);
+                emitted += splash.ParticleCount;
+                if (shake) MainCamera.Instance?.shake(2f, 0.3f);
+            })[0];
+            // What play draws next: a pumpkin's reward, the next level's seed.
+            return (run, GameRandom.Range(0, int.MaxValue), emitted);
+        }
+
+        var plain = Play(0, false);
+        foreach (var (extra, shake) in new[] { (40, false), (40, true) })
+        {
+            var looks = Play(extra, shake);
+            Assert.True(looks.Emitted > 0);
+            Assert.Equal(plain.Run.LayoutChecksum, looks.Run.LayoutChecksum);
+            Assert.Equal(plain.Run.StateHashes, looks.Run.StateHashes);
+            Assert.Equal(plain.Run.Outcome, looks.Run.Outcome);
+            Assert.Equal(plain.NextDraw, looks.NextDraw);
+        }
     }
 
     [Fact]
