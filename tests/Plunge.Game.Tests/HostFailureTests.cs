@@ -13,6 +13,7 @@ public sealed class HostFailureTests : IDisposable
     [InlineData("data folder under a file", "cannot use the data folder")]
     [InlineData("screenshot under a file", "cannot write the screenshot")]
     [InlineData("second copy", "already running on the data folder")]
+    [InlineData("replay of an earlier format", "was made by an earlier version of the game (recording format 3")]
     public void A_start_that_cannot_go_on_says_why_in_one_line_and_exits_1(string fault, string message)
     {
         var data = Path.Combine(_folder, "data");
@@ -35,6 +36,12 @@ public sealed class HostFailureTests : IDisposable
                 break;
             case "second copy":
                 running = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"));
+                break;
+            case "replay of an earlier format":
+                // The header of a format 3 file; what follows is never read.
+                var old = Path.Combine(_folder, "old.plr");
+                File.WriteAllBytes(old, [.. "PLRP"u8, 3, 0, .. new byte[8], 1, 2, 3]);
+                args = ["--headless", "--replay", old];
                 break;
         }
 

@@ -6,9 +6,9 @@ namespace Plunge.Engine;
 
 /// <summary>
 /// Everything the engine keeps for one running game, in one object: time, input, screen, light,
-/// pointer routing, immediate labels, text metrics, audio, the preference store, clock, random,
-/// device and app facts, the active scene and frame loop, the world's gravity, templates, text
-/// resources and the log. The static classes game code uses (<see cref="GameTime"/>,
+/// pointer routing, immediate labels, text metrics, audio, the preference store, clock, random
+/// (play's and the looks'), device and app facts, the active scene and frame loop, the world's
+/// gravity, templates, text resources and the log. The static classes game code uses (<see cref="GameTime"/>,
 /// <see cref="Input"/>, <see cref="Screen"/> and the rest) only read and write the current
 /// instance. <see cref="Reset"/> replaces it, so one call brings back a fresh process's state and a
 /// field added here cannot be left out of it. Engine statics outside this class hold no state (a
@@ -151,7 +151,9 @@ public sealed class EngineState
 
     internal IWallClock Clock = new SystemWallClock();
 
+    // Play's generator and the looks' (GameRandom, LooksRandom): effects never move play's numbers.
     internal Random Random = new();
+    internal Random LooksRandom = new();
     internal int RandomSeed;
 
     // Device and application facts (DeviceInfo, AppInfo).

@@ -6,5 +6,5 @@ public readonly record struct ParticleBurst(float Time, int MinCount, int MaxCou
     public ParticleBurst(float time, int count) : this(time, count, count) { }
 
     /// <summary>A count from MinCount to MaxCount, both included.</summary>
-    public int SampleCount() => MaxCount <= MinCount ? MinCount : GameRandom.Range(MinCount, MaxCount + 1);
+    public int SampleCount() => MaxCount <= MinCount ? MinCount : LooksRandom.Range(MinCount, MaxCount + 1);
 }

@@ -293,7 +293,7 @@ public sealed class ParticleEmitter : Component
         {
             case EmissionShape.Sphere:
                 direction = RandomDirection();
-                position = direction * (ShapeRadius * MathF.Cbrt(GameRandom.Value));
+                position = direction * (ShapeRadius * MathF.Cbrt(LooksRandom.Value));
                 break;
             case EmissionShape.SphereShell:
                 direction = RandomDirection();
@@ -303,15 +303,15 @@ public sealed class ParticleEmitter : Component
                 {
                     // Uniform over the spherical cap around +Z.
                     float cosMax = MathF.Cos(MathUtil.DegToRad(Math.Clamp(ConeAngle, 0f, 180f)));
-                    float cos = 1f - GameRandom.Value * (1f - cosMax);
+                    float cos = 1f - LooksRandom.Value * (1f - cosMax);
                     float sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-                    float phi = GameRandom.Range(0f, MathF.Tau);
+                    float phi = LooksRandom.Range(0f, MathF.Tau);
                     direction = new Vector3(sin * MathF.Cos(phi), sin * MathF.Sin(phi), cos);
-                    position = ShapeRadius > 0 ? DiscPoint(ShapeRadius * MathF.Sqrt(GameRandom.Value), out _) : Vector3.Zero;
+                    position = ShapeRadius > 0 ? DiscPoint(ShapeRadius * MathF.Sqrt(LooksRandom.Value), out _) : Vector3.Zero;
                     break;
                 }
             case EmissionShape.Circle:
-                position = DiscPoint(ShapeRadius * MathF.Sqrt(GameRandom.Value), out direction);
+                position = DiscPoint(ShapeRadius * MathF.Sqrt(LooksRandom.Value), out direction);
                 break;
             case EmissionShape.Ring:
                 position = DiscPoint(ShapeRadius, out direction);
@@ -325,16 +325,16 @@ public sealed class ParticleEmitter : Component
 
     private static Vector3 DiscPoint(float radius, out Vector3 outwards)
     {
-        float phi = GameRandom.Range(0f, MathF.Tau);
+        float phi = LooksRandom.Range(0f, MathF.Tau);
         outwards = new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0);
         return outwards * radius;
     }
 
     private static Vector3 RandomDirection()
     {
-        float z = GameRandom.Range(-1f, 1f);
+        float z = LooksRandom.Range(-1f, 1f);
         float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        float phi = GameRandom.Range(0f, MathF.Tau);
+        float phi = LooksRandom.Range(0f, MathF.Tau);
         return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
     }
 

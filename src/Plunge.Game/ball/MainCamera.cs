@@ -86,8 +86,8 @@ public sealed class MainCamera : SingletonManager<MainCamera>
         if (1.0 / fps < frameTime)
         {
             frameTime = 0;
-            float left = shakeDelta * (shakeLevel * GameRandom.Value - 1);
-            float bottom = shakeDelta * (shakeLevel * GameRandom.Value - 1);
+            float left = shakeDelta * (shakeLevel * LooksRandom.Value - 1);
+            float bottom = shakeDelta * (shakeLevel * LooksRandom.Value - 1);
             changeRect = new RectF(left, bottom, _right - left, _top - bottom);
             if (selfCamera != null) selfCamera.Viewport = changeRect;
         }

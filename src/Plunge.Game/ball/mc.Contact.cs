@@ -24,8 +24,8 @@ public partial class mc
     // The routines of finished breaks with their piece lists, for the next break: a break allocates nothing.
     private readonly Stack<LayerBreakRoutine> _spareBreaks = new(BreaksInFlight);
 
-    /// <summary>Breaks that may be under way at once before the spare breaks' stack grows.</summary>
-    public const int BreaksInFlight = 16;
+    /// <summary>Breaks that may be under way at once before the spare breaks' stack grows (a boost at a deep level has about twenty in flight).</summary>
+    public const int BreaksInFlight = 32;
 
     public override void OnContactBegin(Contact contact)
     {
@@ -109,7 +109,7 @@ public partial class mc
         FlashDone();
         if (Base.vibrateOn == 1) InternalUtil.Instance?.vibrate_start(20, 0, -1);
         Show(EffectSlot(SkinEffect.ReviveShield), false);
-        if (GameRandom.Range(0, 100) < 20) playRandomScenceEffect();
+        if (LooksRandom.Range(0, 100) < 20) playRandomScenceEffect();
     }
 
     /// <summary>Resets the fall count; kept for the scene's contact hooks.</summary>
@@ -199,7 +199,7 @@ public partial class mc
         var at = new Vector3(ball.X, piece.Transform.Position.Y + 1.5f, ball.Z);
         var decal = Scene.Instantiate(template, piece, at, piece.Transform.Rotation);
         decal.Transform.LocalScale = new Vector3(1.001f);
-        decal.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, GameRandom.Range(-180, 180), 0);
+        decal.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, LooksRandom.Range(-180, 180), 0);
         decal.Shown = true;
     }
 

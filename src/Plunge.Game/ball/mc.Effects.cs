@@ -58,7 +58,7 @@ public partial class mc
     public void playRandomScenceEffect()
     {
         if (randomScenceEffect.Count <= Base.gametype || Base.gametype < 0 || randomScenceEffect[Base.gametype] is not { } template) return;
-        var turn = MathUtil.FromEulerDegrees(0, GameRandom.Range(0f, 360f), 0);
+        var turn = MathUtil.FromEulerDegrees(0, LooksRandom.Range(0f, 360f), 0);
         Scene.Instantiate(template, wEffM, Transform.Position, turn).Shown = true;
     }
 

@@ -26,7 +26,7 @@ public class LocalizedText : Component
         var label = GetComponent<Label>();
         if (label == null) return;
         string text = manager.GetString(textID);
-        if (randomColor && colorRange != null) label.Color = colorRange(GameRandom.Range(0f, 1f));
+        if (randomColor && colorRange != null) label.Color = colorRange(LooksRandom.Range(0f, 1f));
         if (!string.IsNullOrEmpty(XXX)) text = text.Replace("XXX", XXX);
         if (capitalized) text = text.ToUpperInvariant();
         label.Text = text;

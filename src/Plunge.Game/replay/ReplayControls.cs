@@ -26,7 +26,7 @@ public sealed class ReplayControls : Component
     private ReplaySession? _hooked;
     private FrameInput _previousReal;
     private string _shownCaption = string.Empty;
-    private (ReplayPhase, bool, int, int) _shownState = (ReplayPhase.WaitingForScene, false, 0, -1);
+    private (ReplayPhase, bool, int, int, int?) _shownState = (ReplayPhase.WaitingForScene, false, 0, -1, null);
     private bool _mainWasShown;
 
     public override void Update() => Refresh();
@@ -55,7 +55,12 @@ public sealed class ReplayControls : Component
         bool mainShown = main is { Shown: true };
         // Looked up when the main screen comes up, not every frame: it asks the disk.
         if (mainShown && !_mainWasShown && watchBest != null)
-            watchBest.Shown = session == null && RunRecorder.Library?.Best(GameSession.Current.Run.Level.Number) != null;
+        {
+            // A best of an earlier format is listed as such; watching it says why it is not played.
+            var best = session == null ? RunRecorder.Library?.BestListing(GameSession.Current.Run.Level.Number) : null;
+            watchBest.Shown = best != null;
+            if (best is { } kept) SetCaption(watchBest.GetComponent<Button>(), kept.MadeByEarlierVersion ? "replay_watch_best_earlier" : "replay_watch_best");
+        }
         _mainWasShown = mainShown;
     }
 
@@ -68,16 +73,21 @@ public sealed class ReplayControls : Component
     private void ShowState(ReplaySession session)
     {
         var tape = session.Tape;
-        var state = (session.Phase, tape.Paused, tape.Speed, session.Phase == ReplayPhase.Playing && tape.Paused ? tape.FramesFed : -1);
+        var state = (session.Phase, tape.Paused, tape.Speed, session.Phase == ReplayPhase.Playing && tape.Paused ? tape.FramesFed : -1, session.FirstDifference);
         if (state == _shownState && _shownCaption.Length > 0) return;
         _shownState = state;
         string level = session.Recording.LevelNumber.ToString(CultureInfo.InvariantCulture);
+        string differs = session.FirstDifference is int frame
+            ? Text("replay_differs_at").Replace("XXX", frame.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            : string.Empty;
         string text = session.Phase switch
         {
+            ReplayPhase.Ended when differs.Length > 0 => differs,
             ReplayPhase.Ended => Text(session.Matches ? "replay_ended_same" : "replay_ended_differs"),
             ReplayPhase.Refused => Text("replay_refused"),
             _ => Text("replay_caption").Replace("XXX", level, StringComparison.Ordinal) + "  ×" + tape.Speed.ToString(CultureInfo.InvariantCulture)
-                + (tape.Paused ? "  " + Text("replay_paused") + " " + tape.FramesFed.ToString(CultureInfo.InvariantCulture) : string.Empty),
+                + (tape.Paused ? "  " + Text("replay_paused") + " " + tape.FramesFed.ToString(CultureInfo.InvariantCulture) : string.Empty)
+                + (differs.Length > 0 ? "  " + differs : string.Empty),
         };
         _shownCaption = text;
         if (caption != null) caption.Text = text;
@@ -171,7 +181,22 @@ public sealed class ReplayControls : Component
     }
 
     /// <summary>"Watch best run" on the main screen: the kept best run of the level to play.</summary>
-    public static void WatchBestOfLevel() => Watch(RunRecorder.Library?.Best(GameSession.Current.Run.Level.Number));
+    public static void WatchBestOfLevel()
+    {
+        var best = RunRecorder.Library?.BestListing(GameSession.Current.Run.Level.Number);
+        if (best is not { } kept) return;
+        RunRecording recording;
+        try
+        {
+            recording = RunRecording.Load(kept.Path);
+        }
+        catch (ReplayRefusedException e)
+        {
+            Refused(e.Message, kept.MadeByEarlierVersion);
+            return;
+        }
+        Watch(recording);
+    }
 
     private static void Watch(RunRecording? recording)
     {
@@ -184,9 +209,14 @@ public sealed class ReplayControls : Component
         }
         catch (ReplayRefusedException e)
         {
-            Debug.LogWarning("[Replays] " + e.Message);
-            UI.Instance?.MessageBox(Text("replay_refused"), string.Empty, null);
+            Refused(e.Message, madeByEarlierVersion: false);
         }
+    }
+
+    private static void Refused(string why, bool madeByEarlierVersion)
+    {
+        Debug.LogWarning("[Replays] " + why);
+        UI.Instance?.MessageBox(Text(madeByEarlierVersion ? "replay_refused_earlier" : "replay_refused"), string.Empty, null);
     }
 
     private static string Text(string key) =>

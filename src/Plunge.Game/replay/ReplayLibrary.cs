@@ -5,7 +5,9 @@ namespace Plunge.Game;
 /// <summary>
 /// The recordings kept in the data folder's "replays/": the last <see cref="RecentCount"/> runs
 /// ("run-&lt;UTC ticks&gt;.plr", the oldest removed first) and the best run of each level
-/// ("best-level-&lt;L&gt;.plr": a win beats a loss, then the higher score).
+/// ("best-level-&lt;L&gt;.plr": a win beats a loss, then the higher score). Files of an earlier
+/// recording format stay where they are, are listed as made by an earlier version and are never
+/// played; any run of their level replaces such a best.
 /// </summary>
 public sealed class ReplayLibrary
 {
@@ -50,6 +52,27 @@ public sealed class ReplayLibrary
         return list;
     }
 
+    /// <summary>Every kept file, the recent runs newest first and then the levels' bests, each with its format.</summary>
+    public List<ReplayListing> List()
+    {
+        var list = new List<ReplayListing>();
+        foreach (var path in Recent()) list.Add(Listing(path));
+        if (!Directory.Exists(Folder)) return list;
+        var best = new List<string>(Directory.GetFiles(Folder, BestPrefix + "*" + RunRecording.Extension));
+        best.Sort(StringComparer.Ordinal);
+        foreach (var path in best) list.Add(Listing(path));
+        return list;
+    }
+
+    /// <summary>The kept best file of a level (1-based) as the list shows it, of whatever format; null when there is none.</summary>
+    public ReplayListing? BestListing(int levelNumber)
+    {
+        string path = BestPath(levelNumber);
+        return File.Exists(path) ? Listing(path) : null;
+    }
+
+    private static ReplayListing Listing(string path) => new(path, RunRecording.FormatOf(path) ?? 0);
+
     public string BestPath(int levelNumber) => Path.Combine(Folder, BestPrefix + levelNumber.ToString(CultureInfo.InvariantCulture) + RunRecording.Extension);
 
     /// <summary>The best kept run of a level (1-based), or null when there is none or it cannot be read.</summary>
@@ -74,4 +97,11 @@ public sealed class ReplayLibrary
         if (run.Outcome.Won != kept.Outcome.Won) return run.Outcome.Won;
         return run.Outcome.Score - run.StartScore > kept.Outcome.Score - kept.StartScore;
     }
+}
+
+/// <summary>A kept replay file as the lists show it: where it is and the recording format it was written in (0: not readable).</summary>
+public readonly record struct ReplayListing(string Path, ushort FormatVersion)
+{
+    /// <summary>Written by an earlier version of the game in a format this one no longer plays.</summary>
+    public bool MadeByEarlierVersion => FormatVersion is > 0 and < RunRecording.FormatVersion;
 }

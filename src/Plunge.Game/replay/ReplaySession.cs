@@ -27,6 +27,7 @@ public sealed class ReplaySession
     private bool _sceneSeen;
     private bool _left;
     private ulong _builtLayout;
+    private int _hashesChecked;
 
     private ReplaySession(RunRecording recording, FrameLoop loop, InputTapeBackend tape, bool inGame)
     {
@@ -60,7 +61,13 @@ public sealed class ReplaySession
     /// <summary>What the replay ended in; null until it ends (or when it ran out without an end).</summary>
     public RunOutcome? Outcome { get; private set; }
 
-    public bool Matches => Outcome is RunOutcome o && o.SameAs(Recording.Outcome);
+    public bool Matches => FirstDifference == null && Outcome is RunOutcome o && o.SameAs(Recording.Outcome);
+
+    /// <summary>
+    /// The first frame of the run whose state hash differs from the recorded one (the replay went
+    /// another way at most <see cref="RunRecording.StateHashEvery"/> frames before it); null while all agree.
+    /// </summary>
+    public int? FirstDifference { get; private set; }
 
     /// <summary>Why it was refused, once <see cref="Phase"/> is <see cref="ReplayPhase.Refused"/>.</summary>
     public string? RefusedBecause { get; private set; }
@@ -129,6 +136,7 @@ public sealed class ReplaySession
                 break;
             case ReplayPhase.Playing:
                 _clock.Advance(TimeSpan.FromSeconds(GameTime.UnscaledDeltaTime));
+                CheckStateHash();
                 if (_endedThisFrame is bool won)
                 {
                     _endedThisFrame = null;
@@ -182,6 +190,19 @@ public sealed class ReplaySession
         Phase = ReplayPhase.Playing;
     }
 
+    private void CheckStateHash()
+    {
+        int frame = _tape.FramesFed;
+        if (_hashesChecked >= Recording.StateHashes.Count || frame != (_hashesChecked + 1) * RunRecording.StateHashEvery) return;
+        if (FirstDifference == null && RunStateHash.Now() != Recording.StateHashes[_hashesChecked]) FirstDifference = frame;
+        _hashesChecked++;
+    }
+
+    /// <summary>"differs from the recording at frame F" once a state hash differed; null otherwise.</summary>
+    public string? DifferenceNote => FirstDifference is int frame
+        ? "differs from the recording at frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : null;
+
     private void Refuse(string reason)
     {
         RefusedBecause = reason;
@@ -203,6 +224,7 @@ public sealed class ReplaySession
         string outcome = Outcome is RunOutcome played ? played.OutcomeWord : "none";
         long score = Outcome?.Score ?? _session.Run.Score;
         int frames = Outcome?.Frames ?? _tape.FramesFed;
-        return $"replay: level {Recording.LevelNumber}, outcome {outcome}, score {score}, frames {frames}, matches recording: {(Matches ? "yes" : "no")}";
+        string matches = Matches ? "yes" : DifferenceNote is string note ? "no, " + note : "no";
+        return $"replay: level {Recording.LevelNumber}, outcome {outcome}, score {score}, frames {frames}, matches recording: {matches}";
     }
 }

@@ -253,6 +253,7 @@ public sealed class SessionRecorder
             tape.Recorder = _frames;
             return;
         }
+        if (_frames != null) _taking.NoteStateHash(_frames.Frames);
         if (_endPending is bool won && _frames != null)
         {
             _endPending = null;

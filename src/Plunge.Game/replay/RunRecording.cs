@@ -6,7 +6,7 @@ namespace Plunge.Game;
 
 /// <summary>
 /// One recorded run (one attempt at a level, from its build to its end: a win, or a loss it was not
-/// revived from) and its file form; the
+/// revived from), with its state hashes, and its file form; the
 /// format is described in docs/REPLAYS.md. The file is the magic "PLRP", the format version (2 bytes),
 /// the FNV-1a hash of the packed body (8 bytes), then the body, deflated.
 /// </summary>
@@ -14,11 +14,14 @@ public sealed class RunRecording
 {
     public const string Magic = "PLRP";
 
-    /// <summary>The version of the layout written; 2 added the gamepad, 3 whether the run was started in its scene's first frame.</summary>
-    public const ushort FormatVersion = 3;
+    /// <summary>
+    /// The version of the layout written; 2 added the gamepad, 3 whether the run was started in its
+    /// scene's first frame, 4 the state hashes (and play's random numbers no longer move with the looks').
+    /// </summary>
+    public const ushort FormatVersion = 4;
 
-    /// <summary>The oldest layout still read: format 1 is format 2 without a gamepad, format 2 is format 3 without the last flag.</summary>
-    public const ushort OldestFormatVersion = 1;
+    /// <summary>A state hash is noted at the end of every this many frames of the run.</summary>
+    public const int StateHashEvery = 30;
 
     public const string Extension = ".plr";
 
@@ -64,6 +67,12 @@ public sealed class RunRecording
 
     public RunOutcome Outcome { get; set; }
 
+    /// <summary>
+    /// <see cref="RunStateHash"/> at the end of frames <see cref="StateHashEvery"/>, 2 × that, … of the
+    /// run (frames counted as <see cref="RunOutcome.Frames"/> counts them).
+    /// </summary>
+    public List<uint> StateHashes { get; set; } = new(256);
+
     /// <summary>The seed the run plays on from the end of its first frame (the build took its own numbers).</summary>
     public static int PlaySeed(int seed) => seed ^ 0x2545F491;
 
@@ -76,7 +85,14 @@ public sealed class RunRecording
         var copy = (RunRecording)MemberwiseClone();
         copy.Frames = frames;
         copy.Outcome = outcome;
+        copy.StateHashes = new List<uint>(StateHashes);
         return copy;
+    }
+
+    /// <summary>Notes the state's hash when <paramref name="frame"/> (the run's frames so far) is the next to be noted.</summary>
+    internal void NoteStateHash(int frame)
+    {
+        if (frame == (StateHashes.Count + 1) * StateHashEvery) StateHashes.Add(RunStateHash.Now());
     }
 
     public MemoryPreferenceStore PlayerState()
@@ -116,6 +132,8 @@ public sealed class RunRecording
             w.Write(o.Layers);
             RunStartState.WriteVector(w, o.BallPosition);
             w.Write(AtSceneStart);
+            w.Write(StateHashes.Count);
+            foreach (uint hash in StateHashes) w.Write(hash);
         }
         var packed = body.ToArray();
         using var file = new MemoryStream();
@@ -135,8 +153,9 @@ public sealed class RunRecording
         if (bytes.Length < 14 || System.Text.Encoding.ASCII.GetString(bytes, 0, 4) != Magic)
             throw new ReplayRefusedException("this is not a replay file of Plunge");
         ushort version = BitConverter.ToUInt16(bytes, 4);
-        if (version < OldestFormatVersion || version > FormatVersion)
-            throw new ReplayRefusedException($"the replay file has format {version}; this version of the game reads formats {OldestFormatVersion} to {FormatVersion}");
+        if (version < FormatVersion) throw new ReplayRefusedException(EarlierVersionMessage(version));
+        if (version > FormatVersion)
+            throw new ReplayRefusedException($"the replay file has format {version}, newer than this version of the game reads ({FormatVersion})");
         ulong hash = BitConverter.ToUInt64(bytes, 6);
         var packed = bytes.AsSpan(14).ToArray();
         if (Hash(packed) != hash) throw new ReplayRefusedException("the replay file is damaged (its checksum does not match)");
@@ -158,17 +177,43 @@ public sealed class RunRecording
                 Start = RunStartState.Read(r),
             };
             rec.Preferences = r.ReadBytes(r.ReadInt32());
-            rec.Before = ReadFrame(r, version);
+            rec.Before = ReadFrame(r);
             rec.PointerCapturedByUi = r.ReadBoolean();
             rec.Frames = r.ReadBytes(r.ReadInt32());
             rec.Outcome = new RunOutcome(r.ReadBoolean(), r.ReadInt64(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), RunStartState.ReadVector(r));
-            // Formats 1 and 2 knew no run started by the scene itself: theirs were started from the main screen.
-            if (version >= 3) rec.AtSceneStart = r.ReadBoolean();
+            rec.AtSceneStart = r.ReadBoolean();
+            int hashes = r.ReadInt32();
+            if (hashes < 0 || hashes > rec.Outcome.Frames / StateHashEvery + 1) throw new InvalidDataException($"{hashes} state hashes for {rec.Outcome.Frames} frames");
+            rec.StateHashes = new List<uint>(hashes);
+            for (int i = 0; i < hashes; i++) rec.StateHashes.Add(r.ReadUInt32());
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)
         {
             throw new ReplayRefusedException($"the replay file is damaged ({e.Message})", e);
+        }
+    }
+
+    /// <summary>
+    /// Why a file of an earlier format is not played: its runs drew their random numbers differently
+    /// and carry no state hashes, so they could not be played back the same nor checked.
+    /// </summary>
+    public static string EarlierVersionMessage(ushort version) =>
+        $"the replay was made by an earlier version of the game (recording format {version}; this version plays format {FormatVersion}), so it is not played";
+
+    /// <summary>The format version in a file's header, or null when it is no replay file of Plunge or cannot be read.</summary>
+    public static ushort? FormatOf(string path)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> header = stackalloc byte[6];
+            if (file.Read(header) < 6 || !header[..4].SequenceEqual("PLRP"u8)) return null;
+            return BitConverter.ToUInt16(header[4..]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
@@ -221,26 +266,20 @@ public sealed class RunRecording
         w.Write(axes.W);
     }
 
-    private static FrameInput ReadFrame(BinaryReader r, ushort version)
+    private static FrameInput ReadFrame(BinaryReader r) => new()
     {
-        var f = new FrameInput
-        {
-            Seconds = r.ReadSingle(),
-            HasFocus = r.ReadBoolean(),
-            ScreenWidth = r.ReadInt32(),
-            ScreenHeight = r.ReadInt32(),
-            PointerDown = r.ReadBoolean(),
-            PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle()),
-            Wheel = r.ReadSingle(),
-            Keys = r.ReadUInt32(),
-        };
-        // Format 1 knew no gamepad: its runs were played without one.
-        if (version < 2) return f;
-        f.PadConnected = r.ReadBoolean();
-        f.PadButtons = r.ReadUInt16();
-        f.PadAxes = new System.Numerics.Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-        return f;
-    }
+        Seconds = r.ReadSingle(),
+        HasFocus = r.ReadBoolean(),
+        ScreenWidth = r.ReadInt32(),
+        ScreenHeight = r.ReadInt32(),
+        PointerDown = r.ReadBoolean(),
+        PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle()),
+        Wheel = r.ReadSingle(),
+        Keys = r.ReadUInt32(),
+        PadConnected = r.ReadBoolean(),
+        PadButtons = r.ReadUInt16(),
+        PadAxes = new System.Numerics.Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
+    };
 
     private static ulong Hash(byte[] bytes)
     {

@@ -11,6 +11,30 @@ public class ParticleEmitterTests
         return obj.AddComponent(e);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(300)]
+    public void Emitting_draws_from_the_looks_generator_and_never_moves_plays(int count)
+    {
+        using var world = new EffectsWorld(seed: 77);
+        var e = AddEmitter(world.Create("splash"));
+        e.StartSpeed = new FloatRange(1f, 3f);
+        e.Emit(count);
+        Assert.Equal(count, e.ParticleCount);
+        int play = GameRandom.Range(0, int.MaxValue);
+
+        GameRandom.SetSeed(77);
+        Assert.Equal(GameRandom.Range(0, int.MaxValue), play);
+        // Seeding play seeds the looks from it: the same particles again.
+        if (count == 0) return;
+        var first = e.Particles[0].Velocity;
+        e.Clear();
+        GameRandom.SetSeed(77);
+        e.Emit(1);
+        Assert.Equal(first, e.Particles[0].Velocity);
+    }
+
     [Fact]
     public void Burst_of_n_lives_between_min_and_max_lifetime()
     {

@@ -15,7 +15,7 @@ public class ReplayTests : GameTestScope
     }
 
     // The built-in player plays runs with the recorder on, as the game runs: the tape between loop and platform.
-    private static List<RunRecording> RecordRuns(int runs, int seed, ReplayLibrary? library = null)
+    private static List<RunRecording> RecordRuns(int runs, int seed, ReplayLibrary? library = null, Action<FrameLoop>? beforeEachFrame = null)
     {
         GameRandom.SetSeed(seed);
         var tape = new InputTapeBackend(new HeadlessBackend());
@@ -27,6 +27,7 @@ public class ReplayTests : GameTestScope
         var recorded = new List<RunRecording>();
         for (int frame = 0; frame < runs * 3600 && recorded.Count < runs; frame++)
         {
+            beforeEachFrame?.Invoke(loop);
             loop.RunFrame();
             if (RunRecorder.LastRun is { } run && (recorded.Count == 0 || recorded[^1] != run))
             {
@@ -43,7 +44,7 @@ public class ReplayTests : GameTestScope
 
     // A replay in a process of its own, as `--replay FILE --headless` runs it.
     // The device's own input (the script) must not reach the replayed game.
-    private static ReplaySession Replay(RunRecording recording, InputScript? device = null)
+    private static ReplaySession Replay(RunRecording recording, InputScript? device = null, Action<InputTapeBackend, mc>? hook = null)
     {
         GameStatics.Reset();
         EngineLog.WriteToConsole = false;
@@ -52,6 +53,11 @@ public class ReplayTests : GameTestScope
         var loop = new FrameLoop(new GameScene(), tape);
         RunRecorder.Attach(loop, tape);
         var session = ReplaySession.Begin(recording, loop, tape, inGame: false);
+        if (hook != null)
+            loop.FrameEnded += _ =>
+            {
+                if (session.Phase == ReplayPhase.Playing && mc.Instance is { } ball) hook(tape, ball);
+            };
         loop.Start();
         for (int frame = 0; frame < recording.Outcome.Frames + 600 && session.Phase is ReplayPhase.WaitingForScene or ReplayPhase.Playing; frame++) loop.RunFrame();
         return session;
@@ -70,9 +76,12 @@ public class ReplayTests : GameTestScope
         foreach (var run in runs)
         {
             var copy = RunRecording.FromBytes(run.ToBytes());
+            Assert.Equal(run.Outcome.Frames / RunRecording.StateHashEvery, copy.StateHashes.Count);
+            Assert.Equal(run.StateHashes, copy.StateHashes);
             var session = Replay(copy);
             Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
             Assert.Equal(run.Outcome, session.Outcome);
+            Assert.Null(session.FirstDifference);
             Assert.True(session.Matches);
             Assert.Equal($"replay: level {run.LevelNumber}, outcome won, score {run.Outcome.Score}, frames {run.Outcome.Frames}, matches recording: yes", session.Summary());
         }
@@ -260,31 +269,135 @@ public class ReplayTests : GameTestScope
     }
 
     [Fact]
-    public void A_format_one_recording_still_plays_without_a_pad_even_with_one_in_the_players_hand()
+    public void Looks_that_draw_more_random_numbers_leave_the_level_the_run_and_the_next_reward_as_they_were()
     {
-        var run = RecordRuns(1, 3)[0];
-        var old = RunRecording.FromBytes(Older(run.ToBytes(), 1));
-        Assert.False(old.Before.PadConnected);
+        // The same run three times: with the game's own effects, with a splash that emits 40 more
+        // particles each frame, and with the camera shaking all the time besides.
+        (RunRecording Run, int NextDraw, int Emitted) Play(int extraParticles, bool shake)
+        {
+            GameStatics.Reset();
+            EngineLog.WriteToConsole = false;
+            PreferenceStore.Current = new MemoryPreferenceStore();
+            ParticleEmitter? splash = null;
+            int emitted = 0;
+            var run = RecordRuns(1, 9, beforeEachFrame: loop =>
+            {
+                if (extraParticles == 0 || loop.Scene.FindComponent<mc>() is not { } ball) return;
+                if (splash == null)
+                {
+                    splash = loop.Scene.CreateObject("extra splash", ball.SceneObject).AddComponent<ParticleEmitter>();
+                    splash.MaxParticles = 1000;
+                }
+                splash.Clear();
+                splash.Emit(extraParticles);
+                emitted += splash.ParticleCount;
+                if (shake) MainCamera.Instance?.shake(2f, 0.3f);
+            })[0];
+            // What play draws next: a pumpkin's reward, the next level's seed.
+            return (run, GameRandom.Range(0, int.MaxValue), emitted);
+        }
 
-        // A pad held over while it plays: the tape feeds the recording's "no pad", so it cannot turn the tower.
-        var device = new InputScript().PadConnect(0).PadButtonDown(0, PadButton.DpadRight).PadAxis(0, PadAxis.LeftX, 1f);
-        var session = Replay(old, device);
-        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
-        Assert.Equal(run.Outcome, session.Outcome);
-        Assert.True(session.Matches);
+        var plain = Play(0, false);
+        foreach (var (extra, shake) in new[] { (40, false), (40, true) })
+        {
+            var looks = Play(extra, shake);
+            Assert.True(looks.Emitted > 0);
+            Assert.Equal(plain.Run.LayoutChecksum, looks.Run.LayoutChecksum);
+            Assert.Equal(plain.Run.StateHashes, looks.Run.StateHashes);
+            Assert.Equal(plain.Run.Outcome, looks.Run.Outcome);
+            Assert.Equal(plain.NextDraw, looks.NextDraw);
+        }
     }
 
     [Fact]
-    public void A_format_two_recording_reads_as_a_run_started_from_the_main_screen_and_plays_the_same()
+    public void A_rule_changed_during_the_replay_is_reported_at_the_first_state_hash_after_it()
     {
+        var run = RunRecording.FromBytes(RecordRuns(1, 3)[0].ToBytes());
+        Assert.True(run.StateHashes.Count >= 2);
+
+        // The changed rule: every layer passed scores one point more than the recorded game gave.
+        int changedAt = -1, layerSeen = int.MaxValue;
+        var session = Replay(run, hook: (tape, ball) =>
+        {
+            if (layerSeen == int.MaxValue) layerSeen = ball.currentPlayformId;
+            if (ball.currentPlayformId <= layerSeen) return;
+            layerSeen = ball.currentPlayformId;
+            mc.score += 1;
+            if (changedAt < 0) changedAt = tape.FramesFed;
+        });
+
+        Assert.True(changedAt > 0);
+        // The hook runs after the frame's check, so the frame it changed is checked with the next hash.
+        int expected = (changedAt / RunRecording.StateHashEvery + 1) * RunRecording.StateHashEvery;
+        Assert.True(expected <= run.Outcome.Frames, $"the run ends at {run.Outcome.Frames}, before the check at {expected}");
+        Assert.Equal(expected, session.FirstDifference);
+        Assert.False(session.Matches);
+        Assert.EndsWith($"matches recording: no, differs from the recording at frame {expected}", session.Summary(), StringComparison.Ordinal);
+        var loop = FrameLoop.Current!;
+        RunFrames(loop, 1);
+        Assert.Equal($"Differs from the recording at frame {expected}", loop.Scene.FindComponent<ReplayControls>()!.caption!.Text);
+    }
+
+    [Fact]
+    public void Files_of_an_earlier_format_stay_are_listed_as_such_and_are_refused_with_the_reason()
+    {
+        var library = new ReplayLibrary(_folder);
+        var run = RecordRuns(1, 3, library)[0];
+        var current = library.Recent()[0];
+        var old = Path.Combine(library.Folder, "run-0000000000000000001" + RunRecording.Extension);
+        File.WriteAllBytes(old, EarlierFormat(run.ToBytes(), 3));
+        File.WriteAllBytes(library.BestPath(2), EarlierFormat(run.ToBytes(), 1));
+
+        var listed = library.List();
+        Assert.Equal([current, old, library.BestPath(1), library.BestPath(2)], listed.Select(l => l.Path));
+        Assert.Equal([false, true, false, true], listed.Select(l => l.MadeByEarlierVersion));
+        Assert.Equal(3, listed[1].FormatVersion);
+
+        var e = Assert.Throws<ReplayRefusedException>(() => RunRecording.Load(old));
+        Assert.Equal(RunRecording.EarlierVersionMessage(3), e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.True(File.Exists(old));
+    }
+
+    [Fact]
+    public void The_main_screens_best_of_an_earlier_format_is_shown_as_such_refused_when_watched_and_replaced_when_the_level_is_beaten()
+    {
+        var library = new ReplayLibrary(_folder);
         var run = RecordRuns(1, 3)[0];
-        var old = RunRecording.FromBytes(Older(run.ToBytes(), 2));
-        Assert.False(old.AtSceneStart);
-        Assert.Equal(run.Frames, old.Frames);
-        Assert.Equal(run.Outcome, old.Outcome);
-        var session = Replay(old);
-        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
-        Assert.True(session.Matches);
+        Directory.CreateDirectory(library.Folder);
+        File.WriteAllBytes(library.BestPath(1), EarlierFormat(run.ToBytes(), 3));
+
+        GameStatics.Reset();
+        EngineLog.WriteToConsole = false;
+        DeviceInfo.LanguageCode = "en-US";
+        PreferenceStore.Current = new MemoryPreferenceStore();
+        GameRandom.SetSeed(3);
+        var tape = new InputTapeBackend(new HeadlessBackend());
+        var loop = new FrameLoop(new GameScene(), tape);
+        RunRecorder.Attach(loop, tape);
+        RunRecorder.Library = library;
+        loop.Start();
+        RunFrames(loop, 1);
+        CloseDayCalendar();
+        RunFrames(loop, 2);
+        var watchBest = loop.Scene.Find(ScreenReplay.WatchBestName)!;
+        Assert.True(watchBest.ShownInHierarchy);
+        var text = LanguageLocalizationManager.Instance!;
+        Assert.Equal(text.GetString("replay_watch_best_earlier"), watchBest.FindChild("caption")!.GetComponent<Label>()!.Text);
+
+        ReplayControls.WatchBestOfLevel();
+        Assert.Null(ReplaySession.Current);
+        Assert.Equal(text.GetString("replay_refused_earlier"), UI.Instance!.ShownMessage?.Text);
+        UI.Instance.CloseTopBox();
+
+        // Beating the level records its best again, in this format.
+        var player = new AutoPlayer();
+        player.Attach(loop);
+        for (int frame = 0; frame < 3600 && RunRecorder.LastRun == null; frame++) loop.RunFrame();
+        player.Detach(loop);
+        Assert.True(RunRecorder.LastRun!.Outcome.Won);
+        Assert.Equal(RunRecording.FormatVersion, RunRecording.FormatOf(library.BestPath(1)));
+        Assert.Equal(RunRecorder.LastRun.Outcome, library.Best(1)!.Outcome);
     }
 
     [Fact]
@@ -392,41 +505,12 @@ public class ReplayTests : GameTestScope
         Assert.Null(library.Best(2));
     }
 
-    // The same recording in an older format. Format 2 is format 3 without the last byte (started at the
-    // scene's start). Format 1 also lacks the pad of the frame before the first (connected bool, buttons
-    // uint16, four floats), which sits just before the body's last fields: the captured flag (1 byte),
-    // the frames' length (4) and bytes, and the outcome (33). The frames of a run without a pad are the same.
-    private static byte[] Older(byte[] formatThree, ushort version)
+    // A file as an earlier version wrote it, as far as this version reads one: the header names its format.
+    private static byte[] EarlierFormat(byte[] current, ushort version)
     {
-        const int padBytes = 1 + 2 + 16, outcomeBytes = 1 + 8 + 4 + 4 + 4 + 12, sceneStartBytes = 1;
-        var recording = RunRecording.FromBytes(formatThree);
-        byte[] body;
-        using (var inflated = new MemoryStream())
-        {
-            using (var deflate = new System.IO.Compression.DeflateStream(new MemoryStream(formatThree, 14, formatThree.Length - 14), System.IO.Compression.CompressionMode.Decompress))
-                deflate.CopyTo(inflated);
-            body = inflated.ToArray();
-        }
-        var stripped = body[..^sceneStartBytes];
-        if (version < 2)
-        {
-            int padEnd = stripped.Length - outcomeBytes - recording.Frames.Length - 4 - 1;
-            stripped = stripped[..(padEnd - padBytes)].Concat(stripped[padEnd..]).ToArray();
-        }
-        using var packed = new MemoryStream();
-        using (var deflate = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
-            deflate.Write(stripped);
-        ulong hash = 14695981039346656037UL;
-        foreach (byte b in packed.ToArray()) hash = (hash ^ b) * 1099511628211UL;
-        using var file = new MemoryStream();
-        using (var w = new BinaryWriter(file))
-        {
-            w.Write("PLRP"u8);
-            w.Write(version);
-            w.Write(hash);
-            w.Write(packed.ToArray());
-        }
-        return file.ToArray();
+        var bytes = (byte[])current.Clone();
+        BitConverter.TryWriteBytes(bytes.AsSpan(4, 2), version);
+        return bytes;
     }
 
     private static RunRecording Synthetic(int level, bool won, long score) => new()
