@@ -65,6 +65,8 @@ public sealed class GameHost
         logOpen = true;
         EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
         foreach (var line in earlyLines) EngineLog.Warning(line);
+        if (replay == null && !_options.Bench && CrashReport.TakeEarlier(dataFolder) is string crash)
+            Debug.LogWarning($"[Plunge] the last run stopped on an error; its report is {crash}");
         PreferenceStore.Current = store;
         store.SaveFailed += _ => SaveFailureNotice.Report(session);
         if (!store.CanSave || store is MemoryPreferenceStore && !_options.Bench && replay == null) SaveFailureNotice.Report(session);
@@ -240,7 +242,7 @@ public sealed class GameHost
     {
         try
         {
-            var recording = RunRecording.Load(path);
+            var recording = ReplayFile.Load(path);
             if (recording.VersionProblem() is string problem) throw new ReplayRefusedException(problem);
             return recording;
         }

@@ -1,9 +1,12 @@
+using Plunge.Engine;
+
 namespace Plunge;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReport.WriteOnUnhandledExceptions();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -24,6 +27,13 @@ public static class Program
         {
             Console.Error.WriteLine($"plunge: {e.Message}");
             return 1;
+        }
+        catch (Exception e)
+        {
+            string? report = CrashReport.Write(e);
+            Console.Error.WriteLine($"plunge: the game stopped on an error ({e.GetType().Name}: {e.Message})"
+                + (report != null ? $"; the report is {report}" : string.Empty));
+            return 70;
         }
     }
 }

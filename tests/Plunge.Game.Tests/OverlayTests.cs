@@ -27,15 +27,18 @@ public class OverlayTests : GameTestScope
     }
 
     [Fact]
-    public void Only_information_lines_reach_the_engine_log()
+    public void Warnings_and_errors_reach_the_engine_log_as_information_does()
     {
         Loop(_ => { });
+        var levels = new List<LogLevel>();
+        EngineLog.LineLogged += (level, _) => levels.Add(level);
 
         Debug.Log("info");
         Debug.LogWarning("warn");
         Debug.LogError("bad");
 
-        Assert.Equal(["info"], EngineLines);
+        Assert.Equal(["info", "warn", "bad"], EngineLines);
+        Assert.Equal([LogLevel.Info, LogLevel.Warning, LogLevel.Error], levels);
         Assert.Equal(["info", "[Warning] warn", "[Error] bad"], Debug.Lines);
     }
 

@@ -44,8 +44,10 @@ public static class EngineLog
             var s = EngineState.Current;
             s.LogFile?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            s.LogFile = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Unbuffered below the writer: a line the disk refuses is lost alone, not kept to fail the next one.
+            s.LogFile = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0)) { AutoFlush = true };
             s.LogFilePath = path;
+            s.LogLinesDropped = 0;
         }
     }
 
@@ -56,7 +58,14 @@ public static class EngineLog
     {
         lock (s_lock)
         {
-            state.LogFile?.Dispose();
+            try
+            {
+                state.LogFile?.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk fails the close too; what was written stays.
+            }
             state.LogFile = null;
             state.LogFilePath = null;
         }
@@ -80,8 +89,65 @@ public static class EngineLog
                 if (level == LogLevel.Info) Console.Out.WriteLine(message);
                 else Console.Error.WriteLine(message);
             }
-            s.LogFile?.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+            if (s.LogFile != null) WriteToFile(s, level == LogLevel.Info ? message : $"{level}: {message}");
+            // Kept for a crash report; the line itself, so nothing is allocated.
+            s.RecentLogLines[s.RecentLogNext] = message;
+            s.RecentLogNext = (s.RecentLogNext + 1) % s.RecentLogLines.Length;
         }
         s.LogListeners?.Invoke(level, message);
+    }
+
+    /// <summary>The last lines logged on <paramref name="state"/>, oldest first.</summary>
+    internal static List<string> RecentLines(EngineState state)
+    {
+        lock (s_lock)
+        {
+            var lines = new List<string>(state.RecentLogLines.Length);
+            for (int i = 0; i < state.RecentLogLines.Length; i++)
+            {
+                if (state.RecentLogLines[(state.RecentLogNext + i) % state.RecentLogLines.Length] is { } line) lines.Add(line);
+            }
+            return lines;
+        }
+    }
+
+    /// <summary>Lines the log file could not take (a full disk) since it was opened; they are dropped, the game goes on.</summary>
+    public static long LinesDropped => EngineState.Current.LogLinesDropped;
+
+    /// <summary>Set when the file takes lines again after dropping some: what to say once, on screen. Null otherwise (taken once).</summary>
+    public static string? TakeRecovery()
+    {
+        var s = EngineState.Current;
+        lock (s_lock)
+        {
+            if (s.LogDroppedToSay == 0) return null;
+            long dropped = s.LogDroppedToSay;
+            s.LogDroppedToSay = 0;
+            return DroppedText(dropped, s.LogFilePath);
+        }
+    }
+
+    private static string DroppedText(long dropped, string? path) =>
+        $"[Log] {dropped} line{(dropped == 1 ? "" : "s")} could not be written to {path} (disk full?) and were left out; writing again";
+
+    // Under the lock. A line that cannot be written is dropped and counted; the first line that can is
+    // preceded by one that says how many were lost.
+    private static void WriteToFile(EngineState s, string line)
+    {
+        var file = s.LogFile!;
+        try
+        {
+            if (s.LogLinesDropped > 0)
+            {
+                file.WriteLine("Warning: " + DroppedText(s.LogLinesDropped, s.LogFilePath));
+                s.LogDroppedToSay += s.LogLinesDropped;
+                s.LogLinesDropped = 0;
+            }
+            file.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            s.LogLinesDropped++;
+        }
     }
 }

@@ -187,6 +187,10 @@ public sealed class EngineState
     internal bool LogToConsole = true;
     internal StreamWriter? LogFile;
     internal string? LogFilePath;
+    internal long LogLinesDropped;
+    internal long LogDroppedToSay;
+    internal readonly string?[] RecentLogLines = new string?[CrashReport.LogLines];
+    internal int RecentLogNext;
 
     /// <summary>
     /// Back to the state of a fresh process: a new state object, nothing carried over. Closes the

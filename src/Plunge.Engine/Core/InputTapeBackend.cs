@@ -63,6 +63,7 @@ public sealed class InputTapeBackend : IPlatformBackend
     {
         _playing = true;
         _feed = null;
+        RealInput = LastSample;
         FramesFed = 0;
         FeedEnded = false;
         Paused = false;
@@ -161,6 +162,10 @@ public sealed class InputTapeBackend : IPlatformBackend
     private void PollDevice(long frameIndex)
     {
         _presentedSincePoll = false;
+        // The device's poll starts from its own last sample, not from the recorded one the game holds:
+        // a key held in the recording is not the watcher's (a device that sets only some of the
+        // state, as headless does, would otherwise hand the recorded Space back as a pause).
+        RealInput.Apply();
         float seconds = _inner.BeginFrame(frameIndex);
         RealInput = FrameInput.Capture(seconds, _inner.HasFocus);
         ControlsPolled?.Invoke(this);

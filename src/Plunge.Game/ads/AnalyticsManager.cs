@@ -31,6 +31,9 @@ public sealed class AnalyticsManager : Component
     {
         var failure = AnalyticsLog.Current?.TakeFailure();
         if (failure != null) Debug.LogWarning(failure);
+        // The log file wrote this note itself once it could; the screen hears it here.
+        var logRecovered = EngineLog.TakeRecovery();
+        if (logRecovered != null) Debug.LogOutput("[Warning] " + logRecovered);
     }
 
     public override void OnApplicationPause()

@@ -84,17 +84,10 @@ public sealed class TiliUpdate : Component
         else
         {
             var now = WallClock.Now;
-            if (!TryReadStamp(prefs, out _timeLastAdd))
-            {
-                StartPeriod(prefs, now);
-            }
-            else if (_timeLastAdd > now)
-            {
-                // The clock went back: counting from a time that has not come would hold the refill off.
-                Debug.Log("[TiliUpdate] the refill stamp lies in the future (clock set back); the period starts now");
-                StartPeriod(prefs, now);
-            }
-            long elapsed = (long)(now - _timeLastAdd).TotalSeconds;
+            if (!TryReadStamp(prefs, out _timeLastAdd)) StartPeriod(prefs, now);
+            // A clock set back keeps the stamp: moving it back would pay the same interval again once
+            // the clock comes forward. Nothing counts until the clock passes the stamp again.
+            long elapsed = _timeLastAdd > now ? 0 : (long)(now - _timeLastAdd).TotalSeconds;
             if (elapsed > period)
             {
                 long periods = elapsed / period;

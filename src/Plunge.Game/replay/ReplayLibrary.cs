@@ -4,19 +4,28 @@ namespace Plunge.Game;
 
 /// <summary>
 /// The recordings kept in the data folder's "replays/": the last <see cref="RecentCount"/> runs
-/// ("run-&lt;UTC ticks&gt;.plr", the oldest removed first) and the best run of each level
-/// ("best-level-&lt;L&gt;.plr": a win beats a loss, then the higher score). Files of an earlier
+/// ("run-&lt;UTC ticks&gt;.plr", the oldest removed first), the best run of each of the last
+/// <see cref="BestLevelCount"/> levels played ("best-level-&lt;L&gt;.plr": a win beats a loss, then the
+/// higher score) and the best run ever ("best-ever.plr"), all under <see cref="MaxFolderBytes"/>
+/// (the oldest go first). Files of an earlier
 /// recording format stay where they are, are listed as made by an earlier version and are never
-/// played; any run of their level replaces such a best.
+/// played; any run of their level replaces such a best. Temporary files a crash or a full disk left are removed when the game starts.
 /// </summary>
 public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const int RecentCount = 20;
     private const string RecentPrefix = "run-";
+    public const int BestLevelCount = 200;
+    public const long MaxFolderBytes = 32L * 1024 * 1024;
     private const string BestPrefix = "best-level-";
+    private const string BestEverName = "best-ever";
 
-    public ReplayLibrary(string dataFolder) => Folder = Path.Combine(dataFolder, FolderName);
+    public ReplayLibrary(string dataFolder)
+    {
+        Folder = Path.Combine(dataFolder, FolderName);
+        RemoveStaleTemporaries();
+    }
 
     public string Folder { get; }
 
@@ -34,6 +43,8 @@ public sealed class ReplayLibrary
             var recent = Recent();
             for (int i = RecentCount; i < recent.Count; i++) File.Delete(recent[i]);
             if (run.Mode == 0 && Beats(run, Best(run.LevelNumber))) run.Save(BestPath(run.LevelNumber));
+            if (run.Mode == 0 && Beats(run, BestEver())) run.Save(BestEverPath);
+            Trim(path, BestPath(run.LevelNumber));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,13 +87,64 @@ public sealed class ReplayLibrary
     public string BestPath(int levelNumber) => Path.Combine(Folder, BestPrefix + levelNumber.ToString(CultureInfo.InvariantCulture) + RunRecording.Extension);
 
     /// <summary>The best kept run of a level (1-based), or null when there is none or it cannot be read.</summary>
-    public RunRecording? Best(int levelNumber)
+    public RunRecording? Best(int levelNumber) => Read(BestPath(levelNumber));
+
+    public string BestEverPath => Path.Combine(Folder, BestEverName + RunRecording.Extension);
+
+    /// <summary>The best run ever kept, or null.</summary>
+    public RunRecording? BestEver() => Read(BestEverPath);
+
+    // The best runs of all but the last BestLevelCount levels played go, then the oldest files until
+    // the folder fits its limit; the run just kept, its level's best and the best ever stay.
+    private void Trim(string justKept, string bestOfLevel)
     {
-        string path = BestPath(levelNumber);
-        if (!File.Exists(path)) return null;
+        var bests = new List<FileInfo>();
+        var others = new List<FileInfo>();
+        long total = 0;
+        foreach (var file in new DirectoryInfo(Folder).EnumerateFiles())
+        {
+            total += file.Length;
+            if (file.FullName == Path.GetFullPath(justKept) || file.FullName == Path.GetFullPath(bestOfLevel) || file.FullName == Path.GetFullPath(BestEverPath)) continue;
+            if (file.Name.StartsWith(BestPrefix, StringComparison.Ordinal)) bests.Add(file);
+            else others.Add(file);
+        }
+        bests.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        // One place is the level just kept.
+        for (int i = BestLevelCount - 1; i < bests.Count; i++)
+        {
+            total -= bests[i].Length;
+            bests[i].Delete();
+        }
+        if (bests.Count > BestLevelCount - 1) bests.RemoveRange(BestLevelCount - 1, bests.Count - (BestLevelCount - 1));
+        if (total <= MaxFolderBytes) return;
+        others.AddRange(bests);
+        others.Sort((a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+        for (int i = 0; i < others.Count && total > MaxFolderBytes; i++)
+        {
+            total -= others[i].Length;
+            others[i].Delete();
+        }
+    }
+
+    private void RemoveStaleTemporaries()
+    {
         try
         {
-            return RunRecording.Load(path);
+            if (!Directory.Exists(Folder)) return;
+            foreach (var stale in Directory.EnumerateFiles(Folder, "*.tmp")) File.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"[Replays] could not remove the temporary files in {Folder}: {e.Message}");
+        }
+    }
+
+    private static RunRecording? Read(string path)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        try
+        {
+            return ReplayFile.Load(path);
         }
         catch (ReplayRefusedException e)
         {

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game;
 
 /// <summary>
-/// The game's log: information lines go to the engine log; every line is also kept among the
+/// The game's log: information lines, warnings and errors go to the engine log; every line is also kept among the
 /// recent lines that the on-screen log object "LogUI" shows.
 /// </summary>
 public sealed class Debug : Component
@@ -27,9 +27,18 @@ public sealed class Debug : Component
         LogOutput(log);
     }
 
-    public static void LogWarning(string log) => LogOutput("[Warning] " + log);
+    /// <summary>A warning: on the screen and in the log file, where it can be read after the game has closed.</summary>
+    public static void LogWarning(string log)
+    {
+        EngineLog.Warning(log);
+        LogOutput("[Warning] " + log);
+    }
 
-    public static void LogError(string log) => LogOutput("[Error] " + log);
+    public static void LogError(string log)
+    {
+        EngineLog.Error(log);
+        LogOutput("[Error] " + log);
+    }
 
     public static void LogOutput(string text)
     {

@@ -41,6 +41,24 @@ public sealed class PlayStats
     /// <summary>Lines of the log that could not be read and were left out.</summary>
     public int DamagedLines { get; init; }
 
+    /// <summary>Why a file of the log was not read (not a regular file, unreadable); null when all were.</summary>
+    public string? Unread { get; init; }
+
+    internal PlayStats WithUnread(string why) => new()
+    {
+        FirstDay = FirstDay,
+        WinsPerDay = WinsPerDay,
+        ScoreByLevel = ScoreByLevel,
+        LossesByLayer = LossesByLayer,
+        LongestStreak = LongestStreak,
+        HazardsByTheme = HazardsByTheme,
+        SecondsPlayed = SecondsPlayed,
+        Wins = Wins,
+        Losses = Losses,
+        DamagedLines = DamagedLines,
+        Unread = why,
+    };
+
     /// <summary>Nothing played yet: no level won or lost.</summary>
     public bool IsEmpty => Wins == 0 && Losses == 0;
 

@@ -100,6 +100,7 @@ public sealed class StatsView : Component
     public void Apply(PlayStats stats)
     {
         Shown = stats;
+        if (stats.Unread != null) EngineLog.Warning("[Stats] " + stats.Unread);
         if (stats.DamagedLines > 0) EngineLog.Warning($"[Stats] skipped {stats.DamagedLines.ToString(CultureInfo.InvariantCulture)} damaged lines of the analytics log");
         Show(loading?.SceneObject, false);
         Show(empty, stats.IsEmpty);
@@ -136,6 +137,8 @@ public sealed class StatsView : Component
             if (value <= step) return step;
             if (value <= step * 2) return step * 2;
             if (value <= step * 5) return step * 5;
+            // The next step would not fit a long: the top is the largest there is.
+            if (step > long.MaxValue / 10) return long.MaxValue;
             step *= 10;
         }
     }

@@ -217,6 +217,34 @@ public class InputTapeTests : EngineTest
     }
 
     [Fact]
+    public void The_controls_see_the_watchers_keys_never_the_recorded_ones()
+    {
+        // A run that began with Space and Right held: the watcher presses nothing, then D.
+        const uint held = (1u << (int)Key.Space) | (1u << (int)Key.Right);
+        var watcher = new InputScript().KeyDown(2, Key.D).KeyUp(3, Key.D);
+        var tape = new InputTapeBackend(new HeadlessBackend(watcher));
+        tape.BeginFrame(0);
+        var before = Frame(keys: held);
+        var writer = new FrameInputWriter(before);
+        for (int i = 0; i < 3; i++) writer.Append(Frame(keys: held));
+        tape.Play();
+        tape.Feed(new FrameInputReader(writer.ToArray(), before), pointerCapturedByUi: false);
+        var seen = new List<uint>();
+        tape.ControlsPolled += t => seen.Add(t.RealInput.Keys);
+
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            tape.BeginFrame(frame);
+            tape.Present(new Scene());
+            Assert.True(Plunge.Engine.Input.IsKeyHeld(Key.Space)); // the game plays the recorded keys
+        }
+
+        Assert.Equal([0u, 1u << (int)Key.D, 0u], seen);
+        Assert.True(Plunge.Engine.Input.IsKeyHeld(Key.Right));
+        Assert.False(Plunge.Engine.Input.IsKeyHeld(Key.D));
+    }
+
+    [Fact]
     public void Recording_takes_the_sample_after_the_injected_pointer()
     {
         var tape = new InputTapeBackend(new HeadlessBackend());

@@ -84,19 +84,41 @@ public sealed class StaminaRefillTests : GameTestScope
     }
 
     [Fact]
-    public void A_stamp_in_the_future_after_the_clock_went_back_starts_the_period_now_and_gives_nothing()
+    public void A_clock_set_back_keeps_the_stamp_and_credits_no_interval_twice()
     {
-        UseSettings(cap: 10, period: 600);
-        SetSpirit(3);
-        Stamp(TimeSpan.FromHours(-1));
+        UseSettings(cap: 20, period: 600);
+        SetSpirit(1);
+        Stamp(TimeSpan.Zero);
         var loop = StartCounter();
+        var ten = Clock.Now;
 
-        Assert.Equal(("10:00", 3, Base.ClockText(Clock.Now)), (Time, Base.currentSpirit, Store.GetString("LastSpiritAddTime")));
-
-        // Counting goes on from now, not from the hour ahead.
-        Clock.Advance(TimeSpan.FromSeconds(601));
+        // 10:00 -> 11:00: six periods.
+        Clock.Now = ten.AddHours(1);
         RunFrames(loop, 1);
-        Assert.Equal(4, Base.currentSpirit);
+        Assert.Equal(7, Base.currentSpirit);
+        string stamp = Store.GetString("LastSpiritAddTime");
+
+        // Back to 10:00: the stamp stays an hour ahead, nothing counts and the countdown shows the whole period.
+        Clock.Now = ten;
+        RunFrames(loop, 2);
+        Assert.Equal(("10:00", 7, stamp), (Time, Base.currentSpirit, Store.GetString("LastSpiritAddTime")));
+
+        // Toggling back and forth pays that hour once only.
+        for (int i = 0; i < 3; i++)
+        {
+            Clock.Now = ten.AddHours(1);
+            RunFrames(loop, 1);
+            Clock.Now = ten;
+            RunFrames(loop, 1);
+        }
+        Assert.Equal(7, Base.currentSpirit);
+
+        // A new start on the set-back clock keeps the stamp too; the refill resumes once the clock passes it.
+        loop = StartCounter();
+        Assert.Equal(stamp, Store.GetString("LastSpiritAddTime"));
+        Clock.Now = ten.AddHours(1).AddSeconds(601);
+        RunFrames(loop, 1);
+        Assert.Equal((8, "09:59"), (Base.currentSpirit, Time));
     }
 
     [Theory]

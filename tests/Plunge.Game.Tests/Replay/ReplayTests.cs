@@ -63,6 +63,30 @@ public class ReplayTests : GameTestScope
         return session;
     }
 
+    [Fact]
+    public void A_run_that_began_with_the_replay_keys_held_replays_headless_as_recorded()
+    {
+        var run = RecordRuns(1, 1)[0];
+        // Space held from before the first frame to the end: the watcher's pause key, but not pressed by the watcher.
+        // (Held, it never goes down in the game, so the run plays as recorded.)
+        var before = run.Before;
+        before.Keys |= 1u << (int)Key.Space;
+        run.Before = before;
+        var held = new FrameInputWriter(before);
+        var frames = new FrameInputReader(run.Frames, run.Before with { Keys = run.Before.Keys & ~before.Keys });
+        while (frames.TryNext(out var frame))
+        {
+            frame.Keys |= before.Keys;
+            held.Append(frame);
+        }
+        run.Frames = held.ToArray();
+
+        var session = Replay(RunRecording.FromBytes(run.ToBytes()));
+
+        Assert.True(session.Phase == ReplayPhase.Ended, session.RefusedBecause);
+        Assert.EndsWith("matches recording: yes", session.Summary(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(20261218)]
