@@ -26,6 +26,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private readonly PointerButtonQueue _button = new();
     private readonly PadSampler _pad = new();
     private readonly X11ButtonEvents? _buttonEvents;
+    private readonly IntPtr _display;
     private ViewLayout _layout;
     private long _lastFrameStamp;
     private int? _appliedFrameRate;
@@ -36,23 +37,47 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private Scene? _viewToRedraw;
     private bool _disposed;
 
-    /// <summary>Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on.</summary>
+    /// <summary>
+    /// Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on and
+    /// <see cref="WindowStartException"/> when the window cannot be made; where the native code cannot
+    /// return from a failure (the X server went away), the process ends with one line (<see cref="FatalWindowExit"/>).
+    /// </summary>
     public RaylibBackend(RaylibBackendOptions? options = null)
     {
         _options = options ?? new RaylibBackendOptions();
         if (s_open != null) throw new InvalidOperationException("A Raylib window is already open in this process.");
-        DisplayCheck.Ensure();
+        FailIfAsked(StartStep.DisplayProbe);
+        // Before the first X connection: a server lost from here on is one line, never a crash.
+        FatalWindowExit.Install(_options.ExitLinePrefix);
+        // Kept open until the window closes: each native step below is preceded by a round trip on it.
+        _display = DisplayCheck.Open();
+        try
+        {
+            FailIfAsked(StartStep.Probed);
+            if (_display != IntPtr.Zero) XServerProbe.RoundTrip(_display);
+        }
+        catch
+        {
+            CloseDisplay();
+            throw;
+        }
 
         Rl.SetTraceLogLevel(_options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Always-run keeps frames coming while unfocused or minimised, so the game sees it and pauses itself.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.VSync && !_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
+        FatalWindowExit.ForgetLastNativeError();
         Rl.InitWindow(Math.Max(_options.WindowWidth, 90), Math.Max(_options.WindowHeight, 160), _options.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("Raylib could not open a window (see its log above).");
+        if (!Rl.IsWindowReady())
+        {
+            CloseDisplay();
+            throw new WindowStartException($"cannot open the window: {FatalWindowExit.LastNativeError ?? "Raylib could not open it"}");
+        }
         s_open = this;
         try
         {
+            FailIfAsked(StartStep.WindowOpened);
             Rl.SetWindowMinSize(90, 160);
             // Escape is the game's back key, not a way out.
             Rl.SetExitKey(KeyboardKey.Null);
@@ -63,11 +88,13 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             _targets = new ViewTargets(MultisampleChoice.For(RendererName, _options.Multisampling));
             _fonts = new FontSet(Math.Clamp(_options.FontAtlasSize, 8, 256));
             RefreshText();
+            FailIfAsked(StartStep.GraphicsReady);
             if (_options.Audio)
             {
                 _audio = new RaylibAudioDevice();
                 AudioDevice.Current = _audio;
             }
+            FailIfAsked(StartStep.AudioReady);
             _buttonEvents = X11ButtonEvents.TryOpen();
             UpdateLayout();
             AppWindow.Current = this;
@@ -81,6 +108,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             if (_audio != null && AudioDevice.Current == _audio) AudioDevice.Current = null;
             _audio?.Dispose();
             Rl.CloseWindow();
+            CloseDisplay();
             s_open = null;
             throw;
         }
@@ -279,6 +307,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         }
         BeforeSwap?.Invoke();
         Rl.EndDrawing();
+        if (_frame == 1) FailIfAsked(StartStep.FirstFrame);
     }
 
     /// <summary>The scene, then the menus over it, into the bound target (the back buffer or the view texture).</summary>
@@ -383,7 +412,19 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         _renderer.Dispose();
         _targets.Dispose();
         Rl.CloseWindow();
+        CloseDisplay();
         if (s_open == this) s_open = null;
+    }
+
+    private void CloseDisplay()
+    {
+        if (_display != IntPtr.Zero) XServerProbe.Close(_display);
+    }
+
+    /// <summary>The start told to fail at <paramref name="step"/> fails there, as a real failure at that point would.</summary>
+    private void FailIfAsked(StartStep step)
+    {
+        if (_options.FailAt == step) throw new WindowStartException($"cannot open the window: made to fail at the '{StartSteps.NameOf(step)}' step");
     }
 
     private void RefreshText()

@@ -30,6 +30,12 @@ public sealed record RaylibBackendOptions
     /// <summary>Open the sound device (off: silent, as if the machine had none).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Fail the start at this step (tests of the start's failure paths); null: never.</summary>
+    public StartStep? FailAt { get; init; }
+
+    /// <summary>Put before the line that says why the process ended when the native window code cannot go on.</summary>
+    public string ExitLinePrefix { get; init; } = "";
+
     /// <summary>Also print Raylib's informational lines (warnings and errors are always printed).</summary>
     public bool VerboseRaylibLog { get; init; }
 }

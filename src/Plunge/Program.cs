@@ -28,6 +28,12 @@ public static class Program
             Console.Error.WriteLine($"plunge: {e.Message}");
             return 1;
         }
+        catch (Plunge.Engine.Raylib.WindowStartException e)
+        {
+            // The window failed after it opened (its first frame).
+            Console.Error.WriteLine($"plunge: {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             string? report = CrashReport.Write(e);

@@ -10,11 +10,15 @@ internal static class WindowBackend
 {
     private const string FullscreenKey = PrefKeys.WindowFullscreen;
 
+    /// <summary>Names a step of the window's start to fail at (probe, probed, window, gl, audio, first-frame): tests of the failure paths.</summary>
+    public const string StartFaultVariable = "PLUNGE_START_FAULT";
+
     public static RaylibBackend Create(CommandLine options)
     {
         bool fullscreen = options.Fullscreen || PreferenceStore.Current.GetInt(FullscreenKey) != 0;
         RaylibBackend.RequestGlyphs(GameTexts.AllTextFor(DeviceInfo.SystemLanguage));
         RaylibBackend.RequestGlyphs(GameScene.Texts);
+        var failAt = StartFault();
         RaylibBackend backend;
         try
         {
@@ -23,9 +27,11 @@ internal static class WindowBackend
                 StartFullscreen = fullscreen && options.ScreenshotPath == null && !options.Bench,
                 Uncapped = options.Bench,
                 Multisampling = options.Multisampling,
+                FailAt = failAt,
+                ExitLinePrefix = "plunge: ",
             });
         }
-        catch (NoDisplayException e)
+        catch (Exception e) when (e is NoDisplayException or WindowStartException)
         {
             throw new StartupException(e.Message);
         }
@@ -44,5 +50,13 @@ internal static class WindowBackend
         }
         backend.FullscreenChanged += on => PreferenceStore.Current.SetInt(FullscreenKey, on ? 1 : 0);
         return backend;
+    }
+
+    private static StartStep? StartFault()
+    {
+        var name = Environment.GetEnvironmentVariable(StartFaultVariable);
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        return StartSteps.Parse(name) ?? throw new StartupException(
+            $"{StartFaultVariable}={name} names no step of the start; the steps are {string.Join(", ", StartSteps.Names)}");
     }
 }

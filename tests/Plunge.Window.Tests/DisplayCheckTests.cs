@@ -7,21 +7,22 @@ namespace Plunge.Window.Tests;
 public sealed class DisplayCheckTests
 {
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData("", "  ", false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void Refuses_to_open_a_window_without_a_display(string? display, string? wayland, bool opens)
+    [InlineData(null, null, "no display found; use --headless")]
+    [InlineData("", "  ", "no display found; use --headless")]
+    [InlineData(":0", null, null)]
+    [InlineData(":0", "wayland-0", null)]
+    [InlineData(null, "wayland-0", "the game needs an X display (XWayland on a Wayland desktop), and DISPLAY is not set; use --headless")]
+    public void Refuses_to_open_a_window_without_an_X_display(string? display, string? wayland, string? refusal)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         var check = () => DisplayCheck.Ensure(name => environment.GetValueOrDefault(name));
-        if (opens || !OperatingSystem.IsLinux())
+        if (refusal == null || !OperatingSystem.IsLinux())
         {
             check();
             return;
         }
         var e = Assert.Throws<NoDisplayException>(check);
-        Assert.Equal("no display found; use --headless", e.Message);
+        Assert.Equal(refusal, e.Message);
     }
 
     [Theory]

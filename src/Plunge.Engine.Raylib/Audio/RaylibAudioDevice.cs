@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
+        AlsaMessages.Silence();
         Rl.InitAudioDevice();
         _opened = true;
         Available = Rl.IsAudioDeviceReady();

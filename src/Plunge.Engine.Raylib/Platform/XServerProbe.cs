@@ -26,6 +26,25 @@ internal static partial class XServerProbe
     /// <summary>What stops a window on <paramref name="display"/>, or null when nothing does (or the X libraries are not there to ask).</summary>
     public static string? FindProblem(string display)
     {
+        var connection = Open(display, out var problem);
+        if (connection == IntPtr.Zero) return problem;
+        try
+        {
+            return FindProblem(connection, display);
+        }
+        finally
+        {
+            Close(connection);
+        }
+    }
+
+    /// <summary>
+    /// A connection to <paramref name="display"/>, or zero with the reason in <paramref name="problem"/>
+    /// (null there when the X libraries are not installed, so there is nothing to ask).
+    /// </summary>
+    public static IntPtr Open(string display, out string? problem)
+    {
+        problem = null;
         IntPtr connection;
         try
         {
@@ -33,36 +52,43 @@ internal static partial class XServerProbe
         }
         catch (DllNotFoundException)
         {
-            return null;
+            return IntPtr.Zero;
         }
-        if (connection == IntPtr.Zero) return $"cannot reach the X server on DISPLAY={display}; use --headless";
+        if (connection == IntPtr.Zero) problem = $"cannot reach the X server on DISPLAY={display}; use --headless";
+        return connection;
+    }
+
+    public static void Close(IntPtr connection) => _ = XCloseDisplay(connection);
+
+    /// <summary>A round trip to the server: a server that went away ends the game in Xlib's lost-connection handler.</summary>
+    public static void RoundTrip(IntPtr connection) => _ = XSync(connection, 0);
+
+    /// <summary>What the server on <paramref name="connection"/> lacks for the window, or null.</summary>
+    public static string? FindProblem(IntPtr connection, string display)
+    {
+        int screen = XDefaultScreen(connection);
+        int depth = XDefaultDepth(connection, screen);
+        if (depth < MinimumDepth)
+            return $"the screen of the X server on DISPLAY={display} has {depth}-bit colour; the game needs {MinimumDepth}-bit";
         try
         {
-            int screen = XDefaultScreen(connection);
-            int depth = XDefaultDepth(connection, screen);
-            if (depth < MinimumDepth)
-                return $"the screen of the X server on DISPLAY={display} has {depth}-bit colour; the game needs {MinimumDepth}-bit";
-            try
-            {
-                if (!glXQueryExtension(connection, out _, out _))
-                    return $"the X server on DISPLAY={display} offers no OpenGL (GLX); use --headless";
-                var visual = glXChooseVisual(connection, screen,
-                    [GlxRgba, GlxDoubleBuffer, GlxRedSize, 8, GlxGreenSize, 8, GlxBlueSize, 8, GlxDepthSize, 16, GlxNone]);
-                if (visual == IntPtr.Zero)
-                    return $"the X server on DISPLAY={display} offers no OpenGL visual with {MinimumDepth}-bit colour and a depth buffer";
-                _ = XFree(visual);
-            }
-            catch (DllNotFoundException)
-            {
-                return $"the OpenGL library ({Gl}) is not installed";
-            }
-            return null;
+            if (!glXQueryExtension(connection, out _, out _))
+                return $"the X server on DISPLAY={display} offers no OpenGL (GLX); use --headless";
+            var visual = glXChooseVisual(connection, screen,
+                [GlxRgba, GlxDoubleBuffer, GlxRedSize, 8, GlxGreenSize, 8, GlxBlueSize, 8, GlxDepthSize, 16, GlxNone]);
+            if (visual == IntPtr.Zero)
+                return $"the X server on DISPLAY={display} offers no OpenGL visual with {MinimumDepth}-bit colour and a depth buffer";
+            _ = XFree(visual);
         }
-        finally
+        catch (DllNotFoundException)
         {
-            _ = XCloseDisplay(connection);
+            return $"the OpenGL library ({Gl}) is not installed";
         }
+        return null;
     }
+
+    [LibraryImport(X11)]
+    private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
