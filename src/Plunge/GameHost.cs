@@ -75,7 +75,7 @@ public sealed class GameHost
         if (_options.Level is int level)
         {
             // The level number is 1-based for people, 0-based in the saved state.
-            store.SetInt(PrefKeys.CurrentLevel, level - 1);
+            store.Set(PrefKeys.CurrentLevel, level - 1);
             EngineLog.Info($"[Plunge] starting at level {level} (--level)");
         }
         if (_options.Skin is int skin)

@@ -32,6 +32,9 @@ public class GameTestScope : IDisposable
 
     public FakeWallClock Clock { get; }
 
+    /// <summary>The player's profile of the test's session.</summary>
+    public static PlayerProfile Profile => GameSession.Current.Profile;
+
     /// <summary>Lines the game's log kept for the screen, with their prefixes.</summary>
     public List<string> GameLines { get; } = new();
 

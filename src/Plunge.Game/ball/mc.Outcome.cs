@@ -66,7 +66,7 @@ public partial class mc
         var ui = UI.Instance;
         ToDracula();
         RunRecorder.RunEnded(won: false);
-        if (Base.GameMode == 0) prefs.SetInt(PrefKeys.FailCount, prefs.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount) + 1);
+        if (Base.GameMode == 0) prefs.Set(PrefKeys.FailCount, prefs.Get(PrefKeys.FailCount) + 1);
 
         stat = userstat.DEAD;
         Show(ui?.InfoBox, false);
@@ -83,7 +83,7 @@ public partial class mc
         death?.Play();
         Transform.LocalScale = new Vector3(2.3f, 1.7f, 2.3f);
 
-        if (prefs.HasKey(PrefKeys.SessionsCount)) sessionsCount = prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount);
+        if (prefs.Has(PrefKeys.SessionsCount)) sessionsCount = prefs.Get(PrefKeys.SessionsCount);
         if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
 
         Show(bestUI, false);
@@ -136,7 +136,7 @@ public partial class mc
         if (Base.GameMode != 0 || !UI.IsBallDead) return;
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
-        prefs.SetInt(PrefKeys.ReviveCount, prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1);
+        prefs.Set(PrefKeys.ReviveCount, prefs.Get(PrefKeys.ReviveCount) + 1);
         Show(ui?.InfoBox, true);
 
         Show(EffectSlot(SkinEffect.ReviveShield), true);
@@ -180,11 +180,8 @@ public partial class mc
         if (Base.GameMode == 0)
         {
             Base.ResetAttemptCounters(prefs);
-            if (Base.currentSpirit > 0)
-            {
-                Base.currentSpirit -= Config.GetVar(Config.EnterUseSpirit);
-                setPrefs(StoredCounter.Spirit, Base.currentSpirit);
-            }
+            // A spend the count cannot cover leaves it as it is.
+            if (Base.currentSpirit > 0) Profile.Add(Currency.Stamina, -Config.GetVar(Config.EnterUseSpirit));
         }
         else
         {
@@ -203,8 +200,8 @@ public partial class mc
     {
         var prefs = PreferenceStore.Current;
         stat = userstat.WAITTING;
-        sessionsCount = prefs.HasKey(PrefKeys.SessionsCount) ? prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount) + 1 : sessionsCount + 1;
-        prefs.SetInt(PrefKeys.SessionsCount, sessionsCount);
+        sessionsCount = prefs.Has(PrefKeys.SessionsCount) ? prefs.Get(PrefKeys.SessionsCount) + 1 : sessionsCount + 1;
+        prefs.Set(PrefKeys.SessionsCount, sessionsCount);
         score = 0;
         _durTime = 0;
         yield return Wait.Seconds(0.2f);
@@ -247,7 +244,7 @@ public partial class mc
                 ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty, _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
             }
             var prefs = PreferenceStore.Current;
-            if (!IsShown(ui?.messagebox) && prefs.GetInt(PrefKeys.GiftShowFlag, PrefKeys.Default.GiftShowFlag) == 1) prefs.SetInt(PrefKeys.GiftShowFlag, 0);
+            if (!IsShown(ui?.messagebox) && prefs.Get(PrefKeys.GiftShowFlag) == 1) prefs.Set(PrefKeys.GiftShowFlag, 0);
         }
         if (!asked) Next();
     }
@@ -293,15 +290,15 @@ public partial class mc
         if (!NextProcess) return false;
         NextProcess = false;
         var prefs = PreferenceStore.Current;
-        prefs.SetInt(PrefKeys.FailCount, 0);
+        prefs.Set(PrefKeys.FailCount, 0);
         Base.ResetAttemptCounters(prefs);
-        prefs.SetInt(PrefKeys.GotPumpinCount, 0);
+        prefs.Set(PrefKeys.GotPumpinCount, 0);
 
         normal = Base.GameMode == 0;
         if (Base.gametype != 2 && normal)
         {
             Base.currentLevel += 1;
-            prefs.SetInt(PrefKeys.CurrentLevel, Base.currentLevel);
+            prefs.Set(PrefKeys.CurrentLevel, Base.currentLevel);
         }
 
         var now = WallClock.Now;
@@ -394,7 +391,7 @@ public partial class mc
             Restart();
             return;
         }
-        if (PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel) != 6) UI.Instance?.OpenNOADBox(0, null);
+        if (PreferenceStore.Current.Get(PrefKeys.CurrentLevel) != 6) UI.Instance?.OpenNOADBox(0, null);
         // The interstitial plays before the next level's scene: the new scene starts its run at once.
         StartRoutine(reloadAfterAdRoutine());
     }
@@ -432,8 +429,7 @@ public partial class mc
     /// <summary>One storey deeper; depth can unlock skins.</summary>
     public void addDepth()
     {
-        Base.currentDepth += 1;
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentDepth, Base.currentDepth);
+        Profile.Depth += 1;
         checkSkin();
     }
 }

@@ -129,8 +129,8 @@ public partial class mc : SingletonManager<mc>
     public override void Start()
     {
         var prefs = Plunge.Engine.Storage.PreferenceStore.Current;
-        Base.strSkin = prefs.GetString(PrefKeys.StrSkin, PrefKeys.Default.StrSkin);
-        Base.currentSkin = prefs.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin);
+        Base.strSkin = prefs.Get(PrefKeys.StrSkin);
+        Base.currentSkin = prefs.Get(PrefKeys.CurrentSkin);
         if (Base.strSkin.Length < Base.SlotCount)
         {
             Base.currentSkin = 0;
@@ -138,11 +138,11 @@ public partial class mc : SingletonManager<mc>
         }
         Base.currentSkin = SkinOverride.Apply(Base.currentSkin);
 
-        Base.strMaterial = prefs.GetString(PrefKeys.StrMaterial, PrefKeys.Default.StrMaterial);
+        Base.strMaterial = prefs.Get(PrefKeys.StrMaterial);
         if (Base.TryParseCounterString(Base.strMaterial, out var materials)) Base.skinMaterial = materials;
         else Base.strMaterial = Base.ZeroCounters;
 
-        currentObjectLevel = prefs.GetInt(PrefKeys.CurrentObjectLevel, PrefKeys.Default.CurrentObjectLevel);
+        currentObjectLevel = prefs.Get(PrefKeys.CurrentObjectLevel);
         UpdateObjects();
 
         currentPlatform = null;

@@ -118,7 +118,7 @@ public partial class LanguageLocalizationManager : Component
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         localization = table;
         currentLanguage = LanguageIndex(DeviceInfo.SystemLanguage);
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentLanguage, currentLanguage);
+        PreferenceStore.Current.Set(PrefKeys.CurrentLanguage, currentLanguage);
         int column = currentLanguage + 1;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)

@@ -24,29 +24,29 @@ public static class AccessibilitySettings
     public static bool HighContrast { get; private set; }
 
     /// <summary>One of <see cref="TextSizes"/>.</summary>
-    public static int TextSize { get; private set; } = PrefKeys.Default.TextSize;
+    public static int TextSize { get; private set; } = PrefKeys.TextSize.Default;
 
     /// <summary>The stored settings (a stored size not on offer reads as 100 %), applied.</summary>
     public static void Load(IPreferenceStore prefs)
     {
-        ReduceMotion = prefs.GetInt(PrefKeys.ReduceMotion, PrefKeys.Default.ReduceMotion) == 1;
-        HighContrast = prefs.GetInt(PrefKeys.HighContrast, PrefKeys.Default.HighContrast) == 1;
-        int size = prefs.GetInt(PrefKeys.TextSize, PrefKeys.Default.TextSize);
-        TextSize = Array.IndexOf(TextSizes, size) >= 0 ? size : PrefKeys.Default.TextSize;
+        ReduceMotion = prefs.Get(PrefKeys.ReduceMotion) == 1;
+        HighContrast = prefs.Get(PrefKeys.HighContrast) == 1;
+        int size = prefs.Get(PrefKeys.TextSize);
+        TextSize = Array.IndexOf(TextSizes, size) >= 0 ? size : PrefKeys.TextSize.Default;
         Apply();
     }
 
     public static void SetReduceMotion(bool on)
     {
         ReduceMotion = on;
-        PreferenceStore.Current.SetInt(PrefKeys.ReduceMotion, on ? 1 : 0);
+        PreferenceStore.Current.Set(PrefKeys.ReduceMotion, on ? 1 : 0);
         Apply();
     }
 
     public static void SetHighContrast(bool on)
     {
         HighContrast = on;
-        PreferenceStore.Current.SetInt(PrefKeys.HighContrast, on ? 1 : 0);
+        PreferenceStore.Current.Set(PrefKeys.HighContrast, on ? 1 : 0);
         Apply();
     }
 
@@ -55,7 +55,7 @@ public static class AccessibilitySettings
     {
         if (Array.IndexOf(TextSizes, percent) < 0) return false;
         TextSize = percent;
-        PreferenceStore.Current.SetInt(PrefKeys.TextSize, percent);
+        PreferenceStore.Current.Set(PrefKeys.TextSize, percent);
         Apply();
         return true;
     }
@@ -85,7 +85,7 @@ public static class AccessibilitySettings
     {
         ReduceMotion = false;
         HighContrast = false;
-        TextSize = PrefKeys.Default.TextSize;
+        TextSize = PrefKeys.TextSize.Default;
         HighContrastLook.Apply(false);
     }
 }

@@ -12,7 +12,7 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class M_ChanceToGetReviveShowCheck : Component
 {
-    public const string strLoginSeeAdGetReward = PrefKeys.LoginSeeAdGetRewardTime;
+    public static readonly PrefKey<string> strLoginSeeAdGetReward = PrefKeys.LoginSeeAdGetRewardTime;
 
     public const string OfferChildName = "AnChanceToGetRevive";
 
@@ -50,10 +50,10 @@ public sealed class M_ChanceToGetReviveShowCheck : Component
     {
         if (s_offeredThisSession) return false;
         if (!(AdsManager.Instance?.IsRewardedVideoComing() ?? false)) return false;
-        if (WithinQuietTime(prefs.GetString(PrefKeys.SevenDayUIOpenTime, PrefKeys.Default.SevenDayUIOpenTime), now)) return false;
-        if (WithinQuietTime(prefs.GetString(strLoginSeeAdGetReward, PrefKeys.Default.LoginSeeAdGetRewardTime), now)) return false;
-        int level = prefs.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
-        int money = prefs.GetInt(PrefKeys.ReviveMoney, PrefKeys.Default.ReviveMoney);
+        if (WithinQuietTime(prefs.Get(PrefKeys.SevenDayUIOpenTime), now)) return false;
+        if (WithinQuietTime(prefs.Get(strLoginSeeAdGetReward), now)) return false;
+        int level = prefs.Get(PrefKeys.CurrentLevel);
+        int money = prefs.Get(PrefKeys.ReviveMoney);
         if (money > MaxReviveMoney || Config.GetVar(Config.ADForReviveLev) >= level + 1) return false;
         return true;
     }

@@ -15,6 +15,7 @@ public sealed class GameSession
     {
         Engine = engine;
         Options = options;
+        Profile = new PlayerProfile();
         engine.Owner = this;
     }
 
@@ -49,6 +50,9 @@ public sealed class GameSession
     public EngineState.BindingScope Bind() => Engine.Bind();
 
     // ---- The player's profile ----
+
+    /// <summary>The player's wallet and progress, read from and written through this session's store.</summary>
+    public PlayerProfile Profile { get; }
 
     // ---- The run ----
 

@@ -39,7 +39,7 @@ public sealed partial class colorManager : Component
     /// <summary>Each scene load: theme and palette of the stored level (and of the hell stage in hell mode).</summary>
     public override void Start()
     {
-        int level = PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
+        int level = PreferenceStore.Current.Get(PrefKeys.CurrentLevel);
         Base.currentLevel = level;
         color = level % 10;
         var levels = Config.Instance.basedata;
@@ -64,7 +64,7 @@ public sealed partial class colorManager : Component
     /// <summary>At every run start: the same choice in normal play; in hell mode the stage's theme with palette 0.</summary>
     public void ChangeThemes()
     {
-        int level = PreferenceStore.Current.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
+        int level = PreferenceStore.Current.Get(PrefKeys.CurrentLevel);
         Base.currentLevel = level;
         color = level % 10;
         int row = level % 300 + 1;
