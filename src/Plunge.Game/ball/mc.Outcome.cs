@@ -94,7 +94,7 @@ public partial class mc
             if (stored < score)
             {
                 Show(newRecord?.SceneObject, true);
-                Base.StoreBestScore(prefs, score);
+                Profile.BestScore = score;
                 if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + score.ToString(CultureInfo.InvariantCulture);
             }
             if (nowScore != null) nowScore.Text = score.ToString(CultureInfo.InvariantCulture);

@@ -147,11 +147,34 @@ public partial class mc : SingletonManager<mc>
 
         currentPlatform = null;
 
-        if (best != null) best.Text = Text("BEST_SCORE") + " " + Base.ReadBestScore(prefs).ToString(CultureInfo.InvariantCulture);
+        _bestProfile = GameSession.Current.Profile;
+        _onProfileChanged ??= ShowBest;
+        _bestProfile.Changed += _onProfileChanged;
+        ShowBest();
         if (levelFrom != null) levelFrom.Text = (Base.currentLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (levelTo != null) levelTo.Text = (Base.currentLevel + 2).ToString(CultureInfo.InvariantCulture);
 
         SocialAuthenticate();
+    }
+
+    private PlayerProfile? _bestProfile;
+    private Action? _onProfileChanged;
+    private long _shownBest = long.MinValue;
+
+    public override void OnDestroyed()
+    {
+        if (_bestProfile != null) _bestProfile.Changed -= _onProfileChanged;
+        _bestProfile = null;
+    }
+
+    // The best-score label follows the stored best (a string is made only when it changed).
+    private void ShowBest()
+    {
+        if (best == null || _bestProfile == null) return;
+        long stored = _bestProfile.BestScore;
+        if (stored == _shownBest) return;
+        _shownBest = stored;
+        best.Text = Text("BEST_SCORE") + " " + stored.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Signs in to the local game-services profile. Nothing is ever sent anywhere.</summary>

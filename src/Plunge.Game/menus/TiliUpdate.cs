@@ -120,6 +120,7 @@ public sealed class TiliUpdate : Component
 
     private void OnProfileChanged()
     {
+        _shownCount = int.MinValue;
         ShowCount();
         UI.Instance?.updateDataSpirit();
     }
