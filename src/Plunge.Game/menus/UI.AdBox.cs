@@ -192,10 +192,10 @@ public partial class UI
 
     /// <summary>
     /// Pays a closed box's reward of type <paramref name="boxType"/> together with the revive money the
-    /// network's reward earned, in one transaction: a kill part-way pays neither. Returns the name of
-    /// the counter the reward flies to, or null.
+    /// network's reward earned (<paramref name="networkReviveMoney"/>), in one transaction: a kill
+    /// part-way pays neither. Returns the name of the counter the reward flies to, or null.
     /// </summary>
-    public static string? PayAdBox(int boxType, VideoAdsScript? network, int staminaReward, int reviveReward)
+    public static string? PayAdBox(int boxType, int networkReviveMoney, int staminaReward, int reviveReward)
     {
         string? flight = null;
         var profile = GameSession.Current.Profile;
@@ -220,7 +220,7 @@ public partial class UI
                 flight = PicMoveTarget.Ticket;
                 break;
         }
-        if (network != null) profile.Add(Currency.ReviveMoney, network.TakeEarnedReviveMoney());
+        if (networkReviveMoney > 0) profile.Add(Currency.ReviveMoney, networkReviveMoney);
         grant.Commit();
         return flight;
     }
@@ -241,7 +241,7 @@ public partial class UI
         int r = ADRESULT;
         var prefs = PreferenceStore.Current;
         var ball = _mc ?? mc.Instance;
-        string? flight = PayAdBox(r, VideoAdsScript.Instance, Config.GetVar(Config.ADForSpirit), Config.GetVar(Config.ADForRevive));
+        string? flight = PayAdBox(r, VideoAdsScript.Instance?.TakeEarnedReviveMoney() ?? 0, Config.GetVar(Config.ADForSpirit), Config.GetVar(Config.ADForRevive));
         if (flight != null) ball?.picMove(flight);
         if (r != 0) AnalyticsManager.Record("ad_box_paid", new AnalyticsField("type", r));
         CloseADBox();
