@@ -8,14 +8,14 @@ namespace Plunge;
 /// <summary>Opens the Raylib window for the command line's options and remembers the full-screen choice.</summary>
 internal static class WindowBackend
 {
-    private const string FullscreenKey = PrefKeys.WindowFullscreen;
+    private static readonly PrefKey<int> FullscreenKey = PrefKeys.WindowFullscreen;
 
     /// <summary>Names a step of the window's start to fail at (probe, probed, window, gl, audio, first-frame): tests of the failure paths.</summary>
     public const string StartFaultVariable = "PLUNGE_START_FAULT";
 
     public static RaylibBackend Create(CommandLine options)
     {
-        bool fullscreen = options.Fullscreen || PreferenceStore.Current.GetInt(FullscreenKey) != 0;
+        bool fullscreen = options.Fullscreen || PreferenceStore.Current.Get(FullscreenKey) != 0;
         RaylibBackend.RequestGlyphs(GameTexts.AllTextFor(DeviceInfo.SystemLanguage));
         RaylibBackend.RequestGlyphs(GameScene.Texts);
         var failAt = StartFault();
@@ -48,7 +48,7 @@ internal static class WindowBackend
             // A window without its icon still plays.
             EngineLog.Warning($"[Plunge] the window icon could not be set: {e.Message}");
         }
-        backend.FullscreenChanged += on => PreferenceStore.Current.SetInt(FullscreenKey, on ? 1 : 0);
+        backend.FullscreenChanged += on => PreferenceStore.Current.Set(FullscreenKey, on ? 1 : 0);
         return backend;
     }
 

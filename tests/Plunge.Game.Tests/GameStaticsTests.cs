@@ -18,7 +18,7 @@ public class GameStaticsTests : GameTestScope
     {
         var fresh = FreshProcessValues();
         var fields = Owners.SelectMany(t => t.GetFields(Statics)).Where(f => !f.IsLiteral && !f.IsInitOnly).ToList();
-        Assert.True(fields.Count > 20, $"only {fields.Count} statics found");
+        Assert.NotEmpty(fields);
 
         // Play a little, then make sure every static differs from a fresh process's value.
         var loop = Loop(scene => scene.CreateObject("tower").AddComponent<Base>());

@@ -39,9 +39,11 @@ public class GameTestScope : IDisposable
 
     public FakeWallClock Clock { get; }
 
-    // Both are sized up front: a line collected here must never show in an allocation count of a frame.
+    /// <summary>The player's profile of the test's session.</summary>
+    public static PlayerProfile Profile => GameSession.Current.Profile;
 
     /// <summary>Lines the game's log kept for the screen, with their prefixes.</summary>
+    // Both are sized up front: a line collected here must never show in an allocation count of a frame.
     public List<string> GameLines { get; } = new(1024);
 
     public List<string> EngineLines { get; } = new(1024);

@@ -100,13 +100,13 @@ public class PlayerStateTests : GameTestScope
     public void Stored_counters_and_flags_are_read_back_after_a_restart()
     {
         StartTower();
-        mc.setPrefs("coin", 12);
-        mc.setPrefs("crown", 3);
-        mc.setPrefs("diamond", 4);
-        mc.setPrefs("vip", 1);
-        mc.setPrefs("NoAds", 1);
-        mc.setPrefs("inifiteSpirite", 1);
-        mc.setPrefs("inifiteRevive", 1);
+        Profile.Set(Currency.Coins, 12);
+        Profile.Set(Currency.Crowns, 3);
+        Profile.Set(Currency.Diamonds, 4);
+        Profile.Set(PrefKeys.Vip, true);
+        Profile.Set(PrefKeys.NoAds, true);
+        Profile.Set(PrefKeys.InfiniteSpirit, true);
+        Profile.Set(PrefKeys.InfiniteRevive, true);
         Base.AddRiviveMoney(5);
         Base.setHellData(3, 40);
         Base.setShopData(2, 1);
@@ -122,32 +122,32 @@ public class PlayerStateTests : GameTestScope
     }
 
     [Theory]
-    [InlineData(5, true, 3, 5, 5)]      // capped at the maximum
-    [InlineData(5, true, 8, 8, 8)]      // above the cap from earlier gifts: stays, never raised
-    [InlineData(1, true, 3, 4, 4)]
-    [InlineData(5, false, 3, 8, 8)]     // uncapped
-    [InlineData(-2, false, 5, 3, 3)]    // spending
-    [InlineData(-4, false, 1, 1, 1)]    // spending below 0 through the uncapped path changes nothing
-    [InlineData(-4, true, 1, -3, 1)]    // capped: memory set first, the store refuses the negative value
-    public void AddUserSprite_respects_the_cap(int count, bool capped, int before, int expectedMemory, int expectedStored)
+    [InlineData(5, true, 3, 5)]      // capped at the maximum
+    [InlineData(5, true, 8, 8)]      // above the cap from earlier gifts: stays, never raised
+    [InlineData(1, true, 3, 4)]
+    [InlineData(5, false, 3, 8)]     // uncapped
+    [InlineData(-2, false, 5, 3)]    // spending
+    [InlineData(-4, false, 1, 1)]    // spending below 0 changes nothing, capped or not
+    [InlineData(-4, true, 1, 1)]
+    public void AddUserSprite_respects_the_cap(int count, bool capped, int before, int expected)
     {
         UseSpiritMax(5);
-        mc.setPrefs("spirit", before);
+        Profile.Set(Currency.Stamina, before);
 
         Base.AddUserSprite(count, capped);
 
-        Assert.Equal(expectedMemory, Base.currentSpirit);
-        Assert.Equal(expectedStored, Store.GetInt("currentSpirit"));
+        Assert.Equal(expected, Base.currentSpirit);
+        Assert.Equal(expected, Store.GetInt("currentSpirit"));
     }
 
     [Fact]
     public void Negative_values_change_nothing_and_refresh_nothing()
     {
-        mc.setPrefs("spirit", 4);
+        Profile.Set(Currency.Stamina, 4);
         int refreshes = 0;
-        Base.RefreshCurrencyDisplays += () => refreshes++;
+        Profile.Changed += () => refreshes++;
 
-        mc.setPrefs("spirit", -1);
+        Profile.Set(Currency.Stamina, -1);
         Base.AddRiviveMoney(-1);
 
         Assert.Equal(0, refreshes);
@@ -157,24 +157,11 @@ public class PlayerStateTests : GameTestScope
     }
 
     [Fact]
-    public void An_unknown_name_stores_nothing_but_refreshes_the_displays()
-    {
-        int refreshes = 0;
-        Base.RefreshCurrencyDisplays += () => refreshes++;
-
-        mc.setPrefs("gold", 7);
-
-        Assert.Equal(1, refreshes);
-        Assert.False(Store.HasKey("gold"));
-        Assert.Equal(0, Base.currentCoin);
-    }
-
-    [Fact]
     public void Loading_refreshes_the_currency_displays_with_the_loaded_values()
     {
         Store.SetInt("currentSpirit", 6);
         int seen = -1;
-        Base.RefreshCurrencyDisplays += () => seen = Base.currentSpirit;
+        Profile.Changed += () => seen = Base.currentSpirit;
 
         StartTower();
 
@@ -182,16 +169,16 @@ public class PlayerStateTests : GameTestScope
     }
 
     [Fact]
-    public void Spending_a_ticket_from_the_default_stores_two_and_updates_the_label()
+    public void Spending_a_ticket_from_the_default_stores_two_and_says_so()
     {
         StartTower();
-        string? label = null;
-        Base.RefreshHellTicketLabel += text => label = text;
+        var changed = new List<Currency>();
+        Profile.CurrencyChanged += changed.Add;
 
         Base.AddHellTicket(-1);
 
         Assert.Equal(2, Store.GetInt("currentTickets"));
-        Assert.Equal("x2", label);
+        Assert.Equal([Currency.HellTickets], changed);
     }
 
     [Theory]
@@ -259,7 +246,7 @@ public class PlayerStateTests : GameTestScope
         Assert.Equal(0, Base.currentCoin);
         Assert.Equal(1, Base.loginDays);
 
-        mc.setPrefs("coin", 9);
+        Profile.Set(Currency.Coins, 9);
         loop.RequestReload();
         loop.RunFrame();
         Assert.Equal(9, Base.currentCoin);

@@ -12,14 +12,14 @@ public sealed partial class SceneContractTests
         .ToDictionary(f => f.Name, f => f.GetRawConstantValue());
 
     [Fact]
-    public void Every_preference_key_has_one_name_and_every_default_belongs_to_a_key()
+    public void Every_preference_key_has_one_name()
     {
-        var keys = Constants(typeof(PrefKeys));
+        var keys = typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsInitOnly && f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(PrefKey<>))
+            .ToDictionary(f => f.Name, f => f.FieldType.GetProperty(nameof(PrefKey<int>.Name))!.GetValue(f.GetValue(null)));
+        Assert.NotEmpty(keys);
         var shared = keys.GroupBy(k => k.Value).Where(g => g.Count() > 1).Select(g => string.Join(" = ", g.Select(k => k.Key))).ToList();
         Assert.True(shared.Count == 0, "one key under two names: " + string.Join("; ", shared));
-
-        var orphans = Constants(typeof(PrefKeys.Default)).Keys.Where(name => !keys.ContainsKey(name)).ToList();
-        Assert.True(orphans.Count == 0, "defaults without a key: " + string.Join(", ", orphans));
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed partial class SceneContractTests
     [InlineData("root.Tag = \"Finish\";", true)]
     [InlineData("if (tag == \"Fail\")", true)]
     [InlineData("tag is \"coin\" or \"crown\"", true)]
-    [InlineData("prefs.SetInt(PrefKeys.FailCount, 0);", false)]
+    [InlineData("prefs.Set(PrefKeys.FailCount, 0);", false)]
     [InlineData("texts?.GetString(\"ui_play\")", false)]
     [InlineData("LanguageLocalizationManager.Instance?.GetString(\"CHALLENGE\")", false)]
     [InlineData("piece.CompareTag(GameTags.Candy)", false)]

@@ -24,8 +24,8 @@ public sealed class AccessibilityDrawingTests
     public void At_150_percent_the_screens_fit_their_texts_in_the_real_font(string language)
     {
         PreferenceStore.Current = new MemoryPreferenceStore();
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentLevel, 30);
-        PreferenceStore.Current.SetInt(PrefKeys.TextSize, 150);
+        PreferenceStore.Current.Set(PrefKeys.CurrentLevel, 30);
+        PreferenceStore.Current.Set(PrefKeys.TextSize, 150);
         using var game = new GameSceneInWindow(_window, language);
         var (loop, ui) = (game.Loop, game.Menus);
         try

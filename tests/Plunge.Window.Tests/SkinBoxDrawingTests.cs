@@ -23,8 +23,8 @@ public sealed class SkinBoxDrawingTests
     public void The_preview_draws_the_turning_ball_inside_its_window_and_the_boxes_can_be_looked_at(string language)
     {
         PreferenceStore.Current = new MemoryPreferenceStore();
-        PreferenceStore.Current.SetString(PrefKeys.StrSkin, "11110000000000000000");
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentLevel, 12);
+        PreferenceStore.Current.Set(PrefKeys.StrSkin, "11110000000000000000");
+        PreferenceStore.Current.Set(PrefKeys.CurrentLevel, 12);
         using var game = new GameSceneInWindow(_window, language);
         var (loop, ui) = (game.Loop, game.Menus);
         _window.Invoke(ui.OpenSkinBox);

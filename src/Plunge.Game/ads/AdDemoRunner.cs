@@ -29,7 +29,7 @@ public sealed class AdDemoRunner
         {
             if (_demo == AdDemo.Interstitial)
             {
-                Base.isNoAds = false;
+                GameSession.Current.Profile.Set(PrefKeys.NoAds, false);
                 ui.OpenNOADBox(UI.AdBoxInterstitial, null);
                 return;
             }

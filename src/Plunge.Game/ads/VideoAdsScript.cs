@@ -54,6 +54,21 @@ public sealed class VideoAdsScript : Component
     /// <summary>Reward notifications for the rewarded placement so far; the ad box compares it before and after a video.</summary>
     public int RewardsEarned { get; private set; }
 
+    /// <summary>
+    /// Revive money the network's rewards earned and nothing has paid yet. The ad box pays it with its
+    /// own reward in one transaction (<see cref="TakeEarnedReviveMoney"/>); a reward with no box waiting
+    /// is paid at once, and one the box did not take by the video's end is paid then.
+    /// </summary>
+    public int EarnedReviveMoney { get; private set; }
+
+    /// <summary>Hands over the earned revive money to be paid (call inside the grant's transaction).</summary>
+    public int TakeEarnedReviveMoney()
+    {
+        int earned = EarnedReviveMoney;
+        EarnedReviveMoney = 0;
+        return earned;
+    }
+
     /// <summary>"Ad ended" notifications so far.</summary>
     public int AdsEnded { get; private set; }
 
@@ -204,7 +219,8 @@ public sealed class VideoAdsScript : Component
         Debug.Log("onAdRewardedEvent - Log: " + placement);
         if (placement != rewardedVideoAdId) return;
         RewardsEarned++;
-        Base.AddRiviveMoney(RewardedViewReviveMoney);
+        EarnedReviveMoney += RewardedViewReviveMoney;
+        if (UI.Instance is not { IsAdPending: true }) Base.AddRiviveMoney(TakeEarnedReviveMoney());
         mc.Instance?.picMove("revivemoney");
         AnalyticsManager.Record("ad_reward", new("placement", placement), new("revive_money", RewardedViewReviveMoney));
     }
@@ -214,6 +230,7 @@ public sealed class VideoAdsScript : Component
         Debug.Log("onAdEnd - Log: " + placement);
         AdsEnded++;
         IsShowingAd = false;
+        if (EarnedReviveMoney > 0 && UI.Instance is not { IsAdPending: true }) Base.AddRiviveMoney(TakeEarnedReviveMoney());
         if (_mutedByAd)
         {
             AudioMixer.Muted = false;

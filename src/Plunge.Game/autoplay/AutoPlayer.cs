@@ -114,7 +114,7 @@ public sealed class AutoPlayer
             var guide = ui.reviveGuide;
             if (guide is { ShownInHierarchy: true }) return Pressable(guide.Transform.Find(GuidedReviveButton)?.SceneObject);
             var video = mc.Instance.restartADBTN;
-            int revives = Plunge.Engine.Storage.PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount);
+            int revives = Plunge.Engine.Storage.PreferenceStore.Current.Get(PrefKeys.ReviveCount);
             if (revives == 0 && video is { ShownInHierarchy: true }) return Pressable(video);
         }
         return ui.DefaultButton()?.Widget;

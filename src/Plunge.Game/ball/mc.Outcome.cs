@@ -66,7 +66,7 @@ public partial class mc
         var ui = UI.Instance;
         ToDracula();
         RunRecorder.RunEnded(won: false);
-        if (Base.GameMode == 0) prefs.SetInt(PrefKeys.FailCount, prefs.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount) + 1);
+        if (Base.GameMode == 0) prefs.Set(PrefKeys.FailCount, prefs.Get(PrefKeys.FailCount) + 1);
 
         stat = userstat.DEAD;
         Show(ui?.InfoBox, false);
@@ -83,7 +83,7 @@ public partial class mc
         death?.Play();
         Transform.LocalScale = new Vector3(2.3f, 1.7f, 2.3f);
 
-        if (prefs.HasKey(PrefKeys.SessionsCount)) sessionsCount = prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount);
+        if (prefs.Has(PrefKeys.SessionsCount)) sessionsCount = prefs.Get(PrefKeys.SessionsCount);
         if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
 
         Show(bestUI, false);
@@ -94,7 +94,7 @@ public partial class mc
             if (stored < score)
             {
                 Show(newRecord?.SceneObject, true);
-                Base.StoreBestScore(prefs, score);
+                Profile.BestScore = score;
                 if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + score.ToString(CultureInfo.InvariantCulture);
             }
             if (nowScore != null) nowScore.Text = score.ToString(CultureInfo.InvariantCulture);
@@ -136,7 +136,7 @@ public partial class mc
         if (Base.GameMode != 0 || !UI.IsBallDead) return;
         var prefs = PreferenceStore.Current;
         var ui = UI.Instance;
-        prefs.SetInt(PrefKeys.ReviveCount, prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1);
+        prefs.Set(PrefKeys.ReviveCount, prefs.Get(PrefKeys.ReviveCount) + 1);
         Show(ui?.InfoBox, true);
 
         Show(EffectSlot(SkinEffect.ReviveShield), true);
@@ -180,11 +180,8 @@ public partial class mc
         if (Base.GameMode == 0)
         {
             Base.ResetAttemptCounters(prefs);
-            if (Base.currentSpirit > 0)
-            {
-                Base.currentSpirit -= Config.Settings.EnterUseSpirit;
-                setPrefs(StoredCounter.Spirit, Base.currentSpirit);
-            }
+            // A spend the count cannot cover leaves it as it is.
+            if (Base.currentSpirit > 0) Profile.Add(Currency.Stamina, -Config.Settings.EnterUseSpirit);
         }
         else
         {
@@ -203,8 +200,8 @@ public partial class mc
     {
         var prefs = PreferenceStore.Current;
         Run.End();
-        sessionsCount = prefs.HasKey(PrefKeys.SessionsCount) ? prefs.GetInt(PrefKeys.SessionsCount, PrefKeys.Default.SessionsCount) + 1 : sessionsCount + 1;
-        prefs.SetInt(PrefKeys.SessionsCount, sessionsCount);
+        sessionsCount = prefs.Has(PrefKeys.SessionsCount) ? prefs.Get(PrefKeys.SessionsCount) + 1 : sessionsCount + 1;
+        prefs.Set(PrefKeys.SessionsCount, sessionsCount);
         yield return Wait.Seconds(0.2f);
         // An interstitial asked for by the restart plays before the scene goes.
         var ui = UI.Instance;
@@ -245,7 +242,7 @@ public partial class mc
                 ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty, _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
             }
             var prefs = PreferenceStore.Current;
-            if (!IsShown(ui?.messagebox) && prefs.GetInt(PrefKeys.GiftShowFlag, PrefKeys.Default.GiftShowFlag) == 1) prefs.SetInt(PrefKeys.GiftShowFlag, 0);
+            if (!IsShown(ui?.messagebox) && prefs.Get(PrefKeys.GiftShowFlag) == 1) prefs.Set(PrefKeys.GiftShowFlag, 0);
         }
         if (!asked) Next();
     }
@@ -291,9 +288,9 @@ public partial class mc
         if (!NextProcess) return false;
         NextProcess = false;
         var prefs = PreferenceStore.Current;
-        prefs.SetInt(PrefKeys.FailCount, 0);
+        prefs.Set(PrefKeys.FailCount, 0);
         Base.ResetAttemptCounters(prefs);
-        prefs.SetInt(PrefKeys.GotPumpinCount, 0);
+        prefs.Set(PrefKeys.GotPumpinCount, 0);
 
         normal = Base.GameMode == 0;
         if (Base.gametype != 2 && normal)
@@ -431,8 +428,7 @@ public partial class mc
     /// <summary>One storey deeper; depth can unlock skins.</summary>
     public void addDepth()
     {
-        Base.currentDepth += 1;
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentDepth, Base.currentDepth);
+        Profile.Depth += 1;
         checkSkin();
     }
 }

@@ -49,17 +49,17 @@ public partial class mc
                 Flash();
                 break;
             case GameTags.Crown:
-                setPrefs(StoredCounter.Crown, Base.currentCrown + 1);
+                Profile.Add(Currency.Crowns, 1);
                 crown?.Play();
                 OnPlayScenceEffect(SceneEffect.Crown);
                 break;
             case GameTags.Diamond:
-                setPrefs(StoredCounter.Diamond, Base.currentDiamond + 1);
+                Profile.Add(Currency.Diamonds, 1);
                 diamond?.Play();
                 OnPlayScenceEffect(SceneEffect.Diamond);
                 break;
             case GameTags.Coin:
-                setPrefs(StoredCounter.Coin, Base.currentCoin + 1);
+                Profile.Add(Currency.Coins, 1);
                 gold?.Play();
                 OnPlayScenceEffect(SceneEffect.Coin);
                 break;
@@ -292,9 +292,11 @@ public partial class mc
         _ => IconKind.Coin,
     };
 
-    private static void Increment(string key)
+    private static void Increment(PrefKey<int> key)
     {
         var prefs = PreferenceStore.Current;
-        prefs.SetInt(key, prefs.GetInt(key, 0) + 1);
+        prefs.Set(key, prefs.Get(key) + 1);
     }
+
+    private static PlayerProfile Profile => GameSession.Current.Profile;
 }

@@ -33,7 +33,7 @@ public partial class mc
             if (!priced) return; // an upgrade without a price is not for sale
             AddMoney(-currencyList[currentObjectLevel]);
             currentObjectLevel += 1;
-            PreferenceStore.Current.SetInt(PrefKeys.CurrentObjectLevel, currentObjectLevel);
+            PreferenceStore.Current.Set(PrefKeys.CurrentObjectLevel, currentObjectLevel);
             UpdateObjects();
             objects[currentObjectLevel - 1]?.GetComponent<AnimationPlayer>()?.Play("Base Layer.appear");
         }
@@ -46,6 +46,6 @@ public partial class mc
     public void AddMoney(int money)
     {
         currency += money;
-        PreferenceStore.Current.SetInt(PrefKeys.Currency, currency);
+        PreferenceStore.Current.Set(PrefKeys.Currency, currency);
     }
 }

@@ -50,7 +50,7 @@ public partial class mc
         }
         Debug.Log("[Variants] switching to " + versionNames[k] + (lastVariantBackup != null ? "; the save was backed up to " + lastVariantBackup : string.Empty));
         prefs.DeleteAll();
-        prefs.SetString(PrefKeys.Cohort, versionNames[k]);
+        prefs.Set(PrefKeys.Cohort, versionNames[k]);
         FrameLoop.Current?.RequestReload();
         return true;
     }

@@ -132,8 +132,8 @@ public partial class mc : SingletonManager<mc>
     public override void Start()
     {
         var prefs = Plunge.Engine.Storage.PreferenceStore.Current;
-        Base.strSkin = prefs.GetString(PrefKeys.StrSkin, PrefKeys.Default.StrSkin);
-        Base.currentSkin = prefs.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin);
+        Base.strSkin = prefs.Get(PrefKeys.StrSkin);
+        Base.currentSkin = prefs.Get(PrefKeys.CurrentSkin);
         if (Base.strSkin.Length < Base.SlotCount)
         {
             Base.currentSkin = 0;
@@ -141,21 +141,44 @@ public partial class mc : SingletonManager<mc>
         }
         Base.currentSkin = SkinOverride.Apply(Base.currentSkin);
 
-        Base.strMaterial = prefs.GetString(PrefKeys.StrMaterial, PrefKeys.Default.StrMaterial);
+        Base.strMaterial = prefs.Get(PrefKeys.StrMaterial);
         if (Base.TryParseCounterString(Base.strMaterial, out var materials)) Base.skinMaterial = materials;
         else Base.strMaterial = Base.ZeroCounters;
 
-        currentObjectLevel = prefs.GetInt(PrefKeys.CurrentObjectLevel, PrefKeys.Default.CurrentObjectLevel);
+        currentObjectLevel = prefs.Get(PrefKeys.CurrentObjectLevel);
         UpdateObjects();
 
         currentPlatform = null;
 
-        if (best != null) best.Text = Text("BEST_SCORE") + " " + Base.ReadBestScore(prefs).ToString(CultureInfo.InvariantCulture);
+        _bestProfile = GameSession.Current.Profile;
+        _onProfileChanged ??= ShowBest;
+        _bestProfile.Changed += _onProfileChanged;
+        ShowBest();
         var level = Run.Level;
         if (levelFrom != null) levelFrom.Text = level.ToString();
         if (levelTo != null) levelTo.Text = level.Next.ToString();
 
         SocialAuthenticate();
+    }
+
+    private PlayerProfile? _bestProfile;
+    private Action? _onProfileChanged;
+    private long _shownBest = long.MinValue;
+
+    public override void OnDestroyed()
+    {
+        if (_bestProfile != null) _bestProfile.Changed -= _onProfileChanged;
+        _bestProfile = null;
+    }
+
+    // The best-score label follows the stored best (a string is made only when it changed).
+    private void ShowBest()
+    {
+        if (best == null || _bestProfile == null) return;
+        long stored = _bestProfile.BestScore;
+        if (stored == _shownBest) return;
+        _shownBest = stored;
+        best.Text = Text("BEST_SCORE") + " " + stored.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Signs in to the local game-services profile. Nothing is ever sent anywhere.</summary>

@@ -116,7 +116,7 @@ public class LanguageLocalizationManager : Component
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         localization = table;
         currentLanguage = LanguageIndex(DeviceInfo.SystemLanguage);
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentLanguage, currentLanguage);
+        PreferenceStore.Current.Set(PrefKeys.CurrentLanguage, currentLanguage);
         // A faulty row is reported and left out; the rows after it still load.
         var texts = LocalizationTable.Read(text);
         foreach (var problem in texts.Problems) Debug.LogError("[LanguageLocalizationManager] " + problem);

@@ -31,31 +31,31 @@ public static class AccessibilitySettings
     {
         public bool ReduceMotion;
         public bool HighContrast;
-        public int TextSize = PrefKeys.Default.TextSize;
+        public int TextSize = PrefKeys.TextSize.Default;
     }
 
     /// <summary>The stored settings (a stored size not on offer reads as 100 %), applied.</summary>
     public static void Load(IPreferenceStore prefs)
     {
         var applied = GameSession.Current.Accessibility;
-        applied.ReduceMotion = prefs.GetInt(PrefKeys.ReduceMotion, PrefKeys.Default.ReduceMotion) == 1;
-        applied.HighContrast = prefs.GetInt(PrefKeys.HighContrast, PrefKeys.Default.HighContrast) == 1;
-        int size = prefs.GetInt(PrefKeys.TextSize, PrefKeys.Default.TextSize);
-        applied.TextSize = Array.IndexOf(TextSizes, size) >= 0 ? size : PrefKeys.Default.TextSize;
+        applied.ReduceMotion = prefs.Get(PrefKeys.ReduceMotion) == 1;
+        applied.HighContrast = prefs.Get(PrefKeys.HighContrast) == 1;
+        int size = prefs.Get(PrefKeys.TextSize);
+        applied.TextSize = Array.IndexOf(TextSizes, size) >= 0 ? size : PrefKeys.TextSize.Default;
         Apply();
     }
 
     public static void SetReduceMotion(bool on)
     {
         GameSession.Current.Accessibility.ReduceMotion = on;
-        PreferenceStore.Current.SetInt(PrefKeys.ReduceMotion, on ? 1 : 0);
+        PreferenceStore.Current.Set(PrefKeys.ReduceMotion, on ? 1 : 0);
         Apply();
     }
 
     public static void SetHighContrast(bool on)
     {
         GameSession.Current.Accessibility.HighContrast = on;
-        PreferenceStore.Current.SetInt(PrefKeys.HighContrast, on ? 1 : 0);
+        PreferenceStore.Current.Set(PrefKeys.HighContrast, on ? 1 : 0);
         Apply();
     }
 
@@ -64,7 +64,7 @@ public static class AccessibilitySettings
     {
         if (Array.IndexOf(TextSizes, percent) < 0) return false;
         GameSession.Current.Accessibility.TextSize = percent;
-        PreferenceStore.Current.SetInt(PrefKeys.TextSize, percent);
+        PreferenceStore.Current.Set(PrefKeys.TextSize, percent);
         Apply();
         return true;
     }

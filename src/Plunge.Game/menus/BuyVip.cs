@@ -7,7 +7,7 @@ public sealed class BuyVip : Component
 {
     public void Buy()
     {
-        mc.setPrefs(StoredCounter.Vip, 1);
+        GameSession.Current.Profile.Set(PrefKeys.Vip, true);
         var ui = UI.Instance;
         ui?.vipButton?.Shown = false;
         SceneObject.Shown = false;

@@ -35,7 +35,7 @@ public sealed class FirstPlayHints : Component
 
     public Hint? Showing => _showing;
 
-    public static string StoredKey(Hint hint) => hint switch
+    public static PrefKey<int> StoredKey(Hint hint) => hint switch
     {
         Hint.Swipe => PrefKeys.HintSwipeShown,
         Hint.Smash => PrefKeys.HintSmashShown,
@@ -49,7 +49,7 @@ public sealed class FirstPlayHints : Component
         _ => "ui_hazard_hint",
     };
 
-    public static bool WasShown(Hint hint) => PreferenceStore.Current.GetInt(StoredKey(hint), PrefKeys.Default.HintSwipeShown) != 0;
+    public static bool WasShown(Hint hint) => PreferenceStore.Current.Get(StoredKey(hint)) != 0;
 
     // What was shown already, read once per scene: the hints are stored only by this component.
     private readonly bool[] _shown = new bool[3];
@@ -111,7 +111,7 @@ public sealed class FirstPlayHints : Component
         // the panel would sit over the replay's bar.
         panel?.Shown = ReplaySession.Current == null;
         _shown[(int)hint] = true;
-        PreferenceStore.Current.SetInt(StoredKey(hint), 1);
+        PreferenceStore.Current.Set(StoredKey(hint), 1);
     }
 
     private void Hide()

@@ -33,9 +33,22 @@ public sealed class HellStage : Component
     /// <summary>The stage Enter starts now; 0 when none.</summary>
     public int ChosenStage => _chosen;
 
-    public override void Wake() => Base.RefreshHellTicketLabel += OnTicketsStored;
+    // The profile this box listens to: the session's at wake (a new session builds a new scene).
+    private PlayerProfile? _profile;
+    private Action<Currency>? _onCurrencyStored;
 
-    public override void OnDestroyed() => Base.RefreshHellTicketLabel -= OnTicketsStored;
+    public override void Wake()
+    {
+        _profile = GameSession.Current.Profile;
+        _onCurrencyStored ??= OnCurrencyStored;
+        _profile.CurrencyChanged += _onCurrencyStored;
+    }
+
+    public override void OnDestroyed()
+    {
+        if (_profile != null) _profile.CurrencyChanged -= _onCurrencyStored;
+        _profile = null;
+    }
 
     public override void Start()
     {
@@ -113,9 +126,10 @@ public sealed class HellStage : Component
         scroll.NormalizedPosition = new System.Numerics.Vector2(0, 1f - (stage - 1) / (float)(_cells.Count - 1));
     }
 
-    private void OnTicketsStored(string text)
+    private void OnCurrencyStored(Currency kind)
     {
-        UI.Instance?.OnHellTicketsStored(text);
+        if (kind != Currency.HellTickets) return;
+        UI.Instance?.ShowHellTickets();
         UpdateDefault();
     }
 }

@@ -22,7 +22,7 @@ public static class LanguageChoice
     /// <summary>The language chosen before, if any, replaces the system's (before the texts first load).</summary>
     public static void ApplyStored()
     {
-        string code = PreferenceStore.Current.GetString(PrefKeys.ChosenLanguage, PrefKeys.Default.ChosenLanguage);
+        string code = PreferenceStore.Current.Get(PrefKeys.ChosenLanguage);
         int index = Array.IndexOf(Codes, code);
         if (index >= 0) DeviceInfo.LanguageCode = Codes[index];
         else if (code.Length > 0) Debug.LogWarning("[LanguageChoice] stored language '" + code + "' is not one of the game's; the system's is used");
@@ -32,7 +32,7 @@ public static class LanguageChoice
     public static bool Choose(int index)
     {
         if (index < 0 || index >= Codes.Length) return false;
-        PreferenceStore.Current.SetString(PrefKeys.ChosenLanguage, Codes[index]);
+        PreferenceStore.Current.Set(PrefKeys.ChosenLanguage, Codes[index]);
         DeviceInfo.LanguageCode = Codes[index];
         var texts = LanguageLocalizationManager.Instance;
         if (texts != null && !texts.IsDestroyed) texts.LoadLocalization();

@@ -33,13 +33,13 @@ public static class LocalScores
         if (replacing > 0) scores.Remove(replacing);
         if (score > 0) scores.Add(score);
         SortAndTrim(scores);
-        prefs.SetString(PrefKeys.LocalScores, string.Join(",", scores.ConvertAll(s => s.ToString(CultureInfo.InvariantCulture))));
+        prefs.Set(PrefKeys.LocalScores, string.Join(",", scores.ConvertAll(s => s.ToString(CultureInfo.InvariantCulture))));
     }
 
     private static List<long> ReadStored(IPreferenceStore prefs)
     {
         var scores = new List<long>(Kept + 1);
-        string text = prefs.GetString(PrefKeys.LocalScores, PrefKeys.Default.LocalScores);
+        string text = prefs.Get(PrefKeys.LocalScores);
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (long.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out long score) && score > 0) scores.Add(score);

@@ -22,9 +22,9 @@ public sealed class M_7dayShowCheck : Component
     /// <summary>Counts <paramref name="now"/>'s day and grants its row unless the day is counted already; true when it granted.</summary>
     public static bool RollOver(IPreferenceStore prefs, DateTime now)
     {
-        Base.rewardsTimes = prefs.GetInt(PrefKeys.RewardsTimes, PrefKeys.Default.RewardsTimes);
-        Base.lastrewards = prefs.GetString(PrefKeys.LastRewards, PrefKeys.Default.LastRewards);
-        Base.rewardsGot = prefs.GetInt(PrefKeys.RewardsGot, PrefKeys.Default.RewardsGot);
+        Base.rewardsTimes = prefs.Get(PrefKeys.RewardsTimes);
+        Base.lastrewards = prefs.Get(PrefKeys.LastRewards);
+        Base.rewardsGot = prefs.Get(PrefKeys.RewardsGot);
 
         var fields = Base.lastrewards.Split('#');
         if (fields.Length > 4 && Base.IsSameDay(fields, now)) return false;
@@ -34,22 +34,22 @@ public sealed class M_7dayShowCheck : Component
 
         // The day's marks and its grant are stored together: a kill in between must not leave the
         // day marked as given without its rewards, nor the rewards given twice.
-        using (var batch = prefs.BeginBatch())
+        using (var grant = GameSession.Current.Profile.BeginTransaction())
         {
-            prefs.SetInt(PrefKeys.FailCount, 0);
-            prefs.SetInt(PrefKeys.ReviveCount, 0);
+            prefs.Set(PrefKeys.FailCount, 0);
+            prefs.Set(PrefKeys.ReviveCount, 0);
             Base.rewardsTimes = day;
-            prefs.SetInt(PrefKeys.RewardsTimes, day);
+            prefs.Set(PrefKeys.RewardsTimes, day);
             Base.lastrewards = Base.DateStamp(now);
-            prefs.SetString(PrefKeys.LastRewards, Base.lastrewards);
+            prefs.Set(PrefKeys.LastRewards, Base.lastrewards);
             Base.rewardsGot = 1;
-            prefs.SetInt(PrefKeys.RewardsGot, 1);
+            prefs.Set(PrefKeys.RewardsGot, 1);
             if (row != null)
             {
                 initGiftItem1.getItems(row, false);
-                if (day > Activity7dayConfig.DayCount) prefs.SetString(PrefKeys.SignLoopDate, LoopDateText(now));
+                if (day > Activity7dayConfig.DayCount) prefs.Set(PrefKeys.SignLoopDate, LoopDateText(now));
             }
-            batch.Commit();
+            grant.Commit();
         }
         if (row != null) initGiftItem1.FlyRewards(row);
         return true;
@@ -60,7 +60,7 @@ public sealed class M_7dayShowCheck : Component
     /// <summary>The repeat reward was recorded as taken on <paramref name="today"/>'s date.</summary>
     public static bool LoopTakenOn(IPreferenceStore prefs, DateTime today)
     {
-        string text = prefs.GetString(PrefKeys.SignLoopDate, PrefKeys.Default.SignLoopDate);
+        string text = prefs.Get(PrefKeys.SignLoopDate);
         return DateTime.TryParseExact(text, LoopDateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var taken)
             && taken.Date == today.Date;
     }

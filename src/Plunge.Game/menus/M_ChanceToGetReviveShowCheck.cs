@@ -12,7 +12,7 @@ namespace Plunge.Game;
 /// </summary>
 public sealed class M_ChanceToGetReviveShowCheck : Component
 {
-    public const string strLoginSeeAdGetReward = PrefKeys.LoginSeeAdGetRewardTime;
+    public static readonly PrefKey<string> strLoginSeeAdGetReward = PrefKeys.LoginSeeAdGetRewardTime;
 
     public const string OfferChildName = "AnChanceToGetRevive";
 
@@ -48,11 +48,10 @@ public sealed class M_ChanceToGetReviveShowCheck : Component
     {
         if (GameSession.Current.Menus.ReviveOfferMade) return false;
         if (!(AdsManager.Instance?.IsRewardedVideoComing() ?? false)) return false;
-        if (WithinQuietTime(prefs.GetString(PrefKeys.SevenDayUIOpenTime, PrefKeys.Default.SevenDayUIOpenTime), now)) return false;
-        if (WithinQuietTime(prefs.GetString(strLoginSeeAdGetReward, PrefKeys.Default.LoginSeeAdGetRewardTime), now)) return false;
-        int level = prefs.GetInt(PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel);
-        int money = prefs.GetInt(PrefKeys.ReviveMoney, PrefKeys.Default.ReviveMoney);
-        if (money > MaxReviveMoney || Config.Settings.ADForReviveLev >= level + 1) return false;
+        if (WithinQuietTime(prefs.Get(PrefKeys.SevenDayUIOpenTime), now)) return false;
+        if (WithinQuietTime(prefs.Get(strLoginSeeAdGetReward), now)) return false;
+        int money = prefs.Get(PrefKeys.ReviveMoney);
+        if (money > MaxReviveMoney || Config.Settings.ADForReviveLev >= Base.Level.Number) return false;
         return true;
     }
 

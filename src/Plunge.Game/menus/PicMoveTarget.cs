@@ -89,7 +89,7 @@ public sealed class PicMoveTarget : Component
         _popLeft = PopSeconds;
         if (_inFlight > 0) return;
         _heldText = null;
-        Base.NotifyCurrencyDisplays();
+        GameSession.Current.Profile.RaiseAllChanged();
     }
 
     public override void LateUpdate()

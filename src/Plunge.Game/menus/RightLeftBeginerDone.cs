@@ -18,6 +18,6 @@ public sealed class RightLeftBeginerDone : Component
     public void OnClick()
     {
         SceneObject.Shown = false;
-        PreferenceStore.Current.SetInt(PrefKeys.IsFirstPlay, 0);
+        PreferenceStore.Current.Set(PrefKeys.IsFirstPlay, 0);
     }
 }

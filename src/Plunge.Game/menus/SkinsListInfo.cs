@@ -59,7 +59,7 @@ public sealed class SkinsListInfo : Component
     public override void Start()
     {
         // A first load in this process starts from the stored skin.
-        var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.GetInt(PrefKeys.CurrentSkin, PrefKeys.Default.CurrentSkin));
+        var record = NowSkinIndex.Find() ?? NowSkinIndex.Create(PreferenceStore.Current.Get(PrefKeys.CurrentSkin));
         // A trial that has had its levels ends before the level is played, so the old skin is shown.
         Base.EndSkinTrialIfOver();
         int shown = record.NowIndex = SkinOverride.Apply(record.NowIndex);

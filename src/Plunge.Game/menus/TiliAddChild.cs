@@ -37,17 +37,20 @@ public sealed class TiliAddChild : Component
     /// <summary>The page on show.</summary>
     public int shownType = -1;
 
-    private Action? _onCurrencyChanged;
+    private Action? _onProfileChanged;
+    private PlayerProfile? _profile;
 
     public override void Start()
     {
-        _onCurrencyChanged ??= ShowBalance;
-        Base.RefreshCurrencyDisplays += _onCurrencyChanged;
+        _onProfileChanged ??= ShowBalance;
+        _profile = GameSession.Current.Profile;
+        _profile.Changed += _onProfileChanged;
     }
 
     public override void OnDestroyed()
     {
-        if (_onCurrencyChanged != null) Base.RefreshCurrencyDisplays -= _onCurrencyChanged;
+        if (_profile != null) _profile.Changed -= _onProfileChanged;
+        _profile = null;
     }
 
     /// <summary>Opens the shop on the page of <paramref name="type"/> (0, 1 or 2); another type opens the stamina page, with a log line.</summary>

@@ -32,16 +32,16 @@ public sealed class TiliUpdate : Component
     private long _shownRemaining = long.MinValue;
     private string? _parsedStamp;
     private int _badPeriodLogged = int.MinValue;
-    private Action? _onCurrencyChanged;
+    private Action? _onProfileChanged;
+    private PlayerProfile? _profile;
 
     public override void Start()
     {
-        _onCurrencyChanged ??= OnCurrencyChanged;
-        Base.RefreshCurrencyDisplays += _onCurrencyChanged;
+        _onProfileChanged ??= OnProfileChanged;
+        _profile = GameSession.Current.Profile;
+        _profile.Changed += _onProfileChanged;
         var prefs = PreferenceStore.Current;
         if (!TryReadStamp(prefs, out _timeLastAdd)) StartPeriod(prefs, WallClock.Now);
-        if (prefs.HasKey(PrefKeys.CurrentSpirit))
-            Base.currentSpirit = Base.ReadStored(prefs, PrefKeys.CurrentSpirit, Base.currentSpirit, Base.MaxStoredCounter);
         Tick();
     }
 
@@ -49,7 +49,8 @@ public sealed class TiliUpdate : Component
 
     public override void OnDestroyed()
     {
-        if (_onCurrencyChanged != null) Base.RefreshCurrencyDisplays -= _onCurrencyChanged;
+        if (_profile != null) _profile.Changed -= _onProfileChanged;
+        _profile = null;
     }
 
     /// <summary>The refill period in seconds: the table's, or <see cref="DefaultRespiritTime"/> (logged once) when it is not above 0.</summary>
@@ -71,14 +72,10 @@ public sealed class TiliUpdate : Component
         var prefs = PreferenceStore.Current;
         int period = Period();
         int cap = Config.Settings.SpiritMax;
-        // A capped spend can leave a negative count in memory only; the store has the true one.
-        if (Base.currentSpirit < 0)
-            Base.currentSpirit = Base.ReadStored(prefs, PrefKeys.CurrentSpirit, PrefKeys.Default.CurrentSpirit, Base.MaxStoredCounter);
-
         if (Base.currentSpirit >= cap)
         {
-            if (prefs.GetString(PrefKeys.LastSpiritAddTime, PrefKeys.Default.LastSpiritAddTime) != Base.NoClockText)
-                prefs.SetString(PrefKeys.LastSpiritAddTime, Base.NoClockText);
+            if (prefs.Get(PrefKeys.LastSpiritAddTime) != Base.NoClockText)
+                prefs.Set(PrefKeys.LastSpiritAddTime, Base.NoClockText);
             ShowRemaining(-1);
         }
         else
@@ -94,11 +91,11 @@ public sealed class TiliUpdate : Component
                 // The part of a period left over carries on into the next one.
                 var periodStart = _timeLastAdd.AddSeconds(periods * (double)period);
                 int points = (int)Math.Min(periods, int.MaxValue);
-                using (var batch = prefs.BeginBatch())
+                using (var refill = GameSession.Current.Profile.BeginTransaction())
                 {
                     Base.AddUserSprite(points, true);
                     StorePeriodStart(prefs, periodStart);
-                    batch.Commit();
+                    refill.Commit();
                 }
                 elapsed -= periods * period;
                 // A point that comes while the fail screen is up must not restart the run by itself:
@@ -114,8 +111,9 @@ public sealed class TiliUpdate : Component
     /// <summary>The text shown at the cap (made once per loaded table).</summary>
     public static string FullText() => LanguageLocalizationManager.Instance?.GetFormat(FullKey) ?? "MAX";
 
-    private void OnCurrencyChanged()
+    private void OnProfileChanged()
     {
+        _shownCount = int.MinValue;
         ShowCount();
         UI.Instance?.updateDataSpirit();
     }
@@ -142,7 +140,7 @@ public sealed class TiliUpdate : Component
     // An unreadable stamp counts as none: the period starts again rather than never.
     private bool TryReadStamp(IPreferenceStore prefs, out DateTime stamp)
     {
-        if (!prefs.TryGetString(PrefKeys.LastSpiritAddTime, out var text) || text == Base.NoClockText)
+        if (!prefs.TryGet(PrefKeys.LastSpiritAddTime, out var text) || text == Base.NoClockText)
         {
             stamp = default;
             return false;
@@ -169,6 +167,6 @@ public sealed class TiliUpdate : Component
         start = new DateTime(start.Ticks - start.Ticks % TimeSpan.TicksPerSecond, start.Kind);
         _timeLastAdd = start;
         _parsedStamp = Base.ClockText(start);
-        prefs.SetString(PrefKeys.LastSpiritAddTime, _parsedStamp);
+        prefs.Set(PrefKeys.LastSpiritAddTime, _parsedStamp);
     }
 }

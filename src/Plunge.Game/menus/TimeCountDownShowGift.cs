@@ -52,9 +52,9 @@ public sealed class TimeCountDownShowGift : Component
     public void Refresh()
     {
         var prefs = PreferenceStore.Current;
-        nTimePass = prefs.GetFloat(PrefKeys.GiftTimePass, PrefKeys.Default.GiftTimePass);
+        nTimePass = prefs.Get(PrefKeys.GiftTimePass);
         _storedTimePass = nTimePass;
-        _ended = prefs.GetInt(PrefKeys.GiftTimeOut, PrefKeys.Default.GiftTimeOut) != 0;
+        _ended = prefs.Get(PrefKeys.GiftTimeOut) != 0;
         _shownSecond = -1;
         SceneObject.Shown = !_ended;
         if (_ended) return;
@@ -97,14 +97,14 @@ public sealed class TimeCountDownShowGift : Component
     // The 300- and 600-second marks each raise the offer notice once.
     private void MarkHalfway()
     {
-        string? mark = nTimePass > fLimit1 && nTimePass < fLimit2 ? PrefKeys.GiftTimeOut300
+        PrefKey<int>? mark = nTimePass > fLimit1 && nTimePass < fLimit2 ? PrefKeys.GiftTimeOut300
             : nTimePass >= fLimit2 && nTimePass < fLimit ? PrefKeys.GiftTimeOut600 : null;
         if (mark == null) return;
         var prefs = PreferenceStore.Current;
-        if (prefs.GetInt(mark, 0) != 0) return;
+        if (prefs.Get(mark) != 0) return;
         using var batch = prefs.BeginBatch();
-        prefs.SetInt(PrefKeys.GiftShowFlag, 1);
-        prefs.SetInt(mark, 1);
+        prefs.Set(PrefKeys.GiftShowFlag, 1);
+        prefs.Set(mark, 1);
         batch.Commit();
     }
 
@@ -117,8 +117,8 @@ public sealed class TimeCountDownShowGift : Component
         var prefs = PreferenceStore.Current;
         using var batch = prefs.BeginBatch();
         Save();
-        prefs.SetInt(PrefKeys.GiftShowFlag, 1);
-        prefs.SetInt(PrefKeys.GiftTimeOut, 1);
+        prefs.Set(PrefKeys.GiftShowFlag, 1);
+        prefs.Set(PrefKeys.GiftTimeOut, 1);
         batch.Commit();
     }
 
@@ -127,7 +127,7 @@ public sealed class TimeCountDownShowGift : Component
     {
         if (nTimePass == _storedTimePass) return;
         _storedTimePass = nTimePass;
-        PreferenceStore.Current.SetFloat(PrefKeys.GiftTimePass, nTimePass);
+        PreferenceStore.Current.Set(PrefKeys.GiftTimePass, nTimePass);
     }
 
     public override void OnHidden() => Save();

@@ -190,6 +190,41 @@ public partial class UI
         MessageBox(LocalizedOrKey(key), string.Empty, null);
     }
 
+    /// <summary>
+    /// Pays a closed box's reward of type <paramref name="boxType"/> together with the revive money the
+    /// network's reward earned (<paramref name="networkReviveMoney"/>), in one transaction: a kill
+    /// part-way pays neither. Returns the name of the counter the reward flies to, or null.
+    /// </summary>
+    public static string? PayAdBox(int boxType, int networkReviveMoney, int staminaReward, int reviveReward)
+    {
+        string? flight = null;
+        var profile = GameSession.Current.Profile;
+        using var grant = profile.BeginTransaction();
+        switch (boxType)
+        {
+            case AdBoxStamina:
+                profile.Add(Currency.Stamina, staminaReward);
+                flight = PicMoveTarget.Spirit;
+                break;
+            case AdBoxReviveMoney:
+                profile.Add(Currency.ReviveMoney, reviveReward);
+                profile.Set(PrefKeys.ADReviveUseCount, profile.Get(PrefKeys.ADReviveUseCount) + 1);
+                flight = PicMoveTarget.ReviveMoney;
+                break;
+            case AdBoxReviveMoneyOffer:
+                profile.Add(Currency.ReviveMoney, ReviveMoneyOfferAmount);
+                flight = PicMoveTarget.ReviveMoney;
+                break;
+            case AdBoxHellTicket:
+                profile.Add(Currency.HellTickets, 1);
+                flight = PicMoveTarget.Ticket;
+                break;
+        }
+        if (networkReviveMoney > 0) profile.Add(Currency.ReviveMoney, networkReviveMoney);
+        grant.Commit();
+        return flight;
+    }
+
     /// <summary>Gives up a pending request (the box's cancel button and Esc): nothing is paid.</summary>
     public void CancelAdBox()
     {
@@ -206,31 +241,7 @@ public partial class UI
         int r = ADRESULT;
         var prefs = PreferenceStore.Current;
         var ball = _mc ?? mc.Instance;
-        string? flight = null;
-        using (var batch = prefs.BeginBatch())
-        {
-            switch (r)
-            {
-                case AdBoxStamina:
-                    Base.AddUserSprite(Config.Settings.ADForSpirit, false);
-                    flight = "spirit";
-                    break;
-                case AdBoxReviveMoney:
-                    Base.AddRiviveMoney(Config.Settings.ADForRevive);
-                    prefs.SetInt(PrefKeys.ADReviveUseCount, prefs.GetInt(PrefKeys.ADReviveUseCount, PrefKeys.Default.ADReviveUseCount) + 1);
-                    flight = "revivemoney";
-                    break;
-                case AdBoxReviveMoneyOffer:
-                    Base.AddRiviveMoney(ReviveMoneyOfferAmount);
-                    flight = "revivemoney";
-                    break;
-                case AdBoxHellTicket:
-                    Base.AddHellTicket(1);
-                    flight = "ticket";
-                    break;
-            }
-            batch.Commit();
-        }
+        string? flight = PayAdBox(r, VideoAdsScript.Instance?.TakeEarnedReviveMoney() ?? 0, Config.Settings.ADForSpirit, Config.Settings.ADForRevive);
         if (flight != null) ball?.picMove(flight);
         if (r != 0) AnalyticsManager.Record("ad_box_paid", new AnalyticsField("type", r));
         CloseADBox();
@@ -240,7 +251,7 @@ public partial class UI
         _adPending = false;
         if (r == AdBoxReviveMoney && IsBallDead)
         {
-            _reviveMoneyCount = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
+            _reviveMoneyCount = prefs.Get(PrefKeys.ReviveCount) + 1;
             if (Base.currentReverseMoney >= _reviveMoneyCount)
             {
                 CloseGiftBox(0);

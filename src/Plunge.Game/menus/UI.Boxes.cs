@@ -263,6 +263,7 @@ public partial class UI
     /// <summary>A scene load takes the boxes away: the run state and the time go back as if they had closed.</summary>
     public override void OnDestroyed()
     {
+        UnbindProfileCounters();
         if (_openBoxes.Count == 0) return;
         for (int i = 0; i < _openBoxes.Count; i++) _openBoxes[i].IsOpen = false;
         _openBoxes.Clear();

@@ -50,7 +50,6 @@ public partial class UI
             MessageBox(LocalizedOrKey(HellLimitKey), string.Empty, null);
             return;
         }
-        Base.currentTickets = Base.ReadStored(PreferenceStore.Current, PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets, Base.MaxStoredCounter);
         ShowHellTickets();
         if (hellModeBox == null) return;
         OpenBox(hellModeBox);
@@ -102,12 +101,12 @@ public partial class UI
         }
         stage = HellStages.Clamp(stage);
         if (stage <= 0) return false;
-        mc.setPrefs(StoredCounter.Tickets, Base.currentTickets - 1);
+        GameSession.Current.Profile.Add(Currency.HellTickets, -1);
         var caption = stageText?.GetComponentInChildren<Label>();
         if (caption != null) caption.Text = HellStages.Name(stage);
         stageText?.Shown = true;
         Base.crazyStat = 1;
-        PreferenceStore.Current.SetInt(PrefKeys.CrazyStat, 1);
+        PreferenceStore.Current.Set(PrefKeys.CrazyStat, 1);
         return true;
     }
 
@@ -118,23 +117,18 @@ public partial class UI
     public void ReopenHellBoxAfterRun()
     {
         var prefs = PreferenceStore.Current;
-        Base.crazyStat = prefs.GetInt(PrefKeys.CrazyStat, PrefKeys.Default.CrazyStat);
+        Base.crazyStat = prefs.Get(PrefKeys.CrazyStat);
         if (Base.crazyStat < 1) return;
         showHellModeBox();
         Base.crazyStat = 0;
-        prefs.SetInt(PrefKeys.CrazyStat, 0);
+        prefs.Set(PrefKeys.CrazyStat, 0);
     }
 
     /// <summary>A tap on a locked stage tells how it opens.</summary>
     public void ShowStageLocked() => MessageBox(LocalizedOrKey(StageLockedKey), string.Empty, null);
 
-    private void ShowHellTickets()
+    internal void ShowHellTickets()
     {
         hellTickets?.SetFormatted(LanguageLocalizationManager.TimesFormat, LanguageLocalizationManager.Placeholder, Base.currentTickets);
-    }
-
-    internal void OnHellTicketsStored(string text)
-    {
-        if (hellTickets != null) hellTickets.Text = text;
     }
 }

@@ -33,7 +33,7 @@ public partial class UI
         // The desktop has no ad network to ask whether a video or an interstitial is ready.
         Debug.Log("[UI] no ad network: ad readiness not asked");
         ReopenHellBoxAfterRun();
-        updateDataCurrency();
+        BindProfileCounters();
     }
 
     /// <summary>Swaps the settings entry with the two shop entries.</summary>
@@ -54,7 +54,7 @@ public partial class UI
         click?.Play();
     }
 
-    /// <summary>The revive-money count shows <see cref="Base.currentReverseMoney"/> (written only when it changed).</summary>
+    /// <summary>The revive-money count shows <see cref="Base.currentReverseMoney"/> (written only when it changed; the profile's change event rewrites it).</summary>
     public void updateRivive()
     {
         if (ReviveCount == null || _shownReviveCount == Base.currentReverseMoney) return;
@@ -111,7 +111,6 @@ public partial class UI
     private void UpdateScreens()
     {
         if (Input.KeyWentDown(Key.M)) ToggleSoundByKey();
-        updateRivive();
         RecordFinishedRun();
     }
 }

@@ -92,7 +92,7 @@ public partial class UI : SingletonManager<UI>
     public void ShowRevive(float fPerCompelete)
     {
         var prefs = PreferenceStore.Current;
-        int revives = prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount);
+        int revives = prefs.Get(PrefKeys.ReviveCount);
         _reviveMoneyCount = revives + 1;
         var label = reviveCountText?.GetComponent<Label>();
         if (label != null && _shownReviveLabel != _reviveMoneyCount)
@@ -100,12 +100,12 @@ public partial class UI : SingletonManager<UI>
             _shownReviveLabel = _reviveMoneyCount;
             label.SetFormatted(LanguageLocalizationManager.TimesFormat, LanguageLocalizationManager.Placeholder, _reviveMoneyCount);
         }
-        if (prefs.GetString(PrefKeys.LastDieTime, PrefKeys.Default.LastDieTime) == Base.NoClockText)
+        if (prefs.Get(PrefKeys.LastDieTime) == Base.NoClockText)
         {
-            prefs.SetString(PrefKeys.LastDieTime, Base.ClockText(WallClock.Now));
+            prefs.Set(PrefKeys.LastDieTime, Base.ClockText(WallClock.Now));
         }
         bool guide = fPerCompelete >= GuidedReviveProgress && revives == 0
-            && prefs.GetInt(PrefKeys.PlayerFirst80PerDie, PrefKeys.Default.PlayerFirst80PerDie) == 0;
+            && prefs.Get(PrefKeys.PlayerFirst80PerDie) == 0;
         reviveGuide?.Shown = guide;
     }
 
@@ -113,7 +113,7 @@ public partial class UI : SingletonManager<UI>
     public void ShowReviveGuild(float fPerCompelete)
     {
         _ = fPerCompelete;
-        _reviveMoneyCount = PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount) + 1;
+        _reviveMoneyCount = PreferenceStore.Current.Get(PrefKeys.ReviveCount) + 1;
     }
 
     /// <summary>
@@ -135,12 +135,12 @@ public partial class UI : SingletonManager<UI>
             OpenResourceBox(2);
             return;
         }
-        var prefs = PreferenceStore.Current;
-        using (var batch = prefs.BeginBatch())
+        var profile = GameSession.Current.Profile;
+        using (var payment = profile.BeginTransaction())
         {
-            prefs.SetInt(PrefKeys.ReviveUseCount, prefs.GetInt(PrefKeys.ReviveUseCount, PrefKeys.Default.ReviveUseCount) + 1);
-            Base.AddRiviveMoney(-_reviveMoneyCount);
-            batch.Commit();
+            profile.Set(PrefKeys.ReviveUseCount, profile.Get(PrefKeys.ReviveUseCount) + 1);
+            profile.Add(Currency.ReviveMoney, -_reviveMoneyCount);
+            payment.Commit();
         }
         RevivePaidBy(ReviveMoney);
     }
@@ -167,7 +167,7 @@ public partial class UI : SingletonManager<UI>
     public void StartRateUs() => Debug.Log("[UI] a rating prompt would show now");
 
     /// <summary>The counters on screen show the player state again.</summary>
-    public void updateDataCurrency() => Base.NotifyCurrencyDisplays();
+    public void updateDataCurrency() => GameSession.Current.Profile.RaiseAllChanged();
 
     /// <summary>The coming-soon hint of the upgrade objects.</summary>
     public void ShopClicked() => skinsComingSoon?.Play("Base Layer.comingSoon");

@@ -47,24 +47,24 @@ public partial class UI
 
     /// <summary>Sound is on unless "soundsOn" holds something other than 1.</summary>
     public static bool SoundIsOn(IPreferenceStore prefs) =>
-        !prefs.HasKey(PrefKeys.SoundsOn) || prefs.GetInt(PrefKeys.SoundsOn, PrefKeys.Default.SoundsOn) == 1;
+        !prefs.Has(PrefKeys.SoundsOn) || prefs.Get(PrefKeys.SoundsOn) == 1;
 
     public static bool VibrationIsOn(IPreferenceStore prefs) =>
-        !prefs.HasKey(PrefKeys.VibrateOn) || prefs.GetInt(PrefKeys.VibrateOn, PrefKeys.Default.VibrateOn) == 1;
+        !prefs.Has(PrefKeys.VibrateOn) || prefs.Get(PrefKeys.VibrateOn) == 1;
 
     /// <summary>Opens the settings: both switches stored (on when never set), their marks as stored.</summary>
     public void OpenNewSettingBox()
     {
         var prefs = PreferenceStore.Current;
-        if (!prefs.HasKey(PrefKeys.VibrateOn)) prefs.SetInt(PrefKeys.VibrateOn, 1);
-        if (!prefs.HasKey(PrefKeys.SoundsOn)) prefs.SetInt(PrefKeys.SoundsOn, 1);
-        bool sound = prefs.GetInt(PrefKeys.SoundsOn, PrefKeys.Default.SoundsOn) == 1;
+        if (!prefs.Has(PrefKeys.VibrateOn)) prefs.Set(PrefKeys.VibrateOn, 1);
+        if (!prefs.Has(PrefKeys.SoundsOn)) prefs.Set(PrefKeys.SoundsOn, 1);
+        bool sound = prefs.Get(PrefKeys.SoundsOn) == 1;
         soundoff?.Shown = !sound;
-        prefs.SetInt(PrefKeys.SoundsOn, sound ? 1 : 0);
+        prefs.Set(PrefKeys.SoundsOn, sound ? 1 : 0);
         AudioMixer.MasterVolume = sound ? 1f : 0f;
-        bool vibration = prefs.GetInt(PrefKeys.VibrateOn, PrefKeys.Default.VibrateOn) == 1;
+        bool vibration = prefs.Get(PrefKeys.VibrateOn) == 1;
         vibrateoff?.Shown = !vibration;
-        prefs.SetInt(PrefKeys.VibrateOn, vibration ? 1 : 0);
+        prefs.Set(PrefKeys.VibrateOn, vibration ? 1 : 0);
         ShowWindowAndLanguage();
         ShowAccessibility();
         if (settingBox != null) OpenBox(settingBox);
@@ -82,7 +82,7 @@ public partial class UI
     {
         var prefs = PreferenceStore.Current;
         bool old = SoundIsOn(prefs);
-        prefs.SetInt(PrefKeys.SoundsOn, old ? 0 : 1);
+        prefs.Set(PrefKeys.SoundsOn, old ? 0 : 1);
         AudioMixer.MasterVolume = old ? 0f : 1f;
         soundoff?.Shown = old;
         if (!old) click?.Play();
@@ -100,7 +100,7 @@ public partial class UI
     {
         var prefs = PreferenceStore.Current;
         int old = VibrationIsOn(prefs) ? 1 : 0;
-        prefs.SetInt(PrefKeys.VibrateOn, old ^ 1);
+        prefs.Set(PrefKeys.VibrateOn, old ^ 1);
         Base.vibrateOn = old ^ 1;
         click?.Play();
         vibrateoff?.Shown = old == 1;

@@ -42,7 +42,7 @@ public sealed class addGiftItem : Component
             _cells[i].SceneObject.Destroy();
         }
         _cells.Clear();
-        bool timedOfferOver = PreferenceStore.Current.GetInt(PrefKeys.GiftTimeOut, PrefKeys.Default.GiftTimeOut) != 0;
+        bool timedOfferOver = PreferenceStore.Current.Get(PrefKeys.GiftTimeOut) != 0;
         var gifts = GiftShopConfig.instance._Gifts;
         for (int i = 0; i < gifts.Count; i++)
         {

@@ -11,7 +11,7 @@ public sealed class guidRevive : Plunge.Engine.Component
     public void OnClick()
     {
         var prefs = PreferenceStore.Current;
-        prefs.SetInt(PrefKeys.PlayerFirst80PerDie, 1);
+        prefs.Set(PrefKeys.PlayerFirst80PerDie, 1);
         var panel = SceneObject.Transform.Parent?.SceneObject;
         if (panel != null) panel.Shown = false;
         UI.Instance?.Revive(true);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
@@ -114,12 +113,11 @@ public sealed class initBuyCellItem : Component
                 }
                 break;
         }
-        var prefs = PreferenceStore.Current;
-        using (var batch = prefs.BeginBatch())
+        using (var grant = Profile.BeginTransaction())
         {
             Pay(_price);
             Grant(_bt, _Count);
-            batch.Commit();
+            grant.Commit();
         }
         var ball = mc.Instance;
         ball?.diamond?.Play();
@@ -127,6 +125,8 @@ public sealed class initBuyCellItem : Component
         closeShop();
         return true;
     }
+
+    private static PlayerProfile Profile => GameSession.Current.Profile;
 
     /// <summary>Closes the owning box, when there is one.</summary>
     public void closeShop() => shop?.Close();
@@ -148,7 +148,7 @@ public sealed class initBuyCellItem : Component
                 Base.AddUserSprite(count, false);
                 break;
             case BuyType.Coin:
-                mc.setPrefs(StoredCounter.Coin, Base.currentCoin + count);
+                Profile.Add(Currency.Coins, count);
                 break;
             case BuyType.Revive:
                 Base.AddRiviveMoney(count);
@@ -158,8 +158,8 @@ public sealed class initBuyCellItem : Component
 
     private static void Pay(BuyPrice price)
     {
-        if (price.Kind == PriceKind.Coins) mc.setPrefs(StoredCounter.Coin, Base.currentCoin - price.Amount);
-        else if (price.Kind == PriceKind.Diamonds) mc.setPrefs(StoredCounter.Diamond, Base.currentDiamond - price.Amount);
+        if (price.Kind == PriceKind.Coins) Profile.Add(Currency.Coins, -price.Amount);
+        else if (price.Kind == PriceKind.Diamonds) Profile.Add(Currency.Diamonds, -price.Amount);
     }
 
     private static void ShowMissing(PriceKind kind, int missing)
@@ -173,9 +173,9 @@ public sealed class initBuyCellItem : Component
     // The name the reward flight of the ball controller takes for each kind.
     private static string FlightName(BuyType type) => type switch
     {
-        BuyType.Tili => StoredCounter.Spirit,
-        BuyType.Coin => StoredCounter.Coin,
-        _ => StoredCounter.ReviveMoney,
+        BuyType.Tili => PicMoveTarget.Spirit,
+        BuyType.Coin => PicMoveTarget.Coin,
+        _ => PicMoveTarget.ReviveMoney,
     };
 
     private static void SetLabel(SceneObject? holder, string text)

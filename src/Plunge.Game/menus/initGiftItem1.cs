@@ -1,6 +1,5 @@
 using System.Globalization;
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game;
 
@@ -129,19 +128,20 @@ public sealed class initGiftItem1 : Component
     /// <summary>Pays for <paramref name="config"/>, grants its rewards and counts the take, all stored or none.</summary>
     public static void Take(GiftItemConfigInstanceCSV config)
     {
-        var prefs = PreferenceStore.Current;
         var price = config.money;
-        using (var batch = prefs.BeginBatch())
+        using (var grant = Profile.BeginTransaction())
         {
-            if (price.usecoin > 0) mc.setPrefs(StoredCounter.Coin, Base.currentCoin - price.usecoin);
-            if (price.usecrown > 0) mc.setPrefs(StoredCounter.Crown, Base.currentCrown - price.usecrown);
+            if (price.usecoin > 0) Profile.Add(Currency.Coins, -price.usecoin);
+            if (price.usecrown > 0) Profile.Add(Currency.Crowns, -price.usecrown);
             if (price.usespirit > 0) Base.AddUserSprite(-price.usespirit, false);
             getItems(config.item, false);
             Base.setShopData(config.nID, 1);
-            batch.Commit();
+            grant.Commit();
         }
         FlyRewards(config.item);
     }
+
+    private static PlayerProfile Profile => GameSession.Current.Profile;
 
     /// <summary>A video offer: the ad box shows the video and pays its own reward for the row's type.</summary>
     public void startADS()
@@ -161,13 +161,13 @@ public sealed class initGiftItem1 : Component
     {
         switch (type)
         {
-            case GiftItemType.Removead: mc.setPrefs(StoredCounter.NoAds, 1); break;
-            case GiftItemType.Coin: mc.setPrefs(StoredCounter.Coin, Base.currentCoin + value); break;
-            case GiftItemType.Crown: mc.setPrefs(StoredCounter.Crown, Base.currentCrown + value); break;
+            case GiftItemType.Removead: Profile.Set(PrefKeys.NoAds, true); break;
+            case GiftItemType.Coin: Profile.Add(Currency.Coins, value); break;
+            case GiftItemType.Crown: Profile.Add(Currency.Crowns, value); break;
             case GiftItemType.Spirit: Base.AddUserSprite(value, false); break;
             case GiftItemType.Revive: Base.AddRiviveMoney(value); break;
-            case GiftItemType.InfiniteSpirit: mc.setPrefs(StoredCounter.InfiniteSpirit, 1); break;
-            case GiftItemType.InfiniteRevive: mc.setPrefs(StoredCounter.InfiniteRevive, 1); break;
+            case GiftItemType.InfiniteSpirit: Profile.Set(PrefKeys.InfiniteSpirit, true); break;
+            case GiftItemType.InfiniteRevive: Profile.Set(PrefKeys.InfiniteRevive, true); break;
             case GiftItemType.Skin:
                 Base.SetSkinData(value - 1, true);
                 Base.UISetSkin(value - 1);
@@ -186,10 +186,10 @@ public sealed class initGiftItem1 : Component
         {
             string? name = rewards[i].Key switch
             {
-                GiftItemType.Coin => StoredCounter.Coin,
-                GiftItemType.Crown => StoredCounter.Crown,
-                GiftItemType.Spirit => StoredCounter.Spirit,
-                GiftItemType.Revive => StoredCounter.ReviveMoney,
+                GiftItemType.Coin => PicMoveTarget.Coin,
+                GiftItemType.Crown => PicMoveTarget.Crown,
+                GiftItemType.Spirit => PicMoveTarget.Spirit,
+                GiftItemType.Revive => PicMoveTarget.ReviveMoney,
                 _ => null,
             };
             if (name != null) ball.picMove(name);

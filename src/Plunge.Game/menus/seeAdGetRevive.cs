@@ -23,5 +23,5 @@ public sealed class seeAdGetRevive : Component
 
     /// <summary>Stores now as the time the start-of-game offer was taken.</summary>
     public static void RegisterTime() =>
-        PreferenceStore.Current.SetString(M_ChanceToGetReviveShowCheck.strLoginSeeAdGetReward, WallClock.Now.ToString(OfferTimeFormat, CultureInfo.InvariantCulture));
+        PreferenceStore.Current.Set(M_ChanceToGetReviveShowCheck.strLoginSeeAdGetReward, WallClock.Now.ToString(OfferTimeFormat, CultureInfo.InvariantCulture));
 }

@@ -71,7 +71,7 @@ public sealed class RunState
     public bool ClearSaveAtNextTower { get; set; }
 
     /// <summary>Revives used in this level's attempt (kept in the store: it outlives a restart of the program).</summary>
-    public static int Revives(IPreferenceStore prefs) => prefs.GetInt(PrefKeys.ReviveCount, PrefKeys.Default.ReviveCount);
+    public static int Revives(IPreferenceStore prefs) => prefs.Get(PrefKeys.ReviveCount);
 
     /// <summary>
     /// The level to play. Taken into the run once (<see cref="TakeLevel"/>), from the command line or
@@ -103,7 +103,7 @@ public sealed class RunState
             SaveLevel(prefs);
             return;
         }
-        Level = LevelNumber.FromIndex(Base.ReadStored(prefs, PrefKeys.CurrentLevel, PrefKeys.Default.CurrentLevel, LevelNumber.MaxIndex));
+        Level = LevelNumber.FromIndex(Base.ReadStored(prefs, PrefKeys.CurrentLevel, LevelNumber.MaxIndex));
     }
 
     /// <summary>A won normal level: the next one becomes the player's current level.</summary>
@@ -114,7 +114,7 @@ public sealed class RunState
     }
 
     // The one write of the player's current level.
-    private void SaveLevel(IPreferenceStore prefs) => prefs.SetInt(PrefKeys.CurrentLevel, _level.Index);
+    private void SaveLevel(IPreferenceStore prefs) => prefs.Set(PrefKeys.CurrentLevel, _level.Index);
 
     /// <summary>
     /// A level starts (from the main screen, after a win or a restart): the level's own counts and the

@@ -57,8 +57,9 @@ public sealed class GameScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        if (Session != null && !ReferenceEquals(GameSession.Current, Session))
-            throw new InvalidOperationException("the game scene is built on a thread that runs another session");
+        // The scene's engine state must be the thread's; a replay's session may own it for a while.
+        if (Session != null && !ReferenceEquals(EngineState.Bound, Session.Engine))
+            throw new InvalidOperationException("the game scene is built on a thread that runs another session's engine state");
         // A scene load allocates anyway: the hitches noted since the last one reach the log here.
         PerformanceRecoder.reportToLog();
         // The world's one gravity: the ball's bounce is tuned against it.

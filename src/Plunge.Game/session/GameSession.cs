@@ -17,6 +17,7 @@ public sealed class GameSession
         Engine = engine;
         Options = options;
         Recorder = new SessionRecorder(this);
+        Profile = new PlayerProfile();
         if (!owns) return;
         engine.Owner = this;
         if (options.Seed is int seed)
@@ -56,6 +57,9 @@ public sealed class GameSession
     public EngineState.BindingScope Bind() => Engine.Bind();
 
     // ---- The player's profile ----
+
+    /// <summary>The player's wallet and progress, read from and written through this session's store.</summary>
+    public PlayerProfile Profile { get; }
 
     // ---- The run ----
 

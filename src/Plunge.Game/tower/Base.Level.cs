@@ -68,7 +68,7 @@ public partial class Base
         RunRecorder.LevelBuilding();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
-        prefs.SetString(PrefKeys.StartTime, startTime);
+        prefs.Set(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();
@@ -120,7 +120,7 @@ public partial class Base
     {
         mc.stat = userstat.PLAYING;
         var prefs = PreferenceStore.Current;
-        if (!prefs.HasKey(PrefKeys.IsFirstPlay)) m_Beginer_RightLeft?.Shown = true;
+        if (!prefs.Has(PrefKeys.IsFirstPlay)) m_Beginer_RightLeft?.Shown = true;
         if (!isInifiteSpirite && currentSpirit < 1)
         {
             OpenStaminaShop();
@@ -241,7 +241,7 @@ public partial class Base
         GradeCount[6] += GrowthLayers(level, 301, 300, 20, 20);
         if (level < 50)
         {
-            int fails = PreferenceStore.Current.GetInt(PrefKeys.FailCount, PrefKeys.Default.FailCount);
+            int fails = PreferenceStore.Current.Get(PrefKeys.FailCount);
             int blessed = Config.Settings.FailBlessCount;
             if (fails > blessed) EaseGrades(GradeCount, fails - 2 * blessed);
         }
@@ -331,7 +331,7 @@ public partial class Base
         bool ownsBoth = hasGotSkin(6) && hasGotSkin(7);
         if ((level + 1) % 5 == 0 && !ownsBoth && pumpin != null)
         {
-            int pumpkins = Config.Settings.PumpinBoxCount - PreferenceStore.Current.GetInt(PrefKeys.GotPumpinCount, PrefKeys.Default.GotPumpinCount);
+            int pumpkins = Config.Settings.PumpinBoxCount - PreferenceStore.Current.Get(PrefKeys.GotPumpinCount);
             for (int p = 0; p < pumpkins; p++) PlaceOnMiddleLayers(pumpin, 2, count - 3);
         }
     }

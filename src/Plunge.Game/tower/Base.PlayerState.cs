@@ -5,9 +5,9 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game;
 
 /// <summary>
-/// The player's progress and wallet. Every value lives in the preference store and is mirrored in
-/// these statics, which survive scene loads and are read back from the store at every load.
-/// Counters change only through <see cref="mc.setPrefs"/> and the operations below, which store at once.
+/// The player's progress and wallet. The wallet, its flags and the depth are read through the session's
+/// <see cref="PlayerProfile"/> (these names stay as its accessors) and change only through it; the
+/// other values are read back from the store at every load.
 /// </summary>
 public partial class Base
 {
@@ -37,17 +37,19 @@ public partial class Base
     /// <summary>The run's level (<see cref="RunState.Level"/>).</summary>
     public static LevelNumber Level => Run.Level;
 
-    public static int currentSpirit;
-    public static int currentCoin;
-    public static int currentDiamond;
-    public static int currentCrown;
-    public static int currentReverseMoney;
-    public static int currentTickets;
-    public static int currentDepth;
-    public static bool isVIP;
-    public static bool isNoAds;
-    public static bool isInifiteSpirite;
-    public static bool isInifiteRevive;
+    private static PlayerProfile Profile => GameSession.Current.Profile;
+
+    public static int currentSpirit => Profile[Currency.Stamina];
+    public static int currentCoin => Profile[Currency.Coins];
+    public static int currentDiamond => Profile[Currency.Diamonds];
+    public static int currentCrown => Profile[Currency.Crowns];
+    public static int currentReverseMoney => Profile[Currency.ReviveMoney];
+    public static int currentTickets => Profile[Currency.HellTickets];
+    public static int currentDepth => Profile.Depth;
+    public static bool isVIP => Profile.Get(PrefKeys.Vip);
+    public static bool isNoAds => Profile.Get(PrefKeys.NoAds);
+    public static bool isInifiteSpirite => Profile.Get(PrefKeys.InfiniteSpirit);
+    public static bool isInifiteRevive => Profile.Get(PrefKeys.InfiniteRevive);
     public static int vibrateOn = 1;
     public static int noadboxCount;
     public static int currentSkin;
@@ -79,15 +81,6 @@ public partial class Base
     /// <summary>The run of the calling thread's session.</summary>
     private static RunState Run => GameSession.Current.Run;
 
-    /// <summary>
-    /// Raised when the currency counters on screen must show the current values: after every stored
-    /// counter change and after each load. The menus subscribe (stamina and revive-money labels).
-    /// </summary>
-    public static event Action? RefreshCurrencyDisplays;
-
-    /// <summary>Raised with the new hell-ticket label text ("x" and the count) when the tickets are stored.</summary>
-    public static event Action<string>? RefreshHellTicketLabel;
-
     private static IPreferenceStore Prefs => PreferenceStore.Current;
 
     /// <summary>
@@ -96,22 +89,28 @@ public partial class Base
     /// </summary>
     public static long ReadBestScore(IPreferenceStore prefs)
     {
-        string text = prefs.GetString(PrefKeys.BestScore, string.Empty);
+        string text = prefs.Get(PrefKeys.BestScore);
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long best)) return best;
-        return prefs.GetInt(PrefKeys.BestScore, PrefKeys.Default.BestScore);
+        return prefs.GetInt(PrefKeys.BestScore.Name, 0);
     }
 
     public static void StoreBestScore(IPreferenceStore prefs, long best) =>
-        prefs.SetString(PrefKeys.BestScore, best.ToString(CultureInfo.InvariantCulture));
+        prefs.Set(PrefKeys.BestScore, best.ToString(CultureInfo.InvariantCulture));
+
+    private static readonly PrefKey<int>[] AttemptCounters =
+        [PrefKeys.ReviveCount, PrefKeys.BoostCount, PrefKeys.FlashCount, PrefKeys.ReviveUseCount, PrefKeys.ADReviveUseCount];
 
     /// <summary>The stored counts of one level's attempts (revives, boosts, flashes, paid and video revives) back to 0.</summary>
     public static void ResetAttemptCounters(IPreferenceStore prefs)
     {
-        foreach (var key in (ReadOnlySpan<string>)[PrefKeys.ReviveCount, PrefKeys.BoostCount, PrefKeys.FlashCount, PrefKeys.ReviveUseCount, PrefKeys.ADReviveUseCount])
-        {
-            prefs.SetInt(key, 0);
-        }
+        foreach (var key in AttemptCounters) prefs.Set(key, 0);
     }
+
+    private static readonly PrefKey<int>[] WalletKeys =
+    [
+        PrefKeys.CurrentSpirit, PrefKeys.CurrentCoin, PrefKeys.CurrentDiamond, PrefKeys.CurrentCrown,
+        PrefKeys.ReviveMoney, PrefKeys.CurrentTickets, PrefKeys.CurrentDepth,
+    ];
 
     /// <summary>
     /// Loads the player state, counts the day and selects the level row. Runs when the tower wakes
@@ -120,43 +119,33 @@ public partial class Base
     public void GetBaseData()
     {
         var prefs = Prefs;
-        noadboxCount = prefs.GetInt(PrefKeys.NoAdBoxCount, PrefKeys.Default.NoAdBoxCount);
-        isNoAds = prefs.GetInt(PrefKeys.NoAds, PrefKeys.Default.NoAds) != 0;
+        noadboxCount = prefs.Get(PrefKeys.NoAdBoxCount);
 
-        LoadStoredCounters("strShopData", out strShopData, out shopDatas);
-        LoadStoredCounters("strHellData", out strHellData, out hellDatas);
+        LoadStoredCounters(PrefKeys.StrShopData, out strShopData, out shopDatas);
+        LoadStoredCounters(PrefKeys.StrHellData, out strHellData, out hellDatas);
 
-        if (!prefs.HasKey(PrefKeys.VibrateOn)) prefs.SetInt(PrefKeys.VibrateOn, PrefKeys.Default.VibrateOn);
-        vibrateOn = prefs.GetInt(PrefKeys.VibrateOn, PrefKeys.Default.VibrateOn);
+        if (!prefs.Has(PrefKeys.VibrateOn)) prefs.Set(PrefKeys.VibrateOn, PrefKeys.VibrateOn.Default);
+        vibrateOn = prefs.Get(PrefKeys.VibrateOn);
 
-        rewardsGot = prefs.GetInt(PrefKeys.RewardsGot, PrefKeys.Default.RewardsGot);
-        firstTime = prefs.GetString(PrefKeys.FirstTime, PrefKeys.Default.FirstTime);
-        lastTime = prefs.GetString(PrefKeys.LastTime, PrefKeys.Default.LastTime);
-        startTime = prefs.GetString(PrefKeys.StartTime, PrefKeys.Default.StartTime);
-        loginDays = prefs.GetInt(PrefKeys.LoginDays, PrefKeys.Default.LoginDays);
-        rewardsTimes = prefs.GetInt(PrefKeys.RewardsTimes, PrefKeys.Default.RewardsTimes);
-        lastrewards = prefs.GetString(PrefKeys.LastRewards, PrefKeys.Default.LastRewards);
+        rewardsGot = prefs.Get(PrefKeys.RewardsGot);
+        firstTime = prefs.Get(PrefKeys.FirstTime);
+        lastTime = prefs.Get(PrefKeys.LastTime);
+        startTime = prefs.Get(PrefKeys.StartTime);
+        loginDays = prefs.Get(PrefKeys.LoginDays);
+        rewardsTimes = prefs.Get(PrefKeys.RewardsTimes);
+        lastrewards = prefs.Get(PrefKeys.LastRewards);
 
         CountDay(prefs);
 
-        currentSpirit = ReadStored(prefs, PrefKeys.CurrentSpirit, PrefKeys.Default.CurrentSpirit, MaxStoredCounter);
-        currentCoin = ReadStored(prefs, PrefKeys.CurrentCoin, PrefKeys.Default.CurrentCoin, MaxStoredCounter);
-        currentDiamond = ReadStored(prefs, PrefKeys.CurrentDiamond, PrefKeys.Default.CurrentDiamond, MaxStoredCounter);
-        currentCrown = ReadStored(prefs, PrefKeys.CurrentCrown, PrefKeys.Default.CurrentCrown, MaxStoredCounter);
-        currentReverseMoney = ReadStored(prefs, PrefKeys.ReviveMoney, PrefKeys.Default.ReviveMoney, MaxStoredCounter);
-        isVIP = prefs.GetInt(PrefKeys.Vip, PrefKeys.Default.Vip) != 0;
-        // Granted infinite stamina and revives last across restarts.
-        isInifiteSpirite = prefs.GetInt(PrefKeys.InfiniteSpirit, PrefKeys.Default.InfiniteSpirit) != 0;
-        isInifiteRevive = prefs.GetInt(PrefKeys.InfiniteRevive, PrefKeys.Default.InfiniteRevive) != 0;
-        currentTickets = ReadStored(prefs, PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets, MaxStoredCounter);
-        currentDepth = ReadStored(prefs, PrefKeys.CurrentDepth, PrefKeys.Default.CurrentDepth, MaxStoredCounter);
+        // The profile reads the wallet from the store whenever asked; a load only says what it cannot trust.
+        foreach (var key in WalletKeys) ReadStored(prefs, key, MaxStoredCounter);
 
-        NotifyCurrencyDisplays();
+        GameSession.Current.Profile.RaiseAllChanged();
 
         SelectLevelRowAndPresentation();
 
-        testedSkinStat = prefs.GetInt(PrefKeys.TestedSkinStat, PrefKeys.Default.TestedSkinStat);
-        testSkinLevel = prefs.GetInt(PrefKeys.TestSkinLevel, PrefKeys.Default.TestSkinLevel);
+        testedSkinStat = prefs.Get(PrefKeys.TestedSkinStat);
+        testSkinLevel = prefs.Get(PrefKeys.TestSkinLevel);
     }
 
     // loginDays counts the different calendar days with a start, consecutive or not; it never decreases.
@@ -166,9 +155,9 @@ public partial class Base
         if (lastTime.Length == 0 || firstTime.Length == 0)
         {
             loginDays = 1;
-            prefs.SetInt(PrefKeys.LoginDays, loginDays);
+            prefs.Set(PrefKeys.LoginDays, loginDays);
             firstTime = DateStamp(now);
-            prefs.SetString(PrefKeys.FirstTime, firstTime);
+            prefs.Set(PrefKeys.FirstTime, firstTime);
         }
         else
         {
@@ -176,12 +165,12 @@ public partial class Base
             if (fields.Length >= 5 && !IsSameDay(fields, now))
             {
                 loginDays++;
-                prefs.SetInt(PrefKeys.LoginDays, loginDays);
+                prefs.Set(PrefKeys.LoginDays, loginDays);
             }
         }
         lastTime = DateStamp(now);
-        prefs.SetString(PrefKeys.LastTime, lastTime);
-        loginDays = prefs.GetInt(PrefKeys.LoginDays, PrefKeys.Default.LoginDays);
+        prefs.Set(PrefKeys.LastTime, lastTime);
+        loginDays = prefs.Get(PrefKeys.LoginDays);
     }
 
     /// <summary>True when the first three fields of a split date stamp are the year, month and day of <paramref name="day"/>.</summary>
@@ -207,20 +196,20 @@ public partial class Base
     /// <summary>Adds stamina. With the limit, an addition never raises it above the larger of the cap and the count before.</summary>
     public static void AddUserSprite(int count, bool bMaxLimit)
     {
+        var profile = Profile;
         if (!bMaxLimit)
         {
-            mc.setPrefs(StoredCounter.Spirit, currentSpirit + count);
+            profile.Add(Currency.Stamina, count);
             return;
         }
-        int old = currentSpirit;
+        int old = profile[Currency.Stamina];
         int ceiling = Math.Max(Config.Settings.SpiritMax, old);
-        currentSpirit = Math.Min(old + count, ceiling);
-        mc.setPrefs(StoredCounter.Spirit, currentSpirit);
+        profile.Set(Currency.Stamina, (int)Math.Min((long)old + count, ceiling));
     }
 
-    public static void AddRiviveMoney(int count) => mc.setPrefs(StoredCounter.ReviveMoney, currentReverseMoney + count);
+    public static void AddRiviveMoney(int count) => Profile.Add(Currency.ReviveMoney, count);
 
-    public static void AddHellTicket(int count) => mc.setPrefs(StoredCounter.Tickets, currentTickets + count);
+    public static void AddHellTicket(int count) => Profile.Add(Currency.HellTickets, count);
 
     /// <summary>Replaces the best percent of a hell stage; callers store only improvements.</summary>
     public static void setHellData(int id, int rate)
@@ -228,7 +217,7 @@ public partial class Base
         if (!IsSlot(id, nameof(setHellData))) return;
         hellDatas[id] = rate;
         strHellData = BuildCounterString(hellDatas);
-        Prefs.SetString(PrefKeys.StrHellData, strHellData);
+        Prefs.Set(PrefKeys.StrHellData, strHellData);
     }
 
     public static int getHellData(int id) => id >= 0 && id < SlotCount ? hellDatas[id] : 0;
@@ -238,7 +227,7 @@ public partial class Base
         if (!IsSlot(itemid, nameof(setShopData))) return;
         shopDatas[itemid] += count;
         strShopData = BuildCounterString(shopDatas);
-        Prefs.SetString(PrefKeys.StrShopData, strShopData);
+        Prefs.Set(PrefKeys.StrShopData, strShopData);
     }
 
     public static void setMaterialData(int skinid, int count)
@@ -246,7 +235,7 @@ public partial class Base
         if (!IsSlot(skinid, nameof(setMaterialData))) return;
         skinMaterial[skinid] += count;
         strMaterial = BuildCounterString(skinMaterial);
-        Prefs.SetString(PrefKeys.StrMaterial, strMaterial);
+        Prefs.Set(PrefKeys.StrMaterial, strMaterial);
     }
 
     public static bool hasGotSkin(int index) => index >= 0 && index < strSkin.Length && strSkin[index] == '1';
@@ -274,20 +263,17 @@ public partial class Base
         return true;
     }
 
-    internal static void NotifyCurrencyDisplays() => RefreshCurrencyDisplays?.Invoke();
-
-    internal static void NotifyHellTickets() => RefreshHellTicketLabel?.Invoke("x" + currentTickets.ToString(CultureInfo.InvariantCulture));
-
     /// <summary>
     /// A stored whole number, trusted only within its range: a value outside is clamped (the row
     /// stays as it is until the game next stores the key), and a row of another type is logged
-    /// and read as absent, never overwritten by the read.
+    /// and read as absent, never overwritten by the read. The profile reads the same way, silently.
     /// </summary>
-    internal static int ReadStored(IPreferenceStore prefs, string key, int absent, int max)
+    internal static int ReadStored(IPreferenceStore prefs, PrefKey<int> key, int max)
     {
-        if (!prefs.TryGetInt(key, out int value))
+        int absent = key.Default;
+        if (!prefs.TryGet(key, out int value))
         {
-            if (prefs.HasKey(key))
+            if (prefs.Has(key))
                 EngineLog.Warning($"[Base] stored \"{key}\" is not a whole number; reading {absent} and leaving the row as it is");
             return absent;
         }
@@ -299,9 +285,9 @@ public partial class Base
 
     // A counter string of the wrong shape is replaced by twenty zeros, and the zeros are stored;
     // a row that is not text at all is logged and left alone.
-    private static void LoadStoredCounters(string key, out string text, out int[] values)
+    private static void LoadStoredCounters(PrefKey<string> key, out string text, out int[] values)
     {
-        if (!Prefs.TryGetString(key, out text) && Prefs.HasKey(key))
+        if (!Prefs.TryGet(key, out text) && Prefs.Has(key))
         {
             EngineLog.Warning($"[Base] stored \"{key}\" is not text; reading twenty zeros and leaving the row as it is");
             text = ZeroCounters;
@@ -311,7 +297,7 @@ public partial class Base
         if (TryParseCounterString(text, out values)) return;
         text = ZeroCounters;
         values = new int[SlotCount];
-        Prefs.SetString(key, text);
+        Prefs.Set(key, text);
     }
 
     private static bool IsSlot(int slot, string operation)
@@ -324,9 +310,6 @@ public partial class Base
     /// <summary>Back to the values of a fresh process (tests).</summary>
     internal static void ResetPlayerState()
     {
-        currentSpirit = currentCoin = currentDiamond = currentCrown = 0;
-        currentReverseMoney = currentTickets = currentDepth = 0;
-        isVIP = isNoAds = isInifiteSpirite = isInifiteRevive = false;
         vibrateOn = 1;
         noadboxCount = currentSkin = 0;
         strSkin = DefaultSkinString;
@@ -336,7 +319,5 @@ public partial class Base
         hellDatas = new int[SlotCount];
         firstTime = lastTime = startTime = lastrewards = string.Empty;
         loginDays = rewardsGot = rewardsTimes = testedSkinStat = testSkinLevel = crazyStat = 0;
-        RefreshCurrencyDisplays = null;
-        RefreshHellTicketLabel = null;
     }
 }

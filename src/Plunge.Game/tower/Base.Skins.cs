@@ -26,7 +26,7 @@ public partial class Base
             var chars = strSkin.ToCharArray();
             chars[index] = got ? '1' : '0';
             strSkin = new string(chars);
-            PreferenceStore.Current.SetString(PrefKeys.StrSkin, strSkin);
+            PreferenceStore.Current.Set(PrefKeys.StrSkin, strSkin);
         }
         SkinSetting.Find()?.UpdateCells(false);
     }
@@ -41,7 +41,7 @@ public partial class Base
         if (!IsSkinId(id, nameof(UISetSkin))) return;
         ShowSkin(id);
         currentSkin = id;
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentSkin, id);
+        PreferenceStore.Current.Set(PrefKeys.CurrentSkin, id);
         SkinSetting.Find()?.UpdateCells(false);
     }
 
@@ -77,7 +77,7 @@ public partial class Base
     /// <summary>Whether skin <paramref name="id"/> had its trial already (each skin gets one).</summary>
     public static bool WasTried(int id)
     {
-        var tried = PreferenceStore.Current.GetString(PrefKeys.TriedSkins, PrefKeys.Default.TriedSkins);
+        var tried = PreferenceStore.Current.Get(PrefKeys.TriedSkins);
         return id >= 0 && id < tried.Length && tried[id] == '1';
     }
 
@@ -89,16 +89,16 @@ public partial class Base
     {
         if (!IsSkinId(id, nameof(StartSkinTrial)) || !CanTrySkin(id)) return false;
         var prefs = PreferenceStore.Current;
-        var tried = prefs.GetString(PrefKeys.TriedSkins, PrefKeys.Default.TriedSkins).PadRight(strSkin.Length, '0').ToCharArray();
+        var tried = prefs.Get(PrefKeys.TriedSkins).PadRight(strSkin.Length, '0').ToCharArray();
         tried[id] = '1';
         using (var batch = prefs.BeginBatch())
         {
-            prefs.SetInt(PrefKeys.SkinBeforeTrial, currentSkin);
-            prefs.SetString(PrefKeys.TriedSkins, new string(tried));
+            prefs.Set(PrefKeys.SkinBeforeTrial, currentSkin);
+            prefs.Set(PrefKeys.TriedSkins, new string(tried));
             testedSkinStat = 1;
             testSkinLevel = currentLevel;
-            prefs.SetInt(PrefKeys.TestedSkinStat, testedSkinStat);
-            prefs.SetInt(PrefKeys.TestSkinLevel, testSkinLevel);
+            prefs.Set(PrefKeys.TestedSkinStat, testedSkinStat);
+            prefs.Set(PrefKeys.TestSkinLevel, testSkinLevel);
             batch.Commit();
         }
         UISetSkin(id);
@@ -118,10 +118,10 @@ public partial class Base
         if (!SkinTrialIsOver) return false;
         var prefs = PreferenceStore.Current;
         int tried = currentSkin;
-        int before = prefs.GetInt(PrefKeys.SkinBeforeTrial, PrefKeys.Default.SkinBeforeTrial);
+        int before = prefs.Get(PrefKeys.SkinBeforeTrial);
         if (!hasGotSkin(before)) before = 0;
         testedSkinStat = 0;
-        prefs.SetInt(PrefKeys.TestedSkinStat, 0);
+        prefs.Set(PrefKeys.TestedSkinStat, 0);
         if (!hasGotSkin(tried)) UISetSkin(before);
         UI.Instance?.MessageBox(LanguageLocalizationManager.Instance?.GetString(TrialOverKey) ?? TrialOverKey, string.Empty, null);
         return true;
@@ -134,7 +134,6 @@ public partial class Base
     public static void AddWonDepth(int storeys)
     {
         if (storeys <= 0) return;
-        currentDepth = (int)Math.Min((long)currentDepth + storeys, MaxStoredCounter);
-        PreferenceStore.Current.SetInt(PrefKeys.CurrentDepth, currentDepth);
+        Profile.Depth = (int)Math.Min((long)currentDepth + storeys, MaxStoredCounter);
     }
 }

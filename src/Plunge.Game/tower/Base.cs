@@ -41,9 +41,9 @@ public partial class Base : SingletonManager<Base>
     public override void Start()
     {
         var prefs = PreferenceStore.Current;
-        if (Run.Level.Number > Config.Settings.GiftStartLevel && prefs.GetInt(PrefKeys.GiftUIHasShow, PrefKeys.Default.GiftUIHasShow) == 0)
+        if (Run.Level.Number > Config.Settings.GiftStartLevel && prefs.Get(PrefKeys.GiftUIHasShow) == 0)
         {
-            prefs.SetInt(PrefKeys.GiftUIHasShow, 1);
+            prefs.Set(PrefKeys.GiftUIHasShow, 1);
         }
         if (mc.go2Next)
         {

@@ -111,7 +111,7 @@ public sealed class AdFlowTests : GameSceneScope
         int paid = before + Config.Settings.ADForRevive + VideoAdsScript.RewardedViewReviveMoney - 1;
         Assert.Equal(userstat.PLAYING, mc.stat);
         Assert.Equal(paid, ReviveMoney);
-        Assert.Equal(1, Store.GetInt(PrefKeys.ADReviveUseCount));
+        Assert.Equal(1, Store.Get(PrefKeys.ADReviveUseCount));
         float height = Ball.Transform.Position.Y;
 
         Menus.Revive(false);
@@ -120,7 +120,7 @@ public sealed class AdFlowTests : GameSceneScope
 
         Assert.Equal(paid, ReviveMoney);
         Assert.Equal(height, Ball.Transform.Position.Y);
-        Assert.Equal(1, Store.GetInt(PrefKeys.ReviveCount));
+        Assert.Equal(1, Store.Get(PrefKeys.ReviveCount));
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public sealed class AnalyticsAndOfferTests : GameTestScope
     public void The_offer_records_its_time_in_a_form_it_reads_back()
     {
         seeAdGetRevive.RegisterTime();
-        var stamp = Store.GetString(PrefKeys.LoginSeeAdGetRewardTime);
+        var stamp = Store.Get(PrefKeys.LoginSeeAdGetRewardTime);
         Assert.Equal("12/18/2026 08:05:09", stamp);
         Assert.True(M_ChanceToGetReviveShowCheck.WithinQuietTime(stamp, Clock.Now.AddMinutes(59)));
     }
@@ -105,7 +105,7 @@ public sealed class AnalyticsAndOfferTests : GameTestScope
         Assert.Contains(shown, b => b.SceneObject.Name == ScreenReplay.WatchName);
         Assert.All(shown, b => Assert.True(b.Widget!.ScreenRect.Y + b.Widget.ScreenRect.Height <= banner.Y, b.SceneObject.Name + " is under the banner"));
 
-        Base.isNoAds = true;
+        Profile.Set(PrefKeys.NoAds, true);
         RunFrames(loop, 1);
         Assert.False(bar.Shown);
     }

@@ -11,7 +11,7 @@ public sealed class QuietFrameTests : GameSceneScope
 
     private void StartAtLevel(int level, bool autoplay)
     {
-        Store.SetInt(PrefKeys.CurrentLevel, level - 1);
+        Store.Set(PrefKeys.CurrentLevel, level - 1);
         GameRandom.SetSeed(1);
         if (autoplay)
         {

@@ -298,7 +298,7 @@ public class RunOutcomeTests : GameTestScope
     {
         var rig = Rig(level, configure: _ =>
         {
-            Base.currentDepth = depth;
+            Profile.Depth = depth;
             Base.skinMaterial[6] = pieces;
         });
 

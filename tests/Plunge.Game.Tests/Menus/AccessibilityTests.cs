@@ -37,9 +37,9 @@ public sealed class AccessibilityTests : MetaGameScope
         sizeButton.OnClick.Invoke();
         sizeButton.OnClick.Invoke();
         Frames(1);
-        Assert.Equal(1, Store.GetInt(PrefKeys.ReduceMotion, -1));
-        Assert.Equal(1, Store.GetInt(PrefKeys.HighContrast, -1));
-        Assert.Equal(150, Store.GetInt(PrefKeys.TextSize, -1));
+        Assert.Equal(1, Store.GetInt(PrefKeys.ReduceMotion.Name, -1));
+        Assert.Equal(1, Store.GetInt(PrefKeys.HighContrast.Name, -1));
+        Assert.Equal(150, Store.GetInt(PrefKeys.TextSize.Name, -1));
         Assert.False(Menus.reduceMotionOff.Shown);
         Assert.Equal("150%", Menus.textSizeCaption.Text);
 
@@ -56,13 +56,13 @@ public sealed class AccessibilityTests : MetaGameScope
         Menus.OpenNewSettingBox();
         Menus.textSizeCaption!.Transform.Parent!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal(1f, TextMetrics.Scale);
-        Assert.Equal(100, Store.GetInt(PrefKeys.TextSize, -1));
+        Assert.Equal(100, Store.GetInt(PrefKeys.TextSize.Name, -1));
     }
 
     [Fact]
     public void A_stored_text_size_not_on_offer_reads_as_the_usual_size()
     {
-        Store.SetInt(PrefKeys.TextSize, 175);
+        Store.Set(PrefKeys.TextSize, 175);
         Start();
         Assert.Equal(100, AccessibilitySettings.TextSize);
         Assert.Equal(1f, TextMetrics.Scale);
@@ -210,7 +210,7 @@ public sealed class AccessibilityTests : MetaGameScope
     public void At_150_percent_every_screen_still_fits_its_texts(string language)
     {
         // Far enough for the hell box to open.
-        Store.SetInt(PrefKeys.CurrentLevel, 30);
+        Store.Set(PrefKeys.CurrentLevel, 30);
         Start();
         LanguageChoice.Choose(Array.IndexOf(LanguageChoice.Codes, language));
         AccessibilitySettings.SetTextSize(150);

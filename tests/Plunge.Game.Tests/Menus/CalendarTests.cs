@@ -88,7 +88,7 @@ public sealed class CalendarTests : MetaGameScope
 
         Clock.Now = Clock.Now.AddDays(1);
         // The day that passed refills stamina by itself; start its period afresh so only the calendar counts.
-        Store.SetString(PrefKeys.LastSpiritAddTime, "null");
+        Store.Set(PrefKeys.LastSpiritAddTime, "null");
         Launch(table);
         Assert.Equal(3, Store.GetInt("rewardsTimes"));
         Assert.Equal((5, 0, 0, 0), Wallet());

@@ -25,7 +25,7 @@ public sealed class GiftShopTests : MetaGameScope
     {
         Launch();
         Menus.CloseCalendarBox();
-        mc.setPrefs(StoredCounter.Coin, 100);
+        Profile.Set(Currency.Coins, 100);
         var cells = OpenShop();
         // Retired versions, other types and the lasting offers are not on the page.
         Assert.Equal(["timed_bundle", "second_chance_bundle", "golden_skin", "diamond_skin", "stamina_for_revive", "coins_for_crowns", "video_stamina"], Names(cells));
@@ -49,7 +49,7 @@ public sealed class GiftShopTests : MetaGameScope
     public void A_limit_of_three_takes_three_times_and_no_more()
     {
         Launch();
-        mc.setPrefs(StoredCounter.Spirit, 100);
+        Profile.Set(Currency.Stamina, 100);
         for (int i = 0; i < 3; i++) Offer(OpenShop(), "stamina_for_revive").button!.Click();
 
         Assert.Equal(3, Base.shopDatas[4]);
@@ -93,7 +93,7 @@ public sealed class GiftShopTests : MetaGameScope
     {
         var table = Table("gift.csv", Header, "thirty,2,1,0,0,4,0,0,0,0,0,0,1,0,0,0,30,0,0,gift,1,1,130");
         Launch(table);
-        mc.setPrefs(StoredCounter.Coin, 29);
+        Profile.Set(Currency.Coins, 29);
 
         OpenShop().Single().button!.Click();
         Frames(1);
@@ -103,7 +103,7 @@ public sealed class GiftShopTests : MetaGameScope
 
         // With exactly the price the coins drop to 0 and the reward comes.
         Menus.CloseMessageBox(0);
-        mc.setPrefs(StoredCounter.Coin, 30);
+        Profile.Set(Currency.Coins, 30);
         OpenShop().Single().button!.Click();
         Assert.Equal((0, 4, 1), (Store.GetInt("currentCoin"), Store.GetInt("currentCrown"), Base.shopDatas[2]));
     }

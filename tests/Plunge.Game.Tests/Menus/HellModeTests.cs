@@ -9,7 +9,7 @@ public sealed class HellModeTests : GameSceneScope
     public HellModeTests()
     {
         // Level 20, where hell mode opens.
-        Store.SetInt(PrefKeys.CurrentLevel, 19);
+        Store.Set(PrefKeys.CurrentLevel, 19);
         StartGame();
     }
 
@@ -55,9 +55,9 @@ public sealed class HellModeTests : GameSceneScope
         Assert.Equal(1, Base.GameMode);
         Assert.Equal(userstat.PLAYING, mc.stat);
         Assert.Equal(2, Base.currentTickets);
-        Assert.Equal(2, Store.GetInt(PrefKeys.CurrentTickets, -1));
+        Assert.Equal(2, Store.GetInt(PrefKeys.CurrentTickets.Name, -1));
         Assert.Equal("x2", Menus.hellTickets!.Text);
-        Assert.Equal(1, Store.GetInt(PrefKeys.CrazyStat, -1));
+        Assert.Equal(1, Store.GetInt(PrefKeys.CrazyStat.Name, -1));
         Assert.False(Menus.hellModeBox!.Shown);
         Assert.Equal("Ember Gate", Menus.stageText!.GetComponentInChildren<Label>()!.Text);
         Assert.True(Menus.HelInfoBox!.Shown);
@@ -72,7 +72,7 @@ public sealed class HellModeTests : GameSceneScope
     [Fact]
     public void A_boss_stage_is_played_in_the_boss_theme()
     {
-        Store.SetString(PrefKeys.StrHellData, "0,100,100,100,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
+        Store.Set(PrefKeys.StrHellData, "0,100,100,100,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
         Base.Instance!.GetBaseData();
         OpenHellBox();
         Assert.Equal(5, Stages.ChosenStage);
@@ -97,10 +97,10 @@ public sealed class HellModeTests : GameSceneScope
         {
             case Refusal.NoTicket:
                 tickets = 0;
-                mc.setPrefs(StoredCounter.Tickets, 0);
+                Profile.Set(Currency.HellTickets, 0);
                 break;
             case Refusal.NoStamina:
-                mc.setPrefs(StoredCounter.Spirit, 0);
+                Profile.Set(Currency.Stamina, 0);
                 break;
             case Refusal.RunGoing:
                 mc.stat = userstat.DEAD;
@@ -113,9 +113,9 @@ public sealed class HellModeTests : GameSceneScope
 
         Assert.False(started);
         Assert.Equal(tickets, Base.currentTickets);
-        Assert.Equal(tickets, Store.GetInt(PrefKeys.CurrentTickets, PrefKeys.Default.CurrentTickets));
+        Assert.Equal(tickets, Store.Get(PrefKeys.CurrentTickets));
         Assert.Equal(0, Base.GameMode);
-        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat, 0));
+        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat.Name, 0));
         string? expected = why switch
         {
             Refusal.NoTicket => Text(UI.NoTicketKey),
@@ -128,7 +128,7 @@ public sealed class HellModeTests : GameSceneScope
     [Fact]
     public void Without_a_ticket_Enter_closes_the_box()
     {
-        mc.setPrefs(StoredCounter.Tickets, 0);
+        Profile.Set(Currency.HellTickets, 0);
         OpenHellBox();
 
         Assert.Same(Stages.closeButton, Menus.DefaultButton());
@@ -146,7 +146,7 @@ public sealed class HellModeTests : GameSceneScope
     {
         var best = new int[Base.SlotCount];
         best[1] = bestBefore;
-        Store.SetString(PrefKeys.StrHellData, string.Join(",", best));
+        Store.Set(PrefKeys.StrHellData, string.Join(",", best));
         Base.Instance!.GetBaseData();
         OpenHellBox();
         Tap(Key.Enter);
@@ -165,7 +165,7 @@ public sealed class HellModeTests : GameSceneScope
         int expectedBest = record ? percent : bestAfter;
         Assert.Equal(expectedBest + "%", ball.bestScore!.Text);
         Assert.Equal(expectedBest, Base.getHellData(1));
-        Assert.Equal(expectedBest.ToString(System.Globalization.CultureInfo.InvariantCulture), Store.GetString(PrefKeys.StrHellData, "").Split(',')[1]);
+        Assert.Equal(expectedBest.ToString(System.Globalization.CultureInfo.InvariantCulture), Store.GetString(PrefKeys.StrHellData.Name, "").Split(',')[1]);
     }
 
     [Theory]
@@ -180,7 +180,7 @@ public sealed class HellModeTests : GameSceneScope
         var slots = new int[Base.SlotCount];
         var given = bests.Split(',').Select(int.Parse).ToArray();
         given.CopyTo(slots, 0);
-        Store.SetString(PrefKeys.StrHellData, string.Join(",", slots));
+        Store.Set(PrefKeys.StrHellData, string.Join(",", slots));
         Base.Instance!.GetBaseData();
 
         OpenHellBox();
@@ -216,7 +216,7 @@ public sealed class HellModeTests : GameSceneScope
     [Fact]
     public void Up_and_Down_choose_among_the_open_stages_and_Esc_closes()
     {
-        Store.SetString(PrefKeys.StrHellData, "0,100,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
+        Store.Set(PrefKeys.StrHellData, "0,100,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
         Base.Instance!.GetBaseData();
         OpenHellBox();
         Assert.Equal(3, Stages.ChosenStage);
@@ -240,7 +240,7 @@ public sealed class HellModeTests : GameSceneScope
     {
         OpenHellBox();
         Tap(Key.Enter);
-        Assert.Equal(1, Store.GetInt(PrefKeys.CrazyStat, 0));
+        Assert.Equal(1, Store.GetInt(PrefKeys.CrazyStat.Name, 0));
 
         mc.Instance!.Fail();
         mc.Instance!.Restart();
@@ -249,7 +249,7 @@ public sealed class HellModeTests : GameSceneScope
         Assert.Equal(0, Base.GameMode);
         Assert.True(Menus.hellModeBox!.Shown);
         Assert.Same(Menus.hellModeBox, Menus.TopBox!.SceneObject);
-        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat, -1));
+        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat.Name, -1));
         Assert.Equal(0, Base.crazyStat);
         Assert.Equal("x2", Menus.hellTickets!.Text);
 

@@ -42,14 +42,14 @@ public sealed class InPlayDisplayTests : GameTestScope
         var hints = Hints(loop);
         Assert.Equal(FirstPlayHints.Hint.Swipe, hints.Showing);
         Assert.True(hints.panel!.ShownInHierarchy);
-        Assert.Equal(1, Store.GetInt(PrefKeys.HintSwipeShown, 0));
+        Assert.Equal(1, Store.GetInt(PrefKeys.HintSwipeShown.Name, 0));
 
         RunFrames(loop, (int)(FirstPlayHints.ShowSeconds * 60) + 2);
         Assert.Null(hints.Showing);
         mc.Instance!.scoreInRow = 3 * (Base.currentLevel + 1);
         RunFrames(loop, 1);
         Assert.Equal(FirstPlayHints.Hint.Smash, hints.Showing);
-        Assert.Equal(1, Store.GetInt(PrefKeys.HintSmashShown, 0));
+        Assert.Equal(1, Store.GetInt(PrefKeys.HintSmashShown.Name, 0));
 
         // The next run of the same player: neither comes back.
         loop.RequestReload();
@@ -65,8 +65,8 @@ public sealed class InPlayDisplayTests : GameTestScope
     [Fact]
     public void The_hazard_hint_waits_for_a_hazard_ring_and_then_shows_once()
     {
-        Store.SetInt(PrefKeys.HintSwipeShown, 1);
-        Store.SetInt(PrefKeys.HintSmashShown, 1);
+        Store.Set(PrefKeys.HintSwipeShown, 1);
+        Store.Set(PrefKeys.HintSmashShown, 1);
         var loop = StartedRun();
         var hints = Hints(loop);
         var layers = Base.Instance!.platforms;
@@ -78,6 +78,6 @@ public sealed class InPlayDisplayTests : GameTestScope
         mc.Instance!.currentPlayformId = hazardLayer;
         RunFrames(loop, 1);
         Assert.Equal(FirstPlayHints.Hint.Hazard, hints.Showing);
-        Assert.Equal(1, Store.GetInt(PrefKeys.HintHazardShown, 0));
+        Assert.Equal(1, Store.GetInt(PrefKeys.HintHazardShown.Name, 0));
     }
 }

@@ -16,17 +16,17 @@ public sealed class MainScreenTests : GameSceneScope
     {
         AudioMixer.MasterVolume = 0.3f;
         Load();
-        Assert.False(Store.HasKey(PrefKeys.SoundsOn));
+        Assert.False(Store.Has(PrefKeys.SoundsOn));
         Assert.Equal(1f, AudioMixer.MasterVolume);
 
         Menus.OpenNewSettingBox();
         Click(Menus.soundoff!.Transform.Parent!.SceneObject);
 
-        Assert.Equal(0, Store.GetInt(PrefKeys.SoundsOn, -1));
+        Assert.Equal(0, Store.GetInt(PrefKeys.SoundsOn.Name, -1));
         Assert.Equal(0f, AudioMixer.MasterVolume);
         Assert.True(Menus.soundoff.Shown);
         Click(Menus.soundoff.Transform.Parent!.SceneObject);
-        Assert.Equal(1, Store.GetInt(PrefKeys.SoundsOn, -1));
+        Assert.Equal(1, Store.GetInt(PrefKeys.SoundsOn.Name, -1));
         Assert.Equal(1f, AudioMixer.MasterVolume);
         Assert.False(Menus.soundoff.Shown);
     }
@@ -36,7 +36,7 @@ public sealed class MainScreenTests : GameSceneScope
     [InlineData(1, 0, 0)]
     public void Vibration_turned_on_buzzes_once_for_20_ms_and_turned_off_does_not(int before, int after, int buzzes)
     {
-        Store.SetInt(PrefKeys.VibrateOn, before);
+        Store.Set(PrefKeys.VibrateOn, before);
         Load();
         var calls = new List<(int Ms, int Delay, int Repeat)>();
         Menus.vibrate = (ms, delay, repeat) =>
@@ -48,7 +48,7 @@ public sealed class MainScreenTests : GameSceneScope
 
         Menus.VibrateClicked();
 
-        Assert.Equal(after, Store.GetInt(PrefKeys.VibrateOn, -1));
+        Assert.Equal(after, Store.GetInt(PrefKeys.VibrateOn.Name, -1));
         Assert.Equal(after, Base.vibrateOn);
         Assert.Equal(after == 0, Menus.vibrateoff!.Shown);
         Assert.Equal(buzzes, calls.Count);
@@ -61,8 +61,8 @@ public sealed class MainScreenTests : GameSceneScope
         Load();
         Click(Menus.soundButton!); // the settings entry
 
-        Assert.Equal(1, Store.GetInt(PrefKeys.SoundsOn, -1));
-        Assert.Equal(1, Store.GetInt(PrefKeys.VibrateOn, -1));
+        Assert.Equal(1, Store.GetInt(PrefKeys.SoundsOn.Name, -1));
+        Assert.Equal(1, Store.GetInt(PrefKeys.VibrateOn.Name, -1));
         Assert.True(Menus.settingBox!.Shown);
         Assert.False(Menus.soundoff!.Shown);
         Assert.False(Menus.vibrateoff!.Shown);
@@ -79,7 +79,7 @@ public sealed class MainScreenTests : GameSceneScope
         Load();
         Tap(Key.M);
 
-        Assert.Equal(0, Store.GetInt(PrefKeys.SoundsOn, -1));
+        Assert.Equal(0, Store.GetInt(PrefKeys.SoundsOn.Name, -1));
         Assert.Equal(0f, AudioMixer.MasterVolume);
         Assert.True(Menus.toast!.SceneObject.Shown);
         Assert.Equal(Text(UI.SoundOffToastKey), Menus.toast.text!.Text);
@@ -91,7 +91,7 @@ public sealed class MainScreenTests : GameSceneScope
         Assert.Equal(0f, AudioMixer.MasterVolume);
 
         Tap(Key.M);
-        Assert.Equal(1, Store.GetInt(PrefKeys.SoundsOn, -1));
+        Assert.Equal(1, Store.GetInt(PrefKeys.SoundsOn.Name, -1));
         Assert.Equal(1f, AudioMixer.MasterVolume);
         Assert.Equal(Text(UI.SoundOnToastKey), Menus.toast!.text!.Text);
     }
@@ -110,7 +110,7 @@ public sealed class MainScreenTests : GameSceneScope
 
         Assert.Equal("Einstellungen", title.Text);
         Assert.Equal("Spielen", play.Text);
-        Assert.Equal("de", Store.GetString(PrefKeys.ChosenLanguage, string.Empty));
+        Assert.Equal("de", Store.GetString(PrefKeys.ChosenLanguage.Name, string.Empty));
         Assert.Equal(german, LanguageChoice.Current);
 
         // The next start of the game (the host applies the stored choice) is in German too.
@@ -149,8 +149,8 @@ public sealed class MainScreenTests : GameSceneScope
     {
         Load(() =>
         {
-            Store.SetInt(PrefKeys.CurrentSpirit, 0);
-            Store.SetString(PrefKeys.LastRewards, Base.NowStamp()); // today's daily stamina is already taken
+            Store.Set(PrefKeys.CurrentSpirit, 0);
+            Store.Set(PrefKeys.LastRewards, Base.NowStamp()); // today's daily stamina is already taken
         });
         Assert.Equal(0, Base.currentSpirit);
 
@@ -225,8 +225,8 @@ public sealed class MainScreenTests : GameSceneScope
     {
         Load(() =>
         {
-            Store.SetInt(PrefKeys.CurrentSpirit, 0);
-            Store.SetString(PrefKeys.LastRewards, Base.NowStamp());
+            Store.Set(PrefKeys.CurrentSpirit, 0);
+            Store.Set(PrefKeys.LastRewards, Base.NowStamp());
         });
         int tickets = Base.currentTickets;
 
@@ -242,11 +242,11 @@ public sealed class MainScreenTests : GameSceneScope
     {
         Load(() =>
         {
-            Store.SetInt(PrefKeys.CrazyStat, 1);
-            Store.SetInt(PrefKeys.CurrentLevel, 30);
+            Store.Set(PrefKeys.CrazyStat, 1);
+            Store.Set(PrefKeys.CurrentLevel, 30);
         });
 
-        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat, -1));
+        Assert.Equal(0, Store.GetInt(PrefKeys.CrazyStat.Name, -1));
         Assert.Equal(0, Base.crazyStat);
         Assert.True(Menus.hellModeBox!.Shown);
         Assert.Equal(1, Menus.OpenBoxCount);
@@ -267,7 +267,7 @@ public sealed class MainScreenTests : GameSceneScope
         Assert.Equal(1012, kept[0]);
         Assert.Equal(1003, kept[^1]);
 
-        Store.SetString(PrefKeys.LocalScores, "12,x,,-4,7");
+        Store.Set(PrefKeys.LocalScores, "12,x,,-4,7");
         Assert.Equal([40L, 12L, 7L], LocalScores.Read(Store));
     }
 
@@ -276,8 +276,8 @@ public sealed class MainScreenTests : GameSceneScope
     {
         Load(() =>
         {
-            Store.SetString(PrefKeys.LocalScores, "250,90");
-            Store.SetString(PrefKeys.StrHellData, "0,64,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
+            Store.Set(PrefKeys.LocalScores, "250,90");
+            Store.Set(PrefKeys.StrHellData, "0,64,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
         });
 
         Click(Game.Scene.Find("leaderboard button")!);

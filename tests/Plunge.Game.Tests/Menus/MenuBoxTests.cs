@@ -273,7 +273,7 @@ public sealed class MenuBoxTests : GameSceneScope
         Tap(Key.Right);
 
         Assert.False(hint.Shown);
-        Assert.True(Store.HasKey(PrefKeys.IsFirstPlay));
+        Assert.True(Store.Has(PrefKeys.IsFirstPlay));
     }
 
     [Fact]

@@ -52,8 +52,8 @@ public sealed class ResourceShopTests : GameSceneScope
     [Fact]
     public void A_cell_priced_in_coins_takes_them_grants_its_stamina_and_closes_the_shop()
     {
-        mc.setPrefs(StoredCounter.Coin, 50);
-        mc.setPrefs(StoredCounter.Spirit, 2);
+        Profile.Set(Currency.Coins, 50);
+        Profile.Set(Currency.Stamina, 2);
         Menus.OpenResourceBox(0);
         Frames(1);
         var cell = Cell(1);
@@ -74,9 +74,9 @@ public sealed class ResourceShopTests : GameSceneScope
     [InlineData(1, 2, 0, 6, "Not enough diamonds: you need 1 more.")]
     public void A_price_the_player_cannot_pay_says_what_is_missing_and_changes_nothing(int page, int index, int coins, int diamonds, string notice)
     {
-        mc.setPrefs(StoredCounter.Coin, coins);
-        mc.setPrefs(StoredCounter.Diamond, diamonds);
-        mc.setPrefs(StoredCounter.Spirit, 2);
+        Profile.Set(Currency.Coins, coins);
+        Profile.Set(Currency.Diamonds, diamonds);
+        Profile.Set(Currency.Stamina, 2);
         Menus.OpenResourceBox(page);
         Frames(1);
 
@@ -97,8 +97,8 @@ public sealed class ResourceShopTests : GameSceneScope
             using (var file = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db")))
             {
                 PreferenceStore.Current = file;
-                mc.setPrefs(StoredCounter.Coin, 50);
-                mc.setPrefs(StoredCounter.Spirit, 2);
+                Profile.Set(Currency.Coins, 50);
+                Profile.Set(Currency.Stamina, 2);
                 Menus.OpenResourceBox(0);
                 PreferenceStore.Current = new StoreKilledAtKey(file, "currentSpirit");
                 Assert.Throws<StoreKilledAtKey.ProcessKilled>(() => Cell(1).buy());
@@ -116,7 +116,7 @@ public sealed class ResourceShopTests : GameSceneScope
     [Fact]
     public void Play_without_stamina_lands_in_the_stamina_shop_and_closing_it_leads_back_to_the_main_screen()
     {
-        mc.setPrefs(StoredCounter.Spirit, 0);
+        Profile.Set(Currency.Stamina, 0);
         Tap(Key.Enter); // Play: the "no stamina" notice
         Frames(2);
         Assert.NotNull(Menus.ShownMessage);
@@ -136,7 +136,7 @@ public sealed class ResourceShopTests : GameSceneScope
         Assert.Same(Menus.mainScence.GetComponent<MenuPanel>()!.DefaultButton, Menus.DefaultButton());
 
         // With stamina bought, Play starts the run.
-        mc.setPrefs(StoredCounter.Spirit, 1);
+        Profile.Set(Currency.Stamina, 1);
         Tap(Key.Enter);
         WaitForStartSequence(Game);
         Assert.Equal(userstat.PLAYING, mc.stat);
@@ -179,7 +179,7 @@ public sealed class ResourceShopTests : GameSceneScope
             EnterUseSpirit = 1,
         });
         var ball = mc.Instance!;
-        mc.setPrefs(StoredCounter.Spirit, 0);
+        Profile.Set(Currency.Stamina, 0);
         mc.stat = userstat.DEAD;
         ball.isActive = false;
         ball.restartMenu!.Shown = true;

@@ -31,7 +31,7 @@ public sealed class SkinBoxTests : GameSceneScope
         SkinChooseOnClick.OnClick(3);
 
         Assert.Equal(3, Base.currentSkin);
-        Assert.Equal(3, Store.GetInt(PrefKeys.CurrentSkin));
+        Assert.Equal(3, Store.Get(PrefKeys.CurrentSkin));
         Assert.Equal(3, NowSkinIndex.Find()!.NowIndex);
         var cells = Menus.skinSetting!.Cells;
         Assert.All(cells, c => Assert.Equal(c.id == 3, c.choose!.Shown));
@@ -192,7 +192,7 @@ public sealed class SkinBoxTests : GameSceneScope
         Base.AddWonDepth(1);
 
         Assert.Equal(10, mc.Instance.checkSkin());
-        Assert.Equal(300, Store.GetInt(PrefKeys.CurrentDepth));
+        Assert.Equal(300, Store.Get(PrefKeys.CurrentDepth));
     }
 
     [Fact]
@@ -215,10 +215,10 @@ public sealed class SkinBoxTests : GameSceneScope
             Reload();
             bool over = played == levels;
             Assert.Equal(over ? 2 : 8, Base.currentSkin);
-            Assert.Equal(over ? 0 : 1, Store.GetInt(PrefKeys.TestedSkinStat));
+            Assert.Equal(over ? 0 : 1, Store.Get(PrefKeys.TestedSkinStat));
             Assert.Equal(over ? Text(Base.TrialOverKey) : null, Menus.ShownMessage?.Text);
         }
-        Assert.Equal(2, Store.GetInt(PrefKeys.CurrentSkin));
+        Assert.Equal(2, Store.Get(PrefKeys.CurrentSkin));
         Assert.Equal(2, NowSkinIndex.Find()!.NowIndex);
         Assert.False(Base.CanTrySkin(8));
     }
@@ -241,7 +241,7 @@ public sealed class SkinBoxTests : GameSceneScope
         Tap(Key.Enter); // next level
         Frames(3);
         Assert.Equal(1, Base.currentSkin);
-        Assert.Equal(1, Store.GetInt(PrefKeys.CurrentSkin));
+        Assert.Equal(1, Store.Get(PrefKeys.CurrentSkin));
         Assert.Equal(1, NowSkinIndex.Find()!.NowIndex);
     }
 
@@ -269,22 +269,22 @@ public sealed class SkinBoxTests : GameSceneScope
             using (var store = new SqlitePreferenceStore(path))
             {
                 PreferenceStore.Current = store;
-                store.SetInt(PrefKeys.CurrentLevel, 42);
-                store.SetString(PrefKeys.StrSkin, "11100000000000000000");
+                store.Set(PrefKeys.CurrentLevel, 42);
+                store.Set(PrefKeys.StrSkin, "11100000000000000000");
 
                 UIDebug.AskVariantSwitch(1);
                 Assert.True(Menus.ShownMessage!.IsQuestion);
-                Assert.Equal(42, store.GetInt(PrefKeys.CurrentLevel));
+                Assert.Equal(42, store.Get(PrefKeys.CurrentLevel));
                 Tap(Key.Enter);
 
-                Assert.False(store.HasKey(PrefKeys.CurrentLevel));
-                Assert.Equal("WorldBuilder", store.GetString(PrefKeys.Cohort));
+                Assert.False(store.Has(PrefKeys.CurrentLevel));
+                Assert.Equal("WorldBuilder", store.Get(PrefKeys.Cohort));
                 PreferenceStore.Current = Store;
             }
             var backup = Assert.Single(Directory.GetFiles(folder.FullName, "prefs.db.bak-*"));
             using var saved = new SqlitePreferenceStore(backup);
-            Assert.Equal(42, saved.GetInt(PrefKeys.CurrentLevel));
-            Assert.Equal("11100000000000000000", saved.GetString(PrefKeys.StrSkin));
+            Assert.Equal(42, saved.Get(PrefKeys.CurrentLevel));
+            Assert.Equal("11100000000000000000", saved.Get(PrefKeys.StrSkin));
         }
         finally
         {

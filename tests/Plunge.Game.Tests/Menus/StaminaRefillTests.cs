@@ -27,7 +27,7 @@ public sealed class StaminaRefillTests : GameTestScope
 
     private string Time => _counter!.timeText!.Text;
 
-    private static void SetSpirit(int value) => mc.setPrefs(StoredCounter.Spirit, value);
+    private static void SetSpirit(int value) => Profile.Set(Currency.Stamina, value);
 
     [Fact]
     public void At_the_cap_the_countdown_reads_MAX_and_the_stamp_is_null_until_a_point_is_spent()

@@ -161,8 +161,8 @@ public class ReplayTests : GameTestScope
     [Fact]
     public void A_run_lost_revived_with_revive_money_and_lost_again_is_one_recording_and_replays_to_its_end()
     {
-        Store.SetInt(PrefKeys.CurrentLevel, 99);
-        Store.SetInt(PrefKeys.ReviveMoney, 10);
+        Store.Set(PrefKeys.CurrentLevel, 99);
+        Store.Set(PrefKeys.ReviveMoney, 10);
         var (loop, script) = StartRecordedRunWithPad(7);
 
         // Turning all the time runs the ball into a hazard of this deep level.
@@ -196,8 +196,8 @@ public class ReplayTests : GameTestScope
         Assert.Equal(run.Outcome, session.Outcome);
         Assert.True(session.Matches);
         // The replay revived the ball as the run did, paying from the recorded revive money.
-        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveCount, 0));
-        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveUseCount, 0));
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveCount.Name, 0));
+        Assert.Equal(1, PreferenceStore.Current.GetInt(PrefKeys.ReviveUseCount.Name, 0));
     }
 
     /// <summary>A recorded game whose run was started with the pad's South button (the main screen's default: Play).</summary>
@@ -269,7 +269,7 @@ public class ReplayTests : GameTestScope
     [Fact]
     public void A_run_started_by_the_command_lines_play_replays_to_the_same_end()
     {
-        Store.SetInt(PrefKeys.CurrentLevel, 99);
+        Store.Set(PrefKeys.CurrentLevel, 99);
         GameRandom.SetSeed(7);
         var script = new InputScript();
         var tape = new InputTapeBackend(new HeadlessBackend(script));

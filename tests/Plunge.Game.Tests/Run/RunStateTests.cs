@@ -32,17 +32,17 @@ public class RunStateTests : GameTestScope
     [Fact]
     public void The_level_is_taken_into_the_run_once_and_a_later_change_of_the_store_does_not_move_it()
     {
-        Store.SetInt(PrefKeys.CurrentLevel, 7);
+        Store.Set(PrefKeys.CurrentLevel, 7);
         var run = GameSession.Current.Run;
         Assert.Equal(8, run.Level.Number);
 
-        Store.SetInt(PrefKeys.CurrentLevel, 30);
+        Store.Set(PrefKeys.CurrentLevel, 30);
         Assert.Equal(8, run.Level.Number);
         Assert.Equal(7, Base.currentLevel);
 
         // A win moves it on and saves it, through the one write.
         run.AdvanceLevel(Store);
-        Assert.Equal((9, 8), (run.Level.Number, Store.GetInt(PrefKeys.CurrentLevel)));
+        Assert.Equal((9, 8), (run.Level.Number, Store.Get(PrefKeys.CurrentLevel)));
     }
 
     [Theory]
@@ -50,10 +50,10 @@ public class RunStateTests : GameTestScope
     [InlineData(250_000, LevelNumber.MaxIndex)]
     public void A_stored_level_outside_the_saves_range_is_taken_clamped(int stored, int taken)
     {
-        Store.SetInt(PrefKeys.CurrentLevel, stored);
+        Store.Set(PrefKeys.CurrentLevel, stored);
 
         Assert.Equal(taken, GameSession.Current.Run.Level.Index);
-        Assert.Equal(stored, Store.GetInt(PrefKeys.CurrentLevel));
+        Assert.Equal(stored, Store.Get(PrefKeys.CurrentLevel));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class RunStateTests : GameTestScope
         Assert.Equal(42, run.Level.Number);
         Assert.Equal(41, Base.currentLevel);
         using var saved = new SqlitePreferenceStore(System.IO.Path.Combine(data.Path, "prefs.db"));
-        Assert.Equal(41, saved.GetInt(PrefKeys.CurrentLevel));
+        Assert.Equal(41, saved.Get(PrefKeys.CurrentLevel));
     }
 
     [Fact]
@@ -82,9 +82,9 @@ public class RunStateTests : GameTestScope
         run.ForceCount = 3;
         run.AdsShown = 2;
         run.Stat = userstat.DEAD;
-        Store.SetInt(PrefKeys.ReviveCount, 2);
-        Store.SetInt(PrefKeys.ReviveUseCount, 1);
-        Store.SetInt(PrefKeys.FailCount, 4);
+        Store.Set(PrefKeys.ReviveCount, 2);
+        Store.Set(PrefKeys.ReviveUseCount, 1);
+        Store.Set(PrefKeys.FailCount, 4);
 
         run.End();
         Assert.Equal((userstat.WAITTING, 0L, 1, 0.0), (run.Stat, run.Score, run.Streak, run.CarriedSeconds));
@@ -92,9 +92,9 @@ public class RunStateTests : GameTestScope
         run.Streak = 5;
         run.StartLevel(Store, Clock.Now);
         Assert.Equal((1, 0, 0, Clock.Now), (run.Streak, run.ForceCount, run.AdsShown, run.StartedAt));
-        Assert.Equal((0, 0), (RunState.Revives(Store), Store.GetInt(PrefKeys.ReviveUseCount)));
+        Assert.Equal((0, 0), (RunState.Revives(Store), Store.Get(PrefKeys.ReviveUseCount)));
         // The losses count until the level is won.
-        Assert.Equal(4, Store.GetInt(PrefKeys.FailCount));
+        Assert.Equal(4, Store.Get(PrefKeys.FailCount));
     }
 
     [Fact]

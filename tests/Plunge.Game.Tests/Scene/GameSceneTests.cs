@@ -154,7 +154,7 @@ public sealed class GameSceneTests : GameTestScope
         Drag(0.5f, 0.6f, 4);
 
         Assert.False(hint.Shown);
-        Assert.True(Store.HasKey(PrefKeys.IsFirstPlay));
+        Assert.True(Store.Has(PrefKeys.IsFirstPlay));
         Tower.StartGame();
         Frames(1);
         Assert.False(hint.Shown);
@@ -184,7 +184,7 @@ public sealed class GameSceneTests : GameTestScope
     public void A_level_without_stamina_is_not_built_and_the_stamina_shop_opens_over_the_main_screen()
     {
         Load(1);
-        Base.currentSpirit = 0;
+        Profile.Set(Currency.Stamina, 0);
 
         Tower.CreateLevel();
 

@@ -74,7 +74,7 @@ public sealed class SkinLookTests : GameTestScope
     [Fact]
     public void The_skin_override_is_worn_and_not_stored()
     {
-        Store.SetInt(PrefKeys.CurrentSkin, 2);
+        Store.Set(PrefKeys.CurrentSkin, 2);
         SkinOverride.Id = 7;
         LoadScene();
         var list = SkinsListInfo.Find()!;
@@ -84,7 +84,7 @@ public sealed class SkinLookTests : GameTestScope
         Assert.False(list.Get(2)!.Shown);
         Assert.False(list.Get(0)!.Shown);
         Assert.Equal(7, Base.currentSkin);
-        Assert.Equal(2, Store.GetInt(PrefKeys.CurrentSkin, 0));
+        Assert.Equal(2, Store.GetInt(PrefKeys.CurrentSkin.Name, 0));
         var ball = mc.Instance!;
         Assert.Same(list.Get(7)!.GetComponent<ActiveSkinEffect>()!._littlePot, ball.skinEffectList[0]);
     }

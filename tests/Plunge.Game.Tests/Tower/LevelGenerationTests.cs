@@ -132,7 +132,7 @@ public class LevelGenerationTests : TowerFixture
     [Fact]
     public void Without_stamina_no_level_is_built()
     {
-        Base.currentSpirit = 0;
+        Profile.Set(Currency.Stamina, 0);
         Tower.CreateLevel();
 
         Assert.Single(Tower.platforms);
