@@ -1,6 +1,5 @@
 using System.Globalization;
 using Plunge.Engine;
-using Plunge.Game;
 
 namespace Plunge;
 
@@ -181,10 +180,10 @@ public sealed class CommandLine
                     var demo = Value();
                     c.AdDemo = demo switch
                     {
-                        "fail" => Plunge.Game.AdDemo.Fail,
-                        "loading" => Plunge.Game.AdDemo.Loading,
-                        "video" => Plunge.Game.AdDemo.Video,
-                        "interstitial" => Plunge.Game.AdDemo.Interstitial,
+                        "fail" => Plunge.Game.Ads.AdDemo.Fail,
+                        "loading" => Plunge.Game.Ads.AdDemo.Loading,
+                        "video" => Plunge.Game.Ads.AdDemo.Video,
+                        "interstitial" => Plunge.Game.Ads.AdDemo.Interstitial,
                         _ => null,
                     };
                     if (c.AdDemo == null) { error = "--ad-demo needs one of fail, loading, video, interstitial"; return null; }

@@ -1,7 +1,6 @@
 using Plunge.Engine;
 using Plunge.Engine.Raylib;
 using Plunge.Engine.Storage;
-using Plunge.Game;
 
 namespace Plunge;
 

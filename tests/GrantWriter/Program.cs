@@ -1,6 +1,5 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
-using Plunge.Game;
 
 // Usage: GrantWriter <database path> <stamina-video|revive-video|calendar> <write number>
 // Pays the grant through the game's own code into the store. At the given write (1 is the first;

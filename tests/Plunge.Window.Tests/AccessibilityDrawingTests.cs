@@ -1,6 +1,5 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
-using Plunge.Game;
 
 namespace Plunge.Window.Tests;
 

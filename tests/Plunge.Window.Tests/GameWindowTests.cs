@@ -1,6 +1,5 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
-using Plunge.Game;
 using Plunge.Tests.Demo;
 
 namespace Plunge.Window.Tests;

@@ -1,5 +1,4 @@
 using Plunge.Engine.Storage;
-using Plunge.Game;
 
 namespace Plunge.Window.Tests;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
-using Plunge.Game;
 
 namespace Plunge.Window.Tests;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Plunge.Engine;
 using Plunge.Engine.Storage;
-using Plunge.Game;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 

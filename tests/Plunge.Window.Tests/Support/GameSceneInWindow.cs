@@ -1,5 +1,4 @@
 using Plunge.Engine;
-using Plunge.Game;
 
 namespace Plunge.Window.Tests;
 

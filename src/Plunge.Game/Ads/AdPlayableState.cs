@@ -1,0 +1,10 @@
+namespace Plunge.Game.Ads;
+
+/// <summary>Where a placement's ad stands: nothing asked for, on its way, ready to play, or none to be had.</summary>
+public enum AdPlayableState
+{
+    NotLoaded,
+    Loading,
+    Ready,
+    NoFill,
+}

@@ -1,0 +1,12 @@
+namespace Plunge.Game.Play.Ball;
+
+/// <summary>The picture each particle of a skin's effects draws with.</summary>
+public enum SparkShape
+{
+    Dot,
+    Star,
+    Shard,
+    Flake,
+    Ring,
+    Heart,
+}

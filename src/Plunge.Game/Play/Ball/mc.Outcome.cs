@@ -1,0 +1,434 @@
+using System.Globalization;
+using System.Numerics;
+using Plunge.Engine;
+using Plunge.Engine.Storage;
+
+namespace Plunge.Game.Play.Ball;
+
+/// <summary>The ball controller: how a run ends (loss, revive, restart, win) and what the finish hands out.</summary>
+public partial class mc
+{
+    /// <summary>Height a revived ball is put back above the place it died.</summary>
+    public const float ReviveLift = 20f;
+
+    /// <summary>Uniform scale of the ball in play (a revive restores it).</summary>
+    public const float BallScale = 1.816f;
+
+    /// <summary>Play time carried over from lost attempts into the level's time.</summary>
+    public static double _durTime { get => Run.CarriedSeconds; set => Run.CarriedSeconds = value; }
+
+    /// <summary>Set by a win; the level-finish routine runs only once per win.</summary>
+    public static bool NextProcess { get => Run.FinishPending; set => Run.FinishPending = value; }
+
+    public int sessionsCount;
+
+    /// <summary>Seconds until the fail screen shows its restart button; the menus count it down.</summary>
+    public float restartBTNTime = 1f;
+
+    public SceneObject? restartMenu;
+    public SceneObject? restartBTN;
+    public SceneObject? reviveBTN;
+    public SceneObject? restartADBTN;
+
+    public SceneObject? finishMenu;
+    public Label? finishLevelText;
+    public SceneObject? finishSpirit;
+    public Label? finishSpiritText;
+    public Label? finishTimeText;
+    public Label? finishSkinText;
+    public Image? finishSkinIcon;
+    public SceneObject? finishSkinBar;
+    public Image? finishSkinBarProcess;
+
+    public Label? newRecord;
+    public Label? best;
+    public Label? bestScore;
+    public Label? nowScore;
+
+    public AudioSource? death;
+    public AudioSource? openg;
+
+    private bool _restartPending;
+
+    /// <summary>The tag of the piece last touched, so a loss can say whether a hazard ended it.</summary>
+    internal string? lastContactTag;
+
+    /// <summary>The stage's best when this hell run was built; −1 before any.</summary>
+    private int _hellBestBeforeRun = -1;
+
+    /// <summary>Remembers the hell stage's best before the run stores any progress of its own.</summary>
+    internal void NoteHellBestBeforeRun() => _hellBestBeforeRun = Base.getHellData(Base.GameMode);
+
+    /// <summary>The run is lost: the ball freezes, squashed, and the fail screen opens with the revive offer.</summary>
+    public void Fail()
+    {
+        var prefs = PreferenceStore.Current;
+        var ui = UI.Instance;
+        ToDracula();
+        RunRecorder.RunEnded(won: false);
+        if (Base.GameMode == 0) prefs.Set(PrefKeys.FailCount, prefs.Get(PrefKeys.FailCount) + 1);
+
+        stat = userstat.DEAD;
+        Show(ui?.InfoBox, false);
+        Show(ui?.HelInfoBox, false);
+
+        scoreInRow = 0;
+        isActive = false;
+        if (_body != null) _body.IsKinematic = true;
+
+        Show(restartBTN, false);
+        Show(restartMenu, true);
+        restartBTNTime = 1f;
+
+        death?.Play();
+        Transform.LocalScale = new Vector3(2.3f, 1.7f, 2.3f);
+
+        if (prefs.Has(PrefKeys.SessionsCount)) sessionsCount = prefs.Get(PrefKeys.SessionsCount);
+        if (sessionsCount is 5 or 25 or 100 or 200 or 500) ui?.StartRateUs();
+
+        Show(bestUI, false);
+        long stored = Base.ReadBestScore(prefs);
+        int count = LayerCount(Layers);
+        if (Base.GameMode == 0)
+        {
+            if (stored < score)
+            {
+                Show(newRecord?.SceneObject, true);
+                Profile.BestScore = score;
+                if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + score.ToString(CultureInfo.InvariantCulture);
+            }
+            if (nowScore != null) nowScore.Text = score.ToString(CultureInfo.InvariantCulture);
+            if (bestScore != null) bestScore.Text = stored.ToString(CultureInfo.InvariantCulture);
+            float progress = count > 1 ? currentPlayformId * 100f / (count - 1) : 0f;
+            ui?.ShowRevive(progress);
+        }
+        else
+        {
+            int percent = HellPercent(currentPlayformId, count);
+            // The fall stores progress as it goes, so the record is judged against the best of before this run.
+            int shownBest = _hellBestBeforeRun >= 0 ? _hellBestBeforeRun : Base.getHellData(Base.GameMode);
+            if (shownBest < percent)
+            {
+                Show(newRecord?.SceneObject, true);
+                if (Base.getHellData(Base.GameMode) < percent) Base.setHellData(Base.GameMode, percent);
+                if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + percent.ToString(CultureInfo.InvariantCulture);
+                shownBest = percent;
+            }
+            if (nowScore != null) nowScore.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            if (bestScore != null) bestScore.Text = shownBest.ToString(CultureInfo.InvariantCulture) + "%";
+            Show(restartADBTN, false);
+        }
+        Show(reviveBTN, Base.GameMode == 0);
+        AnalyticsManager.Record("level_fail", new("level", Base.Level.Number), new("mode", Base.GameMode), new("score", score),
+            new("layer", currentPlayformId), new("layers", count), new("hazard", lastContactTag == GameTags.Hazard),
+            new("theme", ThemeNames.Current()), new("seconds", Math.Round((WallClock.Now - startTime).TotalSeconds, 1)));
+
+        animator?.Play("die");
+        if (stat is userstat.DEAD or userstat.PLAYING) Show(ui?.gameScence, true);
+        Show(restartMenu, true);
+        _durTime += (WallClock.Now - startTime).TotalSeconds;
+    }
+
+    /// <summary>Continues a lost run from the layer above, under the revive shield. Hell stages have no revive.</summary>
+    public void Revive()
+    {
+        // Only a dead ball comes back: a second call must not lift it another ReviveLift.
+        if (Base.GameMode != 0 || !UI.IsBallDead) return;
+        var prefs = PreferenceStore.Current;
+        var ui = UI.Instance;
+        prefs.Set(PrefKeys.ReviveCount, prefs.Get(PrefKeys.ReviveCount) + 1);
+        Show(ui?.InfoBox, true);
+
+        Show(EffectSlot(SkinEffect.ReviveShield), true);
+        Transform.LocalScale = new Vector3(BallScale);
+
+        isActive = true;
+        setUpvelocity = false;
+        setStartUp = false;
+        if (_body != null)
+        {
+            _body.IsKinematic = false;
+            _body.Velocity = Vector3.Zero; // at rest where it is put back, falling from there
+        }
+        Show(restartMenu, false);
+
+        // A death under the first layer has no layer above it to go back to.
+        currentPlayformId = Math.Max(currentPlayformId - 1, 0);
+
+        Transform.Position += new Vector3(0, ReviveLift, 0);
+        Base.Instance?.Revive(currentPlayformId);
+        animator?.Play("stand");
+        var camera = MainCamera.Instance;
+        if (camera != null) camera.Transform.Position += new Vector3(0, ReviveLift, 0);
+
+        startTime = WallClock.Now;
+        stat = userstat.PLAYING;
+        RunRecorder.Revived();
+    }
+
+    /// <summary>Starts the level again: the entry cost is paid and the scene reloads.</summary>
+    public void Restart()
+    {
+        // One restart per scene: a second press before the reload would pay and count again.
+        if (_restartPending) return;
+        _restartPending = true;
+        var prefs = PreferenceStore.Current;
+        var now = WallClock.Now;
+        double elapsed = (now - startTime).TotalSeconds;
+        startTime = now;
+
+        if (Base.GameMode == 0)
+        {
+            Base.ResetAttemptCounters(prefs);
+            // A spend the count cannot cover leaves it as it is.
+            if (Base.currentSpirit > 0) Profile.Add(Currency.Stamina, -Config.Settings.EnterUseSpirit);
+        }
+        else
+        {
+            stat = userstat.DEAD;
+            Base.GameMode = 0;
+        }
+
+        if ((int)_durTime + (int)elapsed > 3 && Base.Level.Number > Config.Settings.ProtectLevel)
+        {
+            UI.Instance?.OpenNOADBox(0, null);
+        }
+        StartRoutine(restartRoutine());
+    }
+
+    private IEnumerator<Wait> restartRoutine()
+    {
+        var prefs = PreferenceStore.Current;
+        Run.End();
+        sessionsCount = prefs.Has(PrefKeys.SessionsCount) ? prefs.Get(PrefKeys.SessionsCount) + 1 : sessionsCount + 1;
+        prefs.Set(PrefKeys.SessionsCount, sessionsCount);
+        yield return Wait.Seconds(0.2f);
+        // An interstitial asked for by the restart plays before the scene goes.
+        var ui = UI.Instance;
+        while (ui != null && ui.IsAdPending) yield return Wait.NextFrame;
+        FrameLoop.Current?.RequestReload();
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The level is won: the ball freezes, a new skin may be offered, then the finish screen follows.</summary>
+    public void Win()
+    {
+        var ui = UI.Instance;
+        Show(ui?.InfoBox, false);
+        NextProcess = true;
+        ToDracula();
+        RunRecorder.RunEnded(won: true);
+        openg?.Play();
+
+        stat = userstat.EVENT;
+        AnalyticsManager.Record("level_win", new("level", Base.Level.Number), new("mode", Base.GameMode), new("score", score),
+            new("theme", ThemeNames.Current()), new("seconds", Math.Round(_durTime + (WallClock.Now - startTime).TotalSeconds, 1)));
+        OnPlaySkinEffect(SkinEffect.Finish, false);
+        isActive = false;
+        nextRewards = -1;
+        if (_body != null) _body.IsKinematic = true;
+
+        bool asked = false;
+        if (Base.GameMode == 0)
+        {
+            go2Next = true;
+            if (Base.gametype != 2) Base.AddWonDepth(currentPlayformId);
+            int skin = checkSkin();
+            // A question cannot open over a box already on screen; then the level just goes on.
+            if (skin >= 0 && ui != null && !IsShown(ui.messagebox))
+            {
+                asked = true;
+                _offeredSkin = skin;
+                ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty, _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
+            }
+            var prefs = PreferenceStore.Current;
+            if (!IsShown(ui?.messagebox) && prefs.Get(PrefKeys.GiftShowFlag) == 1) prefs.Set(PrefKeys.GiftShowFlag, 0);
+        }
+        if (!asked) Next();
+    }
+
+    // The skin a win offers, and the question's answers, made once rather than for every question.
+    private int _offeredSkin;
+    private UI_Callback.Click? _takeOfferedSkin;
+    private UI_Callback.Click? _passOfferedSkin;
+
+    private void TakeOfferedSkin()
+    {
+        UI.Instance?.CloseMessageBox(0);
+        Base.UISetSkin(_offeredSkin);
+        Next();
+    }
+
+    private void PassOfferedSkin()
+    {
+        UI.Instance?.CloseMessageBox(0);
+        Next();
+    }
+
+    /// <summary>Starts the level-finish routine (it does nothing unless a win is pending).</summary>
+    public void Next()
+    {
+        // One body serves every win; a start while it still runs (nothing pending then) gets its own.
+        var finish = _levelFinish is { IsRunning: false } ? _levelFinish : _levelFinish = new LevelFinishRoutine(this);
+        finish.StartOn(this);
+    }
+
+    private LevelFinishRoutine? _levelFinish;
+
+    // Everything the finish screen says is written in the frame the routine starts, into the labels'
+    // own characters, so neither that frame nor those while it waits and shows allocate.
+    /// <summary>
+    /// The finish routine's first step: false when no win is pending. <paramref name="normal"/> (not a
+    /// hell stage) and <paramref name="reward"/> carry on to <see cref="ShowLevelFinish"/>.
+    /// </summary>
+    internal bool BeginLevelFinish(out bool normal, out int reward)
+    {
+        normal = false;
+        reward = 0;
+        if (!NextProcess) return false;
+        NextProcess = false;
+        var prefs = PreferenceStore.Current;
+        prefs.Set(PrefKeys.FailCount, 0);
+        Base.ResetAttemptCounters(prefs);
+        prefs.Set(PrefKeys.GotPumpinCount, 0);
+
+        normal = Base.GameMode == 0;
+        if (Base.gametype != 2 && normal)
+        {
+            Run.AdvanceLevel(prefs);
+        }
+
+        var now = WallClock.Now;
+        int used = (int)_durTime + Math.Max((int)(now - startTime).TotalSeconds, 0);
+        startTime = now;
+        _durTime = 0;
+        finishTimeText?.SetFormatted(Format("USETIME"), Placeholder, used);
+
+        Show(finishSkinIcon?.SceneObject, false);
+        Show(finishSkinText?.SceneObject, false);
+        Show(finishSkinBar, false);
+
+        reward = Config.Settings.FinishGiveSpirit;
+        if (!normal)
+        {
+            Base.setHellData(Base.GameMode, 100);
+            if (finishLevelText != null) finishLevelText.Text = Format("ui_stage_passed");
+        }
+        else
+        {
+            finishLevelText?.SetFormatted(Format("ui_level_passed"), Placeholder, Base.currentLevel);
+            finishSpiritText?.SetFormatted(PlusFormat, Placeholder, reward);
+            ShowNextSkinProgress();
+        }
+        return true;
+    }
+
+    /// <summary>The finish routine's second step: the screen shows and the stamina is paid.</summary>
+    internal void ShowLevelFinish(bool normal, int reward)
+    {
+        Show(finishMenu, true);
+        if (normal)
+        {
+            stat = userstat.WAITTING;
+            Base.AddUserSprite(reward, true);
+            UI.Instance?.updateDataCurrency();
+        }
+        Show(finishSpirit, normal);
+        Show(finishSpiritText?.SceneObject, normal);
+    }
+
+    // The first open skin not owned yet whose level, material or price can be shown as progress.
+    private void ShowNextSkinProgress()
+    {
+        var skins = Config.Tables.Skins;
+        for (int row = 0; row < skins.Count; row++)
+        {
+            var skin = skins[row];
+            int id = skin.SkinId;
+            if (id < 0 || skin.Open != 1 || Base.hasGotSkin(id)) continue;
+            int level = skin.Level;
+            int material = skin.Material;
+            int owned = id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
+            float cash = skin.Cash;
+            float fill;
+            if (level > 0 && Base.currentLevel < level)
+            {
+                finishSkinText?.SetFormatted(Format("LEFTBYLEVEL"), Placeholder, level - Base.currentLevel);
+                fill = Base.currentLevel / (float)level;
+            }
+            else if (material > 0 && owned < material)
+            {
+                finishSkinText?.SetFormatted(Format("LEFTBYMATERIAL"), Placeholder, material - owned);
+                fill = owned / (float)material;
+            }
+            else if (cash > 0)
+            {
+                // A price may have cents, so it goes through a string; only skins sold for money get here.
+                if (finishSkinText != null) finishSkinText.Text = Text("LEFTBYCASH").Replace(Placeholder, cash.ToString(CultureInfo.InvariantCulture));
+                fill = 1f;
+            }
+            else
+            {
+                continue;
+            }
+            var icons = UI.Instance?.icons;
+            if (finishSkinIcon != null && icons != null && (uint)(id + 1) < (uint)icons.Count) finishSkinIcon.Sprite = icons[id + 1];
+            if (finishSkinBarProcess != null) finishSkinBarProcess.FillAmount = fill;
+            Show(finishSkinIcon?.SceneObject, true);
+            Show(finishSkinText?.SceneObject, true);
+            Show(finishSkinBar, true);
+            return;
+        }
+    }
+
+    /// <summary>Continues after the finish screen.</summary>
+    public void NextStage()
+    {
+        if (Base.GameMode != 0)
+        {
+            Restart();
+            return;
+        }
+        if (Run.Level.Index != 6) UI.Instance?.OpenNOADBox(0, null);
+        // The interstitial plays before the next level's scene: the new scene starts its run at once.
+        StartRoutine(reloadAfterAdRoutine());
+    }
+
+    private IEnumerator<Wait> reloadAfterAdRoutine()
+    {
+        var ui = UI.Instance;
+        while (ui != null && ui.IsAdPending) yield return Wait.NextFrame;
+        FrameLoop.Current?.RequestReload();
+    }
+
+    /// <summary>Unlocks the first skin whose level, depth, login-days or material condition is met; its id, or −1.</summary>
+    public int checkSkin()
+    {
+        var skins = Config.Tables.Skins;
+        for (int row = 0; row < skins.Count; row++)
+        {
+            var skin = skins[row];
+            int id = skin.SkinId;
+            int level = skin.Level;
+            int dig = skin.Dig;
+            int days = skin.Days;
+            int material = skin.Material;
+            if (id < 0 || id >= Base.strSkin.Length || Base.hasGotSkin(id)) continue;
+            bool byLevel = level > 0 && level <= Base.Level.Number;
+            bool byDepth = dig > 0 && dig <= Base.currentDepth;
+            bool byDays = days > 0 && days <= Base.loginDays;
+            bool byMaterial = material > 0 && id < Base.skinMaterial.Length && material <= Base.skinMaterial[id];
+            if (!byLevel && !byDepth && !byDays && !byMaterial) continue;
+            Base.SetSkinData(id, true);
+            return id;
+        }
+        return -1;
+    }
+
+    /// <summary>One storey deeper; depth can unlock skins.</summary>
+    public void addDepth()
+    {
+        Profile.Depth += 1;
+        checkSkin();
+    }
+}

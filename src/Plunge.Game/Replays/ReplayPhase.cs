@@ -1,0 +1,10 @@
+namespace Plunge.Game.Replays;
+
+/// <summary>Where a replay is: waiting for its scene, playing, ended, or refused before it played.</summary>
+public enum ReplayPhase
+{
+    WaitingForScene,
+    Playing,
+    Ended,
+    Refused,
+}

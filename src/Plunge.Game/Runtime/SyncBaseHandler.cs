@@ -1,0 +1,9 @@
+namespace Plunge.Game.Runtime;
+
+/// <summary>A call waiting in a main-thread queue.</summary>
+public abstract class SyncBaseHandler
+{
+    public abstract SyncEventArgs args { get; }
+
+    public abstract SyncEventHandler<SyncEventArgs>? handler { get; }
+}

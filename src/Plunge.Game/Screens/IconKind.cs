@@ -1,0 +1,18 @@
+namespace Plunge.Game.Screens;
+
+/// <summary>The pictures of currencies and rewards, drawn in one style by <see cref="GameIcons"/>.</summary>
+public enum IconKind
+{
+    Coin,
+    Diamond,
+    Crown,
+    Stamina,
+    ReviveMoney,
+    Ticket,
+    Boost,
+    Flash,
+    Pumpkin,
+    Skin,
+    NoAds,
+    Vip,
+}

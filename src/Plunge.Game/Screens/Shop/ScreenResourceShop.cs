@@ -1,0 +1,96 @@
+using System.Numerics;
+using Plunge.Engine;
+
+namespace Plunge.Game.Screens.Shop;
+
+/// <summary>
+/// The resource shop box: a shade, a card with the page's title and what the player holds of it, the
+/// offer cells in a scrolling list, and the close button (its default, and what Esc does).
+/// </summary>
+public sealed class ScreenResourceShop : IScreenBuilder
+{
+    public const string ObjectName = "resourceShop";
+
+    public const string CloseKey = "ui_close";
+
+    private static readonly Vector2 CellSize = new(820, 230);
+
+    /// <summary>One offer cell: icon, amount and the buy button with its price.</summary>
+    public static readonly Template Cell = new DelegateTemplate("resource shop cell", BuildCell);
+
+    public CanvasLayer Layer => CanvasLayer.Boxes;
+
+    public void Build(ScreenContext context, SceneObject layer)
+    {
+        var ui = context.Menus;
+        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
+        box.Shown = false;
+
+        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 40), new Vector2(920, 1340)).SceneObject;
+        var title = ScreenKit.Text(card, "title", string.Empty, 96, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
+        title.ShrinkToFit = true;
+        title.MinFontSize = 48;
+        title.Wrap = false;
+
+        var held = ScreenKit.Group(card, "held", ScreenKit.Top, new Vector2(0, -240), new Vector2(400, 90)).SceneObject;
+        var heldIcon = ScreenKit.Box(held, "icon", Color.White, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(80, 80), 0);
+        var heldCount = ScreenKit.Text(held, "balance", "0", 72, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(280, 90),
+            TextAlignment.MiddleLeft, bold: true);
+
+        // The list: a viewport that catches drags and the wheel, its content stacking the cells.
+        var viewport = ScreenKit.Box(card, "cells", new Color(0, 0, 0, 0), ScreenKit.Middle, new Vector2(0, -40), new Vector2(860, 800), 0);
+        viewport.RaycastTarget = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        scroll.Movement = ScrollMovement.Clamped;
+        var content = context.Scene.CreateObject("list", viewport.SceneObject).AddComponent<Widget>();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        var cells = content.AddComponent<VerticalList>();
+        cells.Spacing = 40;
+        cells.Padding = new Padding(20, 20, 20, 20);
+
+        var shop = box.AddComponent<TiliAddChild>();
+        box.AddComponent<BuyConfig>().UseResourceShopOffers();
+        shop.ItemCell = Cell;
+        shop.list = content.SceneObject;
+        shop.title = title;
+        shop.balance = heldCount;
+        shop.balanceIcon = heldIcon;
+        var close = ScreenKit.Button(card, "close", CloseKey, ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 130), new Vector2(560, 150), ui.CloseRsourceBox);
+        shop.closeButton = close;
+        ui.resourceShop = shop;
+        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseRsourceBox);
+    }
+
+    private static void BuildCell(SceneObject root)
+    {
+        var background = root.AddComponent<Image>();
+        background.Sprite = SpriteShapes.RoundedRectangle(32);
+        background.Type = ImageType.Sliced;
+        background.Color = Color.FromHex("#3a3a52");
+        background.RaycastTarget = false;
+        ScreenKit.Place(background, ScreenKit.Top, Vector2.Zero, CellSize);
+        root.AddComponent<initBuyCellItem>();
+
+        ScreenKit.Box(root, initBuyCellItem.IconChild, Color.White, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(140, 140), 0);
+        var count = ScreenKit.Text(root, initBuyCellItem.CountChild, string.Empty, 80, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(330, 0),
+            new Vector2(240, 120), TextAlignment.MiddleLeft, bold: true);
+        count.ShrinkToFit = true;
+        count.MinFontSize = 40;
+
+        // The buy button: the price (or "Watch video") with the currency's icon beside a number.
+        var button = ScreenKit.Box(root, initBuyCellItem.TextChild, ScreenKit.Go, new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(340, 140), 40);
+        button.RaycastTarget = true;
+        button.SceneObject.AddComponent<Button>();
+        var caption = ScreenKit.Text(button.SceneObject, "caption", string.Empty, 58, Color.White, ScreenKit.Middle, new Vector2(30, 0),
+            new Vector2(250, 120), bold: true);
+        caption.ShrinkToFit = true;
+        caption.MinFontSize = 30;
+        caption.Wrap = false;
+        var priceIcon = ScreenKit.Box(button.SceneObject, initBuyCellItem.PriceIconChild, Color.White, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(70, 70), 0);
+        priceIcon.SceneObject.Shown = false;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Plunge.Engine;
+
+namespace Plunge.Game.Screens.Skins;
+
+/// <summary>
+/// The skin list box: a card with the title, a close button and a scrolling grid of skin cells
+/// (three a row; wheel and drag scroll it). The cells come from the "skin cell" template, one per
+/// row of the skin table. Esc closes the box; Enter taps the cell the arrow keys focused.
+/// </summary>
+public sealed class ScreenSkins : IScreenBuilder
+{
+    public const string BoxName = "skin list";
+    public const string CellTemplateName = "skin cell";
+    public const string TitleKey = "ui_skins";
+    public const string WornKey = "ui_worn";
+
+    public const int Columns = 3;
+    public static readonly Vector2 CellSize = new(290, 400);
+    public static readonly Vector2 CellSpacing = new(22, 24);
+
+    public CanvasLayer Layer => CanvasLayer.Boxes;
+
+    // Made once: every scene load's list copies it.
+    private static readonly Template CellTemplate = new DelegateTemplate(CellTemplateName, BuildCell);
+
+    public void Build(ScreenContext context, SceneObject layer)
+    {
+        var ui = context.Menus;
+        var box = ScreenKit.Cover(layer, BoxName, ScreenKit.Shade).SceneObject;
+        box.Shown = false;
+        ui.skinListBox = box;
+
+        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 0), new Vector2(1000, 1640)).SceneObject;
+        ScreenKit.Localized(card, "title", TitleKey, 80, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -90), new Vector2(700, 120), bold: true);
+
+        // Two levels below the box, as its close handler expects.
+        var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Top, new Vector2(330, -90), new Vector2(260, 100), () => { });
+        var hide = close.SceneObject.AddComponent<HideSkinUI>();
+        close.OnClick.AddListener(hide.OnClick);
+        Shrink(close.SceneObject.FindChild("caption")?.GetComponent<Label>(), 40);
+
+        var viewport = ScreenKit.Box(card, SkinChooseOnClick.ListObjectName, Color.White.WithAlpha(0), ScreenKit.Middle, new Vector2(0, -70), new Vector2(960, 1440), 0);
+        viewport.RaycastTarget = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        scroll.Movement = ScrollMovement.Elastic;
+        scroll.WheelStep = 200;
+
+        var content = context.Scene.CreateObject("layout", viewport.SceneObject).AddComponent<Widget>();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        var grid = content.SceneObject.AddComponent<GridLayout>();
+        grid.Columns = Columns;
+        grid.CellSize = CellSize;
+        grid.Spacing = CellSpacing;
+        grid.Padding = new Padding(10, 10, 16, 30);
+
+        var setting = viewport.SceneObject.AddComponent<SkinSetting>();
+        setting.itemList = content.SceneObject;
+        setting.itemCell = CellTemplate;
+        setting.scroll = scroll;
+        setting.box = box;
+        setting.columns = Columns;
+        ui.skinSetting = setting;
+
+        ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseSkinBox).ArrowKeysOwned = true;
+    }
+
+    private static void BuildCell(SceneObject root)
+    {
+        var frame = root.AddComponent<Widget>();
+        frame.SizeDelta = CellSize;
+        var cell = root.AddComponent<CSCell>();
+
+        var selected = ScreenKit.Box(root, "selected", ScreenKit.Gold, ScreenKit.Middle, Vector2.Zero, CellSize, 40);
+        selected.SceneObject.Shown = false;
+        cell.selected = selected.SceneObject;
+
+        var background = ScreenKit.Box(root, "bgimg", Color.FromHex("#3a3a55"), ScreenKit.Middle, Vector2.Zero, CellSize - new Vector2(16, 16), 34);
+        background.RaycastTarget = true;
+        cell.bgimg = background.SceneObject;
+        var button = background.SceneObject.AddComponent<Button>();
+        cell.button = button;
+
+        var icon = ScreenKit.Box(root, "icon", Color.White, ScreenKit.Top, new Vector2(0, -120), new Vector2(180, 180), 0);
+        icon.PreserveAspect = true;
+        cell.icon = icon;
+        var locked = ScreenKit.Box(root, "locked", Color.FromHex("#10101a99"), ScreenKit.Top, new Vector2(0, -120), new Vector2(180, 180), 0);
+        locked.Sprite = SpriteShapes.Circle(128);
+        cell.notGetList.Add(locked.SceneObject);
+
+        var name = ScreenKit.Text(root, "iname", string.Empty, 42, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -246), new Vector2(260, 60), bold: true);
+        Shrink(name, 26);
+        cell.iname = name;
+
+        var desc = ScreenKit.Text(root, "desc", string.Empty, 32, ScreenKit.Paper.WithAlpha(0.8f), ScreenKit.Top, new Vector2(0, -322), new Vector2(260, 80));
+        desc.Wrap = true;
+        Shrink(desc, 20);
+        cell.desc = desc;
+
+        var (bar, fill) = ScreenKit.FillBar(root, "pbar", "process", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -326), new Vector2(246, 50));
+        cell.pbar = bar.SceneObject;
+        cell.process = fill;
+        var barText = ScreenKit.Text(bar.SceneObject, "text", string.Empty, 30, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(236, 46), bold: true);
+        Shrink(barText, 18);
+        cell.pbarText = barText;
+
+        var worn = ScreenKit.Box(root, "choose", ScreenKit.Go, new Vector2(1, 1), new Vector2(-70, -34), new Vector2(130, 52), 26).SceneObject;
+        var wornText = ScreenKit.Localized(worn, "caption", WornKey, 30, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(120, 48), bold: true);
+        Shrink(wornText, 16);
+        worn.Shown = false;
+        cell.choose = worn;
+
+        var longText = ScreenKit.Text(root, "descbak", string.Empty, 30, ScreenKit.Paper, ScreenKit.Middle, Vector2.Zero, new Vector2(260, 100));
+        longText.SceneObject.Shown = false;
+        cell.descbak = longText;
+    }
+
+    /// <summary>A caption that may run long in some languages is drawn smaller instead of overflowing.</summary>
+    internal static void Shrink(Label? label, float minimum)
+    {
+        if (label == null) return;
+        label.ShrinkToFit = true;
+        label.MinFontSize = minimum;
+    }
+}

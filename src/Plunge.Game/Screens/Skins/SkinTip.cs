@@ -1,0 +1,18 @@
+using Plunge.Engine;
+
+namespace Plunge.Game.Screens.Skins;
+
+/// <summary>The skin-material tip: it counts down the menus' <see cref="UI.skinTipTime"/> and hides itself when the time runs out.</summary>
+public sealed class SkinTip : Component
+{
+    public UI? menus;
+
+    public override void Update()
+    {
+        var ui = menus ?? UI.Instance;
+        if (ui == null) return;
+        // Real time: the tip of a pumpkin collected just before a pause still goes away.
+        ui.skinTipTime -= GameTime.UnscaledDeltaTime;
+        if (ui.skinTipTime <= 0) SceneObject.Shown = false;
+    }
+}

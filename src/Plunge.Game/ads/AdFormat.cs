@@ -1,9 +1,0 @@
-namespace Plunge.Game;
-
-/// <summary>The three kinds of placement the game shows.</summary>
-public enum AdFormat
-{
-    Banner,
-    Interstitial,
-    Rewarded,
-}

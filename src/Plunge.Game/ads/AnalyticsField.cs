@@ -1,4 +1,0 @@
-namespace Plunge.Game;
-
-/// <summary>One named value of an analytics event: text, a whole or decimal number, or a flag.</summary>
-public readonly record struct AnalyticsField(string Key, object? Value);

@@ -1,8 +1,0 @@
-namespace Plunge.Game;
-
-/// <summary>Where a banner sits on the screen.</summary>
-public enum BannerPosition
-{
-    BottomCenter,
-    TopCenter,
-}

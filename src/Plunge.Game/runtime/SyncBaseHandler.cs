@@ -1,9 +1,0 @@
-namespace Plunge.Game;
-
-/// <summary>A call waiting in a main-thread queue.</summary>
-public abstract class SyncBaseHandler
-{
-    public abstract SyncEventArgs args { get; }
-
-    public abstract SyncEventHandler<SyncEventArgs>? handler { get; }
-}

@@ -1,4 +1,0 @@
-namespace Plunge.Game;
-
-/// <summary>The best score recorded at one level (1-based).</summary>
-public readonly record struct LevelScore(int Level, long Score);
