@@ -17,6 +17,10 @@ public sealed class WindowFixture : IDisposable
     private readonly DirectoryInfo? _audioHome;
     private RaylibBackend? _backend;
 
+    // The window thread's engine state. A test reads it from its own thread too (Screen, Input, the
+    // scene), so every call into the fixture binds it there: the state is per thread.
+    private EngineState? _engine;
+
     private (Color Ambient, Color Color, System.Numerics.Vector3 Direction) _light;
 
     public WindowFixture()
@@ -37,7 +41,8 @@ public sealed class WindowFixture : IDisposable
         Invoke(() =>
         {
             // A fresh engine state, then the backend puts its audio device and text measurer into it.
-            EngineState.Reset().HookFaultPolicy = HookFaultPolicy.Throw;
+            _engine = EngineState.Reset();
+            _engine.HookFaultPolicy = HookFaultPolicy.Throw;
             _light = (Lighting.Ambient, Lighting.LightColor, Lighting.LightDirection);
             // Anti-aliased as on a graphics card, whatever renders the tests: edges blend as the checks expect.
             _backend = new RaylibBackend(new RaylibBackendOptions { Title = "Plunge window tests", Multisampling = 4 });
@@ -55,6 +60,7 @@ public sealed class WindowFixture : IDisposable
     public T Invoke<T>(Func<T> work)
     {
         if (_thread == null) throw new InvalidOperationException("No window in this run.");
+        _engine?.BindToThread();
         T result = default!;
         ExceptionDispatchInfo? failure = null;
         using var done = new ManualResetEventSlim();
