@@ -30,7 +30,8 @@ public sealed class CommandLine
                              by hand: whole numbers with d, h, m or s, largest first,
                              optionally signed (2h, 1d, -30m, 1d2h)
           --open BOX         open a box of the main screen at start: settings, leaderboard,
-                             powerups, stats, skins, hell, calendar, gifts, stamina, coins or revive
+                             powerups, stats, skins, hell, calendar, gifts, stamina, coins,
+                             revive, daily or daily-board
           --ads MODE         the simulated ad network: ready (loads at once, never fails), slow
                              (loads take seconds), nofill (nothing ever loads) or off (no ads at
                              all); default slow in the window, ready with --headless or --autoplay
@@ -45,6 +46,10 @@ public sealed class CommandLine
           --replay FILE      play a recorded run back (the data folder's replays/ keeps the
                              last 20 runs and each level's best); with --headless print one
                              line and exit 0 only when the replay ends as the recording did
+          --daily            start today's daily tower (with --autoplay the built-in player plays
+                             it; with --headless it prints one line when the run ends)
+          --server URL       the leaderboard's server (for example http://localhost:5080);
+                             without it, and without one in the settings, the board is local
           --help             show this text
         """;
 
@@ -68,6 +73,8 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public TimeSpan? ClockOffset { get; private set; }
     public string? ReplayPath { get; private set; }
+    public bool Daily { get; private set; }
+    public Uri? Server { get; private set; }
 
     /// <summary>The most <c>--clock-offset</c> may shift the clock either way: ten years.</summary>
     public static readonly TimeSpan MaxClockOffset = TimeSpan.FromDays(3650);
@@ -105,6 +112,15 @@ public sealed class CommandLine
                 case "--debug": c.Debug = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--bench": c.Bench = true; break;
+                case "--daily": c.Daily = true; break;
+                case "--server":
+                    if (!Uri.TryCreate(Value(), UriKind.Absolute, out var server) || server.Scheme is not ("http" or "https"))
+                    {
+                        error = "--server needs an http:// or https:// address";
+                        return null;
+                    }
+                    c.Server = server;
+                    break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":
@@ -237,6 +253,7 @@ public sealed class CommandLine
         }
         if (c.Levels != null && !c.Autoplay) { error = "--levels needs --autoplay"; return null; }
         if (c.ReplayPath != null && (c.Autoplay || c.Bench || c.Play)) { error = "--replay plays the recorded input; it cannot be combined with --autoplay, --bench or --play"; return null; }
+        if (c.Daily && (c.ReplayPath != null || c.Bench || c.Levels != null)) { error = "--daily plays the daily tower; it cannot be combined with --replay, --bench or --levels"; return null; }
         if (c.ScreenshotPath != null && c.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return c;
     }

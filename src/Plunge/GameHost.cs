@@ -96,6 +96,15 @@ public sealed class GameHost
         // The benchmark leaves the saves alone, and the analytics with them.
         using var analytics = _options.Bench || replay != null ? null : new AnalyticsLog(Path.Combine(dataFolder, AnalyticsLog.FileName));
         session.Analytics = analytics;
+        using var leaderboard = _options.Bench || replay != null ? null : CreateLeaderboard(session, store, dataFolder);
+        session.Leaderboard = leaderboard;
+        session.Recorder.BuiltInPlayer = _options.Autoplay;
+        if (_options.Daily)
+        {
+            var today = DailyTower.DayOf(WallClock.Now);
+            session.Run.EnterDaily(today, LevelNumber.FromNumber(DailyTower.LevelNumber));
+            EngineLog.Info($"[Plunge] playing the daily tower of {DailyTower.Iso(today)} (--daily)");
+        }
         TextResources.AddAssembly(typeof(GameScene).Assembly);
         RuntimeTemplates.Register();
 
@@ -141,7 +150,31 @@ public sealed class GameHost
             return 0;
         }
         int exitCode = 0;
-        if (player != null && _options.Levels is int levels)
+        if (_options.Daily && _options.Headless)
+        {
+            RunRecording? played = null;
+            session.Recorder.RunClosed += run =>
+            {
+                if (!run.IsDaily || played != null) return;
+                played = run;
+                loop.RequestQuit();
+            };
+            loop.Run(_options.Frames ?? 72000);
+            if (loop.FatalFault is { } dailyFault) return EndOnFatalFault(dailyFault);
+            // The submission's first answer (the local board's at once) before the line is printed.
+            leaderboard?.Pump();
+            if (played == null)
+            {
+                Console.Error.WriteLine("plunge: the daily tower's run did not end within the frame limit");
+                exitCode = 1;
+            }
+            else
+            {
+                string status = leaderboard?.LastSubmission is { } sent ? sent.State.ToString().ToLowerInvariant() + (sent.Rank is int rank ? " at rank " + rank : string.Empty) : "not sent";
+                Console.WriteLine($"daily tower {DailyTower.Iso(DailyTower.FromKey(played.DailyDay)!.Value)}: {played.Outcome.OutcomeWord}, score {played.Outcome.Score}, frames {played.Outcome.Frames}, built-in player: {(played.BuiltInPlayer ? "yes" : "no")}, board: {status}");
+            }
+        }
+        else if (player != null && _options.Levels is int levels)
         {
             loop.FrameEnded += l =>
             {
@@ -199,12 +232,47 @@ public sealed class GameHost
         Seed = options.Seed ?? (options.Bench ? 1 : Environment.TickCount),
         SkinOverride = options.Skin,
         AdSettings = options.AdSettings,
-        PlayAtStart = options.Play,
+        PlayAtStart = options.Play || options.Daily,
         // Merging only saves drawing: the window merges, headless runs (the headless benchmark too) spare the meshes.
         MergedLayers = !options.Headless,
         Debug = options.Debug,
         OpenBox = options.OpenBox,
     };
+
+    /// <summary>
+    /// The leaderboard: a server's when an address is given (--server, else the settings), otherwise
+    /// the board kept on this computer.
+    /// </summary>
+    private LeaderboardService CreateLeaderboard(GameSession session, IPreferenceStore store, string dataFolder)
+    {
+        var identity = PlayerIdentity.Of(store);
+        Uri? server = _options.Server;
+        if (server == null && Uri.TryCreate(store.Get(PrefKeys.LeaderboardServer), UriKind.Absolute, out var stored) && stored.Scheme is "http" or "https") server = stored;
+        ILeaderboardClient client;
+        if (server != null)
+        {
+            client = new HttpLeaderboardClient(server, identity, Path.Combine(dataFolder, HttpLeaderboardClient.OutboxFolderName));
+            EngineLog.Info($"[Plunge] leaderboard: {server}");
+        }
+        else
+        {
+            client = new LocalLeaderboard(dataFolder, () => identity.Name) { IsBuiltInPlayer = IsBuiltInPlayerRun };
+            EngineLog.Info("[Plunge] leaderboard: kept on this computer");
+        }
+        return new LeaderboardService(session, client);
+    }
+
+    private static bool IsBuiltInPlayerRun(byte[] file)
+    {
+        try
+        {
+            return RunRecording.FromBytes(file).BuiltInPlayer;
+        }
+        catch (ReplayRefusedException)
+        {
+            return false;
+        }
+    }
 
     private bool _backdropsPainting;
 

@@ -106,4 +106,12 @@ public static class PrefKeys
     public static readonly PrefKey<int> ReduceMotion = new("reduceMotion", 0);
     public static readonly PrefKey<int> HighContrast = new("highContrast", 0);
     public static readonly PrefKey<int> TextSize = new("textSize", 100);
+
+    // The leaderboard: the player's random secret (made on first use), the id a server gave for it,
+    // the chosen display name, the server's address (empty: the local board only), the best daily score.
+    public static readonly PrefKey<string> LeaderboardSecret = new("leaderboardSecret", "");
+    public static readonly PrefKey<string> LeaderboardPlayerId = new("leaderboardPlayerId", "");
+    public static readonly PrefKey<string> LeaderboardName = new("leaderboardName", "");
+    public static readonly PrefKey<string> LeaderboardServer = new("leaderboardServer", "");
+    public static readonly PrefKey<string> DailyBest = new("dailyBest", "");
 }

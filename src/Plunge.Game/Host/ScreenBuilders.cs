@@ -20,6 +20,7 @@ public static class ScreenBuilders
         new MainScreen(),
         new ScreenSettings(),
         new ScreenLeaderboard(),
+        new ScreenDaily(),
         new ScreenStats(),
         new ScreenSkillInfo(),
         new ScreenFail(),

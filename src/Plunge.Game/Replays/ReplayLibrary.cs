@@ -42,8 +42,10 @@ public sealed class ReplayLibrary
             run.Save(path);
             var recent = Recent();
             for (int i = RecentCount; i < recent.Count; i++) File.Delete(recent[i]);
-            if (run.Mode == 0 && Beats(run, Best(run.LevelNumber))) run.Save(BestPath(run.LevelNumber));
-            if (run.Mode == 0 && Beats(run, BestEver())) run.Save(BestEverPath);
+            // A daily tower is no attempt at its level: its bests are the daily board's.
+            bool level = run.Mode == 0 && !run.IsDaily;
+            if (level && Beats(run, Best(run.LevelNumber))) run.Save(BestPath(run.LevelNumber));
+            if (level && Beats(run, BestEver())) run.Save(BestEverPath);
             Trim(path, BestPath(run.LevelNumber));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

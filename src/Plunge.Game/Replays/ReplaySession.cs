@@ -44,6 +44,7 @@ public sealed class ReplaySession
         run.Mode = recording.Mode;
         run.RewardRow = recording.RewardRow;
         run.Score = recording.StartScore;
+        if (DailyTower.FromKey(recording.DailyDay) is DateOnly day) run.EnterDaily(day, LevelNumber.FromIndex(DailyTower.LevelIndex));
         // Started by the scene in its first frame: the replay's scene does the same.
         _session.PlayAtNextBuild = recording.AtSceneStart;
     }

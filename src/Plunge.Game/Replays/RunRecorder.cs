@@ -139,6 +139,12 @@ public sealed class SessionRecorder
 
     internal bool SceneStartPlay { get; set; }
 
+    /// <summary>The built-in player plays this session's runs (their recordings say so).</summary>
+    public bool BuiltInPlayer { get; set; }
+
+    /// <summary>Raised when a run's recording closes (a win, or a loss not revived), after the library kept it.</summary>
+    public event Action<RunRecording>? RunClosed;
+
     public void Attach(FrameLoop loop, InputTapeBackend tape)
     {
         Detach();
@@ -169,6 +175,9 @@ public sealed class SessionRecorder
         if (Tape == null) return;
         CloseRun();
         int seed = GameRandom.Range(int.MinValue, int.MaxValue);
+        var run = _session.Run;
+        // Every player of a day builds the same tower.
+        if (run.DailyDay is DateOnly day) seed = DailyTower.SeedFor(day, RulesVersion.Current);
         GameRandom.SetSeed(seed);
         var prefs = PreferenceStore.Current as CachedPreferenceStore;
         byte[] state = [];
@@ -178,7 +187,6 @@ public sealed class SessionRecorder
             using (var w = new BinaryWriter(bytes)) PreferenceSnapshot.Write(prefs, w);
             state = bytes.ToArray();
         }
-        var run = _session.Run;
         _taking = new RunRecording
         {
             Level = run.Level.Index,
@@ -190,6 +198,8 @@ public sealed class SessionRecorder
             AtSceneStart = SceneStartPlay,
             StartedAt = WallClock.Now,
             Preferences = state,
+            BuiltInPlayer = BuiltInPlayer,
+            DailyDay = run.DailyDay is DateOnly daily ? DailyTower.Key(daily) : 0,
         };
         _frames = null;
         _startPending = false;
@@ -227,6 +237,7 @@ public sealed class SessionRecorder
         _ball = null;
         LastRun = run;
         Library?.Keep(run);
+        RunClosed?.Invoke(run);
     }
 
     private void FrameEnded(FrameLoop loop)

@@ -16,9 +16,10 @@ public sealed class RunRecording
 
     /// <summary>
     /// The version of the layout written; 2 added the gamepad, 3 whether the run was started in its
-    /// scene's first frame, 4 the state hashes (and play's random numbers no longer move with the looks').
+    /// scene's first frame, 4 the state hashes (and play's random numbers no longer move with the looks'), 5 the rules
+    /// version, whether the built-in player played, and the day of a daily tower.
     /// </summary>
-    public const ushort FormatVersion = 4;
+    public const ushort FormatVersion = 5;
 
     /// <summary>A state hash is noted at the end of every this many frames of the run.</summary>
     public const int StateHashEvery = 30;
@@ -48,6 +49,17 @@ public sealed class RunRecording
     public bool AtSceneStart { get; set; }
 
     public ulong LayoutChecksum { get; set; }
+
+    /// <summary>The rules of play the run was played under (<see cref="Daily.RulesVersion"/>).</summary>
+    public int RulesVersion { get; set; } = Daily.RulesVersion.Current;
+
+    /// <summary>The built-in player played the run, not a person.</summary>
+    public bool BuiltInPlayer { get; set; }
+
+    /// <summary>The UTC day of the daily tower this run played, as yyyymmdd (<see cref="DailyTower.Key"/>); 0 for any other run.</summary>
+    public int DailyDay { get; set; }
+
+    public bool IsDaily => DailyDay != 0;
 
     /// <summary>The local time the run began at, for the game's clock in a replay and for the list.</summary>
     public DateTime StartedAt { get; set; }
@@ -134,6 +146,9 @@ public sealed class RunRecording
             w.Write(AtSceneStart);
             w.Write(StateHashes.Count);
             foreach (uint hash in StateHashes) w.Write(hash);
+            w.Write(RulesVersion);
+            w.Write(BuiltInPlayer);
+            w.Write(DailyDay);
         }
         var packed = body.ToArray();
         using var file = new MemoryStream();
@@ -186,6 +201,10 @@ public sealed class RunRecording
             if (hashes < 0 || hashes > rec.Outcome.Frames / StateHashEvery + 1) throw new InvalidDataException($"{hashes} state hashes for {rec.Outcome.Frames} frames");
             rec.StateHashes = new List<uint>(hashes);
             for (int i = 0; i < hashes; i++) rec.StateHashes.Add(r.ReadUInt32());
+            rec.RulesVersion = r.ReadInt32();
+            rec.BuiltInPlayer = r.ReadBoolean();
+            rec.DailyDay = r.ReadInt32();
+            if (rec.DailyDay != 0 && DailyTower.FromKey(rec.DailyDay) == null) throw new InvalidDataException($"{rec.DailyDay} is no day");
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)
@@ -243,7 +262,9 @@ public sealed class RunRecording
 
     /// <summary>Why this recording cannot play on this game exactly, or null when it can (the layout is checked once the level is built).</summary>
     public string? VersionProblem() =>
-        GameVersion == AppInfo.Version ? null
+        !Daily.RulesVersion.CanSimulate(RulesVersion)
+            ? $"the replay was played under rules version {RulesVersion} and this game plays rules version {Daily.RulesVersion.Current}; it would not play back the same, so it is not played"
+        : GameVersion == AppInfo.Version ? null
             : $"the replay was recorded with version {GameVersion} of the game and this is version {AppInfo.Version}; it would not play back the same, so it is not played";
 
     private static void WriteFrame(BinaryWriter w, in FrameInput f)

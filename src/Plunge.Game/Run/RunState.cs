@@ -67,6 +67,37 @@ public sealed class RunState
     /// <summary>The tower's turn, for components away from the tower (skin effects).</summary>
     public float TowerAngle { get; set; }
 
+    /// <summary>The UTC day of the daily tower this run plays; null for the levels.</summary>
+    public DateOnly? DailyDay { get; private set; }
+
+    public bool IsDaily => DailyDay != null;
+
+    /// <summary>A daily tower was built since <see cref="EnterDaily"/>: the next scene at the main screen comes back from it.</summary>
+    public bool DailyTowerBuilt { get; set; }
+
+    /// <summary>
+    /// The next runs play the daily tower of <paramref name="day"/>, built from <paramref name="level"/>'s
+    /// rows: the player's own level is left as stored, and the score starts from nothing.
+    /// </summary>
+    public void EnterDaily(DateOnly day, LevelNumber level)
+    {
+        DailyDay = day;
+        DailyTowerBuilt = false;
+        Level = level;
+        Score = 0;
+        GoToNextLevel = false;
+    }
+
+    /// <summary>Back to the player's own level, as stored.</summary>
+    public void LeaveDaily(IPreferenceStore prefs)
+    {
+        if (DailyDay == null) return;
+        DailyDay = null;
+        DailyTowerBuilt = false;
+        Score = 0;
+        TakeLevel(prefs);
+    }
+
     /// <summary>Clear the whole store when the next tower is created (a start-up option); switched off once done.</summary>
     public bool ClearSaveAtNextTower { get; set; }
 

@@ -64,6 +64,15 @@ public sealed class MainScreen : IScreenBuilder
         Entry(panel, "leaderboard button", "ui_leaderboard", RightColumn, 2, menus.ShowGC);
         Entry(panel, "rate button", "ui_rate_us", RightColumn, 3, menus.RateUsClicked);
         Entry(panel, "stats button", "ui_stats", RightColumn, 4, menus.OpenStatsBox);
+        // Between the columns, above play: the tower of the day.
+        var daily = ScreenKit.Button(panel, "daily button", UI.DailyKey, ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 520), new Vector2(440, 110), menus.OpenDailyBox);
+        var dailyCaption = daily.SceneObject.GetComponentInChildren<Label>();
+        if (dailyCaption != null)
+        {
+            dailyCaption.FontSize = 48;
+            dailyCaption.ShrinkToFit = true;
+            dailyCaption.MinFontSize = 22;
+        }
 
         // Not a ScreenKit button: the caption is filled in by MainScreenTexts rather than from a key.
         var image = ScreenKit.Box(screen, PlayButtonName, ScreenKit.Gold, ScreenKit.Bottom, PlayButtonCentre, new Vector2(560, 170), 40);

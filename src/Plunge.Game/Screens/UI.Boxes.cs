@@ -264,6 +264,7 @@ public partial class UI
     public override void OnDestroyed()
     {
         UnbindProfileCounters();
+        UnwatchLeaderboard();
         if (_openBoxes.Count == 0) return;
         for (int i = 0; i < _openBoxes.Count; i++) _openBoxes[i].IsOpen = false;
         _openBoxes.Clear();

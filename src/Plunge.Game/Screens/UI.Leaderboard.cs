@@ -31,6 +31,7 @@ public partial class UI
     public void ShowGC()
     {
         FillLeaderboard();
+        ShowBoardTab(_dailyTab);
         if (leaderboardBox != null) OpenBox(leaderboardBox);
         click?.Play();
     }
@@ -82,7 +83,7 @@ public partial class UI
             _deathRecorded = false;
             return;
         }
-        if (mc.stat != userstat.DEAD || _deathRecorded || Base.GameMode != 0) return;
+        if (mc.stat != userstat.DEAD || _deathRecorded || Base.GameMode != 0 || GameSession.Current.Run.IsDaily) return;
         _deathRecorded = true;
         if (mc.score <= 0) return;
         LocalScores.Record(PreferenceStore.Current, mc.score, _recordedRunScore);

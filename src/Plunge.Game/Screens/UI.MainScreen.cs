@@ -34,6 +34,7 @@ public partial class UI
         Debug.Log("[UI] no ad network: ad readiness not asked");
         ReopenHellBoxAfterRun();
         BindProfileCounters();
+        ReturnFromDailyRun();
     }
 
     /// <summary>Swaps the settings entry with the two shop entries.</summary>
@@ -78,7 +79,7 @@ public partial class UI
     }
 
     /// <summary>The boxes the command line's <c>--open</c> can show at start, for looking at them.</summary>
-    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive"];
+    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive", "daily", "daily-board"];
 
     /// <summary>Opens one of <see cref="OpenableBoxes"/> by name; false for another name.</summary>
     public bool OpenByName(string name)
@@ -96,6 +97,8 @@ public partial class UI
             case "coins": OpenResourceBox(1); return true;
             case "revive": OpenResourceBox(2); return true;
             case "stats": OpenStatsBox(); return true;
+            case "daily": OpenDailyBox(); return true;
+            case "daily-board": OpenDailyBoard(); return true;
             default: return false;
         }
     }
@@ -112,5 +115,6 @@ public partial class UI
     {
         if (Input.KeyWentDown(Key.M)) ToggleSoundByKey();
         RecordFinishedRun();
+        UpdateDaily();
     }
 }

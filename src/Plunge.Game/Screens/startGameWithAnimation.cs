@@ -42,7 +42,7 @@ public sealed class startGameWithAnimation : Component
         // recolour it. A box (the hell box) holds the state while it is open: judge by the one it gives back.
         var state = ui is { IsBoxOpen: true } && mc.stat == userstat.ADING ? mc.statbak : mc.stat;
         if (state != userstat.WAITTING || _starting) return;
-        if (!Base.isInifiteSpirite && Base.currentSpirit <= 0)
+        if (!Base.isInifiteSpirite && Base.currentSpirit <= 0 && !GameSession.Current.Run.IsDaily)
         {
             // Checked before a hell ticket is spent, so a refused start costs nothing.
             ui?.MessageBox(UI.LocalizedOrKey("NOSPIRIT"), string.Empty, OpenStaminaShop);

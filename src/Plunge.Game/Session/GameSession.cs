@@ -74,6 +74,9 @@ public sealed class GameSession
     /// <summary>How the ad network's client is made; by default the simulated network of <see cref="SessionOptions.AdSettings"/>.</summary>
     public Func<VideoAdsScript, IAdNetworkClient?> CreateAdClient { get; set; } = VideoAdsScript.DefaultClient;
 
+    /// <summary>The daily boards and the submission of daily runs; none until the host makes it (tests, the benchmark).</summary>
+    public LeaderboardService? Leaderboard { get; set; }
+
     /// <summary>Where the texts' table is read from (tests hand in their own).</summary>
     public Func<byte[]?> LoadTexts { get; set; } = LanguageLocalizationManager.DefaultLoadAsset;
 

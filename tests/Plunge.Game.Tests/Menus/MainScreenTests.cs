@@ -288,7 +288,7 @@ public sealed class MainScreenTests : GameSceneScope
         Assert.Equal(Config.Tables.HellStages.Count, hell.Length);
         Assert.EndsWith(" 64%", hell[0], StringComparison.Ordinal); // slot 1 is stage 1
         Assert.EndsWith(" 0%", hell[1], StringComparison.Ordinal);
-        var note = Menus.leaderboardBox.FindChild("card/local note")!.GetComponent<Label>()!;
+        var note = Menus.leaderboardBox.FindChild("card/local board/local note")!.GetComponent<Label>()!;
         Assert.Equal(Text("ui_leaderboard_local"), note.Text);
         Tap(Key.Enter); // close, its default
         Assert.False(Menus.IsBoxOpen);

@@ -66,7 +66,9 @@ public partial class mc
         var ui = UI.Instance;
         ToDracula();
         RunRecorder.RunEnded(won: false);
-        if (Base.GameMode == 0) prefs.Set(PrefKeys.FailCount, prefs.Get(PrefKeys.FailCount) + 1);
+        // The daily tower's losses ease no level and its scores are the daily board's.
+        bool daily = Run.IsDaily;
+        if (Base.GameMode == 0 && !daily) prefs.Set(PrefKeys.FailCount, prefs.Get(PrefKeys.FailCount) + 1);
 
         stat = userstat.DEAD;
         Show(ui?.InfoBox, false);
@@ -91,7 +93,7 @@ public partial class mc
         int count = LayerCount(Layers);
         if (Base.GameMode == 0)
         {
-            if (stored < score)
+            if (stored < score && !daily)
             {
                 Show(newRecord?.SceneObject, true);
                 Profile.BestScore = score;
@@ -180,8 +182,8 @@ public partial class mc
         if (Base.GameMode == 0)
         {
             Base.ResetAttemptCounters(prefs);
-            // A spend the count cannot cover leaves it as it is.
-            if (Base.currentSpirit > 0) Profile.Add(Currency.Stamina, -Config.Settings.EnterUseSpirit);
+            // A spend the count cannot cover leaves it as it is; the daily tower is free.
+            if (Base.currentSpirit > 0 && !Run.IsDaily) Profile.Add(Currency.Stamina, -Config.Settings.EnterUseSpirit);
         }
         else
         {
@@ -231,7 +233,8 @@ public partial class mc
         bool asked = false;
         if (Base.GameMode == 0)
         {
-            go2Next = true;
+            // The daily tower has no next level: its finish goes back to the main screen.
+            go2Next = !Run.IsDaily;
             if (Base.gametype != 2) Base.AddWonDepth(currentPlayformId);
             int skin = checkSkin();
             // A question cannot open over a box already on screen; then the level just goes on.
@@ -287,6 +290,18 @@ public partial class mc
         reward = 0;
         if (!NextProcess) return false;
         NextProcess = false;
+        if (Run.IsDaily)
+        {
+            // Free and as often as the player likes: it moves no level on and pays no stamina.
+            normal = false;
+            startTime = WallClock.Now;
+            _durTime = 0;
+            if (finishLevelText != null) finishLevelText.Text = Format("ui_daily_passed");
+            Show(finishSkinIcon?.SceneObject, false);
+            Show(finishSkinText?.SceneObject, false);
+            Show(finishSkinBar, false);
+            return true;
+        }
         var prefs = PreferenceStore.Current;
         prefs.Set(PrefKeys.FailCount, 0);
         Base.ResetAttemptCounters(prefs);
@@ -384,7 +399,7 @@ public partial class mc
     /// <summary>Continues after the finish screen.</summary>
     public void NextStage()
     {
-        if (Base.GameMode != 0)
+        if (Base.GameMode != 0 || Run.IsDaily)
         {
             Restart();
             return;

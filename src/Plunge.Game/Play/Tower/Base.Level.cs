@@ -121,12 +121,14 @@ public partial class Base
         mc.stat = userstat.PLAYING;
         var prefs = PreferenceStore.Current;
         if (!prefs.Has(PrefKeys.IsFirstPlay)) m_Beginer_RightLeft?.Shown = true;
-        if (!isInifiteSpirite && currentSpirit < 1)
+        // The daily tower costs no stamina.
+        if (!isInifiteSpirite && currentSpirit < 1 && !Run.IsDaily)
         {
             OpenStaminaShop();
             return;
         }
 
+        if (Run.IsDaily) Run.DailyTowerBuilt = true;
         var tables = Config.Tables;
         LevelTable table;
         int row;
@@ -329,7 +331,8 @@ public partial class Base
         }
         if (level >= 48 && flash != null) PlaceOnMiddleLayers(flash, 6, count - 7);
         bool ownsBoth = hasGotSkin(6) && hasGotSkin(7);
-        if ((level + 1) % 5 == 0 && !ownsBoth && pumpin != null)
+        // The pumpkins depend on what the player owns; the daily tower is everyone's, so it has none.
+        if ((level + 1) % 5 == 0 && !ownsBoth && pumpin != null && !Run.IsDaily)
         {
             int pumpkins = Config.Settings.PumpinBoxCount - PreferenceStore.Current.Get(PrefKeys.GotPumpinCount);
             for (int p = 0; p < pumpkins; p++) PlaceOnMiddleLayers(pumpin, 2, count - 3);

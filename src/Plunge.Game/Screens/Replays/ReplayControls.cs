@@ -198,7 +198,8 @@ public sealed class ReplayControls : Component
         Watch(recording);
     }
 
-    private static void Watch(RunRecording? recording)
+    /// <summary>Plays <paramref name="recording"/> with the replay controls (a board's run, the last run, a best).</summary>
+    public static void Watch(RunRecording? recording)
     {
         var loop = FrameLoop.Current;
         var tape = RunRecorder.Tape;

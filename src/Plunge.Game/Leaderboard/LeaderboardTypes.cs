@@ -1,0 +1,29 @@
+namespace Plunge.Game.Leaderboard;
+
+/// <summary>One row of a day's board: the run (to watch or race), who played it, its score, and whether the built-in player did.</summary>
+public sealed record LeaderboardRow(string RunId, string Name, long Score, bool BuiltInPlayer);
+
+/// <summary>A day's board as it came: its rows best first, or why none came (offline, a refusal).</summary>
+public sealed record DailyBoard(DateOnly Day, IReadOnlyList<LeaderboardRow> Rows, string? Problem = null);
+
+/// <summary>Where a submitted daily run stands.</summary>
+public enum SubmissionState
+{
+    /// <summary>Kept on this computer's board (no server set).</summary>
+    Local,
+
+    /// <summary>The server could not be reached: queued, sent again later.</summary>
+    Offline,
+
+    /// <summary>The server has it and is re-running it.</summary>
+    Pending,
+
+    /// <summary>The replay matched: on the board, with its rank.</summary>
+    Accepted,
+
+    /// <summary>The server refused it, with its reason.</summary>
+    Refused,
+}
+
+/// <summary>What became of one submitted run, as the screen says it.</summary>
+public sealed record SubmissionStatus(string LocalId, DateOnly Day, long Score, SubmissionState State, int? Rank = null, string? Reason = null);

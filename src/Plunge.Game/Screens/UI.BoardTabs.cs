@@ -1,0 +1,110 @@
+using System.Globalization;
+using Plunge.Engine;
+
+namespace Plunge.Game.Screens;
+
+/// <summary>
+/// The leaderboard box's tabs: this computer's scores, and the daily boards (today's, and earlier
+/// days by date), each row with a "Watch" that fetches its run and plays it with the replay controls.
+/// </summary>
+public partial class UI
+{
+    /// <summary>The groups of the two tabs.</summary>
+    public SceneObject? boardLocalTab;
+    public SceneObject? boardDailyTab;
+
+    public Label? boardDayLabel;
+    public Label? boardDailyStatus;
+
+    /// <summary>One label and one "Watch" per row of the daily tab.</summary>
+    public Label?[] boardRowLabels = new Label?[LeaderboardService.BoardRows];
+    public SceneObject?[] boardWatchButtons = new SceneObject?[LeaderboardService.BoardRows];
+
+    private bool _dailyTab;
+    private DateOnly _boardDay;
+    private string? _watchWanted;
+
+    /// <summary>How many days back the daily tab goes.</summary>
+    public const int BoardDaysBack = 30;
+
+    public void ShowBoardTab(bool daily)
+    {
+        WatchLeaderboard();
+        _dailyTab = daily;
+        boardLocalTab?.Shown = !daily;
+        boardDailyTab?.Shown = daily;
+        if (!daily) return;
+        if (_boardDay == default || _boardDay > DailyToday) _boardDay = DailyToday;
+        Leaderboard?.RequestBoard(_boardDay);
+        FillDailyTab();
+    }
+
+    public void ShowLocalBoardTab() => ShowBoardTab(daily: false);
+
+    public void ShowDailyBoardTab() => ShowBoardTab(daily: true);
+
+    /// <summary>The day before (<paramref name="step"/> −1) or after (+1) the one shown, up to today.</summary>
+    public void StepBoardDay(int step)
+    {
+        var today = DailyToday;
+        var day = _boardDay.AddDays(step);
+        if (day > today || day < today.AddDays(-BoardDaysBack)) return;
+        _boardDay = day;
+        Leaderboard?.RequestBoard(day);
+        FillDailyTab();
+    }
+
+    /// <summary>"Watch" on row <paramref name="row"/>: its run is fetched, then played.</summary>
+    public void WatchBoardRow(int row)
+    {
+        var rows = Leaderboard?.Board(_boardDay)?.Rows;
+        if (rows == null || (uint)row >= (uint)rows.Count) return;
+        _watchWanted = rows[row].RunId;
+        boardDailyStatus?.Text = Texts("ui_board_loading");
+        Leaderboard?.RequestRecording(_watchWanted);
+    }
+
+    private void OnBoardRecording(string runId, RunRecording? run, string? problem)
+    {
+        if (runId != _watchWanted) return;
+        _watchWanted = null;
+        if (run == null)
+        {
+            boardDailyStatus?.Text = problem == HttpLeaderboardClient.Offline ? Texts("ui_board_offline") : Texts("ui_run_refused", problem ?? "?");
+            return;
+        }
+        CloseBox(leaderboardBox);
+        ReplayControls.Watch(run);
+    }
+
+    private void FillDailyTab()
+    {
+        var service = Leaderboard;
+        boardDayLabel?.Text = DailyTower.Iso(_boardDay) + (_boardDay == DailyToday ? " · " + Texts(DailyKey) : string.Empty);
+        var board = service?.Board(_boardDay);
+        var rows = board?.Rows;
+        int shown = 0;
+        for (int i = 0; i < boardRowLabels.Length; i++)
+        {
+            bool has = rows != null && i < rows.Count;
+            var label = boardRowLabels[i];
+            if (label != null)
+            {
+                label.SceneObject.Shown = has;
+                if (has)
+                {
+                    var row = rows![i];
+                    label.Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + row.Name + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
+                        + (row.BuiltInPlayer ? "  (" + Texts("ui_board_bot") + ")" : string.Empty);
+                }
+            }
+            boardWatchButtons[i]?.Shown = has;
+            if (has) shown++;
+        }
+        string status = board == null ? Texts("ui_board_loading")
+            : board.Problem != null ? board.Problem == HttpLeaderboardClient.Offline ? Texts("ui_board_offline") : Texts("ui_run_refused", board.Problem)
+            : shown == 0 ? Texts("ui_board_empty")
+            : service?.LastSubmission is { } last && last.Day == _boardDay ? SubmissionText(last) : string.Empty;
+        boardDailyStatus?.Text = status;
+    }
+}
