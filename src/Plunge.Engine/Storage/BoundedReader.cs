@@ -12,7 +12,6 @@ namespace Plunge.Engine.Storage;
 /// </summary>
 public sealed class BoundedReader
 {
-    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private readonly byte[] _bytes;
     private int _at;
 
@@ -82,7 +81,8 @@ public sealed class BoundedReader
         var bytes = Take((int)length, what);
         try
         {
-            return s_strictUtf8.GetString(bytes);
+            // Strict, so damaged text is refused rather than read as replacement marks.
+            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
