@@ -332,6 +332,56 @@ public sealed class OutsideFileTests : GameTestScope
         Assert.InRange(refused, 100, 600);
     }
 
+    // The tables are read from text too: damaged text never stops the reader, and what is wrong is one line each.
+    public static TheoryData<string> TableFiles => new(Tables.Files);
+
+    private static readonly Dictionary<string, byte[]> s_shippedTables = Tables.Files.ToDictionary(f => f, f => Tables.ShippedBytes(f)!);
+
+    // Cut at every byte of its first rows (the rest repeat their form), flipped anywhere, and too large.
+    private static IEnumerable<byte[]> DamagedTexts(byte[] whole)
+    {
+        for (int length = 0; length < Math.Min(whole.Length, 1024); length++) yield return whole[..length];
+        yield return whole[..^1];
+        var random = new Random(19);
+        for (int i = 0; i < 200; i++)
+        {
+            var flipped = (byte[])whole.Clone();
+            flipped[random.Next(flipped.Length)] ^= (byte)(1 << random.Next(8));
+            yield return flipped;
+        }
+        yield return [0xFE, 0xFF, .. whole];
+        yield return [.. whole, 0xC3];
+        yield return System.Text.Encoding.UTF8.GetBytes("\"" + new string('x', 2 * 1024 * 1024));
+        yield return System.Text.Encoding.UTF8.GetBytes(new string(',', 200_000));
+        yield return System.Text.Encoding.UTF8.GetBytes("a\"b\n" + new string('\n', 100_000));
+    }
+
+    [Theory]
+    [MemberData(nameof(TableFiles))]
+    public void A_damaged_table_is_read_with_one_line_for_each_fault(string file)
+    {
+        long total = 0;
+        foreach (var text in DamagedTexts(s_shippedTables[file]))
+        {
+            var tables = Bounded(() => Tables.Load(name => name == file ? text : null), out long allocated);
+            total += allocated;
+            Assert.All(tables.Problems, p => Assert.DoesNotContain('\n', p));
+            Assert.True(allocated < MemoryBound, $"{allocated} bytes");
+        }
+        Assert.True(total > 0);
+    }
+
+    [Fact]
+    public void The_damaged_texts_table_is_read_with_one_line_for_each_fault()
+    {
+        foreach (var text in DamagedTexts(Tables.ShippedBytes(LocalizationTable.FileName)!))
+        {
+            var table = Bounded(() => LocalizationTable.Read(text), out long allocated);
+            Assert.All(table.Problems, p => Assert.DoesNotContain('\n', p));
+            Assert.True(allocated < MemoryBound, $"{allocated} bytes");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void A_kept_best_run_that_is_no_file_is_passed_over_with_one_warning(string kind)
