@@ -21,26 +21,46 @@ public static class PreferenceSnapshot
         }
     }
 
-    /// <summary>A memory store holding the values written by <see cref="Write"/>; throws <see cref="InvalidDataException"/> on bad bytes.</summary>
-    public static MemoryPreferenceStore Read(BinaryReader reader)
+    /// <summary>The longest key and text value a snapshot may hold; the game's own are far shorter.</summary>
+    public const int MaxKeyBytes = 256;
+
+    public const int MaxTextBytes = 64 * 1024;
+
+    /// <summary>
+    /// A memory store holding the values written by <see cref="Write"/>; throws <see cref="InvalidDataException"/>
+    /// (one line) on bad bytes: a count the bytes cannot hold, an unknown kind, a key or text past its
+    /// limit, a float that is no number, or bytes left over.
+    /// </summary>
+    public static MemoryPreferenceStore Read(byte[] bytes)
     {
-        ArgumentNullException.ThrowIfNull(reader);
+        var reader = new BoundedReader(bytes);
+        // The smallest value: its kind, a one-byte key and its length, an int.
+        const int smallestValue = 1 + 2 + 4;
+        int count = reader.ReadInt32("the number of values", 0, reader.Remaining / smallestValue);
         var store = new MemoryPreferenceStore();
-        int count = reader.ReadInt32();
-        if (count < 0) throw new InvalidDataException("negative value count");
-        for (int i = 0; i < count; i++)
+        try
         {
-            var kind = (PreferenceKind)reader.ReadByte();
-            string key = reader.ReadString();
-            switch (kind)
+            for (int i = 0; i < count; i++)
             {
-                case PreferenceKind.Int: store.SetInt(key, reader.ReadInt32()); break;
-                case PreferenceKind.Float: store.SetFloat(key, BitConverter.Int32BitsToSingle(reader.ReadInt32())); break;
-                case PreferenceKind.String: store.SetString(key, reader.ReadString()); break;
-                default: throw new InvalidDataException($"unknown value kind {(int)kind}");
+                var kind = (PreferenceKind)reader.ReadByte("a value's kind");
+                string key = reader.ReadString("a key", MaxKeyBytes);
+                if (key.Length == 0) throw BoundedReader.Damaged("a key is empty");
+                switch (kind)
+                {
+                    case PreferenceKind.Int: store.SetInt(key, reader.ReadInt32("a value")); break;
+                    case PreferenceKind.Float: store.SetFloat(key, reader.ReadSingle("a value", float.MaxValue)); break;
+                    case PreferenceKind.String: store.SetString(key, reader.ReadString("a value", MaxTextBytes)); break;
+                    default: throw BoundedReader.Damaged($"a value has the unknown kind {(int)kind}");
+                }
             }
+            reader.ExpectEnd("the last value");
+            return store;
         }
-        return store;
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
     }
 
     /// <summary>A memory copy of <paramref name="store"/>.</summary>
@@ -48,8 +68,6 @@ public static class PreferenceSnapshot
     {
         using var bytes = new MemoryStream();
         using (var writer = new BinaryWriter(bytes, System.Text.Encoding.UTF8, leaveOpen: true)) Write(store, writer);
-        bytes.Position = 0;
-        using var reader = new BinaryReader(bytes);
-        return Read(reader);
+        return Read(bytes.ToArray());
     }
 }

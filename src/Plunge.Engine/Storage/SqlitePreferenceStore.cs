@@ -21,6 +21,9 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteCantOpen = 14;
     private const int SqliteNotADatabase = 26;
+
+    // A read past the file's end: the file was cut (SQLITE_IOERR_SHORT_READ); other I/O errors are the disk's.
+    private const int SqliteShortRead = 522;
     private const int SqliteReadOnly = 8;
     private const int SqlitePermission = 3;
     private const int SqliteAuthorization = 23;
@@ -221,11 +224,13 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
 
     private SqliteConnection OpenOrStartFresh()
     {
+        // A pipe or a device under the name fails deep inside SQLite's reads (or waits on a pipe): set it aside first.
+        if (!OutsideFile.IsRegularOrMissing(_path) && !Directory.Exists(_path)) return StartFresh("it is not a regular file");
         try
         {
             return Open();
         }
-        catch (SqliteException ex) when (IsUnusableFile(ex.SqliteErrorCode))
+        catch (SqliteException ex) when (IsUnusableFile(ex.SqliteErrorCode) || ex.SqliteExtendedErrorCode == SqliteShortRead)
         {
             return StartFresh(ex.Message);
         }

@@ -329,7 +329,8 @@ internal sealed class TableReader(CsvTable table, List<string> problems)
         }
     }
 
-    private void Problem(CsvRow row, string what) => problems.Add($"{table.Where(row.Line)} ({row.Label}): {what}");
+    // A quoted cell may hold line breaks; the report of it stays one line.
+    private void Problem(CsvRow row, string what) => problems.Add($"{table.Where(row.Line)} ({row.Label}): {what}".ReplaceLineEndings(" "));
 
     private string Text(CsvRow row, string column) => row[table.Column(column)];
 

@@ -61,13 +61,13 @@ public sealed class RunRecording
 
     public bool IsDaily => DailyDay != 0;
 
-    /// <summary>The local time the run began at, for the game's clock in a replay and for the list.</summary>
-    public DateTime StartedAt { get; set; }
+    /// <summary>The local time the run began at, for the game's clock in a replay and for the list (within <see cref="EarliestStart"/> to <see cref="LatestStart"/>).</summary>
+    public DateTime StartedAt { get; set; } = EarliestStart;
 
     public RunStartState Start { get; set; }
 
     /// <summary>The player state when the run began (<see cref="PreferenceSnapshot"/>).</summary>
-    public byte[] Preferences { get; set; } = [];
+    public byte[] Preferences { get; set; } = [0, 0, 0, 0]; // no values
 
     /// <summary>The input of the frame the level was built in: the base the frames' deltas start from.</summary>
     public FrameInput Before { get; set; }
@@ -107,11 +107,8 @@ public sealed class RunRecording
         if (frame == (StateHashes.Count + 1) * StateHashEvery) StateHashes.Add(RunStateHash.Now());
     }
 
-    public MemoryPreferenceStore PlayerState()
-    {
-        using var reader = new BinaryReader(new MemoryStream(Preferences));
-        return PreferenceSnapshot.Read(reader);
-    }
+    /// <summary>A memory store of the recorded player state; throws <see cref="InvalidDataException"/> for bytes that are none (a loaded recording was checked).</summary>
+    public MemoryPreferenceStore PlayerState() => PreferenceSnapshot.Read(Preferences);
 
     public byte[] ToBytes()
     {
@@ -162,11 +159,40 @@ public sealed class RunRecording
         return file.ToArray();
     }
 
-    /// <summary>Reads a recording; throws <see cref="ReplayRefusedException"/>, saying why, for anything but a whole file of this format.</summary>
+    /// <summary>The most a body may inflate to: far above any run (an hour of play is a few megabytes), far below what would hurt.</summary>
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
+
+    /// <summary>More frames than a run holds (over 18 hours at 60 frames a second).</summary>
+    public const int MaxRunFrames = 4_000_000;
+
+    /// <summary>The longest frame time taken as real (a machine asleep for a day mid-frame); the game itself clamps a frame far shorter.</summary>
+    public const float MaxFrameSeconds = 86_400f;
+
+    /// <summary>The start times a recording may have: the clock it sets moves on by the run's frames, and stays a date the game can count days with.</summary>
+    public static readonly DateTime EarliestStart = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
+    public static readonly DateTime LatestStart = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Local);
+
+    private const int MaxVersionBytes = 64;
+
+    /// <summary>Far past the skins and reward rows the tables hold; the game takes any id up to these.</summary>
+    public const int MaxSkin = 10_000;
+
+    public const int MaxRewardRow = 100_000;
+
+    /// <summary>
+    /// Reads a recording; throws <see cref="ReplayRefusedException"/>, with one line saying why, for
+    /// anything but a whole file of this format whose every number is one a run can have. The body is
+    /// inflated to at most <see cref="MaxBodyBytes"/> and read inside one guard, the player state and
+    /// every frame included, so nothing of a damaged file is met first in play.
+    /// </summary>
     public static RunRecording FromBytes(byte[] bytes)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < 14 || System.Text.Encoding.ASCII.GetString(bytes, 0, 4) != Magic)
             throw new ReplayRefusedException("this is not a replay file of Plunge");
+        if (bytes.Length > ReplayFile.MaxBytes)
+            throw new ReplayRefusedException($"the replay file has {bytes.Length} bytes, more than the {ReplayFile.MaxBytes} a replay can have");
         ushort version = BitConverter.ToUInt16(bytes, 4);
         if (version < FormatVersion) throw new ReplayRefusedException(EarlierVersionMessage(version));
         if (version > FormatVersion)
@@ -176,42 +202,110 @@ public sealed class RunRecording
         if (Hash(packed) != hash) throw new ReplayRefusedException("the replay file is damaged (its checksum does not match)");
         try
         {
-            using var r = new BinaryReader(new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress), System.Text.Encoding.UTF8);
-            var rec = new RunRecording
-            {
-                GameVersion = r.ReadString(),
-                Level = r.ReadInt32(),
-                Mode = r.ReadInt32(),
-                RewardRow = r.ReadInt32(),
-                Seed = r.ReadInt32(),
-                Skin = r.ReadInt32(),
-                StartScore = r.ReadInt64(),
-                AfterLevelChange = r.ReadBoolean(),
-                LayoutChecksum = r.ReadUInt64(),
-                StartedAt = new DateTime(r.ReadInt64(), DateTimeKind.Local),
-                Start = RunStartState.Read(r),
-            };
-            rec.Preferences = r.ReadBytes(r.ReadInt32());
-            rec.Before = ReadFrame(r);
-            rec.PointerCapturedByUi = r.ReadBoolean();
-            rec.Frames = r.ReadBytes(r.ReadInt32());
-            rec.Outcome = new RunOutcome(r.ReadBoolean(), r.ReadInt64(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), RunStartState.ReadVector(r));
-            rec.AtSceneStart = r.ReadBoolean();
-            int hashes = r.ReadInt32();
-            if (hashes < 0 || hashes > rec.Outcome.Frames / StateHashEvery + 1) throw new InvalidDataException($"{hashes} state hashes for {rec.Outcome.Frames} frames");
-            rec.StateHashes = new List<uint>(hashes);
-            for (int i = 0; i < hashes; i++) rec.StateHashes.Add(r.ReadUInt32());
-            rec.RulesVersion = r.ReadInt32();
-            rec.BuiltInPlayer = r.ReadBoolean();
-            rec.DailyDay = r.ReadInt32();
-            if (rec.DailyDay != 0 && DailyTower.FromKey(rec.DailyDay) == null) throw new InvalidDataException($"{rec.DailyDay} is no day");
-            return rec;
+            return Read(new BoundedReader(Inflate(packed)));
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)
+        catch (InvalidDataException e)
         {
-            throw new ReplayRefusedException($"the replay file is damaged ({e.Message})", e);
+            // The deflater's own messages are one line too, but say it in the game's words.
+            throw new ReplayRefusedException($"the replay file is damaged ({OneLine(e.Message)})", e);
         }
     }
+
+    // Inflated twice: first only counted, in a small buffer, so a bomb is refused before anything of
+    // its size is held; then into an array of exactly its size.
+    private static byte[] Inflate(byte[] packed)
+    {
+        var scratch = new byte[64 * 1024];
+        long size = 0;
+        using (var counting = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress))
+        {
+            int read;
+            while ((read = counting.Read(scratch, 0, scratch.Length)) > 0)
+            {
+                size += read;
+                if (size > MaxBodyBytes) throw new InvalidDataException($"its body inflates past the {MaxBodyBytes} bytes a replay can have");
+            }
+        }
+        var body = new byte[size];
+        using var deflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+        deflate.ReadExactly(body);
+        return body;
+    }
+
+    private static RunRecording Read(BoundedReader r)
+    {
+        var rec = new RunRecording
+        {
+            GameVersion = r.ReadString("the game version", MaxVersionBytes),
+            Level = r.ReadInt32("the level", 0, Plunge.Game.Run.LevelNumber.MaxIndex),
+            Mode = r.ReadInt32("the mode", 0, HellStages.MaxStages),
+            RewardRow = r.ReadInt32("the reward row", -1, MaxRewardRow),
+            Seed = r.ReadInt32("the seed"),
+            Skin = r.ReadInt32("the skin", 0, MaxSkin),
+            StartScore = r.ReadInt64("the start score", 0, long.MaxValue),
+            AfterLevelChange = r.ReadBoolean("the level change"),
+            LayoutChecksum = r.ReadUInt64("the layout checksum"),
+            StartedAt = new DateTime(r.ReadInt64("the start time", EarliestStart.Ticks, LatestStart.Ticks), DateTimeKind.Local),
+            Start = RunStartState.Read(r),
+        };
+        foreach (char c in rec.GameVersion)
+            if (c is < ' ' or > '~') throw BoundedReader.Damaged("the game version is not a version");
+        rec.Preferences = r.ReadBytes(r.ReadLength("the player state", r.Remaining), "the player state");
+        // Read once here so a bad one is refused now; the replay reads its copy when it starts.
+        rec.PlayerState().Dispose();
+        rec.Before = ReadFrame(r);
+        CheckFrame(rec.Before);
+        rec.PointerCapturedByUi = r.ReadBoolean("the pointer's capture");
+        rec.Frames = r.ReadBytes(r.ReadLength("the frames", r.Remaining), "the frames");
+        CheckFrames(rec.Frames, rec.Before);
+        rec.Outcome = new RunOutcome(
+            r.ReadBoolean("the outcome"),
+            r.ReadInt64("the outcome's score", 0, long.MaxValue),
+            r.ReadInt32("the outcome's frames", 0, MaxRunFrames),
+            r.ReadInt32("the outcome's layer", -1, RunStartState.MaxLayers),
+            r.ReadInt32("the outcome's layers", 0, RunStartState.MaxLayers),
+            RunStartState.ReadVector(r, "the outcome's ball place"));
+        rec.AtSceneStart = r.ReadBoolean("the scene start");
+        int hashes = r.ReadInt32("the number of state hashes", 0, rec.Outcome.Frames / StateHashEvery + 1);
+        rec.StateHashes = new List<uint>(hashes);
+        for (int i = 0; i < hashes; i++) rec.StateHashes.Add(r.ReadUInt32("a state hash"));
+        rec.RulesVersion = r.ReadInt32("the rules version");
+        rec.BuiltInPlayer = r.ReadBoolean("the built-in player's mark");
+        rec.DailyDay = r.ReadInt32("the daily tower's day");
+        if (rec.DailyDay != 0 && DailyTower.FromKey(rec.DailyDay) == null) throw BoundedReader.Damaged($"the daily tower's day {rec.DailyDay} is no day");
+        r.ExpectEnd("the daily tower's day");
+        return rec;
+    }
+
+    // Every recorded frame decoded and checked before play: a frame time that is no number would stop
+    // the game's clock in the middle of the replay.
+    private static void CheckFrames(byte[] frames, in FrameInput before)
+    {
+        var last = before;
+        int count = 0;
+        for (int at = 0; at < frames.Length; count++)
+        {
+            if (count >= MaxRunFrames) throw BoundedReader.Damaged($"it holds more than the {MaxRunFrames} frames a run can have");
+            int used = FrameInputCodec.Decode(last, frames.AsSpan(at), out var frame);
+            if (used < 0) throw BoundedReader.Damaged($"frame {count + 1} is cut or of a kind this version does not read");
+            CheckFrame(frame);
+            at += used;
+            last = frame;
+        }
+    }
+
+    private static void CheckFrame(in FrameInput f)
+    {
+        if (!(f.Seconds >= 0 && f.Seconds <= MaxFrameSeconds)) throw BoundedReader.Damaged("a frame time is no time a frame can take");
+        if (!Within(f.PointerPosition.X) || !Within(f.PointerPosition.Y) || !Within(f.Wheel)) throw BoundedReader.Damaged("a frame's pointer is off any screen");
+        var axes = f.PadAxes;
+        if (!Within(axes.X) || !Within(axes.Y) || !Within(axes.Z) || !Within(axes.W)) throw BoundedReader.Damaged("a frame's stick is past any stick's reach");
+        if ((uint)f.ScreenWidth > ushort.MaxValue || (uint)f.ScreenHeight > ushort.MaxValue) throw BoundedReader.Damaged("a frame's view size is no size a view can have");
+    }
+
+    private static bool Within(float value) => value >= -RunStartState.MaxMagnitude && value <= RunStartState.MaxMagnitude;
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 
     /// <summary>
     /// Why a file of an earlier format is not played: its runs drew their random numbers differently
@@ -246,20 +340,6 @@ public sealed class RunRecording
         File.Move(temporary, path, overwrite: true);
     }
 
-    public static RunRecording Load(string path)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayRefusedException($"cannot read the replay file {path}: {e.Message}", e);
-        }
-        return FromBytes(bytes);
-    }
-
     /// <summary>Why this recording cannot play on this game exactly, or null when it can (the layout is checked once the level is built).</summary>
     public string? VersionProblem() =>
         !Daily.RulesVersion.CanSimulate(RulesVersion)
@@ -287,19 +367,21 @@ public sealed class RunRecording
         w.Write(axes.W);
     }
 
-    private static FrameInput ReadFrame(BinaryReader r) => new()
+    private static FrameInput ReadFrame(BoundedReader r) => new()
     {
-        Seconds = r.ReadSingle(),
-        HasFocus = r.ReadBoolean(),
-        ScreenWidth = r.ReadInt32(),
-        ScreenHeight = r.ReadInt32(),
-        PointerDown = r.ReadBoolean(),
-        PointerPosition = new System.Numerics.Vector2(r.ReadSingle(), r.ReadSingle()),
-        Wheel = r.ReadSingle(),
-        Keys = r.ReadUInt32(),
-        PadConnected = r.ReadBoolean(),
-        PadButtons = r.ReadUInt16(),
-        PadAxes = new System.Numerics.Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
+        Seconds = r.ReadSingle("the first frame's time", 0, MaxFrameSeconds),
+        HasFocus = r.ReadBoolean("the first frame's focus"),
+        ScreenWidth = r.ReadInt32("the first frame's view width", 0, ushort.MaxValue),
+        ScreenHeight = r.ReadInt32("the first frame's view height", 0, ushort.MaxValue),
+        PointerDown = r.ReadBoolean("the first frame's pointer"),
+        PointerPosition = new System.Numerics.Vector2(r.ReadSingle("the first frame's pointer", RunStartState.MaxMagnitude), r.ReadSingle("the first frame's pointer", RunStartState.MaxMagnitude)),
+        Wheel = r.ReadSingle("the first frame's wheel", RunStartState.MaxMagnitude),
+        Keys = r.ReadUInt32("the first frame's keys"),
+        PadConnected = r.ReadBoolean("the first frame's pad"),
+        PadButtons = r.ReadUInt16("the first frame's pad buttons"),
+        PadAxes = new System.Numerics.Vector4(
+            r.ReadSingle("the first frame's sticks", RunStartState.MaxMagnitude), r.ReadSingle("the first frame's sticks", RunStartState.MaxMagnitude),
+            r.ReadSingle("the first frame's sticks", RunStartState.MaxMagnitude), r.ReadSingle("the first frame's sticks", RunStartState.MaxMagnitude)),
     };
 
     private static ulong Hash(byte[] bytes)

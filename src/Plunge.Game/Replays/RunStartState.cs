@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Replays;
 
@@ -126,32 +127,41 @@ public struct RunStartState
         w.Write(TouchedPiece);
     }
 
-    public static RunStartState Read(BinaryReader r)
+    /// <summary>Far past any place, speed, angle or time of a run: a value beyond is damage.</summary>
+    internal const float MaxMagnitude = 1e6f;
+
+    /// <summary>More layers, and pieces to a layer, than any tower has.</summary>
+    internal const int MaxLayers = 100_000;
+
+    internal const int MaxPieces = 1_000;
+
+    /// <summary>Reads what <see cref="Write"/> wrote, every number checked to be one a run can have.</summary>
+    public static RunStartState Read(BoundedReader r)
     {
         var s = new RunStartState
         {
-            BallPosition = ReadVector(r),
-            BallVelocity = ReadVector(r),
-            BallScale = ReadVector(r),
-            DropTime = r.ReadSingle(),
-            ScoreInRow = r.ReadInt32(),
-            ScoreNow = r.ReadInt32(),
-            Passed = r.ReadInt32(),
-            FlashTime = r.ReadSingle(),
-            Boosting = r.ReadBoolean(),
-            BounceAsked = r.ReadBoolean(),
-            TossAsked = r.ReadBoolean(),
-            TowerAngle = r.ReadSingle(),
-            TowerSpeed = r.ReadSingle(),
-            DragStartX = r.ReadSingle(),
+            BallPosition = ReadVector(r, "the ball's place"),
+            BallVelocity = ReadVector(r, "the ball's speed"),
+            BallScale = ReadVector(r, "the ball's scale"),
+            DropTime = r.ReadSingle("the ball's fall time", MaxMagnitude),
+            ScoreInRow = r.ReadInt32("the streak", 0, int.MaxValue),
+            ScoreNow = r.ReadInt32("the shown score", 0, int.MaxValue),
+            Passed = r.ReadInt32("the layers passed", 0, MaxLayers),
+            FlashTime = r.ReadSingle("the flash time", MaxMagnitude),
+            Boosting = r.ReadBoolean("the boost"),
+            BounceAsked = r.ReadBoolean("the bounce"),
+            TossAsked = r.ReadBoolean("the toss"),
+            TowerAngle = r.ReadSingle("the tower's turn", MaxMagnitude),
+            TowerSpeed = r.ReadSingle("the tower's fling", MaxMagnitude),
+            DragStartX = r.ReadSingle("the drag's start", MaxMagnitude),
         };
-        var history = new float[r.ReadByte()];
-        for (int i = 0; i < history.Length; i++) history[i] = r.ReadSingle();
+        var history = new float[r.ReadByte("the speed history")];
+        for (int i = 0; i < history.Length; i++) history[i] = r.ReadSingle("the speed history", MaxMagnitude);
         s.SpeedHistory = history;
-        s.CameraPosition = ReadVector(r);
-        s.LayerIndex = r.ReadInt32();
-        s.TouchedLayer = r.ReadInt32();
-        s.TouchedPiece = r.ReadInt32();
+        s.CameraPosition = ReadVector(r, "the camera's place");
+        s.LayerIndex = r.ReadInt32("the ball's layer", -1, MaxLayers);
+        s.TouchedLayer = r.ReadInt32("the touched layer", -1, MaxLayers);
+        s.TouchedPiece = r.ReadInt32("the touched piece", -1, MaxPieces);
         return s;
     }
 
@@ -162,5 +172,6 @@ public struct RunStartState
         w.Write(v.Z);
     }
 
-    internal static Vector3 ReadVector(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+    internal static Vector3 ReadVector(BoundedReader r, string what) =>
+        new(r.ReadSingle(what, MaxMagnitude), r.ReadSingle(what, MaxMagnitude), r.ReadSingle(what, MaxMagnitude));
 }

@@ -377,7 +377,7 @@ public class ReplayTests : GameTestScope
         Assert.Equal([false, true, false, true], listed.Select(l => l.MadeByEarlierVersion));
         Assert.Equal(3, listed[1].FormatVersion);
 
-        var e = Assert.Throws<ReplayRefusedException>(() => RunRecording.Load(old));
+        var e = Assert.Throws<ReplayRefusedException>(() => ReplayFile.Load(old));
         Assert.Equal(RunRecording.EarlierVersionMessage(3), e.Message);
         Assert.DoesNotContain('\n', e.Message);
         Assert.True(File.Exists(old));
@@ -434,6 +434,37 @@ public class ReplayTests : GameTestScope
         Assert.Equal(0, session.Tape.FramesFed);
         Assert.Contains("built differently", session.RefusedBecause, StringComparison.Ordinal);
         Assert.False(session.Matches);
+    }
+
+    // The farthest values the reader takes: each plays (or is refused for its layout) without a fault.
+    [Theory]
+    [InlineData("the latest start time")]
+    [InlineData("the longest frame time")]
+    [InlineData("the highest skin")]
+    [InlineData("the last level, hell stage and reward row")]
+    public void A_recording_at_the_edge_of_every_range_the_reader_takes_plays_without_a_fault(string edge)
+    {
+        var run = RecordRuns(1, 3)[0];
+        switch (edge)
+        {
+            case "the latest start time": run.StartedAt = RunRecording.LatestStart; break;
+            case "the longest frame time":
+                var frames = new FrameInputReader(run.Frames, run.Before);
+                var longest = new FrameInputWriter(run.Before);
+                while (frames.TryNext(out var frame)) longest.Append(frame with { Seconds = RunRecording.MaxFrameSeconds });
+                run.Frames = longest.ToArray();
+                break;
+            case "the highest skin": run.Skin = RunRecording.MaxSkin; break;
+            default:
+                run.Level = LevelNumber.MaxIndex;
+                run.Mode = HellStages.MaxStages;
+                run.RewardRow = RunRecording.MaxRewardRow;
+                break;
+        }
+
+        var session = Replay(RunRecording.FromBytes(run.ToBytes()));
+
+        Assert.True(session.Phase is ReplayPhase.Ended or ReplayPhase.Refused, session.Phase.ToString());
     }
 
     [Fact]
@@ -516,8 +547,8 @@ public class ReplayTests : GameTestScope
         var recent = library.Recent();
         Assert.Equal(ReplayLibrary.RecentCount, recent.Count);
         // Newest first: the last five kept survive with the rest, the first five are gone.
-        Assert.Equal(24, RunRecording.Load(recent[0]).Outcome.Score);
-        Assert.Equal(5, RunRecording.Load(recent[^1]).Outcome.Score);
+        Assert.Equal(24, ReplayFile.Load(recent[0]).Outcome.Score);
+        Assert.Equal(5, ReplayFile.Load(recent[^1]).Outcome.Score);
         Assert.Equal(24, library.Best(1)!.Outcome.Score);
 
         library.Keep(Synthetic(level: 0, won: true, score: 3));

@@ -188,7 +188,7 @@ public sealed class ReplayControls : Component
         RunRecording recording;
         try
         {
-            recording = RunRecording.Load(kept.Path);
+            recording = ReplayFile.Load(kept.Path);
         }
         catch (ReplayRefusedException e)
         {
