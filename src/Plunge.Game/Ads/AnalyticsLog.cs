@@ -49,7 +49,7 @@ public sealed class AnalyticsLog : IDisposable
         _writer.Start();
     }
 
-    /// <summary>The log the session records to (<see cref="GameSession.Analytics"/>); null: nothing is recorded.</summary>
+    /// <summary>The log the session records to (<c>GameSession.Analytics</c>); null: nothing is recorded.</summary>
     public static AnalyticsLog? Current
     {
         get => GameSession.Current.Analytics;

@@ -28,7 +28,7 @@ public sealed class VideoAdsScript : Component
     /// <summary>The live adapter (null before the ad utility brought it up).</summary>
     public static VideoAdsScript? Instance => GameSession.Current.Singletons.Live<VideoAdsScript>();
 
-    /// <summary>How the network client is made (<see cref="GameSession.CreateAdClient"/>); null means no network.</summary>
+    /// <summary>How the network client is made (<c>GameSession.CreateAdClient</c>); null means no network.</summary>
     public static Func<VideoAdsScript, IAdNetworkClient?> CreateClient
     {
         get => GameSession.Current.CreateAdClient;

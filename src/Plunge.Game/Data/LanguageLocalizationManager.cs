@@ -46,7 +46,7 @@ public class LanguageLocalizationManager : Component
     private bool _assetMissing;
     private bool _missingReported;
 
-    /// <summary>Where the table's bytes come from (<see cref="GameSession.LoadTexts"/>); tests hand in their own.</summary>
+    /// <summary>Where the table's bytes come from (<c>GameSession.LoadTexts</c>); tests hand in their own.</summary>
     internal static Func<byte[]?> loadAsset
     {
         get => GameSession.Current.LoadTexts;

@@ -93,7 +93,7 @@ public sealed class ReplaySession
         var replay = new ReplaySession(recording, loop, tape, inGame);
         // Not a hell box reopened by the scene the replay loads, nor by the player's after it.
         Base.crazyStat = 0;
-        replay._session.TakeOverEngine(replay._store, replay._clock, recording.Seed, recording.Skin, analytics: null);
+        if (replay._session.TakeOverEngine(replay._store, replay._clock, recording.Seed, recording.Skin)) replay._session.Analytics = null;
         loop.FrameEnded += replay.FrameEnded;
         tape.Play();
         if (inGame) loop.RequestReload();

@@ -21,6 +21,15 @@ public sealed class SessionSingletons
         return slot < items.Length ? items[slot] as T : null;
     }
 
+    /// <summary>The object held for <typeparamref name="T"/>, made on the first ask.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (Get<T>() is T held) return held;
+        var made = new T();
+        Set(made);
+        return made;
+    }
+
     /// <summary>Holds <paramref name="value"/> for <typeparamref name="T"/> (null forgets it).</summary>
     public void Set<T>(T? value) where T : class
     {

@@ -1,4 +1,4 @@
-namespace Plunge.Game.Ads;
+namespace Plunge.Game.Session;
 
 /// <summary>How the simulated ad network behaves: its mode and its durations in seconds of the frame loop's time.</summary>
 public sealed class SimulatedAdSettings
