@@ -43,5 +43,5 @@ public sealed class AdsManager : SyncBehaviour
     public bool ShowRewardedVideoAd() => Adapter?.ShowRewardedVideo() ?? false;
 
     /// <summary>For the scene's controls: a video for three revive money.</summary>
-    public void ShowServiceRewardedAds() => UI.Instance?.OpenNOADBox(UI.AdBoxReviveMoneyOffer, null);
+    public void ShowServiceRewardedAds() => AdScreens.Menus?.OpenReviveMoneyOffer();
 }

@@ -220,8 +220,8 @@ public sealed class VideoAdsScript : Component
         if (placement != rewardedVideoAdId) return;
         RewardsEarned++;
         EarnedReviveMoney += RewardedViewReviveMoney;
-        if (UI.Instance is not { IsAdPending: true }) Base.AddRiviveMoney(TakeEarnedReviveMoney());
-        mc.Instance?.picMove("revivemoney");
+        if (AdScreens.Menus is not { IsAdPending: true }) GameSession.Current.Profile.Add(Currency.ReviveMoney, TakeEarnedReviveMoney());
+        AdScreens.Ball?.FlyReward("revivemoney");
         AnalyticsManager.Record("ad_reward", new("placement", placement), new("revive_money", RewardedViewReviveMoney));
     }
 
@@ -230,7 +230,7 @@ public sealed class VideoAdsScript : Component
         Debug.Log("onAdEnd - Log: " + placement);
         AdsEnded++;
         IsShowingAd = false;
-        if (EarnedReviveMoney > 0 && UI.Instance is not { IsAdPending: true }) Base.AddRiviveMoney(TakeEarnedReviveMoney());
+        if (EarnedReviveMoney > 0 && AdScreens.Menus is not { IsAdPending: true }) GameSession.Current.Profile.Add(Currency.ReviveMoney, TakeEarnedReviveMoney());
         if (_mutedByAd)
         {
             AudioMixer.Muted = false;

@@ -3,6 +3,13 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Data;
 
+/// <summary>A text on screen that is not a <see cref="LocalizedText"/> but is written again when the language changes.</summary>
+public interface IRelabelled
+{
+    void Refresh();
+}
+
+
 /// <summary>
 /// The nine languages of the texts, as the settings offer them: the code, and the name in the
 /// language itself. A choice is stored and applied at once: the texts load in the new language and
@@ -46,7 +53,7 @@ public static class LanguageChoice
         var labels = new List<LocalizedText>();
         scene.FindComponents(labels);
         for (int i = 0; i < labels.Count; i++) labels[i].UpdateText();
-        var mainTexts = new List<MainScreenTexts>();
+        var mainTexts = new List<IRelabelled>();
         scene.FindComponents(mainTexts);
         for (int i = 0; i < mainTexts.Count; i++) mainTexts[i].Refresh();
     }

@@ -152,7 +152,7 @@ public sealed class ReplaySession
 
     private void StartRun()
     {
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         var ball = mc.Instance;
         var tower = Base.Instance;
         if (ui == null || ball == null || tower == null) return;

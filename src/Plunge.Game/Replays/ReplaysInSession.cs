@@ -1,12 +1,48 @@
+using Plunge.Engine;
+
 namespace Plunge.Game.Replays;
 
-/// <summary>What this room keeps per session: the recorder of its runs and the recording it plays back.</summary>
+/// <summary>
+/// What this room keeps per session: the recorder of its runs and the recording it plays back. Made
+/// with the first ask, and from then on it hears the session's run turns (<see cref="IRunTurns"/>):
+/// a session that never asked has no recorder attached and no replay, so nothing of a turn is lost.
+/// </summary>
 public static class ReplaysInSession
 {
-    private sealed class State(GameSession session)
+    private sealed class State(GameSession session) : IRunTurns
     {
         public readonly SessionRecorder Recorder = new(session);
         public ReplaySession? Replay;
+
+        public void LevelChangeStarted() => Recorder.LevelChangeStart = true;
+
+        // Seeds the generator for the level (the replay's seed during a replay).
+        public void LevelBuilding()
+        {
+            bool afterLevelChange = Recorder.LevelChangeStart;
+            Recorder.LevelChangeStart = false;
+            if (Replay is ReplaySession replay) GameRandom.SetSeed(replay.Recording.Seed);
+            else Recorder.LevelBuilding(afterLevelChange);
+        }
+
+        // The recording of the run starts at the end of this frame.
+        public void LevelBuilt(Base tower)
+        {
+            if (Replay is ReplaySession replay) replay.LevelBuilt(LayoutChecksum.Of(tower.platforms));
+            else Recorder.LevelBuilt(tower);
+        }
+
+        public void RunEnded(bool won)
+        {
+            if (Replay is ReplaySession replay) replay.RunEnded(won);
+            else Recorder.RunEnded(won);
+        }
+
+        // The run goes on, and so does its recording.
+        public void Revived()
+        {
+            if (Replay == null) Recorder.Revived();
+        }
     }
 
     private static State Of(GameSession session)
@@ -14,6 +50,7 @@ public static class ReplaysInSession
         if (session.Parts.Get<State>() is State held) return held;
         var made = new State(session);
         session.Parts.Set(made);
+        session.Parts.Set<IRunTurns>(made);
         return made;
     }
 

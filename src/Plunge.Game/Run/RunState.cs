@@ -103,7 +103,7 @@ public sealed class RunState
             SaveLevel(prefs);
             return;
         }
-        Level = LevelNumber.FromIndex(Base.ReadStored(prefs, PrefKeys.CurrentLevel, LevelNumber.MaxIndex));
+        Level = LevelNumber.FromIndex(PlayerProfile.ReadStored(prefs, PrefKeys.CurrentLevel, LevelNumber.MaxIndex));
     }
 
     /// <summary>A won normal level: the next one becomes the player's current level.</summary>
@@ -126,8 +126,17 @@ public sealed class RunState
         Streak = 1;
         ForceCount = 0;
         AdsShown = 0;
-        Base.ResetAttemptCounters(prefs);
+        ResetAttemptCounters(prefs);
         StartedAt = now;
+    }
+
+    private static readonly PrefKey<int>[] AttemptCounters =
+        [PrefKeys.ReviveCount, PrefKeys.BoostCount, PrefKeys.FlashCount, PrefKeys.ReviveUseCount, PrefKeys.ADReviveUseCount];
+
+    /// <summary>The stored counts of one level's attempts (revives, boosts, flashes, paid and video revives) back to 0.</summary>
+    public static void ResetAttemptCounters(IPreferenceStore prefs)
+    {
+        foreach (var key in AttemptCounters) prefs.Set(key, 0);
     }
 
     /// <summary>The run ends (a restart): back to waiting, the score and the carried time gone.</summary>

@@ -152,7 +152,7 @@ public partial class UI : SingletonManager<UI>
     }
 
     /// <summary>The ball lies dead on the fail screen (a box over it keeps the state aside).</summary>
-    public static bool IsBallDead => mc.stat == userstat.DEAD || (mc.stat == userstat.ADING && mc.statbak == userstat.DEAD);
+    public static bool IsBallDead => mc.IsBallDead;
 
     private void RevivePaidBy(string how)
     {

@@ -54,6 +54,19 @@ public sealed class SessionSingletons
         return true;
     }
 
+    /// <summary>
+    /// The live component held for <typeparamref name="T"/> (a class or an interface), else the active
+    /// scene's first, which is then held: how a lower room finds what a higher one put in the scene.
+    /// </summary>
+    public T? Find<T>() where T : class
+    {
+        var held = Get<T>();
+        if (held is Plunge.Engine.Component { IsDestroyed: false }) return held;
+        held = Plunge.Engine.Scene.Active.FindComponent<T>();
+        Set(held);
+        return held;
+    }
+
     /// <summary>The live object held for <typeparamref name="T"/>; a destroyed one reads as none.</summary>
     public T? Live<T>() where T : Plunge.Engine.Component => Get<T>() is { IsDestroyed: false } live ? live : null;
 

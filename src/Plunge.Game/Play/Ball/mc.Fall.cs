@@ -84,7 +84,7 @@ public partial class mc
 
     private void UpdateHellProgress(int count)
     {
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         if (ui != null)
         {
             ShowNumber(ui.HELLCURRENTTEXT, currentPlayformId, ref _shownHellCurrent);
@@ -126,7 +126,7 @@ public partial class mc
         var touched = currentPlatform;
         bool bouncedHere = touched != null && !touched.IsDestroyed && touched.Transform.Parent == layer.Transform;
         BreakLayer(layer, false);
-        UI.Instance?.Play();
+        RunScreens.Instance?.Play();
         Show(bestUI, false);
 
         if (bouncedHere)

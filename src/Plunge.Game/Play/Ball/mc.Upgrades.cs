@@ -39,7 +39,7 @@ public partial class mc
         }
         else
         {
-            UI.Instance?.ShopClicked();
+            RunScreens.Instance?.ShopClicked();
         }
     }
 

@@ -49,7 +49,7 @@ public partial class Base
     public void UpdateInput(mc ball)
     {
         if (mc.stat == userstat.ADING || !ball.isGameStarted) return;
-        if (UI.Instance is { IsBoxOpen: true }) return;
+        if (RunScreens.Instance is { IsBoxOpen: true }) return;
 
         float x = Input.PointerPosition.X;
         if (Input.PointerWentDown)

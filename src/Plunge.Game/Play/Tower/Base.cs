@@ -48,7 +48,7 @@ public partial class Base : SingletonManager<Base>
         if (mc.go2Next)
         {
             mc.go2Next = false;
-            RunRecorder.LevelChangeStart = true;
+            RunTurns.LevelChangeStarted();
             FollowBallWithCamera();
             StartPlayFlow();
             return;

@@ -1,7 +1,7 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play.Tower;
 
 /// <summary>
 /// The left-right swipe hint of a first game: the first touch anywhere (or press of the mouse

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play.Ball;
 
 /// <summary>
 /// A reward icon flying to its counter on the overlay layer: it pops up where the reward was won,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play;
 
 /// <summary>
 /// The icons of currencies, rewards and skins. Every screen takes its pictures from here, so they

@@ -1,4 +1,4 @@
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Data;
 
 /// <summary>The pictures of currencies and rewards, drawn in one style by <see cref="GameIcons"/>.</summary>
 public enum IconKind

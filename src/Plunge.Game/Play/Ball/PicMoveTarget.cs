@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play.Ball;
 
 /// <summary>
 /// A counter that reward icons fly to. Any screen's counter can receive: put this component on the

@@ -1,4 +1,4 @@
-namespace Plunge.Game.Screens.Stats;
+namespace Plunge.Game.Play.Themes;
 
 /// <summary>The names of the tower's looks as the analytics log records them, and their localised captions.</summary>
 public static class ThemeNames

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Host;
+namespace Plunge.Game.Screens.DebugPanel;
 
 /// <summary>Templates of the runtime services, made on demand by class name. Call <see cref="Register"/> once at start-up.</summary>
 public static class RuntimeTemplates

@@ -1,7 +1,7 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play;
 
 /// <summary>
 /// Reduce motion, high contrast and the text size: read from the store at every scene start and
@@ -84,7 +84,7 @@ public static class AccessibilitySettings
         EffectSystem.SuppressFlashes = ReduceMotion;
         if (ReduceMotion) MainCamera.Instance?.StopShake();
         HighContrastLook.Apply(HighContrast);
-        UI.Instance?.ShowHudPlates(HighContrast);
+        RunScreens.Instance?.ShowHudPlates(HighContrast);
         var tower = Base.Instance;
         if (tower != null) GapEdges.Refresh(tower.platforms, HighContrast);
     }
