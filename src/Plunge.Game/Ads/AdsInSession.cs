@@ -1,7 +1,7 @@
 namespace Plunge.Game.Ads;
 
 /// <summary>What this room keeps per session: the analytics log, how the ad client is made, the analytics session's marks.</summary>
-public static class AdsInSession
+internal static class AdsInSession
 {
     private sealed class State
     {

@@ -16,7 +16,7 @@ namespace Plunge.Game.Ads;
 /// <see cref="RotateBytes"/> the file becomes <see cref="RotatedPath"/> (the one before is dropped),
 /// so the log holds at most about twice that, which the statistics read whole.
 /// </summary>
-public sealed class AnalyticsLog : IDisposable
+internal sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 

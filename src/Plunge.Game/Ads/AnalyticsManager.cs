@@ -8,7 +8,7 @@ namespace Plunge.Game.Ads;
 /// <c>AnalyticsManager.Record("event_name", new("field", value), ...)</c> from the main thread
 /// (a purchase, a grant, a level reached). Recording never waits on the disk.
 /// </summary>
-public sealed class AnalyticsManager : Component
+internal sealed class AnalyticsManager : Component
 {
     public static AnalyticsManager? Instance => GameSession.Current.Singletons.Live<AnalyticsManager>();
 

@@ -9,7 +9,7 @@ namespace Plunge.Game.Ads;
 /// the network's notifications (three revive money for every rewarded view the network reports).
 /// Survives scene loads; a second copy removes itself.
 /// </summary>
-public sealed class VideoAdsScript : Component
+internal sealed class VideoAdsScript : Component
 {
     /// <summary>The network's application identifier.</summary>
     public const string AppId = "plunge-desktop-0001";

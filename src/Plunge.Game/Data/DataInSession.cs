@@ -1,7 +1,7 @@
 namespace Plunge.Game.Data;
 
 /// <summary>What this room keeps per session: the tables and where the texts are read from.</summary>
-public static class DataInSession
+internal static class DataInSession
 {
     private sealed class State
     {

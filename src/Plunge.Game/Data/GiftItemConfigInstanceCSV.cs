@@ -1,7 +1,7 @@
 namespace Plunge.Game.Data;
 
 /// <summary>One offer of the gift table ("gift.csv"), as loaded.</summary>
-public sealed class GiftItemConfigInstanceCSV
+internal sealed class GiftItemConfigInstanceCSV
 {
     /// <summary>Offers of this type are the ones the gift page lists.</summary>
     public const int PageType = 1;

@@ -8,7 +8,7 @@ namespace Plunge.Game.Data;
 /// stage's best result lives in record slot n, so only stages 1 to <see cref="MaxStages"/> exist
 /// for the game; rows past them are left out (and logged when the tables load) rather than played unrecorded.
 /// </summary>
-public static class HellStages
+internal static class HellStages
 {
     /// <summary>Stages that have a record slot: ids 1 to 19 (slot 0 is no stage).</summary>
     public const int MaxStages = Base.SlotCount - 1;

@@ -4,7 +4,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Data;
 
 /// <summary>A text on screen that is not a <see cref="LocalizedText"/> but is written again when the language changes.</summary>
-public interface IRelabelled
+internal interface IRelabelled
 {
     void Refresh();
 }
@@ -15,7 +15,7 @@ public interface IRelabelled
 /// language itself. A choice is stored and applied at once: the texts load in the new language and
 /// every label on screen is written again.
 /// </summary>
-public static class LanguageChoice
+internal static class LanguageChoice
 {
     /// <summary>Language codes in the order of the text table's columns.</summary>
     public static readonly string[] Codes = ["en", "de", "it", "es", "pt", "ja", "zh-Hans", "fr", "ru"];

@@ -7,7 +7,7 @@ namespace Plunge.Game.Data;
 /// The texts of the game in the device's language, from the "Localization" table (<see cref="LocalizationTable"/>):
 /// one row per key, column 0 the key and columns 1 to 9 the translations. Lives on an object that survives scene loads.
 /// </summary>
-public class LanguageLocalizationManager : Component
+internal class LanguageLocalizationManager : Component
 {
     public const string NotFound = "String not found!";
 

@@ -9,7 +9,7 @@ namespace Plunge.Game.Data;
 /// threads. A session holds the set it plays with (<c>GameSession.Tables</c>); a test hands
 /// in its own, changed with <c>with</c> or <see cref="WithTable"/>.
 /// </summary>
-public sealed record Tables
+internal sealed record Tables
 {
     public const string SettingsFile = "variable.csv";
     public const string LevelsFile = "GradeSet.csv";

@@ -11,7 +11,7 @@ namespace Plunge.Game.Play;
 /// High contrast gives hazards a bolder outlined pattern, edges the pieces beside gaps and puts the
 /// in-play texts on solid plates. The text size scales every label as far as its box holds it.
 /// </summary>
-public static class AccessibilitySettings
+internal static class AccessibilitySettings
 {
     /// <summary>The sizes the settings offer, in per cent, in the order a click steps through them.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];

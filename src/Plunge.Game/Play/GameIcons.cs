@@ -8,7 +8,7 @@ namespace Plunge.Game.Play;
 /// share one look: a bold shape with a dark outline, lighter at the top, with a soft gloss. Skin
 /// icons paint the skin's own ball (<see cref="SkinPaint"/>) in the same frame. An icon is drawn once and kept.
 /// </summary>
-public static class GameIcons
+internal static class GameIcons
 {
     /// <summary>Side of an icon's texture in pixels.</summary>
     public const int Size = 128;

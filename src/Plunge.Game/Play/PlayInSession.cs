@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play;
 
 /// <summary>What this room keeps per session: the accessibility settings as applied, the tower's registered templates, the last cut layer.</summary>
-public static class PlayInSession
+internal static class PlayInSession
 {
     extension(GameSession session)
     {

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play;
 /// they open at a run's turns, the counters they refresh. The menus implement it; play finds them
 /// through <see cref="RunScreens.Instance"/> and never names them.
 /// </summary>
-public interface IRunScreens
+internal interface IRunScreens
 {
     /// <summary>The normal levels' in-play panel.</summary>
     SceneObject? InfoBox { get; }
@@ -74,7 +74,7 @@ public interface IRunScreens
 }
 
 /// <summary>Finds the menus of the session's scene.</summary>
-public static class RunScreens
+internal static class RunScreens
 {
     /// <summary>The menus of the calling thread's session, or none (a scene without menus).</summary>
     public static IRunScreens? Instance => GameSession.Current.Singletons.Find<IRunScreens>();

@@ -5,7 +5,7 @@ namespace Plunge.Game.Play;
 /// run, or to check a replay against its recording) and puts its listener in the session's
 /// <see cref="GameSession.Parts"/>; with none there, nothing listens.
 /// </summary>
-public interface IRunTurns
+internal interface IRunTurns
 {
     /// <summary>A won level's scene starts the next run by itself.</summary>
     void LevelChangeStarted();
@@ -24,7 +24,7 @@ public interface IRunTurns
 }
 
 /// <summary>Reports a run's turns to the listener of the calling thread's session.</summary>
-public static class RunTurns
+internal static class RunTurns
 {
     private static IRunTurns? Listener => GameSession.Current.Parts.Get<IRunTurns>();
 

@@ -11,7 +11,7 @@ namespace Plunge.Game.Profile;
 /// change raises <see cref="Changed"/> (and <see cref="CurrencyChanged"/> for the wallet) once it is
 /// stored: at once, or inside a <see cref="Transaction"/> when the transaction commits.
 /// </summary>
-public sealed class PlayerProfile
+internal sealed class PlayerProfile
 {
     private const int CurrencyCount = (int)Currency.HellTickets + 1;
 

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Profile;
 
 /// <summary>What this room keeps per session: the player's profile.</summary>
-public static class ProfileInSession
+internal static class ProfileInSession
 {
     extension(GameSession session)
     {

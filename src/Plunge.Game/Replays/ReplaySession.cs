@@ -13,7 +13,7 @@ namespace Plunge.Game.Replays;
 /// last loss, if any), and compares that outcome with the recorded one. <see cref="Leave"/> puts the
 /// player's session back as it was: nothing of it was touched.
 /// </summary>
-public sealed class ReplaySession
+internal sealed class ReplaySession
 {
     private readonly FrameLoop _loop;
     private readonly InputTapeBackend _tape;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Replays;
 /// with the first ask, and from then on it hears the session's run turns (<see cref="IRunTurns"/>):
 /// a session that never asked has no recorder attached and no replay, so nothing of a turn is lost.
 /// </summary>
-public static class ReplaysInSession
+internal static class ReplaysInSession
 {
     private sealed class State(GameSession session) : IRunTurns
     {

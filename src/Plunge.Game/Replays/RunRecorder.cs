@@ -7,7 +7,7 @@ namespace Plunge.Game.Replays;
 /// The calling thread's session's recorder, as the menus and the host reach it; what a run does
 /// reaches the recorder (or the replay) through the session's <see cref="IRunTurns"/>. Holds nothing itself.
 /// </summary>
-public static class RunRecorder
+internal static class RunRecorder
 {
     private static GameSession Session => GameSession.Current;
 
@@ -67,7 +67,7 @@ public static class RunRecorder
 /// build) keeps it. The closed recording is kept in memory for "watch" and in the library. It records
 /// only once attached to a loop, and only while its session owns the loop's engine state (never a replay).
 /// </summary>
-public sealed class SessionRecorder
+internal sealed class SessionRecorder
 {
     private readonly GameSession _session;
     private FrameLoop? _loop;

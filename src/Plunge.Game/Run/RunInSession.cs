@@ -1,7 +1,7 @@
 namespace Plunge.Game.Run;
 
 /// <summary>What this room keeps per session: the run being played.</summary>
-public static class RunInSession
+internal static class RunInSession
 {
     extension(GameSession session)
     {

@@ -9,7 +9,7 @@ namespace Plunge.Game.Run;
 /// others, are accessors onto it). A level starts in <see cref="StartLevel"/> and a run ends in
 /// <see cref="End"/>; a replay plays on a run of its own, so the player's is never touched.
 /// </summary>
-public sealed class RunState
+internal sealed class RunState
 {
     private LevelNumber _level;
     private bool _levelTaken;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Runtime;
 
 /// <summary>The device's and the package's facts, and vibration: one per session (<c>GameSession.Device</c>).</summary>
-public class InternalUtil
+internal class InternalUtil
 {
     protected string _BUILD_MODEL = string.Empty;
     protected string _packageName = string.Empty;

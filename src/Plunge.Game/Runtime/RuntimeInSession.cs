@@ -1,7 +1,7 @@
 namespace Plunge.Game.Runtime;
 
 /// <summary>What this room keeps per session: the device, the log lines, the pad's stick, the update timings.</summary>
-public static class RuntimeInSession
+internal static class RuntimeInSession
 {
     private sealed class State
     {

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Screens;
 
 /// <summary>What this room keeps per session: the menus' counters.</summary>
-public static class ScreensInSession
+internal static class ScreensInSession
 {
     extension(GameSession session)
     {

@@ -5,7 +5,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's entries to the gift shop and the seven-day calendar.</summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The calendar of the seven daily rewards.</summary>
     public SceneObject? calendarBox;

@@ -4,7 +4,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's part in a run: the in-play progress, the fail screen's revive offer and the ad box.</summary>
-public partial class UI : SingletonManager<UI>
+internal partial class UI : SingletonManager<UI>
 {
     public Label? HELLCURRENTTEXT;
     public Label? HELLREMAINTEXT;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menus as the ball and the tower see them (<see cref="IRunScreens"/>), and as the ads do (<see cref="IAdScreens"/>).</summary>
-public partial class UI : IRunScreens, IAdScreens
+internal partial class UI : IRunScreens, IAdScreens
 {
     SceneObject? IRunScreens.InfoBox => InfoBox;
 

@@ -10,7 +10,7 @@ namespace Plunge.Game.Session;
 /// the program, a replay makes one from its recording, a test makes its own. Two sessions on two
 /// threads never share state: the session is found through the engine state bound to the thread.
 /// </summary>
-public sealed class GameSession
+internal sealed class GameSession
 {
     private GameSession(EngineState engine, SessionOptions options, bool owns = true)
     {
@@ -114,7 +114,7 @@ public sealed class GameSession
 }
 
 /// <summary>The session's choices made outside the game: the command line's, or a test's.</summary>
-public sealed record SessionOptions
+internal sealed record SessionOptions
 {
     public static readonly SessionOptions Default = new();
 

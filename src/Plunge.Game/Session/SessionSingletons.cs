@@ -6,7 +6,7 @@ namespace Plunge.Game.Session;
 /// (ads, analytics, texts). Each type gets a slot number once per process, so a lookup on the frame
 /// path is one array read and a type check.
 /// </summary>
-public sealed class SessionSingletons
+internal sealed class SessionSingletons
 {
     // Slot numbers only: the same type has the same number in every session, and numbers never go back.
     private static int s_slotCount;

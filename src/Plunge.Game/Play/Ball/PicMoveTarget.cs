@@ -9,7 +9,7 @@ namespace Plunge.Game.Play.Ball;
 /// <see cref="mc.picMove(string)"/> finds it. While icons are on their way the counter keeps showing what it
 /// showed when they set off; when the last one lands the counter moves on and pops.
 /// </summary>
-public sealed class PicMoveTarget : Component
+internal sealed class PicMoveTarget : Component
 {
     public const string Spirit = "spirit";
     public const string ReviveMoney = "revivemoney";

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller, frame by frame: the drag of the fall, the layers passed, the score and the trails.</summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>Upward speed every bounce leaves with, whatever the material did.</summary>
     public const float BounceSpeed = 60f;

@@ -6,7 +6,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: how a run ends (loss, revive, restart, win) and what the finish hands out.</summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>Height a revived ball is put back above the place it died.</summary>
     public const float ReviveLift = 20f;

@@ -5,7 +5,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: collecting pickups and running their power-ups (boost, flash, pumpkin).</summary>
-public partial class mc : IRewardFlights
+internal partial class mc : IRewardFlights
 {
     /// <summary>Layers a boost drills through.</summary>
     public const int BoostLayers = 5;

@@ -3,13 +3,13 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>The menus' skin list, as the tower asks it to show a change of ownership or of the worn skin.</summary>
-public interface ISkinCells
+internal interface ISkinCells
 {
     void UpdateCells(bool notify);
 }
 
 /// <summary>Finds the menus' skin list by its object's name.</summary>
-public static class SkinCells
+internal static class SkinCells
 {
     /// <summary>Name of the skin list's object in the menus.</summary>
     public const string ListObjectName = "backgroundSkin";

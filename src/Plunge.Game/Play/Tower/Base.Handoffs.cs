@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Tower;
 
 /// <summary>Where the tower hands over to the ball, the camera and the menus.</summary>
-public partial class Base
+internal partial class Base
 {
     /// <summary>The camera starts following the ball.</summary>
     private static void FollowBallWithCamera()

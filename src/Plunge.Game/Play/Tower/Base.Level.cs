@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Tower;
 /// <summary>
 /// The tower: building a level's layers from the level table, the finish, the column and the pickups.
 /// </summary>
-public partial class Base
+internal partial class Base
 {
     /// <summary>Pickups float this far above their layer.</summary>
     public const float PickupHeight = 5;

@@ -9,7 +9,7 @@ namespace Plunge.Game.Play.Tower;
 /// <see cref="PlayerProfile"/> (these names stay as its accessors) and change only through it; the
 /// other values are read back from the store at every load.
 /// </summary>
-public partial class Base
+internal partial class Base
 {
     /// <summary>Slots of the owned-skins string and of each counter string.</summary>
     public const int SlotCount = 20;

@@ -2,7 +2,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Play.Tower;
 
-public partial class Base
+internal partial class Base
 {
     /// <summary>The text of the notice shown when a skin trial is over.</summary>
     public const string TrialOverKey = "ui_skin_trial_over";

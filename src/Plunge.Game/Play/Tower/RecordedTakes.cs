@@ -4,7 +4,7 @@ namespace Plunge.Game.Play.Tower;
 /// The rules of the tables that read the player's records (the gift takes, the hell stages' bests),
 /// kept beside the records so the tables' room need not know where they live.
 /// </summary>
-public static class RecordedTakes
+internal static class RecordedTakes
 {
     extension(GiftItemConfigInstanceCSV item)
     {

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Tower;
 /// The left-right swipe hint of a first game: the first touch anywhere (or press of the mouse
 /// button, or of an arrow key, or a turn on the pad) while it is shown hides it for good.
 /// </summary>
-public sealed class RightLeftBeginerDone : Component
+internal sealed class RightLeftBeginerDone : Component
 {
     public override void Update()
     {

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>The skin cells' tap handler, and a button that wears one skin.</summary>
-public sealed class SkinChooseOnClick : Component
+internal sealed class SkinChooseOnClick : Component
 {
     /// <summary>Name of the object that carries the skin list (<see cref="SkinSetting"/>).</summary>
     public const string ListObjectName = SkinCells.ListObjectName;
