@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge;
 
 /// <summary>The executable's options. Unknown or malformed arguments are errors (exit code 2).</summary>
-public sealed class CommandLine
+internal sealed class CommandLine
 {
     public const string Usage = """
         Usage: Plunge [options]

@@ -4,7 +4,7 @@ using Plunge.Engine.Storage;
 namespace Plunge;
 
 /// <summary>Sets up the process (data folder, log, preference store, language, seed), picks the backend and runs the frame loop.</summary>
-public sealed class GameHost
+internal sealed class GameHost
 {
     public const string LogFileName = "plunge.log";
 

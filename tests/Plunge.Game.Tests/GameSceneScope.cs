@@ -14,7 +14,7 @@ public abstract class GameSceneScope : GameTestScope
 
     protected FrameLoop Game { get; private set; } = null!;
 
-    protected UI Menus => UI.Instance!;
+    private protected UI Menus => UI.Instance!;
 
     /// <summary>The message box's text, or null while none is shown.</summary>
     protected string? Notice => Menus.ShownMessage?.Text;

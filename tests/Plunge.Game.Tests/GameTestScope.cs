@@ -40,7 +40,7 @@ public class GameTestScope : IDisposable
     public FakeWallClock Clock { get; }
 
     /// <summary>The player's profile of the test's session.</summary>
-    public static PlayerProfile Profile => GameSession.Current.Profile;
+    internal static PlayerProfile Profile => GameSession.Current.Profile;
 
     /// <summary>Lines the game's log kept for the screen, with their prefixes.</summary>
     // Both are sized up front: a line collected here must never show in an allocation count of a frame.

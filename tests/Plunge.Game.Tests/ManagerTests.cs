@@ -4,7 +4,7 @@ namespace Plunge.Game.Tests;
 
 public class ManagerTests : GameTestScope
 {
-    public sealed class ProbeManager : SingletonDynamicManager<ProbeManager>
+    internal sealed class ProbeManager : SingletonDynamicManager<ProbeManager>
     {
         public int initializations;
         public bool wasUninitialisedOnWake;
@@ -22,15 +22,15 @@ public class ManagerTests : GameTestScope
         }
     }
 
-    public sealed class UnbuiltManager : SingletonDynamicManager<UnbuiltManager>
+    internal sealed class UnbuiltManager : SingletonDynamicManager<UnbuiltManager>
     {
     }
 
-    public sealed class MissingManager : SingletonDynamicManager<MissingManager>
+    internal sealed class MissingManager : SingletonDynamicManager<MissingManager>
     {
     }
 
-    public sealed class ProbeGlobal : GlobalObject<ProbeGlobal>
+    internal sealed class ProbeGlobal : GlobalObject<ProbeGlobal>
     {
     }
 

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Ads;
 
 /// <summary>Ad screens the command line's <c>--ad-demo</c> brings up at once, to look at them.</summary>
-public enum AdDemo
+internal enum AdDemo
 {
     /// <summary>A run lost at once: the fail screen with its revive offers.</summary>
     Fail,

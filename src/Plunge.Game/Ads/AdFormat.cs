@@ -1,7 +1,7 @@
 namespace Plunge.Game.Ads;
 
 /// <summary>The three kinds of placement the game shows.</summary>
-public enum AdFormat
+internal enum AdFormat
 {
     Banner,
     Interstitial,

@@ -4,7 +4,7 @@ namespace Plunge.Game.Ads;
 /// The one entry through which the game asks for ads. It holds no ad logic: every question and
 /// request goes to <see cref="VideoAdsScript"/>. Survives scene loads; a second copy removes itself.
 /// </summary>
-public sealed class AdsManager : SyncBehaviour
+internal sealed class AdsManager : SyncBehaviour
 {
     public static AdsManager? Instance => GameSession.Current.Singletons.Live<AdsManager>();
 
@@ -43,5 +43,5 @@ public sealed class AdsManager : SyncBehaviour
     public bool ShowRewardedVideoAd() => Adapter?.ShowRewardedVideo() ?? false;
 
     /// <summary>For the scene's controls: a video for three revive money.</summary>
-    public void ShowServiceRewardedAds() => UI.Instance?.OpenNOADBox(UI.AdBoxReviveMoneyOffer, null);
+    public void ShowServiceRewardedAds() => AdScreens.Menus?.OpenReviveMoneyOffer();
 }

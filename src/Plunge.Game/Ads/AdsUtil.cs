@@ -7,7 +7,7 @@ namespace Plunge.Game.Ads;
 /// initialisation puts the objects that outlive every scene in place: the ad manager, the ad
 /// network adapter and the analytics hook.
 /// </summary>
-public sealed class AdsUtil : SingletonDynamicManager<AdsUtil>
+internal sealed class AdsUtil : SingletonDynamicManager<AdsUtil>
 {
     /// <summary>Registers the template and creates the utility once; later calls return it.</summary>
     public static AdsUtil? BringUp()

@@ -1,4 +1,4 @@
 namespace Plunge.Game.Ads;
 
 /// <summary>One named value of an analytics event: text, a whole or decimal number, or a flag.</summary>
-public readonly record struct AnalyticsField(string Key, object? Value);
+internal readonly record struct AnalyticsField(string Key, object? Value);

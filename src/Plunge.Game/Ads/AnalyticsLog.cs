@@ -16,7 +16,7 @@ namespace Plunge.Game.Ads;
 /// <see cref="RotateBytes"/> the file becomes <see cref="RotatedPath"/> (the one before is dropped),
 /// so the log holds at most about twice that, which the statistics read whole.
 /// </summary>
-public sealed class AnalyticsLog : IDisposable
+internal sealed class AnalyticsLog : IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
@@ -49,7 +49,7 @@ public sealed class AnalyticsLog : IDisposable
         _writer.Start();
     }
 
-    /// <summary>The log the session records to (<see cref="GameSession.Analytics"/>); null: nothing is recorded.</summary>
+    /// <summary>The log the session records to (<c>GameSession.Analytics</c>); null: nothing is recorded.</summary>
     public static AnalyticsLog? Current
     {
         get => GameSession.Current.Analytics;

@@ -8,7 +8,7 @@ namespace Plunge.Game.Ads;
 /// <c>AnalyticsManager.Record("event_name", new("field", value), ...)</c> from the main thread
 /// (a purchase, a grant, a level reached). Recording never waits on the disk.
 /// </summary>
-public sealed class AnalyticsManager : Component
+internal sealed class AnalyticsManager : Component
 {
     public static AnalyticsManager? Instance => GameSession.Current.Singletons.Live<AnalyticsManager>();
 
@@ -24,7 +24,7 @@ public sealed class AnalyticsManager : Component
         session.AnalyticsMarks.Started = true;
         var ads = session.Options.AdSettings;
         Record("session_start", new("version", AppInfo.Version), new("ads", ads.Mode.ToString().ToLowerInvariant()),
-            new("level", Base.Level.Number), new("language", DeviceInfo.LanguageCode));
+            new("level", GameSession.Current.Run.Level.Number), new("language", DeviceInfo.LanguageCode));
     }
 
     public override void Update()
@@ -66,7 +66,7 @@ public sealed class AnalyticsManager : Component
         if (!marks.Started || marks.Ended) return;
         marks.Ended = true;
         Record("session_end", new("frames", GameTime.FrameCount), new("seconds", Math.Round(GameTime.RealTimeSinceStartup, 1)),
-            new("level", Base.Level.Number));
+            new("level", GameSession.Current.Run.Level.Number));
     }
 
     /// <summary>Whether a session's start and end were recorded: each once per session.</summary>

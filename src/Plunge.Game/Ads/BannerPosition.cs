@@ -1,7 +1,7 @@
 namespace Plunge.Game.Ads;
 
 /// <summary>Where a banner sits on the screen.</summary>
-public enum BannerPosition
+internal enum BannerPosition
 {
     BottomCenter,
     TopCenter,

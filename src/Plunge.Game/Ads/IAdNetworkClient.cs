@@ -5,7 +5,7 @@ namespace Plunge.Game.Ads;
 /// the game ships <see cref="SimulatedAdNetwork"/>. Every notification is raised on the main thread,
 /// from the calls below or from <see cref="Pump"/>.
 /// </summary>
-public interface IAdNetworkClient
+internal interface IAdNetworkClient
 {
     /// <summary>Starts the client; <see cref="Initialized"/> follows when it is ready.</summary>
     void Start(string appId);

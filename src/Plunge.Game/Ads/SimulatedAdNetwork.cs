@@ -12,7 +12,7 @@ namespace Plunge.Game.Ads;
 /// started, then on close finished, reward earned (a rewarded video watched to the end only), ended.
 /// All times run on <see cref="Pump"/>, so headless runs play ads in frame time.
 /// </summary>
-public sealed class SimulatedAdNetwork : IAdNetworkClient
+internal sealed class SimulatedAdNetwork : IAdNetworkClient
 {
     private readonly SimulatedAdSettings _settings;
     private readonly Dictionary<string, Placement> _placements = new(StringComparer.Ordinal);

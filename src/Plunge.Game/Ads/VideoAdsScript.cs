@@ -9,7 +9,7 @@ namespace Plunge.Game.Ads;
 /// the network's notifications (three revive money for every rewarded view the network reports).
 /// Survives scene loads; a second copy removes itself.
 /// </summary>
-public sealed class VideoAdsScript : Component
+internal sealed class VideoAdsScript : Component
 {
     /// <summary>The network's application identifier.</summary>
     public const string AppId = "plunge-desktop-0001";
@@ -28,7 +28,7 @@ public sealed class VideoAdsScript : Component
     /// <summary>The live adapter (null before the ad utility brought it up).</summary>
     public static VideoAdsScript? Instance => GameSession.Current.Singletons.Live<VideoAdsScript>();
 
-    /// <summary>How the network client is made (<see cref="GameSession.CreateAdClient"/>); null means no network.</summary>
+    /// <summary>How the network client is made (<c>GameSession.CreateAdClient</c>); null means no network.</summary>
     public static Func<VideoAdsScript, IAdNetworkClient?> CreateClient
     {
         get => GameSession.Current.CreateAdClient;
@@ -220,8 +220,8 @@ public sealed class VideoAdsScript : Component
         if (placement != rewardedVideoAdId) return;
         RewardsEarned++;
         EarnedReviveMoney += RewardedViewReviveMoney;
-        if (UI.Instance is not { IsAdPending: true }) Base.AddRiviveMoney(TakeEarnedReviveMoney());
-        mc.Instance?.picMove("revivemoney");
+        if (AdScreens.Menus is not { IsAdPending: true }) GameSession.Current.Profile.Add(Currency.ReviveMoney, TakeEarnedReviveMoney());
+        AdScreens.Ball?.FlyReward("revivemoney");
         AnalyticsManager.Record("ad_reward", new("placement", placement), new("revive_money", RewardedViewReviveMoney));
     }
 
@@ -230,7 +230,7 @@ public sealed class VideoAdsScript : Component
         Debug.Log("onAdEnd - Log: " + placement);
         AdsEnded++;
         IsShowingAd = false;
-        if (EarnedReviveMoney > 0 && UI.Instance is not { IsAdPending: true }) Base.AddRiviveMoney(TakeEarnedReviveMoney());
+        if (EarnedReviveMoney > 0 && AdScreens.Menus is not { IsAdPending: true }) GameSession.Current.Profile.Add(Currency.ReviveMoney, TakeEarnedReviveMoney());
         if (_mutedByAd)
         {
             AudioMixer.Muted = false;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Autoplay;
 /// run for the fail screen, or opens the ad box for a free revive or an interstitial. For looking at
 /// the screens and taking screenshots of them; a player never sees it.
 /// </summary>
-public sealed class AdDemoRunner
+internal sealed class AdDemoRunner
 {
     /// <summary>Frames the scene runs before the demo starts (the network comes up, the main screen settles).</summary>
     public const int StartFrame = 5;

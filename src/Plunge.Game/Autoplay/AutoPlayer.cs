@@ -9,7 +9,7 @@ namespace Plunge.Game.Autoplay;
 /// drags to turn the tower, and taps the default button of the box or screen on top, where a person
 /// would tap it. It never moves the ball and never looks at what the random generator will do.
 /// </summary>
-public sealed class AutoPlayer
+internal sealed class AutoPlayer
 {
     /// <summary>Degrees kept between the ball's line and the edge of a hazard or a gap.</summary>
     public const float Margin = 9f;

@@ -9,7 +9,7 @@ namespace Plunge.Game.Autoplay;
 /// measures the logic of each frame, its physics, its drawing and what it allocates; then times a
 /// level build and a scene reload on their own.
 /// </summary>
-public sealed class FrameBench
+internal sealed class FrameBench
 {
     private readonly FrameLoop _loop;
     private readonly int _frames;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Daily;
 /// mid-game difficulty, every day of the week) built from a seed made of the UTC date and the rules
 /// version, so every machine that plays the same rules builds the same tower. A day runs from 00:00 UTC.
 /// </summary>
-public static class DailyTower
+internal static class DailyTower
 {
     /// <summary>The level whose rows the daily tower is built from (1-based).</summary>
     public const int LevelNumber = 60;

@@ -11,7 +11,7 @@ namespace Plunge.Game.Daily;
 /// (<see cref="PlayerHeader"/>), the timestamp (<see cref="TimeHeader"/>) and the signature
 /// (<see cref="SignatureHeader"/>); a request with no body signs an empty one.
 /// </summary>
-public static class RequestSignature
+internal static class RequestSignature
 {
     public const string PlayerHeader = "X-Plunge-Player";
     public const string TimeHeader = "X-Plunge-Time";

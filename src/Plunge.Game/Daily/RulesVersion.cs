@@ -5,7 +5,7 @@ namespace Plunge.Game.Daily;
 /// raise it whenever a change makes the same input play differently (physics, scoring, the build of a
 /// level). A recording is checked only by a game that simulates its rules version.
 /// </summary>
-public static class RulesVersion
+internal static class RulesVersion
 {
     public const int Current = 1;
 

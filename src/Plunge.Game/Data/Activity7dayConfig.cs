@@ -5,7 +5,7 @@ namespace Plunge.Game.Data;
 /// of every day after the seventh. Loaded with the other tables; an empty or short table is logged
 /// at load and stays as it is (an empty one shows and grants nothing).
 /// </summary>
-public sealed class Activity7dayConfig
+internal sealed class Activity7dayConfig
 {
     /// <summary>Days in the calendar; the day after the last repeats <see cref="LoopRow"/>.</summary>
     public const int DayCount = 7;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Data;
 
 /// <summary>Loads bytes from a text resource, the writable data folder or the application's asset folder.</summary>
-public class BaseLoader
+internal class BaseLoader
 {
     protected string _basename = string.Empty;
     protected long _filelength;

@@ -5,7 +5,7 @@ namespace Plunge.Game.Data;
 /// one table reader (<see cref="CsvReader"/>). The game's own tables are typed rows of
 /// <see cref="Tables"/>; this is the loader for a table file as text.
 /// </summary>
-public class CSV : TextLoader
+internal class CSV : TextLoader
 {
     /// <summary>The table as read; empty until a load succeeds.</summary>
     public CsvTable Table { get; private set; } = CsvReader.Read(string.Empty, string.Empty);

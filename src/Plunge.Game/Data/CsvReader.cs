@@ -3,7 +3,7 @@ using System.Text;
 namespace Plunge.Game.Data;
 
 /// <summary>One record of a table: its cells and the line of the file it starts on (1-based).</summary>
-public sealed class CsvRow(int line, string[] cells)
+internal sealed class CsvRow(int line, string[] cells)
 {
     public int Line { get; } = line;
 
@@ -20,7 +20,7 @@ public sealed class CsvRow(int line, string[] cells)
 /// A table as read from its text: the header, the data rows and what was wrong with the text. Blank
 /// lines hold no row; their line numbers are kept so the table rules can point at them.
 /// </summary>
-public sealed class CsvTable
+internal sealed class CsvTable
 {
     public CsvTable(string name, CsvRow? header, IReadOnlyList<CsvRow> rows, IReadOnlyList<int> blankLines, IReadOnlyList<string> problems)
     {
@@ -63,7 +63,7 @@ public sealed class CsvTable
 /// hold commas, line breaks and doubled quotes (read as one quote); records end at LF, CR LF or CR;
 /// a final line end adds no record. Cells are kept as written (no trimming).
 /// </summary>
-public static class CsvReader
+internal static class CsvReader
 {
     /// <summary>Reads <paramref name="bytes"/> (UTF-8 with or without its mark, or marked UTF-16).</summary>
     public static CsvTable Read(string name, byte[] bytes) => Read(name, TextLoader.Decode(bytes));

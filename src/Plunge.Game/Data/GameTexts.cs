@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Data;
 
 /// <summary>Every text the game can show in one language, so the window loads just those glyphs.</summary>
-public static class GameTexts
+internal static class GameTexts
 {
     public static string AllTextFor(SystemLanguage language)
     {

@@ -4,7 +4,7 @@ namespace Plunge.Game.Data;
 /// The rewards of one table row (held immutable): its non-zero amounts by kind, in the order the columns are read
 /// (the first one is the reward a cell shows big).
 /// </summary>
-public sealed class GiftItem
+internal sealed class GiftItem
 {
     /// <summary>The reward columns and the kind each stores.</summary>
     public static readonly (string Column, GiftItemType Kind)[] Columns =

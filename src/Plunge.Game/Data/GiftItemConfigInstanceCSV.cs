@@ -1,7 +1,7 @@
 namespace Plunge.Game.Data;
 
 /// <summary>One offer of the gift table ("gift.csv"), as loaded.</summary>
-public sealed class GiftItemConfigInstanceCSV
+internal sealed class GiftItemConfigInstanceCSV
 {
     /// <summary>Offers of this type are the ones the gift page lists.</summary>
     public const int PageType = 1;
@@ -40,19 +40,23 @@ public sealed class GiftItemConfigInstanceCSV
 
     public string strStoreType { get; init; } = string.Empty;
 
-    /// <summary>When above 0, the index of the cell's picture in <see cref="UI.UIIMGS"/>.</summary>
+    /// <summary>The pictures a gift cell may carry (its "img" column); 0 is none.</summary>
+    public static readonly IconKind[] Pictures =
+    [
+        IconKind.Coin, IconKind.Crown, IconKind.Stamina, IconKind.Coin, IconKind.ReviveMoney,
+        IconKind.NoAds, IconKind.Skin, IconKind.Ticket, IconKind.Diamond, IconKind.Vip,
+    ];
+
+    /// <summary>When above 0, the index of the cell's picture in <see cref="Pictures"/>.</summary>
     public int img { get; init; }
 
     public int version { get; init; }
-
-    /// <summary>Taken as often as its limit allows.</summary>
-    public bool IsSoldOut => limit > 0 && nID >= 0 && nID < Base.SlotCount && Base.shopDatas[nID] >= limit;
 
     /// <summary>What makes the row unusable, or null when it is sound.</summary>
     public string? Fault()
     {
         if (nID < 0 || nID >= Base.SlotCount) return $"nid {nID} is outside the take counts 0 to {Base.SlotCount - 1}";
-        if (img < 0 || img >= UI.UIIMGS.Length) return $"img {img} is outside the pictures 0 to {UI.UIIMGS.Length - 1}";
+        if (img < 0 || img >= Pictures.Length) return $"img {img} is outside the pictures 0 to {Pictures.Length - 1}";
         if (money.usemoney < 0 || money.usecoin < 0 || money.usecrown < 0 || money.usespirit < 0) return "a price is negative";
         foreach (var reward in item.Rewards)
         {

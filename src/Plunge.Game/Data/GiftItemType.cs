@@ -1,7 +1,7 @@
 namespace Plunge.Game.Data;
 
 /// <summary>The kinds of reward a calendar day or a gift offer hands out.</summary>
-public enum GiftItemType
+internal enum GiftItemType
 {
     invalide = 0,
     Removead = 1,

@@ -5,7 +5,7 @@ namespace Plunge.Game.Data;
 /// take-count slot or a picture that does not exist, a negative price, nothing to grant) is logged
 /// at load and left out, so the page never indexes with it.
 /// </summary>
-public sealed class GiftShopConfig
+internal sealed class GiftShopConfig
 {
     public const string TableName = "gift.csv";
 

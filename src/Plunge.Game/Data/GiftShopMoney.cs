@@ -1,7 +1,7 @@
 namespace Plunge.Game.Data;
 
 /// <summary>The price of a gift offer: money (not sold in this game), a video, or coins, crowns and stamina.</summary>
-public sealed class GiftShopMoney
+internal sealed class GiftShopMoney
 {
     public float usemoney { get; init; }
     public int seead { get; init; }

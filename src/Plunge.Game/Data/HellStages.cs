@@ -8,7 +8,7 @@ namespace Plunge.Game.Data;
 /// stage's best result lives in record slot n, so only stages 1 to <see cref="MaxStages"/> exist
 /// for the game; rows past them are left out (and logged when the tables load) rather than played unrecorded.
 /// </summary>
-public static class HellStages
+internal static class HellStages
 {
     /// <summary>Stages that have a record slot: ids 1 to 19 (slot 0 is no stage).</summary>
     public const int MaxStages = Base.SlotCount - 1;
@@ -29,26 +29,6 @@ public static class HellStages
     public static string Name(int id) => Localised(NameKeyPrefix, id) ?? Config.Tables.HellStages.Row(id).Name;
 
     public static string Description(int id) => Localised(DescriptionKeyPrefix, id) ?? Config.Tables.HellStages.Row(id).Desc;
-
-    /// <summary>
-    /// Stage 1 is always open; a later one opens once the stage before it is passed. A stage with a
-    /// result of its own stays open.
-    /// </summary>
-    public static bool IsOpen(int id) =>
-        id == 1 || (id > 1 && id <= Count && (Base.getHellData(id) > 0 || Base.getHellData(id - 1) >= Passed));
-
-    /// <summary>The stage Enter starts: the first open one not passed yet, or the last open one when all are passed.</summary>
-    public static int Frontier()
-    {
-        int last = 0;
-        for (int id = 1; id <= Count; id++)
-        {
-            if (!IsOpen(id)) break;
-            last = id;
-            if (Base.getHellData(id) < Passed) return id;
-        }
-        return last;
-    }
 
     private static string? Localised(string prefix, int id)
     {

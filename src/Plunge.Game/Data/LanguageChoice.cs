@@ -3,12 +3,19 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Data;
 
+/// <summary>A text on screen that is not a <see cref="LocalizedText"/> but is written again when the language changes.</summary>
+internal interface IRelabelled
+{
+    void Refresh();
+}
+
+
 /// <summary>
 /// The nine languages of the texts, as the settings offer them: the code, and the name in the
 /// language itself. A choice is stored and applied at once: the texts load in the new language and
 /// every label on screen is written again.
 /// </summary>
-public static class LanguageChoice
+internal static class LanguageChoice
 {
     /// <summary>Language codes in the order of the text table's columns.</summary>
     public static readonly string[] Codes = ["en", "de", "it", "es", "pt", "ja", "zh-Hans", "fr", "ru"];
@@ -46,7 +53,7 @@ public static class LanguageChoice
         var labels = new List<LocalizedText>();
         scene.FindComponents(labels);
         for (int i = 0; i < labels.Count; i++) labels[i].UpdateText();
-        var mainTexts = new List<MainScreenTexts>();
+        var mainTexts = new List<IRelabelled>();
         scene.FindComponents(mainTexts);
         for (int i = 0; i < mainTexts.Count; i++) mainTexts[i].Refresh();
     }

@@ -7,7 +7,7 @@ namespace Plunge.Game.Data;
 /// The texts of the game in the device's language, from the "Localization" table (<see cref="LocalizationTable"/>):
 /// one row per key, column 0 the key and columns 1 to 9 the translations. Lives on an object that survives scene loads.
 /// </summary>
-public class LanguageLocalizationManager : Component
+internal class LanguageLocalizationManager : Component
 {
     public const string NotFound = "String not found!";
 
@@ -46,7 +46,7 @@ public class LanguageLocalizationManager : Component
     private bool _assetMissing;
     private bool _missingReported;
 
-    /// <summary>Where the table's bytes come from (<see cref="GameSession.LoadTexts"/>); tests hand in their own.</summary>
+    /// <summary>Where the table's bytes come from (<c>GameSession.LoadTexts</c>); tests hand in their own.</summary>
     internal static Func<byte[]?> loadAsset
     {
         get => GameSession.Current.LoadTexts;

@@ -6,7 +6,7 @@ namespace Plunge.Game.Data;
 /// header row is a key too ("KEY"). A row without nine translations or repeating a key is reported
 /// with its line and left out; the rows after it still load.
 /// </summary>
-public sealed class LocalizationTable
+internal sealed class LocalizationTable
 {
     public const int LanguageCount = 9;
 

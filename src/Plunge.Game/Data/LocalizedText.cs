@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Data;
 
 /// <summary>A scene label that shows the localised text of <see cref="textID"/> whenever it becomes active.</summary>
-public class LocalizedText : Component
+internal class LocalizedText : Component
 {
     public string textID = string.Empty;
 

@@ -6,7 +6,7 @@ namespace Plunge.Game.Data;
 /// One key of the preference store: its stored name, the type of its value and what a read gives
 /// while it is absent. The keys are in <see cref="PrefKeys"/>; read and write them with <see cref="PrefKeyAccess"/>.
 /// </summary>
-public sealed class PrefKey<T>
+internal sealed class PrefKey<T>
 {
     public PrefKey(string name, T absent)
     {
@@ -25,7 +25,7 @@ public sealed class PrefKey<T>
 }
 
 /// <summary>Typed reads and writes of the store by <see cref="PrefKey{T}"/>. A flag is stored as 1 or 0 and reads true for anything but 0.</summary>
-public static class PrefKeyAccess
+internal static class PrefKeyAccess
 {
     public static int Get(this IPreferenceStore prefs, PrefKey<int> key) => prefs.GetInt(key.Name, key.Default);
 

@@ -5,7 +5,7 @@ namespace Plunge.Game.Data;
 /// and writes the store only through these keys (<see cref="PrefKeyAccess"/>), so a key and its default
 /// are written once. The stored names and formats are those of every earlier save.
 /// </summary>
-public static class PrefKeys
+internal static class PrefKeys
 {
     // Progress and wallet, read through the player's profile (PlayerProfile).
     public static readonly PrefKey<int> CurrentLevel = new("currentLevel", 0);

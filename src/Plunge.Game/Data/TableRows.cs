@@ -4,7 +4,7 @@ namespace Plunge.Game.Data;
 /// The settings of "variable.csv", one row per setting found by its label. A missing setting reads 0
 /// (and is logged at load), as a missing cell always did.
 /// </summary>
-public sealed record GameSettings
+internal sealed record GameSettings
 {
     public int SpiritMax { get; init; }
     public int RespiritTime { get; init; }
@@ -35,13 +35,13 @@ public sealed record GameSettings
 }
 
 /// <summary>A pickup cell "from#to#count": where on the tower (percent of the layers) and how many.</summary>
-public readonly record struct PickupSpec(int From, int To, int Count);
+internal readonly record struct PickupSpec(int From, int To, int Count);
 
 /// <summary>
 /// One row of a level table ("GradeSet.csv", "RewardSet.csv") or of the hell stages
 /// ("GradeSetHell.csv", which adds a name and a description).
 /// </summary>
-public sealed record LevelRow
+internal sealed record LevelRow
 {
     /// <summary>What a row outside the table reads as: every number 0, no layout.</summary>
     public static readonly LevelRow Empty = new();
@@ -90,7 +90,7 @@ public sealed record LevelRow
 }
 
 /// <summary>A level table by row number: row 1 is the first data row; a row outside reads as <see cref="LevelRow.Empty"/>.</summary>
-public sealed class LevelTable(string name, IReadOnlyList<LevelRow> rows)
+internal sealed class LevelTable(string name, IReadOnlyList<LevelRow> rows)
 {
     public string Name { get; } = name;
 
@@ -102,7 +102,7 @@ public sealed class LevelTable(string name, IReadOnlyList<LevelRow> rows)
 }
 
 /// <summary>One skin of "skin.csv" and the condition that unlocks it.</summary>
-public sealed record SkinRow
+internal sealed record SkinRow
 {
     public string Label { get; init; } = string.Empty;
     public int Line { get; init; }
@@ -124,4 +124,4 @@ public sealed record SkinRow
 }
 
 /// <summary>One reward of "pumpin.csv": row n is reward n, drawn by its weight.</summary>
-public sealed record PumpkinRow(string Label, int Line, int Rate);
+internal sealed record PumpkinRow(string Label, int Line, int Rate);

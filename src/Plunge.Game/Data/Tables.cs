@@ -6,10 +6,10 @@ namespace Plunge.Game.Data;
 /// <summary>
 /// Every configuration table of the game as typed rows, read and checked once: made by
 /// <see cref="Load"/> and never changed after, so one set may serve any number of sessions on any
-/// threads. A session holds the set it plays with (<see cref="GameSession.Tables"/>); a test hands
+/// threads. A session holds the set it plays with (<c>GameSession.Tables</c>); a test hands
 /// in its own, changed with <c>with</c> or <see cref="WithTable"/>.
 /// </summary>
-public sealed record Tables
+internal sealed record Tables
 {
     public const string SettingsFile = "variable.csv";
     public const string LevelsFile = "GradeSet.csv";

@@ -3,7 +3,7 @@ using System.Text;
 namespace Plunge.Game.Data;
 
 /// <summary>Loads text: UTF-8 (with or without its byte-order mark), or UTF-16 after an FE FF mark.</summary>
-public class TextLoader : BaseLoader
+internal class TextLoader : BaseLoader
 {
     protected string _data = string.Empty;
 

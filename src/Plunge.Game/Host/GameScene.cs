@@ -18,7 +18,7 @@ namespace Plunge.Game.Host;
 /// screen of <see cref="ScreenBuilders.All"/>.</item>
 /// </list>
 /// </summary>
-public sealed class GameScene : ISceneBuilder
+internal sealed class GameScene : ISceneBuilder
 {
     /// <summary>Height of the camera above the first platform; the ball's camera keeps this height above the ball.</summary>
     public const float CameraHeight = 22f;

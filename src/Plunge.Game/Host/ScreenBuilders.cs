@@ -7,7 +7,7 @@ namespace Plunge.Game.Host;
 /// The canvas and its screens: the layer roots first, then every screen builder in list order.
 /// The order only decides the sibling order inside a layer (later on top) and the order of waking.
 /// </summary>
-public static class ScreenBuilders
+internal static class ScreenBuilders
 {
     public const string CanvasName = "Canvas";
 

@@ -4,7 +4,7 @@ namespace Plunge.Game.Host;
 /// The window's icon, drawn from shapes: a golden ball over a pink ring with its gap, on a round
 /// sky-blue tile. RGBA bytes, rows from the top, smoothed at the edges.
 /// </summary>
-public static class WindowIcon
+internal static class WindowIcon
 {
     public const int Size = 64;
 

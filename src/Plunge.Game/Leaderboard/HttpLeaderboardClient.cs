@@ -13,7 +13,7 @@ namespace Plunge.Game.Leaderboard;
 /// and recordings are fetched on the same task. Every request has a timeout; nothing here ever blocks
 /// the caller. Answers wait in a queue the main thread empties in <see cref="Pump"/>.
 /// </summary>
-public sealed class HttpLeaderboardClient : ILeaderboardClient
+internal sealed class HttpLeaderboardClient : ILeaderboardClient
 {
     public const string OutboxFolderName = "leaderboard-outbox";
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(8);

@@ -5,7 +5,7 @@ namespace Plunge.Game.Leaderboard;
 /// or a server's (<see cref="HttpLeaderboardClient"/>). No call waits: requests are handed on, and their
 /// answers are raised on the main thread from <see cref="Pump"/>.
 /// </summary>
-public interface ILeaderboardClient : IDisposable
+internal interface ILeaderboardClient : IDisposable
 {
     /// <summary>The board is kept on this computer only.</summary>
     bool IsLocal { get; }

@@ -9,7 +9,7 @@ namespace Plunge.Game.Leaderboard;
 /// day. Every finished run of a daily tower is handed to the client as its recording closes. Pumped
 /// once a frame (<see cref="Pump"/>): nothing waits on the network, answers come through the client's queue.
 /// </summary>
-public sealed class LeaderboardService : IDisposable
+internal sealed class LeaderboardService : IDisposable
 {
     /// <summary>Rows asked for a board.</summary>
     public const int BoardRows = 10;

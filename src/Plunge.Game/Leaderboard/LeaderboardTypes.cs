@@ -1,13 +1,13 @@
 namespace Plunge.Game.Leaderboard;
 
 /// <summary>One row of a day's board: the run (to watch or race), who played it, its score, and whether the built-in player did.</summary>
-public sealed record LeaderboardRow(string RunId, string Name, long Score, bool BuiltInPlayer);
+internal sealed record LeaderboardRow(string RunId, string Name, long Score, bool BuiltInPlayer);
 
 /// <summary>A day's board as it came: its rows best first, or why none came (offline, a refusal).</summary>
-public sealed record DailyBoard(DateOnly Day, IReadOnlyList<LeaderboardRow> Rows, string? Problem = null);
+internal sealed record DailyBoard(DateOnly Day, IReadOnlyList<LeaderboardRow> Rows, string? Problem = null);
 
 /// <summary>Where a submitted daily run stands.</summary>
-public enum SubmissionState
+internal enum SubmissionState
 {
     /// <summary>Kept on this computer's board (no server set).</summary>
     Local,
@@ -26,4 +26,4 @@ public enum SubmissionState
 }
 
 /// <summary>What became of one submitted run, as the screen says it.</summary>
-public sealed record SubmissionStatus(string LocalId, DateOnly Day, long Score, SubmissionState State, int? Rank = null, string? Reason = null);
+internal sealed record SubmissionStatus(string LocalId, DateOnly Day, long Score, SubmissionState State, int? Rank = null, string? Reason = null);

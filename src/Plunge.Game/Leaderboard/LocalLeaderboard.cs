@@ -8,7 +8,7 @@ namespace Plunge.Game.Leaderboard;
 /// "&lt;score&gt;-&lt;UTC ticks&gt;[-bot].plr" so a board is read from the names alone. Without a folder
 /// (tests) they are kept in memory. Every answer is raised from <see cref="Pump"/>.
 /// </summary>
-public sealed class LocalLeaderboard : ILeaderboardClient
+internal sealed class LocalLeaderboard : ILeaderboardClient
 {
     public const string FolderName = "daily";
     public const int KeptPerDay = 20;

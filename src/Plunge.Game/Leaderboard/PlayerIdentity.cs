@@ -8,7 +8,7 @@ namespace Plunge.Game.Leaderboard;
 /// (every request is signed with it), the id a server gave for it, and a display name the player
 /// chooses. No e-mail, no password.
 /// </summary>
-public sealed record PlayerIdentity(string Secret, string PlayerId, string Name)
+internal sealed record PlayerIdentity(string Secret, string PlayerId, string Name)
 {
     public const int MinNameLength = 3;
     public const int MaxNameLength = 16;

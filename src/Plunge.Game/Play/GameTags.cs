@@ -6,7 +6,7 @@ namespace Plunge.Game.Play;
 /// The tags the templates give and the ball, the tower and the built-in player read. A piece of a layer
 /// carries its kind; a pickup is an object (its holder tag) with a trigger child (its trigger tag).
 /// </summary>
-public static class GameTags
+internal static class GameTags
 {
     /// <summary>An ordinary piece of a layer.</summary>
     public const string Platform = Tags.Untagged;

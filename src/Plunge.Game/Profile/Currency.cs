@@ -1,7 +1,7 @@
 namespace Plunge.Game.Profile;
 
 /// <summary>The kinds of the player's wallet; each is one stored whole number (<see cref="PlayerProfile.KeyOf"/>).</summary>
-public enum Currency
+internal enum Currency
 {
     Coins,
     Crowns,

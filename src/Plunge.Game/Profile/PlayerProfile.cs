@@ -1,3 +1,5 @@
+using System.Globalization;
+using Plunge.Engine;
 using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Profile;
@@ -9,7 +11,7 @@ namespace Plunge.Game.Profile;
 /// change raises <see cref="Changed"/> (and <see cref="CurrencyChanged"/> for the wallet) once it is
 /// stored: at once, or inside a <see cref="Transaction"/> when the transaction commits.
 /// </summary>
-public sealed class PlayerProfile
+internal sealed class PlayerProfile
 {
     private const int CurrencyCount = (int)Currency.HellTickets + 1;
 
@@ -65,16 +67,50 @@ public sealed class PlayerProfile
         set => Set(PrefKeys.CurrentDepth, Math.Clamp(value, 0, Base.MaxStoredCounter));
     }
 
-    /// <summary>The best score (see <see cref="Base.ReadBestScore"/> for its two stored forms).</summary>
+    /// <summary>The best score (see <see cref="ReadBestScore"/> for its two stored forms).</summary>
     public long BestScore
     {
-        get => Base.ReadBestScore(Store);
+        get => ReadBestScore(Store);
         set
         {
-            Base.StoreBestScore(Store, value);
+            StoreBestScore(Store, value);
             _changed = true;
             Stored();
         }
+    }
+
+    /// <summary>
+    /// The best score. It is stored as decimal text because it outgrows 32 bits at high levels; a best
+    /// stored as a whole number (as earlier versions did) still reads back.
+    /// </summary>
+    public static long ReadBestScore(IPreferenceStore prefs)
+    {
+        string text = prefs.Get(PrefKeys.BestScore);
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long best)) return best;
+        return prefs.GetInt(PrefKeys.BestScore.Name, 0);
+    }
+
+    public static void StoreBestScore(IPreferenceStore prefs, long best) =>
+        prefs.Set(PrefKeys.BestScore, best.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// A stored whole number, trusted only within its range: a value outside is clamped (the row
+    /// stays as it is until the game next stores the key), and a row of another type is logged
+    /// and read as absent, never overwritten by the read. The profile's own reads are the same, silently.
+    /// </summary>
+    internal static int ReadStored(IPreferenceStore prefs, PrefKey<int> key, int max)
+    {
+        int absent = key.Default;
+        if (!prefs.TryGet(key, out int value))
+        {
+            if (prefs.Has(key))
+                EngineLog.Warning($"[Base] stored \"{key}\" is not a whole number; reading {absent} and leaving the row as it is");
+            return absent;
+        }
+        if (value >= 0 && value <= max) return value;
+        int clamped = Math.Clamp(value, 0, max);
+        EngineLog.Warning($"[Base] stored \"{key}\" = {value} is outside 0 to {max}; reading {clamped}");
+        return clamped;
     }
 
     public bool Get(PrefKey<bool> flag) => Store.Get(flag);

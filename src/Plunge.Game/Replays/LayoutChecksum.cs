@@ -8,7 +8,7 @@ namespace Plunge.Game.Replays;
 /// turn, tag and whether it is shown. A replay builds its level again and refuses to play when the hash
 /// differs: the tables or the build changed since the recording, and the run would not be the same.
 /// </summary>
-public static class LayoutChecksum
+internal static class LayoutChecksum
 {
     private const ulong OffsetBasis = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;

@@ -6,7 +6,7 @@ namespace Plunge.Game.Replays;
 /// Reads a replay file from outside: only a regular file of at most <see cref="MaxBytes"/> is read
 /// (a pipe, a device or a folder under the name is refused at once), then parsed by <see cref="RunRecording.FromBytes"/>.
 /// </summary>
-public static class ReplayFile
+internal static class ReplayFile
 {
     /// <summary>Far above any run the game records (an hour of play packs to tens of kilobytes).</summary>
     public const long MaxBytes = 4 * 1024 * 1024;

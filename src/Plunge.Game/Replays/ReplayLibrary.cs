@@ -11,7 +11,7 @@ namespace Plunge.Game.Replays;
 /// recording format stay where they are, are listed as made by an earlier version and are never
 /// played; any run of their level replaces such a best. Temporary files a crash or a full disk left are removed when the game starts.
 /// </summary>
-public sealed class ReplayLibrary
+internal sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const int RecentCount = 20;
@@ -164,7 +164,7 @@ public sealed class ReplayLibrary
 }
 
 /// <summary>A kept replay file as the lists show it: where it is and the recording format it was written in (0: not readable).</summary>
-public readonly record struct ReplayListing(string Path, ushort FormatVersion)
+internal readonly record struct ReplayListing(string Path, ushort FormatVersion)
 {
     /// <summary>Written by an earlier version of the game in a format this one no longer plays.</summary>
     public bool MadeByEarlierVersion => FormatVersion is > 0 and < RunRecording.FormatVersion;

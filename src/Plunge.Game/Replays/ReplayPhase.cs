@@ -1,7 +1,7 @@
 namespace Plunge.Game.Replays;
 
 /// <summary>Where a replay is: waiting for its scene, playing, ended, or refused before it played.</summary>
-public enum ReplayPhase
+internal enum ReplayPhase
 {
     WaitingForScene,
     Playing,

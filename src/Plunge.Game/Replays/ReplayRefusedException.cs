@@ -1,7 +1,7 @@
 namespace Plunge.Game.Replays;
 
 /// <summary>A recording that cannot be played exactly: unreadable, from another version of the game, or of a level that is built differently now.</summary>
-public sealed class ReplayRefusedException : Exception
+internal sealed class ReplayRefusedException : Exception
 {
     public ReplayRefusedException(string message) : base(message) { }
 

@@ -13,7 +13,7 @@ namespace Plunge.Game.Replays;
 /// last loss, if any), and compares that outcome with the recorded one. <see cref="Leave"/> puts the
 /// player's session back as it was: nothing of it was touched.
 /// </summary>
-public sealed class ReplaySession
+internal sealed class ReplaySession
 {
     private readonly FrameLoop _loop;
     private readonly InputTapeBackend _tape;
@@ -94,7 +94,7 @@ public sealed class ReplaySession
         var replay = new ReplaySession(recording, loop, tape, inGame);
         // Not a hell box reopened by the scene the replay loads, nor by the player's after it.
         Base.crazyStat = 0;
-        replay._session.TakeOverEngine(replay._store, replay._clock, recording.Seed, recording.Skin, analytics: null);
+        if (replay._session.TakeOverEngine(replay._store, replay._clock, recording.Seed, recording.Skin)) replay._session.Analytics = null;
         loop.FrameEnded += replay.FrameEnded;
         tape.Play();
         if (inGame) loop.RequestReload();
@@ -153,7 +153,7 @@ public sealed class ReplaySession
 
     private void StartRun()
     {
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         var ball = mc.Instance;
         var tower = Base.Instance;
         if (ui == null || ball == null || tower == null) return;

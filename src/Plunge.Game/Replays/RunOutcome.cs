@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plunge.Game.Replays;
 
 /// <summary>How a run ended, as a replay must end it too: won or lost, the score, the frames it took, the layer reached and where the ball stopped.</summary>
-public readonly record struct RunOutcome(bool Won, long Score, int Frames, int LayerIndex, int Layers, Vector3 BallPosition)
+internal readonly record struct RunOutcome(bool Won, long Score, int Frames, int LayerIndex, int Layers, Vector3 BallPosition)
 {
     public string OutcomeWord => Won ? "won" : "lost";
 

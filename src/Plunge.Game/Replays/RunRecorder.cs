@@ -4,11 +4,10 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Replays;
 
 /// <summary>
-/// Where the game tells the recorder what a run does: forwards to the calling thread's session, to
-/// its <see cref="SessionRecorder"/> or, when the session plays a recording, to its
-/// <see cref="ReplaySession"/>. Holds nothing itself.
+/// The calling thread's session's recorder, as the menus and the host reach it; what a run does
+/// reaches the recorder (or the replay) through the session's <see cref="IRunTurns"/>. Holds nothing itself.
 /// </summary>
-public static class RunRecorder
+internal static class RunRecorder
 {
     private static GameSession Session => GameSession.Current;
 
@@ -27,13 +26,6 @@ public static class RunRecorder
 
     public static bool IsRecording => Session.Recorder.IsRecording;
 
-    /// <summary>Set when a won level's scene starts the next run by itself (the first platform is then not dressed for the menu).</summary>
-    internal static bool LevelChangeStart
-    {
-        get => Session.Recorder.LevelChangeStart;
-        set => Session.Recorder.LevelChangeStart = value;
-    }
-
     /// <summary>Set while the scene's first frame presses play by itself (<see cref="PlayAtStart"/>).</summary>
     internal static bool SceneStartPlay
     {
@@ -44,39 +36,6 @@ public static class RunRecorder
     public static void Attach(FrameLoop loop, InputTapeBackend tape) => Session.Recorder.Attach(loop, tape);
 
     public static void Detach() => Session.Recorder.Detach();
-
-    /// <summary>The level is about to be built: seeds the generator for it (the replay's seed during a replay).</summary>
-    internal static void LevelBuilding()
-    {
-        var session = Session;
-        bool afterLevelChange = session.Recorder.LevelChangeStart;
-        session.Recorder.LevelChangeStart = false;
-        if (session.Replay is ReplaySession replay) GameRandom.SetSeed(replay.Recording.Seed);
-        else session.Recorder.LevelBuilding(afterLevelChange);
-    }
-
-    /// <summary>The level is built: the recording of the run starts at the end of this frame.</summary>
-    internal static void LevelBuilt(Base tower)
-    {
-        var session = Session;
-        if (session.Replay is ReplaySession replay) replay.LevelBuilt(LayoutChecksum.Of(tower.platforms));
-        else session.Recorder.LevelBuilt(tower);
-    }
-
-    /// <summary>The run was won or lost (a loss may still be revived).</summary>
-    internal static void RunEnded(bool won)
-    {
-        var session = Session;
-        if (session.Replay is ReplaySession replay) replay.RunEnded(won);
-        else session.Recorder.RunEnded(won);
-    }
-
-    /// <summary>A lost run was revived: it goes on, and so does its recording.</summary>
-    internal static void Revived()
-    {
-        var session = Session;
-        if (session.Replay == null) session.Recorder.Revived();
-    }
 
     /// <summary>Keeps a lost run that was not revived (the player leaves its fail screen); does nothing otherwise.</summary>
     public static void CloseRun() => Session.Recorder.CloseRun();
@@ -108,7 +67,7 @@ public static class RunRecorder
 /// build) keeps it. The closed recording is kept in memory for "watch" and in the library. It records
 /// only once attached to a loop, and only while its session owns the loop's engine state (never a replay).
 /// </summary>
-public sealed class SessionRecorder
+internal sealed class SessionRecorder
 {
     private readonly GameSession _session;
     private FrameLoop? _loop;

@@ -10,7 +10,7 @@ namespace Plunge.Game.Replays;
 /// format is described in docs/REPLAYS.md. The file is the magic "PLRP", the format version (2 bytes),
 /// the FNV-1a hash of the packed body (8 bytes), then the body, deflated.
 /// </summary>
-public sealed class RunRecording
+internal sealed class RunRecording
 {
     public const string Magic = "PLRP";
 

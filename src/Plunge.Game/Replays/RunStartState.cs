@@ -8,7 +8,7 @@ namespace Plunge.Game.Replays;
 /// tower mid-turn): taken at the end of the frame the level was built in, and put back at the same
 /// point of a replay, so the run goes on from the same place however long the menus were open.
 /// </summary>
-public struct RunStartState
+internal struct RunStartState
 {
     public Vector3 BallPosition { get; set; }
     public Vector3 BallVelocity { get; set; }

@@ -10,7 +10,7 @@ namespace Plunge.Game.Replays;
 /// the replayed run is no longer the recorded one is known, not only that the end differs.
 /// Places and speeds are quantised (1/256 of a unit, of a degree) before hashing. Nothing allocates.
 /// </summary>
-public static class RunStateHash
+internal static class RunStateHash
 {
     private const float Quantum = 256f;
 

@@ -7,7 +7,7 @@ namespace Plunge.Game.Run;
 /// names); the save counts from 0. Both are held to the range a save may hold, so no caller adds or
 /// subtracts 1 or clamps by hand.
 /// </summary>
-public readonly record struct LevelNumber
+internal readonly record struct LevelNumber
 {
     /// <summary>The highest index a save may hold (level 100 000, the highest the command line starts).</summary>
     public const int MaxIndex = 99_999;

@@ -9,7 +9,7 @@ namespace Plunge.Game.Run;
 /// others, are accessors onto it). A level starts in <see cref="StartLevel"/> and a run ends in
 /// <see cref="End"/>; a replay plays on a run of its own, so the player's is never touched.
 /// </summary>
-public sealed class RunState
+internal sealed class RunState
 {
     private LevelNumber _level;
     private bool _levelTaken;
@@ -134,7 +134,7 @@ public sealed class RunState
             SaveLevel(prefs);
             return;
         }
-        Level = LevelNumber.FromIndex(Base.ReadStored(prefs, PrefKeys.CurrentLevel, LevelNumber.MaxIndex));
+        Level = LevelNumber.FromIndex(PlayerProfile.ReadStored(prefs, PrefKeys.CurrentLevel, LevelNumber.MaxIndex));
     }
 
     /// <summary>A won normal level: the next one becomes the player's current level.</summary>
@@ -157,8 +157,17 @@ public sealed class RunState
         Streak = 1;
         ForceCount = 0;
         AdsShown = 0;
-        Base.ResetAttemptCounters(prefs);
+        ResetAttemptCounters(prefs);
         StartedAt = now;
+    }
+
+    private static readonly PrefKey<int>[] AttemptCounters =
+        [PrefKeys.ReviveCount, PrefKeys.BoostCount, PrefKeys.FlashCount, PrefKeys.ReviveUseCount, PrefKeys.ADReviveUseCount];
+
+    /// <summary>The stored counts of one level's attempts (revives, boosts, flashes, paid and video revives) back to 0.</summary>
+    public static void ResetAttemptCounters(IPreferenceStore prefs)
+    {
+        foreach (var key in AttemptCounters) prefs.Set(key, 0);
     }
 
     /// <summary>The run ends (a restart): back to waiting, the score and the carried time gone.</summary>

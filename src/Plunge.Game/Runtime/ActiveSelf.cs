@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Runtime;
 
 /// <summary>A button's handler that shows its own object (a hint or panel that brings itself back).</summary>
-public sealed class ActiveSelf : Component
+internal sealed class ActiveSelf : Component
 {
     public void OnClick() => SceneObject.Shown = true;
 }

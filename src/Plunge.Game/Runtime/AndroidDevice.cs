@@ -1,7 +1,7 @@
 namespace Plunge.Game.Runtime;
 
 /// <summary>Device models known to run the game poorly, by lower-case maker name.</summary>
-public static class AndroidDevice
+internal static class AndroidDevice
 {
     private static readonly Dictionary<string, List<string>> _lowPerformanceDeviceModelList = new(StringComparer.Ordinal)
     {

@@ -4,7 +4,7 @@ namespace Plunge.Game.Runtime;
 /// The device utility. The device-side handles stay empty on this platform, so vibration is refused
 /// and, with the constructed API level, the device counts as a low-performance one.
 /// </summary>
-public class AndroidUtil : InternalUtil
+internal class AndroidUtil : InternalUtil
 {
     protected object? _activityMain;
     protected object? _systemUtil;

@@ -6,7 +6,7 @@ namespace Plunge.Game.Runtime;
 /// The game's log: information lines, warnings and errors go to the engine log; every line is also kept among the
 /// recent lines that the on-screen log object "LogUI" shows.
 /// </summary>
-public sealed class Debug : Component
+internal sealed class Debug : Component
 {
     /// <summary>Lines held for the screen.</summary>
     public const int MaxLines = 11;
@@ -68,7 +68,7 @@ public sealed class Debug : Component
 }
 
 /// <summary>A session's recent log lines for the screen, and who hears each line as it comes.</summary>
-public sealed class GameLogLines
+internal sealed class GameLogLines
 {
     private readonly List<string> _lines = new(Debug.MaxLines + 1);
 

@@ -6,7 +6,7 @@ namespace Plunge.Game.Runtime;
 /// The game's controls over every device: the keys, the gamepad's d-pad and sticks, and their
 /// buttons as the keys they stand for (South as Enter, East as Esc, Start as pause).
 /// </summary>
-public static class GameControls
+internal static class GameControls
 {
     /// <summary>How hard the tower is turned this frame, −1 (left) to 1 (right): arrows, A/D, the d-pad and the left stick.</summary>
     public static float TurnDirection()

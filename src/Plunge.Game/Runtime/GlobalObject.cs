@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Runtime;
 
 /// <summary>A component made on first demand from the template named after its class, kept under "GameManagers".</summary>
-public abstract class GlobalObject<T> : Component where T : GlobalObject<T>
+internal abstract class GlobalObject<T> : Component where T : GlobalObject<T>
 {
     public static T? GetInstance()
     {

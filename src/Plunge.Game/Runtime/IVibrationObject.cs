@@ -1,7 +1,7 @@
 namespace Plunge.Game.Runtime;
 
 /// <summary>The device-side vibration service, when the platform offers one.</summary>
-public interface IVibrationObject
+internal interface IVibrationObject
 {
     void Start(int milliseconds, int delay, int repeat);
 

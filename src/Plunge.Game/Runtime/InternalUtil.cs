@@ -2,8 +2,8 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Runtime;
 
-/// <summary>The device's and the package's facts, and vibration: one per session (<see cref="GameSession.Device"/>).</summary>
-public class InternalUtil
+/// <summary>The device's and the package's facts, and vibration: one per session (<c>GameSession.Device</c>).</summary>
+internal class InternalUtil
 {
     protected string _BUILD_MODEL = string.Empty;
     protected string _packageName = string.Empty;

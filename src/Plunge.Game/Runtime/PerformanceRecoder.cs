@@ -8,7 +8,7 @@ namespace Plunge.Game.Runtime;
 /// nothing, so the frame after a hitch is as quiet as any other; the noted lines reach the log
 /// at the next scene load or at exit (<see cref="reportToLog"/>), where allocating is expected.
 /// </summary>
-public static class PerformanceRecoder
+internal static class PerformanceRecoder
 {
     /// <summary>Frames of a source taking this long or longer are reported.</summary>
     public const long SlowMilliseconds = 50;

@@ -6,7 +6,7 @@ namespace Plunge.Game.Runtime;
 /// A manager made on first demand from the template named after its class, kept under a shared
 /// object that survives scene loads, and initialised once when it wakes.
 /// </summary>
-public abstract class SingletonDynamicBase : SyncBehaviour
+internal abstract class SingletonDynamicBase : SyncBehaviour
 {
     /// <summary>The session's created managers by class name.</summary>
     internal sealed class CreatedManagers : Dictionary<string, SingletonDynamicBase>

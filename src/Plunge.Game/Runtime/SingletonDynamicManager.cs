@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Runtime;
 
 /// <summary>A self-creating manager: <see cref="SingletonAndCreate"/> builds it from its template once.</summary>
-public abstract class SingletonDynamicManager<T> : SingletonDynamicBase where T : SingletonDynamicManager<T>
+internal abstract class SingletonDynamicManager<T> : SingletonDynamicBase where T : SingletonDynamicManager<T>
 {
     /// <summary>The session's created instance, or nothing before the first <see cref="SingletonAndCreate"/>.</summary>
     public static T? Singleton => GameSession.Current.Singletons.Get<T>();

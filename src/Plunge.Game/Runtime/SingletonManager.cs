@@ -6,7 +6,7 @@ namespace Plunge.Game.Runtime;
 /// Base of the scene singletons (tower, ball, menus, camera). <see cref="Instance"/> finds the
 /// component in the session's loaded scene and keeps it for the session until a scene load destroys it.
 /// </summary>
-public abstract class SingletonManager<T> : Component where T : Component
+internal abstract class SingletonManager<T> : Component where T : Component
 {
     public static T? Instance
     {

@@ -11,7 +11,7 @@ namespace Plunge.Game.Runtime;
 /// whoever asks first. A stick already held when the menus began asking (turning the tower into a
 /// loss) gives nothing until it is let go, as a held d-pad gives no press.
 /// </summary>
-public static class StickArrows
+internal static class StickArrows
 {
     public const float PushTravel = 0.5f;
     public const float LetGoTravel = 0.35f;

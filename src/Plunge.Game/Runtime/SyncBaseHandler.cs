@@ -1,7 +1,7 @@
 namespace Plunge.Game.Runtime;
 
 /// <summary>A call waiting in a main-thread queue.</summary>
-public abstract class SyncBaseHandler
+internal abstract class SyncBaseHandler
 {
     public abstract SyncEventArgs args { get; }
 

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Runtime;
 
 /// <summary>A component that owns a main-thread call queue and pumps it every frame.</summary>
-public abstract class SyncBehaviour : Component
+internal abstract class SyncBehaviour : Component
 {
     protected readonly SyncHandlerManager _syncHandlerManager = new();
 

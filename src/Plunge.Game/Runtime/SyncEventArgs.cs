@@ -1,7 +1,7 @@
 namespace Plunge.Game.Runtime;
 
 /// <summary>The argument record handed to every call queued for the main thread.</summary>
-public class SyncEventArgs : EventArgs
+internal class SyncEventArgs : EventArgs
 {
     public SyncEventArgs(string? error, object? data)
     {

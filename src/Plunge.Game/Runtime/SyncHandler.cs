@@ -1,7 +1,7 @@
 namespace Plunge.Game.Runtime;
 
 /// <summary>A callback with its arguments and priority, queued to run once on the main thread.</summary>
-public class SyncHandler : SyncBaseHandler
+internal class SyncHandler : SyncBaseHandler
 {
     private SyncEventHandler<SyncEventArgs>? _handler;
     private readonly SyncEventArgs _args;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Runtime;
 /// A queue of calls handed in from any thread and run on the main thread, one pump step at a time:
 /// a step either runs the pending head or drops a finished one.
 /// </summary>
-public class SyncHandlerManager
+internal class SyncHandlerManager
 {
     private volatile int _threadId;
     private int _handlerCount;

@@ -5,7 +5,7 @@ namespace Plunge.Game.Screens;
 /// any screen, so what draws on top and takes the click depends on the layer alone, never on the
 /// order in which the screens happen to be built. Within a layer, later siblings are on top.
 /// </summary>
-public enum CanvasLayer
+internal enum CanvasLayer
 {
     /// <summary>The in-play display: score, progress, the stage caption; under every screen.</summary>
     InPlay,

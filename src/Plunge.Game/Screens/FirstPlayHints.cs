@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// for a few seconds (the swipe hint also goes at the first touch or turn key); shown is stored.
 /// During a replay they come and go as in the run, unseen.
 /// </summary>
-public sealed class FirstPlayHints : Component
+internal sealed class FirstPlayHints : Component
 {
     public enum Hint
     {

@@ -6,7 +6,7 @@ namespace Plunge.Game.Screens;
 /// Where the menus' focus goes among a box's buttons, judged by their centres on the screen
 /// (pixels, y down): the nearest in a direction, or the next in reading order (Tab).
 /// </summary>
-public static class FocusNavigation
+internal static class FocusNavigation
 {
     /// <summary>Centres closer than this in height are on one row (in width, one column): the reading order, and the arrows step past them.</summary>
     public const float RowTolerance = 24f;

@@ -6,7 +6,7 @@ namespace Plunge.Game.Screens;
 /// A solid plate behind in-play texts that takes the colour opposite to its text's: the score is
 /// drawn dark or light by level type, and its plate follows so the pair always reads.
 /// </summary>
-public sealed class HudPlate : Component
+internal sealed class HudPlate : Component
 {
     public Label? source;
 

@@ -4,7 +4,7 @@ namespace Plunge.Game.Screens;
 /// Builds one screen (or box) of the game's canvas. <see cref="ScreenBuilders.All"/> lists them in
 /// order; the game scene walks the list and hands each builder the root of its layer.
 /// </summary>
-public interface IScreenBuilder
+internal interface IScreenBuilder
 {
     /// <summary>The layer the screen's root hangs from.</summary>
     CanvasLayer Layer { get; }

@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// gets a light outline and light text a dark one; the copies follow the label's text, size and
 /// visibility without allocating.
 /// </summary>
-public sealed class LabelOutline : Component
+internal sealed class LabelOutline : Component
 {
     // Four diagonal copies close the outline at these widths, at half the text layout of eight.
     private static readonly Vector2[] s_directions =

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// store as a comma-separated list. The stored best score always counts, so a player from before
 /// the list existed sees their record.
 /// </summary>
-public static class LocalScores
+internal static class LocalScores
 {
     /// <summary>How many scores the board keeps.</summary>
     public const int Kept = 10;

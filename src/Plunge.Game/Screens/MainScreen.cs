@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// shop, leaderboard, rate us, statistics on the right) and the play button, its default, which runs the start
 /// sequence. Esc here asks before quitting. The bottom strip is left free for a banner.
 /// </summary>
-public sealed class MainScreen : IScreenBuilder
+internal sealed class MainScreen : IScreenBuilder
 {
     public const string Title = "PLUNGE";
 

@@ -5,7 +5,7 @@ namespace Plunge.Game.Screens;
 /// <summary>
 /// Fills in the main screen's texts once the player state has loaded, and again when the language changes.
 /// </summary>
-public sealed class MainScreenTexts : Component
+internal sealed class MainScreenTexts : Component, IRelabelled
 {
     public Label? level;
     public Label? playCaption;

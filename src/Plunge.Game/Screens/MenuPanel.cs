@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// <see cref="CanvasLayer.ModalBoxes"/>) is opened and closed through <see cref="UI.OpenBox"/> and
 /// <see cref="UI.CloseBox"/>; a screen is shown and hidden as it always was.
 /// </summary>
-public sealed class MenuPanel : Component
+internal sealed class MenuPanel : Component
 {
     /// <summary>The layer the panel hangs from; boxes on a higher layer are above those on a lower one.</summary>
     public CanvasLayer Layer { get; set; } = CanvasLayer.Boxes;

@@ -2,7 +2,7 @@
 namespace Plunge.Game.Screens;
 
 /// <summary>One message box asked for: shown at once, or queued with its callbacks until the boxes before it are answered.</summary>
-public sealed class MessageRequest
+internal sealed class MessageRequest
 {
     public MessageRequest(bool question, string text, string title, Click? yes, Click? no, int iconId)
     {

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>Plays one animation state when its object starts, stopping the player's others (a screen's entrance).</summary>
-public sealed class PlayAnimationOnstart : Component
+internal sealed class PlayAnimationOnstart : Component
 {
     public AnimationPlayer? m_anim;
 

@@ -6,7 +6,7 @@ namespace Plunge.Game.Screens;
 /// Presses play once, in the first update after every component of the scene has started (the command
 /// line's <c>--play</c>), then removes itself.
 /// </summary>
-public sealed class PlayAtStart : Component
+internal sealed class PlayAtStart : Component
 {
     public UI? menus;
 

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// file). The store reports it from wherever the failed write happened; the notice waits for the
 /// menus and for any other box to close, then shows in the message box.
 /// </summary>
-public sealed class SaveFailureNotice : Component
+internal sealed class SaveFailureNotice : Component
 {
     public const string TextKey = "ui_save_failed";
 

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>What every screen builder may wire into: the scene, the menu controller, the ball and the layer roots.</summary>
-public sealed class ScreenContext
+internal sealed class ScreenContext
 {
     private readonly SceneObject[] _layers;
 

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// or the server's), today's first runs, the player's best, what became of the last run sent, the
 /// ghost to race (changed by its button), and Play (the default), Board and Close.
 /// </summary>
-public sealed class ScreenDaily : IScreenBuilder
+internal sealed class ScreenDaily : IScreenBuilder
 {
     public const string ObjectName = "dailyBox";
 

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// The fail screen: this run's score and the best before it, a new-record line, the revive offer
 /// with its price, and the restart button that appears a second after the loss.
 /// </summary>
-public sealed class ScreenFail : IScreenBuilder
+internal sealed class ScreenFail : IScreenBuilder
 {
     public const string VideoReviveKey = "ui_revive_video";
     public const string GuideTitleKey = "ui_last_chance";

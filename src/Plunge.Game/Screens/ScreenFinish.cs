@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// The finish screen: the level passed, the time it took, the stamina reward, the way to the next
 /// skin, and the button that goes on to the next level.
 /// </summary>
-public sealed class ScreenFinish : IScreenBuilder
+internal sealed class ScreenFinish : IScreenBuilder
 {
     public const string NextButtonName = "nextBTN";
 

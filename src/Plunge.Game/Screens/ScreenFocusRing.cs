@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The ring the menus draw around the focused button when played with the keys or a pad (see <c>UI.Focus</c>).</summary>
-public sealed class ScreenFocusRing : IScreenBuilder
+internal sealed class ScreenFocusRing : IScreenBuilder
 {
     public const string ObjectName = "focus ring";
 

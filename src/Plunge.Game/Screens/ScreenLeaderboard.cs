@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// The local leaderboard: the best run scores on the left, each hell stage's best on the right, a
 /// line saying the board is kept on this computer only, and the close button, its default.
 /// </summary>
-public sealed class ScreenLeaderboard : IScreenBuilder
+internal sealed class ScreenLeaderboard : IScreenBuilder
 {
     public const string ObjectName = "leaderboardBox";
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The message box: a notice with an OK button, or a question with yes and no and an optional icon. It opens through the menus' queue.</summary>
-public sealed class ScreenMessage : IScreenBuilder
+internal sealed class ScreenMessage : IScreenBuilder
 {
     public CanvasLayer Layer => CanvasLayer.ModalBoxes;
 

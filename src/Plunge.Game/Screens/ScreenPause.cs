@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The pause box: "Paused" over a shade and a resume button, its default. Esc resumes too.</summary>
-public sealed class ScreenPause : IScreenBuilder
+internal sealed class ScreenPause : IScreenBuilder
 {
     public const string ObjectName = "pauseBox";
 

@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens;
 /// The ball never climbs higher than about a sixth of the screen, so nothing here passes over it;
 /// every text has an outline, so it reads over sky, column and backdrop of any theme.
 /// </summary>
-public sealed class ScreenRun : IScreenBuilder
+internal sealed class ScreenRun : IScreenBuilder
 {
     public const string FloatingTextState = "rise";
     public const string RewardIconState = "reward";

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// motion, high contrast, the text size, the nine languages and the close button, its default. Each
 /// switch shows "On", or its "off" mark over it; the text size button shows the size and steps on.
 /// </summary>
-public sealed class ScreenSettings : IScreenBuilder
+internal sealed class ScreenSettings : IScreenBuilder
 {
     public const string ObjectName = "settingBox";
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The power-ups' explanation: boost, flash and pumpkin, each with its icon, and the close button, its default.</summary>
-public sealed class ScreenSkillInfo : IScreenBuilder
+internal sealed class ScreenSkillInfo : IScreenBuilder
 {
     public const string ObjectName = "skillInfoBox";
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The stage caption ("Challenge", a hell stage's name) low on the screen, clear of the score; hidden until the tower shows it.</summary>
-public sealed class ScreenStageCaption : IScreenBuilder
+internal sealed class ScreenStageCaption : IScreenBuilder
 {
     public const string ObjectName = "stageText";
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>A short notice over everything (the M key's "Sound on" / "Sound off"), near the top of the view.</summary>
-public sealed class ScreenToast : IScreenBuilder
+internal sealed class ScreenToast : IScreenBuilder
 {
     public const string ObjectName = "toast";
 

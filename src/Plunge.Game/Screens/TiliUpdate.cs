@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens;
 /// cap the stamp is "null" and the countdown shows the localised "MAX". Works on any object that
 /// holds it; the labels are optional.
 /// </summary>
-public sealed class TiliUpdate : Component
+internal sealed class TiliUpdate : Component
 {
     /// <summary>The period used when the table's <c>RespiritTime</c> is not above 0.</summary>
     public const int DefaultRespiritTime = 600;

@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens;
 /// reward for that video; a skip, a failed show or no fill pays nothing and the player is told.
 /// The box closes when the ad has ended.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>Box types: an interstitial between levels.</summary>
     public const int AdBoxInterstitial = 0;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// The leaderboard box's tabs: this computer's scores, and the daily boards (today's, and earlier
 /// days by date), each row with a "Watch" that fetches its run and plays it with the replay controls.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The groups of the two tabs.</summary>
     public SceneObject? boardLocalTab;

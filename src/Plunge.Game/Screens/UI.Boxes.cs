@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// <see cref="mc.stat"/> in <see cref="userstat.ADING"/>; the last box closed puts it back, so nested
 /// boxes can never leave the game stuck there. A box opened during a run pauses it.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The canvas's layer roots by <see cref="CanvasLayer"/>; set by <see cref="ScreenBuilders"/>.</summary>
     public SceneObject[] layerRoots = Array.Empty<SceneObject>();

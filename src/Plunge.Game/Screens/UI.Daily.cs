@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens;
 /// became of the last run sent, the ghost to race), starting a run of it, and the way back to the box
 /// when a run of it ends.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     public const string DailyKey = "ui_daily";
 

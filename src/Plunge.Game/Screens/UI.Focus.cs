@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens;
 /// Space and the pad's South press it. A box that moves its own focus with the arrows
 /// (<see cref="MenuPanel.ArrowKeysOwned"/>) keeps them: there the ring follows its default.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The ring around the focused button, on the overlay layer; built by <see cref="ScreenFocusRing"/>.</summary>
     public Image? focusRing;

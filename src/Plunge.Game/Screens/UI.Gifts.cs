@@ -5,7 +5,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's entries to the gift shop and the seven-day calendar.</summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The calendar of the seven daily rewards.</summary>
     public SceneObject? calendarBox;
@@ -42,11 +42,7 @@ public partial class UI
     public Acitivity7DayInit[] calendarCells = Array.Empty<Acitivity7DayInit>();
 
     /// <summary>The pictures a gift cell may carry (its "img" column); 0 is none.</summary>
-    public static readonly IconKind[] UIIMGS =
-    [
-        IconKind.Coin, IconKind.Crown, IconKind.Stamina, IconKind.Coin, IconKind.ReviveMoney,
-        IconKind.NoAds, IconKind.Skin, IconKind.Ticket, IconKind.Diamond, IconKind.Vip,
-    ];
+    public static readonly IconKind[] UIIMGS = GiftItemConfigInstanceCSV.Pictures;
 
     public const string ShopTitleKey = "SHOP";
     public const string NoStoreKey = "ui_gift_no_store";

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// The menu controller's hell mode: the hell box with its stage list and tickets, the ticket for a
 /// video, the start of a hell stage, and the box coming back after a hell run.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>Players below this level (counted from 1) are told when hell mode opens.</summary>
     public const int HellModeLevel = 20;

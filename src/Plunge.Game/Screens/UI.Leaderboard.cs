@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// The menu controller's local leaderboard: the best run scores and the hell stages' bests of this
 /// player, from the store (there is no online board), and the "rate us" notice.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     public const string RateUsNoticeKey = "ui_rate_notice";
     public const string NoScoresKey = "ui_no_scores";

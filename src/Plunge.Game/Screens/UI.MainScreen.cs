@@ -4,7 +4,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's main screen: its counters, its entries, the start of the scene and the per-frame work of the screens.</summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The revive-money count of the main screen.</summary>
     public Label? ReviveCount;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// is on screen waits its turn with its callbacks. An answer closes the box first and then runs its
 /// callback; boxes the callback asks for join the queue behind those already waiting.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     private readonly Queue<MessageRequest> _messages = new();
     private MessageRequest? _shownMessage;

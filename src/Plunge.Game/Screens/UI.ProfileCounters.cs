@@ -4,7 +4,7 @@ namespace Plunge.Game.Screens;
 /// The menu controller's counters of the player's profile (stamina, revive money, hell tickets): bound
 /// to the profile's change event, so each shows what the store holds as soon as it is stored.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     private PlayerProfile? _boundProfile;
     private Action? _onProfileChanged;

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's entries to the resource shop (stamina, coin and revive-money packs).</summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The resource shop box, on the boxes' layer.</summary>
     public TiliAddChild? resourceShop;

@@ -4,7 +4,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's part in a run: the in-play progress, the fail screen's revive offer and the ad box.</summary>
-public partial class UI : SingletonManager<UI>
+internal partial class UI : SingletonManager<UI>
 {
     public Label? HELLCURRENTTEXT;
     public Label? HELLREMAINTEXT;
@@ -152,7 +152,7 @@ public partial class UI : SingletonManager<UI>
     }
 
     /// <summary>The ball lies dead on the fail screen (a box over it keeps the state aside).</summary>
-    public static bool IsBallDead => mc.stat == userstat.DEAD || (mc.stat == userstat.ADING && mc.statbak == userstat.DEAD);
+    public static bool IsBallDead => mc.IsBallDead;
 
     private void RevivePaidBy(string how)
     {

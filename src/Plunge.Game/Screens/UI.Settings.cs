@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// shake and the short buzz), the language, full screen, and the accessibility settings (reduce
 /// motion, high contrast, text size; see <see cref="AccessibilitySettings"/>).
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     public const string SoundOnToastKey = "ui_sound_on_toast";
     public const string SoundOffToastKey = "ui_sound_off_toast";

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// turning in its effects, the skin trial and the skin-material tip. Every box opens and closes
 /// through the modal stack.
 /// </summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>Seconds the skin-material tip stays up.</summary>
     public const float SkinTipSeconds = 2.6f;

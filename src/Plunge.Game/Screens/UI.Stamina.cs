@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's stamina labels and what a refilled point changes on screen.</summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The number of stamina points.</summary>
     public Label? spiritCount;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller: starting a run from the main screen, and leaving the second-level boxes.</summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The main screen, shown while no run is going.</summary>
     public SceneObject? mainScence;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller's statistics box: opened from the main screen, read from the analytics log.</summary>
-public partial class UI
+internal partial class UI
 {
     /// <summary>The statistics box.</summary>
     public SceneObject? statsBox;

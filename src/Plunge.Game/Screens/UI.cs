@@ -4,7 +4,7 @@ namespace Plunge.Game.Screens;
 
 /// <summary>The menu controller. This part holds the boxes and panels the tower looks at or shows.</summary>
 [EssentialComponent]
-public partial class UI : SingletonManager<UI>
+internal partial class UI : SingletonManager<UI>
 {
     /// <summary>The message box; while it is shown the tower ignores drags.</summary>
     public SceneObject? messagebox;

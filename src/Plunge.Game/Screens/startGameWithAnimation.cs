@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens;
 /// camera's tap animation, then <see cref="UI.GamePlay"/>. Lives on "mainstart", which is hidden
 /// once the run has started and comes back with the next scene load.
 /// </summary>
-public sealed class startGameWithAnimation : Component
+internal sealed class startGameWithAnimation : Component
 {
     public const string ObjectName = "mainstart";
 

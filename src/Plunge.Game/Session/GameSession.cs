@@ -10,14 +10,12 @@ namespace Plunge.Game.Session;
 /// the program, a replay makes one from its recording, a test makes its own. Two sessions on two
 /// threads never share state: the session is found through the engine state bound to the thread.
 /// </summary>
-public sealed class GameSession
+internal sealed class GameSession
 {
     private GameSession(EngineState engine, SessionOptions options, bool owns = true)
     {
         Engine = engine;
         Options = options;
-        Recorder = new SessionRecorder(this);
-        Profile = new PlayerProfile();
         if (!owns) return;
         engine.Owner = this;
         if (options.Seed is int seed)
@@ -56,73 +54,20 @@ public sealed class GameSession
     /// <summary>Makes this the calling thread's session until the scope ends.</summary>
     public EngineState.BindingScope Bind() => Engine.Bind();
 
-    // ---- The player's profile ----
+    // ---- Per-session state ----
 
-    /// <summary>The player's wallet and progress, read from and written through this session's store.</summary>
-    public PlayerProfile Profile { get; }
-
-    // ---- The run ----
-
-    /// <summary>The run being played: score, streak, mode, level, the play flow's state.</summary>
-    public RunState Run { get; } = new();
-
-    // ---- Services ----
-
-    /// <summary>Where the analytics events go; none records nothing (the benchmark, a replay, most tests).</summary>
-    public AnalyticsLog? Analytics { get; set; }
-
-    /// <summary>How the ad network's client is made; by default the simulated network of <see cref="SessionOptions.AdSettings"/>.</summary>
-    public Func<VideoAdsScript, IAdNetworkClient?> CreateAdClient { get; set; } = VideoAdsScript.DefaultClient;
-
-    /// <summary>The daily boards and the submission of daily runs; none until the host makes it (tests, the benchmark).</summary>
-    public LeaderboardService? Leaderboard { get; set; }
-
-    /// <summary>Where the texts' table is read from (tests hand in their own).</summary>
-    public Func<byte[]?> LoadTexts { get; set; } = LanguageLocalizationManager.DefaultLoadAsset;
-
-    /// <summary>The device's facts and its vibration; none once released.</summary>
-    public InternalUtil? Device { get; set; } = new AndroidUtil();
-
-    /// <summary>The game's recent log lines for the screen, and who hears each.</summary>
-    public GameLogLines Log { get; } = new();
-
-    /// <summary>The configuration tables, typed and checked; the shipped set unless a test hands in its own.</summary>
-    public Tables Tables { get; set; } = Tables.Shipped;
-
-    // ---- Per-session state of the features ----
+    /// <summary>
+    /// What the rooms above keep per session, one slot per type: the profile, the run, the services,
+    /// the features' counters. Each room reads its own through extension members on the session
+    /// (<c>session.Profile</c>, <c>session.Run</c>, ...) declared beside its types, so this room names none of them.
+    /// </summary>
+    public SessionSingletons Parts { get; } = new();
 
     /// <summary>The one object of each kind: scene singletons, managers, the adapters that survive scene loads.</summary>
     public SessionSingletons Singletons { get; } = new();
 
-    /// <summary>Reduce motion, high contrast and the text size as applied.</summary>
-    internal AccessibilitySettings.Applied Accessibility { get; } = new();
-
-    /// <summary>The pad's stick as the menus' arrows.</summary>
-    internal StickArrows.Held Stick { get; } = new();
-
-    /// <summary>The menus' counters that last while the program runs: videos toward their limit, offers made, notices due.</summary>
-    internal MenuSessionState Menus { get; } = new();
-
-    /// <summary>Whether the session's analytics session was opened and closed.</summary>
-    internal AnalyticsManager.SessionMarks AnalyticsMarks { get; } = new();
-
-    /// <summary>The controllers' update timings and the slow ones noted.</summary>
-    internal PerformanceRecoder.Timings Performance { get; } = new();
-
-    /// <summary>The tower's templates as registered in this session's library, and whether their meshes are made.</summary>
-    internal TowerTemplates.Registered TowerTemplates { get; } = new();
-
-    /// <summary>The last layer cut by the camera plane, kept while its source and placement stay.</summary>
-    internal MeshClipFunctions.LastCut LastCut { get; } = new();
-
     /// <summary>Signed in to the local game-services profile.</summary>
     public bool SignedIn { get; internal set; }
-
-    /// <summary>Records this session's runs once attached to a loop; a replay's session never attaches it.</summary>
-    public SessionRecorder Recorder { get; }
-
-    /// <summary>The recording this session plays back; null for a session played by a person (or the built-in player).</summary>
-    public ReplaySession? Replay { get; private set; }
 
     /// <summary>Press play as soon as the next scene build has started (a replay of a run the scene's first frame started).</summary>
     public bool PlayAtNextBuild { get; set; }
@@ -131,30 +76,27 @@ public sealed class GameSession
     private LentEngine? _lentFrom;
 
     /// <summary>
-    /// A session that plays <paramref name="replay"/> on the engine state of the calling thread's
-    /// session (the loop's): it owns that state only between <see cref="TakeOverEngine"/> and <see cref="HandBackEngine"/>.
+    /// A session on the engine state of <paramref name="player"/> (a replay's, on the loop's state):
+    /// it owns that state only between <see cref="TakeOverEngine"/> and <see cref="HandBackEngine"/>.
     /// </summary>
-    internal static GameSession ForReplay(ReplaySession replay)
-    {
-        var player = Current;
-        return new GameSession(player.Engine, player.Options, owns: false) { Replay = replay };
-    }
+    internal static GameSession Borrowing(GameSession player) => new(player.Engine, player.Options, owns: false);
 
     /// <summary>
     /// Makes this session the owner of its engine state and installs what it runs with (store, clock,
-    /// random generator, worn skin, analytics); what the state held before is kept for <see cref="HandBackEngine"/>.
+    /// random generator, worn skin); what the state held before is kept for <see cref="HandBackEngine"/>.
+    /// False when it owns the state already.
     /// </summary>
-    internal void TakeOverEngine(IPreferenceStore store, IWallClock clock, int seed, int? skin, AnalyticsLog? analytics)
+    internal bool TakeOverEngine(IPreferenceStore store, IWallClock clock, int seed, int? skin)
     {
-        if (_lentFrom != null) return;
+        if (_lentFrom != null) return false;
         _lentFrom = new LentEngine(Engine.Owner as GameSession, PreferenceStore.Current, WallClock.Current, GameRandom.Generator);
         Engine.Owner = this;
         PreferenceStore.Current = store;
         WallClock.Current = clock;
         GameRandom.SetSeed(seed);
-        // The worn skin and the analytics are this session's own: the player's stay in the player's session.
+        // The worn skin is this session's own: the player's stays in the player's session.
         Options = Options with { SkinOverride = skin };
-        Analytics = analytics;
+        return true;
     }
 
     /// <summary>Puts back the owner and what it ran with, as they were before <see cref="TakeOverEngine"/>.</summary>
@@ -172,7 +114,7 @@ public sealed class GameSession
 }
 
 /// <summary>The session's choices made outside the game: the command line's, or a test's.</summary>
-public sealed record SessionOptions
+internal sealed record SessionOptions
 {
     public static readonly SessionOptions Default = new();
 

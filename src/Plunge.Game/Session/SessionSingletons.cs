@@ -6,7 +6,7 @@ namespace Plunge.Game.Session;
 /// (ads, analytics, texts). Each type gets a slot number once per process, so a lookup on the frame
 /// path is one array read and a type check.
 /// </summary>
-public sealed class SessionSingletons
+internal sealed class SessionSingletons
 {
     // Slot numbers only: the same type has the same number in every session, and numbers never go back.
     private static int s_slotCount;
@@ -19,6 +19,15 @@ public sealed class SessionSingletons
         int slot = Slot<T>.Index;
         var items = _items;
         return slot < items.Length ? items[slot] as T : null;
+    }
+
+    /// <summary>The object held for <typeparamref name="T"/>, made on the first ask.</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        if (Get<T>() is T held) return held;
+        var made = new T();
+        Set(made);
+        return made;
     }
 
     /// <summary>Holds <paramref name="value"/> for <typeparamref name="T"/> (null forgets it).</summary>
@@ -43,6 +52,19 @@ public sealed class SessionSingletons
         Set(candidate);
         candidate.SceneObject.MarkSurvivesSceneLoads();
         return true;
+    }
+
+    /// <summary>
+    /// The live component held for <typeparamref name="T"/> (a class or an interface), else the active
+    /// scene's first, which is then held: how a lower room finds what a higher one put in the scene.
+    /// </summary>
+    public T? Find<T>() where T : class
+    {
+        var held = Get<T>();
+        if (held is Plunge.Engine.Component { IsDestroyed: false }) return held;
+        held = Plunge.Engine.Scene.Active.FindComponent<T>();
+        Set(held);
+        return held;
     }
 
     /// <summary>The live object held for <typeparamref name="T"/>; a destroyed one reads as none.</summary>

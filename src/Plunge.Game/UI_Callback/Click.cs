@@ -1,4 +1,4 @@
 namespace Plunge.Game.UI_Callback;
 
 /// <summary>A callback of the message boxes: no arguments, no result.</summary>
-public delegate void Click();
+internal delegate void Click();

@@ -31,7 +31,7 @@ public class RoomTests
         Assert.True(homeless.Count == 0, "types outside every room: " + string.Join(", ", homeless));
     }
 
-    [Fact(Skip = "the rooms' dependencies are being turned one way")]
+    [Fact]
     public void No_room_uses_a_room_above_it()
     {
         var game = typeof(GameSession).Assembly;

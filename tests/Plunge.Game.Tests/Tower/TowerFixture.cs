@@ -32,11 +32,11 @@ public class TowerFixture : GameTestScope
 
     public FrameLoop Frames { get; }
 
-    public ChangeThemes Themes { get; }
+    internal ChangeThemes Themes { get; }
 
-    public mc Ball { get; }
+    internal mc Ball { get; }
 
-    public Base Tower { get; }
+    internal Base Tower { get; }
 
     public float StartHeight { get; }
 
@@ -62,7 +62,7 @@ public class TowerFixture : GameTestScope
     }
 
     /// <summary>A level table whose rows are all empty except the given ones (row number → cells after "type").</summary>
-    public static LevelTable Table(int rows, params (int Row, string Cells)[] filled)
+    internal static LevelTable Table(int rows, params (int Row, string Cells)[] filled)
     {
         var text = new StringBuilder(LevelHeader).Append('\n');
         for (int r = 1; r <= rows; r++)
@@ -82,7 +82,7 @@ public class TowerFixture : GameTestScope
     }
 
     /// <summary>"variable.csv" with the given settings, the others 0.</summary>
-    public static void UseSettings(GameSettings settings) => TestTables.UseSettings(settings);
+    internal static void UseSettings(GameSettings settings) => TestTables.UseSettings(settings);
 
     public static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

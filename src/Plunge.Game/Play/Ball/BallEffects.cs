@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// The ball's effects: the materials they draw with and the templates of the default skin's
 /// effects, the layer burst and the splashes. Built once and shared by every scene load.
 /// </summary>
-public static class BallEffects
+internal static class BallEffects
 {
     /// <summary>A soft round dot, bright in the middle: every particle draws with it.</summary>
     public static readonly Texture Dot = MakeDot(32);

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Ball;
 /// track, the ball controller with its sounds and splashes, the skin list with the default skin and
 /// its nine effects, and the effect containers.
 /// </summary>
-public static class BallScene
+internal static class BallScene
 {
     /// <summary>
     /// World gravity: with the light drag below, a bounce at 60 rises about one layer (13 units) and

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// the tower) while reduce motion is on: motes barely move, fall or spin. Follows the setting the
 /// frame it changes; the look it had is kept to go back to.
 /// </summary>
-public sealed class CalmMotion : Component
+internal sealed class CalmMotion : Component
 {
     /// <summary>What the speeds and the pull are multiplied by while calm.</summary>
     public const float Slowdown = 0.15f;

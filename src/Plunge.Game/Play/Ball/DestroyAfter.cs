@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>Destroys its object a set time after it is made (one-shot effects clear themselves away).</summary>
-public sealed class DestroyAfter : Component
+internal sealed class DestroyAfter : Component
 {
     public float seconds = 1f;
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>Moves its widget upwards at a steady speed (the floating score texts).</summary>
-public sealed class FloatUp : Component
+internal sealed class FloatUp : Component
 {
     /// <summary>Canvas units per second.</summary>
     public float speed = 160f;

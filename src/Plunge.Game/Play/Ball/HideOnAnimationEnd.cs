@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// icons), taking it off the list of the strip that made it. An animation that never starts (a
 /// missing state) still ends: the object goes after <see cref="MaxWaitSeconds"/>.
 /// </summary>
-public sealed class HideOnAnimationEnd : Component
+internal sealed class HideOnAnimationEnd : Component
 {
     /// <summary>Real seconds an object waits for its animation to start before it goes anyway.</summary>
     public const float MaxWaitSeconds = 5f;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// kept with its piece list once it ends and started again for the next break, so a break makes
 /// no iterator and no list.
 /// </summary>
-public sealed class LayerBreakRoutine : ReusableRoutine
+internal sealed class LayerBreakRoutine : ReusableRoutine
 {
     private readonly mc _ball;
 

@@ -6,7 +6,7 @@ namespace Plunge.Game.Play.Ball;
 /// The ball's level finish as a routine started again at every win (no iterator per win): it writes
 /// the finish screen's texts, shows the screen 0.2 s later and stays running 1.5 s more.
 /// </summary>
-public sealed class LevelFinishRoutine : ReusableRoutine
+internal sealed class LevelFinishRoutine : ReusableRoutine
 {
     private const float ShowDelaySeconds = 0.2f;
     private const float HoldSeconds = 1.5f;

@@ -4,7 +4,7 @@ namespace Plunge.Game.Play.Ball;
 /// The game-services account of the desktop build: a local profile that is always there. Signing
 /// in always succeeds; no score or anything else leaves the machine.
 /// </summary>
-public static class LocalProfile
+internal static class LocalProfile
 {
     /// <summary>The session is signed in (<see cref="GameSession.SignedIn"/>).</summary>
     public static bool IsSignedIn => GameSession.Current.SignedIn;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// Follows the ball down the tower, never up, and shakes the picture on demand by jittering the
 /// camera's viewport.
 /// </summary>
-public sealed class MainCamera : SingletonManager<MainCamera>
+internal sealed class MainCamera : SingletonManager<MainCamera>
 {
     /// <summary>Name of the scene object that carries the camera.</summary>
     public const string ObjectName = "Main Camera";

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// The floating "+n" texts of the points just scored; at most three at a time. A new text starts at
 /// the holder and pushes the older ones up, so quick passes stack them instead of piling them up.
 /// </summary>
-public sealed class NewAddCoreText : Component
+internal sealed class NewAddCoreText : Component
 {
     public const int MaxTexts = 3;
 

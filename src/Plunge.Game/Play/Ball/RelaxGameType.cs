@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>Game variants; only the normal one is played, the others name the cohorts of the variant switches.</summary>
-public enum RelaxGameType
+internal enum RelaxGameType
 {
     RELAX_GAME_NORMAL = 0,
     RELAX_GAME_WORLD = 1,

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The slots of the pickup and power-up effects (<see cref="mc.wScenceEffect"/>); slot 0 is unused.</summary>
-public enum SceneEffect
+internal enum SceneEffect
 {
     Boost = 1,
     Flash = 2,

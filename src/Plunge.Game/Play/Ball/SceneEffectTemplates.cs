@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Ball;
 /// challenge, reward) the burst at the end of a run, the odd burst on a bounce and the drifting
 /// decoration in front of and behind the tower. Templates are made once and shared.
 /// </summary>
-public static class SceneEffectTemplates
+internal static class SceneEffectTemplates
 {
     /// <summary>How many level types have their own effects (normal, challenge, reward).</summary>
     public const int LevelTypes = 3;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// A clip is made once (under its <see cref="Lazy{T}"/>'s lock) and never changed, so the sessions
 /// on every thread share it.
 /// </summary>
-public static class SoundClips
+internal static class SoundClips
 {
     /// <summary>A layer passed: a short bright blip; the ball raises its pitch along a streak.</summary>
     public static AudioClip Pass => s_pass.Value;

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The picture each particle of a skin's effects draws with.</summary>
-public enum SparkShape
+internal enum SparkShape
 {
     Dot,
     Star,

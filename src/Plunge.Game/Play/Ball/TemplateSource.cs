@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Ball;
 /// skin (some shown on the ball as they are, like the trails and the shield), and the ball copies
 /// the template named here when it spawns one.
 /// </summary>
-public sealed class TemplateSource : Component
+internal sealed class TemplateSource : Component
 {
     public Template? template;
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: what a contact with a piece does, and the breaking of layers.</summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>Seconds a broken layer flies apart before it is hidden.</summary>
     public const float BreakSeconds = 1f;

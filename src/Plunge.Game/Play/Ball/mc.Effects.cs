@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: the skin, scene and decoration effects it spawns or shows, and the camera shake.</summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>Pickup and power-up effects by <see cref="SceneEffect"/> slot.</summary>
     public List<Template?> wScenceEffect = new();

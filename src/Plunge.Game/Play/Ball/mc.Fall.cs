@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller, frame by frame: the drag of the fall, the layers passed, the score and the trails.</summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>Upward speed every bounce leaves with, whatever the material did.</summary>
     public const float BounceSpeed = 60f;
@@ -84,7 +84,7 @@ public partial class mc
 
     private void UpdateHellProgress(int count)
     {
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         if (ui != null)
         {
             ShowNumber(ui.HELLCURRENTTEXT, currentPlayformId, ref _shownHellCurrent);
@@ -126,7 +126,7 @@ public partial class mc
         var touched = currentPlatform;
         bool bouncedHere = touched != null && !touched.IsDestroyed && touched.Transform.Parent == layer.Transform;
         BreakLayer(layer, false);
-        UI.Instance?.Play();
+        RunScreens.Instance?.Play();
         Show(bestUI, false);
 
         if (bouncedHere)

@@ -6,7 +6,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: how a run ends (loss, revive, restart, win) and what the finish hands out.</summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>Height a revived ball is put back above the place it died.</summary>
     public const float ReviveLift = 20f;
@@ -63,9 +63,9 @@ public partial class mc
     public void Fail()
     {
         var prefs = PreferenceStore.Current;
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         ToDracula();
-        RunRecorder.RunEnded(won: false);
+        RunTurns.RunEnded(won: false);
         // The daily tower's losses ease no level and its scores are the daily board's.
         bool daily = Run.IsDaily;
         if (Base.GameMode == 0 && !daily) prefs.Set(PrefKeys.FailCount, prefs.Get(PrefKeys.FailCount) + 1);
@@ -131,13 +131,16 @@ public partial class mc
         _durTime += (WallClock.Now - startTime).TotalSeconds;
     }
 
+    /// <summary>The ball lies dead on the fail screen (a box over it keeps the state aside).</summary>
+    public static bool IsBallDead => stat == userstat.DEAD || (stat == userstat.ADING && statbak == userstat.DEAD);
+
     /// <summary>Continues a lost run from the layer above, under the revive shield. Hell stages have no revive.</summary>
     public void Revive()
     {
         // Only a dead ball comes back: a second call must not lift it another ReviveLift.
-        if (Base.GameMode != 0 || !UI.IsBallDead) return;
+        if (Base.GameMode != 0 || !IsBallDead) return;
         var prefs = PreferenceStore.Current;
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         prefs.Set(PrefKeys.ReviveCount, prefs.Get(PrefKeys.ReviveCount) + 1);
         Show(ui?.InfoBox, true);
 
@@ -165,7 +168,7 @@ public partial class mc
 
         startTime = WallClock.Now;
         stat = userstat.PLAYING;
-        RunRecorder.Revived();
+        RunTurns.Revived();
     }
 
     /// <summary>Starts the level again: the entry cost is paid and the scene reloads.</summary>
@@ -193,7 +196,7 @@ public partial class mc
 
         if ((int)_durTime + (int)elapsed > 3 && Base.Level.Number > Config.Settings.ProtectLevel)
         {
-            UI.Instance?.OpenNOADBox(0, null);
+            RunScreens.Instance?.OpenNOADBox(0, null);
         }
         StartRoutine(restartRoutine());
     }
@@ -206,7 +209,7 @@ public partial class mc
         prefs.Set(PrefKeys.SessionsCount, sessionsCount);
         yield return Wait.Seconds(0.2f);
         // An interstitial asked for by the restart plays before the scene goes.
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         while (ui != null && ui.IsAdPending) yield return Wait.NextFrame;
         FrameLoop.Current?.RequestReload();
         yield return Wait.NextFrame;
@@ -215,11 +218,11 @@ public partial class mc
     /// <summary>The level is won: the ball freezes, a new skin may be offered, then the finish screen follows.</summary>
     public void Win()
     {
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         Show(ui?.InfoBox, false);
         NextProcess = true;
         ToDracula();
-        RunRecorder.RunEnded(won: true);
+        RunTurns.RunEnded(won: true);
         openg?.Play();
 
         stat = userstat.EVENT;
@@ -257,14 +260,14 @@ public partial class mc
 
     private void TakeOfferedSkin()
     {
-        UI.Instance?.CloseMessageBox(0);
+        RunScreens.Instance?.CloseMessageBox(0);
         Base.UISetSkin(_offeredSkin);
         Next();
     }
 
     private void PassOfferedSkin()
     {
-        UI.Instance?.CloseMessageBox(0);
+        RunScreens.Instance?.CloseMessageBox(0);
         Next();
     }
 
@@ -346,7 +349,7 @@ public partial class mc
         {
             stat = userstat.WAITTING;
             Base.AddUserSprite(reward, true);
-            UI.Instance?.updateDataCurrency();
+            RunScreens.Instance?.updateDataCurrency();
         }
         Show(finishSpirit, normal);
         Show(finishSpiritText?.SceneObject, normal);
@@ -386,7 +389,7 @@ public partial class mc
             {
                 continue;
             }
-            var icons = UI.Instance?.icons;
+            var icons = RunScreens.Instance?.icons;
             if (finishSkinIcon != null && icons != null && (uint)(id + 1) < (uint)icons.Count) finishSkinIcon.Sprite = icons[id + 1];
             if (finishSkinBarProcess != null) finishSkinBarProcess.FillAmount = fill;
             Show(finishSkinIcon?.SceneObject, true);
@@ -404,14 +407,14 @@ public partial class mc
             Restart();
             return;
         }
-        if (Run.Level.Index != 6) UI.Instance?.OpenNOADBox(0, null);
+        if (Run.Level.Index != 6) RunScreens.Instance?.OpenNOADBox(0, null);
         // The interstitial plays before the next level's scene: the new scene starts its run at once.
         StartRoutine(reloadAfterAdRoutine());
     }
 
     private IEnumerator<Wait> reloadAfterAdRoutine()
     {
-        var ui = UI.Instance;
+        var ui = RunScreens.Instance;
         while (ui != null && ui.IsAdPending) yield return Wait.NextFrame;
         FrameLoop.Current?.RequestReload();
     }

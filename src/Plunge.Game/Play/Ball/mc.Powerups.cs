@@ -5,7 +5,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: collecting pickups and running their power-ups (boost, flash, pumpkin).</summary>
-public partial class mc
+internal partial class mc : IRewardFlights
 {
     /// <summary>Layers a boost drills through.</summary>
     public const int BoostLayers = 5;
@@ -162,7 +162,7 @@ public partial class mc
                 break;
             case 4:
                 Base.AddUserSprite(1, false);
-                UI.Instance?.updateDataCurrency();
+                RunScreens.Instance?.updateDataCurrency();
                 picMove("spirit");
                 break;
             case 6 when !Base.hasGotSkin(6):
@@ -210,16 +210,16 @@ public partial class mc
     {
         if (Base.hasGotSkin(id)) return;
         Base.setMaterialData(id, 1);
-        UI.Instance?.ShowSkinTip(id);
+        RunScreens.Instance?.ShowSkinTip(id);
         int unlocked = checkSkin();
         if (unlocked < 0) return;
-        UI.Instance?.MessageBoxYes_No(Text("GETSKIN"), string.Empty,
+        RunScreens.Instance?.MessageBoxYes_No(Text("GETSKIN"), string.Empty,
             () =>
             {
                 Base.UISetSkin(unlocked);
-                UI.Instance?.CloseMessageBox(0);
+                RunScreens.Instance?.CloseMessageBox(0);
             },
-            () => UI.Instance?.CloseMessageBox(0),
+            () => RunScreens.Instance?.CloseMessageBox(0),
             -1);
     }
 
@@ -230,11 +230,20 @@ public partial class mc
     /// </summary>
     public PicMoveByCruve? picMove(string strName) => picMove(strName, null);
 
+    void IRewardFlights.FlyReward(string counter) => picMove(counter);
+
+    /// <summary>Forgets the session's kept ball, as the ads find it too (tests build fresh scenes).</summary>
+    internal static new void ForgetInstance()
+    {
+        SingletonManager<mc>.ForgetInstance();
+        GameSession.Current.Singletons.Set<IRewardFlights>(null);
+    }
+
     /// <summary>The same flight, starting at <paramref name="from"/> (canvas units, origin bottom left) when given.</summary>
     public PicMoveByCruve? picMove(string strName, Vector2? from)
     {
         Debug.Log("PICMOVE++++++++++++++++++++++++++++++ = " + strName);
-        var overlays = UI.Instance?.LayerRoot(CanvasLayer.Overlays);
+        var overlays = RunScreens.Instance?.Overlays;
         if (overlays == null || m_PicMovePrefab == null)
         {
             Debug.Log("[picMove] no overlay layer or icon template; nothing flies");

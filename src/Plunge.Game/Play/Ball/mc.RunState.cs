@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: the state the tower reads and sets.</summary>
-public partial class mc : SingletonManager<mc>
+internal partial class mc : SingletonManager<mc>
 {
     /// <summary>Where the play flow stands (<see cref="RunState.Stat"/>); survives scene loads.</summary>
     public static userstat stat { get => Run.Stat; set => Run.Stat = value; }

@@ -4,7 +4,7 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Play.Ball;
 
 /// <summary>The ball controller: the upgrade objects bought with the upgrade currency.</summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>How many of the upgrade objects are bought and shown.</summary>
     public int currentObjectLevel;
@@ -39,7 +39,7 @@ public partial class mc
         }
         else
         {
-            UI.Instance?.ShopClicked();
+            RunScreens.Instance?.ShopClicked();
         }
     }
 

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Ball;
 /// saved value, so only the debug panel offers them, behind a question, and the save is backed up
 /// first; when no backup can be made nothing is erased.
 /// </summary>
-public partial class mc
+internal partial class mc
 {
     /// <summary>The cohort names, in switch order.</summary>
     public static readonly IReadOnlyList<string> VariantNames =

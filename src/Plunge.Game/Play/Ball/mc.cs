@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Ball;
 /// the ball spawns. Lives on the ball's object, next to its rigid body and collider.
 /// </summary>
 [EssentialComponent]
-public partial class mc : SingletonManager<mc>
+internal partial class mc : SingletonManager<mc>
 {
     /// <summary>Index in <see cref="Base.platforms"/> of the next layer the ball has to pass.</summary>
     public int currentPlayformId;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>A skin's nine effect slots; wearing the skin hands them to the ball in a fixed order.</summary>
-public sealed class ActiveSkinEffect : Component
+internal sealed class ActiveSkinEffect : Component
 {
     public SceneObject? _littlePot;
     public SceneObject? _largePot;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>Keeps the materials of the ball's sparks and splats in the ball's colour as the palette changes.</summary>
-public sealed class BallTint : Component
+internal sealed class BallTint : Component
 {
     public Material? source;
     public List<Material> targets = new();

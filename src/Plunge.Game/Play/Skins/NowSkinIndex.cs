@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>Which entry of the skin list is shown, for the life of the process.</summary>
-public sealed class NowSkinIndex : Component
+internal sealed class NowSkinIndex : Component
 {
     public const string ObjectName = "NowSkinIndex";
 

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>The mesh a skin's body is made of.</summary>
-public enum SkinBody
+internal enum SkinBody
 {
     Sphere,
 

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Skins;
 /// effect slots and its squash animations. Meshes, materials, gradients, clips and templates are made
 /// once per process and shared; a scene load only creates the objects.
 /// </summary>
-public static class SkinBuilder
+internal static class SkinBuilder
 {
     private const float R = BallScene.Radius;
 

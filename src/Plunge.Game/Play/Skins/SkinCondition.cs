@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Skins;
 /// condition (<see cref="CSCell.type"/>), the progress against its target and the texts' keys.
 /// Later columns win over earlier ones (level, depth, days, cash, material), as the table is read.
 /// </summary>
-public readonly record struct SkinCondition(int Type, int Now, int Need, string ShortKey, string LongKey, string Value)
+internal readonly record struct SkinCondition(int Type, int Now, int Need, string ShortKey, string LongKey, string Value)
 {
     public const int Level = 0;
     public const int Depth = 1;

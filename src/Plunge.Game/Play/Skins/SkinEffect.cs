@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>The nine effect slots of a skin, in the order the skin hands them to the ball (<see cref="mc.skinEffectList"/>).</summary>
-public enum SkinEffect
+internal enum SkinEffect
 {
     SmallSplash,
     LargeSplash,

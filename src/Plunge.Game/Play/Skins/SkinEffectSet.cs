@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>What one skin's effects are made of: the spawned templates and the looks of the trails and the shield.</summary>
-public sealed record SkinEffectSet(
+internal sealed record SkinEffectSet(
     Template SmallSplash,
     Template LargeSplash,
     Template Decal,

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Skins;
 /// colours and particle shapes, and the particle pictures they draw with. Made once per skin and
 /// shared by every scene load.
 /// </summary>
-public static class SkinEffects
+internal static class SkinEffects
 {
     private const int SparkSize = 32;
 

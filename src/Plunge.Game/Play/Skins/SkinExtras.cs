@@ -2,7 +2,7 @@ namespace Plunge.Game.Play.Skins;
 
 /// <summary>Shapes a skin wears on top of its body.</summary>
 [Flags]
-public enum SkinExtras
+internal enum SkinExtras
 {
     None = 0,
 

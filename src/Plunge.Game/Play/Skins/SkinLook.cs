@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Skins;
 /// nine effects. <see cref="SkinBuilder"/> turns a row into meshes, materials and effect templates;
 /// <see cref="GameIcons.Skin"/> paints its icon from the same row.
 /// </summary>
-public sealed record SkinLook
+internal sealed record SkinLook
 {
     /// <summary>The skin id (index into the skin list and the ownership text).</summary>
     public required int Id { get; init; }

@@ -6,7 +6,7 @@ namespace Plunge.Game.Play.Skins;
 /// The looks of the twenty skins, one row each, by skin id. Adding a skin means adding its row
 /// here (and in skin.csv); the builders and the icon painter need nothing else.
 /// </summary>
-public static class SkinLooks
+internal static class SkinLooks
 {
     private static Color H(string hex) => Color.FromHex(hex);
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>The meshes of the skins, made once and shared by every skin and every scene load.</summary>
-public static class SkinMeshes
+internal static class SkinMeshes
 {
     private const float R = BallScene.Radius;
 

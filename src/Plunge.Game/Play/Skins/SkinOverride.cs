@@ -5,7 +5,7 @@ namespace Plunge.Game.Play.Skins;
 /// for looking at any skin: <see cref="SessionOptions.SkinOverride"/>). It is never stored and owns
 /// nothing: the saved choice and the owned skins stay as they were.
 /// </summary>
-public static class SkinOverride
+internal static class SkinOverride
 {
     /// <summary>The skin id worn instead of the stored one, or null for the player's own choice.</summary>
     public static int? Id

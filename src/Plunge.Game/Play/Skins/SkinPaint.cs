@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Skins;
 /// looks from −z, a little from above). The body's texture and the skin's icon both come from it,
 /// so the icon shows the same ball the player wears.
 /// </summary>
-public static class SkinPaint
+internal static class SkinPaint
 {
     /// <summary>Texture size of a body: u runs round the body, v from top to bottom.</summary>
     public const int TextureWidth = 256;

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>The picture painted on a skin's body (see <see cref="SkinPaint"/>).</summary>
-public enum SkinPattern
+internal enum SkinPattern
 {
     Plain,
     TennisSeam,

@@ -1,7 +1,7 @@
 namespace Plunge.Game.Play.Skins;
 
 /// <summary>How a skin's body takes the light.</summary>
-public enum SkinSurface
+internal enum SkinSurface
 {
     /// <summary>Soft, barely any highlight (felt, leather, snow).</summary>
     Matte,

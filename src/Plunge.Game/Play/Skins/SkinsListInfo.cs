@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Skins;
 /// only the worn skin (and the bat when that skin can become one); any other skin is built the first
 /// time something asks for it through <see cref="Get"/>, so a level change does not make twenty skins.
 /// </summary>
-public sealed class SkinsListInfo : Component
+internal sealed class SkinsListInfo : Component
 {
     /// <summary>Name of the object that carries the list.</summary>
     public const string ObjectName = "SkinsList";

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Themes;
 
 /// <summary>Chooses and shows the theme of a level, and the ball's break style with it.</summary>
-public sealed class ChangeThemes : Component
+internal sealed class ChangeThemes : Component
 {
     /// <summary>Name of the scene object that carries this component and the colour manager.</summary>
     public const string SchemeObjectName = "colorScheme";

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Themes;
 /// whole tower changes at once. The pattern tells a hazard from a platform whatever colours a
 /// player can tell apart.
 /// </summary>
-public static class HighContrastLook
+internal static class HighContrastLook
 {
     // Painted once, on first use, and never changed: every session shares it.
     private static readonly Lazy<Texture> s_hazard = new(MakeHazard);

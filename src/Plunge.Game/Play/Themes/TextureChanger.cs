@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Themes;
 
 /// <summary>Puts its texture on its material when it starts.</summary>
-public sealed class TextureChanger : Component
+internal sealed class TextureChanger : Component
 {
     public Material? mat;
     public Texture? texturte;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Themes;
 
 /// <summary>A prepared look: backdrop, ambient effect, light and the materials of the tower's pieces.</summary>
-public sealed class Theme : Component
+internal sealed class Theme : Component
 {
     public ThemeType m_ThemeType;
     public Template? m_BackGround;

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Themes;
 
 /// <summary>What an ambient effect looks like: motes drifting round the camera.</summary>
-public enum ThemeEffect
+internal enum ThemeEffect
 {
     None,
     Snow,
@@ -23,7 +23,7 @@ public enum ThemeEffect
 /// palette. An all-zero theme light ("#00000000") lights the scene with the base light instead.
 /// <see cref="Key"/> is the colour of the sunlight, which the backdrop brings with it.
 /// </summary>
-public sealed record ThemeLook(
+internal sealed record ThemeLook(
     string Name, ThemeType Type,
     string SkyTop, string SkyBottom, BackdropPattern Pattern, string Accent,
     string Column, string Platform, string City, string Hazard,
@@ -33,7 +33,7 @@ public sealed record ThemeLook(
     string Key = "#f0e8dc");
 
 /// <summary>The sixteen ordinary themes (indexed 0 to 15) and the boss theme of special levels.</summary>
-public static class ThemeCatalog
+internal static class ThemeCatalog
 {
     public static readonly ThemeLook[] Ordinary =
     [
@@ -227,7 +227,7 @@ public static class ThemeCatalog
 }
 
 /// <summary>The colour of the sunlight of a theme; set when the theme's backdrop appears.</summary>
-public sealed class ThemeKeyLight : Component
+internal sealed class ThemeKeyLight : Component
 {
     public Color color = Color.White;
 

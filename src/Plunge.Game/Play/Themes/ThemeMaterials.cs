@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Themes;
 /// ball and the backdrop; the colour manager copies the chosen palette entry into them in place, so
 /// everything using them changes colour at once. Decoration materials keep their own colours.
 /// </summary>
-public static class ThemeMaterials
+internal static class ThemeMaterials
 {
     public static readonly Material Ball = new("ball", ShaderKind.Lit, Color.White) { Shininess = 48 };
     public static readonly Material BallTransparent = new("ball transparent", ShaderKind.Transparent, Color.White.WithAlpha(0.5f));

@@ -6,7 +6,7 @@ namespace Plunge.Game.Play.Themes;
 /// Builds the "colorScheme" object: the theme chooser with its sixteen themes and the boss theme,
 /// and the colour manager wired to the shared materials and the ten palettes.
 /// </summary>
-public static class ThemeScene
+internal static class ThemeScene
 {
     /// <param name="backgroundParent">Where backdrops hang; a child of the camera, so they stay behind the tower.</param>
     /// <param name="effectParent">Where ambient effects play; also a child of the camera.</param>

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Themes;
 
 /// <summary>Patterns drawn in code for the tower's materials. Grey-scale patterns take their colour from the material.</summary>
-public static class ThemeTextures
+internal static class ThemeTextures
 {
     private static readonly Dictionary<string, Texture> s_cache = new(StringComparer.Ordinal);
 
@@ -324,7 +324,7 @@ public static class ThemeTextures
     }
 }
 
-public enum BackdropPattern
+internal enum BackdropPattern
 {
     Plain,
     Stars,

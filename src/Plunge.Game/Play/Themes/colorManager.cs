@@ -6,7 +6,7 @@ namespace Plunge.Game.Play.Themes;
 /// The colour scheme of a level: copies the chosen palette entries into the shared materials of the
 /// ball, platforms, column, hazards and backdrop, and asks <see cref="ChangeThemes"/> for the theme.
 /// </summary>
-public sealed partial class colorManager : Component
+internal sealed partial class colorManager : Component
 {
     /// <summary>The palette index in use.</summary>
     public int color;

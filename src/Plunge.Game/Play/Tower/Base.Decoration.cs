@@ -6,7 +6,7 @@ namespace Plunge.Game.Play.Tower;
 /// The tower: removing the decoration pieces that do not belong to the level type or the theme,
 /// and painting pieces with the theme's materials.
 /// </summary>
-public partial class Base
+internal partial class Base
 {
     /// <summary>The decorations that level types switch off together.</summary>
     public static readonly string[] DecorationSet = [GameTags.Wall, GameTags.Window, GameTags.Fence, GameTags.WarningLabels, GameTags.Candy, GameTags.MinerLamp, GameTags.Spider];

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Tower;
 /// <summary>
 /// The tower: building a level's layers from the level table, the finish, the column and the pickups.
 /// </summary>
-public partial class Base
+internal partial class Base
 {
     /// <summary>Pickups float this far above their layer.</summary>
     public const float PickupHeight = 5;
@@ -65,14 +65,14 @@ public partial class Base
     public void StartGame()
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        RunRecorder.LevelBuilding();
+        RunTurns.LevelBuilding();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
         prefs.Set(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();
-        if (mc.stat == userstat.PLAYING && platforms.Count > 1) RunRecorder.LevelBuilt(this);
+        if (mc.stat == userstat.PLAYING && platforms.Count > 1) RunTurns.LevelBuilt(this);
         var ball = mc.Instance;
         if (ball != null) ball.setStartUp = true;
         // The losses stay: they count until the level is finished, and they ease its next builds.
@@ -207,7 +207,7 @@ public partial class Base
         mainBranch?.Shown = true;
         var ball = mc.Instance;
         if (ball != null) ball.isActive = true;
-        var menus = UI.Instance;
+        var menus = RunScreens.Instance;
         if (menus != null)
         {
             (GameMode == 0 ? menus.InfoBox : menus.HelInfoBox)?.Shown = true;
@@ -433,13 +433,13 @@ public partial class Base
             ball.levelFrom?.Color = Color.White;
             ball.levelTo?.Color = Color.White;
         }
-        UI.Instance?.HELLREMAINTEXT?.Color = Color.White;
+        RunScreens.Instance?.HELLREMAINTEXT?.Color = Color.White;
     }
 
     /// <summary>Shows the stage caption with <paramref name="text"/>.</summary>
     private static void ShowStageCaption(string text)
     {
-        var caption = UI.Instance?.stageText;
+        var caption = RunScreens.Instance?.stageText;
         if (caption == null) return;
         var label = caption.GetComponent<Label>() ?? caption.GetComponentInChildren<Label>();
         if (label != null) label.Text = text;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Tower;
 
 /// <summary>The tower: the level row chosen while the player state loads, and its presentation.</summary>
-public partial class Base
+internal partial class Base
 {
     /// <summary>The level's row: its type and colour, the colours of the ball's labels and the challenge caption.</summary>
     private void SelectLevelRowAndPresentation()

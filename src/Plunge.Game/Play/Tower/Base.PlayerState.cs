@@ -9,7 +9,7 @@ namespace Plunge.Game.Play.Tower;
 /// <see cref="PlayerProfile"/> (these names stay as its accessors) and change only through it; the
 /// other values are read back from the store at every load.
 /// </summary>
-public partial class Base
+internal partial class Base
 {
     /// <summary>Slots of the owned-skins string and of each counter string.</summary>
     public const int SlotCount = 20;
@@ -83,28 +83,13 @@ public partial class Base
 
     private static IPreferenceStore Prefs => PreferenceStore.Current;
 
-    /// <summary>
-    /// The best score. It is stored as decimal text because it outgrows 32 bits at high levels; a best
-    /// stored as a whole number (as earlier versions did) still reads back.
-    /// </summary>
-    public static long ReadBestScore(IPreferenceStore prefs)
-    {
-        string text = prefs.Get(PrefKeys.BestScore);
-        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long best)) return best;
-        return prefs.GetInt(PrefKeys.BestScore.Name, 0);
-    }
+    /// <summary>The best score (<see cref="PlayerProfile.ReadBestScore"/>).</summary>
+    public static long ReadBestScore(IPreferenceStore prefs) => PlayerProfile.ReadBestScore(prefs);
 
-    public static void StoreBestScore(IPreferenceStore prefs, long best) =>
-        prefs.Set(PrefKeys.BestScore, best.ToString(CultureInfo.InvariantCulture));
+    public static void StoreBestScore(IPreferenceStore prefs, long best) => PlayerProfile.StoreBestScore(prefs, best);
 
-    private static readonly PrefKey<int>[] AttemptCounters =
-        [PrefKeys.ReviveCount, PrefKeys.BoostCount, PrefKeys.FlashCount, PrefKeys.ReviveUseCount, PrefKeys.ADReviveUseCount];
-
-    /// <summary>The stored counts of one level's attempts (revives, boosts, flashes, paid and video revives) back to 0.</summary>
-    public static void ResetAttemptCounters(IPreferenceStore prefs)
-    {
-        foreach (var key in AttemptCounters) prefs.Set(key, 0);
-    }
+    /// <summary>The stored counts of one level's attempts back to 0 (<see cref="RunState.ResetAttemptCounters"/>).</summary>
+    public static void ResetAttemptCounters(IPreferenceStore prefs) => RunState.ResetAttemptCounters(prefs);
 
     private static readonly PrefKey<int>[] WalletKeys =
     [
@@ -263,25 +248,8 @@ public partial class Base
         return true;
     }
 
-    /// <summary>
-    /// A stored whole number, trusted only within its range: a value outside is clamped (the row
-    /// stays as it is until the game next stores the key), and a row of another type is logged
-    /// and read as absent, never overwritten by the read. The profile reads the same way, silently.
-    /// </summary>
-    internal static int ReadStored(IPreferenceStore prefs, PrefKey<int> key, int max)
-    {
-        int absent = key.Default;
-        if (!prefs.TryGet(key, out int value))
-        {
-            if (prefs.Has(key))
-                EngineLog.Warning($"[Base] stored \"{key}\" is not a whole number; reading {absent} and leaving the row as it is");
-            return absent;
-        }
-        if (value >= 0 && value <= max) return value;
-        int clamped = Math.Clamp(value, 0, max);
-        EngineLog.Warning($"[Base] stored \"{key}\" = {value} is outside 0 to {max}; reading {clamped}");
-        return clamped;
-    }
+    /// <summary>A stored whole number, trusted only within its range (<see cref="PlayerProfile.ReadStored"/>).</summary>
+    internal static int ReadStored(IPreferenceStore prefs, PrefKey<int> key, int max) => PlayerProfile.ReadStored(prefs, key, max);
 
     // A counter string of the wrong shape is replaced by twenty zeros, and the zeros are stored;
     // a row that is not text at all is logged and left alone.

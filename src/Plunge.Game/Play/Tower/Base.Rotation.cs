@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Tower;
 /// The tower: turning by drag (and by the arrow keys, the d-pad and the left stick) while the ball is in play. The arithmetic is in
 /// <see cref="TowerDrag"/>; this reads the pointer and keys, applies the gates and turns the object.
 /// </summary>
-public partial class Base
+internal partial class Base
 {
     private readonly TowerDrag _drag = new();
 
@@ -49,7 +49,7 @@ public partial class Base
     public void UpdateInput(mc ball)
     {
         if (mc.stat == userstat.ADING || !ball.isGameStarted) return;
-        if (UI.Instance is { IsBoxOpen: true }) return;
+        if (RunScreens.Instance is { IsBoxOpen: true }) return;
 
         float x = Input.PointerPosition.X;
         if (Input.PointerWentDown)

@@ -2,7 +2,7 @@ using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Play.Tower;
 
-public partial class Base
+internal partial class Base
 {
     /// <summary>The text of the notice shown when a skin trial is over.</summary>
     public const string TrialOverKey = "ui_skin_trial_over";
@@ -28,7 +28,7 @@ public partial class Base
             strSkin = new string(chars);
             PreferenceStore.Current.Set(PrefKeys.StrSkin, strSkin);
         }
-        SkinSetting.Find()?.UpdateCells(false);
+        SkinCells.Refresh();
     }
 
     /// <summary>
@@ -42,7 +42,7 @@ public partial class Base
         ShowSkin(id);
         currentSkin = id;
         PreferenceStore.Current.Set(PrefKeys.CurrentSkin, id);
-        SkinSetting.Find()?.UpdateCells(false);
+        SkinCells.Refresh();
     }
 
     /// <summary>A try-on: the ball shows the skin, nothing is remembered.</summary>
@@ -123,7 +123,7 @@ public partial class Base
         testedSkinStat = 0;
         prefs.Set(PrefKeys.TestedSkinStat, 0);
         if (!hasGotSkin(tried)) UISetSkin(before);
-        UI.Instance?.MessageBox(LanguageLocalizationManager.Instance?.GetString(TrialOverKey) ?? TrialOverKey, string.Empty, null);
+        RunScreens.Instance?.MessageBox(LanguageLocalizationManager.Instance?.GetString(TrialOverKey) ?? TrialOverKey, string.Empty, null);
         return true;
     }
 

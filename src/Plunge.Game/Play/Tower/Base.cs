@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Tower;
 /// the device utility and loads the player state.
 /// </summary>
 [EssentialComponent]
-public partial class Base : SingletonManager<Base>
+internal partial class Base : SingletonManager<Base>
 {
     /// <summary>
     /// Clear the whole preference store when the next tower is created (start-up option, e.g. <c>--reset</c>);
@@ -48,7 +48,7 @@ public partial class Base : SingletonManager<Base>
         if (mc.go2Next)
         {
             mc.go2Next = false;
-            RunRecorder.LevelChangeStart = true;
+            RunTurns.LevelChangeStarted();
             FollowBallWithCamera();
             StartPlayFlow();
             return;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plunge.Game.Play.Tower;
 
 /// <summary>How one triangle meets the cutting plane: the crossed edges in the order they were found.</summary>
-public sealed class ContactInfo
+internal sealed class ContactInfo
 {
     /// <summary>Crossed edge (world-space key) to its crossing point in world space.</summary>
     public readonly OrderedDictionary<Line, Vector3> _collideInfos = new();

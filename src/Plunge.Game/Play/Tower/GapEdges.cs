@@ -9,7 +9,7 @@ namespace Plunge.Game.Play.Tower;
 /// with it when the layer breaks); layers get them when built with high contrast on, and
 /// <see cref="Refresh"/> adds or takes them away on a tower already standing.
 /// </summary>
-public static class GapEdges
+internal static class GapEdges
 {
     public const string ObjectName = "gap edge";
 

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Play.Tower;
 
 /// <summary>What a piece of a layer is; it decides the piece's tag, mesh and material.</summary>
-public enum PieceKind
+internal enum PieceKind
 {
     Platform,
     Hazard,
@@ -21,7 +21,7 @@ public enum PieceKind
 }
 
 /// <summary>One piece of a layer: its kind and the arc it covers, in degrees from +z towards +x.</summary>
-public readonly record struct PieceSpec(PieceKind Kind, float Start, float Sweep)
+internal readonly record struct PieceSpec(PieceKind Kind, float Start, float Sweep)
 {
     public float Center => Start + Sweep / 2;
 
@@ -46,7 +46,7 @@ public readonly record struct PieceSpec(PieceKind Kind, float Start, float Sweep
     public bool IsRing => Kind is PieceKind.Platform or PieceKind.Hazard;
 }
 
-public sealed record LayerSpec(string Name, IReadOnlyList<PieceSpec> Pieces);
+internal sealed record LayerSpec(string Name, IReadOnlyList<PieceSpec> Pieces);
 
 /// <summary>
 /// Reads a layer table: one template per row, "template,pieces,decorations". Ring pieces are
@@ -54,7 +54,7 @@ public sealed record LayerSpec(string Name, IReadOnlyList<PieceSpec> Pieces);
 /// leave uncovered is a gap. Decorations are name@start+sweep for those along the rim and
 /// name@angle for single objects.
 /// </summary>
-public static class LayerTable
+internal static class LayerTable
 {
     /// <summary>The six grade lists, in grade order (grade 1 is "begin").</summary>
     public static readonly string[] Grades = ["begin", "easy", "mid", "hard", "harder", "hell"];

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Tower;
 /// A layer built from its table row: a root whose direct children are the pieces, each turned to
 /// the centre of its arc so that its forward direction points away from the column.
 /// </summary>
-public sealed class LayerTemplate : Template
+internal sealed class LayerTemplate : Template
 {
     public LayerTemplate(LayerSpec spec, string rootTag = Tags.Untagged) : base(spec.Name)
     {

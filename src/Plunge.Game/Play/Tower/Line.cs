@@ -6,7 +6,7 @@ namespace Plunge.Game.Play.Tower;
 /// A segment between two points. In the plane frame it finds where an edge crosses the cutting
 /// height; in world space it names a triangle edge (compared by reference, one object per edge).
 /// </summary>
-public sealed class Line
+internal sealed class Line
 {
     /// <summary>Below this squared distance two positions count as the same point.</summary>
     public const float SamePointSqr = 1e-10f;

@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Tower;
 /// A cutting plane: height <see cref="Y"/> in a frame turned by <see cref="rotation"/>.
 /// A point p lies above the plane when (inverse(rotation) × p).y &gt; Y.
 /// </summary>
-public sealed class M_Plane
+internal sealed class M_Plane
 {
     public float Y;
     public Quaternion rotation = Quaternion.Identity;

@@ -9,7 +9,7 @@ namespace Plunge.Game.Play.Tower;
 /// pieces keep their colliders and tags, only their own renderers rest. A layer about to break or to
 /// change its look is split back into its pieces first (<see cref="Split(SceneObject)"/>).
 /// </summary>
-public sealed class MergedLayer : Component
+internal sealed class MergedLayer : Component
 {
     // A layer has at most this many pieces for its choice of pieces to fit a mask.
     internal const int MaxPieces = 64;

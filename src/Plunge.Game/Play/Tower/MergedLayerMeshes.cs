@@ -10,7 +10,7 @@ namespace Plunge.Game.Play.Tower;
 /// so one mesh serves every copy of a template with the same pieces joined, whatever their material:
 /// the themes paint the same pieces differently, and the meshes carry over from level to level.
 /// </summary>
-public static class MergedLayerMeshes
+internal static class MergedLayerMeshes
 {
     private static readonly Dictionary<(LayerSpec Spec, ulong Pieces), Mesh> s_cache = new();
 

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Tower;
 /// on the lowest column segment so the column ends at the finish platform. The cut happens
 /// on the frame after <see cref="SetPlane"/>, on the renderer's own copy of the mesh.
 /// </summary>
-public sealed class MeshClipFunctions : Component
+internal sealed class MeshClipFunctions : Component
 {
     /// <summary>The split pass looks at triangles starting at index positions up to this.</summary>
     public const int MaxSplitIndex = 10000;

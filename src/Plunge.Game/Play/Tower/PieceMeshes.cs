@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Tower;
 /// the piece's own forward axis (+z, pointing away from the column), so a piece turned to its place
 /// on the ring faces outwards and a broken layer bursts along the pieces' forward directions.
 /// </summary>
-public static class PieceMeshes
+internal static class PieceMeshes
 {
     private static readonly Dictionary<(string Kind, float Sweep), Mesh> s_cache = new();
 

@@ -5,7 +5,7 @@ namespace Plunge.Game.Play.Tower;
 /// directly, a release while moving flings it on, and the turn step lets the fling die away.
 /// Angles are degrees about the vertical axis; positions are screen pixels. Nothing here allocates.
 /// </summary>
-public sealed class TowerDrag
+internal sealed class TowerDrag
 {
     /// <summary>Drag frames whose movement is at most this share of the screen width add nothing to a fling;
     /// on release the same number is compared with the last frame's movement in pixels.</summary>

@@ -8,7 +8,7 @@ namespace Plunge.Game.Play.Tower;
 /// first platform and the column's parent. Create it after the "colorScheme" object (<see cref="ThemeScene"/>),
 /// so the theme is chosen before the tower starts. The tower's axis is the world's vertical axis.
 /// </summary>
-public static class TowerScene
+internal static class TowerScene
 {
     /// <summary>Height of the first platform; the generated layers start one spacing below it.</summary>
     public const float FirstPlatformHeight = 0;

@@ -5,7 +5,7 @@ namespace Plunge.Game.Play.Tower;
 /// from the axis, at 270° (world −z, in front of the column as the camera sees it); decorations sit
 /// on the rim outside that track so they never get in the ball's way.
 /// </summary>
-public static class TowerShape
+internal static class TowerShape
 {
     public const float ColumnRadius = 2.6f;
     public const float RingInner = 2.8f;

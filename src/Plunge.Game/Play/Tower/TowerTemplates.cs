@@ -7,7 +7,7 @@ namespace Plunge.Game.Play.Tower;
 /// The tower's templates: the six grade lists of layers, the first platform, the finish, the column
 /// segment, the three pickups and the swipe hint. Registered once in the template library.
 /// </summary>
-public static class TowerTemplates
+internal static class TowerTemplates
 {
     public const string Finish = "finish";
     public const string FirstPlatform = "firstPlatform";

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Ads;
 /// plays and pays a rewarded video. One body is started again for every request, so a tap that
 /// asks for an ad makes no iterator.
 /// </summary>
-public sealed class AdBoxRoutine : ReusableRoutine
+internal sealed class AdBoxRoutine : ReusableRoutine
 {
     private readonly UI _menus;
     private bool _rewarded;

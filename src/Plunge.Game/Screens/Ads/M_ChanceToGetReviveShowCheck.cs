@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens.Ads;
 /// It decides when it starts and opens its box ("AnChanceToGetRevive") over the main screen on the
 /// next frame, when no other box is open.
 /// </summary>
-public sealed class M_ChanceToGetReviveShowCheck : Component
+internal sealed class M_ChanceToGetReviveShowCheck : Component
 {
     public static readonly PrefKey<string> strLoginSeeAdGetReward = PrefKeys.LoginSeeAdGetRewardTime;
 

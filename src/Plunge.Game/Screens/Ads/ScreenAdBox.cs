@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Ads;
 /// The ad box: "Loading ads, please wait ..." and a turning circle while a video loads, with a cancel
 /// button. It has no default button: Enter (and the built-in player) never gives a load up.
 /// </summary>
-public sealed class ScreenAdBox : IScreenBuilder
+internal sealed class ScreenAdBox : IScreenBuilder
 {
     public const string ObjectName = "ADBox";
     public const string CancelKey = "ad_cancel";

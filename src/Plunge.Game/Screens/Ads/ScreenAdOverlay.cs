@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Ads;
 /// product, a countdown bar, "learn more" and the close (skip) button. <see cref="SimulatedAdScreen"/>
 /// opens it as a box of the overlay layer while the network shows an ad, so the game under it waits.
 /// </summary>
-public sealed class ScreenAdOverlay : IScreenBuilder
+internal sealed class ScreenAdOverlay : IScreenBuilder
 {
     public const string ObjectName = "simulatedAd";
     public const string LabelKey = "ad_sim_label";

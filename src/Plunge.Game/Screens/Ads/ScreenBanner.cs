@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Ads;
 /// The simulated banner: a bar along the bottom of the view. The screens keep their buttons above
 /// <see cref="Height"/>, so the bar never covers one. Hidden for no-ads and VIP players.
 /// </summary>
-public sealed class ScreenBanner : IScreenBuilder
+internal sealed class ScreenBanner : IScreenBuilder
 {
     /// <summary>Height of the bottom strip the banner takes, in canvas units.</summary>
     public const float Height = 130f;

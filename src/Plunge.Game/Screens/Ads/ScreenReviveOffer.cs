@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Ads;
 /// The start-of-game offer over the main screen: a video for three revive money, with "watch video"
 /// (the default) and "later". <see cref="M_ChanceToGetReviveShowCheck"/> decides when it opens.
 /// </summary>
-public sealed class ScreenReviveOffer : IScreenBuilder
+internal sealed class ScreenReviveOffer : IScreenBuilder
 {
     public const string OfferKey = "ui_revive_offer";
     public const string WatchKey = "ui_watch_video";

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Ads;
 /// runs its countdown and closes it when the ad has ended. Close is the default button only once
 /// the ad may be closed without losing anything: a skippable interstitial, or a video played to the end.
 /// </summary>
-public sealed class SimulatedAdScreen : Component
+internal sealed class SimulatedAdScreen : Component
 {
     public const string SkipInKey = "ad_skip_in";
     public const string RewardInKey = "ad_reward_in";

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Ads;
 
 /// <summary>Shows the simulated banner bar while the network shows a banner, except for no-ads and VIP players.</summary>
-public sealed class SimulatedBannerView : Component
+internal sealed class SimulatedBannerView : Component
 {
     public SceneObject? bar;
 

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Ads;
 /// video button is never on screen with no video behind it. Checked when it wakes and, in normal
 /// levels, every second. It sits on an object that stays shown, since <see cref="_obj"/> is hidden.
 /// </summary>
-public sealed class checkSeeAdShow : Component
+internal sealed class checkSeeAdShow : Component
 {
     /// <summary>Seconds between checks.</summary>
     public const float CheckInterval = 1f;

@@ -6,7 +6,7 @@ namespace Plunge.Game.Screens.Ads;
 /// The guided revive: the button of the panel shown on a first loss deep into a level. The revive it
 /// gives is free, and it is offered once per player ("PlayerFirst80PerDie").
 /// </summary>
-public sealed class guidRevive : Plunge.Engine.Component
+internal sealed class guidRevive : Plunge.Engine.Component
 {
     public void OnClick()
     {

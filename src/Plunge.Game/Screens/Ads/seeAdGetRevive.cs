@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Ads;
 /// A button that starts a revive-related video: on the fail screen a free revive (ad box type 3),
 /// in the start-of-game offer three revive money (type 4, with the time of taking it recorded).
 /// </summary>
-public sealed class seeAdGetRevive : Component
+internal sealed class seeAdGetRevive : Component
 {
     /// <summary>The form the offer's time is stored in: "MM/dd/yyyy HH:mm:ss", invariant.</summary>
     public const string OfferTimeFormat = "MM/dd/yyyy HH:mm:ss";

@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Ads;
 
 /// <summary>Shows the videos watched towards the gift shop's limit, as "count/limit".</summary>
-public sealed class updateSeeAdText : Component
+internal sealed class updateSeeAdText : Component
 {
     public Label? text;
 

@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Calendar;
 /// collected, is today or is still to come. A cell marks as collected only a day the roll-over
 /// granted: a past or present day with a row, and the repeat reward only on the date it was recorded.
 /// </summary>
-public sealed class Acitivity7DayInit : Component
+internal sealed class Acitivity7DayInit : Component
 {
     /// <summary>The seventh cell shows the repeat reward, taken today.</summary>
     public static bool loopGet => GameSession.Current.Menus.CalendarRepeatTaken;

@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Calendar;
 /// row of the seven-day table (from the eighth day on, the repeat row, and records it under
 /// "SignLoopDate") and opens the calendar on it. A clock set back to an earlier day counts as a new day.
 /// </summary>
-public sealed class M_7dayShowCheck : Component
+internal sealed class M_7dayShowCheck : Component
 {
     /// <summary>The form of the date stored under "SignLoopDate".</summary>
     public const string LoopDateFormat = "yyyy-MM-dd";

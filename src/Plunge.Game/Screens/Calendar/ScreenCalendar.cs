@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Calendar;
 /// wide below them, and OK, its default. Each cell shows its rewards and whether the day was
 /// collected, is today or is to come (<see cref="Acitivity7DayInit"/>).
 /// </summary>
-public sealed class ScreenCalendar : IScreenBuilder
+internal sealed class ScreenCalendar : IScreenBuilder
 {
     public const string ObjectName = "calendarBox";
 

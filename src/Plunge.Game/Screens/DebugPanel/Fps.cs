@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.DebugPanel;
 
 /// <summary>A frame-rate readout drawn as an immediate label at the top of the screen.</summary>
-public class Fps : Component
+internal class Fps : Component
 {
     /// <summary>The session's readout, once one started.</summary>
     public static Fps? instance => GameSession.Current.Singletons.Get<Fps>();

@@ -12,7 +12,7 @@ namespace Plunge.Game.Screens.DebugPanel;
 /// shown, F6 moves the game's clock an hour forward and F7 a day, so the refill, the daily bonus and
 /// the timed offers can be tried without waiting.
 /// </summary>
-public class UIDebug : GlobalObject<UIDebug>
+internal class UIDebug : GlobalObject<UIDebug>
 {
     public const Key HourForwardKey = Key.F6;
     public const Key DayForwardKey = Key.F7;

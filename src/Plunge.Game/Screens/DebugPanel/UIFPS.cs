@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.DebugPanel;
 
 /// <summary>A frame-rate label: the mean rate and frame time over each interval.</summary>
-public class UIFPS : Component
+internal class UIFPS : Component
 {
     public Label? _text;
     public float _updateInterval = 1.0f;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.DebugPanel;
 
 /// <summary>A self-contained on-screen log: the last lines appended, shown in the label of the child "text".</summary>
-public class UILogger : Component
+internal class UILogger : Component
 {
     public const int MaxLines = 11;
 

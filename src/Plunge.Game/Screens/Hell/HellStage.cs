@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Hell;
 /// stage that Enter starts (Up and Down move it among the open stages), and the ticket count kept
 /// in step with the store.
 /// </summary>
-public sealed class HellStage : Component
+internal sealed class HellStage : Component
 {
     public const string ObjectName = "HellStage";
 

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Hell;
 /// stage list (<see cref="HellStage"/>, one <see cref="StageCell"/> per stage) and the close button.
 /// Enter starts the chosen stage (the first still to pass), Up and Down choose another, Esc closes.
 /// </summary>
-public sealed class ScreenHell : IScreenBuilder
+internal sealed class ScreenHell : IScreenBuilder
 {
     public const string ObjectName = "hellModeBox";
 

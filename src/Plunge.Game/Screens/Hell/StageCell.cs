@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Hell;
 
 /// <summary>One hell stage in the stage list: its name, description, best percent, and whether it can be played.</summary>
-public sealed class StageCell : Component
+internal sealed class StageCell : Component
 {
     /// <summary>The stage id (its row of "GradeSetHell.csv").</summary>
     public int id;

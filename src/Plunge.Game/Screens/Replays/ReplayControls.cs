@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Replays;
 /// button choose ×1, ×2 or ×4, Esc or "leave" ends the replay. A window losing focus pauses it. Also
 /// shows the "watch" buttons when there is something to watch.
 /// </summary>
-public sealed class ReplayControls : Component
+internal sealed class ReplayControls : Component
 {
     private static readonly int[] Speeds = [1, 2, 4];
 

@@ -11,7 +11,7 @@ namespace Plunge.Game.Screens.Replays;
 /// targets: the recorded pointer must meet what it met when it was recorded, so the device's pointer
 /// is tested against them by <see cref="ReplayControls"/>.
 /// </summary>
-public sealed class ScreenReplay : IScreenBuilder
+internal sealed class ScreenReplay : IScreenBuilder
 {
     public const string HolderName = "replay";
     public const string BarName = "replay bar";

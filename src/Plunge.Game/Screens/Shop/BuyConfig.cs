@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Shop;
 /// type. The resource shop is made of these cells; any box that sells stamina, coins or revive money
 /// can carry a <see cref="BuyConfig"/> of its own and build its cells with <see cref="initBuyCellItem"/>.
 /// </summary>
-public sealed class BuyConfig : Component
+internal sealed class BuyConfig : Component
 {
     /// <summary>Caption of a video offer's button.</summary>
     public const string VideoCaptionKey = "ui_watch_video";

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Shop;
 /// <c>sprite</c> (drawn in <c>tint</c>) is the icon of what the page grants and <c>len</c> the number of cells.
 /// An empty record (no cells) stands for a type without offers.
 /// </summary>
-public sealed class BuyConfigInstance
+internal sealed class BuyConfigInstance
 {
     public static readonly BuyConfigInstance Empty = new([], [], [], null, Color.White);
 

@@ -4,7 +4,7 @@ namespace Plunge.Game.Screens.Shop;
 /// The price of a quick-buy cell: <see cref="Amount"/> coins or diamonds, nothing, or a rewarded
 /// video of ad-box type <see cref="AdType"/> (whose reward the ad box pays).
 /// </summary>
-public readonly record struct BuyPrice(PriceKind Kind, int Amount, int AdType)
+internal readonly record struct BuyPrice(PriceKind Kind, int Amount, int AdType)
 {
     public static BuyPrice Free => new(PriceKind.Free, 0, 0);
 

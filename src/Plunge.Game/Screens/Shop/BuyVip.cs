@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Shop;
 
 /// <summary>The shop's VIP button: makes the player VIP and leaves.</summary>
-public sealed class BuyVip : Component
+internal sealed class BuyVip : Component
 {
     public void Buy()
     {

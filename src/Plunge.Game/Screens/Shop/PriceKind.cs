@@ -1,7 +1,7 @@
 namespace Plunge.Game.Screens.Shop;
 
 /// <summary>How a quick-buy cell is paid for.</summary>
-public enum PriceKind
+internal enum PriceKind
 {
     /// <summary>Granted at once, at no cost.</summary>
     Free,

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Shop;
 /// (a <see cref="ScrollView"/> over a <see cref="VerticalList"/>), and the VIP, bundle and close
 /// buttons. Close is the default; Esc closes too.
 /// </summary>
-public sealed class ScreenGiftShop : IScreenBuilder
+internal sealed class ScreenGiftShop : IScreenBuilder
 {
     public const string ObjectName = "giftBox";
 

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Shop;
 /// The resource shop box: a shade, a card with the page's title and what the player holds of it, the
 /// offer cells in a scrolling list, and the close button (its default, and what Esc does).
 /// </summary>
-public sealed class ScreenResourceShop : IScreenBuilder
+internal sealed class ScreenResourceShop : IScreenBuilder
 {
     public const string ObjectName = "resourceShop";
 

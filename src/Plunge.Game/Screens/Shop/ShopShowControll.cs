@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Shop;
 
 /// <summary>The shop's two tabs: the gift page here, the skins in their own box.</summary>
-public sealed class ShopShowControll : Component
+internal sealed class ShopShowControll : Component
 {
     /// <summary>The gift page.</summary>
     public SceneObject? shopObj;

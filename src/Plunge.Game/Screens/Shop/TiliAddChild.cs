@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Shop;
 /// title names the page; "balance" shows what the player holds of it. It opens and closes through
 /// the menus' modal stack; its close button is its default and its Esc action.
 /// </summary>
-public sealed class TiliAddChild : Component
+internal sealed class TiliAddChild : Component
 {
     /// <summary>Title keys by shop type: stamina, coins, revive money.</summary>
     public static readonly string[] Titiles = ["ui_stamina", "ui_coins", "ui_revive_money"];

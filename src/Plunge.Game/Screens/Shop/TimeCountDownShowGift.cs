@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Shop;
 /// bundles leave the page at its next fill. The elapsed time is stored once a second and when the
 /// game pauses, quits or the page closes, not on every frame.
 /// </summary>
-public sealed class TimeCountDownShowGift : Component
+internal sealed class TimeCountDownShowGift : Component
 {
     /// <summary>The take-count slots of the timed offer's bundles.</summary>
     public static readonly int[] TimedOfferIds = [12, 18];

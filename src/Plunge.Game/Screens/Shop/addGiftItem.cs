@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Shop;
 /// The gift page: a cell for every offer of the gift table that is current (a newer table version),
 /// not sold out, of the page's type, and not part of a timed offer that has ended.
 /// </summary>
-public sealed class addGiftItem : Component
+internal sealed class addGiftItem : Component
 {
     /// <summary>The offer type the page lists.</summary>
     public const int PageType = GiftItemConfigInstanceCSV.PageType;

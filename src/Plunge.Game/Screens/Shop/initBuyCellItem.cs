@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Shop;
 /// (child "priceIcon"). The button runs <see cref="buy"/>. Built from a template by whichever box
 /// owns the cell (<see cref="shop"/>, the resource shop or any other).
 /// </summary>
-public sealed class initBuyCellItem : Component
+internal sealed class initBuyCellItem : Component
 {
     /// <summary>Notice when coins are short; XXX is how many more are needed.</summary>
     public const string NeedCoinsKey = "shop_need_coins";

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Shop;
 /// offer is paid, granted and counted in one commit, so its limit holds across restarts; a price in
 /// money or one the player cannot pay says why instead of doing nothing.
 /// </summary>
-public sealed class initGiftItem1 : Component
+internal sealed class initGiftItem1 : Component
 {
     private GiftItemConfigInstanceCSV? _config;
 

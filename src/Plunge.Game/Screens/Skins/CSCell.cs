@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>One cell of the skin list: the skin's icon, name, condition or progress, and the worn mark.</summary>
-public sealed class CSCell : Component
+internal sealed class CSCell : Component
 {
     /// <summary>The skin of the cell; −1 until the list fills it in, and for a placeholder.</summary>
     public int id = -1;

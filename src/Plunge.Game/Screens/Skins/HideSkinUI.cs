@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>A close button inside a skin panel: it closes the panel two levels above it through the menus' stack.</summary>
-public sealed class HideSkinUI : Component
+internal sealed class HideSkinUI : Component
 {
     public void OnClick()
     {

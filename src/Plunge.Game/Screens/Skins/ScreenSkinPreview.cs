@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Skins;
 /// bouncing in its effects on a backdrop (<see cref="SkinPreviewStage"/>), far from the tower.
 /// Under the window: what unlocks the skin, the player's progress, "Try" and "Close".
 /// </summary>
-public sealed class ScreenSkinPreview : IScreenBuilder
+internal sealed class ScreenSkinPreview : IScreenBuilder
 {
     public const string BoxName = "skinShowBox";
     public const string TrialBoxName = "skinChanceBox";

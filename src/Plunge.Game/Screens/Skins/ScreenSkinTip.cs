@@ -4,7 +4,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>The skin-material tip: a small banner near the top with the skin's icon and how many pumpkin pieces it still needs. It takes no clicks.</summary>
-public sealed class ScreenSkinTip : IScreenBuilder
+internal sealed class ScreenSkinTip : IScreenBuilder
 {
     public const string ObjectName = "skinTip";
 

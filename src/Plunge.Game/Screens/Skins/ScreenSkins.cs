@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Skins;
 /// (three a row; wheel and drag scroll it). The cells come from the "skin cell" template, one per
 /// row of the skin table. Esc closes the box; Enter taps the cell the arrow keys focused.
 /// </summary>
-public sealed class ScreenSkins : IScreenBuilder
+internal sealed class ScreenSkins : IScreenBuilder
 {
     public const string BoxName = "skin list";
     public const string CellTemplateName = "skin cell";

@@ -3,10 +3,10 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>The skin cells' tap handler, and a button that wears one skin.</summary>
-public sealed class SkinChooseOnClick : Component
+internal sealed class SkinChooseOnClick : Component
 {
     /// <summary>Name of the object that carries the skin list (<see cref="SkinSetting"/>).</summary>
-    public const string ListObjectName = "backgroundSkin";
+    public const string ListObjectName = SkinCells.ListObjectName;
 
     /// <summary>A tap on a cell goes to the skin list, which wears, previews or ignores it.</summary>
     public static void OnClickSkin(SceneObject? gobj)

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>On the preview's window: a sideways drag spins the previewed ball.</summary>
-public sealed class SkinPreviewSpin : Component, IDragHandler
+internal sealed class SkinPreviewSpin : Component, IDragHandler
 {
     /// <summary>Degrees of turn per screen pixel dragged.</summary>
     public const float DegreesPerPixel = 0.5f;

@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens.Skins;
 /// spins it. The camera draws into the screen rectangle of <see cref="window"/>, a hole the box
 /// leaves in its card. Closing puts the skin object back exactly where it was.
 /// </summary>
-public sealed class SkinPreviewStage : Component
+internal sealed class SkinPreviewStage : Component
 {
     public const string ObjectName = "skin preview stage";
 

@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Skins;
 /// and Enter taps the focused one (it is the box's default button). A tap wears an owned skin or
 /// previews a locked one.
 /// </summary>
-public sealed class SkinSetting : Component
+internal sealed class SkinSetting : Component, ISkinCells
 {
     /// <summary>The grid that holds the cells (the scroll view's content).</summary>
     public SceneObject? itemList;

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>The tap target of a stage cell: hands the tap to the stage list.</summary>
-public sealed class SkinStageCheck : Component
+internal sealed class SkinStageCheck : Component
 {
     /// <summary>Hands <paramref name="thiscell"/> to the scene's stage list ("HellStage").</summary>
     public void onClickStageCess(StageCell? thiscell)

@@ -3,7 +3,7 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Skins;
 
 /// <summary>The skin-material tip: it counts down the menus' <see cref="UI.skinTipTime"/> and hides itself when the time runs out.</summary>
-public sealed class SkinTip : Component
+internal sealed class SkinTip : Component
 {
     public UI? menus;
 

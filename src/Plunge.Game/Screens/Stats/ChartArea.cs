@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens.Stats;
 /// and labels, placed in canvas units from the area's bottom left. The widgets are kept between
 /// drawings and reused, so drawing the same chart again creates nothing.
 /// </summary>
-public sealed class ChartArea
+internal sealed class ChartArea
 {
     public const string QuadName = "chart quad";
     public const string TextName = "chart text";

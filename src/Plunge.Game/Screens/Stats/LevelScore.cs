@@ -1,4 +1,4 @@
 namespace Plunge.Game.Screens.Stats;
 
 /// <summary>The best score recorded at one level (1-based).</summary>
-public readonly record struct LevelScore(int Level, long Score);
+internal readonly record struct LevelScore(int Level, long Score);

@@ -5,7 +5,7 @@ namespace Plunge.Game.Screens.Stats;
 /// wins per day of the last week, the best score of each recent level, the layers runs ended on,
 /// the longest run of wins, hazard hits by theme and the time played.
 /// </summary>
-public sealed class PlayStats
+internal sealed class PlayStats
 {
     /// <summary>Days in the wins chart, today last.</summary>
     public const int Days = 7;

@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens.Stats;
 /// an event (a torn write, a hand edit), is too long or holds a number past its range is left out
 /// and counted, so memory and time stay bounded whatever the file holds.
 /// </summary>
-public static class PlayStatsReader
+internal static class PlayStatsReader
 {
     public const string SessionStart = "session_start";
     public const string SessionEnd = "session_end";

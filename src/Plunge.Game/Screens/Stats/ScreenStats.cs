@@ -10,7 +10,7 @@ namespace Plunge.Game.Screens.Stats;
 /// so the charts read the same over every theme. The charts' bars and labels are made when the
 /// box first shows its statistics (<see cref="StatsView"/>), so a scene load builds only the frame.
 /// </summary>
-public sealed class ScreenStats : IScreenBuilder
+internal sealed class ScreenStats : IScreenBuilder
 {
     public const string ObjectName = "statsBox";
     public const string TitleKey = "ui_stats";

@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens.Stats;
 /// never waits on the disk); the frame that sees the task done draws the charts once, reusing the
 /// widgets of the last drawing. A log without a level won or lost shows the empty state instead.
 /// </summary>
-public sealed class StatsView : Component
+internal sealed class StatsView : Component
 {
     public const string EmptyTitleKey = "stats_empty_title";
     public const string LoadingKey = "stats_loading";

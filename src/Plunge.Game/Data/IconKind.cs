@@ -1,7 +1,7 @@
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Data;
 
 /// <summary>The pictures of currencies and rewards, drawn in one style by <see cref="GameIcons"/>.</summary>
-public enum IconKind
+internal enum IconKind
 {
     Coin,
     Diamond,

@@ -1,7 +1,7 @@
-namespace Plunge.Game.Ads;
+namespace Plunge.Game.Session;
 
 /// <summary>How the simulated ad network behaves: its mode and its durations in seconds of the frame loop's time.</summary>
-public sealed class SimulatedAdSettings
+internal sealed class SimulatedAdSettings
 {
     public AdNetworkMode Mode { get; init; } = AdNetworkMode.Ready;
 

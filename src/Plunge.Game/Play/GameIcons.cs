@@ -1,14 +1,14 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play;
 
 /// <summary>
 /// The icons of currencies, rewards and skins. Every screen takes its pictures from here, so they
 /// share one look: a bold shape with a dark outline, lighter at the top, with a soft gloss. Skin
 /// icons paint the skin's own ball (<see cref="SkinPaint"/>) in the same frame. An icon is drawn once and kept.
 /// </summary>
-public static class GameIcons
+internal static class GameIcons
 {
     /// <summary>Side of an icon's texture in pixels.</summary>
     public const int Size = 128;

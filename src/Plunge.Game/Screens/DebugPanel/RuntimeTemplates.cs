@@ -1,10 +1,10 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Host;
+namespace Plunge.Game.Screens.DebugPanel;
 
 /// <summary>Templates of the runtime services, made on demand by class name. Call <see cref="Register"/> once at start-up.</summary>
-public static class RuntimeTemplates
+internal static class RuntimeTemplates
 {
     public static void Register()
     {

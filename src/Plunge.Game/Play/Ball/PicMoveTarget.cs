@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play.Ball;
 
 /// <summary>
 /// A counter that reward icons fly to. Any screen's counter can receive: put this component on the
@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// <see cref="mc.picMove(string)"/> finds it. While icons are on their way the counter keeps showing what it
 /// showed when they set off; when the last one lands the counter moves on and pops.
 /// </summary>
-public sealed class PicMoveTarget : Component
+internal sealed class PicMoveTarget : Component
 {
     public const string Spirit = "spirit";
     public const string ReviveMoney = "revivemoney";

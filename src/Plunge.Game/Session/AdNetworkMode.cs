@@ -1,4 +1,4 @@
-namespace Plunge.Game.Ads;
+namespace Plunge.Game.Session;
 
 /// <summary>How the simulated ad network behaves (the command line's <c>--ads</c>).</summary>
 public enum AdNetworkMode

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play.Ball;
 
 /// <summary>The strip of pumpkin reward icons: each pops up in a row under the score and goes; at most three at a time.</summary>
-public sealed class NewAddNanGuaReward : Component
+internal sealed class NewAddNanGuaReward : Component
 {
     public const int MaxIcons = 3;
 

@@ -1,7 +1,7 @@
-namespace Plunge.Game.Screens.Stats;
+namespace Plunge.Game.Play.Themes;
 
 /// <summary>The names of the tower's looks as the analytics log records them, and their localised captions.</summary>
-public static class ThemeNames
+internal static class ThemeNames
 {
     /// <summary>The name of the look the loaded level shows (<see cref="ThemeCatalog"/>); null before one is chosen.</summary>
     public static string? Current()

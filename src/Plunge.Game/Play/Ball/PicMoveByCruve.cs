@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plunge.Engine;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play.Ball;
 
 /// <summary>
 /// A reward icon flying to its counter on the overlay layer: it pops up where the reward was won,
@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// the landing. Everything runs on real time, so a paused run or a slow frame rate changes nothing
 /// of where it is at a given moment.
 /// </summary>
-public sealed class PicMoveByCruve : Component
+internal sealed class PicMoveByCruve : Component
 {
     /// <summary>The flight's time is scaled by this: the icon lands at 1 / 1.15 s and is gone at 1 s.</summary>
     public const float TimeScale = 1.15f;

@@ -1,7 +1,7 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play;
 
 /// <summary>
 /// Reduce motion, high contrast and the text size: read from the store at every scene start and
@@ -11,7 +11,7 @@ namespace Plunge.Game.Screens;
 /// High contrast gives hazards a bolder outlined pattern, edges the pieces beside gaps and puts the
 /// in-play texts on solid plates. The text size scales every label as far as its box holds it.
 /// </summary>
-public static class AccessibilitySettings
+internal static class AccessibilitySettings
 {
     /// <summary>The sizes the settings offer, in per cent, in the order a click steps through them.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];
@@ -84,7 +84,7 @@ public static class AccessibilitySettings
         EffectSystem.SuppressFlashes = ReduceMotion;
         if (ReduceMotion) MainCamera.Instance?.StopShake();
         HighContrastLook.Apply(HighContrast);
-        UI.Instance?.ShowHudPlates(HighContrast);
+        RunScreens.Instance?.ShowHudPlates(HighContrast);
         var tower = Base.Instance;
         if (tower != null) GapEdges.Refresh(tower.platforms, HighContrast);
     }

@@ -1,13 +1,13 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
-namespace Plunge.Game.Screens;
+namespace Plunge.Game.Play.Tower;
 
 /// <summary>
 /// The left-right swipe hint of a first game: the first touch anywhere (or press of the mouse
 /// button, or of an arrow key, or a turn on the pad) while it is shown hides it for good.
 /// </summary>
-public sealed class RightLeftBeginerDone : Component
+internal sealed class RightLeftBeginerDone : Component
 {
     public override void Update()
     {
