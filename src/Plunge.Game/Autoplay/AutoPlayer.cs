@@ -44,11 +44,17 @@ public sealed class AutoPlayer
     public long Frames { get; private set; }
 
     /// <summary>Takes the pointer over and plays after every frame of <paramref name="loop"/>.</summary>
-    public void Attach(FrameLoop loop) => loop.FrameEnded += Step;
+    public void Attach(FrameLoop loop)
+    {
+        loop.FrameEnded += Step;
+        // Its runs' recordings say who played them (a board shows it).
+        GameSession.Current.Recorder.ByBuiltInPlayer = true;
+    }
 
     public void Detach(FrameLoop loop)
     {
         loop.FrameEnded -= Step;
+        GameSession.Current.Recorder.ByBuiltInPlayer = false;
         InjectedInput.Stop();
     }
 

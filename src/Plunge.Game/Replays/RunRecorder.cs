@@ -139,6 +139,12 @@ public sealed class SessionRecorder
 
     internal bool SceneStartPlay { get; set; }
 
+    /// <summary>The built-in player plays this session's runs: their recordings say so.</summary>
+    public bool ByBuiltInPlayer { get; set; }
+
+    /// <summary>The seed the next level is built with instead of a fresh one (the daily tower's); taken by that build.</summary>
+    public int? NextLevelSeed { get; set; }
+
     public void Attach(FrameLoop loop, InputTapeBackend tape)
     {
         Detach();
@@ -156,6 +162,7 @@ public sealed class SessionRecorder
         LastRun = null;
         LevelChangeStart = false;
         SceneStartPlay = false;
+        NextLevelSeed = null;
         _taking = null;
         _frames = null;
         _startPending = false;
@@ -169,6 +176,8 @@ public sealed class SessionRecorder
         if (Tape == null) return;
         CloseRun();
         int seed = GameRandom.Range(int.MinValue, int.MaxValue);
+        if (NextLevelSeed is int chosen) seed = chosen;
+        NextLevelSeed = null;
         GameRandom.SetSeed(seed);
         var prefs = PreferenceStore.Current as CachedPreferenceStore;
         byte[] state = [];
@@ -190,6 +199,7 @@ public sealed class SessionRecorder
             AtSceneStart = SceneStartPlay,
             StartedAt = WallClock.Now,
             Preferences = state,
+            ByBuiltInPlayer = ByBuiltInPlayer,
         };
         _frames = null;
         _startPending = false;

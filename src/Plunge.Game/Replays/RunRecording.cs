@@ -16,9 +16,10 @@ public sealed class RunRecording
 
     /// <summary>
     /// The version of the layout written; 2 added the gamepad, 3 whether the run was started in its
-    /// scene's first frame, 4 the state hashes (and play's random numbers no longer move with the looks').
+    /// scene's first frame, 4 the state hashes (and play's random numbers no longer move with the looks'),
+    /// 5 the rules version and whether the built-in player played the run.
     /// </summary>
-    public const ushort FormatVersion = 4;
+    public const ushort FormatVersion = 5;
 
     /// <summary>A state hash is noted at the end of every this many frames of the run.</summary>
     public const int StateHashEvery = 30;
@@ -26,6 +27,12 @@ public sealed class RunRecording
     public const string Extension = ".plr";
 
     public string GameVersion { get; set; } = AppInfo.Version;
+
+    /// <summary>The rules of play the run followed (<see cref="Daily.RulesVersion"/>): what a verifier must simulate.</summary>
+    public int RulesVersion { get; set; } = Daily.RulesVersion.Current;
+
+    /// <summary>The built-in player played the run, not a person.</summary>
+    public bool ByBuiltInPlayer { get; set; }
 
     /// <summary>The level, 0-based as stored; the mode (0 normal, else the hell stage) and the reward row (−1 none).</summary>
     public int Level { get; set; }
@@ -134,6 +141,8 @@ public sealed class RunRecording
             w.Write(AtSceneStart);
             w.Write(StateHashes.Count);
             foreach (uint hash in StateHashes) w.Write(hash);
+            w.Write(RulesVersion);
+            w.Write(ByBuiltInPlayer);
         }
         var packed = body.ToArray();
         using var file = new MemoryStream();
@@ -186,6 +195,8 @@ public sealed class RunRecording
             if (hashes < 0 || hashes > rec.Outcome.Frames / StateHashEvery + 1) throw new InvalidDataException($"{hashes} state hashes for {rec.Outcome.Frames} frames");
             rec.StateHashes = new List<uint>(hashes);
             for (int i = 0; i < hashes; i++) rec.StateHashes.Add(r.ReadUInt32());
+            rec.RulesVersion = r.ReadInt32();
+            rec.ByBuiltInPlayer = r.ReadBoolean();
             return rec;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException)

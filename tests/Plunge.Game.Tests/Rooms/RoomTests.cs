@@ -9,7 +9,7 @@ namespace Plunge.Game.Tests;
 public class RoomTests
 {
     /// <summary>Bottom to top.</summary>
-    internal static readonly string[] RoomsBottomUp = ["UI_Callback", "Session", "Runtime", "Data", "Profile", "Run", "Ads", "Play", "Replays", "Screens", "Autoplay", "Host"];
+    internal static readonly string[] RoomsBottomUp = ["UI_Callback", "Session", "Runtime", "Data", "Profile", "Run", "Ads", "Play", "Daily", "Replays", "Screens", "Autoplay", "Host"];
 
     private static string RoomOf(Type type)
     {
