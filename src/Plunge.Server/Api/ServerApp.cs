@@ -124,7 +124,7 @@ public static class ServerApp
             if (DayOf(recording, options) is not DateOnly day)
                 return Refuse(422, "the run is not of today's daily tower");
             string id = RequestSignature.NewPlayerId();
-            store.AddRun(new StoredRun(id, signed.Player!, day, recording.Outcome.Score, recording.ByBuiltInPlayer, Store.RunState.Pending, null, Now(options)), body.Bytes!);
+            store.AddRun(new StoredRun(id, signed.Player!, day, recording.Outcome.Score, recording.ByBuiltInPlayer, RunStatus.Pending, null, Now(options)), body.Bytes!);
             pool.Nudge();
             return Results.Json(new RunAnswer(id, "pending", null, recording.Outcome.Score, null, SqlRunStore.DayText(day), recording.ByBuiltInPlayer), Json.Default.RunAnswer, statusCode: 202);
         });
@@ -133,14 +133,14 @@ public static class ServerApp
         {
             if (!RequestSignature.IsHex(id, RequestSignature.IdLength)) return Refuse(400, "a run id is 32 lower-case hex digits");
             if (store.Run(id) is not StoredRun run) return Refuse(404, "no such run");
-            long? rank = run.State == Store.RunState.Accepted ? store.RankOf(run.Day, run.Score) : null;
+            long? rank = run.State == RunStatus.Accepted ? store.RankOf(run.Day, run.Score) : null;
             return Results.Json(new RunAnswer(run.Id, run.State.ToString().ToLowerInvariant(), run.Reason, run.Score, rank, SqlRunStore.DayText(run.Day), run.ByBuiltInPlayer), Json.Default.RunAnswer);
         });
 
         app.MapGet("/runs/{id}/recording", (string id) =>
         {
             if (!RequestSignature.IsHex(id, RequestSignature.IdLength)) return Refuse(400, "a run id is 32 lower-case hex digits");
-            if (store.Run(id) is not { State: Store.RunState.Accepted }) return Refuse(404, "no accepted run with that id");
+            if (store.Run(id) is not { State: RunStatus.Accepted }) return Refuse(404, "no accepted run with that id");
             return store.Recording(id) is byte[] bytes ? Results.Bytes(bytes, "application/octet-stream", id + RunRecording.Extension) : Refuse(404, "no such run");
         });
 

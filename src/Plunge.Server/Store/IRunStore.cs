@@ -1,6 +1,6 @@
 namespace Plunge.Server.Store;
 
-public enum RunState
+public enum RunStatus
 {
     Pending,
     Accepted,
@@ -8,7 +8,7 @@ public enum RunState
 }
 
 /// <summary>A submitted run as the store holds it.</summary>
-public sealed record StoredRun(string Id, string PlayerId, DateOnly Day, long Score, bool ByBuiltInPlayer, RunState State, string? Reason, long SubmittedAtMs);
+public sealed record StoredRun(string Id, string PlayerId, DateOnly Day, long Score, bool ByBuiltInPlayer, RunStatus State, string? Reason, long SubmittedAtMs);
 
 /// <summary>One row of a day's board: a player's best accepted run of the day.</summary>
 public sealed record BoardRow(long Rank, string PlayerId, string? Name, long Score, bool ByBuiltInPlayer, string RunId);

@@ -22,8 +22,8 @@ public static class Migrations
             CREATE TABLE jobs (run_id TEXT PRIMARY KEY REFERENCES runs(id), queued_ms BIGINT NOT NULL, worker TEXT, taken_ms BIGINT);
             CREATE INDEX jobs_by_age ON jobs (queued_ms);
             CREATE TABLE board (day TEXT NOT NULL, player_id TEXT NOT NULL REFERENCES players(id), run_id TEXT NOT NULL REFERENCES runs(id),
-              score BIGINT NOT NULL, by_bot INTEGER NOT NULL, PRIMARY KEY (day, player_id));
-            CREATE INDEX board_by_score ON board (day, score DESC, run_id);
+              score BIGINT NOT NULL, by_bot INTEGER NOT NULL, submitted_ms BIGINT NOT NULL, PRIMARY KEY (day, player_id));
+            CREATE INDEX board_by_score ON board (day, score DESC, submitted_ms, run_id);
             CREATE TABLE used_signatures (signature TEXT PRIMARY KEY, seen_ms BIGINT NOT NULL);
             CREATE INDEX used_signatures_by_age ON used_signatures (seen_ms);
             """,

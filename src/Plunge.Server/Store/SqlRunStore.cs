@@ -144,7 +144,7 @@ public sealed class SqlRunStore : IRunStore
         using (var add = Command(c,
             "INSERT INTO runs (id, player_id, day, score, by_bot, state, reason, submitted_ms) VALUES (@id, @player, @day, @score, @bot, @state, NULL, @now)", t,
             ("@id", run.Id), ("@player", run.PlayerId), ("@day", DayText(run.Day)), ("@score", run.Score), ("@bot", run.ByBuiltInPlayer ? 1 : 0),
-            ("@state", (int)RunState.Pending), ("@now", run.SubmittedAtMs))) add.ExecuteNonQuery();
+            ("@state", (int)RunStatus.Pending), ("@now", run.SubmittedAtMs))) add.ExecuteNonQuery();
         using (var keep = Command(c, "INSERT INTO recordings (run_id, bytes) VALUES (@id, @bytes)", t, ("@id", run.Id), ("@bytes", recording))) keep.ExecuteNonQuery();
         using (var queue = Command(c, "INSERT INTO jobs (run_id, queued_ms) VALUES (@id, @now)", t, ("@id", run.Id), ("@now", run.SubmittedAtMs))) queue.ExecuteNonQuery();
         t.Commit();
@@ -157,7 +157,7 @@ public sealed class SqlRunStore : IRunStore
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
         return new StoredRun(r.GetString(0), r.GetString(1), ParseDay(r.GetString(2)), r.GetInt64(3), Convert.ToInt32(r.GetValue(4), CultureInfo.InvariantCulture) != 0,
-            (RunState)Convert.ToInt32(r.GetValue(5), CultureInfo.InvariantCulture), r.IsDBNull(6) ? null : r.GetString(6), r.GetInt64(7));
+            (RunStatus)Convert.ToInt32(r.GetValue(5), CultureInfo.InvariantCulture), r.IsDBNull(6) ? null : r.GetString(6), r.GetInt64(7));
     }
 
     public byte[]? Recording(string id)
@@ -192,14 +192,14 @@ public sealed class SqlRunStore : IRunStore
         using var c = Connect();
         using var t = Begin(c);
         using (var state = Command(c, "UPDATE runs SET state = @state, reason = @reason, score = @score WHERE id = @id", t,
-            ("@state", (int)(accepted ? RunState.Accepted : RunState.Refused)), ("@reason", reason), ("@score", score), ("@id", runId))) state.ExecuteNonQuery();
+            ("@state", (int)(accepted ? RunStatus.Accepted : RunStatus.Refused)), ("@reason", reason), ("@score", score), ("@id", runId))) state.ExecuteNonQuery();
         if (accepted)
         {
             // The player's best of the day stays; a tie keeps the earlier run.
             using var best = Command(c, """
-                INSERT INTO board (day, player_id, run_id, score, by_bot)
-                SELECT day, player_id, id, score, by_bot FROM runs WHERE id = @id
-                ON CONFLICT (day, player_id) DO UPDATE SET run_id = excluded.run_id, score = excluded.score, by_bot = excluded.by_bot
+                INSERT INTO board (day, player_id, run_id, score, by_bot, submitted_ms)
+                SELECT day, player_id, id, score, by_bot, submitted_ms FROM runs WHERE id = @id
+                ON CONFLICT (day, player_id) DO UPDATE SET run_id = excluded.run_id, score = excluded.score, by_bot = excluded.by_bot, submitted_ms = excluded.submitted_ms
                 WHERE excluded.score > board.score
                 """, t, ("@id", runId));
             best.ExecuteNonQuery();
@@ -217,14 +217,16 @@ public sealed class SqlRunStore : IRunStore
 
     private const string RowColumns = "b.player_id, p.name, b.score, b.by_bot, b.run_id";
 
-    // Rank: one more than the rows above; a tie goes to the run taken first (its id orders them, as the index does).
-    private const string RankOfRow = "(SELECT COUNT(*) FROM board o WHERE o.day = b.day AND (o.score > b.score OR (o.score = b.score AND o.run_id < b.run_id))) + 1";
+    // Rank: one more than the rows above; a tie goes to the run sent first (then the id), as the index orders them.
+    private const string RankOfRow = "(SELECT COUNT(*) FROM board o WHERE o.day = b.day AND (o.score > b.score OR (o.score = b.score AND (o.submitted_ms < b.submitted_ms OR (o.submitted_ms = b.submitted_ms AND o.run_id < b.run_id))))) + 1";
+
+    private const string BoardOrder = "ORDER BY b.score DESC, b.submitted_ms, b.run_id";
 
     public IReadOnlyList<BoardRow> Top(DateOnly day, int count)
     {
         using var c = Connect();
         using var cmd = Command(c,
-            $"SELECT {RowColumns} FROM board b JOIN players p ON p.id = b.player_id WHERE b.day = @day ORDER BY b.score DESC, b.run_id LIMIT @n", null,
+            $"SELECT {RowColumns} FROM board b JOIN players p ON p.id = b.player_id WHERE b.day = @day {BoardOrder} LIMIT @n", null,
             ("@day", DayText(day)), ("@n", count));
         return ReadRows(cmd, 1);
     }
@@ -240,7 +242,7 @@ public sealed class SqlRunStore : IRunStore
         }
         long first = Math.Max(1, rank - around);
         using var cmd = Command(c,
-            $"SELECT {RowColumns} FROM board b JOIN players p ON p.id = b.player_id WHERE b.day = @day ORDER BY b.score DESC, b.run_id LIMIT @n OFFSET @skip", null,
+            $"SELECT {RowColumns} FROM board b JOIN players p ON p.id = b.player_id WHERE b.day = @day {BoardOrder} LIMIT @n OFFSET @skip", null,
             ("@day", DayText(day)), ("@n", rank - first + around + 1), ("@skip", first - 1));
         return ReadRows(cmd, first);
     }
