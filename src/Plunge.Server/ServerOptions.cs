@@ -4,7 +4,12 @@ namespace Plunge.Server;
 public sealed record ServerOptions
 {
     /// <summary>A SQLite file's path, or a PostgreSQL connection string (<c>Host=…</c>).</summary>
-    public string Db { get; init; } = "plunge-server.db";
+    public string Db { get; init; } = DefaultDb;
+
+    /// <summary>The SQLite file used with no <c>--db</c>: in the user's data folder, never in the source tree.</summary>
+    public static string DefaultDb => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create) is { Length: > 0 } data ? data : Path.GetTempPath(),
+        "plunge-server", "plunge-server.db");
 
     /// <summary>Verification workers in this process (0: an API node only; a <c>--workers-only</c> node has no API).</summary>
     public int Workers { get; init; } = 1;
