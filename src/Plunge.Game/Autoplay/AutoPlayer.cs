@@ -44,11 +44,17 @@ internal sealed class AutoPlayer
     public long Frames { get; private set; }
 
     /// <summary>Takes the pointer over and plays after every frame of <paramref name="loop"/>.</summary>
-    public void Attach(FrameLoop loop) => loop.FrameEnded += Step;
+    public void Attach(FrameLoop loop)
+    {
+        loop.FrameEnded += Step;
+        // Its runs' recordings say who played them (a board shows it).
+        GameSession.Current.Recorder.BuiltInPlayer = true;
+    }
 
     public void Detach(FrameLoop loop)
     {
         loop.FrameEnded -= Step;
+        GameSession.Current.Recorder.BuiltInPlayer = false;
         InjectedInput.Stop();
     }
 

@@ -55,4 +55,13 @@ internal static class DailyTower
 
     public static bool TryParseIso(string? text, out DateOnly day) =>
         DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
+
+    /// <summary>Why a run with these recorded facts is no run of the daily tower of <paramref name="day"/>, or null when it is one.</summary>
+    public static string? ProblemAsRunOf(DateOnly day, int level, int mode, int rewardRow, long startScore, int seed, int rulesVersion)
+    {
+        if (level != LevelIndex || mode != 0 || rewardRow != -1) return "the run is not of the daily tower";
+        if (startScore != 0) return "the run did not start from a score of 0";
+        if (seed != SeedFor(day, rulesVersion)) return "the run is of another day's tower";
+        return null;
+    }
 }

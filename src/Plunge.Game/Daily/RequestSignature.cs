@@ -5,11 +5,11 @@ using System.Text;
 namespace Plunge.Game.Daily;
 
 /// <summary>
-/// How a request to the leaderboard's server is signed: HMAC-SHA256, keyed with the UTF-8 bytes of the
-/// player's secret, over the timestamp (whole Unix seconds, in decimal ASCII), a line feed, then the
-/// body's bytes; written as 64 lower-case hex digits. The headers carry the player's id
-/// (<see cref="PlayerHeader"/>), the timestamp (<see cref="TimeHeader"/>) and the signature
-/// (<see cref="SignatureHeader"/>); a request with no body signs an empty one.
+/// How a request to the leaderboard's server is signed: the player's id, the time (Unix milliseconds)
+/// and the HMAC-SHA256, keyed with the player's secret, of "time\nMETHOD\npath\n" followed by the body's
+/// bytes. The path is the request's path with its query ("/boards/daily/2026-01-02?top=10"). The three go
+/// in the headers <see cref="PlayerHeader"/>, <see cref="TimeHeader"/> and <see cref="SignatureHeader"/>
+/// (the signature as lower-case hex). The server takes a signature once, within <see cref="Window"/> of its time.
 /// </summary>
 internal static class RequestSignature
 {
@@ -17,20 +17,44 @@ internal static class RequestSignature
     public const string TimeHeader = "X-Plunge-Time";
     public const string SignatureHeader = "X-Plunge-Signature";
 
-    public static string Sign(string secret, long unixSeconds, ReadOnlySpan<byte> body)
+    /// <summary>How far a request's time may be from the server's clock.</summary>
+    public static readonly TimeSpan Window = TimeSpan.FromMinutes(5);
+
+    /// <summary>A player id: 16 random bytes as 32 lower-case hex digits.</summary>
+    public const int IdLength = 32;
+
+    /// <summary>A secret: 32 random bytes as 64 lower-case hex digits.</summary>
+    public const int SecretLength = 64;
+
+    public static string NewPlayerId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(IdLength / 2));
+
+    public static string NewSecret() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(SecretLength / 2));
+
+    /// <summary>Whether <paramref name="text"/> has the form of an id (or, with the secret's length, a secret).</summary>
+    public static bool IsHex(string? text, int length)
     {
-        byte[] stamp = Encoding.ASCII.GetBytes(unixSeconds.ToString(CultureInfo.InvariantCulture) + "\n");
-        var message = new byte[stamp.Length + body.Length];
-        stamp.CopyTo(message, 0);
-        body.CopyTo(message.AsSpan(stamp.Length));
+        if (text == null || text.Length != length) return false;
+        foreach (char c in text)
+            if (c is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
+
+    /// <summary>The signature of one request, as lower-case hex.</summary>
+    public static string Sign(string secret, long unixMilliseconds, string method, string pathAndQuery, ReadOnlySpan<byte> body)
+    {
+        var head = Encoding.UTF8.GetBytes(unixMilliseconds.ToString(CultureInfo.InvariantCulture) + "\n"
+            + method.ToUpperInvariant() + "\n" + pathAndQuery + "\n");
+        var message = new byte[head.Length + body.Length];
+        head.CopyTo(message, 0);
+        body.CopyTo(message.AsSpan(head.Length));
         return Convert.ToHexStringLower(HMACSHA256.HashData(Encoding.UTF8.GetBytes(secret), message));
     }
 
-    /// <summary>Whether <paramref name="signature"/> is the one <see cref="Sign"/> makes (compared in fixed time).</summary>
-    public static bool Verify(string secret, long unixSeconds, ReadOnlySpan<byte> body, string? signature)
+    /// <summary>Whether <paramref name="signature"/> is the one of this request (compared in constant time).</summary>
+    public static bool Verify(string secret, long unixMilliseconds, string method, string pathAndQuery, ReadOnlySpan<byte> body, string signature)
     {
-        if (signature == null || signature.Length != 64) return false;
-        var expected = Encoding.ASCII.GetBytes(Sign(secret, unixSeconds, body));
-        return CryptographicOperations.FixedTimeEquals(expected, Encoding.ASCII.GetBytes(signature.ToLowerInvariant()));
+        var expected = Encoding.ASCII.GetBytes(Sign(secret, unixMilliseconds, method, pathAndQuery, body));
+        var given = Encoding.ASCII.GetBytes(signature);
+        return CryptographicOperations.FixedTimeEquals(expected, given);
     }
 }

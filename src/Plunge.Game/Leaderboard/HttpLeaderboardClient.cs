@@ -298,10 +298,12 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
             request.Content = new ByteArrayContent(body);
             if (contentType != null) request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
         }
-        long now = new DateTimeOffset(_utcNow()).ToUnixTimeSeconds();
+        long now = new DateTimeOffset(_utcNow()).ToUnixTimeMilliseconds();
+        // The server signs what it sees: the method and the path with its query, as sent.
+        string pathAndQuery = _http.BaseAddress != null ? new Uri(_http.BaseAddress, path).PathAndQuery : path;
         if (_playerId.Length > 0) request.Headers.Add(RequestSignature.PlayerHeader, _playerId);
         request.Headers.Add(RequestSignature.TimeHeader, now.ToString(CultureInfo.InvariantCulture));
-        request.Headers.Add(RequestSignature.SignatureHeader, RequestSignature.Sign(_secret, now, body));
+        request.Headers.Add(RequestSignature.SignatureHeader, RequestSignature.Sign(_secret, now, method.Method, pathAndQuery, body));
         return _http.SendAsync(request, stop);
     }
 

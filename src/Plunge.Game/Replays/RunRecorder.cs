@@ -104,6 +104,9 @@ internal sealed class SessionRecorder
     /// <summary>Raised when a run's recording closes (a win, or a loss not revived), after the library kept it.</summary>
     public event Action<RunRecording>? RunClosed;
 
+    /// <summary>The seed the next level is built with instead of a fresh one; taken by that build.</summary>
+    public int? NextLevelSeed { get; set; }
+
     public void Attach(FrameLoop loop, InputTapeBackend tape)
     {
         Detach();
@@ -121,6 +124,7 @@ internal sealed class SessionRecorder
         LastRun = null;
         LevelChangeStart = false;
         SceneStartPlay = false;
+        NextLevelSeed = null;
         _taking = null;
         _frames = null;
         _startPending = false;
@@ -136,7 +140,9 @@ internal sealed class SessionRecorder
         int seed = GameRandom.Range(int.MinValue, int.MaxValue);
         var run = _session.Run;
         // Every player of a day builds the same tower.
-        if (run.DailyDay is DateOnly day) seed = DailyTower.SeedFor(day, RulesVersion.Current);
+        if (NextLevelSeed is int chosen) seed = chosen;
+        else if (run.DailyDay is DateOnly day) seed = DailyTower.SeedFor(day, RulesVersion.Current);
+        NextLevelSeed = null;
         GameRandom.SetSeed(seed);
         var prefs = PreferenceStore.Current as CachedPreferenceStore;
         byte[] state = [];

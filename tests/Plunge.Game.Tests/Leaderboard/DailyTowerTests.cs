@@ -36,15 +36,17 @@ public class DailyTowerTests
     }
 
     [Fact]
-    public void A_signature_holds_only_for_its_secret_time_and_body()
+    public void A_signature_holds_only_for_its_secret_time_request_and_body()
     {
         byte[] body = [1, 2, 3];
-        string signature = RequestSignature.Sign("secret", 1_800_000_000, body);
-        Assert.True(RequestSignature.Verify("secret", 1_800_000_000, body, signature));
-        Assert.False(RequestSignature.Verify("other", 1_800_000_000, body, signature));
-        Assert.False(RequestSignature.Verify("secret", 1_800_000_001, body, signature));
-        Assert.False(RequestSignature.Verify("secret", 1_800_000_000, [1, 2, 4], signature));
-        Assert.False(RequestSignature.Verify("secret", 1_800_000_000, body, null));
+        string signature = RequestSignature.Sign("secret", 1_800_000_000_000, "POST", "/runs", body);
+        Assert.True(RequestSignature.Verify("secret", 1_800_000_000_000, "POST", "/runs", body, signature));
+        Assert.False(RequestSignature.Verify("other", 1_800_000_000_000, "POST", "/runs", body, signature));
+        Assert.False(RequestSignature.Verify("secret", 1_800_000_000_001, "POST", "/runs", body, signature));
+        Assert.False(RequestSignature.Verify("secret", 1_800_000_000_000, "PUT", "/runs", body, signature));
+        Assert.False(RequestSignature.Verify("secret", 1_800_000_000_000, "POST", "/runs?x=1", body, signature));
+        Assert.False(RequestSignature.Verify("secret", 1_800_000_000_000, "POST", "/runs", [1, 2, 4], signature));
+        Assert.False(RequestSignature.Verify("secret", 1_800_000_000_000, "POST", "/runs", body, string.Empty));
     }
 
     [Theory]

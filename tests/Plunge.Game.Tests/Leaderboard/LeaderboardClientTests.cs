@@ -76,7 +76,7 @@ public class LeaderboardClientTests : IDisposable
         Assert.Equal(file, post.Body);
         Assert.Equal("p-1", post.Request.Headers.GetValues(RequestSignature.PlayerHeader).Single());
         long time = long.Parse(post.Request.Headers.GetValues(RequestSignature.TimeHeader).Single(), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(RequestSignature.Verify(Player.Secret, time, file, post.Request.Headers.GetValues(RequestSignature.SignatureHeader).Single()));
+        Assert.True(RequestSignature.Verify(Player.Secret, time, "POST", "/runs", file, post.Request.Headers.GetValues(RequestSignature.SignatureHeader).Single()));
         Assert.Equal(0, client.Queued);
     }
 
