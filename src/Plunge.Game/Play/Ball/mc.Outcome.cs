@@ -348,7 +348,7 @@ public partial class mc
             if (id < 0 || skin.Open != 1 || Base.hasGotSkin(id)) continue;
             int level = skin.Level;
             int material = skin.Material;
-            int owned = id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
+            int owned = id < Base.skinMaterial.Count ? Base.skinMaterial[id] : 0;
             float cash = skin.Cash;
             float fill;
             if (level > 0 && Base.currentLevel < level)
@@ -417,7 +417,7 @@ public partial class mc
             bool byLevel = level > 0 && level <= Base.Level.Number;
             bool byDepth = dig > 0 && dig <= Base.currentDepth;
             bool byDays = days > 0 && days <= Base.loginDays;
-            bool byMaterial = material > 0 && id < Base.skinMaterial.Length && material <= Base.skinMaterial[id];
+            bool byMaterial = material > 0 && id < Base.skinMaterial.Count && material <= Base.skinMaterial[id];
             if (!byLevel && !byDepth && !byDays && !byMaterial) continue;
             Base.SetSkinData(id, true);
             return id;

@@ -68,7 +68,6 @@ public partial class Base
         RunRecorder.LevelBuilding();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
-        prefs.Set(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();
