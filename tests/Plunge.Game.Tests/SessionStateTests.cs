@@ -13,13 +13,13 @@ public class SessionStateTests : GameTestScope
     private static readonly Dictionary<string, string> Allowed = Justify(
         ("numbering only: a type's slot is the same in every session and slots never go back", ["SessionSingletons.s_slotCount"]),
         ("a fixed table written once in its initialiser and only read", ["AndroidDevice._lowPerformanceDeviceModelList", "LayerTable.s_decorations"]),
-        ("process-wide caches of assets made from their key alone and never changed after; shared by every session",
+        ("process-wide caches of assets made from their key alone, under a lock, and never changed after; shared by every session",
         [
             "GameIcons.s_icons", "GameIcons.s_skins", "MergedLayerMeshes.s_cache", "PieceMeshes.s_cache", "SkinBuilder.s_bodies",
             "SkinBuilder.s_solids", "SkinEffects.s_additive", "SkinEffects.s_blended", "SkinEffects.s_sets", "SkinPaint.s_textures",
-            "ThemeCatalog.s_parts", "ThemeTextures.s_cache", "ThemeTextures.s_backdrops",
+            "ThemeCatalog.s_parts", "ThemeTextures.s_cache", "ThemeTextures.s_backdrops", "HighContrastLook.s_twins", "HighContrastLook.s_usual",
         ]),
-        ("scratch lists a call fills and empties before it returns", ["PicMoveTarget.s_found", "MergedLayer.s_parts", "MergedLayer.s_materials", "MergedLayer.s_group"])
+        ("scratch lists a call fills and empties before it returns, one per thread", ["PicMoveTarget.t_found", "MergedLayer.t_parts", "MergedLayer.t_materials", "MergedLayer.t_group"])
         );
 
     private static Dictionary<string, string> Justify(params (string Why, string[] Names)[] groups)
