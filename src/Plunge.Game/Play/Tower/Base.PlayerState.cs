@@ -5,9 +5,9 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Play.Tower;
 
 /// <summary>
-/// The player's progress and wallet. The wallet, its flags and the depth are read through the session's
-/// <see cref="PlayerProfile"/> (these names stay as its accessors) and change only through it; the
-/// other values are read back from the store at every load.
+/// The player's progress and wallet: every stored value is the session's <see cref="PlayerProfile"/>'s,
+/// read from the store when asked and changed only through it (these names stay as its accessors). A
+/// load counts the day and mends counter strings of the wrong shape.
 /// </summary>
 public partial class Base
 {
