@@ -211,19 +211,24 @@ internal sealed class GameHost
 
     /// <summary>
     /// The ball, the tower or the menus failed and were switched off (a release build): play cannot go
-    /// on, so the run ends with one line and exit code 1 rather than a frozen screen. The log has the trace.
+    /// on, so the run ends with one line and exit code 1 rather than a frozen screen. The log and the
+    /// crash report (crash-&lt;time&gt;.txt in the data folder) have the trace.
     /// </summary>
-    private static int EndOnFatalFault(HookFault fault)
+    internal static int EndOnFatalFault(HookFault fault)
     {
-        WriteCrashReport(fault);
-        Console.Error.WriteLine($"plunge: the game stopped: {fault.Describe()} (the trace is in the log)");
+        string? report = WriteCrashReport(fault);
+        Console.Error.WriteLine($"plunge: the game stopped: {fault.Describe()} (the trace is in {report ?? "the log"})");
         EngineLog.CloseFile();
         return 1;
     }
 
-    /// <summary>Where the crash report of a fatal fault is to be written; for now the log's trace is the whole report.</summary>
-    private static void WriteCrashReport(HookFault fault) =>
-        EngineLog.Info($"[Plunge] crash report: none written yet for {fault.ComponentName} on '{fault.ObjectName}'");
+    // The fault as the exception it would have left the frame with: its line, then the hook's own trace.
+    private static string? WriteCrashReport(HookFault fault)
+    {
+        string? path = CrashReport.Write(new HookFaultException(fault));
+        if (path != null) EngineLog.Info($"[Plunge] crash report: {path}");
+        return path;
+    }
 
     /// <summary>What the command line chose for the session.</summary>
     internal static SessionOptions SessionOptionsOf(CommandLine options) => new()

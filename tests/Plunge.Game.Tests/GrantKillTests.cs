@@ -14,12 +14,14 @@ public sealed class GrantKillTests : IDisposable
 
     // What each grant changes, as the store holds it afterwards.
     private static readonly string[] Keys =
-        ["currentSpirit", "revivemoney", "ADReviveUseCount", "rewardsTimes", "lastrewards", "rewardsGot", "currentCoin", "currentCrown", "FailCount", "ReviveCount"];
+        ["currentSpirit", "revivemoney", "ADReviveUseCount", "rewardsTimes", "lastrewards", "rewardsGot", "currentCoin", "currentCrown", "FailCount", "ReviveCount",
+        "currentLevel", "currentDepth"];
 
     [Theory]
     [InlineData("stamina-video")]
     [InlineData("revive-video")]
     [InlineData("calendar")]
+    [InlineData("win")]
     public void A_grant_killed_at_any_write_is_found_wholly_paid_or_not_at_all(string grant)
     {
         var (unpaid, paid, writes) = Outcomes(grant);
@@ -70,6 +72,9 @@ public sealed class GrantKillTests : IDisposable
         store.SetInt("revivemoney", 1);
         store.SetInt("rewardsTimes", 2);
         store.SetString("lastrewards", "2026#12#17#0#0");
+        store.SetInt("currentLevel", 6);
+        store.SetInt("currentDepth", 40);
+        store.SetInt("ReviveCount", 1);
         return path;
     }
 

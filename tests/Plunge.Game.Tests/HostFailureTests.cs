@@ -1,9 +1,13 @@
 using System.Diagnostics;
+using Plunge.Engine;
 using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Tests;
 
-/// <summary>The executable started on broken folders and files: one clear line and exit code 1, never a stack trace.</summary>
+/// <summary>
+/// The executable started on broken folders and files: one clear line and exit code 1, never a stack
+/// trace; a fatal fault leaves a crash report; a recording it made replays to a match.
+/// </summary>
 public sealed class HostFailureTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("plunge-host-").FullName;
@@ -87,6 +91,65 @@ public sealed class HostFailureTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("--frames limit of 10 frames with 0 of 3 levels won", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_fatal_fault_ends_the_run_with_a_crash_report_naming_the_hook_and_its_trace()
+    {
+        var data = Path.Combine(_folder, "data");
+        using var bound = new EngineState().Bind();
+        AppInfo.DataFolder = data;
+        HookFault fault;
+        try
+        {
+            ThrowFromAHook();
+            return;
+        }
+        catch (InvalidOperationException e)
+        {
+            fault = new HookFault(null, "Update", e);
+        }
+
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        int code;
+        try
+        {
+            code = GameHost.EndOnFatalFault(fault);
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Equal(1, code);
+        var report = Assert.Single(Directory.GetFiles(data, CrashReport.Prefix + "*.txt"));
+        var text = File.ReadAllText(report);
+        Assert.Contains(fault.Describe(), text, StringComparison.Ordinal);
+        Assert.Contains(nameof(ThrowFromAHook), text, StringComparison.Ordinal);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(report, line, StringComparison.Ordinal);
+    }
+
+    private static void ThrowFromAHook() => throw new InvalidOperationException("the tower fell over");
+
+    [Fact]
+    public void A_fresh_recording_replays_headless_and_matches()
+    {
+        var data = Path.Combine(_folder, "data");
+        var (played, _, playErrors) = Run(["--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", data]);
+        Assert.True(played == 0, playErrors);
+        // The run, the level's best and the best ever.
+        var recordings = Directory.GetFiles(Path.Combine(data, "replays"), "*.plr");
+        Assert.Equal(3, recordings.Length);
+
+        foreach (var recording in recordings)
+        {
+            var (code, output, errors) = Run(["--headless", "--replay", recording, "--data-dir", Path.Combine(_folder, "watcher")]);
+            Assert.True(code == 0, Path.GetFileName(recording) + ": " + errors);
+            Assert.Contains("matches recording: yes", output, StringComparison.Ordinal);
+        }
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -140,6 +140,83 @@ public class PlayerStateTests : GameTestScope
         Assert.Equal(expected, Store.GetInt("currentSpirit"));
     }
 
+    public enum StoredValue { OwnedSkins, WornSkin, LoginDays, LastDay, CalendarDays, CalendarStamp, SkinTrial, HellBoxPending, Vibration, ShopCount, HellBest, Material }
+
+    /// <summary>
+    /// The old names read what the store holds at once (no copy taken at a load that can go stale),
+    /// write the save's own key and format, and raise the profile's change event once per change.
+    /// </summary>
+    [Theory]
+    [InlineData(StoredValue.OwnedSkins, "strSkin", "11000000000000000000")]
+    [InlineData(StoredValue.WornSkin, "currentSkin", "1")]
+    [InlineData(StoredValue.LoginDays, "loginDays", "5")]
+    [InlineData(StoredValue.LastDay, "lastTime", "2026#12#18#5#9")]
+    [InlineData(StoredValue.CalendarDays, "rewardsTimes", "4")]
+    [InlineData(StoredValue.CalendarStamp, "lastrewards", "2026#12#17#0#0")]
+    [InlineData(StoredValue.SkinTrial, "testedSkinStat", "1")]
+    [InlineData(StoredValue.HellBoxPending, "crazyStat", "1")]
+    [InlineData(StoredValue.Vibration, "vibrateOn", "0")]
+    [InlineData(StoredValue.ShopCount, "strShopData", "0,0,3,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0")]
+    [InlineData(StoredValue.HellBest, "strHellData", "0,0,0,70,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0")]
+    [InlineData(StoredValue.Material, "strMaterial", "0,0,0,0,0,0,3,0,0,0,0,0,0,0,0,0,0,0,0,0")]
+    public void Each_value_is_read_from_the_store_and_written_through_it_with_a_change_event(StoredValue value, string key, string stored)
+    {
+        StartTower();
+        // A whole set of owned skins, without which the worn skin reads as skin 0.
+        Store.SetString("strSkin", Base.DefaultSkinString);
+        // Written behind the game's back: the next read sees it.
+        bool text = stored.Contains('#') || stored.Length > 2;
+        if (text) Store.SetString(key, stored);
+        else Store.SetInt(key, int.Parse(stored, CultureInfo.InvariantCulture));
+        Assert.Equal(stored, Read(value));
+
+        // Written back to its default through the old name: the save's key and format, one event.
+        Store.DeleteKey(key);
+        string fresh = Read(value);
+        int changes = 0;
+        Profile.Changed += () => changes++;
+        Write(value);
+        Assert.Equal(1, changes);
+        Assert.Equal(stored, text ? Store.GetString(key) : Store.GetInt(key).ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(stored, Read(value));
+        Assert.NotEqual(fresh, stored);
+    }
+
+    private static string Read(StoredValue value) => value switch
+    {
+        StoredValue.OwnedSkins => Base.strSkin,
+        StoredValue.WornSkin => Base.currentSkin.ToString(CultureInfo.InvariantCulture),
+        StoredValue.LoginDays => Base.loginDays.ToString(CultureInfo.InvariantCulture),
+        StoredValue.LastDay => Base.lastTime,
+        StoredValue.CalendarDays => Base.rewardsTimes.ToString(CultureInfo.InvariantCulture),
+        StoredValue.CalendarStamp => Base.lastrewards,
+        StoredValue.SkinTrial => Base.testedSkinStat.ToString(CultureInfo.InvariantCulture),
+        StoredValue.HellBoxPending => Base.crazyStat.ToString(CultureInfo.InvariantCulture),
+        StoredValue.Vibration => Base.vibrateOn.ToString(CultureInfo.InvariantCulture),
+        StoredValue.ShopCount => string.Join(",", Base.shopDatas),
+        StoredValue.HellBest => string.Join(",", Base.hellDatas),
+        _ => string.Join(",", Base.skinMaterial),
+    };
+
+    private static void Write(StoredValue value)
+    {
+        switch (value)
+        {
+            case StoredValue.OwnedSkins: Base.SetSkinData(1, true); break;
+            case StoredValue.WornSkin: Base.currentSkin = 1; break;
+            case StoredValue.LoginDays: Base.loginDays = 5; break;
+            case StoredValue.LastDay: Base.lastTime = "2026#12#18#5#9"; break;
+            case StoredValue.CalendarDays: Base.rewardsTimes = 4; break;
+            case StoredValue.CalendarStamp: Base.lastrewards = "2026#12#17#0#0"; break;
+            case StoredValue.SkinTrial: Base.testedSkinStat = 1; break;
+            case StoredValue.HellBoxPending: Base.crazyStat = 1; break;
+            case StoredValue.Vibration: Base.vibrateOn = 0; break;
+            case StoredValue.ShopCount: Base.setShopData(2, 3); break;
+            case StoredValue.HellBest: Base.setHellData(3, 70); break;
+            default: Base.setMaterialData(6, 3); break;
+        }
+    }
+
     [Fact]
     public void Negative_values_change_nothing_and_refresh_nothing()
     {

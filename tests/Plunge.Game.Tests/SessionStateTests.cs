@@ -6,8 +6,6 @@ namespace Plunge.Game.Tests;
 
 public class SessionStateTests : GameTestScope
 {
-    private const string StillMoving = "still being moved into the session (the player's profile, the run, the tables)";
-
     /// <summary>
     /// Statics of the game that may change, each with why it is not the session's. Every other static
     /// that can change, and every static collection, belongs in <see cref="GameSession"/>.
@@ -15,32 +13,14 @@ public class SessionStateTests : GameTestScope
     private static readonly Dictionary<string, string> Allowed = Justify(
         ("numbering only: a type's slot is the same in every session and slots never go back", ["SessionSingletons.s_slotCount"]),
         ("a fixed table written once in its initialiser and only read", ["AndroidDevice._lowPerformanceDeviceModelList", "LayerTable.s_decorations"]),
-        ("process-wide caches of assets made from their key alone and never changed after; shared by every session",
+        ("process-wide caches of assets made from their key alone, under a lock, and never changed after; shared by every session",
         [
             "GameIcons.s_icons", "GameIcons.s_skins", "MergedLayerMeshes.s_cache", "PieceMeshes.s_cache", "SkinBuilder.s_bodies",
             "SkinBuilder.s_solids", "SkinEffects.s_additive", "SkinEffects.s_blended", "SkinEffects.s_sets", "SkinPaint.s_textures",
-            "ThemeCatalog.s_parts", "ThemeTextures.s_cache", "ThemeTextures.s_backdrops",
+            "ThemeCatalog.s_parts", "ThemeTextures.s_cache", "ThemeTextures.s_backdrops", "HighContrastLook.s_twins", "HighContrastLook.s_usual",
         ]),
-        ("scratch lists a call fills and empties before it returns", ["PicMoveTarget.s_found", "MergedLayer.s_parts", "MergedLayer.s_materials", "MergedLayer.s_group"]),
-        (StillMoving,
-        [
-            "mc.score", "mc._durTime", "mc.NextProcess", "mc.stat", "mc.statbak", "mc.go2Next", "mc.nextRewards", "mc.startTime",
-            "Activity7dayConfig._instance", "Config.s_instance", "Config._vardata", "Config._skindata", "Config._basedata",
-            "Config._rewardsdata", "Config._helldata", "Config._loginrewardsdata", "Config._pumpindata", "GiftShopConfig._instance",
-            "GiftShopConfig.s_table", "HellStages.s_warnedTooMany", "ReplayControls.<LeaveQuits>k__BackingField",
-            "ReplaySession.<Current>k__BackingField", "RunRecorder.s_loop", "RunRecorder.s_taking", "RunRecorder.s_frames",
-            "RunRecorder.s_startPending", "RunRecorder.s_endPending", "RunRecorder.s_lostRun", "RunRecorder.s_ball",
-            "RunRecorder.<Tape>k__BackingField", "RunRecorder.<Library>k__BackingField", "RunRecorder.<LastRun>k__BackingField",
-            "RunRecorder.<LevelChangeStart>k__BackingField", "RunRecorder.<SceneStartPlay>k__BackingField",
-            "GameScene.<PlayAtNextBuild>k__BackingField", "Base.reset", "Base.currentLevel", "Base.currentSpirit", "Base.currentCoin",
-            "Base.currentDiamond", "Base.currentCrown", "Base.currentReverseMoney", "Base.currentTickets", "Base.currentDepth",
-            "Base.isVIP", "Base.isNoAds", "Base.isInifiteSpirite", "Base.isInifiteRevive", "Base.vibrateOn", "Base.noadboxCount",
-            "Base.currentSkin", "Base.strSkin", "Base.strMaterial", "Base.skinMaterial", "Base.strShopData", "Base.shopDatas",
-            "Base.strHellData", "Base.hellDatas", "Base.firstTime", "Base.lastTime", "Base.startTime", "Base.loginDays",
-            "Base.rewardsGot", "Base.rewardsTimes", "Base.lastrewards", "Base.testedSkinStat", "Base.testSkinLevel", "Base.crazyStat",
-            "Base.gametype", "Base.currentColor", "Base.GameMode", "Base.forceCount", "Base.showADCount",
-            "Base.RefreshCurrencyDisplays", "Base.RefreshHellTicketLabel", "Base.currentAngle2",
-        ]));
+        ("scratch lists a call fills and empties before it returns, one per thread", ["PicMoveTarget.t_found", "MergedLayer.t_parts", "MergedLayer.t_materials", "MergedLayer.t_group"])
+        );
 
     private static Dictionary<string, string> Justify(params (string Why, string[] Names)[] groups)
     {
@@ -89,7 +69,7 @@ public class SessionStateTests : GameTestScope
         var strays = found.Where(n => !Allowed.ContainsKey(n)).ToList();
         Assert.True(strays.Count == 0, "static state outside the game session: " + string.Join(", ", strays));
         // An entry whose static is gone is trimmed, so the list keeps saying what is left.
-        var gone = Allowed.Keys.Where(n => !found.Contains(n) && Allowed[n] != StillMoving).ToList();
+        var gone = Allowed.Keys.Where(n => !found.Contains(n)).ToList();
         Assert.True(gone.Count == 0, "allowed statics that no longer exist: " + string.Join(", ", gone));
     }
 

@@ -16,7 +16,9 @@ public abstract class CachedPreferenceStore : IPreferenceStore
     // Keys whose value in memory has not reached the storage; almost always empty.
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     private readonly List<(string Key, bool Had, PreferenceValue Old)> _batchUndo = [];
-    private int _batchDepth;
+    // The ids of the open batches, outermost first; the count is the nesting depth.
+    private readonly List<long> _openBatches = [];
+    private long _lastBatchId;
     private bool _batchAbandoned;
     private bool _batchFailed;
     private bool _failureReported;
@@ -139,7 +141,7 @@ public abstract class CachedPreferenceStore : IPreferenceStore
         {
             ThrowIfDisposed();
             if (Cache.Count == 0) return;
-            if (_batchDepth > 0)
+            if (_openBatches.Count > 0)
             {
                 foreach (var key in Cache.Keys) RememberForUndo(key);
             }
@@ -170,7 +172,9 @@ public abstract class CachedPreferenceStore : IPreferenceStore
         lock (_lock)
         {
             ThrowIfDisposed();
-            if (_batchDepth++ == 0)
+            long id = ++_lastBatchId;
+            _openBatches.Add(id);
+            if (_openBatches.Count == 1)
             {
                 _batchAbandoned = false;
                 _batchFailed = false;
@@ -185,7 +189,7 @@ public abstract class CachedPreferenceStore : IPreferenceStore
                     ReportFailure($"could not start storing a group of values ({e.Message})");
                 }
             }
-            return new PreferenceBatch(this);
+            return new PreferenceBatch(this, id);
         }
     }
 
@@ -256,13 +260,16 @@ public abstract class CachedPreferenceStore : IPreferenceStore
         SaveFailed?.Invoke(reason);
     }
 
-    internal void EndBatch(bool commit)
+    internal bool EndBatch(long id, bool commit)
     {
         lock (_lock)
         {
-            if (_disposed || _batchDepth == 0) return;
+            if (_disposed) return false;
+            int open = _openBatches.LastIndexOf(id);
+            if (open < 0) return false;
+            _openBatches.RemoveAt(open);
             if (!commit) _batchAbandoned = true;
-            if (--_batchDepth > 0) return;
+            if (_openBatches.Count > 0) return true;
 
             if (_batchAbandoned)
             {
@@ -297,6 +304,7 @@ public abstract class CachedPreferenceStore : IPreferenceStore
                 _batchFailed = false;
             }
             _batchUndo.Clear();
+            return true;
         }
     }
 
@@ -318,7 +326,7 @@ public abstract class CachedPreferenceStore : IPreferenceStore
 
     private void RememberForUndo(string key)
     {
-        if (_batchDepth == 0) return;
+        if (_openBatches.Count == 0) return;
         foreach (var entry in _batchUndo)
         {
             if (entry.Key == key) return;
@@ -347,7 +355,7 @@ public abstract class CachedPreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
-            if (_batchDepth > 0) _batchFailed = true;
+            if (_openBatches.Count > 0) _batchFailed = true;
             else _unsaved.Add(key);
             if (!_failureReported) ReportFailure($"could not store \"{key}\" ({e.Message})");
         }
@@ -362,7 +370,7 @@ public abstract class CachedPreferenceStore : IPreferenceStore
     // The storage took a write again: the values that waited in memory follow it.
     private void StoreUnsaved()
     {
-        if (_batchDepth > 0) return;
+        if (_openBatches.Count > 0) return;
         foreach (var key in _unsaved.ToArray())
         {
             StoreCached(key);

@@ -3,22 +3,25 @@ namespace Plunge.Engine.Storage;
 /// <summary>
 /// A group of preference changes stored together (see <see cref="IPreferenceStore.BeginBatch"/>).
 /// Use with <c>using</c>: call <see cref="Commit"/> after the last change; leaving without it drops them.
+/// A small value naming one open group of its store, so beginning one allocates nothing (a level's
+/// win commits one on the frame path); ending it a second time, or from a copy, does nothing.
 /// </summary>
-public sealed class PreferenceBatch : IDisposable
+public readonly struct PreferenceBatch : IDisposable
 {
-    private CachedPreferenceStore? _store;
+    private readonly CachedPreferenceStore? _store;
+    private readonly long _id;
 
-    internal PreferenceBatch(CachedPreferenceStore store) => _store = store;
+    internal PreferenceBatch(CachedPreferenceStore store, long id)
+    {
+        _store = store;
+        _id = id;
+    }
 
     /// <summary>Stores every change made since the batch began, all at once.</summary>
-    public void Commit() => End(commit: true);
+    public void Commit() => TryEnd(commit: true);
 
-    public void Dispose() => End(commit: false);
+    public void Dispose() => TryEnd(commit: false);
 
-    private void End(bool commit)
-    {
-        var store = _store;
-        _store = null;
-        store?.EndBatch(commit);
-    }
+    /// <summary>Ends the group (committing or dropping it); true only the first time, while it was open.</summary>
+    public bool TryEnd(bool commit) => _store?.EndBatch(_id, commit) ?? false;
 }

@@ -38,6 +38,9 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
+    // Made once, so a batch (a level's win on the frame path) allocates no command.
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
     private readonly FileStream _ownerLock;
     private readonly bool _readOnly;
 
@@ -79,6 +82,9 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
 
         _deleteAll = CreateCommand("DELETE FROM preferences");
         _deleteAll.Prepare();
+
+        _begin = CreateCommand("BEGIN IMMEDIATE");
+        _commit = CreateCommand("COMMIT");
     }
 
     public override bool IsReadOnly => _readOnly;
@@ -136,12 +142,12 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
     // IMMEDIATE takes the write lock at once, so the batch cannot fail half-way for lack of it.
     private protected override void BeginTransaction()
     {
-        if (!_readOnly) Execute(_connection, "BEGIN IMMEDIATE");
+        if (!_readOnly) _begin.ExecuteNonQuery();
     }
 
     private protected override void CommitTransaction()
     {
-        if (!_readOnly) Execute(_connection, "COMMIT");
+        if (!_readOnly) _commit.ExecuteNonQuery();
     }
 
     private protected override void RollbackTransaction()
@@ -163,6 +169,8 @@ public sealed class SqlitePreferenceStore : CachedPreferenceStore
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
         // The last connection to close checkpoints the WAL back into the main file.
         _connection.Dispose();
         _ownerLock.Dispose();

@@ -16,7 +16,5 @@ internal static class GameStatics
         GameSession.StartFresh();
         Base.ResetStatics();
         mc.ResetStatics();
-        // The hazard material is shared by every session: back to its usual look.
-        HighContrastLook.Apply(false);
     }
 }

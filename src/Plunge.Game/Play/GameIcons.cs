@@ -17,29 +17,37 @@ internal static class GameIcons
 
     private static readonly Dictionary<IconKind, Sprite> s_icons = new();
     private static readonly Dictionary<int, Sprite> s_skins = new();
+    // Sessions on other threads ask for icons too; each is painted once, under the lock, and never changed.
+    private static readonly Lock s_lock = new();
 
     /// <summary>The icon of a currency or reward.</summary>
     public static Sprite Get(IconKind kind)
     {
-        if (s_icons.TryGetValue(kind, out var sprite)) return sprite;
-        var texture = new Texture("icon " + kind, Size, Size);
-        texture.Fill((x, y) => Pixel(kind, ToShape(x, y)));
-        sprite = new Sprite("icon " + kind, texture);
-        s_icons[kind] = sprite;
-        return sprite;
+        lock (s_lock)
+        {
+            if (s_icons.TryGetValue(kind, out var sprite)) return sprite;
+            var texture = new Texture("icon " + kind, Size, Size);
+            texture.Fill((x, y) => Pixel(kind, ToShape(x, y)));
+            sprite = new Sprite("icon " + kind, texture);
+            s_icons[kind] = sprite;
+            return sprite;
+        }
     }
 
     /// <summary>The icon of skin <paramref name="id"/> (its ball seen from the front); an id without a look gets the locked icon.</summary>
     public static Sprite Skin(int id)
     {
         if ((uint)id >= (uint)SkinLooks.All.Count) return Get(IconKind.Skin);
-        if (s_skins.TryGetValue(id, out var sprite)) return sprite;
-        var look = SkinLooks.All[id];
-        var texture = new Texture("skin icon " + look.Key, Size, Size);
-        texture.Fill((x, y) => SkinPixel(look, ToShape(x, y)));
-        sprite = new Sprite("skin icon " + look.Key, texture);
-        s_skins[id] = sprite;
-        return sprite;
+        lock (s_lock)
+        {
+            if (s_skins.TryGetValue(id, out var sprite)) return sprite;
+            var look = SkinLooks.All[id];
+            var texture = new Texture("skin icon " + look.Key, Size, Size);
+            texture.Fill((x, y) => SkinPixel(look, ToShape(x, y)));
+            sprite = new Sprite("skin icon " + look.Key, texture);
+            s_skins[id] = sprite;
+            return sprite;
+        }
     }
 
     /// <summary>The main colour of an icon (for text or glows next to it).</summary>

@@ -11,7 +11,7 @@ namespace Plunge.Game.Profile;
 /// change raises <see cref="Changed"/> (and <see cref="CurrencyChanged"/> for the wallet) once it is
 /// stored: at once, or inside a <see cref="Transaction"/> when the transaction commits.
 /// </summary>
-internal sealed class PlayerProfile
+internal sealed partial class PlayerProfile
 {
     private const int CurrencyCount = (int)Currency.HellTickets + 1;
 
@@ -189,17 +189,19 @@ internal sealed class PlayerProfile
 
     private void End(PreferenceBatch batch, bool commit)
     {
-        if (commit) batch.Commit();
-        else batch.Dispose();
+        if (!batch.TryEnd(commit)) return;
         _depth--;
         // A dropped group leaves the store as it was; the events still say "look again", which is harmless.
         Stored();
     }
 
-    /// <summary>One group of profile changes: <see cref="Commit"/> after the last; leaving without it drops them all.</summary>
-    public sealed class Transaction : IDisposable
+    /// <summary>
+    /// One group of profile changes: <see cref="Commit"/> after the last; leaving without it drops them all.
+    /// A value over the store's batch, so a transaction allocates nothing; ending it twice does nothing.
+    /// </summary>
+    public readonly struct Transaction : IDisposable
     {
-        private PlayerProfile? _profile;
+        private readonly PlayerProfile? _profile;
         private readonly PreferenceBatch _batch;
 
         internal Transaction(PlayerProfile profile, PreferenceBatch batch)
@@ -208,15 +210,8 @@ internal sealed class PlayerProfile
             _batch = batch;
         }
 
-        public void Commit() => End(commit: true);
+        public void Commit() => _profile?.End(_batch, commit: true);
 
-        public void Dispose() => End(commit: false);
-
-        private void End(bool commit)
-        {
-            var profile = _profile;
-            _profile = null;
-            profile?.End(_batch, commit);
-        }
+        public void Dispose() => _profile?.End(_batch, commit: false);
     }
 }

@@ -92,8 +92,6 @@ internal sealed class ReplaySession
         if (recording.VersionProblem() is string problem) throw new ReplayRefusedException(problem);
         Current?.Leave();
         var replay = new ReplaySession(recording, loop, tape, inGame);
-        // Not a hell box reopened by the scene the replay loads, nor by the player's after it.
-        Base.crazyStat = 0;
         if (replay._session.TakeOverEngine(replay._store, replay._clock, recording.Seed, recording.Skin)) replay._session.Analytics = null;
         loop.FrameEnded += replay.FrameEnded;
         tape.Play();
@@ -110,7 +108,6 @@ internal sealed class ReplaySession
         _tape.StopPlaying();
         _session.HandBackEngine();
         _store.Dispose();
-        Base.crazyStat = 0;
         if (!_inGame) return;
         // The scene the player comes back to is the main screen, whatever screen the replay was started from.
         GameSession.Current.Run.ReturnToMainScreen();

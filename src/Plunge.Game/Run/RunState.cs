@@ -46,6 +46,12 @@ internal sealed class RunState
     /// <summary>Set by a win; the level-finish routine runs once per win and clears it.</summary>
     public bool FinishPending { get; set; }
 
+    /// <summary>
+    /// The skin worn in this scene instead of the player's choice (the command line's or a replay's),
+    /// until the player wears one; null for the player's own.
+    /// </summary>
+    public int? SkinWornInstead { get; set; }
+
     /// <summary>When the current level, revive or restart began.</summary>
     public DateTime StartedAt { get; set; }
 

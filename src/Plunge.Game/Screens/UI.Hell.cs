@@ -1,5 +1,4 @@
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Screens;
 
@@ -106,7 +105,6 @@ internal partial class UI
         if (caption != null) caption.Text = HellStages.Name(stage);
         stageText?.Shown = true;
         Base.crazyStat = 1;
-        PreferenceStore.Current.Set(PrefKeys.CrazyStat, 1);
         return true;
     }
 
@@ -116,12 +114,9 @@ internal partial class UI
     /// </summary>
     public void ReopenHellBoxAfterRun()
     {
-        var prefs = PreferenceStore.Current;
-        Base.crazyStat = prefs.Get(PrefKeys.CrazyStat);
         if (Base.crazyStat < 1) return;
         showHellModeBox();
         Base.crazyStat = 0;
-        prefs.Set(PrefKeys.CrazyStat, 0);
     }
 
     /// <summary>A tap on a locked stage tells how it opens.</summary>

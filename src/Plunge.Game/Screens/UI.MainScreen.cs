@@ -28,7 +28,6 @@ internal partial class UI
     {
         var prefs = PreferenceStore.Current;
         AudioMixer.MasterVolume = SoundIsOn(prefs) ? 1f : 0f;
-        Base.vibrateOn = VibrationIsOn(prefs) ? 1 : 0;
         ApplyAccessibility();
         // The desktop has no ad network to ask whether a video or an interstitial is ready.
         Debug.Log("[UI] no ad network: ad readiness not asked");

@@ -100,7 +100,6 @@ internal partial class UI
     {
         var prefs = PreferenceStore.Current;
         int old = VibrationIsOn(prefs) ? 1 : 0;
-        prefs.Set(PrefKeys.VibrateOn, old ^ 1);
         Base.vibrateOn = old ^ 1;
         click?.Play();
         vibrateoff?.Shown = old == 1;

@@ -164,7 +164,7 @@ internal partial class UI
     {
         if (skinTip == null || !Base.IsSkinId(skinid, nameof(ShowSkinTip))) return;
         int need = SkinCondition.MaterialNeed(skinid);
-        int left = need - (skinid < Base.skinMaterial.Length ? Base.skinMaterial[skinid] : 0);
+        int left = need - (skinid < Base.skinMaterial.Count ? Base.skinMaterial[skinid] : 0);
         if (need <= 0 || left <= 0) return;
         if (skinText != null) skinText.Text = LocalizedOrKey("GETMETIP").Replace("XXX", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         if (skinIcon != null) skinIcon.Sprite = GameIcons.Skin(skinid);

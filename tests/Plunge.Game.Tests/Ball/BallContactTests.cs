@@ -261,7 +261,7 @@ public class BallContactTests : GameTestScope
         var rig = AtLevel(0, layers: 5, configure: _ =>
         {
             Base.GameMode = 3;
-            Base.hellDatas[3] = stored;
+            Base.setHellData(3, stored);
         });
         rig.Ball.currentPlayformId = layer;
 

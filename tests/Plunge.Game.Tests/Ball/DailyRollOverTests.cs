@@ -84,7 +84,6 @@ public class DailyRollOverTests : GameTestScope
 
             // The next start gives the whole bonus.
             PreferenceStore.Current = reopened;
-            Base.ResetPlayerState();
             new M_7dayShowCheck().Start();
             Assert.Equal((1, 10, 3), (reopened.GetInt("rewardsTimes"), reopened.GetInt("currentSpirit"), reopened.GetInt("revivemoney")));
         }

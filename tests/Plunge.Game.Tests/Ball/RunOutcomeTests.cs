@@ -51,7 +51,7 @@ public class RunOutcomeTests : GameTestScope
         var rig = Rig(configure: _ =>
         {
             Base.GameMode = mode;
-            Base.hellDatas[2] = 40;
+            Base.setHellData(2, 40);
         });
         mc.score = score;
 
@@ -299,7 +299,7 @@ public class RunOutcomeTests : GameTestScope
         var rig = Rig(level, configure: _ =>
         {
             Profile.Depth = depth;
-            Base.skinMaterial[6] = pieces;
+            Base.setMaterialData(6, pieces);
         });
 
         int unlocked = rig.Ball.checkSkin();

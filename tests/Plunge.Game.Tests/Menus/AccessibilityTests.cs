@@ -49,7 +49,8 @@ public sealed class AccessibilityTests : MetaGameScope
         Assert.Equal(1.5f, TextMetrics.Scale);
         Assert.Equal(AccessibilitySettings.ReducedParticleBudget, EffectSystem.ParticleBudget);
         Assert.True(EffectSystem.SuppressFlashes);
-        Assert.Same(HighContrastLook.HazardPattern, ThemeMaterials.Hazard.MainTexture);
+        AddHazardLayer();
+        AssertHazardsWear(HighContrastLook.HazardPattern);
         Assert.All(Menus.hudPlates, plate => Assert.True(plate.Shown));
 
         // A third press steps round to 100 %.
@@ -134,12 +135,11 @@ public sealed class AccessibilityTests : MetaGameScope
         Assert.NotEmpty(tower.platforms);
         Assert.Equal(0, CountBars(tower.platforms));
         Assert.All(Menus.hudPlates, plate => Assert.False(plate.Shown));
+        AddHazardLayer();
 
         Menus.OpenNewSettingBox();
         PressSwitch(Menus.highContrastOff);
-        var theme = ChangeThemes.m_chooseTheme;
-        Assert.Same(HighContrastLook.HazardPattern, ThemeMaterials.Hazard.MainTexture);
-        if (theme?.m_DiePanzi != null) Assert.Same(HighContrastLook.HazardPattern, theme.m_DiePanzi.MainTexture);
+        AssertHazardsWear(HighContrastLook.HazardPattern);
         Assert.All(Menus.hudPlates, plate => Assert.True(plate.Shown));
         int bars = CountBars(tower.platforms);
         Assert.True(bars > 0);
@@ -149,8 +149,49 @@ public sealed class AccessibilityTests : MetaGameScope
         Assert.Equal(bars, CountBars(tower.platforms));
         PressSwitch(Menus.highContrastOff);
         Assert.Equal(0, CountBars(tower.platforms));
-        Assert.Same(ThemeTextures.HazardStripes, ThemeMaterials.Hazard.MainTexture);
+        AssertHazardsWear(ThemeTextures.HazardStripes);
         Assert.All(Menus.hudPlates, plate => Assert.False(plate.Shown));
+    }
+
+    [Fact]
+    public void One_sessions_high_contrast_leaves_another_sessions_hazards_as_they_were()
+    {
+        Start();
+        AddHazardLayer();
+        AccessibilitySettings.SetHighContrast(true);
+        AssertHazardsWear(HighContrastLook.HazardPattern);
+
+        // A second session, alive beside the first, builds its own game without high contrast.
+        var other = GameSession.CreateDetached();
+        using (other.Bind())
+        {
+            var loop = new FrameLoop(new GameScene(), new HeadlessBackend());
+            loop.Start();
+            RunFrames(loop, 2);
+            AddHazardLayer();
+            AssertHazardsWear(ThemeTextures.HazardStripes);
+        }
+
+        AssertHazardsWear(HighContrastLook.HazardPattern);
+        // The shared materials themselves never change.
+        Assert.Same(ThemeTextures.HazardStripes, ThemeMaterials.Hazard.MainTexture);
+    }
+
+    // A layer with a hazard piece in the bound session's scene, built as a level build makes it.
+    private static void AddHazardLayer()
+    {
+        var spec = new LayerSpec("hazard layer", [new(PieceKind.Platform, 0, 90), new(PieceKind.Hazard, 90, 90)]);
+        new LayerTemplate(spec).Build(Scene.Active.CreateObject("hazard layer"));
+    }
+
+    // Every hazard piece of the bound session's scene (there are some) wears the texture.
+    private static void AssertHazardsWear(Texture texture)
+    {
+        var renderers = new List<MeshRenderer>();
+        Scene.Active.FindComponents(renderers);
+        var hazards = renderers.Where(r => r.SceneObject.CompareTag(GameTags.Hazard)).ToList();
+        Assert.NotEmpty(hazards);
+        Assert.All(hazards, r => Assert.Same(texture, r.SharedMaterial!.MainTexture));
     }
 
     private static int CountBars(IReadOnlyList<SceneObject> layers)

@@ -30,8 +30,9 @@ internal sealed class PicMoveTarget : Component
     /// <summary>The counter's number; held while icons fly to it. Optional.</summary>
     public Label? counter;
 
-    // Reused by Find so a reward that flies allocates no list; cleared after each lookup.
-    private static readonly List<PicMoveTarget> s_found = new();
+    // Reused by Find so a reward that flies allocates no list; cleared after each lookup. One per
+    // thread, since sessions on other threads look up their own counters.
+    [ThreadStatic] private static List<PicMoveTarget>? t_found;
 
     private string? _heldText;
     private int _inFlight;
@@ -55,15 +56,16 @@ internal sealed class PicMoveTarget : Component
     {
         var scene = Scene.Active;
         if (scene == null) return null;
-        s_found.Clear();
-        scene.FindComponents(s_found);
+        var found = t_found ??= new();
+        found.Clear();
+        scene.FindComponents(found);
         PicMoveTarget? match = null;
-        for (int i = 0; i < s_found.Count && match == null; i++)
+        for (int i = 0; i < found.Count && match == null; i++)
         {
-            var t = s_found[i];
+            var t = found[i];
             if (t.rewardName == name && t.SceneObject.ShownInHierarchy && t.GetComponent<Widget>() != null) match = t;
         }
-        s_found.Clear();
+        found.Clear();
         return match;
     }
 

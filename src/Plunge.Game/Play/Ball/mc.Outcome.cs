@@ -238,7 +238,8 @@ internal partial class mc
         {
             // The daily tower has no next level: its finish goes back to the main screen.
             go2Next = !Run.IsDaily;
-            if (Base.gametype != 2) Base.AddWonDepth(currentPlayformId);
+            // The depth is stored with the rest of the win when the finish begins; the skins count it now.
+            _wonStoreys = Base.gametype != 2 && !Run.IsDaily ? currentPlayformId : 0;
             int skin = checkSkin();
             // A question cannot open over a box already on screen; then the level just goes on.
             if (skin >= 0 && ui != null && !IsShown(ui.messagebox))
@@ -305,16 +306,10 @@ internal partial class mc
             Show(finishSkinBar, false);
             return true;
         }
-        var prefs = PreferenceStore.Current;
-        prefs.Set(PrefKeys.FailCount, 0);
-        Base.ResetAttemptCounters(prefs);
-        prefs.Set(PrefKeys.GotPumpinCount, 0);
-
         normal = Base.GameMode == 0;
-        if (Base.gametype != 2 && normal)
-        {
-            Run.AdvanceLevel(prefs);
-        }
+        reward = Config.Settings.FinishGiveSpirit;
+        PayLevelWin(normal, _wonStoreys, reward);
+        _wonStoreys = 0;
 
         var now = WallClock.Now;
         int used = (int)_durTime + Math.Max((int)(now - startTime).TotalSeconds, 0);
@@ -326,10 +321,8 @@ internal partial class mc
         Show(finishSkinText?.SceneObject, false);
         Show(finishSkinBar, false);
 
-        reward = Config.Settings.FinishGiveSpirit;
         if (!normal)
         {
-            Base.setHellData(Base.GameMode, 100);
             if (finishLevelText != null) finishLevelText.Text = Format("ui_stage_passed");
         }
         else
@@ -341,14 +334,41 @@ internal partial class mc
         return true;
     }
 
-    /// <summary>The finish routine's second step: the screen shows and the stamina is paid.</summary>
+    // Storeys of the level just won, counted by the skins at once and stored with the win.
+    private int _wonStoreys;
+
+    /// <summary>
+    /// What a won level stores, as one profile transaction, so a kill part-way leaves none of it: the
+    /// level's counters back to 0; for a normal level the next level (not after a depth level), the
+    /// storeys won as depth and the stamina <paramref name="stamina"/>; for a hell stage, the stage passed.
+    /// </summary>
+    public static void PayLevelWin(bool normal, int storeys, int stamina)
+    {
+        var prefs = PreferenceStore.Current;
+        using var win = GameSession.Current.Profile.BeginTransaction();
+        prefs.Set(PrefKeys.FailCount, 0);
+        Base.ResetAttemptCounters(prefs);
+        prefs.Set(PrefKeys.GotPumpinCount, 0);
+        if (normal)
+        {
+            if (Base.gametype != 2) GameSession.Current.Run.AdvanceLevel(prefs);
+            Base.AddWonDepth(storeys);
+            Base.AddUserSprite(stamina, true);
+        }
+        else
+        {
+            Base.setHellData(Base.GameMode, 100);
+        }
+        win.Commit();
+    }
+
+    /// <summary>The finish routine's second step: the screen shows (the stamina was paid with the win).</summary>
     internal void ShowLevelFinish(bool normal, int reward)
     {
         Show(finishMenu, true);
         if (normal)
         {
             stat = userstat.WAITTING;
-            Base.AddUserSprite(reward, true);
             RunScreens.Instance?.updateDataCurrency();
         }
         Show(finishSpirit, normal);
@@ -366,7 +386,7 @@ internal partial class mc
             if (id < 0 || skin.Open != 1 || Base.hasGotSkin(id)) continue;
             int level = skin.Level;
             int material = skin.Material;
-            int owned = id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
+            int owned = id < Base.skinMaterial.Count ? Base.skinMaterial[id] : 0;
             float cash = skin.Cash;
             float fill;
             if (level > 0 && Base.currentLevel < level)
@@ -433,9 +453,9 @@ internal partial class mc
             int material = skin.Material;
             if (id < 0 || id >= Base.strSkin.Length || Base.hasGotSkin(id)) continue;
             bool byLevel = level > 0 && level <= Base.Level.Number;
-            bool byDepth = dig > 0 && dig <= Base.currentDepth;
+            bool byDepth = dig > 0 && dig <= Base.currentDepth + _wonStoreys;
             bool byDays = days > 0 && days <= Base.loginDays;
-            bool byMaterial = material > 0 && id < Base.skinMaterial.Length && material <= Base.skinMaterial[id];
+            bool byMaterial = material > 0 && id < Base.skinMaterial.Count && material <= Base.skinMaterial[id];
             if (!byLevel && !byDepth && !byDays && !byMaterial) continue;
             Base.SetSkinData(id, true);
             return id;

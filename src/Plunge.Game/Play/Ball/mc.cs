@@ -132,18 +132,8 @@ internal partial class mc : SingletonManager<mc>
     public override void Start()
     {
         var prefs = Plunge.Engine.Storage.PreferenceStore.Current;
-        Base.strSkin = prefs.Get(PrefKeys.StrSkin);
-        Base.currentSkin = prefs.Get(PrefKeys.CurrentSkin);
-        if (Base.strSkin.Length < Base.SlotCount)
-        {
-            Base.currentSkin = 0;
-            Base.strSkin = Base.DefaultSkinString;
-        }
-        Base.currentSkin = SkinOverride.Apply(Base.currentSkin);
-
-        Base.strMaterial = prefs.Get(PrefKeys.StrMaterial);
-        if (Base.TryParseCounterString(Base.strMaterial, out var materials)) Base.skinMaterial = materials;
-        else Base.strMaterial = Base.ZeroCounters;
+        // The skin the command line or a replay puts on is worn for this scene, until the player chooses one.
+        Run.SkinWornInstead = SkinOverride.Id;
 
         currentObjectLevel = prefs.Get(PrefKeys.CurrentObjectLevel);
         UpdateObjects();

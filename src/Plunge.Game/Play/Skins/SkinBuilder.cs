@@ -17,6 +17,8 @@ internal static class SkinBuilder
 
     private static readonly Dictionary<int, Material> s_bodies = new();
     private static readonly Dictionary<string, Material> s_solids = new();
+    // Sessions on other threads dress balls too; each material is made once, under the lock, and never changed.
+    private static readonly Lock s_lock = new();
 
     // Shared by every skin: the squash of a bounce, the stretch of a dash, the still pose of a loss.
     private static readonly AnimationClip s_stand = new AnimationClip("stand", 0.25f)
@@ -59,43 +61,49 @@ internal static class SkinBuilder
     public static Material BodyMaterial(SkinLook look)
     {
         if (look.FollowsPalette) return ThemeMaterials.Ball;
-        if (s_bodies.TryGetValue(look.Id, out var material)) return material;
-        var texture = SkinPaint.TextureOf(look);
-        material = look.Surface switch
+        lock (s_lock)
         {
-            SkinSurface.Glass => new Material(look.Key, ShaderKind.Transparent, Color.White.WithAlpha(0.5f)),
-            SkinSurface.Glow => new Material(look.Key, ShaderKind.Unlit, Color.White),
-            _ => new Material(look.Key, ShaderKind.Lit, Color.White),
-        };
-        material.MainTexture = texture;
-        switch (look.Surface)
-        {
-            case SkinSurface.Matte:
-                material.Shininess = 6;
-                material.SetColor(Material.SpecColorProperty, new Color(0.06f, 0.06f, 0.06f));
-                break;
-            case SkinSurface.Glossy:
-                material.Shininess = 56;
-                material.SetColor(Material.SpecColorProperty, new Color(0.7f, 0.7f, 0.7f));
-                break;
-            case SkinSurface.Metal:
-                material.Shininess = 110;
-                material.SetColor(Material.SpecColorProperty, Color.Lerp(look.Accent, Color.White, 0.3f));
-                break;
+            if (s_bodies.TryGetValue(look.Id, out var material)) return material;
+            var texture = SkinPaint.TextureOf(look);
+            material = look.Surface switch
+            {
+                SkinSurface.Glass => new Material(look.Key, ShaderKind.Transparent, Color.White.WithAlpha(0.5f)),
+                SkinSurface.Glow => new Material(look.Key, ShaderKind.Unlit, Color.White),
+                _ => new Material(look.Key, ShaderKind.Lit, Color.White),
+            };
+            material.MainTexture = texture;
+            switch (look.Surface)
+            {
+                case SkinSurface.Matte:
+                    material.Shininess = 6;
+                    material.SetColor(Material.SpecColorProperty, new Color(0.06f, 0.06f, 0.06f));
+                    break;
+                case SkinSurface.Glossy:
+                    material.Shininess = 56;
+                    material.SetColor(Material.SpecColorProperty, new Color(0.7f, 0.7f, 0.7f));
+                    break;
+                case SkinSurface.Metal:
+                    material.Shininess = 110;
+                    material.SetColor(Material.SpecColorProperty, Color.Lerp(look.Accent, Color.White, 0.3f));
+                    break;
+            }
+            s_bodies[look.Id] = material;
+            return material;
         }
-        s_bodies[look.Id] = material;
-        return material;
     }
 
     /// <summary>A plain material of one colour, shared by every extra that asks for the same one.</summary>
     public static Material Solid(ShaderKind shader, Color colour, float shininess = 24f, Texture? texture = null)
     {
         string key = shader + colour.ToHex() + shininess.ToString(System.Globalization.CultureInfo.InvariantCulture) + (texture?.Name ?? "");
-        if (s_solids.TryGetValue(key, out var material)) return material;
-        material = new Material("solid " + key, shader, colour) { Shininess = shininess, MainTexture = texture };
-        if (shader == ShaderKind.Lit && shininess > 60) material.SetColor(Material.SpecColorProperty, Color.Lerp(colour, Color.White, 0.6f));
-        s_solids[key] = material;
-        return material;
+        lock (s_lock)
+        {
+            if (s_solids.TryGetValue(key, out var material)) return material;
+            material = new Material("solid " + key, shader, colour) { Shininess = shininess, MainTexture = texture };
+            if (shader == ShaderKind.Lit && shininess > 60) material.SetColor(Material.SpecColorProperty, Color.Lerp(colour, Color.White, 0.6f));
+            s_solids[key] = material;
+            return material;
+        }
     }
 
     private static Material Gold => Solid(ShaderKind.Lit, Color.FromHex("#ffc83d"), 90f);

@@ -61,7 +61,7 @@ internal readonly record struct SkinCondition(int Type, int Now, int Need, strin
         int material = skin.Material;
         if (material > 0)
         {
-            int owned = id >= 0 && id < Base.skinMaterial.Length ? Base.skinMaterial[id] : 0;
+            int owned = id >= 0 && id < Base.skinMaterial.Count ? Base.skinMaterial[id] : 0;
             result = new(Material, owned, material, "GETBYMATERIALS", "GETBYMATERIAL", Text(material));
         }
         return result;

@@ -15,28 +15,36 @@ internal static class SkinEffects
     private static readonly Dictionary<SparkShape, Material> s_additive = new();
     private static readonly Dictionary<SparkShape, Material> s_blended = new();
     private static readonly Dictionary<int, SkinEffectSet> s_sets = new();
+    // Sessions on other threads ask too; each set and material is made once, under the lock, and never changed.
+    private static readonly Lock s_lock = new();
 
     /// <summary>The templates of <paramref name="look"/>; the classic skin keeps the palette-tinted defaults.</summary>
     public static SkinEffectSet Of(SkinLook look)
     {
-        if (s_sets.TryGetValue(look.Id, out var set)) return set;
-        set = look.FollowsPalette ? Classic() : Build(look);
-        s_sets[look.Id] = set;
-        return set;
+        lock (s_lock)
+        {
+            if (s_sets.TryGetValue(look.Id, out var set)) return set;
+            set = look.FollowsPalette ? Classic() : Build(look);
+            s_sets[look.Id] = set;
+            return set;
+        }
     }
 
     /// <summary>The particle material of a shape: added light, or blended so it can be dark.</summary>
     public static Material SparkMaterial(SparkShape shape, bool blended)
     {
         var cache = blended ? s_blended : s_additive;
-        if (cache.TryGetValue(shape, out var material)) return material;
-        var texture = shape == SparkShape.Dot ? BallEffects.Dot : SparkTexture(shape);
-        material = new Material((blended ? "blended " : "additive ") + shape, blended ? ShaderKind.Transparent : ShaderKind.Additive, Color.White)
+        lock (s_lock)
         {
-            MainTexture = texture,
-        };
-        cache[shape] = material;
-        return material;
+            if (cache.TryGetValue(shape, out var material)) return material;
+            var texture = shape == SparkShape.Dot ? BallEffects.Dot : SparkTexture(shape);
+            material = new Material((blended ? "blended " : "additive ") + shape, blended ? ShaderKind.Transparent : ShaderKind.Additive, Color.White)
+            {
+                MainTexture = texture,
+            };
+            cache[shape] = material;
+            return material;
+        }
     }
 
     private static SkinEffectSet Classic() => new(BallEffects.SmallSplash, BallEffects.LargeSplash, BallEffects.Decal,

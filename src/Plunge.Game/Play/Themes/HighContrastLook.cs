@@ -4,8 +4,8 @@ namespace Plunge.Game.Play.Themes;
 
 /// <summary>
 /// The hazards' high-contrast look: broad black and white chevrons with dark outlines along the
-/// piece's edges, swapped into every hazard material (the shared one and each theme's) so the
-/// whole tower changes at once. The pattern tells a hazard from a platform whatever colours a
+/// piece's edges, worn by a twin of each hazard material (the shared one and each theme's) that the
+/// session's pieces switch to, so the whole tower changes at once and other sessions not at all. The pattern tells a hazard from a platform whatever colours a
 /// player can tell apart.
 /// </summary>
 internal static class HighContrastLook
@@ -41,20 +41,46 @@ internal static class HighContrastLook
         return t;
     }
 
-    /// <summary>Puts the high-contrast pattern (or the usual stripes) into every hazard material.</summary>
-    public static void Apply(bool on)
+    // Each hazard material's high-contrast twin, and back: made once, never changed, shared by every
+    // session. A session picks one or the other for its own pieces, so one session's setting never
+    // changes what another draws.
+    private static readonly Dictionary<Material, Material> s_twins = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Material, Material> s_usual = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The material a hazard piece wears: with <paramref name="highContrast"/> the twin of a hazard
+    /// material (one that wears the usual stripes), without it the usual one; any other material as it is.
+    /// </summary>
+    public static Material Pick(Material material, bool highContrast)
     {
-        var texture = on ? HazardPattern : ThemeTextures.HazardStripes;
-        ThemeMaterials.Hazard.MainTexture = texture;
-        var themes = Scene.Active.Find(ChangeThemes.SchemeObjectName)?.GetComponent<ChangeThemes>();
-        if (themes == null) return;
-        for (int i = 0; i < themes.m_Themes.Length; i++) Swap(themes.m_Themes[i], texture);
-        Swap(themes.m_BossTheme, texture);
+        lock (s_twins)
+        {
+            if (highContrast)
+            {
+                if (s_usual.ContainsKey(material) || material.MainTexture != ThemeTextures.HazardStripes) return material;
+                if (!s_twins.TryGetValue(material, out var twin))
+                {
+                    twin = material.Clone(material.Name + " high contrast");
+                    twin.MainTexture = HazardPattern;
+                    s_twins[material] = twin;
+                    s_usual[twin] = material;
+                }
+                return twin;
+            }
+            return s_usual.TryGetValue(material, out var usual) ? usual : material;
+        }
     }
 
-    private static void Swap(SceneObject? themeObject, Texture texture)
+    /// <summary>Gives every hazard piece of the active scene the high-contrast look (or the usual stripes back).</summary>
+    public static void Apply(bool on)
     {
-        var material = themeObject?.GetComponent<Theme>()?.m_DiePanzi;
-        if (material != null) material.MainTexture = texture;
+        var scene = Scene.Active;
+        if (scene == null) return;
+        var renderers = new List<MeshRenderer>();
+        scene.FindComponents(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.SharedMaterial is { } material) renderer.SharedMaterial = Pick(material, on);
+        }
     }
 }

@@ -100,6 +100,8 @@ internal sealed partial class colorManager : Component
         ChangeColor(platformRef, Entry(platform, i));
         ChangeColor(baseCylinderRef, Entry(baseCylinder, i));
         ChangeColor(badassRef, Entry(BadassRefList, i));
+        // The hazards' high-contrast twin wears the same colours.
+        if (badassRef != null) ChangeColor(HighContrastLook.Pick(badassRef, highContrast: true), Entry(BadassRefList, i));
         ChangeColor(backgroundRef, Entry(background, i));
         if (mcRefTransp != null && mcRefSuper != null)
         {

@@ -89,7 +89,7 @@ internal partial class Base
     {
         Material? material = null;
         if (piece.CompareTag(GameTags.Platform) && theme.m_Panzi != null) material = theme.m_Panzi;
-        else if (piece.CompareTag(GameTags.Hazard) && theme.m_DiePanzi != null) material = theme.m_DiePanzi;
+        else if (piece.CompareTag(GameTags.Hazard) && theme.m_DiePanzi != null) material = HighContrastLook.Pick(theme.m_DiePanzi, AccessibilitySettings.HighContrast);
         else if (piece.CompareTag(GameTags.City) && theme.x_Panzi != null) material = theme.x_Panzi;
         if (material == null) return;
         var renderer = piece.GetComponent<MeshRenderer>();

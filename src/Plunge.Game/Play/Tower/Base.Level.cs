@@ -68,7 +68,6 @@ internal partial class Base
         RunTurns.LevelBuilding();
         var prefs = PreferenceStore.Current;
         startTime = NowStamp();
-        prefs.Set(PrefKeys.StartTime, startTime);
         deletePlatforms();
         GetBaseData();
         CreateLevel();

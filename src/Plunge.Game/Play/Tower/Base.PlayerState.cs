@@ -5,17 +5,17 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Play.Tower;
 
 /// <summary>
-/// The player's progress and wallet. The wallet, its flags and the depth are read through the session's
-/// <see cref="PlayerProfile"/> (these names stay as its accessors) and change only through it; the
-/// other values are read back from the store at every load.
+/// The player's progress and wallet: every stored value is the session's <see cref="PlayerProfile"/>'s,
+/// read from the store when asked and changed only through it (these names stay as its accessors). A
+/// load counts the day and mends counter strings of the wrong shape.
 /// </summary>
 internal partial class Base
 {
     /// <summary>Slots of the owned-skins string and of each counter string.</summary>
-    public const int SlotCount = 20;
+    public const int SlotCount = PlayerProfile.SlotCount;
 
     /// <summary>Owns skin 0 only.</summary>
-    public const string DefaultSkinString = "10000000000000000000";
+    public const string DefaultSkinString = PlayerProfile.DefaultOwnedSkins;
 
     /// <summary>Text of the clock keys ("LastSpiritAddTime", "LastDieTime") when no time is stored.</summary>
     public const string NoClockText = "null";
@@ -50,26 +50,28 @@ internal partial class Base
     public static bool isNoAds => Profile.Get(PrefKeys.NoAds);
     public static bool isInifiteSpirite => Profile.Get(PrefKeys.InfiniteSpirit);
     public static bool isInifiteRevive => Profile.Get(PrefKeys.InfiniteRevive);
-    public static int vibrateOn = 1;
-    public static int noadboxCount;
-    public static int currentSkin;
-    public static string strSkin = DefaultSkinString;
-    public static string strMaterial = ZeroCounters;
-    public static int[] skinMaterial = new int[SlotCount];
-    public static string strShopData = ZeroCounters;
-    public static int[] shopDatas = new int[SlotCount];
-    public static string strHellData = ZeroCounters;
-    public static int[] hellDatas = new int[SlotCount];
-    public static string firstTime = string.Empty;
-    public static string lastTime = string.Empty;
-    public static string startTime = string.Empty;
-    public static int loginDays;
-    public static int rewardsGot;
-    public static int rewardsTimes;
-    public static string lastrewards = string.Empty;
-    public static int testedSkinStat;
-    public static int testSkinLevel;
-    public static int crazyStat;
+
+    // The skins, counters, days, calendar and flags: the profile's (PlayerProfile), read from the store when asked.
+    public static int vibrateOn { get => Profile.VibrationOn ? 1 : 0; set => Profile.VibrationOn = value == 1; }
+    public static int noadboxCount => Profile.AdBoxCount;
+
+    /// <summary>The skin worn: the one the command line or a replay puts on for this scene, else the player's choice.</summary>
+    public static int currentSkin { get => Run.SkinWornInstead ?? Profile.WornSkin; set => Profile.WornSkin = value; }
+
+    public static string strSkin { get => Profile.OwnedSkins; set => Profile.OwnedSkins = value; }
+    public static IReadOnlyList<int> skinMaterial => Profile.SkinMaterials;
+    public static IReadOnlyList<int> shopDatas => Profile.ShopCounts;
+    public static IReadOnlyList<int> hellDatas => Profile.HellBest;
+    public static string firstTime { get => Profile.FirstDayStamp; set => Profile.FirstDayStamp = value; }
+    public static string lastTime { get => Profile.LastDayStamp; set => Profile.LastDayStamp = value; }
+    public static string startTime { get => Profile.LevelStartStamp; set => Profile.LevelStartStamp = value; }
+    public static int loginDays { get => Profile.LoginDays; set => Profile.LoginDays = value; }
+    public static int rewardsGot { get => Profile.CalendarRewardGot; set => Profile.CalendarRewardGot = value; }
+    public static int rewardsTimes { get => Profile.CalendarDaysGranted; set => Profile.CalendarDaysGranted = value; }
+    public static string lastrewards { get => Profile.CalendarLastStamp; set => Profile.CalendarLastStamp = value; }
+    public static int testedSkinStat { get => Profile.SkinTrialState; set => Profile.SkinTrialState = value; }
+    public static int testSkinLevel { get => Profile.SkinTrialLevel; set => Profile.SkinTrialLevel = value; }
+    public static int crazyStat { get => Profile.HellBoxPending; set => Profile.HellBoxPending = value; }
 
     // Per level, not stored: set while loading and building a level (the run's, see RunState).
     public static int gametype { get => Run.LevelType; set => Run.LevelType = value; }
@@ -104,23 +106,12 @@ internal partial class Base
     public void GetBaseData()
     {
         var prefs = Prefs;
-        noadboxCount = prefs.Get(PrefKeys.NoAdBoxCount);
-
-        LoadStoredCounters(PrefKeys.StrShopData, out strShopData, out shopDatas);
-        LoadStoredCounters(PrefKeys.StrHellData, out strHellData, out hellDatas);
+        NormaliseStoredCounters(PrefKeys.StrShopData);
+        NormaliseStoredCounters(PrefKeys.StrHellData);
 
         if (!prefs.Has(PrefKeys.VibrateOn)) prefs.Set(PrefKeys.VibrateOn, PrefKeys.VibrateOn.Default);
-        vibrateOn = prefs.Get(PrefKeys.VibrateOn);
 
-        rewardsGot = prefs.Get(PrefKeys.RewardsGot);
-        firstTime = prefs.Get(PrefKeys.FirstTime);
-        lastTime = prefs.Get(PrefKeys.LastTime);
-        startTime = prefs.Get(PrefKeys.StartTime);
-        loginDays = prefs.Get(PrefKeys.LoginDays);
-        rewardsTimes = prefs.Get(PrefKeys.RewardsTimes);
-        lastrewards = prefs.Get(PrefKeys.LastRewards);
-
-        CountDay(prefs);
+        CountDay(WallClock.Now);
 
         // The profile reads the wallet from the store whenever asked; a load only says what it cannot trust.
         foreach (var key in WalletKeys) ReadStored(prefs, key, MaxStoredCounter);
@@ -128,34 +119,24 @@ internal partial class Base
         GameSession.Current.Profile.RaiseAllChanged();
 
         SelectLevelRowAndPresentation();
-
-        testedSkinStat = prefs.Get(PrefKeys.TestedSkinStat);
-        testSkinLevel = prefs.Get(PrefKeys.TestSkinLevel);
     }
 
     // loginDays counts the different calendar days with a start, consecutive or not; it never decreases.
-    private static void CountDay(IPreferenceStore prefs)
+    private static void CountDay(DateTime now)
     {
-        var now = WallClock.Now;
-        if (lastTime.Length == 0 || firstTime.Length == 0)
+        var profile = Profile;
+        string last = profile.LastDayStamp;
+        if (last.Length == 0 || profile.FirstDayStamp.Length == 0)
         {
-            loginDays = 1;
-            prefs.Set(PrefKeys.LoginDays, loginDays);
-            firstTime = DateStamp(now);
-            prefs.Set(PrefKeys.FirstTime, firstTime);
+            profile.LoginDays = 1;
+            profile.FirstDayStamp = DateStamp(now);
         }
         else
         {
-            var fields = lastTime.Split('#');
-            if (fields.Length >= 5 && !IsSameDay(fields, now))
-            {
-                loginDays++;
-                prefs.Set(PrefKeys.LoginDays, loginDays);
-            }
+            var fields = last.Split('#');
+            if (fields.Length >= 5 && !IsSameDay(fields, now)) profile.LoginDays++;
         }
-        lastTime = DateStamp(now);
-        prefs.Set(PrefKeys.LastTime, lastTime);
-        loginDays = prefs.Get(PrefKeys.LoginDays);
+        profile.LastDayStamp = DateStamp(now);
     }
 
     /// <summary>True when the first three fields of a split date stamp are the year, month and day of <paramref name="day"/>.</summary>
@@ -199,73 +180,51 @@ internal partial class Base
     /// <summary>Replaces the best percent of a hell stage; callers store only improvements.</summary>
     public static void setHellData(int id, int rate)
     {
-        if (!IsSlot(id, nameof(setHellData))) return;
-        hellDatas[id] = rate;
-        strHellData = BuildCounterString(hellDatas);
-        Prefs.Set(PrefKeys.StrHellData, strHellData);
+        if (IsSlot(id, nameof(setHellData))) Profile.SetHellBest(id, rate);
     }
 
     public static int getHellData(int id) => id >= 0 && id < SlotCount ? hellDatas[id] : 0;
 
     public static void setShopData(int itemid, int count)
     {
-        if (!IsSlot(itemid, nameof(setShopData))) return;
-        shopDatas[itemid] += count;
-        strShopData = BuildCounterString(shopDatas);
-        Prefs.Set(PrefKeys.StrShopData, strShopData);
+        if (IsSlot(itemid, nameof(setShopData))) Profile.AddShopCount(itemid, count);
     }
 
     public static void setMaterialData(int skinid, int count)
     {
-        if (!IsSlot(skinid, nameof(setMaterialData))) return;
-        skinMaterial[skinid] += count;
-        strMaterial = BuildCounterString(skinMaterial);
-        Prefs.Set(PrefKeys.StrMaterial, strMaterial);
+        if (IsSlot(skinid, nameof(setMaterialData))) Profile.AddSkinMaterial(skinid, count);
     }
 
-    public static bool hasGotSkin(int index) => index >= 0 && index < strSkin.Length && strSkin[index] == '1';
+    public static bool hasGotSkin(int index)
+    {
+        string owned = strSkin;
+        return index >= 0 && index < owned.Length && owned[index] == '1';
+    }
 
     /// <summary>Slot values joined by single commas.</summary>
-    public static string BuildCounterString(int[] values) => string.Join(",", values);
+    public static string BuildCounterString(int[] values) => PlayerProfile.JoinSlots(values);
 
     /// <summary>
     /// Reads a counter string into a fresh 20-slot array. False when it does not hold exactly 20
     /// entries; an entry that is not a whole number reads as 0.
     /// </summary>
-    public static bool TryParseCounterString(string text, out int[] values)
-    {
-        values = new int[SlotCount];
-        var entries = text.Split(',');
-        if (entries.Length != SlotCount) return false;
-        for (int i = 0; i < SlotCount; i++)
-        {
-            if (!int.TryParse(entries[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]))
-            {
-                Debug.LogWarning($"[Base] counter slot {i} is not a number: \"{entries[i]}\"");
-                values[i] = 0;
-            }
-        }
-        return true;
-    }
+    public static bool TryParseCounterString(string text, out int[] values) => PlayerProfile.TryParseSlots(text, out values);
 
     /// <summary>A stored whole number, trusted only within its range (<see cref="PlayerProfile.ReadStored"/>).</summary>
     internal static int ReadStored(IPreferenceStore prefs, PrefKey<int> key, int max) => PlayerProfile.ReadStored(prefs, key, max);
 
     // A counter string of the wrong shape is replaced by twenty zeros, and the zeros are stored;
-    // a row that is not text at all is logged and left alone.
-    private static void LoadStoredCounters(PrefKey<string> key, out string text, out int[] values)
+    // a row that is not text at all is logged and left alone (it reads as zeros).
+    private static void NormaliseStoredCounters(PrefKey<string> key)
     {
-        if (!Prefs.TryGet(key, out text) && Prefs.Has(key))
+        var prefs = Prefs;
+        if (!prefs.TryGet(key, out string text))
         {
-            EngineLog.Warning($"[Base] stored \"{key}\" is not text; reading twenty zeros and leaving the row as it is");
-            text = ZeroCounters;
-            values = new int[SlotCount];
+            if (prefs.Has(key)) EngineLog.Warning($"[Base] stored \"{key}\" is not text; reading twenty zeros and leaving the row as it is");
+            else prefs.Set(key, ZeroCounters);
             return;
         }
-        if (TryParseCounterString(text, out values)) return;
-        text = ZeroCounters;
-        values = new int[SlotCount];
-        Prefs.Set(key, text);
+        if (text.Split(',').Length != SlotCount) Profile.Set(key, ZeroCounters);
     }
 
     private static bool IsSlot(int slot, string operation)
@@ -273,19 +232,5 @@ internal partial class Base
         if (slot >= 0 && slot < SlotCount) return true;
         Debug.LogError($"[Base] {operation}: slot {slot} is outside 0 to {SlotCount - 1}");
         return false;
-    }
-
-    /// <summary>Back to the values of a fresh process (tests).</summary>
-    internal static void ResetPlayerState()
-    {
-        vibrateOn = 1;
-        noadboxCount = currentSkin = 0;
-        strSkin = DefaultSkinString;
-        strMaterial = strShopData = strHellData = ZeroCounters;
-        skinMaterial = new int[SlotCount];
-        shopDatas = new int[SlotCount];
-        hellDatas = new int[SlotCount];
-        firstTime = lastTime = startTime = lastrewards = string.Empty;
-        loginDays = rewardsGot = rewardsTimes = testedSkinStat = testSkinLevel = crazyStat = 0;
     }
 }

@@ -26,7 +26,6 @@ internal partial class Base
             var chars = strSkin.ToCharArray();
             chars[index] = got ? '1' : '0';
             strSkin = new string(chars);
-            PreferenceStore.Current.Set(PrefKeys.StrSkin, strSkin);
         }
         SkinCells.Refresh();
     }
@@ -40,8 +39,8 @@ internal partial class Base
     {
         if (!IsSkinId(id, nameof(UISetSkin))) return;
         ShowSkin(id);
+        Run.SkinWornInstead = null;
         currentSkin = id;
-        PreferenceStore.Current.Set(PrefKeys.CurrentSkin, id);
         SkinCells.Refresh();
     }
 
@@ -91,15 +90,13 @@ internal partial class Base
         var prefs = PreferenceStore.Current;
         var tried = prefs.Get(PrefKeys.TriedSkins).PadRight(strSkin.Length, '0').ToCharArray();
         tried[id] = '1';
-        using (var batch = prefs.BeginBatch())
+        using (var trial = Profile.BeginTransaction())
         {
             prefs.Set(PrefKeys.SkinBeforeTrial, currentSkin);
             prefs.Set(PrefKeys.TriedSkins, new string(tried));
             testedSkinStat = 1;
             testSkinLevel = currentLevel;
-            prefs.Set(PrefKeys.TestedSkinStat, testedSkinStat);
-            prefs.Set(PrefKeys.TestSkinLevel, testSkinLevel);
-            batch.Commit();
+            trial.Commit();
         }
         UISetSkin(id);
         return true;
@@ -121,7 +118,6 @@ internal partial class Base
         int before = prefs.Get(PrefKeys.SkinBeforeTrial);
         if (!hasGotSkin(before)) before = 0;
         testedSkinStat = 0;
-        prefs.Set(PrefKeys.TestedSkinStat, 0);
         if (!hasGotSkin(tried)) UISetSkin(before);
         RunScreens.Instance?.MessageBox(LanguageLocalizationManager.Instance?.GetString(TrialOverKey) ?? TrialOverKey, string.Empty, null);
         return true;

@@ -61,7 +61,6 @@ internal partial class Base : SingletonManager<Base>
     /// <summary>Every static of the tower back to a fresh process's values (a new run in the same process: tests).</summary>
     internal static void ResetStatics()
     {
-        ResetPlayerState();
         ForgetInstance();
     }
 }

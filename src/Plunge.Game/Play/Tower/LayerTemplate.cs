@@ -64,6 +64,7 @@ internal sealed class LayerTemplate : Template
         obj.Tag = piece.Tag;
         obj.Transform.LocalRotation = PieceRotation(piece);
         var (mesh, material) = Look(piece);
+        if (piece.Kind == PieceKind.Hazard) material = HighContrastLook.Pick(material, AccessibilitySettings.HighContrast);
         obj.AddComponent(new MeshRenderer(mesh, material));
         // The ball lands on ring pieces only; decorations stand outside its track and are never touched.
         if (piece.IsRing) obj.AddComponent(new MeshCollider(mesh));

@@ -35,10 +35,11 @@ internal sealed class MergedLayer : Component
     /// <summary>True while the layer is drawn through its merged meshes.</summary>
     public bool IsMerged { get; private set; }
 
-    // Reused by every merge: a level build merges dozens of layers.
-    private static readonly List<(Mesh Mesh, Matrix4x4 Placement)> s_parts = new(16);
-    private static readonly List<Material> s_materials = new(4);
-    private static readonly List<MeshRenderer> s_group = new(16);
+    // Reused by every merge on the thread (a level build merges dozens of layers); each thread its own,
+    // since sessions on other threads build levels at the same time.
+    [ThreadStatic] private static List<(Mesh Mesh, Matrix4x4 Placement)>? t_parts;
+    [ThreadStatic] private static List<Material>? t_materials;
+    [ThreadStatic] private static List<MeshRenderer>? t_group;
 
     /// <summary>
     /// Merges the shown pieces of <paramref name="layer"/> (built from <paramref name="spec"/>) that share an
@@ -50,17 +51,20 @@ internal sealed class MergedLayer : Component
     {
         var children = layer.Transform.Children;
         if (spec.Pieces.Count > MaxPieces || children.Count == 0) return;
-        s_materials.Clear();
+        var parts = t_parts ??= new(16);
+        var materials = t_materials ??= new(4);
+        var group = t_group ??= new(16);
+        materials.Clear();
         for (int i = 0; i < children.Count; i++)
         {
             var renderer = Mergeable(children[i].SceneObject);
-            if (renderer != null && !s_materials.Contains(renderer.SharedMaterial!)) s_materials.Add(renderer.SharedMaterial!);
+            if (renderer != null && !materials.Contains(renderer.SharedMaterial!)) materials.Add(renderer.SharedMaterial!);
         }
         MergedLayer? merged = null;
-        foreach (var material in s_materials)
+        foreach (var material in materials)
         {
-            s_parts.Clear();
-            s_group.Clear();
+            parts.Clear();
+            group.Clear();
             ulong mask = 0;
             int specIndex = 0;
             for (int i = 0; i < children.Count; i++)
@@ -73,23 +77,23 @@ internal sealed class MergedLayer : Component
                 var renderer = Mergeable(piece);
                 if (renderer == null || renderer.SharedMaterial != material) continue;
                 mask |= 1UL << index;
-                s_group.Add(renderer);
-                s_parts.Add((renderer.SharedMesh!, piece.Transform.LocalMatrix));
+                group.Add(renderer);
+                parts.Add((renderer.SharedMesh!, piece.Transform.LocalMatrix));
             }
-            if (s_group.Count < 2) continue;
+            if (group.Count < 2) continue;
             merged ??= layer.GetComponent<MergedLayer>() ?? layer.AddComponent<MergedLayer>();
-            var mesh = MergedLayerMeshes.Get(spec, mask, s_parts);
+            var mesh = MergedLayerMeshes.Get(spec, mask, parts);
             merged._merged.Add(layer.AddComponent(new MeshRenderer(mesh, material)));
-            foreach (var renderer in s_group)
+            foreach (var renderer in group)
             {
                 renderer.Enabled = false;
                 merged._resting.Add(renderer);
             }
         }
         merged?.IsMerged = merged._merged.Count > 0;
-        s_parts.Clear();
-        s_group.Clear();
-        s_materials.Clear();
+        parts.Clear();
+        group.Clear();
+        materials.Clear();
     }
 
     /// <summary>Splits <paramref name="layer"/> back into pieces drawn on their own (nothing to do when it is not merged).</summary>

@@ -15,7 +15,13 @@ internal static class MergedLayerMeshes
     private static readonly Dictionary<(LayerSpec Spec, ulong Pieces), Mesh> s_cache = new();
 
     /// <summary>Meshes made so far (tests).</summary>
-    public static int Count => s_cache.Count;
+    public static int Count
+    {
+        get
+        {
+            lock (s_cache) return s_cache.Count;
+        }
+    }
 
     /// <summary>
     /// The merged mesh of <paramref name="parts"/> (each a mesh and its placement in the layer); <paramref name="pieces"/>
@@ -24,8 +30,12 @@ internal static class MergedLayerMeshes
     public static Mesh Get(LayerSpec spec, ulong pieces, List<(Mesh Mesh, Matrix4x4 Placement)> parts)
     {
         var key = (spec, pieces);
-        if (!s_cache.TryGetValue(key, out var mesh)) s_cache[key] = mesh = Combine(spec.Name, parts);
-        return mesh;
+        // Sessions on other threads merge too; a mesh once made is never changed.
+        lock (s_cache)
+        {
+            if (!s_cache.TryGetValue(key, out var mesh)) s_cache[key] = mesh = Combine(spec.Name, parts);
+            return mesh;
+        }
     }
 
     // Optimised from its first call: the first level build of a run would otherwise join its meshes in unoptimised code.

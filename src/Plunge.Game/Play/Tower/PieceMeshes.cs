@@ -224,11 +224,15 @@ internal static class PieceMeshes
     }
 
     // Keyed by kind and sweep, and built by a static lambda, so that a lookup of a mesh already
-    // made allocates nothing (a level build asks for one per piece).
+    // made allocates nothing (a level build asks for one per piece). Under the lock, since sessions on
+    // other threads build levels too; a mesh once made is never changed.
     private static Mesh Cached(string kind, float sweep, Func<float, Mesh> build)
     {
         var key = (kind, sweep);
-        if (!s_cache.TryGetValue(key, out var mesh)) s_cache[key] = mesh = build(sweep);
-        return mesh;
+        lock (s_cache)
+        {
+            if (!s_cache.TryGetValue(key, out var mesh)) s_cache[key] = mesh = build(sweep);
+            return mesh;
+        }
     }
 }

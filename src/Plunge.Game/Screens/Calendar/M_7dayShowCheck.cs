@@ -22,10 +22,6 @@ internal sealed class M_7dayShowCheck : Component
     /// <summary>Counts <paramref name="now"/>'s day and grants its row unless the day is counted already; true when it granted.</summary>
     public static bool RollOver(IPreferenceStore prefs, DateTime now)
     {
-        Base.rewardsTimes = prefs.Get(PrefKeys.RewardsTimes);
-        Base.lastrewards = prefs.Get(PrefKeys.LastRewards);
-        Base.rewardsGot = prefs.Get(PrefKeys.RewardsGot);
-
         var fields = Base.lastrewards.Split('#');
         if (fields.Length > 4 && Base.IsSameDay(fields, now)) return false;
 
@@ -39,11 +35,8 @@ internal sealed class M_7dayShowCheck : Component
             prefs.Set(PrefKeys.FailCount, 0);
             prefs.Set(PrefKeys.ReviveCount, 0);
             Base.rewardsTimes = day;
-            prefs.Set(PrefKeys.RewardsTimes, day);
             Base.lastrewards = Base.DateStamp(now);
-            prefs.Set(PrefKeys.LastRewards, Base.lastrewards);
             Base.rewardsGot = 1;
-            prefs.Set(PrefKeys.RewardsGot, 1);
             if (row != null)
             {
                 initGiftItem1.getItems(row, false);
