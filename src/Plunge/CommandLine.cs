@@ -45,6 +45,7 @@ public sealed class CommandLine
           --replay FILE      play a recorded run back (the data folder's replays/ keeps the
                              last 20 runs and each level's best); with --headless print one
                              line and exit 0 only when the replay ends as the recording did
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -66,6 +67,7 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public string? OpenBox { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public TimeSpan? ClockOffset { get; private set; }
     public string? ReplayPath { get; private set; }
 
@@ -107,6 +109,7 @@ public sealed class CommandLine
                 case "--bench": c.Bench = true; break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 case "--frames":
                     if (!TryPositive(Value(), out long frames)) { error = "--frames needs a whole number above 0"; return null; }
                     c.Frames = frames;

@@ -19,6 +19,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Plunge {AppInfo.BuildVersion}");
+            return 0;
+        }
         try
         {
             return new GameHost(options).Run();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Plunge.Engine;
 using Plunge.Engine.Storage;
 
 namespace Plunge.Game.Tests;
@@ -87,6 +88,16 @@ public sealed class HostFailureTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("--frames limit of 10 frames with 0 of 3 levels won", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Version_prints_the_build_version_and_starts_nothing()
+    {
+        var (code, output, errors) = Run(["--version"]);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"Plunge {AppInfo.BuildVersion}", output.Trim());
+        Assert.Empty(errors);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -160,7 +160,7 @@ public sealed class EngineState
     internal string LanguageCode = System.Globalization.CultureInfo.CurrentUICulture.Name;
     internal string AppIdentifier = "com.plunge.game";
     internal string AppName = "Plunge";
-    internal string AppVersion = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
+    internal string AppVersion = AppInfo.BuildVersion;
     internal string DataFolder = Path.Combine(Path.GetTempPath(), "plunge");
     internal string AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
