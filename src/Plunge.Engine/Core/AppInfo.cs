@@ -38,6 +38,13 @@ public static class AppInfo
         set => EngineState.Current.DataFolder = value;
     }
 
+    /// <summary>Where logs and crash reports go (the data folder until set).</summary>
+    public static string LogFolder
+    {
+        get => EngineState.Current.LogFolder ?? EngineState.Current.DataFolder;
+        set => EngineState.Current.LogFolder = value;
+    }
+
     /// <summary>The application's own read-only asset folder.</summary>
     public static string AssetFolder
     {

@@ -162,6 +162,7 @@ public sealed class EngineState
     internal string AppName = "Plunge";
     internal string AppVersion = AppInfo.BuildVersion;
     internal string DataFolder = Path.Combine(Path.GetTempPath(), "plunge");
+    internal string? LogFolder;
     internal string AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
     // The open window's controls (AppWindow); null without a window.

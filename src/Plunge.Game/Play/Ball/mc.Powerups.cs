@@ -233,7 +233,6 @@ public partial class mc
     /// <summary>The same flight, starting at <paramref name="from"/> (canvas units, origin bottom left) when given.</summary>
     public PicMoveByCruve? picMove(string strName, Vector2? from)
     {
-        Debug.Log("PICMOVE++++++++++++++++++++++++++++++ = " + strName);
         var overlays = UI.Instance?.LayerRoot(CanvasLayer.Overlays);
         if (overlays == null || m_PicMovePrefab == null)
         {
