@@ -50,6 +50,7 @@ internal sealed class CommandLine
                              it; with --headless it prints one line when the run ends)
           --server URL       the leaderboard's server (for example http://localhost:5080);
                              without it, and without one in the settings, the board is local
+          --version          print the game's version
           --help             show this text
         """;
 
@@ -71,6 +72,7 @@ internal sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public string? OpenBox { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public TimeSpan? ClockOffset { get; private set; }
     public string? ReplayPath { get; private set; }
     public bool Daily { get; private set; }
@@ -123,6 +125,7 @@ internal sealed class CommandLine
                     break;
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help" or "-h": c.Help = true; break;
+                case "--version": c.Version = true; break;
                 case "--frames":
                     if (!TryPositive(Value(), out long frames)) { error = "--frames needs a whole number above 0"; return null; }
                     c.Frames = frames;

@@ -45,6 +45,16 @@ internal sealed class GameHost
             throw new StartupException($"cannot use the data folder: {e.Message}", e);
         }
         AppInfo.DataFolder = dataFolder;
+        string logFolder;
+        try
+        {
+            logFolder = LogFolder.Resolve(_options.DataDir, "plunge");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot use the log folder: {e.Message}", e);
+        }
+        AppInfo.LogFolder = logFolder;
 
         // The store is opened before the log: a second copy of the game must stop before it
         // touches the running copy's log. What the store says meanwhile is written once the log is open.
@@ -59,12 +69,12 @@ internal sealed class GameHost
         RunRecording? replay = _options.ReplayPath != null ? LoadReplay(_options.ReplayPath) : null;
         using var store = _options.Bench || replay != null ? new MemoryPreferenceStore() : OpenStore(dataFolder, LogStore);
         // A replay leaves the running game's log alone; headless it prints only its summary line.
-        if (replay == null) OpenLog(dataFolder);
+        if (replay == null) OpenLog(logFolder);
         else if (_options.Headless) EngineLog.WriteToConsole = false;
         logOpen = true;
-        EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}");
+        EngineLog.Info($"[Plunge] {AppInfo.Version}, data in {dataFolder}" + (logFolder != dataFolder ? $", logs in {logFolder}" : string.Empty));
         foreach (var line in earlyLines) EngineLog.Warning(line);
-        if (replay == null && !_options.Bench && CrashReport.TakeEarlier(dataFolder) is string crash)
+        if (replay == null && !_options.Bench && CrashReport.TakeEarlier(logFolder) is string crash)
             Debug.LogWarning($"[Plunge] the last run stopped on an error; its report is {crash}");
         PreferenceStore.Current = store;
         store.SaveFailed += _ => SaveFailureNotice.Report(session);
@@ -379,13 +389,19 @@ internal sealed class GameHost
         }
     }
 
-    /// <summary>The log of this run; the previous run's log is kept as plunge.log.1.</summary>
-    private static void OpenLog(string dataFolder)
+    /// <summary>The last runs' logs kept beside this run's: plunge.log.1 (the previous run) and older, within this size together.</summary>
+    public const long KeptLogBytes = 4 << 20;
+
+    /// <summary>The most earlier runs whose logs are kept.</summary>
+    public const int KeptLogRuns = 9;
+
+    /// <summary>The log of this run; the previous runs' logs are kept as plunge.log.1, .2, ... (<see cref="KeptLogBytes"/>).</summary>
+    private static void OpenLog(string logFolder)
     {
-        var path = Path.Combine(dataFolder, LogFileName);
+        var path = Path.Combine(logFolder, LogFileName);
         try
         {
-            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+            LogFolder.SetAsidePreviousRuns(path, KeptLogBytes, KeptLogRuns);
             EngineLog.OpenFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         CrashReport.WriteOnUnhandledExceptions();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
@@ -17,6 +18,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Plunge {AppInfo.BuildVersion}");
             return 0;
         }
         try

@@ -7,6 +7,8 @@ public sealed class HookFaultTests : GameSceneScope
 {
     private sealed class ThrowingUpdate : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         public int Updates { get; private set; }
 
         public override void Update()

@@ -152,6 +152,16 @@ public sealed class HostFailureTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Version_prints_the_build_version_and_starts_nothing()
+    {
+        var (code, output, errors) = Run(["--version"]);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"Plunge {AppInfo.BuildVersion}", output.Trim());
+        Assert.Empty(errors);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static (int Code, string Output, string Errors) Run(string[] args)

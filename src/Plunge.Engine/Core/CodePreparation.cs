@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -14,10 +15,12 @@ public static class CodePreparation
     /// Starts one background thread of low priority per group: each compiles every method of its
     /// group's types in order, then of every type of its group's assemblies, then of the generic
     /// collections and other constructed types those types hold or pass (a list of vectors, a
-    /// dictionary of floats), whose code exists only once the types are known. Returns the threads (tools may join them).
+    /// dictionary of floats), whose code exists only once the types are known. Returns the threads (tools may join them);
+    /// none where code is compiled ahead of time (Native AOT), which has no compiler to run early.
     /// </summary>
     public static Thread[] Start(params (IReadOnlyList<Type> First, IReadOnlyList<Assembly> Assemblies)[] groups)
     {
+        if (!RuntimeFeature.IsDynamicCodeCompiled) return [];
         var threads = new Thread[groups.Length];
         for (int g = 0; g < groups.Length; g++)
         {
@@ -33,6 +36,9 @@ public static class CodePreparation
         return threads;
     }
 
+    // In a trimmed build the walk sees only what the trimmer kept, which is all that can run:
+    // a member it removed is one that never needs compiling.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles only the types that are there.")]
     private static void PrepareAll(IReadOnlyList<Type> first, IReadOnlyList<Assembly> assemblies)
     {
         var constructed = new HashSet<Type>();
@@ -64,6 +70,7 @@ public static class CodePreparation
 
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Compiles only the members that are there.")]
     private static void PrepareType(Type type, HashSet<Type>? constructed)
     {
         // Open generic code needs its type arguments; it is compiled where it is first used.

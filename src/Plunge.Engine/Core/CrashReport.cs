@@ -25,7 +25,7 @@ public static class CrashReport
         state ??= EngineState.Bound;
         try
         {
-            string folder = state.DataFolder;
+            string folder = state.LogFolder ?? state.DataFolder;
             Directory.CreateDirectory(folder);
             var now = DateTime.UtcNow;
             string path = Path.Combine(folder, Prefix + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".txt");

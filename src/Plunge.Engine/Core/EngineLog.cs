@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Plunge.Engine;
 
 public enum LogLevel
@@ -89,7 +91,7 @@ public static class EngineLog
                 if (level == LogLevel.Info) Console.Out.WriteLine(message);
                 else Console.Error.WriteLine(message);
             }
-            if (s.LogFile != null) WriteToFile(s, level == LogLevel.Info ? message : $"{level}: {message}");
+            if (s.LogFile != null) WriteToFile(s, level, message);
             // Kept for a crash report; the line itself, so nothing is allocated.
             s.RecentLogLines[s.RecentLogNext] = message;
             s.RecentLogNext = (s.RecentLogNext + 1) % s.RecentLogLines.Length;
@@ -130,20 +132,32 @@ public static class EngineLog
     private static string DroppedText(long dropped, string? path) =>
         $"[Log] {dropped} line{(dropped == 1 ? "" : "s")} could not be written to {path} (disk full?) and were left out; writing again";
 
+    /// <summary>A line of the log file: the local time to the millisecond, the level, the message.</summary>
+    internal static string FileLine(DateTime time, LogLevel level, string message) =>
+        string.Create(CultureInfo.InvariantCulture, $"{time:yyyy-MM-dd HH:mm:ss.fff} {LevelTag(level)} {message}");
+
+    private static string LevelTag(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "WARN ",
+        LogLevel.Error => "ERROR",
+        _ => "INFO ",
+    };
+
     // Under the lock. A line that cannot be written is dropped and counted; the first line that can is
     // preceded by one that says how many were lost.
-    private static void WriteToFile(EngineState s, string line)
+    private static void WriteToFile(EngineState s, LogLevel level, string message)
     {
         var file = s.LogFile!;
         try
         {
+            var now = DateTime.Now;
             if (s.LogLinesDropped > 0)
             {
-                file.WriteLine("Warning: " + DroppedText(s.LogLinesDropped, s.LogFilePath));
+                file.WriteLine(FileLine(now, LogLevel.Warning, DroppedText(s.LogLinesDropped, s.LogFilePath)));
                 s.LogDroppedToSay += s.LogLinesDropped;
                 s.LogLinesDropped = 0;
             }
-            file.WriteLine(line);
+            file.WriteLine(FileLine(now, level, message));
         }
         catch (IOException)
         {

@@ -160,8 +160,9 @@ public sealed class EngineState
     internal string LanguageCode = System.Globalization.CultureInfo.CurrentUICulture.Name;
     internal string AppIdentifier = "com.plunge.game";
     internal string AppName = "Plunge";
-    internal string AppVersion = Assembly.GetEntryAssembly()?.GetName().Version?.ToString(3) ?? "0.0.0";
+    internal string AppVersion = AppInfo.BuildVersion;
     internal string DataFolder = Path.Combine(Path.GetTempPath(), "plunge");
+    internal string? LogFolder;
     internal string AssetFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
     // The open window's controls (AppWindow); null without a window.

@@ -58,6 +58,13 @@ public abstract class Component
     /// <summary>Called once, before the first update, on the first frame the component is active.</summary>
     public virtual void Start() { }
 
+    /// <summary>
+    /// The per-frame hooks this type overrides: a type that overrides <see cref="Update"/> or
+    /// <see cref="LateUpdate"/> adds it here (<c>base.Hooks | FrameHooks.Update</c>), or the frame never calls it.
+    /// Read once, when the component joins its scene.
+    /// </summary>
+    public virtual FrameHooks Hooks => FrameHooks.None;
+
     public virtual void Update() { }
 
     /// <summary>Called after every component's update and every routine of the frame.</summary>

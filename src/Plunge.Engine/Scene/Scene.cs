@@ -145,9 +145,9 @@ public sealed class Scene
     internal void RegisterComponent(Component component)
     {
         _components.Add(component);
-        var hooks = FrameHookTable.Of(component.GetType());
-        if (hooks.Update) _updaters.Add(component);
-        if (hooks.LateUpdate) _lateUpdaters.Add(component);
+        var hooks = component.Hooks;
+        if ((hooks & FrameHooks.Update) != 0) _updaters.Add(component);
+        if ((hooks & FrameHooks.LateUpdate) != 0) _lateUpdaters.Add(component);
         component.OnRegistered();
         if (_buildDepth > 0) _pendingWake.Add(component);
         else WakeComponent(component);

@@ -10,6 +10,8 @@ namespace Plunge.Engine;
 /// </summary>
 public sealed class ScrollView : Component, IDragHandler
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
     private Widget? _content;
     private Vector2 _dragStartContent;
     private Vector2 _dragStartPointer;

@@ -10,6 +10,8 @@ namespace Plunge.Game.Ads;
 /// </summary>
 internal sealed class AnalyticsManager : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public static AnalyticsManager? Instance => GameSession.Current.Singletons.Live<AnalyticsManager>();
 
     /// <summary>Records one event with its fields in the analytics log (nothing without one).</summary>

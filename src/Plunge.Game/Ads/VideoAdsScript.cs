@@ -11,6 +11,8 @@ namespace Plunge.Game.Ads;
 /// </summary>
 internal sealed class VideoAdsScript : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>The network's application identifier.</summary>
     public const string AppId = "plunge-desktop-0001";
 

@@ -11,6 +11,8 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal sealed class FirstPlayHints : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public enum Hint
     {
         Swipe,

@@ -8,6 +8,8 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal sealed class HudPlate : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
     public Label? source;
 
     private Image? _image;

@@ -11,6 +11,8 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal sealed class LabelOutline : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
     // Four diagonal copies close the outline at these widths, at half the text layout of eight.
     private static readonly Vector2[] s_directions =
     {

@@ -8,6 +8,8 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal sealed class PlayAtStart : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public UI? menus;
 
     public override void Update()

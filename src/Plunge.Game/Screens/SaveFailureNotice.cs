@@ -9,6 +9,8 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal sealed class SaveFailureNotice : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public const string TextKey = "ui_save_failed";
 
     /// <summary>True while a report waits to be shown.</summary>

@@ -54,6 +54,9 @@ internal sealed class ScreenSettings : IScreenBuilder
         hint.ShrinkToFit = true;
         hint.MinFontSize = 20;
         var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 120), new Vector2(480, 140), ui.CloseNewSettingBox);
+        // Small, under the close button: the version a player quotes when reporting a problem.
+        var version = ScreenKit.Localized(card, "version", "ui_version", 30, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Bottom, new Vector2(0, 28), new Vector2(840, 40));
+        version.SceneObject.GetComponent<LocalizedText>()!.XXX = AppInfo.Version;
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseNewSettingBox);
     }
 

@@ -12,6 +12,8 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal sealed class TiliUpdate : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>The period used when the table's <c>RespiritTime</c> is not above 0.</summary>
     public const int DefaultRespiritTime = 600;
 

@@ -5,6 +5,8 @@ namespace Plunge.Game.Screens;
 /// <summary>A short notice that shows itself for a moment and goes away; it counts real time, so it also fades while a run is paused.</summary>
 internal sealed class Toast : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>Seconds a notice stays.</summary>
     public const float ShowSeconds = 1.6f;
 

@@ -6,6 +6,8 @@ namespace Plunge.Game.Screens;
 /// <summary>The menu controller's part in a run: the in-play progress, the fail screen's revive offer and the ad box.</summary>
 internal partial class UI : SingletonManager<UI>
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public Label? HELLCURRENTTEXT;
     public Label? HELLREMAINTEXT;
 

@@ -9,6 +9,8 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal sealed class startGameWithAnimation : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public const string ObjectName = "mainstart";
 
     public const string TapState = "MainCameraTap";

@@ -18,7 +18,6 @@ public class EngineStateTests : EngineTest
         ["EngineLog.s_lock"] = "the lock the log writes under",
         ["SpriteShapes.s_cache"] = "shapes made from their key alone, never changed once kept; safe from two threads",
         ["MeshShape.s_cache"] = "collision shapes made from their mesh alone (remade when it changes); safe from two threads",
-        ["FrameHookTable.s_byType"] = "which hooks a type overrides, fixed by the type; safe from two threads",
     };
 
     [Fact]
@@ -29,7 +28,7 @@ public class EngineStateTests : EngineTest
             .Where(x => NotState.ContainsKey(x.Name))
             .ToDictionary(x => x.Name, x => x.Field);
         Assert.Equal(NotState.Keys.Order(), byName.Keys.Order());
-        foreach (var name in NotState.Keys.Where(n => n.EndsWith(".s_cache", StringComparison.Ordinal) || n.EndsWith(".s_byType", StringComparison.Ordinal)))
+        foreach (var name in NotState.Keys.Where(n => n.EndsWith(".s_cache", StringComparison.Ordinal)))
         {
             var field = byName[name];
             Assert.True(field.IsInitOnly, name + " must be readonly");

@@ -7,6 +7,8 @@ public class HookFaultTests : EngineTest
     /// <summary>Throws from the hook it is told to, every time that hook runs.</summary>
     private class Faulty : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update | FrameHooks.LateUpdate;
+
         public string FailIn { get; set; } = "";
 
         public int Updates { get; private set; }
@@ -54,6 +56,8 @@ public class HookFaultTests : EngineTest
 
     private sealed class Counter : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         public int Updates { get; private set; }
 
         public override void Update() => Updates++;

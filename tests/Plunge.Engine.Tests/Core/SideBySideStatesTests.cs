@@ -95,6 +95,8 @@ public class SideBySideStatesTests : EngineTest
     /// <summary>Each frame: spawns and drops objects at random places, reads the pointer and keys, writes the store.</summary>
     private sealed class Player : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         private readonly List<SceneObject> _spawned = new();
         private readonly List<RichTextSpan> _spans = new();
         private float _sum;

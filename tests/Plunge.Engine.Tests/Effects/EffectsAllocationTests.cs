@@ -7,6 +7,8 @@ public class EffectsAllocationTests
     /// <summary>Moves its object every frame, as the ball does.</summary>
     private sealed class Bob : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         private float _t;
 
         public override void Update()

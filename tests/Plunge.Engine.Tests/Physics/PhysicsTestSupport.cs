@@ -149,6 +149,8 @@ public static class TestMeshes
 /// <summary>Records the physics hooks it gets, with the frame and whether the frame's late update had run.</summary>
 public sealed class HookRecorder : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
     private long _lateUpdateFrame = -1;
 
     public List<(long Frame, bool AfterLateUpdate, Contact Contact)> Contacts { get; } = new();

@@ -8,6 +8,8 @@ public class SceneReloadTests : EngineTest
 
     private sealed class Counter : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         public override void Update() => s_counter++;
     }
 

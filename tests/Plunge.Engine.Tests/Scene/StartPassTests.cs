@@ -79,6 +79,8 @@ public class StartPassTests : EngineTest
 
     private class Updating : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         public override void Start() => Recorder.Log.Add($"{GetType().Name}.start");
 
         public override void Update() => Recorder.Log.Add($"{GetType().Name}.update");
@@ -94,6 +96,8 @@ public class StartPassTests : EngineTest
 
     private sealed class LateOnly : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
         public override void LateUpdate() => Recorder.Log.Add("LateOnly.late");
     }
 

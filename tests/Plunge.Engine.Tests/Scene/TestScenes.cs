@@ -30,6 +30,8 @@ internal static class Harness
 
 internal sealed class Recorder : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update | FrameHooks.LateUpdate;
+
     public static readonly List<string> Log = new();
 
     public string Label { get; set; } = "";

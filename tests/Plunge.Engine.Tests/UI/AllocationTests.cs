@@ -77,6 +77,8 @@ public class AllocationTests : UiTest
     /// <summary>Per-frame game code that touches widgets: the same text again, a moving scale, an immediate readout.</summary>
     private sealed class Pulse : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         private Label? _caption;
 
         public override void Start() => _caption = GetComponentInChildren<Label>();

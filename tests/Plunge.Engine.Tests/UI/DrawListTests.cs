@@ -70,6 +70,8 @@ public class DrawListTests : UiTest
 
     private sealed class Overlay : Component
     {
+        public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
         public string? Next { get; set; }
 
         public string SeenDuringUpdate { get; private set; } = "";

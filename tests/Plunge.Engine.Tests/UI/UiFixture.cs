@@ -69,6 +69,8 @@ internal static class Ui
 /// <summary>Records what the game's own pointer queries report each update.</summary>
 internal sealed class GamePointerProbe : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public bool SawWentDown { get; private set; }
 
     public bool SawHeld { get; private set; }

@@ -6,6 +6,8 @@ namespace Plunge.Window.Tests;
 /// <summary>Moves its object along a path, one step per frame.</summary>
 internal sealed class PathMover : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public Func<int, Vector3> Path { get; set; } = _ => Vector3.Zero;
 
     public int Step { get; private set; }
@@ -16,6 +18,8 @@ internal sealed class PathMover : Component
 /// <summary>Asks for the same immediate label every frame.</summary>
 internal sealed class ImmediateLabelSource : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public RectF Rect { get; set; }
 
     public string Text { get; set; } = "";

@@ -6,6 +6,8 @@ namespace Plunge.Tests.Demo;
 /// <summary>Drops the demo ball again once it has fallen past the tower.</summary>
 internal sealed class DemoBallReset : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     private Rigidbody? _body;
 
     public override void Start() => _body = GetComponent<Rigidbody>();

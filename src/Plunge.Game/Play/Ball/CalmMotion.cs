@@ -9,6 +9,8 @@ namespace Plunge.Game.Play.Ball;
 /// </summary>
 internal sealed class CalmMotion : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>What the speeds and the pull are multiplied by while calm.</summary>
     public const float Slowdown = 0.15f;
 

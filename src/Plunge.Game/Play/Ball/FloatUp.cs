@@ -6,6 +6,8 @@ namespace Plunge.Game.Play.Ball;
 /// <summary>Moves its widget upwards at a steady speed (the floating score texts).</summary>
 internal sealed class FloatUp : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>Canvas units per second.</summary>
     public float speed = 160f;
 

@@ -9,6 +9,8 @@ namespace Plunge.Game.Play.Ball;
 /// </summary>
 internal sealed class HideOnAnimationEnd : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>Real seconds an object waits for its animation to start before it goes anyway.</summary>
     public const float MaxWaitSeconds = 5f;
 

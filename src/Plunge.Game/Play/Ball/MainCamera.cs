@@ -9,6 +9,8 @@ namespace Plunge.Game.Play.Ball;
 /// </summary>
 internal sealed class MainCamera : SingletonManager<MainCamera>
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>Name of the scene object that carries the camera.</summary>
     public const string ObjectName = "Main Camera";
 

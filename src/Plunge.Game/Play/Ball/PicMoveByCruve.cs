@@ -11,6 +11,8 @@ namespace Plunge.Game.Play.Ball;
 /// </summary>
 internal sealed class PicMoveByCruve : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>The flight's time is scaled by this: the icon lands at 1 / 1.15 s and is gone at 1 s.</summary>
     public const float TimeScale = 1.15f;
 

@@ -11,6 +11,8 @@ namespace Plunge.Game.Play.Ball;
 /// </summary>
 internal sealed class PicMoveTarget : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
     public const string Spirit = "spirit";
     public const string ReviveMoney = "revivemoney";
     public const string Ticket = "ticket";

@@ -6,6 +6,8 @@ namespace Plunge.Game.Play.Ball;
 /// <summary>The ball controller, frame by frame: the drag of the fall, the layers passed, the score and the trails.</summary>
 internal partial class mc
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update | FrameHooks.LateUpdate;
+
     /// <summary>Upward speed every bounce leaves with, whatever the material did.</summary>
     public const float BounceSpeed = 60f;
 

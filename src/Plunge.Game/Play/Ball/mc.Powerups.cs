@@ -242,7 +242,6 @@ internal partial class mc : IRewardFlights
     /// <summary>The same flight, starting at <paramref name="from"/> (canvas units, origin bottom left) when given.</summary>
     public PicMoveByCruve? picMove(string strName, Vector2? from)
     {
-        Debug.Log("PICMOVE++++++++++++++++++++++++++++++ = " + strName);
         var overlays = RunScreens.Instance?.Overlays;
         if (overlays == null || m_PicMovePrefab == null)
         {

@@ -5,6 +5,8 @@ namespace Plunge.Game.Play.Skins;
 /// <summary>Keeps the materials of the ball's sparks and splats in the ball's colour as the palette changes.</summary>
 internal sealed class BallTint : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
     public Material? source;
     public List<Material> targets = new();
     public float splatAlpha = 0.85f;

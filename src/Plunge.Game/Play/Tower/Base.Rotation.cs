@@ -10,6 +10,8 @@ namespace Plunge.Game.Play.Tower;
 /// </summary>
 internal partial class Base
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     private readonly TowerDrag _drag = new();
 
     /// <summary>Copy of <see cref="currentAngle"/> for other components (skin effects).</summary>

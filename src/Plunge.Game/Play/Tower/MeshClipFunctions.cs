@@ -10,6 +10,8 @@ namespace Plunge.Game.Play.Tower;
 /// </summary>
 internal sealed class MeshClipFunctions : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>The split pass looks at triangles starting at index positions up to this.</summary>
     public const int MaxSplitIndex = 10000;
 

@@ -9,6 +9,8 @@ namespace Plunge.Game.Play.Tower;
 /// </summary>
 internal sealed class RightLeftBeginerDone : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public override void Update()
     {
         // Raw: a touch that lands on a widget counts too; so does the first key that turns the tower.

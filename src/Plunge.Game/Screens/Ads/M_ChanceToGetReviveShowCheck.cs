@@ -12,6 +12,8 @@ namespace Plunge.Game.Screens.Ads;
 /// </summary>
 internal sealed class M_ChanceToGetReviveShowCheck : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public static readonly PrefKey<string> strLoginSeeAdGetReward = PrefKeys.LoginSeeAdGetRewardTime;
 
     public const string OfferChildName = "AnChanceToGetRevive";

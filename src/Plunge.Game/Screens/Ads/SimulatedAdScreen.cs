@@ -10,6 +10,8 @@ namespace Plunge.Game.Screens.Ads;
 /// </summary>
 internal sealed class SimulatedAdScreen : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public const string SkipInKey = "ad_skip_in";
     public const string RewardInKey = "ad_reward_in";
     public const string RewardEarnedKey = "ad_reward_earned";

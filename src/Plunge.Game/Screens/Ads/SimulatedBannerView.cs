@@ -5,6 +5,8 @@ namespace Plunge.Game.Screens.Ads;
 /// <summary>Shows the simulated banner bar while the network shows a banner, except for no-ads and VIP players.</summary>
 internal sealed class SimulatedBannerView : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public SceneObject? bar;
 
     public override void Update()

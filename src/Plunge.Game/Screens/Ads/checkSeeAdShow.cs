@@ -9,6 +9,8 @@ namespace Plunge.Game.Screens.Ads;
 /// </summary>
 internal sealed class checkSeeAdShow : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>Seconds between checks.</summary>
     public const float CheckInterval = 1f;
 

@@ -6,6 +6,8 @@ namespace Plunge.Game.Screens.Ads;
 /// <summary>Shows the videos watched towards the gift shop's limit, as "count/limit".</summary>
 internal sealed class updateSeeAdText : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public Label? text;
 
     private int _shownCount = -1;

@@ -6,6 +6,8 @@ namespace Plunge.Game.Screens.DebugPanel;
 /// <summary>A frame-rate readout drawn as an immediate label at the top of the screen.</summary>
 internal class Fps : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update | FrameHooks.LateUpdate;
+
     /// <summary>The session's readout, once one started.</summary>
     public static Fps? instance => GameSession.Current.Singletons.Get<Fps>();
 

@@ -14,6 +14,8 @@ namespace Plunge.Game.Screens.DebugPanel;
 /// </summary>
 internal class UIDebug : GlobalObject<UIDebug>
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public const Key HourForwardKey = Key.F6;
     public const Key DayForwardKey = Key.F7;
 

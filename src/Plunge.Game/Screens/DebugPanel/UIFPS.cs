@@ -6,6 +6,8 @@ namespace Plunge.Game.Screens.DebugPanel;
 /// <summary>A frame-rate label: the mean rate and frame time over each interval.</summary>
 internal class UIFPS : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public Label? _text;
     public float _updateInterval = 1.0f;
     private float _lastFrameTime;

@@ -9,6 +9,8 @@ namespace Plunge.Game.Screens.Hell;
 /// </summary>
 internal sealed class HellStage : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public const string ObjectName = "HellStage";
 
     /// <summary>Container of the stage cells (the scrolled content).</summary>

@@ -11,6 +11,8 @@ namespace Plunge.Game.Screens.Replays;
 /// </summary>
 internal sealed class ReplayControls : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     private static readonly int[] Speeds = [1, 2, 4];
 
     public SceneObject? bar;

@@ -11,6 +11,8 @@ namespace Plunge.Game.Screens.Shop;
 /// </summary>
 internal sealed class TimeCountDownShowGift : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>The take-count slots of the timed offer's bundles.</summary>
     public static readonly int[] TimedOfferIds = [12, 18];
 

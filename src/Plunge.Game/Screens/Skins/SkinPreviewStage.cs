@@ -12,6 +12,8 @@ namespace Plunge.Game.Screens.Skins;
 /// </summary>
 internal sealed class SkinPreviewStage : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.LateUpdate;
+
     public const string ObjectName = "skin preview stage";
 
     /// <summary>Where the stage stands: far beyond the sides of the main camera's view, and the main camera is far beyond this one's far plane.</summary>

@@ -10,6 +10,8 @@ namespace Plunge.Game.Screens.Skins;
 /// </summary>
 internal sealed class SkinSetting : Component, ISkinCells
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     /// <summary>The grid that holds the cells (the scroll view's content).</summary>
     public SceneObject? itemList;
 

@@ -5,6 +5,8 @@ namespace Plunge.Game.Screens.Skins;
 /// <summary>The skin-material tip: it counts down the menus' <see cref="UI.skinTipTime"/> and hides itself when the time runs out.</summary>
 internal sealed class SkinTip : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public UI? menus;
 
     public override void Update()

@@ -11,6 +11,8 @@ namespace Plunge.Game.Screens.Stats;
 /// </summary>
 internal sealed class StatsView : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     public const string EmptyTitleKey = "stats_empty_title";
     public const string LoadingKey = "stats_loading";
     public const string NothingYetKey = "stats_nothing_yet";
