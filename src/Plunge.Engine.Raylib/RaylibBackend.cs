@@ -70,6 +70,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.VSync && !_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
+        RasterThreads.ChooseUnlessSet();
         FatalWindowExit.ForgetLastNativeError();
         Rl.InitWindow(Math.Max(_options.WindowWidth, 90), Math.Max(_options.WindowHeight, 160), _options.Title);
         if (!Rl.IsWindowReady())
@@ -277,12 +278,16 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         int width = _targets.Width, height = _targets.Height;
         int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
         bool shown = !Rl.IsWindowMinimized();
+        _frame++;
         if (!DrawNeeded(scene, width, height, windowWidth, windowHeight, shown))
         {
+            // What has gone unused for a while is freed as on a drawn frame; what is on the screen
+            // is marked used again by the refresh of the unchanged picture.
+            _renderer.Meshes.Sweep(_frame);
+            _renderer.Textures.Sweep(_frame);
             WaitOutFrame();
             return;
         }
-        _frame++;
         // Drawn straight into the back buffer, the view needs no copy: on a software renderer that
         // copy is a full pass, a fifth of the frame. It is the view's pixels only when the view is
         // the whole window, pixel for pixel, and the 3D pass is not multisampled.

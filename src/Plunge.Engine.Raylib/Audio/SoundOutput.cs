@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Plunge.Engine.Raylib;
 
 /// <summary>What the machine's default sound output is, as ALSA sees it.</summary>
-internal enum SoundOutputKind
+public enum SoundOutputKind
 {
     /// <summary>ALSA could not be asked (not installed, not Linux): the audio library finds out itself.</summary>
     Unknown,
