@@ -20,6 +20,9 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private readonly SceneRenderer _renderer;
     private readonly FontSet _fonts;
     private readonly UiRenderer _ui = new();
+    private readonly PictureSignature _signature = new();
+    private readonly IdleDrawing _idle = new();
+    private readonly FrozenScene _frozen = new();
     private readonly ViewTargets _targets;
     private readonly RaylibAudioDevice? _audio;
     private readonly bool[] _tapped = new bool[512];
@@ -29,7 +32,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private readonly IntPtr _display;
     private ViewLayout _layout;
     private long _lastFrameStamp;
-    private int? _appliedFrameRate;
+    private long _nextFrameAt;
     private long _frame;
     private bool _pointerWasDown;
     private bool _pressOnBar;
@@ -67,6 +70,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.VSync && !_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Rl.SetConfigFlags(flags);
+        RasterThreads.ChooseUnlessSet();
         FatalWindowExit.ForgetLastNativeError();
         Rl.InitWindow(Math.Max(_options.WindowWidth, 90), Math.Max(_options.WindowHeight, 160), _options.Title);
         if (!Rl.IsWindowReady())
@@ -81,7 +85,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             Rl.SetWindowMinSize(90, 160);
             // Escape is the game's back key, not a way out.
             Rl.SetExitKey(KeyboardKey.Null);
-            ApplyFrameRate();
+            // Frames are paced by WaitOutFrame; Raylib's own cap would spin part of each wait.
+            Rl.SetTargetFPS(0);
             if (_options.StartFullscreen) Rl.ToggleBorderlessWindowed();
             _renderer = new SceneRenderer();
             RendererName = GlExtras.Load() ? GlExtras.Renderer() : "";
@@ -89,7 +94,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             _fonts = new FontSet(Math.Clamp(_options.FontAtlasSize, 8, 256));
             RefreshText();
             FailIfAsked(StartStep.GraphicsReady);
-            if (_options.Audio)
+            if (_options.Audio && ShouldOpenAudio(_options, SoundOutput.OfDefault()))
             {
                 _audio = new RaylibAudioDevice();
                 AudioDevice.Current = _audio;
@@ -222,7 +227,6 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             ? 1f / Math.Max(GameTime.TargetFrameRate, 1)
             : (float)Stopwatch.GetElapsedTime(_lastFrameStamp, now).TotalSeconds;
         _lastFrameStamp = now;
-        ApplyFrameRate();
         // Events were polled at the end of the last frame's presentation.
         UpdateLayout();
         // Before the game lays out any text: characters asked for since the last frame are in.
@@ -263,20 +267,33 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         return seconds;
     }
 
+    /// <summary>Frames drawn, and frames whose unchanged picture was left on the screen.</summary>
+    public (long Drawn, long Skipped) FrameCounts => (_idle.Drawn, _idle.Skipped);
+
     public void Present(Scene scene)
     {
         ThrowIfDisposed();
-        _frame++;
         RefreshText();
         _targets.Ensure(_layout.RenderWidth, _layout.RenderHeight);
         int width = _targets.Width, height = _targets.Height;
         int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
         bool shown = !Rl.IsWindowMinimized();
+        _frame++;
+        if (!DrawNeeded(scene, width, height, windowWidth, windowHeight, shown))
+        {
+            // What has gone unused for a while is freed as on a drawn frame; what is on the screen
+            // is marked used again by the refresh of the unchanged picture.
+            _renderer.Meshes.Sweep(_frame);
+            _renderer.Textures.Sweep(_frame);
+            WaitOutFrame();
+            return;
+        }
         // Drawn straight into the back buffer, the view needs no copy: on a software renderer that
         // copy is a full pass, a fifth of the frame. It is the view's pixels only when the view is
         // the whole window, pixel for pixel, and the 3D pass is not multisampled.
         bool straight = shown && _targets.Samples == 0 && _layout.IsOneToOne && _layout.X == 0 && _layout.Y == 0 &&
             width == windowWidth && height == windowHeight && Rl.GetRenderWidth() == width && Rl.GetRenderHeight() == height;
+        if (shown) HoldSceneIfCovered(scene, width, height);
         if (shown && !straight) DrawViewIntoTexture(scene);
 
         Rl.BeginDrawing();
@@ -306,15 +323,72 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             }
         }
         BeforeSwap?.Invoke();
-        Rl.EndDrawing();
+        if (_options.Uncapped)
+        {
+            Rl.EndDrawing();
+        }
+        else
+        {
+            // Raylib's end of drawing with our own wait in place of its cap.
+            Rlgl.DrawRenderBatchActive();
+            Rl.SwapScreenBuffer();
+            WaitOutFrame();
+        }
         if (_frame == 1) FailIfAsked(StartStep.FirstFrame);
+    }
+
+    /// <summary>
+    /// Whether this frame's picture differs from the one on the screen. The benchmark (uncapped) and a
+    /// test's overlay draw every frame; otherwise an unchanged picture is left where it is.
+    /// </summary>
+    private bool DrawNeeded(Scene scene, int width, int height, int windowWidth, int windowHeight, bool shown)
+    {
+        ulong signature = _signature.Of(scene, width, height);
+        if (_options.Uncapped || Overlay != null || BeforeSwap != null || !_options.SkipUnchangedFrames)
+        {
+            _idle.DrawAnyway();
+            return true;
+        }
+        // What the window around the view adds: its size, the multisampling, whether it is shown.
+        signature = (signature ^ (uint)(windowWidth * 65537 + windowHeight)) * 1099511628211UL;
+        signature = (signature ^ (uint)(_targets.Samples * 2 + (shown ? 1 : 0))) * 1099511628211UL;
+        bool effects = !_signature.SceneCovered && PictureSignature.HasLiveEffects(scene);
+        return _idle.ShouldDraw(signature, effects, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+    }
+
+    /// <summary>Under a layer that hides it the scene is drawn once and held; when the layer goes it is drawn live again.</summary>
+    private void HoldSceneIfCovered(Scene scene, int width, int height)
+    {
+        if (!_signature.SceneCovered)
+        {
+            if (_frozen.Held) _frozen.Release();
+            return;
+        }
+        if (!_frozen.Held) _frozen.Capture(_renderer, scene, width, height, _frame);
+    }
+
+    /// <summary>
+    /// The end of a frame at the frame rate: the rest of the frame's time is slept out (not spun, as
+    /// Raylib's own cap partly does), then the window's events are taken, as a drawn frame's end takes
+    /// them, so the next frame sees input that came during the wait.
+    /// </summary>
+    private void WaitOutFrame()
+    {
+        long period = Stopwatch.Frequency / Math.Max(GameTime.TargetFrameRate, 1);
+        long now = Stopwatch.GetTimestamp();
+        // Frames keep to a fixed beat; one that ran late starts the beat again rather than hurrying.
+        _nextFrameAt = now - _nextFrameAt > period ? now + period : _nextFrameAt + period;
+        long rest = _nextFrameAt - now;
+        if (rest > 0) Thread.Sleep(TimeSpan.FromTicks(rest * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        Rl.PollInputEvents();
     }
 
     /// <summary>The scene, then the menus over it, into the bound target (the back buffer or the view texture).</summary>
     private void DrawView(Scene scene, int width, int height, bool intoTexture)
     {
         if (intoTexture) Rl.BeginTextureMode(_targets.SceneTarget);
-        _renderer.Render(scene, width, height, _frame);
+        if (_frozen.Held) _frozen.Draw(width, height);
+        else _renderer.Render(scene, width, height, _frame);
         if (intoTexture)
         {
             Rl.EndTextureMode();
@@ -409,6 +483,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         }
         _buttonEvents?.Dispose();
         _fonts.Dispose();
+        _frozen.Dispose();
         _renderer.Dispose();
         _targets.Dispose();
         Rl.CloseWindow();
@@ -421,6 +496,19 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         if (_display != IntPtr.Zero) XServerProbe.Close(_display);
     }
 
+    /// <summary>Whether the sound device is opened for this output: one that nobody hears is not, unless asked for.</summary>
+    internal static bool ShouldOpenAudio(RaylibBackendOptions options, SoundOutputKind output)
+    {
+        bool open = output switch
+        {
+            SoundOutputKind.None => false,
+            SoundOutputKind.Null => options.OpenNullAudio,
+            _ => true,
+        };
+        if (!open) EngineLog.Warning($"[Audio] no sound device ({(output == SoundOutputKind.Null ? "only the null device" : "no sound card")}); the game runs silent.");
+        return open;
+    }
+
     /// <summary>The start told to fail at <paramref name="step"/> fails there, as a real failure at that point would.</summary>
     private void FailIfAsked(StartStep step)
     {
@@ -429,7 +517,12 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
 
     private void RefreshText()
     {
-        if (_fonts.Refresh() || TextMetrics.Measurer != _fonts.Measurer) TextMetrics.Measurer = _fonts.Measurer;
+        if (_fonts.Refresh() || TextMetrics.Measurer != _fonts.Measurer)
+        {
+            TextMetrics.Measurer = _fonts.Measurer;
+            // The atlas was rebuilt: the same text is drawn from new pixels.
+            _idle.Invalidate();
+        }
     }
 
     private void UpdateLayout()
@@ -449,13 +542,6 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         Screen.Height = layout.RenderHeight;
     }
 
-    private void ApplyFrameRate()
-    {
-        int target = _options.Uncapped ? 0 : GameTime.TargetFrameRate;
-        if (target == _appliedFrameRate) return;
-        _appliedFrameRate = target;
-        Rl.SetTargetFPS(Math.Max(target, 0));
-    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 }

@@ -21,6 +21,12 @@ public sealed record RaylibBackendOptions
     /// </summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Leave a frame undrawn when its picture is the one already on the screen (the logic and the input
+    /// still run every frame); off: every frame is drawn. Uncapped frames are always drawn.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
+
     /// <summary>Samples per pixel for the 3D pass (1 or 0 turns anti-aliasing off); null chooses by the renderer (<see cref="MultisampleChoice"/>).</summary>
     public int? Multisampling { get; init; }
 
@@ -29,6 +35,12 @@ public sealed record RaylibBackendOptions
 
     /// <summary>Open the sound device (off: silent, as if the machine had none).</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// Open the default output even when it is ALSA's null device (tests of the audio path). Otherwise a
+    /// machine whose only output is the null device, or that has none, runs silent without a device thread.
+    /// </summary>
+    public bool OpenNullAudio { get; init; }
 
     /// <summary>Fail the start at this step (tests of the start's failure paths); null: never.</summary>
     public StartStep? FailAt { get; init; }

@@ -23,6 +23,8 @@ internal sealed class CommandLine
           --levels N         with --autoplay: play until N levels are won, then print a summary
           --bench            run the frame benchmark and print its figures (in the window
                              without vsync or frame cap, so the drawing itself is timed)
+          --bench-idle S     open the main screen with a box over it, wait S seconds and print
+                             what the idle window cost (CPU, frames drawn, memory, threads)
           --msaa N           samples per pixel for the 3D picture: 0 (off), 2, 4 or 8;
                              by default 0 on a software renderer, 4 on a graphics card
           --fullscreen       start in borderless full screen
@@ -68,6 +70,9 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
     public int? Levels { get; private set; }
     public bool Bench { get; private set; }
+
+    /// <summary>Seconds the idle benchmark waits on the main screen with a box open; null: no idle benchmark.</summary>
+    public double? BenchIdleSeconds { get; private set; }
     public int? Multisampling { get; private set; }
     public bool Fullscreen { get; private set; }
     public string? OpenBox { get; private set; }
@@ -126,6 +131,14 @@ internal sealed class CommandLine
                 case "--fullscreen": c.Fullscreen = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--version": c.Version = true; break;
+                case "--bench-idle":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double idleSeconds) || !(idleSeconds > 0) || idleSeconds > 3600)
+                    {
+                        error = "--bench-idle needs the seconds to wait, above 0 and up to 3600";
+                        return null;
+                    }
+                    c.BenchIdleSeconds = idleSeconds;
+                    break;
                 case "--frames":
                     if (!TryPositive(Value(), out long frames)) { error = "--frames needs a whole number above 0"; return null; }
                     c.Frames = frames;
@@ -257,6 +270,13 @@ internal sealed class CommandLine
         if (c.Levels != null && !c.Autoplay) { error = "--levels needs --autoplay"; return null; }
         if (c.ReplayPath != null && (c.Autoplay || c.Bench || c.Play)) { error = "--replay plays the recorded input; it cannot be combined with --autoplay, --bench or --play"; return null; }
         if (c.Daily && (c.ReplayPath != null || c.Bench || c.Levels != null)) { error = "--daily plays the daily tower; it cannot be combined with --replay, --bench or --levels"; return null; }
+        if (c.BenchIdleSeconds != null && (c.Headless || c.Bench || c.ReplayPath != null || c.Autoplay))
+        {
+            error = "--bench-idle measures the window at rest; it cannot be combined with --headless, --bench, --autoplay or --replay";
+            return null;
+        }
+        // The main screen with a box over it, unless another box is asked for.
+        if (c.BenchIdleSeconds != null) c.OpenBox ??= "settings";
         if (c.ScreenshotPath != null && c.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return c;
     }

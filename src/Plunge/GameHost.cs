@@ -67,7 +67,7 @@ internal sealed class GameHost
         }
         // The benchmark plays on a fresh state of its own and leaves the saves alone; a replay plays on the state it recorded.
         RunRecording? replay = _options.ReplayPath != null ? LoadReplay(_options.ReplayPath) : null;
-        using var store = _options.Bench || replay != null ? new MemoryPreferenceStore() : OpenStore(dataFolder, LogStore);
+        using var store = _options.Bench || _options.BenchIdleSeconds != null || replay != null ? new MemoryPreferenceStore() : OpenStore(dataFolder, LogStore);
         // A replay leaves the running game's log alone; headless it prints only its summary line.
         if (replay == null) OpenLog(logFolder);
         else if (_options.Headless) EngineLog.WriteToConsole = false;
@@ -150,6 +150,12 @@ internal sealed class GameHost
         if (!_options.Headless) loop.FrameEnded += PaintTexturesAfterFirstFrame;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);
+        if (_options.BenchIdleSeconds is double idleSeconds && device is Plunge.Engine.Raylib.RaylibBackend idleWindow)
+        {
+            Console.Write(IdleBench.Run(loop, idleWindow, idleSeconds));
+            EngineLog.CloseFile();
+            return 0;
+        }
         if (_options.Bench)
         {
             var bench = new FrameBench(loop, (int)Math.Min(_options.Frames ?? 3600, int.MaxValue), drawn: !_options.Headless);

@@ -55,7 +55,7 @@ public sealed class WindowInputTests
             // The window manager resizes the window a little later.
             Assert.True(_window.RunUntil(loop, () => _window.Backend.Layout.X > 0), $"a wide screen puts bars at the sides: {_window.Backend.Layout}");
             var layout = _window.Invoke(() => _window.Backend.Layout);
-            Assert.Equal((layout.RenderWidth, layout.RenderHeight), (Screen.Width, Screen.Height));
+            Assert.Equal((layout.RenderWidth, layout.RenderHeight), _window.Invoke(() => (Screen.Width, Screen.Height)));
             Assert.Equal(9f / 16f, Screen.Width / (float)Screen.Height, 0.01f);
 
             // A press on a bar is seen by Raylib but is not the game's, even once it moves into the view.

@@ -45,7 +45,7 @@ public sealed class WindowFixture : IDisposable
             _engine.HookFaultPolicy = HookFaultPolicy.Throw;
             _light = (Lighting.Ambient, Lighting.LightColor, Lighting.LightDirection);
             // Anti-aliased as on a graphics card, whatever renders the tests: edges blend as the checks expect.
-            _backend = new RaylibBackend(new RaylibBackendOptions { Title = "Plunge window tests", Multisampling = 4 });
+            _backend = new RaylibBackend(new RaylibBackendOptions { Title = "Plunge window tests", Multisampling = 4, OpenNullAudio = true });
             _backend.FullscreenChanged += state => FullscreenChanges.Add(state);
         });
     }
