@@ -159,6 +159,8 @@ public partial class UI
     private void UpdateKeys()
     {
         if (Input.PadWentDisconnected) Pause();
+        RevealFocusedSetting();
+        if (CaptureKey()) return;
         if (GameControls.BackWentDown())
         {
             Back();

@@ -27,7 +27,6 @@ public partial class UI
     public override void Start()
     {
         var prefs = PreferenceStore.Current;
-        AudioMixer.MasterVolume = SoundIsOn(prefs) ? 1f : 0f;
         Base.vibrateOn = VibrationIsOn(prefs) ? 1 : 0;
         ApplyAccessibility();
         // The desktop has no ad network to ask whether a video or an interstitial is ready.

@@ -94,6 +94,9 @@ public sealed class GameSession
     /// <summary>Reduce motion, high contrast and the text size as applied.</summary>
     internal AccessibilitySettings.Applied Accessibility { get; } = new();
 
+    /// <summary>The bound keys and turn sensitivities, as the settings applied them.</summary>
+    public ControlSettings Controls { get; } = new();
+
     /// <summary>The pad's stick as the menus' arrows.</summary>
     internal StickArrows.Held Stick { get; } = new();
 

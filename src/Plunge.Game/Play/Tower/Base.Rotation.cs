@@ -52,6 +52,7 @@ public partial class Base
         if (UI.Instance is { IsBoxOpen: true }) return;
 
         float x = Input.PointerPosition.X;
+        _drag.pointerSensitivity = GameControls.PointerSensitivity;
         if (Input.PointerWentDown)
         {
             _drag.CancelKeyDrag();
