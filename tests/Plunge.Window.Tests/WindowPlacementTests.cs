@@ -19,8 +19,8 @@ public class WindowPlacementTests
         { "back where it was left", [Laptop, Tall], 0, new SavedWindow("DP-2", 100, 300, 600, 1000), new PlacedWindow(1, 1380, 300, 600, 1000) },
         { "its monitor moved on the desktop", [Laptop, Moved], 0, new SavedWindow("DP-2", 100, 300, 600, 1000), new PlacedWindow(1, -1340, 300, 600, 1000) },
         { "its monitor is gone: the primary, its size kept where it fits", [Laptop], 0, new SavedWindow("DP-2", 100, 300, 600, 1000), new PlacedWindow(0, 340, 40, 600, 760) },
-        { "left half off the screen: moved inside", [Laptop], 0, new SavedWindow("eDP-1", 1000, -50, 400, 700), new PlacedWindow(0, 880, 40, 400, 700) },
-        { "larger than the screen now: shrunk to it", [Laptop], 0, new SavedWindow("eDP-1", 0, 0, 2000, 3000), new PlacedWindow(0, 0, 40, 1280, 760) },
+        { "left half off the screen: moved inside", [Laptop], 0, new SavedWindow("eDP-1", 1000, -50, 400, 700), new PlacedWindow(0, 880, 0, 400, 700) },
+        { "larger than the screen now: shrunk to it", [Laptop], 0, new SavedWindow("eDP-1", 0, 0, 2000, 3000), new PlacedWindow(0, 0, 0, 1280, 760) },
         { "no monitors reported: the default size", [], 0, null, new PlacedWindow(-1, 0, 0, 540, 960) },
     };
 

@@ -72,7 +72,10 @@ public static class WindowPlacement
         int roomHeight = Math.Max(MinHeight, work.Height - TitleBarAllowance);
 
         int width, height, x, y;
-        if (saved is { } s && monitors[monitor].Name == s.Monitor)
+        // A kept content area was already below its title bar; a new one needs room for it.
+        bool kept = saved is { } k && monitors[monitor].Name == k.Monitor;
+        int top = kept ? work.Y : work.Y + TitleBarAllowance;
+        if (saved is { } s && kept)
         {
             width = Math.Clamp(s.Width, MinWidth, roomWidth);
             height = Math.Clamp(s.Height, MinHeight, roomHeight);
@@ -95,7 +98,7 @@ public static class WindowPlacement
             y = work.Y + TitleBarAllowance + (roomHeight - height) / 2;
         }
         x = Math.Clamp(x, work.X, Math.Max(work.X, work.X + work.Width - width));
-        y = Math.Clamp(y, work.Y + TitleBarAllowance, Math.Max(work.Y + TitleBarAllowance, work.Y + work.Height - height));
+        y = Math.Clamp(y, top, Math.Max(top, work.Y + work.Height - height));
         return new PlacedWindow(monitor, x, y, width, height);
     }
 

@@ -159,7 +159,7 @@ public partial class UI
     private void UpdateKeys()
     {
         if (Input.PadWentDisconnected) Pause();
-        RevealFocusedSetting();
+        RevealFocused();
         if (CaptureKey()) return;
         if (GameControls.BackWentDown())
         {

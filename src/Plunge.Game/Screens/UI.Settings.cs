@@ -246,18 +246,17 @@ public partial class UI
         return !Input.KeyWentDown(Key.Enter) && !Input.PadButtonWentDown(PadButton.South);
     }
 
-    /// <summary>Brings the focused button of the settings' page into view.</summary>
-    private void RevealFocusedSetting()
+    /// <summary>Brings the focused button into view when it sits in a scrolling list (the settings' page, the shops).</summary>
+    private void RevealFocused()
     {
-        if (settingsScroll == null || settingBox == null || !settingBox.Shown) return;
         var focused = FocusedButton;
-        if (focused == null) return;
-        var page = settingsScroll.Transform;
+        var widget = focused?.GetComponent<Widget>();
+        if (focused == null || widget == null) return;
         for (var t = focused.Transform.Parent; t != null; t = t.Parent)
         {
-            if (t != page) continue;
-            var widget = focused.GetComponent<Widget>();
-            if (widget != null) settingsScroll.Reveal(widget);
+            var scroll = t.SceneObject.GetComponent<ScrollView>();
+            if (scroll == null) continue;
+            scroll.Reveal(widget);
             return;
         }
     }
