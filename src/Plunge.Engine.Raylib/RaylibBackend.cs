@@ -39,6 +39,11 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private bool _presented;
     private Scene? _viewToRedraw;
     private bool _disposed;
+    private (int X, int Y, int Width, int Height) _lastPlacement;
+    private int _placementSettleFrames;
+
+    /// <summary>Frames a moved or resized window must stay put before its place is reported (a drag reports once).</summary>
+    private const int PlacementSettleFrames = 30;
 
     /// <summary>
     /// Opens the window. Throws <see cref="NoDisplayException"/> when there is no display to open it on and
@@ -69,6 +74,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         // Always-run keeps frames coming while unfocused or minimised, so the game sees it and pauses itself.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (_options.VSync && !_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        // Shown only once it is where it belongs, so it does not jump.
+        if (_options.FitToScreen) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         RasterThreads.ChooseUnlessSet();
         FatalWindowExit.ForgetLastNativeError();
@@ -83,6 +90,11 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         {
             FailIfAsked(StartStep.WindowOpened);
             Rl.SetWindowMinSize(90, 160);
+            if (_options.FitToScreen) Place();
+            if (!string.IsNullOrEmpty(_options.GamepadMappings) && Rl.SetGamepadMappings(_options.GamepadMappings) <= 0)
+            {
+                EngineLog.Warning("[Window] the gamepad mappings given were not taken; the built-in list is used.");
+            }
             // Escape is the game's back key, not a way out.
             Rl.SetExitKey(KeyboardKey.Null);
             // Frames are paced by WaitOutFrame; Raylib's own cap would spin part of each wait.
@@ -126,6 +138,16 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
 
     /// <summary>Borderless full screen (F11 or Alt+Enter toggles it).</summary>
     public bool IsFullscreen => !_disposed && Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Raised when the window has been moved or resized and stays there, and as it closes, so its place can be remembered.</summary>
+    public event Action<SavedWindow>? PlacementChanged;
+
+    /// <summary>The monitors as they are now, with their work areas.</summary>
+    public IReadOnlyList<MonitorArea> Monitors()
+    {
+        ThrowIfDisposed();
+        return ReadMonitors();
+    }
 
     /// <summary>Raised with the new state whenever full screen is entered or left, so it can be remembered.</summary>
     public event Action<bool>? FullscreenChanged;
@@ -232,6 +254,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         // Before the game lays out any text: characters asked for since the last frame are in.
         RefreshText();
 
+        TrackPlacement();
         Input.BeginFrame();
         // Raylib only knows whether the button is down now; the queue hands out each press and
         // release in turn, so a click between two frames goes down in one and up in the next.
@@ -472,6 +495,18 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     public void Dispose()
     {
         if (_disposed) return;
+        if (_placementSettleFrames > 0)
+        {
+            try
+            {
+                ReportPlacement();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Closing goes on; the window opens where it was last remembered.
+                EngineLog.Warning($"[Window] the window's place could not be kept: {e.Message}");
+            }
+        }
         _disposed = true;
         _viewToRedraw = null;
         if (AppWindow.Current == this) AppWindow.Current = null;
@@ -542,6 +577,60 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         Screen.Height = layout.RenderHeight;
     }
 
+    private List<MonitorArea> ReadMonitors()
+    {
+        var work = X11WorkArea.Read(_display);
+        int count = Rl.GetMonitorCount();
+        var monitors = new List<MonitorArea>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var position = Rl.GetMonitorPosition(i);
+            var bounds = new ScreenArea((int)position.X, (int)position.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i));
+            monitors.Add(new MonitorArea(Rl.GetMonitorName_(i) ?? "", bounds, X11WorkArea.Within(bounds, work)));
+        }
+        return monitors;
+    }
+
+    /// <summary>Sizes and moves the hidden new window by <see cref="WindowPlacement"/>, then shows it.</summary>
+    private void Place()
+    {
+        var monitors = ReadMonitors();
+        var placed = WindowPlacement.Place(monitors, Rl.GetCurrentMonitor(), _options.SavedPlacement,
+            Math.Max(_options.WindowWidth, WindowPlacement.MinWidth), Math.Max(_options.WindowHeight, WindowPlacement.MinHeight));
+        Rl.SetWindowSize(placed.Width, placed.Height);
+        if (placed.Monitor >= 0) Rl.SetWindowPosition(placed.X, placed.Y);
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        var at = Rl.GetWindowPosition();
+        _lastPlacement = ((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    /// <summary>Once a frame: a window moved or resized is reported after it stays put (no allocation until then).</summary>
+    private void TrackPlacement()
+    {
+        if (PlacementChanged == null || IsFullscreen || Rl.IsWindowMinimized() || Rl.IsWindowMaximized()) return;
+        var at = Rl.GetWindowPosition();
+        var now = ((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        if (now != _lastPlacement)
+        {
+            _lastPlacement = now;
+            _placementSettleFrames = PlacementSettleFrames;
+        }
+        else if (_placementSettleFrames > 0 && --_placementSettleFrames == 0)
+        {
+            ReportPlacement();
+        }
+    }
+
+    private void ReportPlacement()
+    {
+        _placementSettleFrames = 0;
+        if (PlacementChanged == null || IsFullscreen) return;
+        var monitors = ReadMonitors();
+        int current = Rl.GetCurrentMonitor();
+        if (current < 0 || current >= monitors.Count) return;
+        var (x, y, width, height) = _lastPlacement;
+        PlacementChanged(WindowPlacement.Save(monitors[current], x, y, width, height));
+    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 }

@@ -10,6 +10,18 @@ public sealed record RaylibBackendOptions
 
     public string Title { get; init; } = "Plunge";
 
+    /// <summary>
+    /// Open where <see cref="WindowPlacement"/> says: where <see cref="SavedPlacement"/> left it, else the
+    /// default size fitted to the screen's work area. Off: the given size wherever the window manager puts it.
+    /// </summary>
+    public bool FitToScreen { get; init; }
+
+    /// <summary>Gamepad mappings in SDL's format added to the built-in list (null: the built-in list only).</summary>
+    public string? GamepadMappings { get; init; }
+
+    /// <summary>Where the window was left the last time (with <see cref="FitToScreen"/>).</summary>
+    public SavedWindow? SavedPlacement { get; init; }
+
     /// <summary>Open in borderless full screen (what the player chose last time).</summary>
     public bool StartFullscreen { get; init; }
 

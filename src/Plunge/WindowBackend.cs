@@ -8,6 +8,7 @@ namespace Plunge;
 internal static class WindowBackend
 {
     private static readonly PrefKey<int> FullscreenKey = PrefKeys.WindowFullscreen;
+    private static readonly PrefKey<string> PlacementKey = PrefKeys.WindowPlacement;
 
     /// <summary>Names a step of the window's start to fail at (probe, probed, window, gl, audio, first-frame): tests of the failure paths.</summary>
     public const string StartFaultVariable = "PLUNGE_START_FAULT";
@@ -18,12 +19,17 @@ internal static class WindowBackend
         RaylibBackend.RequestGlyphs(GameTexts.AllTextFor(DeviceInfo.SystemLanguage));
         RaylibBackend.RequestGlyphs(GameScene.Texts);
         var failAt = StartFault();
+        // A screenshot or a benchmark wants the usual size, not one fitted to this screen.
+        bool fit = options.ScreenshotPath == null && !options.Bench;
         RaylibBackend backend;
         try
         {
             backend = new RaylibBackend(new RaylibBackendOptions
             {
-                StartFullscreen = fullscreen && options.ScreenshotPath == null && !options.Bench,
+                StartFullscreen = fullscreen && fit,
+                FitToScreen = fit,
+                SavedPlacement = SavedWindow.Parse(PreferenceStore.Current.Get(PlacementKey)),
+                GamepadMappings = GamepadMappings.Read(AppInfo.DataFolder, Environment.GetEnvironmentVariable),
                 Uncapped = options.Bench,
                 Multisampling = options.Multisampling,
                 FailAt = failAt,
@@ -48,6 +54,7 @@ internal static class WindowBackend
             EngineLog.Warning($"[Plunge] the window icon could not be set: {e.Message}");
         }
         backend.FullscreenChanged += on => PreferenceStore.Current.Set(FullscreenKey, on ? 1 : 0);
+        if (fit) backend.PlacementChanged += placed => PreferenceStore.Current.Set(PlacementKey, placed.Format());
         return backend;
     }
 

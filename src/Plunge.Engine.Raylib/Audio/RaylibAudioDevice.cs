@@ -12,6 +12,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     private const int SweepEvery = 256;
 
+    /// <summary>Frames in each of the music stream's two buffers: about 90 ms, more than a slow frame.</summary>
+    private const int MusicBufferFrames = 4096;
+
+    private readonly float[] _musicBuffer = new float[MusicBufferFrames];
+    private AudioStream _music;
+    private bool _musicOpen;
+
     private readonly List<ClipSounds> _clips = new();
     private readonly Dictionary<int, (ClipSounds Sounds, int Slot)> _voices = new();
     private int _nextVoice;
@@ -25,6 +32,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         _opened = true;
         Available = Rl.IsAudioDeviceReady();
         if (!Available) EngineLog.Warning("[Audio] no sound device could be opened; the game runs silent.");
+        else OpenMusic();
     }
 
     public bool Available { get; private set; }
@@ -68,12 +76,38 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         if (Available) Rl.SetMasterVolume(MathUtil.Clamp01(volume));
     }
 
+    /// <summary>Refills each music buffer the device has finished with; Raylib's master volume applies on top.</summary>
+    public void Pump()
+    {
+        if (!Available || !_musicOpen) return;
+        while (Rl.IsAudioStreamProcessed(_music))
+        {
+            AudioMixer.RenderMusic(_musicBuffer, withMaster: false);
+            fixed (float* data = _musicBuffer) Rl.UpdateAudioStream(_music, data, _musicBuffer.Length);
+        }
+    }
+
+    private void OpenMusic()
+    {
+        Rl.SetAudioStreamBufferSizeDefault(MusicBufferFrames);
+        _music = Rl.LoadAudioStream((uint)Synth.DefaultSampleRate, 32, 1);
+        if (!Rl.IsAudioStreamValid(_music))
+        {
+            EngineLog.Warning("[Audio] the music stream could not be opened; effects only.");
+            return;
+        }
+        _musicOpen = true;
+        Rl.PlayAudioStream(_music);
+    }
+
     public void Dispose()
     {
         if (Available)
         {
             foreach (var sounds in _clips) Unload(sounds);
+            if (_musicOpen) Rl.UnloadAudioStream(_music);
         }
+        _musicOpen = false;
         _clips.Clear();
         _voices.Clear();
         Available = false;

@@ -33,6 +33,16 @@ internal static class KeyMap
         keys[(int)Key.F11] = [KeyboardKey.F11];
         keys[(int)Key.LeftAlt] = [KeyboardKey.LeftAlt];
         keys[(int)Key.RightAlt] = [KeyboardKey.RightAlt];
+        keys[(int)Key.Q] = [KeyboardKey.Q];
+        keys[(int)Key.E] = [KeyboardKey.E];
+        keys[(int)Key.J] = [KeyboardKey.J];
+        keys[(int)Key.K] = [KeyboardKey.K];
+        keys[(int)Key.L] = [KeyboardKey.L];
+        keys[(int)Key.P] = [KeyboardKey.P];
+        keys[(int)Key.Z] = [KeyboardKey.Z];
+        keys[(int)Key.X] = [KeyboardKey.X];
+        keys[(int)Key.LeftShift] = [KeyboardKey.LeftShift];
+        keys[(int)Key.RightShift] = [KeyboardKey.RightShift];
         return keys;
     }
 }

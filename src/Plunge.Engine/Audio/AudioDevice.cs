@@ -17,17 +17,31 @@ public static class AudioDevice
         }
     }
 
-    /// <summary>Plays through the current device; a failing device is logged and treated as silent.</summary>
+    /// <summary>Plays an effect through the current device at the effects bus's volume; a failing device is logged and treated as silent.</summary>
     internal static int Play(AudioClip clip, float volume, float pitch)
     {
         try
         {
-            return Current.Play(clip, volume, pitch);
+            float gain = AudioMixer.StartEffect(clip.Length / (pitch > 0 ? pitch : 1f), volume);
+            return Current.Play(clip, gain, pitch);
         }
         catch (Exception e)
         {
             EngineLog.Error($"[Audio] play of '{clip.Name}' failed: {e.Message}");
             return 0;
+        }
+    }
+
+    /// <summary>Once a frame: the device takes the music it needs next (<see cref="IAudioDevice.Pump"/>).</summary>
+    internal static void Pump()
+    {
+        try
+        {
+            Current.Pump();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"[Audio] music update failed: {e.Message}");
         }
     }
 

@@ -17,4 +17,7 @@ public interface IAudioDevice
 
     /// <summary>Overall volume 0..1 applied to every voice.</summary>
     void SetMasterVolume(float volume);
+
+    /// <summary>Called once a frame: a device that plays music takes its next samples from <see cref="AudioMixer.RenderMusic"/>.</summary>
+    void Pump() { }
 }

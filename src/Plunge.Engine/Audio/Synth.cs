@@ -117,6 +117,13 @@ public static class Synth
 
     private static int SampleCount(float seconds) => Math.Max(0, (int)MathF.Round(seconds * DefaultSampleRate));
 
+    /// <summary>One period's value at <paramref name="phase"/> (0..1) of a pitched waveform (noise reads as a sine).</summary>
+    internal static float WaveAt(Waveform waveform, float phase)
+    {
+        uint unused = 1;
+        return Wave(waveform == Waveform.Noise ? Waveform.Sine : waveform, phase, ref unused);
+    }
+
     private static float Wave(Waveform waveform, float phase, ref uint noise) => waveform switch
     {
         Waveform.Square => phase < 0.5f ? 1f : -1f,

@@ -145,6 +145,9 @@ public sealed class EngineState
     internal IAudioDevice AudioDevice = SilentAudioDevice.Instance;
     internal float MasterVolume = 1f;
     internal bool Muted;
+    internal float EffectsVolume = 1f;
+    internal float MusicVolume = 1f;
+    internal readonly MusicPlayer Music = new();
 
     // Read from other threads by the store's callers; whoever sets a store owns and disposes it.
     internal volatile IPreferenceStore Preferences = new MemoryPreferenceStore();

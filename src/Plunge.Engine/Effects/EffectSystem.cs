@@ -57,5 +57,6 @@ public static class EffectSystem
             var source = sources[i];
             if (!source.IsDestroyed) source.Advance();
         }
+        AudioDevice.Pump();
     }
 }

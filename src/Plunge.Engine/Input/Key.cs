@@ -24,5 +24,16 @@ public enum Key
     F11,
     LeftAlt,
     RightAlt,
+    // Keys a player may bind the controls to (recordings keep every key in 32 bits: at most 31 keys).
+    Q,
+    E,
+    J,
+    K,
+    L,
+    P,
+    Z,
+    X,
+    LeftShift,
+    RightShift,
     Count,
 }

@@ -96,6 +96,30 @@ public sealed class ScrollView : Component, IDragHandler
         Velocity = Vector2.Zero;
     }
 
+    /// <summary>
+    /// Scrolls just far enough that <paramref name="target"/> (a descendant of the content) is wholly
+    /// inside the viewport: what the keys or the pad moved the focus to comes into view. Vertical views only.
+    /// </summary>
+    public void Reveal(Widget target)
+    {
+        var content = Content;
+        var viewport = Viewport;
+        if (content == null || viewport == null || !Vertical || IsDragging) return;
+        LayOutContent(content);
+        var view = viewport.ScreenRect;
+        var rect = target.ScreenRect;
+        float scale = content.ScreenScale.Y;
+        if (scale <= 0) return;
+        // Screen y runs down, canvas y up: showing what is below moves the content up.
+        float below = rect.Y + rect.Height - (view.Y + view.Height);
+        float above = view.Y - rect.Y;
+        float shift = below > 0 ? below : above > 0 ? -above : 0;
+        if (shift == 0) return;
+        var delta = new Vector2(0, shift / scale);
+        content.AnchoredPosition += delta + EdgeOffset(delta);
+        Velocity = Vector2.Zero;
+    }
+
     public override void Wake()
     {
         var viewport = Viewport;

@@ -59,6 +59,26 @@ internal static class PrefKeys
     /// <summary>Whether the executable's window is full screen (1) or not (0).</summary>
     public static readonly PrefKey<int> WindowFullscreen = new("window.fullscreen", 0);
 
+    /// <summary>
+    /// The window as it was left: "monitor name|x|y|width|height" in window units, the position from
+    /// the monitor's top left; empty until a window closed once.
+    /// </summary>
+    public static readonly PrefKey<string> WindowPlacement = new("window.placement", "");
+
+    // Volumes in per cent; effects and music are shares of the master, and a new player's music is at 60 %.
+    public static readonly PrefKey<int> MasterVolume = new("volume.master", 100);
+    public static readonly PrefKey<int> EffectsVolume = new("volume.effects", 100);
+    public static readonly PrefKey<int> MusicVolume = new("volume.music", 60);
+
+    // The bound keys by the engine's key names (empty: the default), and the turn sensitivities in per cent.
+    public static readonly PrefKey<string> KeyTurnLeft = new("keys.turnLeft", "");
+    public static readonly PrefKey<string> KeyTurnRight = new("keys.turnRight", "");
+    public static readonly PrefKey<string> KeyPause = new("keys.pause", "");
+    public static readonly PrefKey<string> KeyConfirm = new("keys.confirm", "");
+    public static readonly PrefKey<int> KeySensitivity = new("sensitivity.keys", 100);
+    public static readonly PrefKey<int> PointerSensitivity = new("sensitivity.mouse", 100);
+    public static readonly PrefKey<int> StickSensitivity = new("sensitivity.stick", 100);
+
     // Main screen and settings: the language chosen in the settings and the local leaderboard's scores.
     public static readonly PrefKey<string> ChosenLanguage = new("chosenLanguage", "");
     public static readonly PrefKey<string> LocalScores = new("localScores", "");

@@ -159,6 +159,8 @@ internal partial class UI
     private void UpdateKeys()
     {
         if (Input.PadWentDisconnected) Pause();
+        RevealFocused();
+        if (CaptureKey()) return;
         if (GameControls.BackWentDown())
         {
             Back();

@@ -154,7 +154,8 @@ internal partial class UI
         return _focusButtons.Count > 0;
     }
 
-    // Depth first in sibling order; a hidden object hides its subtree, a viewport clips it.
+    // Depth first in sibling order; a hidden object hides its subtree, a viewport clips it unless it
+    // scrolls (a scroll view brings what gets the focus into view: RevealFocused).
     private void CollectFocusButtons(Transform node, RectF? clip)
     {
         var obj = node.SceneObject;
@@ -170,7 +171,7 @@ internal partial class UI
                 _focusCentres.Add(centre);
             }
         }
-        if (widget is { ClipsChildren: true }) clip = widget.ScreenRect;
+        if (widget is { ClipsChildren: true } && obj.GetComponent<ScrollView>() == null) clip = widget.ScreenRect;
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) CollectFocusButtons(children[i], clip);
     }

@@ -27,7 +27,6 @@ internal partial class UI
     public override void Start()
     {
         var prefs = PreferenceStore.Current;
-        AudioMixer.MasterVolume = SoundIsOn(prefs) ? 1f : 0f;
         ApplyAccessibility();
         // The desktop has no ad network to ask whether a video or an interstitial is ready.
         Debug.Log("[UI] no ad network: ad readiness not asked");

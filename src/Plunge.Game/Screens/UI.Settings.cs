@@ -30,6 +30,23 @@ internal partial class UI
     /// <summary>The solid plates behind the in-play texts, shown with high contrast.</summary>
     public List<SceneObject> hudPlates = new();
 
+    /// <summary>The settings' scrolling page.</summary>
+    public ScrollView? settingsScroll;
+
+    /// <summary>The volume bars' fills and values: master, effects, music.</summary>
+    public readonly Image?[] volumeFills = new Image?[3];
+
+    public readonly Label?[] volumeValues = new Label?[3];
+
+    /// <summary>The bound keys' buttons' captions, in <see cref="ControlAction"/> order.</summary>
+    public readonly Label?[] keyCaptions = new Label?[(int)ControlAction.Count];
+
+    /// <summary>The sensitivities' values: keys, mouse, stick.</summary>
+    public readonly Label?[] sensitivityCaptions = new Label?[3];
+
+    /// <summary>The action waiting for its new key (the next bindable key pressed binds it; Esc gives up).</summary>
+    public ControlAction? waitingForKey;
+
     /// <summary>The language buttons, in <see cref="LanguageChoice.Codes"/> order.</summary>
     public List<Button> languageButtons = new();
 
@@ -61,7 +78,9 @@ internal partial class UI
         bool sound = prefs.Get(PrefKeys.SoundsOn) == 1;
         soundoff?.Shown = !sound;
         prefs.Set(PrefKeys.SoundsOn, sound ? 1 : 0);
-        AudioMixer.MasterVolume = sound ? 1f : 0f;
+        DesktopSettings.ApplyVolumes(prefs);
+        waitingForKey = null;
+        ShowDesktopSettings();
         bool vibration = prefs.Get(PrefKeys.VibrateOn) == 1;
         vibrateoff?.Shown = !vibration;
         prefs.Set(PrefKeys.VibrateOn, vibration ? 1 : 0);
@@ -83,7 +102,7 @@ internal partial class UI
         var prefs = PreferenceStore.Current;
         bool old = SoundIsOn(prefs);
         prefs.Set(PrefKeys.SoundsOn, old ? 0 : 1);
-        AudioMixer.MasterVolume = old ? 0f : 1f;
+        DesktopSettings.ApplyVolumes(prefs);
         soundoff?.Shown = old;
         if (!old) click?.Play();
     }
@@ -148,8 +167,131 @@ internal partial class UI
         ShowAccessibility();
     }
 
-    /// <summary>The stored accessibility settings, applied; every scene start does this.</summary>
-    public static void ApplyAccessibility() => AccessibilitySettings.Load(PreferenceStore.Current);
+    /// <summary>The stored accessibility, volume and control settings, applied; every scene start does this.</summary>
+    public static void ApplyAccessibility()
+    {
+        AccessibilitySettings.Load(PreferenceStore.Current);
+        DesktopSettings.Load(PreferenceStore.Current);
+    }
+
+    /// <summary>Volume <paramref name="bus"/> (master, effects, music) one step down (−1) or up (+1), stored and applied.</summary>
+    public void VolumeStepClicked(int bus, int direction)
+    {
+        var prefs = PreferenceStore.Current;
+        var key = DesktopSettings.VolumeKeys[bus];
+        int now = DesktopSettings.Volume(prefs, key);
+        // Steps land on whole tens, so a dragged 47 goes to 50 or 40.
+        int next = direction > 0 ? (now / DesktopSettings.VolumeStep + 1) * DesktopSettings.VolumeStep : (now + DesktopSettings.VolumeStep - 1) / DesktopSettings.VolumeStep * DesktopSettings.VolumeStep - DesktopSettings.VolumeStep;
+        DesktopSettings.SetVolume(prefs, key, next);
+        ShowDesktopSettings();
+    }
+
+    /// <summary>Volume <paramref name="bus"/> set to <paramref name="fraction"/> of the bar (a click or a drag on it).</summary>
+    public void VolumeSetAt(int bus, float fraction)
+    {
+        DesktopSettings.SetVolume(PreferenceStore.Current, DesktopSettings.VolumeKeys[bus], (int)MathF.Round(MathUtil.Clamp01(fraction) * 100));
+        ShowDesktopSettings();
+    }
+
+    /// <summary>The key button of <paramref name="action"/>: waits for the next key (a second click gives up).</summary>
+    public void BindKeyClicked(ControlAction action)
+    {
+        waitingForKey = waitingForKey == action ? null : action;
+        ShowDesktopSettings();
+    }
+
+    public void ResetKeysClicked()
+    {
+        waitingForKey = null;
+        DesktopSettings.ResetKeys(PreferenceStore.Current);
+        ShowDesktopSettings();
+    }
+
+    /// <summary>Sensitivity <paramref name="index"/> (keys, mouse, stick) to the next on offer, stored and applied.</summary>
+    public void SensitivityClicked(int index)
+    {
+        DesktopSettings.StepSensitivity(PreferenceStore.Current, DesktopSettings.SensitivityKeys[index]);
+        ShowDesktopSettings();
+    }
+
+    /// <summary>
+    /// While a key button waits: the first bindable key pressed binds it, Esc gives up; either way the
+    /// menus' keys do nothing else this frame. False when nothing waits.
+    /// </summary>
+    private bool CaptureKey()
+    {
+        if (waitingForKey is not { } action) return false;
+        if (settingBox == null || !settingBox.Shown)
+        {
+            waitingForKey = null;
+            return false;
+        }
+        if (Input.KeyWentDown(Key.Escape) || Input.PadButtonWentDown(PadButton.East))
+        {
+            waitingForKey = null;
+            ShowDesktopSettings();
+            return true;
+        }
+        for (int k = 1; k < (int)Key.Count; k++)
+        {
+            var key = (Key)k;
+            if (!Input.KeyWentDown(key) || !ControlSettings.IsBindable(key)) continue;
+            DesktopSettings.Bind(PreferenceStore.Current, action, key);
+            waitingForKey = null;
+            ShowDesktopSettings();
+            return true;
+        }
+        // Enter is the menus': it presses the focused button (the same key button gives up).
+        return !Input.KeyWentDown(Key.Enter) && !Input.PadButtonWentDown(PadButton.South);
+    }
+
+    /// <summary>Brings the focused button into view when it sits in a scrolling list (the settings' page, the shops).</summary>
+    private void RevealFocused()
+    {
+        var focused = FocusedButton;
+        var widget = focused?.GetComponent<Widget>();
+        if (focused == null || widget == null) return;
+        for (var t = focused.Transform.Parent; t != null; t = t.Parent)
+        {
+            var scroll = t.SceneObject.GetComponent<ScrollView>();
+            if (scroll == null) continue;
+            scroll.Reveal(widget);
+            return;
+        }
+    }
+
+    private void ShowDesktopSettings()
+    {
+        var prefs = PreferenceStore.Current;
+        for (int bus = 0; bus < volumeFills.Length; bus++)
+        {
+            int volume = DesktopSettings.Volume(prefs, DesktopSettings.VolumeKeys[bus]);
+            volumeFills[bus]?.FillAmount = volume / 100f;
+            SetValue(volumeValues[bus], DesktopSettings.Percent(volume));
+        }
+        var controls = DesktopSettings.Controls;
+        for (int a = 0; a < keyCaptions.Length; a++)
+        {
+            var text = keyCaptions[a]?.GetComponent<LocalizedText>();
+            if (text == null) continue;
+            bool waiting = waitingForKey == (ControlAction)a;
+            text.textID = waiting ? "ui_key_press" : "ui_key_name";
+            text.XXX = DesktopSettings.KeyName(controls.KeyFor((ControlAction)a));
+            text.UpdateText();
+        }
+        for (int s = 0; s < sensitivityCaptions.Length; s++)
+        {
+            SetValue(sensitivityCaptions[s], DesktopSettings.Percent(DesktopSettings.Sensitivity(prefs, DesktopSettings.SensitivityKeys[s])));
+        }
+    }
+
+    private static void SetValue(Label? label, string value)
+    {
+        var text = label?.GetComponent<LocalizedText>();
+        if (text == null) return;
+        text.XXX = value;
+        text.UpdateText();
+    }
 
     /// <summary>Shows or hides the plates behind the in-play texts.</summary>
     public void ShowHudPlates(bool shown)

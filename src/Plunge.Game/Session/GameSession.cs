@@ -66,6 +66,9 @@ internal sealed class GameSession
     /// <summary>The one object of each kind: scene singletons, managers, the adapters that survive scene loads.</summary>
     public SessionSingletons Singletons { get; } = new();
 
+    /// <summary>The bound keys and turn sensitivities, as the settings applied them.</summary>
+    public ControlSettings Controls { get; } = new();
+
     /// <summary>Signed in to the local game-services profile.</summary>
     public bool SignedIn { get; internal set; }
 

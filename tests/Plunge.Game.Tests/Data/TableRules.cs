@@ -35,7 +35,7 @@ internal sealed partial class TableRules
     ];
 
     /// <summary>Texts that are the same word in every language.</summary>
-    private static readonly HashSet<string> SameEverywhere = ["KEY", "ui_ok", "ui_vip"];
+    private static readonly HashSet<string> SameEverywhere = ["KEY", "ui_ok", "ui_vip", "ui_volume_down", "ui_volume_up", "ui_key_name"];
 
     private readonly Func<string, byte[]?> _read;
 

@@ -106,6 +106,8 @@ public sealed class MainScreenTests : GameSceneScope
         Assert.Equal("Settings", title.Text);
         int german = Array.IndexOf(LanguageChoice.Codes, "de");
 
+        // The languages are at the foot of the settings' page: scrolled into view first, as a player would.
+        Menus.settingsScroll!.Reveal(Menus.languageButtons[german].GetComponent<Widget>()!);
         Click(Menus.languageButtons[german].SceneObject);
 
         Assert.Equal("Einstellungen", title.Text);

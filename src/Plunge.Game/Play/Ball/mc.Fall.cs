@@ -32,6 +32,7 @@ internal partial class mc
         UpdateDrag(count);
         DetectPass(layers, count);
         UpdateTrails();
+        AudioMixer.MusicIntensity = ThemeMusic.IntensityForStreak(scoreInRow, Base.Level.Number);
         if (mat != null) mat.Bounciness = scoreNow != 0 ? 0.9f : 0f;
 
         PerformanceRecoder.SetEnd("mc", (long)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);

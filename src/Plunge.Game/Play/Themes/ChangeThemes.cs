@@ -50,6 +50,7 @@ internal sealed class ChangeThemes : Component
             return;
         }
 
+        AudioMixer.PlayMusic(ThemeMusic.For(theme.m_ThemeType));
         Lighting.Ambient = theme.m_ThemeLight == new Color(0, 0, 0, 0) ? theme.m_baseLight : theme.m_ThemeLight;
 
         if (m_BackGroundParent != null)

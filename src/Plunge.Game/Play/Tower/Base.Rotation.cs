@@ -54,6 +54,7 @@ internal partial class Base
         if (RunScreens.Instance is { IsBoxOpen: true }) return;
 
         float x = Input.PointerPosition.X;
+        _drag.pointerSensitivity = GameControls.PointerSensitivity;
         if (Input.PointerWentDown)
         {
             _drag.CancelKeyDrag();

@@ -20,6 +20,12 @@ internal sealed class TowerDrag
     /// <summary>Share of the screen width per second that a held arrow key drags, like a calm steady swipe.</summary>
     public float keyDragWidthsPerSecond = 0.6f;
 
+    /// <summary>The player's factor on a pointer drag's turn (the mouse sensitivity).</summary>
+    public float pointerSensitivity = 1f;
+
+    /// <summary>Largest share of the keys' pace <see cref="KeyDrag"/> takes (a sensitivity above 100 % asks for more than 1).</summary>
+    public const float MaxKeyDirection = 4f;
+
     public float currentAngle;
 
     /// <summary>Momentum after a fling, degrees per second; held at 0 while dragging.</summary>
@@ -43,7 +49,7 @@ internal sealed class TowerDrag
 
     public void PointerHeld(float x, float screenWidth)
     {
-        float dx = x - startPosX;
+        float dx = (x - startPosX) * pointerSensitivity;
         float d = Math.Clamp(MathF.Abs(dx), 0, maxRotSpeed);
         float f = d / screenWidth;
         float v = dx >= 0 ? f : -f;
@@ -68,12 +74,12 @@ internal sealed class TowerDrag
     /// <summary>
     /// A held arrow key or a tilted stick drags a virtual finger across the screen at a steady pace:
     /// <paramref name="direction"/> is the share of the full pace, +1 rightwards, −1 leftwards, 0 when
-    /// nothing is held, so half a stick's travel turns the tower half as fast. Letting go flings like
+    /// nothing is held, so half a stick's travel turns the tower half as fast (a sensitivity scales it). Letting go flings like
     /// lifting a moving finger; turning the other way starts a new drag.
     /// </summary>
     public void KeyDrag(float direction, float dt, float screenWidth)
     {
-        direction = Math.Clamp(direction, -1f, 1f);
+        direction = Math.Clamp(direction, -MaxKeyDirection, MaxKeyDirection);
         float fullStep = keyDragWidthsPerSecond * screenWidth * dt;
         if (MathF.Sign(direction) != MathF.Sign(_keyDirection))
         {
