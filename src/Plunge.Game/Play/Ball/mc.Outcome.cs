@@ -246,7 +246,7 @@ internal partial class mc
             {
                 asked = true;
                 _offeredSkin = skin;
-                ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty, _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
+                ui.MessageBoxYes_No(Text("GETSKIN"), Text("skin_name_" + skin), _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
             }
             var prefs = PreferenceStore.Current;
             if (!IsShown(ui?.messagebox) && prefs.Get(PrefKeys.GiftShowFlag) == 1) prefs.Set(PrefKeys.GiftShowFlag, 0);
