@@ -17,41 +17,36 @@ internal sealed class ScreenFinish : IScreenBuilder
 
     private static void BuildScreen(SceneObject canvas, mc ball)
     {
-        var menu = ScreenKit.Cover(canvas, "finishMenu", Look.Shade).SceneObject;
+        var menu = ScreenKit.Cover(canvas, "finishMenu", ScreenKit.Shade).SceneObject;
         ball.finishMenu = menu;
         menu.Shown = false;
-        var column = ScreenKit.Group(menu, "column", ScreenKit.Middle, new Vector2(0, (Look.BottomSafe - Look.TopSafe) / 2), new Vector2(Look.CardWidth, 200));
-        ScreenKit.Column(column, default, Look.SpaceLarge);
 
-        var cardImage = ScreenKit.Box(column.SceneObject, "card", Look.Panel, ScreenKit.Middle, Vector2.Zero, new Vector2(Look.CardWidth, 200), Look.PanelRadius);
-        ScreenKit.Column(cardImage, Look.PanelPadding, Look.SpaceMedium);
-        var card = cardImage.SceneObject;
-        ball.finishLevelText = ScreenKit.StackText(card, "finishLevelText", string.Empty, 84, Look.TitleText, bold: true);
+        var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 820)).SceneObject;
+        ball.finishLevelText = ScreenKit.Text(card, "finishLevelText", string.Empty, 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -120), new Vector2(800, 140), bold: true);
         // "Level 1000 passed" in Russian runs long: one line, shrunk to the card.
         ball.finishLevelText.Wrap = false;
         ball.finishLevelText.ShrinkToFit = true;
-        ball.finishLevelText.MinFontSize = Look.FloorFontSize;
-        ball.finishTimeText = ScreenKit.StackText(card, "finishTimeText", string.Empty, Look.BodySize, Look.CaptionText);
+        ball.finishLevelText.MinFontSize = 40;
+        ball.finishTimeText = ScreenKit.Text(card, "finishTimeText", string.Empty, 50, ScreenKit.Paper.WithAlpha(0.7f), ScreenKit.Top, new Vector2(0, -240), new Vector2(760, 80));
 
-        var reward = ScreenKit.Row(card, "finishReward", 90).SceneObject;
-        reward.GetComponent<StackLayout>()!.Spacing = Look.SpaceSmall;
-        var spiritIcon = ScreenKit.StackIcon(reward, "finishSpirit", 90);
-        spiritIcon.SceneObject.GetComponent<LayoutItem>()!.Width = 90;
+        var spiritIcon = ScreenKit.Box(card, "finishSpirit", Color.White, ScreenKit.Top, new Vector2(-70, -360), new Vector2(90, 90), 0);
         spiritIcon.Sprite = GameIcons.Get(IconKind.Stamina);
-        ball.finishSpirit = spiritIcon.SceneObject;
-        ball.finishSpiritText = ScreenKit.StackText(reward, "finishSpiritText", "+1", 64, Look.TitleText, bold: true);
-        ball.finishSpiritText.Wrap = false;
-        ball.finishSpiritText.Alignment = TextAlignment.MiddleLeft;
+        spiritIcon.PreserveAspect = true;
+        var spirit = spiritIcon.SceneObject;
+        ball.finishSpirit = spirit;
+        ball.finishSpiritText = ScreenKit.Text(card, "finishSpiritText", "+1", 64, ScreenKit.Paper, ScreenKit.Top, new Vector2(60, -360), new Vector2(160, 90),
+            TextAlignment.MiddleLeft, bold: true);
 
-        var icon = ScreenKit.StackIcon(card, "finishSkinIcon", 130);
+        var icon = ScreenKit.Box(card, "finishSkinIcon", Color.White, ScreenKit.Top, new Vector2(0, -500), new Vector2(130, 130), 0);
+        icon.PreserveAspect = true;
         ball.finishSkinIcon = icon;
-        ball.finishSkinText = ScreenKit.StackText(card, "finishSkinText", string.Empty, 44, Look.BodyText);
-        var barHolder = ScreenKit.Group(card, "finishSkinBarHolder", ScreenKit.Middle, Vector2.Zero, new Vector2(100, 34));
-        var (bar, fill) = ScreenKit.FillBar(barHolder.SceneObject, "finishSkinBar", "finishSkinBarProcess", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(620, 34));
+        ball.finishSkinText = ScreenKit.Text(card, "finishSkinText", string.Empty, 44, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -620), new Vector2(780, 80));
+        var (bar, fill) = ScreenKit.FillBar(card, "finishSkinBar", "finishSkinBarProcess", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -700), new Vector2(620, 34));
         ball.finishSkinBar = bar.SceneObject;
         ball.finishSkinBarProcess = fill;
 
-        var next = ScreenKit.ActionButton(column.SceneObject, NextButtonName, "ui_next_level", ButtonKind.Primary, () => mc.Instance?.NextStage(), minHeight: 150);
+        var next = ScreenKit.Button(menu, NextButtonName, "ui_next_level", ScreenKit.Go, ScreenKit.Middle, new Vector2(0, -480), new Vector2(620, 150),
+            () => mc.Instance?.NextStage());
         ScreenKit.Panel(menu, CanvasLayer.Screens, next);
     }
 }
