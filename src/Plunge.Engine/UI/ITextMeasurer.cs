@@ -10,4 +10,12 @@ public interface ITextMeasurer
     /// the font at this size, whatever the text (also for an empty span).
     /// </summary>
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold);
+
+    /// <summary>
+    /// The height of a capital letter at this size, for legibility checks. Without the font's own
+    /// figure: <see cref="DefaultCapHeight"/> of the size (a sans face scaled so that ascent plus descent is the size).
+    /// </summary>
+    float CapHeight(float fontSize, bool bold) => fontSize * DefaultCapHeight;
+
+    const float DefaultCapHeight = 0.63f;
 }

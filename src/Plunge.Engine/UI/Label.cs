@@ -272,25 +272,65 @@ public sealed class Label : Graphic
 
     public Label() => RaycastTarget = false;
 
+    /// <summary>
+    /// The size the text asks for at <paramref name="width"/>: its lines at <see cref="FontSize"/>
+    /// times <see cref="TextMetrics.Scale"/>, wrapped at the width when <see cref="Wrap"/> is on.
+    /// With <see cref="ShrinkToFit"/> a line (or, wrapping, a word) wider than the width is taken
+    /// smaller, never below <see cref="MinFontSize"/>; below that floor it overflows, and
+    /// <see cref="TextSize"/> of the laid-out label says by how much. For layouts sizing a box from its text.
+    /// </summary>
+    public Vector2 PreferredSize(float width)
+    {
+        EnsureParsed();
+        var measurer = TextMetrics.Measurer;
+        float fontSize = _fontSize * TextMetrics.Scale;
+        width = MathF.Max(0, width);
+        var visible = Visible;
+        if (visible.Length == 0) return new Vector2(0, measurer.Measure(ReadOnlySpan<char>.Empty, fontSize, _bold).Y);
+        if (_shrinkToFit)
+        {
+            float widest = _wrap ? WidestWord(fontSize, measurer) : WidestLine(fontSize, measurer);
+            // Advances grow in proportion to the size, so one division finds the size that fits.
+            if (widest > width && widest > 0) fontSize = MathF.Max(MathF.Min(_minFontSize, fontSize), fontSize * width / widest * 0.999f);
+        }
+        TextLayout.BreakLines(visible, fontSize, _bold, _wrap ? width : float.PositiveInfinity, measurer, _lines);
+        float lineHeight = measurer.Measure(ReadOnlySpan<char>.Empty, fontSize, _bold).Y;
+        float w = 0;
+        for (int i = 0; i < _lines.Count; i++) w = MathF.Max(w, measurer.Measure(visible.Slice(_lines[i].Start, _lines[i].Length), fontSize, _bold).X);
+        return new Vector2(w, lineHeight * (1 + _lineSpacing * (_lines.Count - 1)));
+    }
+
+    private float WidestLine(float fontSize, ITextMeasurer measurer)
+    {
+        var visible = Visible;
+        TextLayout.BreakLines(visible, fontSize, _bold, float.PositiveInfinity, measurer, _lines);
+        float widest = 0;
+        for (int i = 0; i < _lines.Count; i++) widest = MathF.Max(widest, measurer.Measure(visible.Slice(_lines[i].Start, _lines[i].Length), fontSize, _bold).X);
+        return widest;
+    }
+
+    private void EnsureParsed()
+    {
+        if (!_parseDirty) return;
+        _parseDirty = false;
+        _layoutDirty = true;
+        var source = Source;
+        if (_richText)
+        {
+            _visibleCount = global::Plunge.Engine.RichText.Parse(source, _spans, ref _visibleChars);
+            _visibleIsSource = _visibleCount < 0;
+        }
+        else
+        {
+            _visibleIsSource = true;
+            _spans.Clear();
+            if (source.Length > 0) _spans.Add(new RichTextSpan(0, source.Length, null));
+        }
+    }
+
     private void EnsureText()
     {
-        if (_parseDirty)
-        {
-            _parseDirty = false;
-            _layoutDirty = true;
-            var source = Source;
-            if (_richText)
-            {
-                _visibleCount = global::Plunge.Engine.RichText.Parse(source, _spans, ref _visibleChars);
-                _visibleIsSource = _visibleCount < 0;
-            }
-            else
-            {
-                _visibleIsSource = true;
-                _spans.Clear();
-                if (source.Length > 0) _spans.Add(new RichTextSpan(0, source.Length, null));
-            }
-        }
+        EnsureParsed();
         var size = Size;
         var measurer = TextMetrics.Measurer;
         float scale = TextMetrics.Scale;

@@ -62,6 +62,16 @@ public abstract class LayoutGroup : Component
         child.AnchoredPosition = new Vector2(x, y);
     }
 
+    /// <summary>Lays out the active groups under <paramref name="root"/> (its own included), outer ones first, so inner ones get their width.</summary>
+    public static void LayOutUnder(SceneObject root)
+    {
+        if (!root.ShownInHierarchy) return;
+        var group = root.GetComponent<LayoutGroup>();
+        if (group != null && group.IsActive) group.LayOut();
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) LayOutUnder(children[i].SceneObject);
+    }
+
     /// <summary>Lays out every active group of the scene (end of frame, before drawing).</summary>
     internal static void LayOutAll(Scene scene)
     {

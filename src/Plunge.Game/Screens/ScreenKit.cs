@@ -128,6 +128,94 @@ internal static class ScreenKit
         widget.SizeDelta = size;
     }
 
+    /// <summary>
+    /// A modal box: a full-screen <see cref="Look.Shade"/> (the screen under it takes no press)
+    /// named <paramref name="name"/>, holding a <see cref="Look.Panel"/> card that lays its children
+    /// out as a column (<see cref="StackLayout"/>) and grows with them. Returns the shade and the card.
+    /// </summary>
+    public static (SceneObject Box, Image Card) ModalCard(SceneObject layer, string name, float width = Look.CardWidth, float centreY = 40)
+    {
+        var box = Cover(layer, name, Look.Shade).SceneObject;
+        var card = Box(box, "card", Look.Panel, Middle, new Vector2(0, centreY), new Vector2(width, 200), Look.PanelRadius);
+        Column(card, Look.PanelPadding, Look.SpaceMedium);
+        return (box, card);
+    }
+
+    /// <summary>Makes <paramref name="widget"/> a column: its shown children top down, <paramref name="spacing"/> apart, its height theirs.</summary>
+    public static StackLayout Column(Widget widget, Padding padding, float spacing, StackAlign align = StackAlign.Stretch)
+    {
+        var stack = widget.SceneObject.AddComponent<StackLayout>();
+        stack.Padding = padding;
+        stack.Spacing = spacing;
+        stack.Align = align;
+        return stack;
+    }
+
+    /// <summary>A row inside a stack: its children left to right, <see cref="Look.SpaceMedium"/> apart, as tall as the tallest.</summary>
+    public static Widget Row(SceneObject parent, string name, float minHeight = 0)
+    {
+        var widget = Group(parent, name, Middle, Vector2.Zero, new Vector2(100, minHeight));
+        var stack = widget.SceneObject.AddComponent<StackLayout>();
+        stack.Axis = StackAxis.Horizontal;
+        stack.Spacing = Look.SpaceMedium;
+        stack.Align = StackAlign.Center;
+        stack.MinHeight = minHeight;
+        return widget;
+    }
+
+    /// <summary>A text of a stack: wrapped, centred, as tall as it needs at the width the stack gives it.</summary>
+    public static Label StackText(SceneObject parent, string name, string text, float fontSize, Color colour, bool bold = false)
+    {
+        var label = Text(parent, name, text, fontSize, colour, Middle, Vector2.Zero, new Vector2(100, fontSize), TextAlignment.MiddleCenter, bold);
+        label.Wrap = true;
+        label.MinFontSize = Math.Min(fontSize, Look.FloorFontSize);
+        return label;
+    }
+
+    /// <summary>A <see cref="StackText"/> whose text is a localised key.</summary>
+    public static Label StackLocalized(SceneObject parent, string name, string key, float fontSize, Color colour, bool bold = false)
+    {
+        var label = StackText(parent, name, string.Empty, fontSize, colour, bold);
+        label.SceneObject.AddComponent<LocalizedText>().textID = key;
+        return label;
+    }
+
+    /// <summary>
+    /// A button of a stack in one of <see cref="ButtonKind"/>'s colours: at least
+    /// <see cref="Look.ButtonHeight"/> high, taller when its caption wraps; a word too wide for
+    /// it shrinks, not below the legibility floor. <paramref name="flexible"/>: its share of a row.
+    /// </summary>
+    public static Button ActionButton(SceneObject parent, string name, string captionKey, ButtonKind kind, Action onClick, float flexible = 1, float minHeight = Look.ButtonHeight)
+    {
+        var button = Button(parent, name, captionKey, Look.ButtonColour(kind), Middle, Vector2.Zero, new Vector2(100, minHeight), onClick);
+        var caption = Caption(button);
+        caption.FontSize = Look.ButtonTextSize;
+        caption.Color = Look.ButtonTextColour(kind);
+        caption.Wrap = true;
+        caption.ShrinkToFit = true;
+        caption.MinFontSize = Look.FloorFontSize;
+        caption.Stretch(Look.SpaceMedium);
+        var item = button.SceneObject.AddComponent<LayoutItem>();
+        item.MinHeight = minHeight;
+        item.Flexible = flexible;
+        item.TextChild = caption;
+        item.TextInset = new Vector2(2 * Look.SpaceMedium, 2 * Look.SpaceMedium);
+        return button;
+    }
+
+    /// <summary>A button's caption: its first child's label.</summary>
+    public static Label Caption(Button button) => button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+
+    /// <summary>A picture of fixed size in a stack, centred.</summary>
+    public static Image StackIcon(SceneObject parent, string name, float size)
+    {
+        var icon = Box(parent, name, Color.White, Middle, Vector2.Zero, new Vector2(size, size), 0);
+        icon.PreserveAspect = true;
+        var item = icon.SceneObject.AddComponent<LayoutItem>();
+        item.Height = size;
+        return icon;
+    }
+
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);

@@ -1,9 +1,12 @@
-using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game.Screens;
 
-/// <summary>The message box: a notice with an OK button, or a question with yes and no and an optional icon. It opens through the menus' queue.</summary>
+/// <summary>
+/// The message box: a notice with an OK button, or a question with yes and no, each with its
+/// title and an optional icon, on the navy card every box has. It opens through the menus' queue.
+/// The card is a column, so a long text in any language grows it instead of running under the buttons.
+/// </summary>
 internal sealed class ScreenMessage : IScreenBuilder
 {
     public CanvasLayer Layer => CanvasLayer.ModalBoxes;
@@ -12,26 +15,29 @@ internal sealed class ScreenMessage : IScreenBuilder
 
     private static void BuildScreen(SceneObject canvas, UI ui)
     {
-        var box = ScreenKit.Cover(canvas, "messagebox", ScreenKit.Shade).SceneObject;
+        var (box, cardImage) = ScreenKit.ModalCard(canvas, "messagebox", Look.CardWidth);
+        var card = cardImage.SceneObject;
         ui.messagebox = box;
         box.Shown = false;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 60), new Vector2(860, 720)).SceneObject;
-        var background = ScreenKit.Box(card, "messageBG", ScreenKit.Gold.WithAlpha(0.25f), ScreenKit.Middle, Vector2.Zero, new Vector2(820, 680), 32).SceneObject;
-        ui.messageBG = background;
-        var title = ScreenKit.Text(card, "messageTitle", string.Empty, 64, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -90), new Vector2(780, 100), bold: true);
+        // Kept for the menus, which show it on notices; it draws nothing, so notices and questions share one look.
+        var background = ScreenKit.Box(card, "messageBG", Color.White.WithAlpha(0), ScreenKit.Middle, default, default, 0);
+        background.Stretch();
+        background.SceneObject.AddComponent<LayoutItem>().Ignored = true;
+        ui.messageBG = background.SceneObject;
+        var title = ScreenKit.StackText(card, "messageTitle", string.Empty, Look.TitleSize, Look.TitleText, bold: true);
         ui.messageTitle = title.SceneObject;
         title.SceneObject.Shown = false;
-        var icon = ScreenKit.Box(card, "messageICON", Color.White, ScreenKit.Top, new Vector2(0, -230), new Vector2(170, 170), 0);
-        icon.PreserveAspect = true;
+        var icon = ScreenKit.StackIcon(card, "messageICON", Look.IconLarge);
         ui.messageICON = icon.SceneObject;
-        var text = ScreenKit.Text(card, "messageText", string.Empty, 50, ScreenKit.Paper, ScreenKit.Middle, new Vector2(0, -60), new Vector2(760, 220));
-        text.Wrap = true;
+        icon.SceneObject.Shown = false;
+        var text = ScreenKit.StackText(card, "messageText", string.Empty, Look.BodySize, Look.BodyText);
         ui.messageText = text.SceneObject;
 
-        ui.messageYes = ScreenKit.Button(card, "messageYes", "Yes", ScreenKit.Go, ScreenKit.Bottom, new Vector2(-200, 110), new Vector2(340, 130), ui.AnswerYes).SceneObject;
-        ui.messageNo = ScreenKit.Button(card, "messageNo", "No", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(200, 110), new Vector2(340, 130), ui.AnswerNo).SceneObject;
-        ui.messageClose = ScreenKit.Button(card, "messageClose", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(400, 130), ui.AnswerClose).SceneObject;
+        var buttons = ScreenKit.Row(card, "buttons", Look.ButtonHeight).SceneObject;
+        ui.messageNo = ScreenKit.ActionButton(buttons, "messageNo", "No", ButtonKind.Secondary, ui.AnswerNo).SceneObject;
+        ui.messageYes = ScreenKit.ActionButton(buttons, "messageYes", "Yes", ButtonKind.Primary, ui.AnswerYes).SceneObject;
+        ui.messageClose = ScreenKit.ActionButton(buttons, "messageClose", "ui_ok", ButtonKind.Primary, ui.AnswerClose).SceneObject;
         // The default button and the Esc answer change with the kind of box; the menus set them when it opens.
         ScreenKit.Panel(box, CanvasLayer.ModalBoxes, null);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game.Screens;
@@ -17,13 +16,12 @@ internal sealed class ScreenPause : IScreenBuilder
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
+        var (box, card) = ScreenKit.ModalCard(layer, ObjectName, 760);
         box.Shown = false;
         ui.pauseBox = box;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 60), new Vector2(760, 520)).SceneObject;
-        ScreenKit.Localized(card, "title", TitleKey, 96, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -150), new Vector2(700, 140), bold: true);
-        var resume = ScreenKit.Button(card, "resume", ResumeKey, ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 130), new Vector2(520, 150), ui.Resume);
+        ScreenKit.StackLocalized(card.SceneObject, "title", TitleKey, 96, Look.TitleText, bold: true);
+        var resume = ScreenKit.ActionButton(card.SceneObject, "resume", ResumeKey, ButtonKind.Primary, ui.Resume, minHeight: 150);
         ui.pauseResume = resume;
         ScreenKit.Panel(box, CanvasLayer.ModalBoxes, resume, ui.Resume);
     }

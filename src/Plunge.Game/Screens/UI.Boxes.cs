@@ -68,6 +68,8 @@ internal partial class UI
             _openBoxes.Add(panel);
         }
         box.Shown = true;
+        // Placed now, not at the end of the frame: a press in this frame finds each button where it is drawn.
+        LayoutGroup.LayOutUnder(box);
         return panel;
     }
 

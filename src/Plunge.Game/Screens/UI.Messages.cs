@@ -109,14 +109,17 @@ internal partial class UI
         ShowNextMessage();
     }
 
+    public const string NoticeTitleKey = "ui_notice_title";
+
     private void ShowNextMessage()
     {
         if (_shownMessage != null || messagebox == null || !_messages.TryDequeue(out var request)) return;
         _shownMessage = request;
         messageboxType = request.IsQuestion ? 1 : 0;
         SetLabel(messageText, request.Text);
-        if (request.Title.Length > 0) SetLabel(messageTitle, request.Title);
-        messageTitle?.Shown = request.Title.Length > 0;
+        // Every box has a title: a notice asked for without one gets the plain word for it.
+        SetLabel(messageTitle, request.Title.Length > 0 ? request.Title : LanguageLocalizationManager.Instance?.GetString(NoticeTitleKey) ?? string.Empty);
+        messageTitle?.Shown = true;
         messageBG?.Shown = !request.IsQuestion;
         messageClose?.Shown = !request.IsQuestion;
         messageYes?.Shown = request.IsQuestion;

@@ -246,7 +246,7 @@ internal partial class mc
             {
                 asked = true;
                 _offeredSkin = skin;
-                ui.MessageBoxYes_No(Text("GETSKIN"), string.Empty, _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
+                ui.MessageBoxYes_No(Text("GETSKIN"), Text(_skinNameKeys[skin]), _takeOfferedSkin ??= TakeOfferedSkin, _passOfferedSkin ??= PassOfferedSkin, skin + 1);
             }
             var prefs = PreferenceStore.Current;
             if (!IsShown(ui?.messagebox) && prefs.Get(PrefKeys.GiftShowFlag) == 1) prefs.Set(PrefKeys.GiftShowFlag, 0);
@@ -257,6 +257,9 @@ internal partial class mc
     // The skin a win offers, and the question's answers, made once rather than for every question.
     private int _offeredSkin;
     private UI_Callback.Click? _takeOfferedSkin;
+
+    // Made with the ball, so asking about a skin in the win's routine makes no string.
+    private readonly string[] _skinNameKeys = Enumerable.Range(0, Base.SlotCount).Select(id => "skin_name_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     private UI_Callback.Click? _passOfferedSkin;
 
     private void TakeOfferedSkin()

@@ -213,7 +213,7 @@ internal partial class mc : IRewardFlights
         RunScreens.Instance?.ShowSkinTip(id);
         int unlocked = checkSkin();
         if (unlocked < 0) return;
-        RunScreens.Instance?.MessageBoxYes_No(Text("GETSKIN"), string.Empty,
+        RunScreens.Instance?.MessageBoxYes_No(Text("GETSKIN"), Text(_skinNameKeys[unlocked]),
             () =>
             {
                 Base.UISetSkin(unlocked);

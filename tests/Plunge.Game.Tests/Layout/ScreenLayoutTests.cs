@@ -1,0 +1,195 @@
+using System.Text;
+using Plunge.Engine;
+using Xunit.Abstractions;
+
+namespace Plunge.Game.Tests.Layout;
+
+/// <summary>
+/// Opens every screen and box in every language at every text size in one game scene, and checks
+/// the laid-out widgets: no text outside its box, no two texts or buttons over each other unless one
+/// holds the other, no button or text of a box in the banner's strip or under the top counters, no
+/// text below the legibility floor, no English left in another language. The measurer is the
+/// engine's (<see cref="TextMetrics.Measurer"/>): a test run that sets a font's measurer checks with it.
+/// </summary>
+public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
+{
+    /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
+    private static readonly HashSet<string> NotYetConverted =
+    [
+        "main", "settings", "leaderboard", "powerups", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive", "daily", "daily-board", "finish",
+    ];
+
+    private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
+
+    private sealed record Screen(string Name, Func<UI, mc, SceneObject?> Open, bool Box = true);
+
+    private static Screen[] Screens()
+    {
+        var list = new List<Screen> { new("main", (ui, _) => ui.mainScence, Box: false) };
+        foreach (var name in UI.OpenableBoxes) list.Add(new(name, (ui, _) => ui.OpenByName(name) ? ui.TopBox?.SceneObject : null));
+        list.Add(new("notice", (ui, _) => { ui.MessageBox(Text("GETSKIN"), string.Empty, null); return ui.messagebox; }));
+        list.Add(new("question with icon", (ui, _) => { ui.MessageBoxYes_No(Text("GETSKIN"), Text("skin_name_3"), null, null, 4); return ui.messagebox; }));
+        list.Add(new("pause", (ui, _) => { ui.OpenBox(ui.pauseBox!); return ui.pauseBox; }));
+        list.Add(new("fail", (_, ball) => ShowFail(ball, video: false), Box: false));
+        list.Add(new("fail with video", (_, ball) => ShowFail(ball, video: true), Box: false));
+        list.Add(new("finish", (_, ball) => { ball.finishMenu!.Shown = true; return ball.finishMenu; }, Box: false));
+        return list.ToArray();
+    }
+
+    private static SceneObject ShowFail(mc ball, bool video)
+    {
+        ball.restartMenu!.Shown = true;
+        ball.restartADBTN!.Shown = video;
+        ball.newRecord!.Text = Text("NEW_RECORD");
+        ball.newRecord.SceneObject.Shown = true;
+        return ball.restartMenu;
+    }
+
+    [Fact]
+    public void Every_screen_in_every_language_and_text_size_keeps_its_texts_and_buttons_apart_and_legible()
+    {
+        StartGame();
+        var table = LocalizationTable.Read(TextResources.LoadBytes(LanguageLocalizationManager.AssetName)!);
+        var failures = new List<string>();
+        var pending = new List<string>();
+        for (int language = 0; language < LanguageChoice.Codes.Length; language++)
+        {
+            Menus.LanguageClicked(language);
+            var english = EnglishOnly(table, language);
+            foreach (float size in TextSizes)
+            {
+                TextMetrics.Scale = size;
+                foreach (var screen in Screens())
+                {
+                    var root = screen.Open(Menus, mc.Instance!);
+                    Frames(1);
+                    string where = $"{screen.Name}, {LanguageChoice.Codes[language]}, {size * 100:0} %";
+                    var found = root == null ? [$"{where}: did not open"] : Check(root, screen.Box, english, where);
+                    (NotYetConverted.Contains(screen.Name) ? pending : failures).AddRange(found);
+                    Close(root);
+                }
+            }
+        }
+        TextMetrics.Scale = 1;
+        foreach (var line in pending.Distinct().Take(400)) output.WriteLine("not yet converted: " + line);
+        Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(60)));
+    }
+
+    private void Close(SceneObject? root)
+    {
+        if (root == null) return;
+        while (Menus.ShownMessage != null) Menus.CloseMessageBox(0);
+        Menus.CloseSecondBox();
+        while (Menus.TopBox != null) Menus.CloseTopBox();
+        if (root != Menus.mainScence) root.Shown = false;
+        Frames(1);
+    }
+
+    /// <summary>The English texts that are not also this language's: seen on screen, they were left untranslated.</summary>
+    private static HashSet<string> EnglishOnly(LocalizationTable table, int language)
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        if (language == 0) return set;
+        var own = new HashSet<string>(table.Translations.Values.Select(t => t[language]), StringComparer.Ordinal);
+        foreach (var t in table.Translations.Values)
+        {
+            if (t[0].Any(char.IsLetter) && !own.Contains(t[0])) set.Add(t[0]);
+        }
+        return set;
+    }
+
+    private static List<string> Check(SceneObject root, bool box, HashSet<string> english, string where)
+    {
+        var found = new List<string>();
+        var items = new List<(Widget Widget, RectF Rect, bool IsText)>();
+        Collect(root.Transform, items);
+        var canvas = root.GetComponent<Widget>()!.Canvas!.Rect;
+        float floor = Look.FloorFontSize;
+        foreach (var (widget, rect, isText) in items)
+        {
+            if (isText)
+            {
+                var label = (Label)widget;
+                if (label.FittedFontSize < floor - 0.01f) found.Add($"{where}: '{Name(label)}' is drawn at {label.FittedFontSize:0.#}, below the floor {floor:0.#}");
+                if (label.TextSize.X > label.Rect.Width + 1 || (label.LineCount > 1 && label.TextSize.Y > label.Rect.Height + 1))
+                    found.Add($"{where}: '{Name(label)}' runs out of its box ({label.TextSize.X:0}×{label.TextSize.Y:0} in {label.Rect.Width:0}×{label.Rect.Height:0})");
+                if (english.Contains(label.VisibleText.Trim())) found.Add($"{where}: '{Name(label)}' is English: \"{label.VisibleText}\"");
+                if (Holder(label) is { } holder && !Inside(rect, holder.Rect))
+                    found.Add($"{where}: '{Name(label)}' runs out of '{Name(holder)}'");
+            }
+            if (box && (rect.Y < Look.BottomSafe - 0.5f || rect.YMax > canvas.Height - Look.TopSafe + 0.5f))
+                found.Add($"{where}: '{Name(widget)}' is in a safe strip (y {rect.Y:0} to {rect.YMax:0})");
+            else if (!box && rect.Y < Look.BottomSafe - 0.5f && widget is not Label)
+                found.Add($"{where}: '{Name(widget)}' is in the banner's strip (y {rect.Y:0})");
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            for (int j = i + 1; j < items.Count; j++)
+            {
+                var (a, ra, _) = items[i];
+                var (b, rb, _) = items[j];
+                if (IsAncestor(a, b) || IsAncestor(b, a)) continue;
+                float w = MathF.Min(ra.XMax, rb.XMax) - MathF.Max(ra.X, rb.X);
+                float h = MathF.Min(ra.YMax, rb.YMax) - MathF.Max(ra.Y, rb.Y);
+                if (w > 1 && h > 1) found.Add($"{where}: '{Name(a)}' and '{Name(b)}' overlap");
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Shown texts (the block their lines take) and buttons, in canvas units.</summary>
+    private static void Collect(Transform node, List<(Widget, RectF, bool)> items)
+    {
+        if (!node.SceneObject.Shown) return;
+        var obj = node.SceneObject;
+        if (obj.GetComponent<Label>() is { } label && label.VisibleText.Trim().Length > 0 && label.Color.A > 0.05f)
+        {
+            items.Add((label, TextBlock(label), true));
+        }
+        else if (obj.GetComponent<Button>() != null && obj.GetComponent<Widget>() is { } button)
+        {
+            items.Add((button, button.Rect, false));
+        }
+        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items);
+    }
+
+    private static RectF TextBlock(Label label)
+    {
+        var rect = label.Rect;
+        var text = label.TextSize;
+        float column = (int)label.Alignment % 3 * 0.5f;
+        float row = (int)label.Alignment / 3 * 0.5f;
+        float x = rect.X + (rect.Width - text.X) * column;
+        float top = rect.YMax - (rect.Height - text.Y) * row;
+        return new RectF(x, top - text.Y, text.X, text.Y);
+    }
+
+    /// <summary>The nearest picture above a text (its button, its panel), which it must stay inside.</summary>
+    private static Image? Holder(Label label)
+    {
+        for (var t = label.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Image>() is { } image && image.Color.A > 0.05f && !image.Rect.Equals(default(RectF)) && image.Rect.Width < 1079) return image;
+        }
+        return null;
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 1 && inner.XMax <= outer.XMax + 1 && inner.Y >= outer.Y - 1 && inner.YMax <= outer.YMax + 1;
+
+    private static bool IsAncestor(Widget above, Widget below)
+    {
+        for (var t = below.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t == above.Transform) return true;
+        }
+        return false;
+    }
+
+    private static string Name(Component c)
+    {
+        var name = new StringBuilder(c.SceneObject.Name);
+        if (c.Transform.Parent is { } parent) name.Insert(0, parent.SceneObject.Name + "/");
+        return name.ToString();
+    }
+}
