@@ -85,7 +85,7 @@ internal partial class UI
         var ads = AdsManager.Instance;
         if (type == AdBoxInterstitial)
         {
-            if (Base.isNoAds || Base.isVIP)
+            if (Base.isNoAds)
             {
                 CloseADBox();
                 ADTYPE = 0;
