@@ -89,3 +89,46 @@ public sealed class StoreFlowTests : MetaGameScope
         Assert.Equal(Text(UI.StoreRestoredKey), Notice);
     }
 }
+
+/// <summary>The gift shop's video count: kept in the profile, shown on the video offer, granting the offer at its limit.</summary>
+public sealed class GiftVideoCountTests : MetaGameScope
+{
+    [Fact]
+    public void Each_video_watched_to_its_end_counts_and_the_last_of_the_limit_grants_the_offer()
+    {
+        Launch();
+        Menus.CloseCalendarBox();
+        Menus.OpenGiftBox(0);
+        Frames(2);
+        var cell = Menus._giftShop!.Cells.Single(c => c.itemConfig!.name == "video_stamina");
+        int limit = UI.ADSLimitCountMax;
+        Assert.True(limit > 1);
+        int spirit = Base.currentSpirit;
+
+        for (int watched = 1; watched <= limit; watched++)
+        {
+            // The ad box closing after the network reported the reward for this offer's video.
+            Menus.ADRESULT = UI.AdBoxStamina;
+            Menus.ADPARAM = cell.itemConfig;
+            Menus.CloseNOADBox();
+            Frames(1);
+            int expected = watched % limit;
+            Assert.Equal(expected, Store.GetInt("giftVideosWatched"));
+            Assert.Equal($"{expected}/{limit}", cell.LimitCount!.Text);
+        }
+
+        // Every video paid the ad box's stamina; the last one also the offer's own five.
+        Assert.Equal(spirit + limit * Config.Settings.ADForSpirit + 5, Base.currentSpirit);
+    }
+
+    [Fact]
+    public void A_video_that_was_not_watched_to_its_end_does_not_count()
+    {
+        Launch();
+        Menus.CloseCalendarBox();
+        Menus.ADRESULT = 0;
+        Menus.ADPARAM = GiftShopConfig.instance.FirstOfType(GiftItemConfigInstanceCSV.PageType);
+        Menus.CloseNOADBox();
+        Assert.Equal(0, Store.GetInt("giftVideosWatched"));
+    }
+}

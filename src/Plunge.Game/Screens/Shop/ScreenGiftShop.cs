@@ -163,6 +163,8 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         var limit = ScreenKit.Text(obj, "LimitCount", string.Empty, 30, ScreenKit.Gold, new Vector2(1, 1), new Vector2(-140, -34), new Vector2(240, 44));
         limit.ShrinkToFit = true;
         cell.LimitCount = limit;
+        cell.videoCount = obj.AddComponent<updateSeeAdText>();
+        cell.videoCount.text = limit;
 
         var price = ScreenKit.Box(obj, "buy", ScreenKit.Go, new Vector2(1, 0.5f), new Vector2(-140, -20), new Vector2(240, 120), 48);
         price.RaycastTarget = true;

@@ -23,6 +23,9 @@ internal sealed class initGiftItem1 : Component
 
     public Label? LimitCount;
 
+    /// <summary>On an offer priced in videos, the videos watched towards the gift shop's limit ("1/3") in <see cref="LimitCount"/>.</summary>
+    public updateSeeAdText? videoCount;
+
     public Image[] rewardIcons = Array.Empty<Image>();
 
     public Label[] rewardCounts = Array.Empty<Label>();
@@ -49,7 +52,11 @@ internal sealed class initGiftItem1 : Component
                 IMG.Color = Color.White.WithAlpha(0.35f);
             }
         }
-        if (LimitCount != null)
+        bool video = config.money.IsVideo;
+        videoCount?.Enabled = video;
+        videoCount?.Refresh();
+        if (LimitCount != null && video) LimitCount.SceneObject.Shown = true;
+        else if (LimitCount != null)
         {
             bool limited = config.limit > 0;
             LimitCount.SceneObject.Shown = limited;
