@@ -81,7 +81,7 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         ui.vipButton = vip;
         ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", StoreProduct.NoAds, ui.buyNOADS_boundle);
         ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", StoreProduct.InfiniteStamina, ui.buy2018_11_8_gift_boundle);
-        ScreenKit.Button(card, "restore", UI.StoreRestoreKey, TabColour, ScreenKit.Bottom, new Vector2(240, 90), new Vector2(420, 120), ui.RestorePurchases);
+        Caption(ScreenKit.Button(card, "restore", UI.StoreRestoreKey, TabColour, ScreenKit.Bottom, new Vector2(240, 90), new Vector2(420, 120), ui.RestorePurchases));
         return ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(-240, 90), new Vector2(420, 120), () => ui.CloseGiftBox(0));
     }
 
