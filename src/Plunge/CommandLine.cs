@@ -45,6 +45,9 @@ internal sealed class CommandLine
           --ad-demo WHAT     show an ad screen at once, to look at it: fail (a lost run with the
                              revive offers), loading (the ad box waiting for a video), video
                              (a rewarded video) or interstitial
+          --store MODE       the simulated store: ready (purchases go through), fail, cancel
+                             (the player cancels) or off (no store); default ready. No money is
+                             taken; receipts are kept in the data folder apart from the save
           --replay FILE      play a recorded run back (the data folder's replays/ keeps the
                              last 20 runs and each level's best); with --headless print one
                              line and exit 0 only when the replay ends as the recording did
@@ -92,6 +95,7 @@ internal sealed class CommandLine
     public float? AdSkipSeconds { get; private set; }
     public float? AdNoFillRate { get; private set; }
     public AdDemo? AdDemo { get; private set; }
+    public StoreMode Store { get; private set; } = StoreMode.Ready;
 
     /// <summary>The ad network's settings these options ask for.</summary>
     public SimulatedAdSettings AdSettings =>
@@ -183,6 +187,18 @@ internal sealed class CommandLine
                         _ => null,
                     };
                     if (c.Ads == null) { error = "--ads needs one of ready, slow, nofill, off"; return null; }
+                    break;
+                case "--store":
+                    StoreMode? store = Value() switch
+                    {
+                        "ready" => StoreMode.Ready,
+                        "fail" => StoreMode.Fail,
+                        "cancel" => StoreMode.Cancel,
+                        "off" => StoreMode.Off,
+                        _ => null,
+                    };
+                    if (store == null) { error = "--store needs one of ready, fail, cancel, off"; return null; }
+                    c.Store = store.Value;
                     break;
                 case "--ad-load-seconds":
                     if (!TrySeconds(Value(), out float load)) { error = "--ad-load-seconds needs seconds from 0 to 600"; return null; }

@@ -103,6 +103,11 @@ internal sealed class GameHost
             EngineLog.Info($"[Plunge] the game's clock runs {UIDebug.OffsetText(offset)} from the system's (--clock-offset)");
         }
         EngineLog.Info($"[Plunge] ads: {session.Options.AdSettings.Mode.ToString().ToLowerInvariant()}");
+        // The store's receipts sit beside the save, not in it; a purchase stopped during its grant is granted now.
+        bool ownSave = !_options.Bench && _options.BenchIdleSeconds == null && replay == null;
+        session.Purchases = new StorePurchases(new SimulatedStore(session.Options.Store, ownSave ? Path.Combine(dataFolder, SimulatedStore.FileName) : null));
+        if (session.Purchases.GrantUnfinished() is int regranted and > 0) EngineLog.Info($"[Plunge] store: {regranted} purchase(s) granted from their receipts");
+        EngineLog.Info($"[Plunge] store: {session.Options.Store.ToString().ToLowerInvariant()} (simulated)");
         // The benchmark leaves the saves alone, and the analytics with them.
         using var analytics = _options.Bench || replay != null ? null : new AnalyticsLog(Path.Combine(dataFolder, AnalyticsLog.FileName));
         session.Analytics = analytics;
@@ -253,6 +258,7 @@ internal sealed class GameHost
         Seed = options.Seed ?? (options.Bench ? 1 : Environment.TickCount),
         SkinOverride = options.Skin,
         AdSettings = options.AdSettings,
+        Store = options.Store,
         PlayAtStart = options.Play || options.Daily,
         // Merging only saves drawing: the window merges, headless runs (the headless benchmark too) spare the meshes.
         MergedLayers = !options.Headless,

@@ -1,13 +1,13 @@
 using Plunge.Engine;
 using Plunge.Engine.Storage;
 
-// Usage: GrantWriter <database path> <stamina-video|revive-video|calendar|win> <write number>
+// Usage: GrantWriter <database path> <stamina-video|revive-video|calendar|win|store> <write number>
 // Pays the grant through the game's own code into the store. At the given write (1 is the first;
 // 0 for none) it reports "at write" and waits to be killed before that write reaches the store.
 // Otherwise it reports "paid <writes>" once the grant is committed, and exits.
 if (args.Length != 3 || !int.TryParse(args[2], out int stopAt))
 {
-    Console.Error.WriteLine("usage: GrantWriter <database path> <stamina-video|revive-video|calendar|win> <write number>");
+    Console.Error.WriteLine("usage: GrantWriter <database path> <stamina-video|revive-video|calendar|win|store> <write number>");
     return 2;
 }
 
@@ -23,6 +23,12 @@ switch (args[1])
     case "calendar": M_7dayShowCheck.RollOver(store, WallClock.Now); break;
     // A normal level won twelve storeys deep: the next level, the depth and the finish's stamina.
     case "win": mc.PayLevelWin(normal: true, storeys: 12, stamina: 2); break;
+    // VIP bought through the simulated store whose receipts sit beside the database.
+    case "store":
+        var purchases = new StorePurchases(new SimulatedStore(StoreMode.Ready, args[0] + ".receipts", processingSeconds: 0));
+        purchases.Buy(StoreProduct.Vip);
+        purchases.Pump(0);
+        break;
     default:
         Console.Error.WriteLine("unknown grant " + args[1]);
         return 2;

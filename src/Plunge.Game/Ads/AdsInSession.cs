@@ -7,6 +7,7 @@ internal static class AdsInSession
     {
         public AnalyticsLog? Analytics;
         public Func<VideoAdsScript, IAdNetworkClient?> CreateAdClient = VideoAdsScript.DefaultClient;
+        public StorePurchases? Purchases;
     }
 
     extension(GameSession session)
@@ -23,6 +24,20 @@ internal static class AdsInSession
         {
             get => session.Parts.GetOrAdd<State>().CreateAdClient;
             set => session.Parts.GetOrAdd<State>().CreateAdClient = value;
+        }
+
+        /// <summary>
+        /// The store and what its receipts grant. The host sets one over the data folder's receipts;
+        /// without it the session has a store of <see cref="SessionOptions.Store"/> that keeps its receipts in memory.
+        /// </summary>
+        public StorePurchases Purchases
+        {
+            get
+            {
+                var state = session.Parts.GetOrAdd<State>();
+                return state.Purchases ??= new StorePurchases(new SimulatedStore(session.Options.Store, null));
+            }
+            set => session.Parts.GetOrAdd<State>().Purchases = value;
         }
 
         /// <summary>Whether the session's analytics session was opened and closed.</summary>

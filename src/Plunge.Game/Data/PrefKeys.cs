@@ -22,6 +22,10 @@ internal static class PrefKeys
     public static readonly PrefKey<bool> NoAds = new("NoAds", false);
     public static readonly PrefKey<bool> InfiniteSpirit = new("inifiteSpirite", false);
     public static readonly PrefKey<bool> InfiniteRevive = new("inifiteRevive", false);
+    /// <summary>The store's receipts already granted, comma-separated: a receipt is granted once, whatever stops the game.</summary>
+    public static readonly PrefKey<string> StoreGranted = new("storeGranted", "");
+    /// <summary>Rewarded videos of the gift shop watched towards its limit.</summary>
+    public static readonly PrefKey<int> GiftVideosWatched = new("giftVideosWatched", 0);
     public static readonly PrefKey<int> NoAdBoxCount = new("noadboxCount", 0);
     public static readonly PrefKey<int> CurrentSkin = new("currentSkin", 0);
     // Empty: a skin string shorter than its 20 slots is replaced by the default set (skin 0 only),

@@ -1,15 +1,15 @@
 namespace Plunge.Game.Screens;
 
 /// <summary>
-/// What the menus remember while a session lasts and no scene load resets: the rewarded videos
-/// counted towards the gift shop's limit, whether the calendar's repeat reward was taken today,
+/// What the menus remember while a session lasts and no scene load resets: the gift shop's limit of
+/// rewarded videos, whether the calendar's repeat reward was taken today,
 /// whether the revive-money offer was made, the save-failure notice, and how the hell box asks
 /// whether a video is ready.
 /// </summary>
 internal sealed class MenuSessionState
 {
-    public int AdsTowardsLimit;
-    public int AdsLimit = 1;
+    /// <summary>Videos of a gift offer watched to the end that grant the offer itself.</summary>
+    public int AdsLimit = 3;
     public bool CalendarRepeatTaken;
     public bool ReviveOfferMade;
 

@@ -40,8 +40,8 @@ internal partial class UI
     public const string AdNotCompletedKey = "ad_not_completed";
     public const string AdNotReadyKey = "ADNOTREADY";
 
-    /// <summary>Rewarded videos watched towards the gift shop's limit, and the limit.</summary>
-    public static int ADSLimitCount => GameSession.Current.Menus.AdsTowardsLimit;
+    /// <summary>Rewarded videos of gift offers watched towards the gift shop's limit (kept in the profile), and the limit.</summary>
+    public static int ADSLimitCount => GameSession.Current.Profile.Get(PrefKeys.GiftVideosWatched);
 
     public static int ADSLimitCountMax => GameSession.Current.Menus.AdsLimit;
 
@@ -85,7 +85,7 @@ internal partial class UI
         var ads = AdsManager.Instance;
         if (type == AdBoxInterstitial)
         {
-            if (Base.isNoAds || Base.isVIP)
+            if (Base.isNoAds)
             {
                 CloseADBox();
                 ADTYPE = 0;
@@ -244,6 +244,7 @@ internal partial class UI
         string? flight = PayAdBox(r, VideoAdsScript.Instance?.TakeEarnedReviveMoney() ?? 0, Config.Settings.ADForSpirit, Config.Settings.ADForRevive);
         if (flight != null) ball?.picMove(flight);
         if (r != 0) AnalyticsManager.Record("ad_box_paid", new AnalyticsField("type", r));
+        if (r != 0 && ADPARAM is GiftItemConfigInstanceCSV { money.IsVideo: true } offer) CountGiftVideo(offer);
         CloseADBox();
         ADTYPE = 0;
         ADRESULT = 0;
@@ -265,6 +266,27 @@ internal partial class UI
         }
     }
 
+    /// <summary>
+    /// A gift offer's video watched to its end counts towards the limit; the one that reaches it
+    /// grants the offer, in the same commit as the count starting again.
+    /// </summary>
+    public void CountGiftVideo(GiftItemConfigInstanceCSV offer)
+    {
+        int reached = 0;
+        var profile = GameSession.Current.Profile;
+        using (var grant = profile.BeginTransaction())
+        {
+            ADSLimitAdd(ref reached);
+            if (reached == 1)
+            {
+                initGiftItem1.getItems(offer.item, false);
+                Base.setShopData(offer.nID, 1);
+            }
+            grant.Commit();
+        }
+        if (reached == 1) initGiftItem1.FlyRewards(offer.item);
+    }
+
     /// <summary>Hides the ad box.</summary>
     public void CloseADBox()
     {
@@ -278,12 +300,13 @@ internal partial class UI
     public void ADSLimitAdd(ref int reverse_point)
     {
         reverse_point = 0;
-        var menus = GameSession.Current.Menus;
-        menus.AdsTowardsLimit += 1;
-        if (menus.AdsLimit <= menus.AdsTowardsLimit)
+        var profile = GameSession.Current.Profile;
+        int watched = profile.Get(PrefKeys.GiftVideosWatched) + 1;
+        if (ADSLimitCountMax <= watched)
         {
-            menus.AdsTowardsLimit = 0;
+            watched = 0;
             reverse_point = 1;
         }
+        profile.Set(PrefKeys.GiftVideosWatched, watched);
     }
 }

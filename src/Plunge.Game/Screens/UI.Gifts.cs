@@ -90,19 +90,20 @@ internal partial class UI
         buildGiftShop?.Invoke();
     }
 
-    /// <summary>The no-ads bundle: sold for money, which this game does not take, so it says so.</summary>
-    public void buyNOADS_boundle() => ShowNoStoreNotice();
+    /// <summary>The no-ads bundle, bought through the store.</summary>
+    public void buyNOADS_boundle() => AskToBuy(StoreProduct.NoAds);
 
-    /// <summary>The lasting bundle: sold for money, which this game does not take, so it says so.</summary>
-    public void buy2018_11_8_gift_boundle() => ShowNoStoreNotice();
+    /// <summary>The lasting bundle (infinite stamina), bought through the store.</summary>
+    public void buy2018_11_8_gift_boundle() => AskToBuy(StoreProduct.InfiniteStamina);
 
     public void ShowNoStoreNotice() => MessageBox(LocalizedOrKey(NoStoreKey), string.Empty, null);
 
     /// <summary>Says what the player lacks for a price, as "12 Coins, 3 Crowns".</summary>
-    public void ShowMissingNotice(int coins, int crowns, int stamina)
+    public void ShowMissingNotice(int coins, int crowns, int stamina, int diamonds = 0)
     {
         var parts = new StringBuilder();
         Append(parts, coins, "ui_coins");
+        Append(parts, diamonds, "ui_diamonds");
         Append(parts, crowns, "ui_crowns");
         Append(parts, stamina, "ui_stamina");
         MessageBox(LocalizedOrKey(MissingKey).Replace("XXX", parts.ToString(), StringComparison.Ordinal), string.Empty, null);

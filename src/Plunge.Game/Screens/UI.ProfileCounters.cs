@@ -16,6 +16,7 @@ internal partial class UI
         _boundProfile = GameSession.Current.Profile;
         _boundProfile.Changed += _onProfileChanged;
         ShowProfileCounters();
+        BindPurchases();
     }
 
     private void UnbindProfileCounters()

@@ -50,6 +50,7 @@ internal partial class UI : SingletonManager<UI>
         UpdateFocus();
         UpdateKeys();
         UpdateScreens();
+        PumpStore();
         var ball = _mc ?? mc.Instance;
         var layers = Base.Instance?.platforms;
         if (ball != null)

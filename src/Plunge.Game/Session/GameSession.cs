@@ -130,6 +130,9 @@ internal sealed record SessionOptions
     /// <summary>How the simulated ad network behaves.</summary>
     public SimulatedAdSettings AdSettings { get; init; } = SimulatedAdSettings.For(AdNetworkMode.Ready);
 
+    /// <summary>How the simulated store answers purchases.</summary>
+    public StoreMode Store { get; init; } = StoreMode.Ready;
+
     /// <summary>Play is pressed as soon as the first build has started.</summary>
     public bool PlayAtStart { get; init; }
 

@@ -78,7 +78,7 @@ public sealed class GiftShopTests : MetaGameScope
         var table = Table("gift.csv", Header, "priced,2,1,0,50,0,0,0,0,0,0,0,1,0,0,0,0,0,0.99,gift,1,1,130");
         Launch(table);
         var cell = OpenShop().Single();
-        Assert.Equal("$0.99", cell.money!.Text);
+        Assert.Equal(Text(UI.SimulatedPriceKey).Replace("XXX", "$0.99", StringComparison.Ordinal), cell.money!.Text);
 
         cell.button!.Click();
         Frames(1);

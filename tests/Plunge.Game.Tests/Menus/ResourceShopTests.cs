@@ -70,8 +70,8 @@ public sealed class ResourceShopTests : GameSceneScope
     }
 
     [Theory]
-    [InlineData(0, 1, 39, 0, "Not enough coins: you need 1 more.")]
-    [InlineData(1, 2, 0, 6, "Not enough diamonds: you need 1 more.")]
+    [InlineData(0, 1, 39, 0, "Not enough to take this offer. Missing: 1 Coins")]
+    [InlineData(1, 2, 0, 6, "Not enough to take this offer. Missing: 1 Diamonds")]
     public void A_price_the_player_cannot_pay_says_what_is_missing_and_changes_nothing(int page, int index, int coins, int diamonds, string notice)
     {
         Profile.Set(Currency.Coins, coins);
@@ -79,6 +79,8 @@ public sealed class ResourceShopTests : GameSceneScope
         Profile.Set(Currency.Stamina, 2);
         Menus.OpenResourceBox(page);
         Frames(1);
+        // Said before the tap: the price the wallet cannot pay is drawn as such.
+        Assert.Equal(initBuyCellItem.ShortColour, Cell(index).BuyButton!.SceneObject.FindChild("caption")!.GetComponent<Label>()!.Color);
 
         Assert.False(Cell(index).buy());
         Frames(1);

@@ -13,7 +13,7 @@ internal sealed class SimulatedBannerView : Component
     {
         if (bar == null) return;
         var adapter = VideoAdsScript.Instance;
-        bool shown = adapter?.Simulated is { BannerShown: true } && !Base.isNoAds && !Base.isVIP;
+        bool shown = adapter?.Simulated is { BannerShown: true } && !Base.isNoAds;
         if (bar.Shown != shown) bar.Shown = shown;
     }
 

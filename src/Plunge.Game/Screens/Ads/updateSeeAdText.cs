@@ -13,6 +13,9 @@ internal sealed class updateSeeAdText : Component
     private int _shownCount = -1;
     private int _shownMax = -1;
 
+    /// <summary>Writes the text again at the next frame (the label may have shown something else meanwhile).</summary>
+    public void Refresh() => _shownCount = -1;
+
     public override void Update()
     {
         if (text == null || (_shownCount == UI.ADSLimitCount && _shownMax == UI.ADSLimitCountMax)) return;

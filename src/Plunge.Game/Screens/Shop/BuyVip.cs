@@ -2,15 +2,8 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Screens.Shop;
 
-/// <summary>The shop's VIP button: makes the player VIP and leaves.</summary>
+/// <summary>The shop's VIP button: asks first, saying what VIP gives and its price; the store sells it.</summary>
 internal sealed class BuyVip : Component
 {
-    public void Buy()
-    {
-        GameSession.Current.Profile.Set(PrefKeys.Vip, true);
-        var ui = UI.Instance;
-        ui?.vipButton?.Shown = false;
-        SceneObject.Shown = false;
-        ui?.diamond?.Play();
-    }
+    public void Buy() => UI.Instance?.AskToBuy(StoreProduct.Vip);
 }

@@ -74,14 +74,15 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         show.page = page;
         show.shopObj = viewport.SceneObject;
 
-        // The bottom row: VIP, the two bundles (sold for money, so they say there is no store), close.
+        // The bottom row: VIP and the two bundles, sold through the store at simulated prices; then restore and close.
         BuyVip? buyVip = null;
-        var vip = ScreenKit.Button(card, "vip", "ui_vip", ScreenKit.Gold, ScreenKit.Bottom, new Vector2(-340, 230), new Vector2(200, 130), () => buyVip?.Buy());
-        buyVip = vip.SceneObject.AddComponent<BuyVip>();
-        ui.vipButton = vip.SceneObject;
-        ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", new Vector2(-50, 230), GiftItemConfigInstanceCSV.NoAdsType, ui.buyNOADS_boundle);
-        ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", new Vector2(290, 230), GiftItemConfigInstanceCSV.HiddenType, ui.buy2018_11_8_gift_boundle);
-        return ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 90), new Vector2(480, 120), () => ui.CloseGiftBox(0));
+        var vip = Bundle(card, "vip", "ui_vip", StoreProduct.Vip, () => buyVip?.Buy());
+        buyVip = vip.AddComponent<BuyVip>();
+        ui.vipButton = vip;
+        ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", StoreProduct.NoAds, ui.buyNOADS_boundle);
+        ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", StoreProduct.InfiniteStamina, ui.buy2018_11_8_gift_boundle);
+        Caption(ScreenKit.Button(card, "restore", UI.StoreRestoreKey, TabColour, ScreenKit.Bottom, new Vector2(240, 90), new Vector2(420, 120), ui.RestorePurchases));
+        return ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(-240, 90), new Vector2(420, 120), () => ui.CloseGiftBox(0));
     }
 
     private static void Caption(Button button)
@@ -112,15 +113,15 @@ internal sealed class ScreenGiftShop : IScreenBuilder
     private static Label Digits(SceneObject clock, string name, float x) =>
         ScreenKit.Text(clock, name, "00", 72, Color.White, ScreenKit.Middle, new Vector2(x, 0), new Vector2(100, 100), bold: true);
 
-    private static SceneObject Bundle(SceneObject card, string name, string captionKey, Vector2 position, int offerType, Action onClick)
+    private static SceneObject Bundle(SceneObject card, string name, string captionKey, string productId, Action onClick)
     {
-        var button = ScreenKit.Button(card, name, captionKey, ScreenKit.Go, ScreenKit.Bottom, position, new Vector2(300, 130), onClick);
+        var button = ScreenKit.Button(card, name, captionKey, ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 230), new Vector2(300, 130), onClick);
         var caption = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
         caption.FontSize = 36;
         caption.ShrinkToFit = true;
         caption.AnchorMin = new Vector2(0, 0.45f);
-        var row = GiftShopConfig.instance.FirstOfType(offerType);
-        string price = row != null && row.money.IsMoney ? "$" + row.money.usemoney.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : string.Empty;
+        var product = StoreProduct.Find(productId);
+        string price = product != null ? UI.SimulatedPrice(product) : string.Empty;
         var priceLabel = ScreenKit.Text(button.SceneObject, "price", price, 36, ScreenKit.Gold, ScreenKit.Bottom, new Vector2(0, 30), new Vector2(260, 50), bold: true);
         priceLabel.ShrinkToFit = true;
         return button.SceneObject;
@@ -162,6 +163,8 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         var limit = ScreenKit.Text(obj, "LimitCount", string.Empty, 30, ScreenKit.Gold, new Vector2(1, 1), new Vector2(-140, -34), new Vector2(240, 44));
         limit.ShrinkToFit = true;
         cell.LimitCount = limit;
+        cell.videoCount = obj.AddComponent<updateSeeAdText>();
+        cell.videoCount.text = limit;
 
         var price = ScreenKit.Box(obj, "buy", ScreenKit.Go, new Vector2(1, 0.5f), new Vector2(-140, -20), new Vector2(240, 120), 48);
         price.RaycastTarget = true;

@@ -11,12 +11,17 @@ namespace Plunge.Game.Screens.Shop;
 /// </summary>
 internal sealed class initBuyCellItem : Component
 {
-    /// <summary>Notice when coins are short; XXX is how many more are needed.</summary>
-    public const string NeedCoinsKey = "shop_need_coins";
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
 
-    /// <summary>Notice when diamonds are short; XXX is how many more are needed.</summary>
-    public const string NeedDiamondsKey = "shop_need_diamonds";
+    /// <summary>A video cell's caption while no video is ready; its button is disabled then.</summary>
+    public const string NoVideoKey = "ui_no_video_now";
 
+    /// <summary>The colour of a price the wallet cannot pay.</summary>
+    public static readonly Color ShortColour = Color.FromHex("#ff6b6b");
+
+    // What the caption last showed: -1 unknown, 0 normal, 1 no video / cannot pay.
+    private int _shownState = -1;
+    private string _caption = string.Empty;
     public const string TextChild = "text";
     public const string CountChild = "count";
     public const string IconChild = "icon";
@@ -49,6 +54,8 @@ internal sealed class initBuyCellItem : Component
         _Count = tiliCount;
         _bt = bT;
         _price = price;
+        _caption = buyText;
+        _shownState = -1;
         var caption = SceneObject.FindChild(TextChild);
         SetLabel(caption, buyText);
         SetLabel(SceneObject.FindChild(CountChild), "X" + tiliCount.ToString(CultureInfo.InvariantCulture));
@@ -85,6 +92,34 @@ internal sealed class initBuyCellItem : Component
         {
             _buy ??= () => buy();
             button.OnClick.AddListener(_buy);
+        }
+    }
+
+    /// <summary>
+    /// Keeps the button honest before the tap: a video cell is disabled with "No video right now"
+    /// while none is ready, a price the wallet cannot pay is drawn in red. Writes only on a change.
+    /// </summary>
+    public override void Update()
+    {
+        bool short_ = _price.Kind switch
+        {
+            PriceKind.Video => !(AdsManager.Instance?.IsRewardedVideoReady() ?? false),
+            PriceKind.Coins or PriceKind.Diamonds => Missing(_price) > 0,
+            _ => false,
+        };
+        int state = short_ ? 1 : 0;
+        if (state == _shownState) return;
+        _shownState = state;
+        var holder = SceneObject.FindChild(TextChild);
+        var label = holder?.GetComponent<Label>() ?? holder?.FindChild("caption")?.GetComponent<Label>();
+        if (_price.Kind == PriceKind.Video)
+        {
+            holder?.GetComponent<Button>()?.Interactable = !short_;
+            label?.Text = short_ ? LanguageLocalizationManager.Instance?.GetString(NoVideoKey) ?? NoVideoKey : _caption;
+        }
+        else if (label != null)
+        {
+            label.Color = short_ ? ShortColour : Color.White;
         }
     }
 
@@ -162,13 +197,9 @@ internal sealed class initBuyCellItem : Component
         else if (price.Kind == PriceKind.Diamonds) Profile.Add(Currency.Diamonds, -price.Amount);
     }
 
-    private static void ShowMissing(PriceKind kind, int missing)
-    {
-        string key = kind == PriceKind.Diamonds ? NeedDiamondsKey : NeedCoinsKey;
-        string amount = missing.ToString(CultureInfo.InvariantCulture);
-        string text = LanguageLocalizationManager.Instance?.GetString(key, amount) ?? key;
-        UI.Instance?.MessageBox(text, string.Empty, null);
-    }
+    // The same words as every other price the wallet cannot pay: "Missing: 60 Coins".
+    private static void ShowMissing(PriceKind kind, int missing) =>
+        UI.Instance?.ShowMissingNotice(kind == PriceKind.Coins ? missing : 0, 0, 0, kind == PriceKind.Diamonds ? missing : 0);
 
     // The name the reward flight of the ball controller takes for each kind.
     private static string FlightName(BuyType type) => type switch

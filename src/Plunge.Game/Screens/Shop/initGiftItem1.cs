@@ -23,6 +23,9 @@ internal sealed class initGiftItem1 : Component
 
     public Label? LimitCount;
 
+    /// <summary>On an offer priced in videos, the videos watched towards the gift shop's limit ("1/3") in <see cref="LimitCount"/>.</summary>
+    public updateSeeAdText? videoCount;
+
     public Image[] rewardIcons = Array.Empty<Image>();
 
     public Label[] rewardCounts = Array.Empty<Label>();
@@ -49,7 +52,11 @@ internal sealed class initGiftItem1 : Component
                 IMG.Color = Color.White.WithAlpha(0.35f);
             }
         }
-        if (LimitCount != null)
+        bool video = config.money.IsVideo;
+        videoCount?.Enabled = video;
+        videoCount?.Refresh();
+        if (LimitCount != null && video) LimitCount.SceneObject.Shown = true;
+        else if (LimitCount != null)
         {
             bool limited = config.limit > 0;
             LimitCount.SceneObject.Shown = limited;
@@ -65,7 +72,7 @@ internal sealed class initGiftItem1 : Component
     {
         if (money == null || moneyIcon == null) return;
         IconKind? icon = null;
-        if (price.IsMoney) money.Text = "$" + price.usemoney.ToString("0.00", CultureInfo.InvariantCulture);
+        if (price.IsMoney) money.Text = UI.LocalizedOrKey(UI.SimulatedPriceKey).Replace("XXX", "$" + price.usemoney.ToString("0.00", CultureInfo.InvariantCulture), StringComparison.Ordinal);
         else if (price.usespirit != 0) (money.Text, icon) = (Amount(price.usespirit), IconKind.Stamina);
         else if (price.usecrown != 0) (money.Text, icon) = (Amount(price.usecrown), IconKind.Crown);
         else if (price.usecoin != 0) (money.Text, icon) = (Amount(price.usecoin), IconKind.Coin);
@@ -104,7 +111,8 @@ internal sealed class initGiftItem1 : Component
         var price = config.money;
         if (price.IsMoney)
         {
-            ui?.ShowNoStoreNotice();
+            if (ProductOf(config.item) is string product) ui?.AskToBuy(product);
+            else ui?.ShowNoStoreNotice();
             return;
         }
         if (price.IsVideo)
@@ -194,6 +202,22 @@ internal sealed class initGiftItem1 : Component
             };
             if (name != null) ball.picMove(name);
         }
+    }
+
+    /// <summary>The store's product an offer for money stands for, by its lasting reward; null when the store sells none such.</summary>
+    public static string? ProductOf(GiftItem items)
+    {
+        var rewards = items.Rewards;
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            switch (rewards[i].Key)
+            {
+                case GiftItemType.Removead: return StoreProduct.NoAds;
+                case GiftItemType.InfiniteSpirit: return StoreProduct.InfiniteStamina;
+                case GiftItemType.InfiniteRevive: return StoreProduct.InfiniteRevive;
+            }
+        }
+        return null;
     }
 
     public static IconKind IconOf(GiftItemType type) => type switch
