@@ -35,6 +35,8 @@ put() { # source, destination, mode
 }
 for f in Plunge libraylib.so libe_sqlite3.so; do put "$here/$f" "$lib/$f" 755; done
 for f in LICENSE NOTICE; do put "$here/$f" "$lib/$f" 644; done
+# The text is drawn from the fonts beside the program.
+for f in "$here"/fonts/*; do put "$f" "$lib/fonts/${f##*/}" 644; done
 put "$here/uninstall.sh" "$lib/uninstall.sh" 755
 mkd "$prefix/bin"
 ln -sf "$lib/Plunge" "$prefix/bin/plunge"

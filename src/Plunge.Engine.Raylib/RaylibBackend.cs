@@ -103,7 +103,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             _renderer = new SceneRenderer();
             RendererName = GlExtras.Load() ? GlExtras.Renderer() : "";
             _targets = new ViewTargets(MultisampleChoice.For(RendererName, _options.Multisampling));
-            _fonts = new FontSet(Math.Clamp(_options.FontAtlasSize, 8, 256));
+            _fonts = new FontSet(Math.Clamp(_options.FontAtlasSize, 8, 256), _options.FontFolder);
             RefreshText();
             FailIfAsked(StartStep.GraphicsReady);
             if (_options.Audio && ShouldOpenAudio(_options, SoundOutput.OfDefault()))

@@ -45,6 +45,9 @@ public sealed record RaylibBackendOptions
     /// <summary>Pixel size the text atlas is rasterised at; larger text is scaled up from it.</summary>
     public int FontAtlasSize { get; init; } = 64;
 
+    /// <summary>Where the bundled fonts are; null: the fonts folder beside the program.</summary>
+    public string? FontFolder { get; init; }
+
     /// <summary>Open the sound device (off: silent, as if the machine had none).</summary>
     public bool Audio { get; init; } = true;
 

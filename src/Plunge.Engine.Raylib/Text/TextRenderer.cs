@@ -42,6 +42,17 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public bool HasGlyph(int codepoint) => _glyphIndex.ContainsKey(codepoint);
 
+    /// <summary>True when a requested character is in no face of the chain.</summary>
+    public bool LacksGlyphs => _missing.Count > 0;
+
+    /// <summary>Draws from <paramref name="chain"/> from the next <see cref="Refresh"/> on.</summary>
+    public void SetChain(IReadOnlyList<FontFace> chain)
+    {
+        _chain.Clear();
+        _chain.AddRange(chain);
+        _builtVersion = -1;
+    }
+
     /// <summary>Rebuilds the atlas when characters were requested since the last build.</summary>
     public void Refresh()
     {
@@ -60,6 +71,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         {
             _font = Rl.GetFontDefault();
             _ownsFont = false;
+            _missing.Clear();
         }
         _glyphIndex.Clear();
         _fallbackIndex = 0;

@@ -184,7 +184,16 @@ public sealed class Label : Graphic
         set => SetLayout(ref _shrinkToFit, value);
     }
 
-    /// <summary>The smallest size <see cref="ShrinkToFit"/> goes to, in canvas units; text that does not fit even so overflows at it.</summary>
+    /// <summary>
+    /// The floor of every shrink, in canvas units: on the 1920-high reference canvas it is 9 pixels
+    /// at an 800-pixel-high window, the least that still reads. A <see cref="MinFontSize"/> below it counts as it.
+    /// </summary>
+    public const float SmallestFontSize = 22f;
+
+    /// <summary>
+    /// The smallest size <see cref="ShrinkToFit"/> goes to, in canvas units, never below
+    /// <see cref="SmallestFontSize"/>; text that does not fit even so overflows at it.
+    /// </summary>
     public float MinFontSize
     {
         get => _minFontSize;
@@ -266,9 +275,6 @@ public sealed class Label : Graphic
     /// <summary>A run's colour: its tag colour (with the label's alpha applied) or the label's colour, times the tint.</summary>
     public Color RunColor(in LabelRun run) =>
         (run.TagColor is { } tag ? tag with { A = tag.A * Color.A } : Color) * Tint;
-
-    /// <summary>From here up (CJK radicals, kana, ideographs, hangul, full-width forms) text breaks between any two characters.</summary>
-    private const char FirstSpacelessScript = '\u2E80';
 
     public Label() => RaycastTarget = false;
 
@@ -386,7 +392,7 @@ public sealed class Label : Graphic
     private float FitFontSize(Vector2 size, ITextMeasurer measurer)
     {
         if (Visible.Length == 0 || Fits(_fontSize, size, measurer)) return _fontSize;
-        float low = MathF.Min(_minFontSize, _fontSize), high = _fontSize;
+        float low = MathF.Min(MathF.Max(_minFontSize, SmallestFontSize), _fontSize), high = _fontSize;
         if (!Fits(low, size, measurer)) return low;
         return LargestFitting(low, high, size, measurer, wholeBox: false);
     }
@@ -442,23 +448,8 @@ public sealed class Label : Graphic
         return lineHeight * (1 + _lineSpacing * (_lines.Count - 1)) <= size.Y;
     }
 
-    /// <summary>The widest piece a line may not be broken inside: a word between spaces, or one character of a script written without spaces.</summary>
-    private float WidestWord(float fontSize, ITextMeasurer measurer)
-    {
-        float widest = 0;
-        int start = 0;
-        var visible = Visible;
-        for (int i = 0; i <= visible.Length; i++)
-        {
-            char c = i < visible.Length ? visible[i] : ' ';
-            bool single = c >= FirstSpacelessScript;
-            if (c != ' ' && c != '\n' && c != '\r' && !single) continue;
-            if (i > start) widest = MathF.Max(widest, measurer.Measure(visible.Slice(start, i - start), fontSize, _bold).X);
-            if (single) widest = MathF.Max(widest, measurer.Measure(visible.Slice(i, 1), fontSize, _bold).X);
-            start = i + 1;
-        }
-        return widest;
-    }
+    /// <summary>The widest piece a line may not be broken inside (<see cref="TextLayout.CanBreakBetween"/>).</summary>
+    private float WidestWord(float fontSize, ITextMeasurer measurer) => TextLayout.WidestUnbreakable(Visible, fontSize, _bold, measurer);
 
     private void SetLayout<T>(ref T field, T value) where T : IEquatable<T>
     {

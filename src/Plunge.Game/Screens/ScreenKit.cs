@@ -16,6 +16,15 @@ internal static class ScreenKit
     public static readonly Color Go = Color.FromHex("#3bceac");
     public static readonly Color Gold = Color.FromHex("#ffd23f");
 
+    /// <summary>The caption colour for a button of <paramref name="background"/>: white, or ink on a light one such as gold (white on it cannot be read).</summary>
+    public static Color TextOn(Color background) => Luminance(background) > 0.6f ? Ink : Color.White;
+
+    /// <summary>Relative luminance (sRGB made linear, weighted as the eye sees), 0 black to 1 white.</summary>
+    public static float Luminance(Color colour) => 0.2126f * Linear(colour.R) + 0.7152f * Linear(colour.G) + 0.0722f * Linear(colour.B);
+
+    private static float Linear(float channel) =>
+        channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
+
     /// <summary>A widget without a picture, centred on <paramref name="anchor"/> of its parent.</summary>
     public static Widget Group(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
@@ -96,7 +105,7 @@ internal static class ScreenKit
     {
         var image = Box(parent, name, colour, anchor, position, size, 48);
         image.RaycastTarget = true;
-        var caption = Localized(image.SceneObject, "caption", captionKey, 64, Color.White, new Vector2(0.5f), Vector2.Zero, size, bold: true);
+        var caption = Localized(image.SceneObject, "caption", captionKey, 64, TextOn(colour), new Vector2(0.5f), Vector2.Zero, size, bold: true);
         caption.Stretch();
         var button = image.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>

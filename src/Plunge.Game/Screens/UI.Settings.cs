@@ -317,7 +317,10 @@ internal partial class UI
         for (int i = 0; i < languageButtons.Count; i++)
         {
             var image = languageButtons[i].GetComponent<Image>();
-            if (image != null) image.Color = i == chosen ? ChosenLanguage : OtherLanguage;
+            var colour = i == chosen ? ChosenLanguage : OtherLanguage;
+            if (image != null) image.Color = colour;
+            var caption = languageButtons[i].SceneObject.FindChild("caption")?.GetComponent<Label>();
+            caption?.Color = ScreenKit.TextOn(colour);
         }
     }
 }

@@ -16,15 +16,15 @@ public class ShrinkToFitTests : UiTest
     [InlineData("Unbegrenzte Lebensenergie freischalten", 400, 130, true, 43.333f, 3)]
     // Written without spaces, it may break between any two characters: two lines fit as they are.
     [InlineData("今日のミッションを完了する", 400, 200, true, 60, 2)]
-    // Far too long for the box: the smallest size, overflowing.
-    [InlineData("Ежедневная награда за вход в игру", 100, 20, false, 16, 1)]
+    // Far too long for the box: the floor (the fixture asks for 16, below it), overflowing.
+    [InlineData("Ежедневная награда за вход в игру", 100, 20, false, Label.SmallestFontSize, 1)]
     public void A_caption_too_long_for_its_box_shrinks_to_the_largest_size_that_fits(string text, float width, float height, bool wrap,
         float expectedSize, int expectedLines)
     {
         var label = Caption(text, new(width, height), wrap);
         Assert.Equal(expectedSize, label.FittedFontSize, 0.01f);
         Assert.Equal(expectedLines, label.LineCount);
-        if (expectedSize > 16)
+        if (expectedSize > Label.SmallestFontSize)
         {
             Assert.InRange(label.TextSize.X, 0, width + 0.01f);
             Assert.True(label.FittedFontSize >= 60 || label.TextSize.X > width - 1 || label.TextSize.Y > height - 1,

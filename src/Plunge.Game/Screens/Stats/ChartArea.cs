@@ -100,7 +100,7 @@ internal sealed class ChartArea
         _textsUsed++;
         label.Text = text;
         label.FontSize = fontSize;
-        label.MinFontSize = Math.Min(16, fontSize);
+        label.MinFontSize = Label.SmallestFontSize;
         label.Color = colour;
         label.Alignment = alignment;
         label.Bold = bold;

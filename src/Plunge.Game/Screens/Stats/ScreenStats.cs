@@ -110,11 +110,11 @@ internal sealed class ScreenStats : IScreenBuilder
             var y = ScreenKit.Localized(section, "value caption", yKey, 26, ScreenKit.Gold, Vector2.Zero, new Vector2(StatsView.PlotLeft + 200, StatsView.PlotBottom + StatsView.PlotHeight + 52), new Vector2(400, 32));
             y.Alignment = TextAlignment.MiddleLeft;
             y.ShrinkToFit = true;
-            y.MinFontSize = 16;
+            y.MinFontSize = Label.SmallestFontSize;
         }
         var x = ScreenKit.Localized(section, "axis caption", xKey, 28, ScreenKit.Gold, ScreenKit.Bottom, new Vector2(StatsView.PlotLeft + StatsView.PlotWidth / 2 - SectionWidth / 2, 22), new Vector2(StatsView.PlotWidth, 40));
         x.ShrinkToFit = true;
-        x.MinFontSize = 16;
+        x.MinFontSize = Label.SmallestFontSize;
         return new ChartArea(section);
     }
 
