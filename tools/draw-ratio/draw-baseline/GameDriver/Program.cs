@@ -54,7 +54,8 @@ else
     RaylibBackend.RequestGlyphs(GameTexts.AllTextFor(DeviceInfo.SystemLanguage));
     RaylibBackend.RequestGlyphs(GameScene.Texts);
     GameTime.TargetFrameRate = 0;
-    platform = window = new RaylibBackend(new RaylibBackendOptions { VSync = false });
+    // Uncapped: every frame drawn and none waited out (the window paces itself and skips still pictures otherwise).
+    platform = window = new RaylibBackend(new RaylibBackendOptions { VSync = false, Uncapped = true });
 }
 // As the game's host does (GameHost): in the window each layer's unbroken pieces of one opaque
 // material are drawn as one merged mesh; headless runs leave them apart.
