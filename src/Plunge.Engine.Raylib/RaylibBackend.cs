@@ -23,6 +23,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private readonly PictureSignature _signature = new();
     private readonly IdleDrawing _idle = new();
     private readonly FrozenScene _frozen = new();
+    private readonly RestPacing _rest = new();
+    private Vector2 _lastPointer;
     private readonly ViewTargets _targets;
     private readonly RaylibAudioDevice? _audio;
     private readonly bool[] _tapped = new bool[512];
@@ -283,6 +285,11 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             Input.SetKey(key, held);
         }
         _pad.Sample();
+        // Whatever the player does keeps the window at the full frame rate for a while.
+        bool anyHeld = down || position != _lastPointer || Rl.GetMouseWheelMove() != 0 || _pad.Connected;
+        for (int k = 1; k < (int)Key.Count && !anyHeld; k++) anyHeld = Input.IsKeyHeld((Key)k);
+        _lastPointer = position;
+        if (anyHeld) _rest.Active(Seconds(now));
         InjectedInput.TryOverride();
 
         bool alt = Input.IsKeyHeld(Key.LeftAlt) || Input.IsKeyHeld(Key.RightAlt);
@@ -376,7 +383,10 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         signature = (signature ^ (uint)(windowWidth * 65537 + windowHeight)) * 1099511628211UL;
         signature = (signature ^ (uint)(_targets.Samples * 2 + (shown ? 1 : 0))) * 1099511628211UL;
         bool effects = !_signature.SceneCovered && PictureSignature.HasLiveEffects(scene);
-        return _idle.ShouldDraw(signature, effects, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        double now = Seconds(Stopwatch.GetTimestamp());
+        bool draw = _idle.ShouldDraw(signature, effects, now);
+        if (_idle.PictureChanged) _rest.Active(now);
+        return draw;
     }
 
     /// <summary>Under a layer that hides it the scene is drawn once and held; when the layer goes it is drawn live again.</summary>
@@ -397,14 +407,30 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     /// </summary>
     private void WaitOutFrame()
     {
-        long period = Stopwatch.Frequency / Math.Max(GameTime.TargetFrameRate, 1);
         long now = Stopwatch.GetTimestamp();
+        int fullRate = Math.Max(GameTime.TargetFrameRate, 1);
+        // At rest the wait is longer but ends at the first input event; only where events can be heard
+        // (an X server) and no pad is read, whose buttons would wait the longer period.
+        bool resting = _buttonEvents != null && !_pad.Connected && _options.SkipUnchangedFrames && _rest.Resting(Seconds(now));
+        long period = Stopwatch.Frequency / (resting ? _rest.FrameRate(Seconds(now), fullRate) : fullRate);
         // Frames keep to a fixed beat; one that ran late starts the beat again rather than hurrying.
         _nextFrameAt = now - _nextFrameAt > period ? now + period : _nextFrameAt + period;
         long rest = _nextFrameAt - now;
-        if (rest > 0) Thread.Sleep(TimeSpan.FromTicks(rest * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        if (rest > 0)
+        {
+            int milliseconds = (int)(rest * 1000 / Stopwatch.Frequency);
+            if (!resting) Thread.Sleep(TimeSpan.FromTicks(rest * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            else if (_buttonEvents!.WaitForInput(milliseconds))
+            {
+                long woken = Stopwatch.GetTimestamp();
+                _rest.Active(Seconds(woken));
+                _nextFrameAt = woken;
+            }
+        }
         Rl.PollInputEvents();
     }
+
+    private static double Seconds(long timestamp) => timestamp / (double)Stopwatch.Frequency;
 
     /// <summary>The scene, then the menus over it, into the bound target (the back buffer or the view texture).</summary>
     private void DrawView(Scene scene, int width, int height, bool intoTexture)

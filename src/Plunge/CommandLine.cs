@@ -33,7 +33,7 @@ internal sealed class CommandLine
                              optionally signed (2h, 1d, -30m, 1d2h)
           --open BOX         open a box of the main screen at start: settings, leaderboard,
                              powerups, stats, skins, hell, calendar, gifts, stamina, coins,
-                             revive, daily or daily-board
+                             revive, daily or daily-board; none: no box (with --bench-idle)
           --ads MODE         the simulated ad network: ready (loads at once, never fails), slow
                              (loads take seconds), nofill (nothing ever loads) or off (no ads at
                              all); default slow in the window, ready with --headless or --autoplay
@@ -79,6 +79,9 @@ internal sealed class CommandLine
     public int? Multisampling { get; private set; }
     public bool Fullscreen { get; private set; }
     public string? OpenBox { get; private set; }
+
+    /// <summary>`--open none`: the main screen as it is, its backdrop's motes moving (the idle benchmark's other case).</summary>
+    public const string NoBox = "none";
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public TimeSpan? ClockOffset { get; private set; }
@@ -256,7 +259,7 @@ internal sealed class CommandLine
                     break;
                 case "--open":
                     c.OpenBox = Value();
-                    if (c.OpenBox == null || Array.IndexOf(UI.OpenableBoxes, c.OpenBox) < 0)
+                    if (c.OpenBox == null || (Array.IndexOf(UI.OpenableBoxes, c.OpenBox) < 0 && c.OpenBox != NoBox))
                     {
                         error = "--open needs one of " + string.Join(", ", UI.OpenableBoxes);
                         return null;

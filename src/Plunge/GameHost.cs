@@ -139,7 +139,7 @@ internal sealed class GameHost
         if (replay != null) return RunReplay(replay, loop, tape);
         loop.Start();
         if (session.Options.Debug) UIDebug.Place();
-        if (session.Options.OpenBox is string box)
+        if (session.Options.OpenBox is string box && box != CommandLine.NoBox)
         {
             // After the first frame, once the menus have started.
             void OpenAtStart(FrameLoop l)

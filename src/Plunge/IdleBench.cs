@@ -38,6 +38,10 @@ internal static class IdleBench
         Line("idle_frames_run", loop.FrameIndex - framesBefore, "0");
         Line("rss_mb", process.WorkingSet64 / (1024.0 * 1024.0), "0.0");
         Line("threads", process.Threads.Count, "0");
+        // Where the memory goes: the managed heap as the collector holds it (committed), the rest is native.
+        var heap = GC.GetGCMemoryInfo();
+        Line("managed_heap_mb", heap.HeapSizeBytes / (1024.0 * 1024.0), "0.0");
+        Line("managed_committed_mb", heap.TotalCommittedBytes / (1024.0 * 1024.0), "0.0");
         text.Append("renderer: ").Append(window.RendererName).Append('\n');
         text.Append("sound_device: ").Append(window.AudioAvailable ? "open" : "none").Append('\n');
         return text.ToString();

@@ -16,7 +16,7 @@ public sealed class IdleDrawingTests
 
     // Ten seconds of 60 Hz frames on a fake clock.
     [Theory]
-    [InlineData(Picture.Still, 1 + 20)]
+    [InlineData(Picture.Still, 1 + (int)(10 / IdleDrawing.RefreshSeconds))]
     [InlineData(Picture.ChangesEveryFrame, 600)]
     [InlineData(Picture.OnlyEffectsMove, 200)]
     public void Frames_drawn_over_ten_seconds(Picture picture, int expected)
@@ -40,6 +40,24 @@ public sealed class IdleDrawingTests
         Assert.False(idle.ShouldDraw(1, false, 0.1));
         idle.Invalidate();
         Assert.True(idle.ShouldDraw(1, false, 0.11));
+    }
+
+    // Seconds since the last change or input → the frame rate when the full one is 60 (or 10).
+    [Theory]
+    [InlineData(0.0, 60, 60)]
+    [InlineData(0.99, 60, 60)]
+    [InlineData(1.0, 60, RestPacing.RestFrameRate)]
+    [InlineData(30.0, 60, RestPacing.RestFrameRate)]
+    [InlineData(30.0, 10, 10)]
+    public void Frames_slow_down_only_after_a_second_without_change_or_input(double quietSeconds, int fullRate, int expected)
+    {
+        var pacing = new RestPacing();
+        Assert.Equal(fullRate, pacing.FrameRate(100, fullRate));
+        pacing.Active(100);
+        Assert.Equal(expected, pacing.FrameRate(100 + quietSeconds, fullRate));
+        // Input ends the rest at once.
+        pacing.Active(100 + quietSeconds);
+        Assert.Equal(fullRate, pacing.FrameRate(100 + quietSeconds, fullRate));
     }
 
     [Theory]

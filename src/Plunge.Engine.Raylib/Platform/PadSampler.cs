@@ -16,6 +16,9 @@ internal sealed class PadSampler
 
     private int _slot = -1;
 
+    /// <summary>A pad was found at the last sample; its buttons are read, not heard as events.</summary>
+    public bool Connected => _slot >= 0;
+
     public void Sample()
     {
         if (_slot < 0 || !Rl.IsGamepadAvailable(_slot)) _slot = FindPad();

@@ -9,12 +9,18 @@ namespace Plunge.Engine.Raylib;
 /// listens on the root window, which takes nothing away from the window's own events.
 /// <see cref="TryOpen"/> returns null where there is no X server with input extension 2.1 (raw
 /// events during a grab), and the backend then samples Raylib's state instead.
+/// The same connection also hears every raw key and motion event, so a window at rest can sleep
+/// until the player does something (<see cref="WaitForInput"/>) and still answer at once.
 /// </summary>
 internal sealed unsafe class X11ButtonEvents : IDisposable
 {
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
+    private const int RawKeyPress = 13;
+    private const int RawKeyRelease = 14;
+    private const int RawMotion = 17;
+    private const short PollIn = 1;
     private const int AllMasterDevices = 1;
     private const int LeftButton = 1;
     private const int EventSize = 192;
@@ -35,6 +41,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
     private static delegate* unmanaged<nint, int> s_flush;
     private static delegate* unmanaged<nint, int*, int*, int> s_queryVersion;
     private static delegate* unmanaged<nint, nuint, EventMask*, int, int> s_selectEvents;
+    private static delegate* unmanaged<nint, int> s_connectionNumber;
 
     private readonly nint _display;
     private readonly int _opcode;
@@ -78,6 +85,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             new Span<byte>(bits, 4).Clear();
             bits[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             bits[RawButtonRelease >> 3] |= (byte)(1 << (RawButtonRelease & 7));
+            foreach (int wake in (ReadOnlySpan<int>)[RawKeyPress, RawKeyRelease, RawMotion]) bits[wake >> 3] |= (byte)(1 << (wake & 7));
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
             usable = s_selectEvents(display, s_defaultRootWindow(display), &mask, 1) == 0;
             s_flush(display);
@@ -116,6 +124,28 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sleeps up to <paramref name="milliseconds"/> or until an input event arrives (a key, a button, the
+    /// pointer moving); true when one did. The events stay queued for the next <see cref="Drain"/>.
+    /// </summary>
+    public bool WaitForInput(int milliseconds)
+    {
+        if (s_pending(_display) > 0) return true;
+        var fd = new PollFd { Fd = s_connectionNumber(_display), Events = PollIn };
+        return Poll(&fd, 1, milliseconds) > 0 || s_pending(_display) > 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short Revents;
+    }
+
+    [DllImport("libc", EntryPoint = "poll")]
+    private static extern int Poll(PollFd* fds, nuint count, int timeout);
+
     public void Dispose() => s_closeDisplay(_display);
 
     private static bool Load()
@@ -134,6 +164,7 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             s_freeEventData = (delegate* unmanaged<nint, byte*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
             s_getPointerMapping = (delegate* unmanaged<nint, byte*, int, int>)NativeLibrary.GetExport(x11, "XGetPointerMapping");
             s_flush = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush");
+            s_connectionNumber = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XConnectionNumber");
             s_queryVersion = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(xi, "XIQueryVersion");
             s_selectEvents = (delegate* unmanaged<nint, nuint, EventMask*, int, int>)NativeLibrary.GetExport(xi, "XISelectEvents");
             return true;

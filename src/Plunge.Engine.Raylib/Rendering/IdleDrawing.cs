@@ -8,8 +8,12 @@ namespace Plunge.Engine.Raylib;
 /// </summary>
 internal sealed class IdleDrawing
 {
-    /// <summary>An unchanged picture is still drawn this often.</summary>
-    public const double RefreshSeconds = 0.5;
+    /// <summary>
+    /// An unchanged picture is still drawn this often: on a software renderer each such frame costs a
+    /// full composition of the view (about 25 ms of the processor), so rarely, at the price of a window
+    /// the desktop damaged waiting up to this long for its pixels.
+    /// </summary>
+    public const double RefreshSeconds = 2;
 
     /// <summary>A picture that only its effects move is drawn at this rate.</summary>
     public const double EffectsFrameRate = 20;
@@ -21,6 +25,9 @@ internal sealed class IdleDrawing
     /// <summary>Frames drawn so far.</summary>
     public long Drawn { get; private set; }
 
+    /// <summary>The last frame asked about showed a picture other than the one drawn before it.</summary>
+    public bool PictureChanged { get; private set; }
+
     /// <summary>Frames left undrawn so far.</summary>
     public long Skipped { get; private set; }
 
@@ -31,6 +38,7 @@ internal sealed class IdleDrawing
     public bool ShouldDraw(ulong signature, bool effectsMoving, double now)
     {
         double since = now - _drawnAt;
+        PictureChanged = !_drawnOnce || signature != _drawnSignature;
         bool draw = !_drawnOnce || signature != _drawnSignature || since >= RefreshSeconds ||
             effectsMoving && since >= 1 / EffectsFrameRate - 0.002;
         if (!draw)
@@ -49,6 +57,7 @@ internal sealed class IdleDrawing
     public void DrawAnyway()
     {
         Drawn++;
+        PictureChanged = true;
         _drawnOnce = false;
     }
 
