@@ -66,6 +66,11 @@ internal partial class UI
 
     private void OnBoardRecording(string runId, RunRecording? run, string? problem)
     {
+        if (runId == _ghostWanted)
+        {
+            _ghostWanted = null;
+            if (run != null && runId == DailyGhostChoice) ApplyDailyGhost();
+        }
         if (runId != _watchWanted) return;
         _watchWanted = null;
         if (run == null)
@@ -94,7 +99,7 @@ internal partial class UI
                 if (has)
                 {
                     var row = rows![i];
-                    label.Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + row.Name + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
+                    label.Text = (row.Rank > 0 ? row.Rank : i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + row.Name + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
                         + (row.BuiltInPlayer ? "  (" + Texts("ui_board_bot") + ")" : string.Empty);
                 }
             }
