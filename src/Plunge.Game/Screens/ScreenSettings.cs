@@ -32,14 +32,15 @@ internal sealed class ScreenSettings : IScreenBuilder
         ui.reduceMotionOff = Switch(card, "reduce motion", "ui_reduce_motion", RowY(3), ui.ReduceMotionClicked);
         ui.highContrastOff = Switch(card, "high contrast", "ui_high_contrast", RowY(4), ui.HighContrastClicked);
         ui.textSizeCaption = TextSizeRow(card, RowY(5), ui.TextSizeClicked);
+        OnlineRow(card, RowY(6), ui.OpenOnlineBox);
 
-        const float languageTop = -1030;
+        const float languageTop = -1085;
         ScreenKit.Localized(card, "language title", "ui_language", 52, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, languageTop), new Vector2(860, 80), bold: true);
         for (int i = 0; i < LanguageChoice.Codes.Length; i++)
         {
             int index = i;
-            var position = new Vector2(-280 + (i % 3) * 280, languageTop - 95 - (i / 3) * 115);
-            var image = ScreenKit.Box(card, "language " + LanguageChoice.Codes[i], RowColour, ScreenKit.Top, position, new Vector2(260, 100), 30);
+            var position = new Vector2(-280 + (i % 3) * 280, languageTop - 85 - (i / 3) * 105);
+            var image = ScreenKit.Box(card, "language " + LanguageChoice.Codes[i], RowColour, ScreenKit.Top, position, new Vector2(260, 92), 30);
             image.RaycastTarget = true;
             var name = ScreenKit.Text(image.SceneObject, "caption", LanguageChoice.Names[i], 40, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
             name.Stretch();
@@ -61,17 +62,29 @@ internal sealed class ScreenSettings : IScreenBuilder
     }
 
     /// <summary>Centre of switch row <paramref name="row"/>, in canvas units from the card's top.</summary>
-    private static float RowY(int row) => -240 - row * 132;
+    private static float RowY(int row) => -225 - row * 118;
+
+    /// <summary>The online board's row: its caption, and a button that opens its box (the server, the name).</summary>
+    private static void OnlineRow(SceneObject card, float y, Action onClick)
+    {
+        var row = ScreenKit.Box(card, "online", RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, 106), 30).SceneObject;
+        var caption = ScreenKit.Localized(row, "caption", "ui_online", 46, Color.White, ScreenKit.Middle, new Vector2(-150, 0), new Vector2(500, 96), bold: true);
+        caption.Alignment = TextAlignment.MiddleLeft;
+        caption.ShrinkToFit = true;
+        caption.MinFontSize = 22;
+        var button = ScreenKit.Button(row, "online button", "ui_online_setup", ScreenKit.Accent, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 90), onClick);
+        ShrinkCaption(button.SceneObject);
+    }
 
     /// <summary>The text size row: its caption, and a button showing the size that steps to the next; returns the button's caption.</summary>
     private static Label TextSizeRow(SceneObject card, float y, Action onClick)
     {
-        var row = ScreenKit.Box(card, "text size", RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, 120), 30).SceneObject;
+        var row = ScreenKit.Box(card, "text size", RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, 106), 30).SceneObject;
         var caption = ScreenKit.Localized(row, "caption", "ui_text_size", 46, Color.White, ScreenKit.Middle, new Vector2(-150, 0), new Vector2(500, 100), bold: true);
         caption.Alignment = TextAlignment.MiddleLeft;
         caption.ShrinkToFit = true;
         caption.MinFontSize = 22;
-        var button = ScreenKit.Button(row, "text size switch", "ui_text_size_value", ScreenKit.Go, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 96), onClick);
+        var button = ScreenKit.Button(row, "text size switch", "ui_text_size_value", ScreenKit.Go, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 90), onClick);
         var value = button.SceneObject.FindChild("caption")!.GetComponent<Label>()!;
         // The key's text has the size written in for "XXX".
         value.SceneObject.GetComponent<LocalizedText>()!.XXX = "100";
@@ -84,12 +97,12 @@ internal sealed class ScreenSettings : IScreenBuilder
     /// <summary>A row: its caption on the left, the switch on the right; returns the switch's "off" mark.</summary>
     private static SceneObject Switch(SceneObject card, string name, string captionKey, float y, Action onClick)
     {
-        var row = ScreenKit.Box(card, name, RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, 120), 30).SceneObject;
+        var row = ScreenKit.Box(card, name, RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, 106), 30).SceneObject;
         var caption = ScreenKit.Localized(row, "caption", captionKey, 46, Color.White, ScreenKit.Middle, new Vector2(-150, 0), new Vector2(500, 100), bold: true);
         caption.Alignment = TextAlignment.MiddleLeft;
         caption.ShrinkToFit = true;
         caption.MinFontSize = 22;
-        var button = ScreenKit.Button(row, name + " switch", "ui_on", ScreenKit.Go, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 96), onClick);
+        var button = ScreenKit.Button(row, name + " switch", "ui_on", ScreenKit.Go, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 90), onClick);
         ShrinkCaption(button.SceneObject);
         var off = ScreenKit.Box(button.SceneObject, name + "off", ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(240, 96), 48).SceneObject;
         var offCaption = ScreenKit.Localized(off, "caption", "ui_off", 44, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);

@@ -178,6 +178,7 @@ internal partial class UI
         {
             if (dailyBox is { Shown: true }) FillDaily();
             if (leaderboardBox is { Shown: true } && _dailyTab) FillDailyTab();
+            if (onlineBox is { Shown: true }) FillOnline();
         };
         board.Changed += _dailyChanged;
         board.RecordingReady += OnBoardRecording;

@@ -112,7 +112,7 @@ internal partial class UI
     /// <summary>The screens' share of the frame: the M key and the local scores (the skin tip counts itself down, <see cref="SkinTip"/>).</summary>
     private void UpdateScreens()
     {
-        if (Input.KeyWentDown(Key.M)) ToggleSoundByKey();
+        if (Input.KeyWentDown(Key.M) && !Input.TextEntryActive) ToggleSoundByKey();
         RecordFinishedRun();
         UpdateDaily();
     }
