@@ -132,6 +132,13 @@ internal sealed class GameHost
         {
             RunRecorder.Attach(loop, tape);
             if (replay == null) RunRecorder.Library = new ReplayLibrary(dataFolder);
+            // --daily races the player's own best of the day, as the daily box would choose.
+            if (_options.Daily && session.Ghosts is { } race && RunRecorder.Library is { } library && session.Run.DailyDay is DateOnly day
+                && LeaderboardService.BestOfDay(store, day) > 0)
+            {
+                string own = LeaderboardService.OwnBestGhost(day);
+                race.Choose(own, () => library.Ghost(own), string.Empty);
+            }
         }
         if (replay != null) return RunReplay(replay, loop, tape);
         loop.Start();

@@ -82,6 +82,16 @@ internal partial class UI
         ReplayControls.Watch(run);
     }
 
+    // "Watch" the first row as soon as the board comes (the command line's --open daily-watch).
+    private bool _watchFirst;
+
+    /// <summary>The daily board, and its best run watched once it has come.</summary>
+    public void WatchFirstOfDailyBoard()
+    {
+        _watchFirst = true;
+        OpenDailyBoard();
+    }
+
     private void FillDailyTab()
     {
         var service = Leaderboard;
@@ -111,5 +121,10 @@ internal partial class UI
             : shown == 0 ? Texts("ui_board_empty")
             : service?.LastSubmission is { } last && last.Day == _boardDay ? SubmissionText(last) : string.Empty;
         boardDailyStatus?.Text = status;
+        if (_watchFirst && shown > 0)
+        {
+            _watchFirst = false;
+            WatchBoardRow(0);
+        }
     }
 }
