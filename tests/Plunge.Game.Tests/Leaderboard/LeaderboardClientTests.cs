@@ -189,6 +189,33 @@ public class LeaderboardClientTests : IDisposable
     }
 
     [Fact]
+    public async Task A_server_that_takes_the_connection_and_never_answers_holds_up_no_call_and_no_pump()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var accepted = silent.AcceptSocketAsync();
+        int port = ((IPEndPoint)silent.LocalEndpoint).Port;
+        using var client = new HttpLeaderboardClient(new Uri($"http://127.0.0.1:{port}/"), Player, null);
+        int raised = 0;
+        client.BoardArrived += _ => raised++;
+        client.SubmissionChanged += _ => raised++;
+        client.NameAnswered += (_, _) => raised++;
+
+        client.Submit("local-1", Day, 1, [1]);
+        client.RequestBoard(Day, 10);
+        client.SetName("Ann");
+        // The registration is in flight on the connection the server took: the calls above have all
+        // returned, and the frame's pump keeps returning with nothing to raise.
+        using var connection = await accepted.WaitAsync(TimeSpan.FromSeconds(20));
+        for (int frame = 0; frame < 120; frame++)
+        {
+            client.Pump();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
     public void The_local_board_keeps_a_days_runs_best_first_and_hands_their_recordings_back()
     {
         using var board = new LocalLeaderboard(_folder, () => "Me");
