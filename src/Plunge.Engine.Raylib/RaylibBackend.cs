@@ -270,6 +270,11 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         _pointerWasDown = down;
         Input.SetPointer(down && !_pressOnBar, position);
         Input.AddWheel(Rl.GetMouseWheelMove());
+        for (int typed = Rl.GetCharPressed(); typed != 0; typed = Rl.GetCharPressed())
+        {
+            // A text field takes the basic plane; the rest (emoji) is no name's anyway.
+            if (typed is > 31 and < 0xD800) Input.AddTyped((char)typed);
+        }
         // A tap that went down and up between two frames is only in Raylib's queue of presses;
         // count it as held for this frame so the game still sees it go down.
         Array.Clear(_tapped);

@@ -113,6 +113,8 @@ internal sealed class GameHost
         session.Analytics = analytics;
         using var leaderboard = _options.Bench || replay != null ? null : CreateLeaderboard(session, store, dataFolder);
         session.Leaderboard = leaderboard;
+        // Ghosts are traced by the game's own simulation, each on a worker in a session of its own.
+        if (leaderboard != null) session.Ghosts = new GhostRace(GhostTracer.Trace);
         session.Recorder.BuiltInPlayer = _options.Autoplay;
         if (_options.Daily)
         {
@@ -135,6 +137,13 @@ internal sealed class GameHost
         {
             RunRecorder.Attach(loop, tape);
             if (replay == null) RunRecorder.Library = new ReplayLibrary(dataFolder);
+            // --daily races the player's own best of the day, as the daily box would choose.
+            if (_options.Daily && session.Ghosts is { } race && RunRecorder.Library is { } library && session.Run.DailyDay is DateOnly day
+                && LeaderboardService.BestOfDay(store, day) > 0)
+            {
+                string own = LeaderboardService.OwnBestGhost(day);
+                race.Choose(own, () => library.Ghost(own), string.Empty);
+            }
         }
         if (replay != null) return RunReplay(replay, loop, tape);
         loop.Start();
@@ -272,21 +281,20 @@ internal sealed class GameHost
     /// </summary>
     private LeaderboardService CreateLeaderboard(GameSession session, IPreferenceStore store, string dataFolder)
     {
-        var identity = PlayerIdentity.Of(store);
-        Uri? server = _options.Server;
-        if (server == null && Uri.TryCreate(store.Get(PrefKeys.LeaderboardServer), UriKind.Absolute, out var stored) && stored.Scheme is "http" or "https") server = stored;
-        ILeaderboardClient client;
-        if (server != null)
+        Uri? server = _options.Server ?? ServerAddress.Parse(store.Get(PrefKeys.LeaderboardServer));
+        ILeaderboardClient ClientFor(Uri? address)
         {
-            client = new HttpLeaderboardClient(server, identity, Path.Combine(dataFolder, HttpLeaderboardClient.OutboxFolderName));
-            EngineLog.Info($"[Plunge] leaderboard: {server}");
-        }
-        else
-        {
-            client = new LocalLeaderboard(dataFolder, () => identity.Name) { IsBuiltInPlayer = IsBuiltInPlayerRun };
+            // Read again at each switch: the player may have chosen another name meanwhile.
+            var identity = PlayerIdentity.Of(store);
+            if (address != null)
+            {
+                EngineLog.Info($"[Plunge] leaderboard: {address}");
+                return new HttpLeaderboardClient(address, identity, Path.Combine(dataFolder, HttpLeaderboardClient.OutboxFolderName));
+            }
             EngineLog.Info("[Plunge] leaderboard: kept on this computer");
+            return new LocalLeaderboard(dataFolder, () => store.Get(PrefKeys.LeaderboardName)) { IsBuiltInPlayer = IsBuiltInPlayerRun };
         }
-        return new LeaderboardService(session, client);
+        return new LeaderboardService(session, ClientFor(server), ClientFor);
     }
 
     private static bool IsBuiltInPlayerRun(byte[] file)

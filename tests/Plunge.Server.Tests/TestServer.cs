@@ -47,6 +47,9 @@ public sealed class ServerUnderTest : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    /// <summary>A handler into the test host, for a client of the game's own.</summary>
+    public HttpMessageHandler Handler() => _app.GetTestServer().CreateHandler();
+
     private long _signatures;
 
     public ManualClock Clock { get; }

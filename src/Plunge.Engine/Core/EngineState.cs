@@ -82,6 +82,11 @@ public sealed class EngineState
     internal bool PointerCapturedByUi;
     internal float WheelDelta;
 
+    // Characters typed this frame, for a focused text field; and whether one is focused.
+    internal readonly char[] Typed = new char[32];
+    internal int TypedCount;
+    internal bool TextEntryActive;
+
     // The gamepad as sampled for the frame (Input); axes are past the dead zone.
     internal bool PadConnected;
     internal bool PreviousPadConnected;

@@ -101,6 +101,24 @@ public static class Input
         Array.Copy(s.PadButtons, s.PreviousPadButtons, s.PadButtons.Length);
         s.PreviousPadConnected = s.PadConnected;
         s.WheelDelta = 0;
+        s.TypedCount = 0;
+    }
+
+    /// <summary>The characters typed this frame (the keyboard's text, not its keys), for a text field.</summary>
+    public static ReadOnlySpan<char> TypedText => new(EngineState.Current.Typed, 0, EngineState.Current.TypedCount);
+
+    /// <summary>One character typed this frame; past the frame's room the rest are dropped.</summary>
+    public static void AddTyped(char c)
+    {
+        var s = EngineState.Current;
+        if (s.TypedCount < s.Typed.Length) s.Typed[s.TypedCount++] = c;
+    }
+
+    /// <summary>A text field has the keyboard: single-key shortcuts stand aside.</summary>
+    public static bool TextEntryActive
+    {
+        get => EngineState.Current.TextEntryActive;
+        set => EngineState.Current.TextEntryActive = value;
     }
 
     public static void SetPointer(bool down, Vector2 position)

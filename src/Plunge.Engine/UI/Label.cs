@@ -89,6 +89,23 @@ public sealed class Label : Graphic
         SetReplaced(format, placeholder, clock[..(length + more)]);
     }
 
+    /// <summary>
+    /// Shows <paramref name="format"/> with its first <paramref name="placeholder"/> replaced by
+    /// <paramref name="seconds"/> as hours, two-digit minutes and seconds ("7:04:05"). Below zero shows "0:00:00".
+    /// </summary>
+    public void SetHoursClock(string format, string placeholder, long seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        Span<char> clock = stackalloc char[28];
+        (seconds / 3600).TryFormat(clock, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        clock[length++] = ':';
+        (seconds / 60 % 60).TryFormat(clock[length..], out int minutes, "D2", System.Globalization.CultureInfo.InvariantCulture);
+        length += minutes;
+        clock[length++] = ':';
+        (seconds % 60).TryFormat(clock[length..], out int more, "D2", System.Globalization.CultureInfo.InvariantCulture);
+        SetReplaced(format, placeholder, clock[..(length + more)]);
+    }
+
     private void SetReplaced(string format, string placeholder, ReadOnlySpan<char> value)
     {
         int at = placeholder.Length == 0 ? 0 : format.IndexOf(placeholder, StringComparison.Ordinal);

@@ -79,10 +79,13 @@ internal sealed class GameScene : ISceneBuilder
         follow.mc = ball.SceneObject;
         camera.Transform.Position = new Vector3(0, ball.Transform.Position.Y + follow.Yoffset, MainCamera.Depth);
 
+        var ghost = GhostBall.Build(scene, ball);
+
         var menus = scene.CreateObject("UI").AddComponent<UI>();
         WireMenus(menus, ball);
         var session = GameSession.Current;
         ScreenBuilders.Build(scene, menus, ball, _playAtStart || session.PlayAtNextBuild);
+        ghost.gapLabel = menus.ghostGap;
         menus.SceneObject.AddComponent<SaveFailureNotice>();
         _playAtStart = false;
         session.PlayAtNextBuild = false;

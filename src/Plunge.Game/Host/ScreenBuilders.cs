@@ -21,6 +21,7 @@ internal static class ScreenBuilders
         new ScreenSettings(),
         new ScreenLeaderboard(),
         new ScreenDaily(),
+        new ScreenOnline(),
         new ScreenStats(),
         new ScreenSkillInfo(),
         new ScreenFail(),

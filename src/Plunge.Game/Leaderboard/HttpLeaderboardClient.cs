@@ -31,8 +31,11 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _worker;
     private readonly string _secret;
-    private readonly string _name;
-    private string _playerId;
+    private readonly string _playerId;
+    // The name the server should show; the worker sends it after registering, and again when the player changes it.
+    private volatile string _name;
+    private bool _registered;
+    private bool _nameSent;
     // Sent runs waiting for their verdict: server id → what the player's screen knows of it.
     private readonly List<(string ServerId, SubmissionStatus Status)> _polling = new();
     private TimeSpan _backoff;
@@ -60,7 +63,7 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
     public event Action<SubmissionStatus>? SubmissionChanged;
     public event Action<DailyBoard>? BoardArrived;
     public event Action<string, byte[]?, string?>? RecordingArrived;
-    public event Action<string>? PlayerRegistered;
+    public event Action<string, string?>? NameAnswered;
 
     public void Submit(string localId, DateOnly day, long score, byte[] file)
     {
@@ -75,6 +78,18 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
     public void RequestBoard(DateOnly day, int top)
     {
         _requests.Enqueue(() => FetchBoardAsync(day, top));
+        _wake.Release();
+    }
+
+    public void SetName(string name)
+    {
+        _requests.Enqueue(async () =>
+        {
+            _name = name;
+            _nameSent = false;
+            if (!await EnsureRegisteredAsync(_stop.Token).ConfigureAwait(false) && !_registered)
+                _news.Enqueue(() => NameAnswered?.Invoke(name, Offline));
+        });
         _wake.Release();
     }
 
@@ -219,32 +234,45 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
         return true;
     }
 
+    /// <summary>
+    /// Registers the player's id and secret (POST /players; the same pair again is answered as known),
+    /// then sends the name once (PUT /players/{id}/name, signed). False while the server cannot be
+    /// reached or will not take the player; a refused name is said through <see cref="NameAnswered"/>
+    /// and keeps nothing back.
+    /// </summary>
     private async Task<bool> EnsureRegisteredAsync(CancellationToken stop)
     {
-        if (_playerId.Length > 0) return true;
-        var body = new MemoryStream();
-        using (var w = new Utf8JsonWriter(body))
-        {
-            w.WriteStartObject();
-            w.WriteString("name", _name);
-            w.WriteString("secret", _secret);
-            w.WriteEndObject();
-        }
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, "players") { Content = new ByteArrayContent(body.ToArray()) };
-            request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
-            using var answer = await _http.SendAsync(request, stop).ConfigureAwait(false);
-            string text = await answer.Content.ReadAsStringAsync(stop).ConfigureAwait(false);
-            if (!answer.IsSuccessStatusCode)
+            if (!_registered)
             {
-                Warn("the server refused the player's registration: " + ReasonOf(text, answer.StatusCode));
-                return false;
+                var body = JsonBody(w =>
+                {
+                    w.WriteString("id", _playerId);
+                    w.WriteString("secret", _secret);
+                });
+                using var request = new HttpRequestMessage(HttpMethod.Post, "players") { Content = new ByteArrayContent(body) };
+                request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+                using var answer = await _http.SendAsync(request, stop).ConfigureAwait(false);
+                string text = await answer.Content.ReadAsStringAsync(stop).ConfigureAwait(false);
+                if (!answer.IsSuccessStatusCode)
+                {
+                    Warn("the server refused the player's registration: " + ReasonOf(text, answer.StatusCode));
+                    return false;
+                }
+                _registered = true;
             }
-            using var json = JsonDocument.Parse(text);
-            if (!json.RootElement.TryGetProperty("id", out var id) || id.GetString() is not string given || given.Length == 0) return false;
-            _playerId = given;
-            _news.Enqueue(() => PlayerRegistered?.Invoke(given));
+            if (!_nameSent)
+            {
+                string name = _name;
+                var body = JsonBody(w => w.WriteString("name", name));
+                using var answer = await SendAsync(HttpMethod.Put, "players/" + _playerId + "/name", body, "application/json", stop).ConfigureAwait(false);
+                string text = await answer.Content.ReadAsStringAsync(stop).ConfigureAwait(false);
+                if ((int)answer.StatusCode >= 500) return false;
+                _nameSent = true;
+                string? problem = answer.IsSuccessStatusCode ? null : ReasonOf(text, answer.StatusCode);
+                _news.Enqueue(() => NameAnswered?.Invoke(name, problem));
+            }
             return true;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException)
@@ -253,14 +281,28 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
         }
     }
 
+    private static byte[] JsonBody(Action<Utf8JsonWriter> write)
+    {
+        var body = new MemoryStream();
+        using (var w = new Utf8JsonWriter(body))
+        {
+            w.WriteStartObject();
+            write(w);
+            w.WriteEndObject();
+        }
+        return body.ToArray();
+    }
+
     private async Task FetchBoardAsync(DateOnly day, int top)
     {
         DailyBoard board;
         try
         {
+            // Signed by a registered player, the board also says where that player stands.
+            await EnsureRegisteredAsync(_stop.Token).ConfigureAwait(false);
             using var answer = await SendAsync(HttpMethod.Get, "boards/daily/" + DailyTower.Iso(day) + "?top=" + top.ToString(CultureInfo.InvariantCulture), [], null, _stop.Token).ConfigureAwait(false);
             string text = await answer.Content.ReadAsStringAsync(_stop.Token).ConfigureAwait(false);
-            board = answer.IsSuccessStatusCode ? new DailyBoard(day, ReadRows(text)) : new DailyBoard(day, [], ReasonOf(text, answer.StatusCode));
+            board = answer.IsSuccessStatusCode ? ReadBoard(day, text) : new DailyBoard(day, [], ReasonOf(text, answer.StatusCode));
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException)
         {
@@ -301,7 +343,9 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
         long now = new DateTimeOffset(_utcNow()).ToUnixTimeMilliseconds();
         // The server signs what it sees: the method and the path with its query, as sent.
         string pathAndQuery = _http.BaseAddress != null ? new Uri(_http.BaseAddress, path).PathAndQuery : path;
-        if (_playerId.Length > 0) request.Headers.Add(RequestSignature.PlayerHeader, _playerId);
+        // Unregistered, a signature would only be refused as a stranger's.
+        if (!_registered) return _http.SendAsync(request, stop);
+        request.Headers.Add(RequestSignature.PlayerHeader, _playerId);
         request.Headers.Add(RequestSignature.TimeHeader, now.ToString(CultureInfo.InvariantCulture));
         request.Headers.Add(RequestSignature.SignatureHeader, RequestSignature.Sign(_secret, now, method.Method, pathAndQuery, body));
         return _http.SendAsync(request, stop);
@@ -330,20 +374,27 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
         return (id, known, rank, reason);
     }
 
-    /// <summary>Reads a board: an array of rows or an object with "rows".</summary>
-    internal static List<LeaderboardRow> ReadRows(string text)
+    /// <summary>Reads a board: {top: [rows], you: [rows]?}, each row {rank, name, score, builtInPlayer, runId}.</summary>
+    internal static DailyBoard ReadBoard(DateOnly day, string text)
     {
         using var json = JsonDocument.Parse(text);
         var root = json.RootElement;
-        var array = root.ValueKind == JsonValueKind.Array ? root : root.GetProperty("rows");
+        var top = ReadRows(root.GetProperty("top"));
+        var yours = root.TryGetProperty("you", out var you) && you.ValueKind == JsonValueKind.Array ? ReadRows(you) : null;
+        return new DailyBoard(day, top) { Yours = yours };
+    }
+
+    private static List<LeaderboardRow> ReadRows(JsonElement array)
+    {
         var rows = new List<LeaderboardRow>(array.GetArrayLength());
         foreach (var row in array.EnumerateArray())
         {
             rows.Add(new LeaderboardRow(
-                row.GetProperty("runId").ToString(),
+                row.GetProperty("runId").GetString() ?? string.Empty,
                 row.TryGetProperty("name", out var name) ? name.GetString() ?? "?" : "?",
                 row.GetProperty("score").GetInt64(),
-                row.TryGetProperty("builtInPlayer", out var bot) && bot.ValueKind == JsonValueKind.True));
+                row.TryGetProperty("builtInPlayer", out var bot) && bot.ValueKind == JsonValueKind.True,
+                row.TryGetProperty("rank", out var rank) && rank.ValueKind == JsonValueKind.Number ? rank.GetInt64() : rows.Count + 1));
         }
         return rows;
     }
@@ -353,7 +404,10 @@ internal sealed class HttpLeaderboardClient : ILeaderboardClient
         try
         {
             using var json = JsonDocument.Parse(text);
-            if (json.RootElement.ValueKind == JsonValueKind.Object && json.RootElement.TryGetProperty("reason", out var reason) && reason.GetString() is string said)
+            // The server's refusals are {error}; a run's state carries {reason}.
+            if (json.RootElement.ValueKind == JsonValueKind.Object
+                && (json.RootElement.TryGetProperty("error", out var reason) || json.RootElement.TryGetProperty("reason", out reason))
+                && reason.ValueKind == JsonValueKind.String && reason.GetString() is string said)
                 return said;
         }
         catch (JsonException)

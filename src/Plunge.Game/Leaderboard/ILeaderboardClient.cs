@@ -29,6 +29,9 @@ internal interface ILeaderboardClient : IDisposable
     /// <summary>The run's id and its file, or null and why it could not be had.</summary>
     event Action<string, byte[]?, string?>? RecordingArrived;
 
-    /// <summary>The id a server gave this player on registration, to keep in the profile.</summary>
-    event Action<string>? PlayerRegistered;
+    /// <summary>Asks the server to show the player as <paramref name="name"/>; answered through <see cref="NameAnswered"/>.</summary>
+    void SetName(string name);
+
+    /// <summary>The name asked for and null when the server took it, else why not (taken, the rules, offline).</summary>
+    event Action<string, string?>? NameAnswered;
 }

@@ -19,24 +19,76 @@ internal sealed class LeaderboardService : IDisposable
     private readonly List<SubmissionStatus> _submissions = new();
     private readonly Dictionary<string, RunRecording> _recordings = new(StringComparer.Ordinal);
     private readonly Action<RunRecording> _onRunClosed;
+    private readonly Func<Uri?, ILeaderboardClient>? _clientFor;
+    private readonly Action<DailyBoard> _onBoard;
+    private readonly Action<string, string?> _onName;
 
-    public LeaderboardService(GameSession session, ILeaderboardClient client)
+    /// <param name="clientFor">Makes the client of a server address (null: this computer's board), for <see cref="UseServer"/>.</param>
+    public LeaderboardService(GameSession session, ILeaderboardClient client, Func<Uri?, ILeaderboardClient>? clientFor = null)
     {
         _session = session;
-        Client = client;
-        client.SubmissionChanged += OnSubmission;
-        client.BoardArrived += board =>
+        _clientFor = clientFor;
+        _onBoard = board =>
         {
             _boards[board.Day] = board;
             Changed?.Invoke();
         };
-        client.RecordingArrived += OnRecording;
-        client.PlayerRegistered += id => PreferenceStore.Current.Set(PrefKeys.LeaderboardPlayerId, id);
+        _onName = OnName;
+        Client = client;
+        Listen(client);
         _onRunClosed = OnRunClosed;
         session.Recorder.RunClosed += _onRunClosed;
     }
 
-    public ILeaderboardClient Client { get; }
+    public ILeaderboardClient Client { get; private set; }
+
+    /// <summary>The name last asked for and why the server would not take it (null: taken); null until a name is asked for.</summary>
+    public (string Name, string? Problem)? NameAnswer { get; private set; }
+
+    /// <summary>
+    /// Switches to the board of <paramref name="server"/> (null: this computer's), as the settings
+    /// ask; the old client stops (its outbox stays for the next start) and the boards shown are dropped.
+    /// </summary>
+    public void UseServer(Uri? server)
+    {
+        if (_clientFor == null) return;
+        var old = Client;
+        old.SubmissionChanged -= OnSubmission;
+        old.BoardArrived -= _onBoard;
+        old.RecordingArrived -= OnRecording;
+        old.NameAnswered -= _onName;
+        old.Dispose();
+        _boards.Clear();
+        Client = _clientFor(server);
+        Listen(Client);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Keeps <paramref name="name"/> as the player's and asks the board to show it; a name against the rules is refused here.</summary>
+    public string? ChooseName(IPreferenceStore prefs, string name)
+    {
+        name = name.Trim();
+        if (!PlayerIdentity.IsValidName(name)) return PlayerName.Problem(name);
+        prefs.Set(PrefKeys.LeaderboardName, name);
+        NameAnswer = null;
+        Client.SetName(name);
+        Changed?.Invoke();
+        return null;
+    }
+
+    private void Listen(ILeaderboardClient client)
+    {
+        client.SubmissionChanged += OnSubmission;
+        client.BoardArrived += _onBoard;
+        client.RecordingArrived += OnRecording;
+        client.NameAnswered += _onName;
+    }
+
+    private void OnName(string name, string? problem)
+    {
+        NameAnswer = (name, problem);
+        Changed?.Invoke();
+    }
 
     /// <summary>Something the screens show changed (a board, a submission's state, a recording).</summary>
     public event Action? Changed;
@@ -59,6 +111,12 @@ internal sealed class LeaderboardService : IDisposable
 
     public void Pump() => Client.Pump();
 
+    /// <summary>The name the player's best run of <paramref name="day"/> is kept under as a ghost.</summary>
+    public static string OwnBestGhost(DateOnly day) => "daily-best-" + DailyTower.Key(day).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A board's run already downloaded, or null.</summary>
+    public RunRecording? Recording(string runId) => _recordings.GetValueOrDefault(runId);
+
     /// <summary>The player's best score of <paramref name="day"/> on this computer; 0 for none.</summary>
     public static long BestOfDay(IPreferenceStore prefs, DateOnly day)
     {
@@ -74,7 +132,11 @@ internal sealed class LeaderboardService : IDisposable
         var prefs = PreferenceStore.Current;
         long score = run.Outcome.Score;
         if (score > BestOfDay(prefs, day))
+        {
             prefs.Set(PrefKeys.DailyBest, DailyTower.Key(day).ToString(CultureInfo.InvariantCulture) + ":" + score.ToString(CultureInfo.InvariantCulture));
+            // The day's best is raced as a ghost: kept outside the replay folder's cap.
+            _session.Recorder.Library?.KeepGhost(OwnBestGhost(day), run);
+        }
         string localId = DateTime.UtcNow.Ticks.ToString("D19", CultureInfo.InvariantCulture);
         var file = run.ToBytes();
         _submissions.Add(new SubmissionStatus(localId, day, score, Client.IsLocal ? SubmissionState.Local : SubmissionState.Offline));

@@ -32,7 +32,10 @@ internal sealed class LocalLeaderboard : ILeaderboardClient
     public event Action<SubmissionStatus>? SubmissionChanged;
     public event Action<DailyBoard>? BoardArrived;
     public event Action<string, byte[]?, string?>? RecordingArrived;
-    public event Action<string>? PlayerRegistered { add { } remove { } }
+    public event Action<string, string?>? NameAnswered;
+
+    // This computer's board shows the profile's name as it is: nothing to ask anyone.
+    public void SetName(string name) => _news.Enqueue(() => NameAnswered?.Invoke(name, null));
 
     /// <summary>Whether the file of a submitted run says the built-in player played it.</summary>
     public Func<byte[], bool> IsBuiltInPlayer { get; init; } = _ => false;

@@ -21,13 +21,53 @@ internal sealed class ReplayLibrary
     private const string BestPrefix = "best-level-";
     private const string BestEverName = "best-ever";
 
+    /// <summary>Recordings chosen as ghosts, beside the replays and outside their cap: the last <see cref="GhostsKept"/>.</summary>
+    public const string GhostFolderName = "ghosts";
+    public const int GhostsKept = 12;
+
     public ReplayLibrary(string dataFolder)
     {
         Folder = Path.Combine(dataFolder, FolderName);
+        GhostFolder = Path.Combine(dataFolder, GhostFolderName);
         RemoveStaleTemporaries();
     }
 
     public string Folder { get; }
+
+    public string GhostFolder { get; }
+
+    /// <summary>
+    /// Keeps <paramref name="run"/> as the ghost <paramref name="name"/> (lower-case letters, digits and
+    /// '-'), so the replay folder's cap never takes a run being raced; the oldest ghosts beyond
+    /// <see cref="GhostsKept"/> go. IO failures are logged, never thrown (any thread).
+    /// </summary>
+    public void KeepGhost(string name, RunRecording run)
+    {
+        if (!IsGhostName(name)) return;
+        try
+        {
+            Directory.CreateDirectory(GhostFolder);
+            run.Save(Path.Combine(GhostFolder, name + RunRecording.Extension));
+            var kept = new DirectoryInfo(GhostFolder).GetFiles("*" + RunRecording.Extension);
+            Array.Sort(kept, (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+            for (int i = GhostsKept; i < kept.Length; i++) kept[i].Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"[Replays] could not keep the ghost {name} in {GhostFolder}: {e.Message}");
+        }
+    }
+
+    /// <summary>The ghost kept as <paramref name="name"/>, or null when there is none or it cannot be read.</summary>
+    public RunRecording? Ghost(string name) => IsGhostName(name) ? Read(Path.Combine(GhostFolder, name + RunRecording.Extension)) : null;
+
+    private static bool IsGhostName(string name)
+    {
+        if (name.Length is 0 or > 64) return false;
+        foreach (char c in name)
+            if (c is not (>= 'a' and <= 'z' or >= '0' and <= '9' or '-')) return false;
+        return true;
+    }
 
     /// <summary>Keeps <paramref name="run"/> among the recent runs and, when it beats the kept one, as its level's best. IO failures are logged, never thrown.</summary>
     public void Keep(RunRecording run)

@@ -22,7 +22,31 @@ internal static class ReplaysInSession
             bool afterLevelChange = Recorder.LevelChangeStart;
             Recorder.LevelChangeStart = false;
             if (Replay is ReplaySession replay) GameRandom.SetSeed(replay.Recording.Seed);
-            else Recorder.LevelBuilding(afterLevelChange);
+            else
+            {
+                Recorder.LevelBuilding(afterLevelChange);
+                RaceOwnBest();
+            }
+        }
+
+        // An ordinary level races the player's own best run of it; a daily tower races what its box chose.
+        private void RaceOwnBest()
+        {
+            var run = session.Run;
+            if (session.Ghosts is not { } race || run.IsDaily) return;
+            if (run.Mode != 0 || Recorder.Library is not { } library)
+            {
+                race.Clear();
+                return;
+            }
+            int level = run.Level.Number;
+            string name = "level-" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            race.Choose(name, () =>
+            {
+                var best = library.Best(level);
+                if (best != null) library.KeepGhost(name, best);
+                return best;
+            }, who: string.Empty);
         }
 
         // The recording of the run starts at the end of this frame.

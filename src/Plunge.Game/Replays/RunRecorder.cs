@@ -94,6 +94,9 @@ internal sealed class SessionRecorder
 
     public bool IsRecording => _taking != null;
 
+    /// <summary>Frames of play recorded in the run now taken; −1 before its play starts and after it closed (a ghost keeps pace by it).</summary>
+    public int FramesPlayed => _taking != null && _frames != null ? _frames.Frames : -1;
+
     internal bool LevelChangeStart { get; set; }
 
     internal bool SceneStartPlay { get; set; }

@@ -41,7 +41,7 @@ internal static class GameControls
     /// An arrow key went down, or the d-pad's button of the same direction, or the left stick gave
     /// that arrow (<see cref="StickArrows"/>: once, then repeated while held); <paramref name="arrow"/> is Left, Right, Up or Down.
     /// </summary>
-    public static bool ArrowWentDown(Key arrow) => Input.KeyWentDown(arrow) || Input.PadButtonWentDown(DpadFor(arrow)) || StickArrows.WentDown(arrow);
+    public static bool ArrowWentDown(Key arrow) => (Input.KeyWentDown(arrow) && !Input.TextEntryActive) || Input.PadButtonWentDown(DpadFor(arrow)) || StickArrows.WentDown(arrow);
 
     /// <summary>Only the d-pad's button for <paramref name="arrow"/> went down.</summary>
     public static bool DpadWentDown(Key arrow) => Input.PadButtonWentDown(DpadFor(arrow));
@@ -50,11 +50,13 @@ internal static class GameControls
     public static bool ConfirmWentDown()
     {
         bool alt = Input.IsKeyHeld(Key.LeftAlt) || Input.IsKeyHeld(Key.RightAlt);
-        return Input.KeyWentDown(Settings.KeyFor(ControlAction.Confirm)) || (!alt && Input.KeyWentDown(Key.Enter)) || Input.PadButtonWentDown(PadButton.South);
+        // A focused text field takes the keyboard's confirm key and Enter for itself.
+        bool keys = !Input.TextEntryActive && (Input.KeyWentDown(Settings.KeyFor(ControlAction.Confirm)) || (!alt && Input.KeyWentDown(Key.Enter)));
+        return keys || Input.PadButtonWentDown(PadButton.South);
     }
 
     /// <summary>Esc or the pad's East.</summary>
-    public static bool BackWentDown() => Input.KeyWentDown(Key.Escape) || Input.PadButtonWentDown(PadButton.East);
+    public static bool BackWentDown() => (Input.KeyWentDown(Key.Escape) && !Input.TextEntryActive) || Input.PadButtonWentDown(PadButton.East);
 
     /// <summary>The bound pause key (P unless changed) or the pad's Start.</summary>
     public static bool PauseWentDown() => Input.KeyWentDown(Settings.KeyFor(ControlAction.Pause)) || Input.PadButtonWentDown(PadButton.Start);

@@ -37,9 +37,6 @@ internal sealed class ScreenDaily : IScreenBuilder
         ui.dailyGhost = Fitted(ScreenKit.Text(card, "ghost", string.Empty, 38, ScreenKit.Paper, ScreenKit.Top, new Vector2(-130, -950), new Vector2(620, 70), TextAlignment.MiddleLeft));
         var ghostButton = ScreenKit.Button(card, "ghost button", "ui_ghost_change", ScreenKit.Accent, ScreenKit.Top, new Vector2(320, -950), new Vector2(260, 90), ui.NextDailyGhost);
         Small(ghostButton);
-        // Hidden until the ghost is drawn in the run: the choice would promise a race that does not come.
-        ui.dailyGhost.SceneObject.Shown = false;
-        ghostButton.SceneObject.Shown = false;
 
         var play = ScreenKit.Button(card, "play", "ui_play", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 330), new Vector2(560, 150), ui.PlayDaily);
         Small(ScreenKit.Button(card, "board button", "ui_daily_board", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(-210, 130), new Vector2(400, 120), ui.OpenDailyBoard));

@@ -70,6 +70,15 @@ internal sealed class ScreenRun : IScreenBuilder
         texts._prefab = FloatingText;
         ball.m_newAddCoreText = texts;
 
+        // The gap to the ghost, under the floating texts; shown only while a ghost races.
+        var ghostGap = ScreenKit.Text(screen, "ghost gap", string.Empty, 44, Color.White, ScreenKit.Top, new Vector2(-300, -425), new Vector2(440, 64), bold: true);
+        ghostGap.Wrap = false;
+        ghostGap.ShrinkToFit = true;
+        ghostGap.MinFontSize = 22;
+        LabelOutline.Add(ghostGap, 4);
+        ghostGap.SceneObject.Shown = false;
+        ui.ghostGap = ghostGap;
+
         var strip = ScreenKit.Group(screen, "m_newAddNanGuaReward", ScreenKit.Top, new Vector2(375, -345), new Vector2(300, 100));
         var rewards = strip.SceneObject.AddComponent<NewAddNanGuaReward>();
         rewards._prefab = RewardIcon;

@@ -58,6 +58,7 @@ internal sealed class ScreenSettings : IScreenBuilder
         ui.reduceMotionOff = Switch(page, "reduce motion", "ui_reduce_motion", Next(ref y), ui.ReduceMotionClicked);
         ui.highContrastOff = Switch(page, "high contrast", "ui_high_contrast", Next(ref y), ui.HighContrastClicked);
         ui.textSizeCaption = ValueRow(page, "text size", "ui_text_size", Next(ref y), ui.TextSizeClicked);
+        OnlineRow(page, Next(ref y), ui.OpenOnlineBox);
 
         Title(page, "volume title", "ui_volume_title", ref y);
         for (int bus = 0; bus < s_volumeKeys.Length; bus++) VolumeRow(page, ui, bus, Next(ref y));
@@ -135,6 +136,15 @@ internal sealed class ScreenSettings : IScreenBuilder
         caption.ShrinkToFit = true;
         caption.MinFontSize = 22;
         return caption;
+    }
+
+    /// <summary>The online board's row: its caption, and a button that opens its box (the server, the name).</summary>
+    private static void OnlineRow(SceneObject page, float y, Action onClick)
+    {
+        var row = ScreenKit.Box(page, "online", RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, RowHeight), 30).SceneObject;
+        RowCaption(row, "ui_online");
+        var button = ScreenKit.Button(row, "online button", "ui_online_setup", ScreenKit.Accent, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 96), onClick);
+        ShrinkCaption(button.SceneObject);
     }
 
     /// <summary>A row: its caption, and a button showing a per-cent value that steps on; returns the button's caption.</summary>

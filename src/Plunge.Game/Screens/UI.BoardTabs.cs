@@ -66,6 +66,11 @@ internal partial class UI
 
     private void OnBoardRecording(string runId, RunRecording? run, string? problem)
     {
+        if (runId == _ghostWanted)
+        {
+            _ghostWanted = null;
+            if (run != null && runId == DailyGhostChoice) ApplyDailyGhost();
+        }
         if (runId != _watchWanted) return;
         _watchWanted = null;
         if (run == null)
@@ -75,6 +80,16 @@ internal partial class UI
         }
         CloseBox(leaderboardBox);
         ReplayControls.Watch(run);
+    }
+
+    // "Watch" the first row as soon as the board comes (the command line's --open daily-watch).
+    private bool _watchFirst;
+
+    /// <summary>The daily board, and its best run watched once it has come.</summary>
+    public void WatchFirstOfDailyBoard()
+    {
+        _watchFirst = true;
+        OpenDailyBoard();
     }
 
     private void FillDailyTab()
@@ -94,7 +109,7 @@ internal partial class UI
                 if (has)
                 {
                     var row = rows![i];
-                    label.Text = (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + row.Name + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
+                    label.Text = (row.Rank > 0 ? row.Rank : i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + row.Name + "   " + row.Score.ToString(CultureInfo.InvariantCulture)
                         + (row.BuiltInPlayer ? "  (" + Texts("ui_board_bot") + ")" : string.Empty);
                 }
             }
@@ -106,5 +121,10 @@ internal partial class UI
             : shown == 0 ? Texts("ui_board_empty")
             : service?.LastSubmission is { } last && last.Day == _boardDay ? SubmissionText(last) : string.Empty;
         boardDailyStatus?.Text = status;
+        if (_watchFirst && shown > 0)
+        {
+            _watchFirst = false;
+            WatchBoardRow(0);
+        }
     }
 }

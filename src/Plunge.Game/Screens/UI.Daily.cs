@@ -24,6 +24,9 @@ internal partial class UI
     public Label? dailyNote;
     public Label? dailyGhost;
 
+    /// <summary>The gap in layers to the ghost, in the in-play screen.</summary>
+    public Label? ghostGap;
+
     private float _dailyRefresh;
     private Action? _dailyChanged;
 
@@ -40,6 +43,7 @@ internal partial class UI
     {
         WatchLeaderboard();
         Leaderboard?.RequestBoard(DailyToday);
+        ApplyDailyGhost();
         FillDaily();
         if (dailyBox != null) OpenBox(dailyBox);
     }
@@ -51,6 +55,7 @@ internal partial class UI
     {
         var run = GameSession.Current.Run;
         run.EnterDaily(DailyToday, LevelNumber.FromNumber(DailyTower.LevelNumber));
+        ApplyDailyGhost();
         Base.GameMode = 0;
         CloseBox(dailyBox);
         PlayClicked();
@@ -75,7 +80,66 @@ internal partial class UI
             int i = rows == null ? -1 : IndexOfRun(rows, DailyGhostChoice);
             DailyGhostChoice = rows != null && i >= 0 && i + 1 < Math.Min(rows.Count, 5) ? rows[i + 1].RunId : null;
         }
+        ApplyDailyGhost();
         FillDaily();
+    }
+
+    // A board's run being downloaded to be raced.
+    private string? _ghostWanted;
+
+    /// <summary>
+    /// Hands the chosen ghost to the race, so its path is traced while the player still looks at the
+    /// box: the own best of the day from the ghosts kept, a board's run once downloaded (and then kept too).
+    /// </summary>
+    private void ApplyDailyGhost()
+    {
+        var race = GameSession.Current.Ghosts;
+        if (race == null) return;
+        var day = DailyToday;
+        var library = RunRecorder.Library;
+        string? choice = DailyGhostChoice;
+        if (choice == null || library == null || (choice.Length == 0 && LeaderboardService.BestOfDay(PreferenceStore.Current, day) == 0))
+        {
+            race.Clear();
+            return;
+        }
+        if (choice.Length == 0)
+        {
+            string own = LeaderboardService.OwnBestGhost(day);
+            race.Choose(own, () => library.Ghost(own), string.Empty);
+            return;
+        }
+        var service = Leaderboard;
+        if (service?.Recording(choice) is not { } recording)
+        {
+            race.Clear();
+            _ghostWanted = choice;
+            service?.RequestRecording(choice);
+            return;
+        }
+        string name = GhostName(choice);
+        var copy = RunRecording.FromBytes(recording.ToBytes());
+        race.Choose(name, () =>
+        {
+            library.KeepGhost(name, copy);
+            return copy;
+        }, NameOfRun(choice));
+    }
+
+    private string NameOfRun(string runId) =>
+        Leaderboard?.Board(DailyToday)?.Rows is { } rows && IndexOfRun(rows, runId) is int i and >= 0 ? rows[i].Name : string.Empty;
+
+    /// <summary>A board's run id as a ghost's file name: a server's ids are already so, this computer's are paths.</summary>
+    private static string GhostName(string runId)
+    {
+        var name = new StringBuilder("board-", 72);
+        foreach (char c in runId)
+        {
+            if (name.Length >= 64) break;
+            char lower = char.ToLowerInvariant(c);
+            name.Append(lower is >= 'a' and <= 'z' or >= '0' and <= '9' ? lower : '-');
+        }
+        return name.ToString();
     }
 
     private static int IndexOfRun(IReadOnlyList<LeaderboardRow> rows, string runId)
@@ -102,7 +166,9 @@ internal partial class UI
         _dailyRefresh -= GameTime.UnscaledDeltaTime;
         if (_dailyRefresh > 0) return;
         _dailyRefresh = 1;
-        if (dailyTimeLeft != null) dailyTimeLeft.Text = Texts("ui_daily_time_left", TimeLeftText(DailyTower.TimeLeft(WallClock.Now)));
+        // Written into the label's own characters: a second ticking makes no string.
+        dailyTimeLeft?.SetHoursClock(LanguageLocalizationManager.Instance?.GetFormat("ui_daily_time_left") ?? LanguageLocalizationManager.Placeholder,
+            LanguageLocalizationManager.Placeholder, (long)DailyTower.TimeLeft(WallClock.Now).TotalSeconds);
     }
 
     private void WatchLeaderboard()
@@ -112,6 +178,7 @@ internal partial class UI
         {
             if (dailyBox is { Shown: true }) FillDaily();
             if (leaderboardBox is { Shown: true } && _dailyTab) FillDailyTab();
+            if (onlineBox is { Shown: true }) FillOnline();
         };
         board.Changed += _dailyChanged;
         board.RecordingReady += OnBoardRecording;
@@ -137,7 +204,7 @@ internal partial class UI
         dailyBoardList?.Text = BoardText(service?.Board(day), 5);
         dailyStatus?.Text = service?.LastSubmission is { } last && last.Day == day ? SubmissionText(last) : string.Empty;
         string ghost = DailyGhostChoice == null ? Texts("ui_ghost_none")
-            : DailyGhostChoice.Length == 0 ? Texts("ui_ghost_own")
+            : DailyGhostChoice.Length == 0 ? LeaderboardService.BestOfDay(PreferenceStore.Current, day) > 0 ? Texts("ui_ghost_own") : Texts("ui_ghost_none")
             : service?.Board(day)?.Rows is { } rows && IndexOfRun(rows, DailyGhostChoice) is int i and >= 0 ? rows[i].Name + " " + rows[i].Score.ToString(CultureInfo.InvariantCulture)
             : Texts("ui_ghost_none");
         dailyGhost?.Text = Texts("ui_ghost", ghost);
@@ -169,15 +236,11 @@ internal partial class UI
         {
             var row = board.Rows[i];
             if (i > 0) lines.Append('\n');
-            lines.Append((i + 1).ToString(CultureInfo.InvariantCulture)).Append(".  ").Append(row.Name).Append("   ").Append(row.Score.ToString(CultureInfo.InvariantCulture));
+            lines.Append((row.Rank > 0 ? row.Rank : i + 1).ToString(CultureInfo.InvariantCulture)).Append(".  ").Append(row.Name).Append("   ").Append(row.Score.ToString(CultureInfo.InvariantCulture));
             if (row.BuiltInPlayer) lines.Append("  (").Append(Texts("ui_board_bot")).Append(')');
         }
         return lines.ToString();
     }
-
-    private static string TimeLeftText(TimeSpan left) =>
-        ((int)left.TotalHours).ToString(CultureInfo.InvariantCulture) + ":" + left.Minutes.ToString("D2", CultureInfo.InvariantCulture)
-        + ":" + left.Seconds.ToString("D2", CultureInfo.InvariantCulture);
 
     private static string Texts(string key) => LocalizedOrKey(key);
 

@@ -77,7 +77,7 @@ internal partial class UI
     }
 
     /// <summary>The boxes the command line's <c>--open</c> can show at start, for looking at them.</summary>
-    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive", "daily", "daily-board"];
+    public static readonly string[] OpenableBoxes = ["settings", "leaderboard", "powerups", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive", "daily", "daily-board", "daily-watch", "online"];
 
     /// <summary>Opens one of <see cref="OpenableBoxes"/> by name; false for another name.</summary>
     public bool OpenByName(string name)
@@ -97,6 +97,8 @@ internal partial class UI
             case "stats": OpenStatsBox(); return true;
             case "daily": OpenDailyBox(); return true;
             case "daily-board": OpenDailyBoard(); return true;
+            case "daily-watch": WatchFirstOfDailyBoard(); return true;
+            case "online": OpenOnlineBox(); return true;
             default: return false;
         }
     }
@@ -111,7 +113,7 @@ internal partial class UI
     /// <summary>The screens' share of the frame: the M key and the local scores (the skin tip counts itself down, <see cref="SkinTip"/>).</summary>
     private void UpdateScreens()
     {
-        if (Input.KeyWentDown(Key.M)) ToggleSoundByKey();
+        if (Input.KeyWentDown(Key.M) && !Input.TextEntryActive) ToggleSoundByKey();
         RecordFinishedRun();
         UpdateDaily();
     }

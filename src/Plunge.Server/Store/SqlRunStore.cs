@@ -4,8 +4,6 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
-using Plunge.Server.Api;
-
 namespace Plunge.Server.Store;
 
 /// <summary>

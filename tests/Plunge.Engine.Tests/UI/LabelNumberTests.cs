@@ -45,6 +45,21 @@ public class LabelNumberTests : UiTest
         Assert.Equal(expected, label.Text);
     }
 
+    [Theory]
+    [InlineData(0L, "0:00:00 left")]
+    [InlineData(-5L, "0:00:00 left")]
+    [InlineData(3599L, "0:59:59 left")]
+    [InlineData(86399L, "23:59:59 left")]
+    [InlineData(3661L, "1:01:01 left")]
+    public void An_hours_clock_shows_hours_and_two_digit_minutes_and_seconds(long seconds, string expected)
+    {
+        var label = Ui.Caption("", new Vector2(400, 60), wrap: false, shrink: false, fontSize: 30);
+
+        label.SetHoursClock("XXX left", "XXX", seconds);
+
+        Assert.Equal(expected, label.Text);
+    }
+
     [Fact]
     public void A_string_assigned_after_a_number_replaces_it_and_the_same_number_again_changes_nothing()
     {
@@ -74,7 +89,8 @@ public class LabelNumberTests : UiTest
         for (int i = 0; i < 500; i++)
         {
             if (i % 2 == 0) label.SetFormatted("<color=#ffcc00>XXX</color> left", "XXX", i * 37);
-            else label.SetClock("XXX", "XXX", i);
+            else if (i % 4 == 1) label.SetClock("XXX", "XXX", i);
+            else label.SetHoursClock("XXX", "XXX", i * 97);
             var runs = label.Runs;
             for (int r = 0; r < runs.Count; r++) drawn += label.RunText(runs[r]).Length + runs[r].Width;
         }

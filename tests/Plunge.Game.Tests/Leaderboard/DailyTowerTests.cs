@@ -54,7 +54,8 @@ public class DailyTowerTests
     [InlineData("Player-0A1F", true)]
     [InlineData("Zoë_2", true)]
     [InlineData("ab", false)]
-    [InlineData("a name far too long", false)]
+    [InlineData("a name that is far too long", false)]
+    [InlineData("Ann  Lee", false)]
     [InlineData(" Ann", false)]
     [InlineData("Ann<script>", false)]
     public void Display_names_follow_the_length_and_character_rules(string name, bool valid) =>

@@ -8,7 +8,7 @@ public class LeaderboardClientTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "plunge-board-tests-" + Guid.NewGuid().ToString("N"));
     private static readonly DateOnly Day = new(2026, 12, 18);
-    private static readonly PlayerIdentity Player = new(new string('a', 64), "", "Tester");
+    private static readonly PlayerIdentity Player = new(new string('a', 64), new string('b', 32), "Tester");
 
     public void Dispose()
     {
@@ -54,27 +54,31 @@ public class LeaderboardClientTests : IDisposable
         int polls = 0;
         server.Answer = (request, body) => request.RequestUri!.AbsolutePath switch
         {
-            "/players" => Json("""{"id":"p-1"}"""),
+            "/players" => Json("""{"id":"bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb"}""", HttpStatusCode.Created),
+            "/players/bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb/name" => Json("""{"error":"that name is taken"}""", HttpStatusCode.Conflict),
             "/runs" => Json("""{"id":"r-7","state":"pending"}"""),
             "/runs/r-7" => Interlocked.Increment(ref polls) < 2 ? Json("""{"state":"pending"}""") : Json("""{"state":"accepted","rank":3}"""),
             _ => new HttpResponseMessage(HttpStatusCode.NotFound),
         };
         using var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player, null, server);
         var states = new List<SubmissionStatus>();
-        string? registered = null;
+        (string Name, string? Problem)? named = null;
         client.SubmissionChanged += states.Add;
-        client.PlayerRegistered += id => registered = id;
+        client.NameAnswered += (name, problem) => named = (name, problem);
         byte[] file = [1, 2, 3, 4];
         client.Submit("local-1", Day, 500, file);
         PumpUntil(client, () => states.Count > 0 && states[^1].State == SubmissionState.Accepted);
 
-        Assert.Equal("p-1", registered);
+        // The player's own id and secret registered; the name refused with the server's reason, the run sent all the same.
+        var registration = server.Seen.Single(s => s.Line == "POST /players");
+        Assert.Equal($$"""{"id":"{{Player.PlayerId}}","secret":"{{Player.Secret}}"}""", Encoding.UTF8.GetString(registration.Body));
+        Assert.Equal(("Tester", "that name is taken"), named);
         Assert.Equal([SubmissionState.Pending, SubmissionState.Accepted], states.Select(s => s.State).Distinct());
         Assert.Equal(3, states[^1].Rank);
         Assert.All(states, s => Assert.Equal("local-1", s.LocalId));
         var post = server.Seen.Single(s => s.Line == "POST /runs");
         Assert.Equal(file, post.Body);
-        Assert.Equal("p-1", post.Request.Headers.GetValues(RequestSignature.PlayerHeader).Single());
+        Assert.Equal(Player.PlayerId, post.Request.Headers.GetValues(RequestSignature.PlayerHeader).Single());
         long time = long.Parse(post.Request.Headers.GetValues(RequestSignature.TimeHeader).Single(), System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(RequestSignature.Verify(Player.Secret, time, "POST", "/runs", file, post.Request.Headers.GetValues(RequestSignature.SignatureHeader).Single()));
         Assert.Equal(0, client.Queued);
@@ -98,7 +102,7 @@ public class LeaderboardClientTests : IDisposable
         // The next start of the game finds it in the outbox and sends it.
         server.Down = false;
         states.Clear();
-        using (var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player with { PlayerId = "p-1" }, outbox, server))
+        using (var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player, outbox, server))
         {
             client.SubmissionChanged += states.Add;
             PumpUntil(client, () => states.Count > 0 && states[^1].State == SubmissionState.Accepted);
@@ -110,13 +114,18 @@ public class LeaderboardClientTests : IDisposable
     }
 
     [Theory]
-    [InlineData(HttpStatusCode.BadRequest, """{"reason":"the recording is of another day's tower"}""", "the recording is of another day's tower")]
+    [InlineData(HttpStatusCode.BadRequest, """{"error":"the recording is of another day's tower"}""", "the recording is of another day's tower")]
     [InlineData(HttpStatusCode.RequestEntityTooLarge, "too large", "too large")]
     public void A_refusal_is_reported_with_the_servers_reason_and_not_sent_again(HttpStatusCode code, string body, string reason)
     {
         var server = new FakeServer();
-        server.Answer = (request, _) => request.RequestUri!.AbsolutePath == "/runs" ? new HttpResponseMessage(code) { Content = new StringContent(body) } : new HttpResponseMessage(HttpStatusCode.NotFound);
-        using var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player with { PlayerId = "p-1" }, null, server);
+        server.Answer = (request, _) => request.RequestUri!.AbsolutePath switch
+        {
+            "/runs" => new HttpResponseMessage(code) { Content = new StringContent(body) },
+            "/players" => Json("{}", HttpStatusCode.Created),
+            _ => Json("{}"),
+        };
+        using var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player, null, server);
         var states = new List<SubmissionStatus>();
         client.SubmissionChanged += states.Add;
         client.Submit("local-1", Day, 1, [1]);
@@ -132,11 +141,11 @@ public class LeaderboardClientTests : IDisposable
         var server = new FakeServer();
         server.Answer = (request, _) => request.RequestUri!.PathAndQuery switch
         {
-            "/boards/daily/2026-12-18?top=10" => Json("""{"rows":[{"runId":"r-1","name":"Ann","score":900,"builtInPlayer":false},{"runId":"r-2","name":"Bot","score":800,"builtInPlayer":true}]}"""),
+            "/boards/daily/2026-12-18?top=10" => Json("""{"day":"2026-12-18","top":[{"rank":1,"runId":"r-1","name":"Ann","score":900,"builtInPlayer":false},{"rank":2,"runId":"r-2","name":"Bot","score":800,"builtInPlayer":true}]}"""),
             "/runs/r-1/recording" => new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent([7, 7, 7]) },
             _ => new HttpResponseMessage(HttpStatusCode.NotFound),
         };
-        using var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player with { PlayerId = "p-1" }, null, server);
+        using var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player, null, server);
         DailyBoard? board = null;
         byte[]? file = null;
         client.BoardArrived += b => board = b;
@@ -144,7 +153,7 @@ public class LeaderboardClientTests : IDisposable
         client.RequestBoard(Day, 10);
         client.RequestRecording("r-1");
         PumpUntil(client, () => board != null && file != null);
-        Assert.Equal([new LeaderboardRow("r-1", "Ann", 900, false), new LeaderboardRow("r-2", "Bot", 800, true)], board!.Rows);
+        Assert.Equal([new LeaderboardRow("r-1", "Ann", 900, false, 1), new LeaderboardRow("r-2", "Bot", 800, true, 2)], board!.Rows);
         Assert.Equal([7, 7, 7], file);
 
         server.Down = true;
@@ -163,9 +172,9 @@ public class LeaderboardClientTests : IDisposable
         server.Answer = (_, _) =>
         {
             gate.Wait(TimeSpan.FromSeconds(10));
-            return Json("""{"rows":[]}""");
+            return Json("""{"top":[]}""");
         };
-        using var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player with { PlayerId = "p-1" }, null, server);
+        using var client = new HttpLeaderboardClient(new Uri("http://127.0.0.1:9/"), Player, null, server);
         int raisedOn = -1;
         client.BoardArrived += _ => raisedOn = Environment.CurrentManagedThreadId;
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -177,6 +186,33 @@ public class LeaderboardClientTests : IDisposable
         gate.Set();
         PumpUntil(client, () => raisedOn != -1);
         Assert.Equal(Environment.CurrentManagedThreadId, raisedOn);
+    }
+
+    [Fact]
+    public async Task A_server_that_takes_the_connection_and_never_answers_holds_up_no_call_and_no_pump()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var accepted = silent.AcceptSocketAsync();
+        int port = ((IPEndPoint)silent.LocalEndpoint).Port;
+        using var client = new HttpLeaderboardClient(new Uri($"http://127.0.0.1:{port}/"), Player, null);
+        int raised = 0;
+        client.BoardArrived += _ => raised++;
+        client.SubmissionChanged += _ => raised++;
+        client.NameAnswered += (_, _) => raised++;
+
+        client.Submit("local-1", Day, 1, [1]);
+        client.RequestBoard(Day, 10);
+        client.SetName("Ann");
+        // The registration is in flight on the connection the server took: the calls above have all
+        // returned, and the frame's pump keeps returning with nothing to raise.
+        using var connection = await accepted.WaitAsync(TimeSpan.FromSeconds(20));
+        for (int frame = 0; frame < 120; frame++)
+        {
+            client.Pump();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, raised);
     }
 
     [Fact]

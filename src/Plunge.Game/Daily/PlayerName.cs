@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text;
 
-namespace Plunge.Server.Api;
+namespace Plunge.Game.Daily;
 
 /// <summary>
 /// A display name: 3 to 20 characters of letters, digits, single spaces, '-', '_' and '.', starting and
 /// ending with a letter or digit. Unique across players ignoring case and width (<see cref="KeyOf"/>).
 /// </summary>
-public static class PlayerName
+internal static class PlayerName
 {
     public const int MinLength = 3;
     public const int MaxLength = 20;
