@@ -11,7 +11,7 @@ internal sealed class ScreenFail : IScreenBuilder
 {
     public const string VideoReviveKey = "ui_revive_video";
     public const string GuideTitleKey = "ui_last_chance";
-    public const string GuideButtonKey = "ui_revive_free";
+    public const string GuideButtonKey = "ui_revive";
     public const string CardName = "card";
 
     // The three buttons keep above the banner's strip at the bottom.
@@ -82,7 +82,7 @@ internal sealed class ScreenFail : IScreenBuilder
         holder.AddComponent<checkSeeAdShow>()._obj = button.SceneObject;
     }
 
-    // The guided revive above the card: a first loss deep into a level gets one revive on the house.
+    // The guided revive above the card: a first loss deep into a level is pointed at the revive, at its usual price.
     private static void BuildGuidedRevive(SceneObject menu, UI ui)
     {
         var panel = ScreenKit.Box(menu, "reviveGuide", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 700), new Vector2(760, 330)).SceneObject;
@@ -92,7 +92,14 @@ internal sealed class ScreenFail : IScreenBuilder
         var button = ScreenKit.Button(panel, "guidRevive", GuideButtonKey, ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 100), new Vector2(560, 130),
             () => guide?.OnClick());
         guide = button.SceneObject.AddComponent<guidRevive>();
-        button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!.ShrinkToFit = true;
+        // The word on the left, the price on the right, as on the revive button.
+        var caption = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+        caption.SizeDelta = new Vector2(-180, 0);
+        caption.AnchoredPosition = new Vector2(-50, 0);
+        caption.Wrap = false;
+        caption.ShrinkToFit = true;
+        caption.MinFontSize = 30;
+        ui.reviveGuidePrice = ScreenKit.Text(button.SceneObject, "price", "x1", 52, Color.White, new Vector2(1, 0.5f), new Vector2(-95, 0), new Vector2(160, 110), bold: true);
         panel.Shown = false;
         ui.reviveGuide = panel;
     }
