@@ -112,13 +112,13 @@ internal sealed class AutoPlayer
 
     // The button a person would press on what is up: the menus' default button (Yes, OK, Next,
     // Play, Resume, Restart), the same one Enter presses. Any new box that names its default is handled.
-    // On the fail screen a person takes a free revive first: the guided one, or one for a video, once a level.
+    // On the fail screen a person takes a revive first: the guided one while the money covers it, or one for a video, once a level.
     private static Widget? ButtonToPress(UI ui)
     {
         if (!ui.IsBoxOpen && UI.IsBallDead && mc.Instance?.restartMenu is { Shown: true })
         {
             var guide = ui.reviveGuide;
-            if (guide is { ShownInHierarchy: true }) return Pressable(guide.Transform.Find(GuidedReviveButton)?.SceneObject);
+            if (guide is { ShownInHierarchy: true } && ui.CanPayRevive) return Pressable(guide.Transform.Find(GuidedReviveButton)?.SceneObject);
             var video = mc.Instance.restartADBTN;
             int revives = Plunge.Engine.Storage.PreferenceStore.Current.Get(PrefKeys.ReviveCount);
             if (revives == 0 && video is { ShownInHierarchy: true }) return Pressable(video);

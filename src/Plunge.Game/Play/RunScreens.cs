@@ -27,11 +27,11 @@ internal interface IRunScreens
     /// <summary>The stage caption.</summary>
     SceneObject? stageText { get; }
 
-    /// <summary>The hell stage's layers passed.</summary>
+    /// <summary>The hell stage's share passed, in percent.</summary>
     Label? HELLCURRENTTEXT { get; }
 
-    /// <summary>The hell stage's layers left.</summary>
-    Label? HELLREMAINTEXT { get; }
+    /// <summary>The fill of the hell stage's bar.</summary>
+    Image? HellProgress { get; }
 
     /// <summary>The skins' pictures by skin id + 1.</summary>
     List<Sprite?> icons { get; }

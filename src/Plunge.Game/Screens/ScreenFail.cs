@@ -11,7 +11,7 @@ internal sealed class ScreenFail : IScreenBuilder
 {
     public const string VideoReviveKey = "ui_revive_video";
     public const string GuideTitleKey = "ui_last_chance";
-    public const string GuideButtonKey = "ui_revive_free";
+    public const string GuideButtonKey = "ui_revive";
     /// <summary>The score card's path under the fail screen's root.</summary>
     public const string CardName = "column/card";
 
@@ -79,7 +79,7 @@ internal sealed class ScreenFail : IScreenBuilder
         holder.AddComponent<checkSeeAdShow>()._obj = button.SceneObject;
     }
 
-    // The guided revive above the card: a first loss deep into a level gets one revive on the house.
+    // The guided revive above the card: a first loss deep into a level is pointed at the revive, at its usual price.
     private static void BuildGuidedRevive(SceneObject menu, UI ui)
     {
         var box = ScreenKit.Box(menu, "reviveGuide", Look.Panel, ScreenKit.Middle, Vector2.Zero, new Vector2(100, 100), Look.PanelRadius);
@@ -89,6 +89,14 @@ internal sealed class ScreenFail : IScreenBuilder
         guidRevive? guide = null;
         var button = ScreenKit.ActionButton(panel, "guidRevive", GuideButtonKey, ButtonKind.Primary, () => guide?.OnClick());
         guide = button.SceneObject.AddComponent<guidRevive>();
+        // The word on the left, the price on the right, as on the revive button.
+        var caption = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+        caption.SizeDelta = new Vector2(-180, 0);
+        caption.AnchoredPosition = new Vector2(-50, 0);
+        caption.Wrap = false;
+        caption.ShrinkToFit = true;
+        caption.MinFontSize = 30;
+        ui.reviveGuidePrice = ScreenKit.Text(button.SceneObject, "price", "x1", 52, Color.White, new Vector2(1, 0.5f), new Vector2(-95, 0), new Vector2(160, 110), bold: true);
         panel.Shown = false;
         ui.reviveGuide = panel;
     }

@@ -34,10 +34,13 @@ internal sealed class ScreenRun : IScreenBuilder
         ui.gameScence = screen;
         screen.Shown = false;
 
+        // The score is normal play's: a hell stage shows its share passed instead.
+        var scoreGroup = ScreenKit.FullGroup(screen, "score").SceneObject;
+        ui.scoreGroup = scoreGroup;
         // High contrast's solid backing, drawn under the texts of the strip, in the colour opposite the score's.
-        var plate = Plate(screen, ui, "hud plate", ScreenKit.Top, new Vector2(0, -172), new Vector2(1040, 250));
+        var plate = Plate(scoreGroup, ui, "hud plate", ScreenKit.Top, new Vector2(0, -172), new Vector2(1040, 250));
 
-        ball.scoreText = ScreenKit.Text(screen, "scoreText", "0", 120, ScreenKit.Ink,
+        ball.scoreText = ScreenKit.Text(scoreGroup, "scoreText", "0", 120, ScreenKit.Ink,
             ScreenKit.Top, new Vector2(0, ScoreY), new Vector2(560, 130), bold: true);
         ball.scoreText.Wrap = false;
         ball.scoreText.ShrinkToFit = true;
@@ -146,18 +149,33 @@ internal sealed class ScreenRun : IScreenBuilder
         return label;
     }
 
+    /// <summary>Width of the hell stage's bar.</summary>
+    public const float HellBarWidth = 940;
+
+    // One bar across the top: the stage's name on the left, the share passed on the right, the fill behind both.
     private static void BuildHellProgress(SceneObject hellInfo, UI ui)
     {
-        Plate(hellInfo, ui, "hell plate", ScreenKit.Top, new Vector2(0, -110), new Vector2(1040, 100));
-        ui.HELLCURRENTTEXT = ScreenKit.Text(hellInfo, "HELLCURRENTTEXT", "0", 64, ScreenKit.Accent,
-            ScreenKit.Top, new Vector2(-300, -110), new Vector2(300, 90), bold: true);
+        var size = new Vector2(HellBarWidth, 110);
+        var at = new Vector2(0, -130);
+        Plate(hellInfo, ui, "hell plate", ScreenKit.Top, at, size + new Vector2(40, 30));
+        var (bar, fill) = ScreenKit.FillBar(hellInfo, "hellProgress", "hellFill", ScreenKit.Ink.WithAlpha(0.55f), ScreenKit.Accent, ScreenKit.Top, at, size);
+        fill.FillOrigin = FillOrigin.Left;
+        fill.FillAmount = 0;
+        ui.HellProgress = fill;
+        const float pad = 45, percentWidth = 200;
+        ui.HellStageName = ScreenKit.Text(bar.SceneObject, "HellStageName", string.Empty, 52, Color.White,
+            new Vector2(0, 0.5f), new Vector2(pad + (HellBarWidth - 2 * pad - percentWidth) / 2, 0), new Vector2(HellBarWidth - 2 * pad - percentWidth, 90),
+            TextAlignment.MiddleLeft, bold: true);
+        ui.HellStageName.Wrap = false;
+        ui.HellStageName.ShrinkToFit = true;
+        ui.HellStageName.MinFontSize = 28;
+        LabelOutline.Add(ui.HellStageName, 4);
+        ui.HELLCURRENTTEXT = ScreenKit.Text(bar.SceneObject, "HELLCURRENTTEXT", "0%", 60, Color.White,
+            new Vector2(1, 0.5f), new Vector2(-pad - percentWidth / 2, 0), new Vector2(percentWidth, 90), TextAlignment.MiddleRight, bold: true);
+        ui.HELLCURRENTTEXT.Wrap = false;
+        ui.HELLCURRENTTEXT.ShrinkToFit = true;
+        ui.HELLCURRENTTEXT.MinFontSize = 30;
         LabelOutline.Add(ui.HELLCURRENTTEXT, 4);
-        ui.HELLREMAINTEXT = ScreenKit.Text(hellInfo, "HELLREMAINTEXT", string.Empty, 44, Color.White,
-            ScreenKit.Top, new Vector2(200, -110), new Vector2(560, 90), bold: true);
-        ui.HELLREMAINTEXT.Wrap = false;
-        ui.HELLREMAINTEXT.ShrinkToFit = true;
-        ui.HELLREMAINTEXT.MinFontSize = 24;
-        LabelOutline.Add(ui.HELLREMAINTEXT, 4);
     }
 
     /// <summary>A reward icon flying to its counter (<see cref="mc.picMove(string)"/>), placed in canvas units from the bottom left.</summary>

@@ -220,7 +220,9 @@ internal partial class UI
     {
         _openBoxes[index].IsOpen = false;
         _openBoxes.RemoveAt(index);
-        if (_openBoxes.Count == 0) RestoreRunState();
+        if (_openBoxes.Count > 0) return;
+        RestoreRunState();
+        ShowMainScreenAfterBoxes();
     }
 
     // The first box of a state saves it; a state already ADING (an ad) is kept as the backup is.

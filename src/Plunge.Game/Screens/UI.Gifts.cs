@@ -53,6 +53,7 @@ internal partial class UI
     {
         BuildGiftShop();
         shopTitle?.Text = LocalizedOrKey(ShopTitleKey);
+        OpenSecondBox();
         shopShow?.ShowShop(type);
         click?.Play();
     }

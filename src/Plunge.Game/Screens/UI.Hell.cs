@@ -103,6 +103,7 @@ internal partial class UI
         GameSession.Current.Profile.Add(Currency.HellTickets, -1);
         var caption = stageText?.GetComponentInChildren<Label>();
         if (caption != null) caption.Text = HellStages.Name(stage);
+        HellStageName?.Text = HellStages.Name(stage);
         stageText?.Shown = true;
         Base.crazyStat = 1;
         return true;

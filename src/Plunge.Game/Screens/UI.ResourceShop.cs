@@ -14,6 +14,7 @@ internal partial class UI
             Debug.LogWarning("[UI] there is no resource shop in this scene");
             return;
         }
+        OpenSecondBox();
         resourceShop.ShowType(type);
     }
 

@@ -8,8 +8,17 @@ internal partial class UI : SingletonManager<UI>
 {
     public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
 
+    /// <summary>The hell stage's share passed, "37%".</summary>
     public Label? HELLCURRENTTEXT;
-    public Label? HELLREMAINTEXT;
+
+    /// <summary>The hell stage's name in its bar.</summary>
+    public Label? HellStageName;
+
+    /// <summary>The fill of the hell stage's bar.</summary>
+    public Image? HellProgress;
+
+    /// <summary>Normal play's score (and its plate); hidden in a hell stage.</summary>
+    public SceneObject? scoreGroup;
 
     public SceneObject? messageText;
     public SceneObject? messageTitle;
@@ -51,6 +60,8 @@ internal partial class UI : SingletonManager<UI>
         UpdateKeys();
         UpdateScreens();
         PumpStore();
+        // The refill goes on whatever screen is up: during a run and on the fail and finish screens too.
+        GameSession.Current.StaminaRefill.Tick();
         var ball = _mc ?? mc.Instance;
         var layers = Base.Instance?.platforms;
         if (ball != null)
@@ -74,6 +85,7 @@ internal partial class UI : SingletonManager<UI>
     public void Play()
     {
         if (stageText is { Shown: true }) stageText.Shown = false;
+        if (settingBox is { Shown: true }) CloseBox(settingBox);
     }
 
     /// <summary>How a revive was paid, as the analytics log names it.</summary>
@@ -88,9 +100,12 @@ internal partial class UI : SingletonManager<UI>
     /// <summary>The guided revive's panel on the fail screen (its button is <see cref="guidRevive"/>).</summary>
     public SceneObject? reviveGuide;
 
+    /// <summary>The guided revive's price label ("x1").</summary>
+    public Label? reviveGuidePrice;
+
     /// <summary>
     /// Sets the price of the revive offer: one more revive money for every revive in this level. A
-    /// first loss past <see cref="GuidedReviveProgress"/> percent also shows the guided (free) revive.
+    /// first loss past <see cref="GuidedReviveProgress"/> percent also shows the guided revive, at the same price.
     /// </summary>
     public void ShowRevive(float fPerCompelete)
     {
@@ -102,6 +117,7 @@ internal partial class UI : SingletonManager<UI>
         {
             _shownReviveLabel = _reviveMoneyCount;
             label.SetFormatted(LanguageLocalizationManager.TimesFormat, LanguageLocalizationManager.Placeholder, _reviveMoneyCount);
+            reviveGuidePrice?.SetFormatted(LanguageLocalizationManager.TimesFormat, LanguageLocalizationManager.Placeholder, _reviveMoneyCount);
         }
         if (prefs.Get(PrefKeys.LastDieTime) == Base.NoClockText)
         {
@@ -128,24 +144,48 @@ internal partial class UI : SingletonManager<UI>
     {
         click?.Play();
         if (!IsBallDead) return;
-        if (Base.isInifiteRevive || instance)
+        if (instance)
         {
-            RevivePaidBy(instance ? ReviveFree : ReviveUnlimited);
+            RevivePaidBy(ReviveFree);
             return;
         }
-        if (_reviveMoneyCount > Base.currentReverseMoney)
+        PayAndRevive(guided: false);
+    }
+
+    /// <summary>The revive money covers the next revive (or revives are unlimited).</summary>
+    public bool CanPayRevive => Base.isInifiteRevive || _reviveMoneyCount <= Base.currentReverseMoney;
+
+    /// <summary>
+    /// The guided revive: the paid revive's price and its shop when the money is short; the one-time
+    /// mark is stored with the payment, so an offer the player could not take is offered again.
+    /// </summary>
+    public void ReviveGuided()
+    {
+        click?.Play();
+        if (!IsBallDead) return;
+        PayAndRevive(guided: true);
+    }
+
+    private void PayAndRevive(bool guided)
+    {
+        if (!CanPayRevive)
         {
             OpenResourceBox(2);
             return;
         }
+        bool unlimited = Base.isInifiteRevive;
         var profile = GameSession.Current.Profile;
         using (var payment = profile.BeginTransaction())
         {
-            profile.Set(PrefKeys.ReviveUseCount, profile.Get(PrefKeys.ReviveUseCount) + 1);
-            profile.Add(Currency.ReviveMoney, -_reviveMoneyCount);
+            if (!unlimited)
+            {
+                profile.Set(PrefKeys.ReviveUseCount, profile.Get(PrefKeys.ReviveUseCount) + 1);
+                profile.Add(Currency.ReviveMoney, -_reviveMoneyCount);
+            }
+            if (guided) profile.Set(PrefKeys.PlayerFirst80PerDie, 1);
             payment.Commit();
         }
-        RevivePaidBy(ReviveMoney);
+        RevivePaidBy(unlimited ? ReviveUnlimited : ReviveMoney);
     }
 
     /// <summary>A free revive without a price; only a dead ball is revived.</summary>

@@ -19,7 +19,7 @@ internal partial class UI : IRunScreens, IAdScreens
 
     Label? IRunScreens.HELLCURRENTTEXT => HELLCURRENTTEXT;
 
-    Label? IRunScreens.HELLREMAINTEXT => HELLREMAINTEXT;
+    Image? IRunScreens.HellProgress => HellProgress;
 
     List<Sprite?> IRunScreens.icons => icons;
 

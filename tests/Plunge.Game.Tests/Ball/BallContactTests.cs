@@ -252,11 +252,11 @@ public class BallContactTests : GameTestScope
     }
 
     [Theory]
-    [InlineData(4, 0, 100, "REMAIN: 0")]
-    [InlineData(2, 0, 50, "REMAIN: 2")]
-    [InlineData(2, 60, 60, "REMAIN: 2")] // only a better share is stored
-    [InlineData(0, 0, 0, "REMAIN: 4")]   // nothing before the first layer is passed
-    public void Hell_progress_is_shown_and_only_improvements_are_stored(int layer, int stored, int expected, string remain)
+    [InlineData(4, 0, 100, "100%")]
+    [InlineData(2, 0, 50, "50%")]
+    [InlineData(2, 60, 60, "50%")] // only a better share is stored; the bar shows this run's
+    [InlineData(0, 0, 0, "0%")]    // nothing before the first layer is passed
+    public void Hell_progress_is_shown_as_a_share_and_only_improvements_are_stored(int layer, int stored, int expected, string shown)
     {
         var rig = AtLevel(0, layers: 5, configure: _ =>
         {
@@ -268,8 +268,8 @@ public class BallContactTests : GameTestScope
         rig.Ball.Update();
 
         Assert.Equal(expected, Base.getHellData(3));
-        Assert.Equal(layer.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Menus.HELLCURRENTTEXT!.Text);
-        Assert.Equal(remain, rig.Menus.HELLREMAINTEXT!.Text);
+        Assert.Equal(shown, rig.Menus.HELLCURRENTTEXT!.Text);
+        Assert.Equal(layer / 4f, rig.Menus.HellProgress!.FillAmount, 3);
     }
 
     [Theory]

@@ -161,7 +161,7 @@ internal sealed class BallRig
         Menus.messageNo = scene.CreateObject("messageNo", Menus.messagebox);
         Menus.messageNo.AddComponent<Button>();
         Menus.HELLCURRENTTEXT = scene.CreateObject("HELLCURRENTTEXT", uiObject).AddComponent<Label>();
-        Menus.HELLREMAINTEXT = scene.CreateObject("HELLREMAINTEXT", uiObject).AddComponent<Label>();
+        Menus.HellProgress = scene.CreateObject("HellProgress", uiObject).AddComponent<Image>();
 
         var cameraObject = scene.CreateObject(MainCamera.ObjectName, null, new Vector3(0, 3 + 22, MainCamera.Depth));
         cameraObject.AddComponent<Camera>();

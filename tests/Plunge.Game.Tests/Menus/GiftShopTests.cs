@@ -21,34 +21,51 @@ public sealed class GiftShopTests : MetaGameScope
     private static IEnumerable<string> Names(IReadOnlyList<initGiftItem1> cells) => cells.Select(c => c.itemConfig!.name);
 
     [Fact]
-    public void The_page_lists_the_current_offers_of_its_type_and_a_taken_limit_one_bundle_stays_gone_after_a_restart()
+    public void The_page_shows_the_first_current_offer_of_its_type_and_a_taken_limit_one_bundle_stays_gone_after_a_restart()
     {
         Launch();
         Menus.CloseCalendarBox();
         Profile.Set(Currency.Coins, 100);
         var cells = OpenShop();
-        // Retired versions, other types and the lasting offers are not on the page.
-        Assert.Equal(["timed_bundle", "second_chance_bundle", "golden_skin", "diamond_skin", "stamina_for_revive", "coins_for_crowns", "video_stamina"], Names(cells));
+        // One offer at a time, the table's first that is current, of the page's type and not sold out.
+        Assert.Equal(["timed_bundle"], Names(cells));
         var before = (Store.GetInt("currentCrown"), Store.GetInt("currentSpirit"), Store.GetInt("revivemoney"));
 
-        Offer(cells, "timed_bundle").button!.Click();
+        cells[0].button!.Click();
         Frames(1);
 
         Assert.Equal(40, Store.GetInt("currentCoin"));
         Assert.Equal((before.Item1 + 5, before.Item2 + 10, before.Item3 + 5), (Store.GetInt("currentCrown"), Store.GetInt("currentSpirit"), Store.GetInt("revivemoney")));
         Assert.DoesNotContain("timed_bundle", Names(Menus._giftShop!.Cells));
 
+        // Taking a bundle ends the timed offer: its sister leaves too, and the next offer of the table is the one on show.
         Launch();
         Assert.Equal(1, Base.shopDatas[12]);
-        cells = OpenShop();
-        Assert.DoesNotContain("timed_bundle", Names(cells));
+        Assert.Equal(["golden_skin"], Names(OpenShop()));
         Assert.Equal(40, Store.GetInt("currentCoin"));
+    }
+
+    [Theory]
+    // Another type, a retired version and a sold-out row are passed over; of the rest only the first shows.
+    [InlineData(new[] { "other_type,5,2,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130", "retired,6,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,110", "first,2,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130", "second,3,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130" }, "first", "second")]
+    [InlineData(new[] { "only,2,1,0,5,0,0,0,0,0,0,0,1,0,0,0,1,0,0,gift,1,1,130" }, "only", null)]
+    public void Only_the_first_listed_offer_shows_and_the_next_takes_its_place_once_it_is_sold_out(string[] rows, string first, string? next)
+    {
+        Launch(Table("gift.csv", [Header, .. rows]));
+        Profile.Set(Currency.Coins, 10);
+
+        var cells = OpenShop();
+        Assert.Equal([first], Names(cells));
+        cells[0].button!.Click();
+        Frames(1);
+
+        Assert.Equal(next == null ? [] : [next], Names(OpenShop()));
     }
 
     [Fact]
     public void A_limit_of_three_takes_three_times_and_no_more()
     {
-        Launch();
+        Launch(Table("gift.csv", Header, "stamina_for_revive,4,1,0,0,0,0,2,0,0,0,0,3,1,0,5,0,0,0,trade,1,4,130"));
         Profile.Set(Currency.Stamina, 100);
         for (int i = 0; i < 3; i++) Offer(OpenShop(), "stamina_for_revive").button!.Click();
 
@@ -157,8 +174,11 @@ public sealed class GiftShopTests : MetaGameScope
         Frames(10);
 
         Assert.True(countdown.Ended);
-        Assert.Equal(Text("ui_last_chance"), countdown.caption!.Text);
+        Assert.Equal("The last chance", Text(TimeCountDownShowGift.LastChanceKey));
+        Assert.All(new[] { countdown.caption!, countdown.timeLeft, countdown.timeLeft2, countdown.timeLeft3 }, l => Assert.Equal("The last chance", l!.Text));
         Assert.False(countdown.clock!.Shown);
+        // Hidden at once, not at the page's next fill.
+        Assert.False(countdown.SceneObject.Shown);
         Assert.Equal(1, Store.GetInt("2018.11.7GiftTimeOut"));
 
         Launch();

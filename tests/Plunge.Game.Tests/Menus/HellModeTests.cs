@@ -70,6 +70,36 @@ public sealed class HellModeTests : GameSceneScope
     }
 
     [Fact]
+    public void A_hell_run_shows_one_bar_of_the_stage_name_and_share_and_nothing_of_normal_play()
+    {
+        OpenHellBox();
+        Tap(Key.Enter);
+        Frames(2);
+
+        Assert.True(Menus.HelInfoBox!.ShownInHierarchy);
+        Assert.False(Menus.InfoBox!.ShownInHierarchy);     // no level badges, no Best
+        Assert.False(Menus.scoreGroup!.ShownInHierarchy);  // no score of normal play
+        Assert.Equal(("Ember Gate", "0%"), (Menus.HellStageName!.Text, Menus.HELLCURRENTTEXT!.Text));
+        // Inside the bar, side by side.
+        var bar = Menus.HellProgress!.SceneObject.Transform.Parent!.SceneObject.GetComponent<Widget>()!.ScreenRect;
+        var name = Menus.HellStageName.ScreenRect;
+        var share = Menus.HELLCURRENTTEXT.ScreenRect;
+        Assert.True(Inside(bar, name) && Inside(bar, share), $"bar {bar}, name {name}, share {share}");
+        Assert.True(name.XMax <= share.X, $"name {name} runs into the share {share}");
+
+        var ball = mc.Instance!;
+        int count = Base.Instance!.platforms.Count;
+        ball.currentPlayformId = (count - 1) / 2;
+        Frames(1);
+        int percent = mc.HellPercent(ball.currentPlayformId, count);
+        Assert.Equal(percent + "%", Menus.HELLCURRENTTEXT.Text);
+        Assert.Equal(percent / 100f, Menus.HellProgress.FillAmount, 3);
+    }
+
+    private static bool Inside(RectF outer, RectF inner) =>
+        inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.YMax <= outer.YMax;
+
+    [Fact]
     public void A_boss_stage_is_played_in_the_boss_theme()
     {
         Store.Set(PrefKeys.StrHellData, "0,100,100,100,100,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0");
@@ -160,7 +190,7 @@ public sealed class HellModeTests : GameSceneScope
         ball.Fail();
 
         Assert.Equal(record, ball.newRecord!.SceneObject.Shown);
-        if (record) Assert.Equal(Text("NEW_RECORD") + "\n" + percent, ball.newRecord.Text);
+        if (record) Assert.Equal($"New record! {percent}%", ball.newRecord.Text);
         Assert.Equal(percent + "%", ball.nowScore!.Text);
         int expectedBest = record ? percent : bestAfter;
         Assert.Equal(expectedBest + "%", ball.bestScore!.Text);

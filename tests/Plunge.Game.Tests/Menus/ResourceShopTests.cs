@@ -127,14 +127,14 @@ public sealed class ResourceShopTests : GameSceneScope
 
         Assert.True(Shop.SceneObject.Shown);
         Assert.Equal(0, Shop.shownType);
-        Assert.True(Menus.mainScence!.Shown);
+        Assert.False(Menus.mainScence!.Shown);
 
         Tap(Key.Escape);
         Frames(1);
         Assert.False(Shop.SceneObject.Shown);
         Assert.False(Menus.IsBoxOpen);
         Assert.Equal(userstat.WAITTING, mc.stat);
-        Assert.True(Menus.mainScence.Shown);
+        Assert.True(Menus.mainScence.Shown && Menus.MM!.Shown);
         Assert.Same(Menus.mainScence.GetComponent<MenuPanel>()!.DefaultButton, Menus.DefaultButton());
 
         // With stamina bought, Play starts the run.

@@ -96,7 +96,10 @@ public sealed class GiftVideoCountTests : MetaGameScope
     [Fact]
     public void Each_video_watched_to_its_end_counts_and_the_last_of_the_limit_grants_the_offer()
     {
-        Launch();
+        // The page shows the first offer only: here the shipped video offer is it.
+        Launch(Table("gift.csv",
+            "offer,nid,type,noad,coin,crown,spirit,revive,infiniteSpirit,infiniteRevive,skin,time,limit,daycount,seead,usespirit,usecoin,usecrown,usemoney,storetype,storetype_subtype,img,version",
+            "video_stamina,0,1,0,0,0,5,0,0,0,0,0,0,0,1,0,0,0,0,video,1,2,130"));
         Menus.CloseCalendarBox();
         Menus.OpenGiftBox(0);
         Frames(2);

@@ -181,7 +181,7 @@ public sealed class GameSceneTests : GameTestScope
     }
 
     [Fact]
-    public void A_level_without_stamina_is_not_built_and_the_stamina_shop_opens_over_the_main_screen()
+    public void A_level_without_stamina_is_not_built_and_the_stamina_shop_opens_in_place_of_the_main_screen()
     {
         Load(1);
         Profile.Set(Currency.Stamina, 0);
@@ -192,7 +192,8 @@ public sealed class GameSceneTests : GameTestScope
         var ui = UI.Instance!;
         Assert.True(ui.resourceShop!.SceneObject.Shown);
         Assert.Equal(0, ui.resourceShop.shownType);
-        Assert.True(ui.mainScence!.Shown);
+        // The main screen waits under the shop, its buttons out of sight until the shop closes.
+        Assert.False(ui.mainScence!.Shown);
         Assert.Equal(userstat.WAITTING, mc.statbak);
     }
 

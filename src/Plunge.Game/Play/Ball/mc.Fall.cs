@@ -87,23 +87,19 @@ internal partial class mc
 
     private void UpdateHellProgress(int count)
     {
+        int percent = HellPercent(currentPlayformId, count);
         var ui = RunScreens.Instance;
-        if (ui != null)
+        if (ui != null && _shownHellPercent != percent)
         {
-            ShowNumber(ui.HELLCURRENTTEXT, currentPlayformId, ref _shownHellCurrent);
-            int remain = count - 1 - currentPlayformId;
-            if (ui.HELLREMAINTEXT != null && _shownHellRemain != remain)
-            {
-                _shownHellRemain = remain;
-                ui.HELLREMAINTEXT.SetFormatted(Format("ui_remain"), Placeholder, remain);
-            }
+            _shownHellPercent = percent;
+            ui.HELLCURRENTTEXT?.SetFormatted(PercentFormat, Placeholder, percent);
+            ui.HellProgress?.FillAmount = percent / 100f;
         }
-        if (currentPlayformId > 0 && count >= 2)
-        {
-            int percent = HellPercent(currentPlayformId, count);
-            if (percent > Base.getHellData(Base.GameMode)) Base.setHellData(Base.GameMode, percent);
-        }
+        if (currentPlayformId > 0 && percent > Base.getHellData(Base.GameMode)) Base.setHellData(Base.GameMode, percent);
     }
+
+    /// <summary>A share as the hell displays show it, "37%".</summary>
+    public const string PercentFormat = LanguageLocalizationManager.Placeholder + "%";
 
     /// <summary>Share of a hell stage reached, in whole percent from 1 to 100; 0 for a tower of one layer.</summary>
     public static int HellPercent(int layerIndex, int count)

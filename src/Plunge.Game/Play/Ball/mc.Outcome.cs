@@ -53,6 +53,9 @@ internal partial class mc
     /// <summary>The tag of the piece last touched, so a loss can say whether a hazard ended it.</summary>
     internal string? lastContactTag;
 
+    /// <summary>A hell stage's new record with its share, "New record! 3%".</summary>
+    public const string HellRecordKey = "ui_hell_new_record";
+
     /// <summary>The stage's best when this hell run was built; −1 before any.</summary>
     private int _hellBestBeforeRun = -1;
 
@@ -113,7 +116,7 @@ internal partial class mc
             {
                 Show(newRecord?.SceneObject, true);
                 if (Base.getHellData(Base.GameMode) < percent) Base.setHellData(Base.GameMode, percent);
-                if (newRecord != null) newRecord.Text = Text("NEW_RECORD") + "\n" + percent.ToString(CultureInfo.InvariantCulture);
+                newRecord?.SetFormatted(Format(HellRecordKey), Placeholder, percent);
                 shownBest = percent;
             }
             if (nowScore != null) nowScore.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";

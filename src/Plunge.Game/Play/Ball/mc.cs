@@ -110,8 +110,7 @@ internal partial class mc : SingletonManager<mc>
     // Numbers last written to the per-frame labels, so an unchanged number is not formatted again.
     private long _shownScoreNow = long.MinValue;
     private long _shownScore = long.MinValue;
-    private long _shownHellCurrent = long.MinValue;
-    private int _shownHellRemain = int.MinValue;
+    private int _shownHellPercent = int.MinValue;
 
     /// <summary>The ball's rigid body.</summary>
     public Rigidbody? body => _body;

@@ -432,7 +432,6 @@ internal partial class Base
             ball.levelFrom?.Color = Color.White;
             ball.levelTo?.Color = Color.White;
         }
-        RunScreens.Instance?.HELLREMAINTEXT?.Color = Color.White;
     }
 
     /// <summary>Shows the stage caption with <paramref name="text"/>.</summary>

@@ -1,19 +1,10 @@
-using Plunge.Engine.Storage;
-
 namespace Plunge.Game.Screens.Ads;
 
 /// <summary>
-/// The guided revive: the button of the panel shown on a first loss deep into a level. The revive it
-/// gives is free, and it is offered once per player ("PlayerFirst80PerDie").
+/// The guided revive: the button of the panel shown on a first loss deep into a level. It costs what
+/// the paid revive costs; it is offered once per player ("PlayerFirst80PerDie", set when it is given).
 /// </summary>
 internal sealed class guidRevive : Plunge.Engine.Component
 {
-    public void OnClick()
-    {
-        var prefs = PreferenceStore.Current;
-        prefs.Set(PrefKeys.PlayerFirst80PerDie, 1);
-        var panel = SceneObject.Transform.Parent?.SceneObject;
-        if (panel != null) panel.Shown = false;
-        UI.Instance?.Revive(true);
-    }
+    public void OnClick() => UI.Instance?.ReviveGuided();
 }

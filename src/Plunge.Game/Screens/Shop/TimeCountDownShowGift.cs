@@ -5,8 +5,8 @@ namespace Plunge.Game.Screens.Shop;
 
 /// <summary>
 /// The timed offer's countdown: 15 minutes of time shown on the gift page, kept across restarts. It
-/// ends when the time is up or one of its bundles was taken; then it reads "Last chance!" and the
-/// bundles leave the page at its next fill. The elapsed time is stored once a second and when the
+/// ends when the time is up or one of its bundles was taken; then its labels read "The last chance",
+/// it hides at once, and the bundles leave the page at its next fill. The elapsed time is stored once a second and when the
 /// game pauses, quits or the page closes, not on every frame.
 /// </summary>
 internal sealed class TimeCountDownShowGift : Component
@@ -31,7 +31,7 @@ internal sealed class TimeCountDownShowGift : Component
 
     public Label? timeLeft3;
 
-    /// <summary>"Ends in", or "Last chance!" once over.</summary>
+    /// <summary>"Ends in", or "The last chance" once over.</summary>
     public Label? caption;
 
     /// <summary>The clock (the three labels and their colons).</summary>
@@ -45,6 +45,8 @@ internal sealed class TimeCountDownShowGift : Component
 
     /// <summary>The offer has ended (time up or a bundle taken).</summary>
     public bool Ended => _ended;
+
+    public const string LastChanceKey = "ui_last_chance";
 
     public static bool IsTimedOffer(int nID) => Array.IndexOf(TimedOfferIds, nID) >= 0;
 
@@ -110,11 +112,15 @@ internal sealed class TimeCountDownShowGift : Component
         batch.Commit();
     }
 
-    /// <summary>The end: "Last chance!", the clock hidden, the offer marked as over.</summary>
+    /// <summary>The end: the labels read "The last chance", the clock and the countdown hide, the offer is marked as over.</summary>
     public void ExeEvent()
     {
         _ended = true;
-        caption?.Text = UI.LocalizedOrKey("ui_last_chance");
+        string last = UI.LocalizedOrKey(LastChanceKey);
+        caption?.Text = last;
+        timeLeft?.Text = last;
+        timeLeft2?.Text = last;
+        timeLeft3?.Text = last;
         clock?.Shown = false;
         var prefs = PreferenceStore.Current;
         using var batch = prefs.BeginBatch();
@@ -122,6 +128,7 @@ internal sealed class TimeCountDownShowGift : Component
         prefs.Set(PrefKeys.GiftShowFlag, 1);
         prefs.Set(PrefKeys.GiftTimeOut, 1);
         batch.Commit();
+        SceneObject.Shown = false;
     }
 
     /// <summary>Stores the elapsed time when it changed since the last store.</summary>

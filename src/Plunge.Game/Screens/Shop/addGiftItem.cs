@@ -4,8 +4,9 @@ using Plunge.Engine.Storage;
 namespace Plunge.Game.Screens.Shop;
 
 /// <summary>
-/// The gift page: a cell for every offer of the gift table that is current (a newer table version),
-/// not sold out, of the page's type, and not part of a timed offer that has ended.
+/// The gift page: one cell, for the first offer in table order that is current (a newer table
+/// version), not sold out, of the page's type, and not part of a timed offer that has ended. The
+/// table orders the offers: the next one shows once the one before is sold out.
 /// </summary>
 internal sealed class addGiftItem : Component
 {
@@ -28,7 +29,7 @@ internal sealed class addGiftItem : Component
 
     private readonly List<initGiftItem1> _cells = new();
 
-    /// <summary>The cells of the last fill, in table order.</summary>
+    /// <summary>The cells of the last fill: none, or the one offer on show.</summary>
     public IReadOnlyList<initGiftItem1> Cells => _cells;
 
     /// <summary>Fills the page again from the table and the take counts.</summary>
@@ -53,6 +54,7 @@ internal sealed class addGiftItem : Component
             cell.Set(row);
             copyLast = cell.SceneObject;
             _cells.Add(cell);
+            break;
         }
         isChange = true;
     }
