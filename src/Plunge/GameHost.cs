@@ -23,13 +23,13 @@ internal sealed class GameHost
         typeof(Scene), typeof(SceneObject), typeof(Transform), typeof(Component), typeof(MeshRenderer), typeof(MeshCollider), typeof(FrameLoop),
     ];
 
-    // Types of the rooms the frames of play run (the ball's and the tower's helpers, the built-in
-    // player, the ads between levels, the recorder, the run and the tables): their rooms are compiled
-    // before the rest of the game, the menus' screens last.
+    // Types of the rooms the frames of play run, in the order they are needed (the ball's and the
+    // tower's helpers, the built-in player, the ads between levels, the recorder, the run and the
+    // tables): their rooms are compiled before the rest of the game, the menus' screens with the rest.
     private static readonly Type[] PlayFrameRooms =
     [
-        typeof(mc), typeof(Base), typeof(SkinBuilder), typeof(ChangeThemes), typeof(AccessibilitySettings),
-        typeof(AutoPlayer), typeof(VideoAdsScript), typeof(RunRecorder), typeof(RunState), typeof(Config),
+        typeof(mc), typeof(Base), typeof(AutoPlayer), typeof(RunRecorder), typeof(RunState), typeof(SkinBuilder),
+        typeof(ChangeThemes), typeof(AccessibilitySettings), typeof(VideoAdsScript), typeof(Config),
     ];
 
     public int Run()

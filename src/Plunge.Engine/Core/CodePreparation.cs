@@ -44,11 +44,11 @@ public static class CodePreparation
     {
         var constructed = new HashSet<Type>();
         var firstTypes = new HashSet<Type>(first);
-        var rooms = new HashSet<string?>();
+        var rooms = new List<string?>();
         for (int i = 0; i < first.Count; i++)
         {
             PrepareType(first[i], constructed);
-            rooms.Add(first[i].Namespace);
+            if (!rooms.Contains(first[i].Namespace)) rooms.Add(first[i].Namespace);
         }
         var prepared = new HashSet<Type>(constructed);
         foreach (var type in prepared) PrepareType(type, null);
@@ -63,14 +63,16 @@ public static class CodePreparation
             {
                 types = e.Types;
             }
-            // The rest of the first types' namespaces (their rooms) before the other types: the
-            // assembly's own order follows its folders, not when the game first needs the code.
-            for (int pass = 0; pass < 2; pass++)
+            // The rest of the first types' namespaces (their rooms), in the order of the first types,
+            // before the other types: the assembly's own order follows its folders, not when the game
+            // first needs the code.
+            for (int room = 0; room <= rooms.Count; room++)
             {
                 for (int i = 0; i < types.Length; i++)
                 {
-                    if (types[i] is not { } type || firstTypes.Contains(type) || rooms.Contains(type.Namespace) != (pass == 0)) continue;
-                    PrepareType(type, constructed);
+                    if (types[i] is not { } type || firstTypes.Contains(type)) continue;
+                    int rank = rooms.IndexOf(type.Namespace);
+                    if ((rank < 0 ? rooms.Count : rank) == room) PrepareType(type, constructed);
                 }
             }
         }
