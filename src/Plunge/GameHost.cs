@@ -23,13 +23,22 @@ internal sealed class GameHost
         typeof(Scene), typeof(SceneObject), typeof(Transform), typeof(Component), typeof(MeshRenderer), typeof(MeshCollider), typeof(FrameLoop),
     ];
 
+    // Types of the rooms the frames of play run, in the order they are needed (the ball's and the
+    // tower's helpers, the built-in player, the ads between levels, the recorder, the run and the
+    // tables): their rooms are compiled before the rest of the game, the menus' screens with the rest.
+    private static readonly Type[] PlayFrameRooms =
+    [
+        typeof(mc), typeof(Base), typeof(AutoPlayer), typeof(RunRecorder), typeof(RunState), typeof(SkinBuilder),
+        typeof(ChangeThemes), typeof(AccessibilitySettings), typeof(VideoAdsScript), typeof(Config),
+    ];
+
     public int Run()
     {
         // Three threads: what the first level build and the first frames of play run (they may come
         // while the rest is still compiling), the game, and the engine with the window and this host.
         CodePreparation.Start(
             (PlayStartTypes, []),
-            ([], [typeof(Base).Assembly]),
+            (PlayFrameRooms, [typeof(Base).Assembly]),
             ([], [typeof(Scene).Assembly, typeof(Plunge.Engine.Raylib.RaylibBackend).Assembly, typeof(GameHost).Assembly]));
         if (_options.ScreenshotPath != null) CheckScreenshotPath(_options.ScreenshotPath);
         // The one session of this run of the program: everything below is set on it (its engine

@@ -13,7 +13,8 @@ public static class CodePreparation
 {
     /// <summary>
     /// Starts one background thread of low priority per group: each compiles every method of its
-    /// group's types in order, then of every type of its group's assemblies, then of the generic
+    /// group's types in order, then of every type of its group's assemblies (those in the namespaces
+    /// of the group's types first, then the others), then of the generic
     /// collections and other constructed types those types hold or pass (a list of vectors, a
     /// dictionary of floats), whose code exists only once the types are known. Returns the threads (tools may join them);
     /// none where code is compiled ahead of time (Native AOT), which has no compiler to run early.
@@ -42,7 +43,13 @@ public static class CodePreparation
     private static void PrepareAll(IReadOnlyList<Type> first, IReadOnlyList<Assembly> assemblies)
     {
         var constructed = new HashSet<Type>();
-        for (int i = 0; i < first.Count; i++) PrepareType(first[i], constructed);
+        var firstTypes = new HashSet<Type>(first);
+        var rooms = new List<string?>();
+        for (int i = 0; i < first.Count; i++)
+        {
+            PrepareType(first[i], constructed);
+            if (!rooms.Contains(first[i].Namespace)) rooms.Add(first[i].Namespace);
+        }
         var prepared = new HashSet<Type>(constructed);
         foreach (var type in prepared) PrepareType(type, null);
         for (int a = 0; a < assemblies.Count; a++)
@@ -56,9 +63,17 @@ public static class CodePreparation
             {
                 types = e.Types;
             }
-            for (int i = 0; i < types.Length; i++)
+            // The rest of the first types' namespaces (their rooms), in the order of the first types,
+            // before the other types: the assembly's own order follows its folders, not when the game
+            // first needs the code.
+            for (int room = 0; room <= rooms.Count; room++)
             {
-                if (types[i] is { } type) PrepareType(type, constructed);
+                for (int i = 0; i < types.Length; i++)
+                {
+                    if (types[i] is not { } type || firstTypes.Contains(type)) continue;
+                    int rank = rooms.IndexOf(type.Namespace);
+                    if ((rank < 0 ? rooms.Count : rank) == room) PrepareType(type, constructed);
+                }
             }
         }
         // Their own members may name more constructed types; those are left to their first use.

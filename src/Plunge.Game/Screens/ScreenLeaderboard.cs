@@ -40,7 +40,8 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         ui.scoreList = Column(local, "scores", -235, 46, LocalScores.Kept);
         ui.hellList = Column(local, "hell stages", 235, 36, Math.Max(Config.Tables.HellStages.Count, 1));
 
-        BuildDailyTab(card, ui);
+        // The daily tab is built when it is first shown: most scene loads never open it, and its rows are most of the box.
+        ui.buildDailyBoardTab = () => BuildDailyTab(card, ui);
 
         var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(480, 140), ui.CloseLeaderboard);
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseLeaderboard);
@@ -56,9 +57,17 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         caption.MinFontSize = 20;
     }
 
+    /// <summary>The daily tab's group, its arrows, rows and notes, drawn just after the local tab's group as if built with it.</summary>
     private static void BuildDailyTab(SceneObject card, UI ui)
     {
         var daily = ScreenKit.Group(card, "daily board", ScreenKit.Middle, Vector2.Zero, new Vector2(980, 1500)).SceneObject;
+        var siblings = card.Transform.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i].SceneObject != ui.boardLocalTab) continue;
+            daily.Transform.SetSiblingIndex(i + 1);
+            break;
+        }
         daily.Shown = false;
         ui.boardDailyTab = daily;
         Arrow(daily, "day before", "<", -400, () => ui.StepBoardDay(-1));

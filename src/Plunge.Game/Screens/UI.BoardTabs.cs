@@ -9,9 +9,10 @@ namespace Plunge.Game.Screens;
 /// </summary>
 internal partial class UI
 {
-    /// <summary>The groups of the two tabs.</summary>
+    /// <summary>The groups of the two tabs; the daily one is made when it is first shown (<see cref="BuildDailyBoardTab"/>).</summary>
     public SceneObject? boardLocalTab;
     public SceneObject? boardDailyTab;
+    public Action? buildDailyBoardTab;
 
     public Label? boardDayLabel;
     public Label? boardDailyStatus;
@@ -31,12 +32,20 @@ internal partial class UI
     {
         WatchLeaderboard();
         _dailyTab = daily;
+        if (daily) BuildDailyBoardTab();
         boardLocalTab?.Shown = !daily;
         boardDailyTab?.Shown = daily;
         if (!daily) return;
         if (_boardDay == default || _boardDay > DailyToday) _boardDay = DailyToday;
         Leaderboard?.RequestBoard(_boardDay);
         FillDailyTab();
+    }
+
+    /// <summary>Makes the daily tab's content unless it is made already.</summary>
+    public void BuildDailyBoardTab()
+    {
+        if (boardDailyTab != null) return;
+        buildDailyBoardTab?.Invoke();
     }
 
     public void ShowLocalBoardTab() => ShowBoardTab(daily: false);

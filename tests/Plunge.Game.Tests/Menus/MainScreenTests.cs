@@ -297,6 +297,30 @@ public sealed class MainScreenTests : GameSceneScope
     }
 
     [Fact]
+    public void The_daily_tab_is_made_on_its_first_showing_once_behind_the_close_button_and_hides_the_local_tab()
+    {
+        Load();
+        Click(Game.Scene.Find("leaderboard button")!);
+        var card = Menus.leaderboardBox!.FindChild("card")!;
+        Assert.Null(card.FindChild("daily board"));
+
+        Click(card.FindChild("daily tab")!);
+        Click(card.FindChild("local tab")!);
+        Click(card.FindChild("daily tab")!);
+
+        var daily = card.FindChild("daily board")!;
+        Assert.Same(daily, Menus.boardDailyTab);
+        Assert.True(daily.Shown);
+        Assert.False(Menus.boardLocalTab!.Shown);
+        var order = card.Transform.Children.Select(c => c.SceneObject.Name).ToList();
+        Assert.Equal(1, order.Count(n => n == "daily board"));
+        // Drawn where a build with the box put it: over the local tab, under the close button.
+        Assert.Equal(order.IndexOf("local board") + 1, order.IndexOf("daily board"));
+        Assert.True(order.IndexOf("daily board") < order.IndexOf("close"));
+        Assert.All(Menus.boardRowLabels, Assert.NotNull);
+    }
+
+    [Fact]
     public void The_skin_tip_goes_away_when_its_time_runs_out()
     {
         Load();

@@ -321,6 +321,7 @@ public sealed class MenuBoxTests : GameSceneScope
         // Boxes whose content is made when they first open.
         Menus.BuildCalendar();
         Menus.BuildGiftShop();
+        Menus.BuildDailyBoardTab();
         var missing = new List<string>();
         foreach (var field in typeof(UI).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

@@ -270,6 +270,9 @@ internal partial class mc
         return true;
     }
 
+    // Optimised from its first call: it runs for every piece of every broken layer each frame, and
+    // a method without a loop would otherwise run unoptimised until the runtime gets round to it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void FlyApart(SceneObject piece, float dt, float speed, float x0)
     {
         if (piece.IsDestroyed) return;

@@ -46,11 +46,14 @@ internal partial class Base
     public void HidePlatformsObject(int platcount)
     {
         if (platcount < 0 || platcount >= platforms.Count) return;
+        // The rules are read once for the layer, not once for every piece.
+        int levelType = gametype;
+        var chosen = ChangeThemes.m_chooseTheme?.m_ThemeType;
         var children = platforms[platcount].Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var piece = children[i].SceneObject;
-            if (DecorationRemoves(piece.Tag)) RemovePiece(piece);
+            if (DecorationRemoves(levelType, chosen, piece.Tag)) RemovePiece(piece);
         }
     }
 
@@ -75,21 +78,25 @@ internal partial class Base
     {
         var theme = ChangeThemes.m_chooseTheme;
         if (theme == null || firstPlatform == null) return;
+        bool highContrast = AccessibilitySettings.HighContrast;
         var children = firstPlatform.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var piece = children[i].SceneObject;
-            PaintPiece(theme, piece);
+            PaintPiece(theme, piece, highContrast);
             ApplyThemeRules((int)theme.m_ThemeType, theme.m_ThemeType, piece);
         }
     }
 
     /// <summary>Gives a piece the theme's material for its tag, when the theme has one.</summary>
-    public static void PaintPiece(Theme theme, SceneObject piece)
+    public static void PaintPiece(Theme theme, SceneObject piece) => PaintPiece(theme, piece, AccessibilitySettings.HighContrast);
+
+    /// <summary>As <see cref="PaintPiece(Theme, SceneObject)"/>, with the high-contrast setting read once by the caller for a whole layer.</summary>
+    public static void PaintPiece(Theme theme, SceneObject piece, bool highContrast)
     {
         Material? material = null;
         if (piece.CompareTag(GameTags.Platform) && theme.m_Panzi != null) material = theme.m_Panzi;
-        else if (piece.CompareTag(GameTags.Hazard) && theme.m_DiePanzi != null) material = HighContrastLook.Pick(theme.m_DiePanzi, AccessibilitySettings.HighContrast);
+        else if (piece.CompareTag(GameTags.Hazard) && theme.m_DiePanzi != null) material = HighContrastLook.Pick(theme.m_DiePanzi, highContrast);
         else if (piece.CompareTag(GameTags.City) && theme.x_Panzi != null) material = theme.x_Panzi;
         if (material == null) return;
         var renderer = piece.GetComponent<MeshRenderer>();

@@ -367,8 +367,10 @@ internal partial class Base
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathUtil.Deg2Rad);
         // Most decorations are taken away as soon as the layer is placed (see HidePlatformsObject);
         // those are never made, which spares a level build most of its objects.
-        var layer = template is LayerTemplate layers
-            ? layers.Instantiate(SceneObject, position, rotation, _decorationRemoves ??= DecorationRemoves)
+        LayerTemplate? layers = template as LayerTemplate;
+        if (layers != null) NoteDecorationRules();
+        var layer = layers != null
+            ? layers.Instantiate(SceneObject, position, rotation, _pieceLeftOut ??= PieceLeftOut)
             : Scene.Instantiate(template, SceneObject, position, rotation);
         platforms.Add(layer);
         if (template is LayerTemplate built) _layerSpecs[layer] = built.Spec;
@@ -386,14 +388,28 @@ internal partial class Base
         if (_layerSpecs.TryGetValue(layer, out var spec)) MergedLayer.Merge(layer, spec);
     }
 
-    private Func<string, bool>? _decorationRemoves;
+    private Func<string, bool>? _pieceLeftOut;
+
+    // The level type and the chosen theme as the layer being built reads them: each is a session or
+    // scene lookup, and neither changes while a layer's pieces are made.
+    private int _rulesLevelType;
+    private ThemeType? _rulesTheme;
+
+    private void NoteDecorationRules()
+    {
+        _rulesLevelType = gametype;
+        _rulesTheme = ChangeThemes.m_chooseTheme?.m_ThemeType;
+    }
+
+    private bool PieceLeftOut(string tag) => DecorationRemoves(_rulesLevelType, _rulesTheme, tag);
 
     /// <summary>Whether decorating a layer of this level removes a piece with <paramref name="tag"/>: its type's rules, then the chosen theme's.</summary>
-    public bool DecorationRemoves(string tag)
+    public bool DecorationRemoves(string tag) => DecorationRemoves(gametype, ChangeThemes.m_chooseTheme?.m_ThemeType, tag);
+
+    private static bool DecorationRemoves(int levelType, ThemeType? theme, string tag)
     {
-        if (gametype is < 0 or > 2) return false;
-        var theme = ChangeThemes.m_chooseTheme;
-        return LevelTypeRemoves(gametype, tag) || (theme != null && ThemeRemoves((int)theme.m_ThemeType, theme.m_ThemeType, tag));
+        if (levelType is < 0 or > 2) return false;
+        return LevelTypeRemoves(levelType, tag) || (theme is { } chosen && ThemeRemoves((int)chosen, chosen, tag));
     }
 
     /// <summary>Paints the pieces of layer <paramref name="index"/> with the chosen theme's materials.</summary>
@@ -401,8 +417,9 @@ internal partial class Base
     {
         var theme = ChangeThemes.m_chooseTheme;
         if (theme == null || index < 0 || index >= platforms.Count) return;
+        bool highContrast = AccessibilitySettings.HighContrast;
         var children = platforms[index].Transform.Children;
-        for (int i = 0; i < children.Count; i++) PaintPiece(theme, children[i].SceneObject);
+        for (int i = 0; i < children.Count; i++) PaintPiece(theme, children[i].SceneObject, highContrast);
     }
 
     /// <summary>A turn of a whole number of degrees in the range, to either side.</summary>

@@ -26,13 +26,15 @@ internal sealed class LayerTemplate : Template
     {
         root.Tag = RootTag;
         var pieces = Spec.Pieces;
+        // Read once for the layer: it is a session lookup, and the setting does not change while the pieces are made.
+        bool highContrast = AccessibilitySettings.HighContrast;
         // Room for every piece at once, rather than a child list grown by doubling.
         root.Transform.EnsureChildCapacity(pieces.Count);
         for (int i = 0; i < pieces.Count; i++)
         {
-            if (leaveOut == null || !leaveOut(pieces[i].Tag)) BuildPiece(root, pieces[i]);
+            if (leaveOut == null || !leaveOut(pieces[i].Tag)) BuildPiece(root, pieces[i], highContrast);
         }
-        if (AccessibilitySettings.HighContrast) GapEdges.AddTo(root, Spec);
+        if (highContrast) GapEdges.AddTo(root, Spec);
     }
 
     /// <summary>
@@ -58,13 +60,14 @@ internal sealed class LayerTemplate : Template
         }
     }
 
-    public static SceneObject BuildPiece(SceneObject layer, PieceSpec piece)
+    private static SceneObject BuildPiece(SceneObject layer, PieceSpec piece, bool highContrast)
     {
         var obj = layer.Scene.CreateObject(piece.Tag, layer);
         obj.Tag = piece.Tag;
         obj.Transform.LocalRotation = PieceRotation(piece);
         var (mesh, material) = Look(piece);
-        if (piece.Kind == PieceKind.Hazard) material = HighContrastLook.Pick(material, AccessibilitySettings.HighContrast);
+        // The usual hazard material is never a twin, so only the high-contrast look needs the shared table.
+        if (highContrast && piece.Kind == PieceKind.Hazard) material = HighContrastLook.Pick(material, highContrast: true);
         obj.AddComponent(new MeshRenderer(mesh, material));
         // The ball lands on ring pieces only; decorations stand outside its track and are never touched.
         if (piece.IsRing) obj.AddComponent(new MeshCollider(mesh));
