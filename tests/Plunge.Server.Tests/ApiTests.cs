@@ -33,6 +33,7 @@ public class ApiTests
         var other = await server.Player("Grace");
         var worse = await server.Verified((await (await other.Submit(bytes)).Content.ReadFromJsonAsync(Json.Default.RunAnswer))!.Id);
         Assert.Equal("accepted", worse.State);
+        Assert.Equal(2, worse.Rank);
         using var signed = await server.Http.SendAsync(player.Signed(HttpMethod.Get, "/boards/daily/2026-03-02?top=5", null));
         var board = (await signed.Content.ReadFromJsonAsync(Json.Default.BoardAnswer))!;
         Assert.Equal(["Ada", "Grace"], board.Top.Select(r => r.Name));
@@ -54,7 +55,9 @@ public class ApiTests
         for (int i = 0; i < 2; i++)
         {
             var answer = (await (await player.Submit(Runs.Today.ToBytes())).Content.ReadFromJsonAsync(Json.Default.RunAnswer))!;
-            Assert.Equal("accepted", (await server.Verified(answer.Id)).State);
+            var run = await server.Verified(answer.Id);
+            Assert.Equal("accepted", run.State);
+            Assert.Equal(1, run.Rank);
         }
         var board = (await server.Http.GetFromJsonAsync("/boards/daily/2026-03-02", Json.Default.BoardAnswer))!;
         Assert.Single(board.Top);

@@ -78,9 +78,35 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(["d", "b", "c"], store.Around(Runs.Day, "b", 1).Select(r => r.PlayerId));
         Assert.Equal([2L, 3L, 4L], store.Around(Runs.Day, "b", 1).Select(r => r.Rank));
         Assert.Empty(store.Around(Runs.Day, "nobody", 1));
-        Assert.Equal(3, store.RankOf(Runs.Day, 40));
+        Assert.Equal(3, store.RankOf(Runs.Day, "b"));
         Assert.Equal(RunStatus.Refused, store.Run("refused")!.State);
         Assert.Equal(0, store.QueueDepth());
+    }
+
+    [Theory]
+    [MemberData(nameof(TestPostgres.Stores), MemberType = typeof(TestPostgres))]
+    public void A_players_rank_counts_players_by_their_best_run_with_ties_to_the_earlier_run(string kind)
+    {
+        using var store = Open(kind);
+        int n = 0;
+        void Accept(string player, long score)
+        {
+            string id = "run" + n++;
+            store.AddRun(Pending(id, player, score, n), []);
+            store.Finish(id, accepted: true, null, score);
+        }
+        foreach (var p in new[] { "a", "b", "c" }) store.AddPlayer(p, "s", 0);
+        Accept("c", 60);
+        Accept("a", 50);
+        Accept("b", 50);
+        // b again with the same score, then worse: still one row, still behind a's earlier tie.
+        Accept("b", 50);
+        Accept("b", 10);
+
+        var board = store.Top(Runs.Day, 10);
+        Assert.Equal([("c", 1L), ("a", 2L), ("b", 3L)], board.Select(r => (r.PlayerId, r.Rank)));
+        foreach (var row in board) Assert.Equal(row.Rank, store.RankOf(Runs.Day, row.PlayerId));
+        Assert.Null(store.RankOf(Runs.Day, "nobody"));
     }
 
     [Theory]

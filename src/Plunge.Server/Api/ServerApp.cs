@@ -133,7 +133,7 @@ public static class ServerApp
         {
             if (!RequestSignature.IsHex(id, RequestSignature.IdLength)) return Refuse(400, "a run id is 32 lower-case hex digits");
             if (store.Run(id) is not StoredRun run) return Refuse(404, "no such run");
-            long? rank = run.State == RunStatus.Accepted ? store.RankOf(run.Day, run.Score) : null;
+            long? rank = run.State == RunStatus.Accepted ? store.RankOf(run.Day, run.PlayerId) : null;
             return Results.Json(new RunAnswer(run.Id, run.State.ToString().ToLowerInvariant(), run.Reason, run.Score, rank, SqlRunStore.DayText(run.Day), run.BuiltInPlayer), Json.Default.RunAnswer);
         });
 

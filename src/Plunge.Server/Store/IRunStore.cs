@@ -62,6 +62,9 @@ public interface IRunStore : IDisposable
     /// <summary>The player's row on the day's board and up to <paramref name="around"/> rows either side; empty when the player has none.</summary>
     IReadOnlyList<BoardRow> Around(DateOnly day, string playerId, int around);
 
-    /// <summary>The rank a score holds on the day's board: one more than the players with a higher best.</summary>
-    long RankOf(DateOnly day, long score);
+    /// <summary>
+    /// The player's rank on the day's board, as the board shows it: players are ranked by their best run,
+    /// a tie going to the run sent first. Null when the player has no row that day.
+    /// </summary>
+    long? RankOf(DateOnly day, string playerId);
 }

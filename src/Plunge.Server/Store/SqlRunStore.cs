@@ -232,12 +232,7 @@ public sealed class SqlRunStore : IRunStore
     public IReadOnlyList<BoardRow> Around(DateOnly day, string playerId, int around)
     {
         using var c = Connect();
-        long rank;
-        using (var mine = Command(c, $"SELECT {RankOfRow} FROM board b WHERE b.day = @day AND b.player_id = @player", null, ("@day", DayText(day)), ("@player", playerId)))
-        {
-            if (mine.ExecuteScalar() is not { } found) return [];
-            rank = Convert.ToInt64(found, CultureInfo.InvariantCulture);
-        }
+        if (RankOf(c, day, playerId) is not long rank) return [];
         long first = Math.Max(1, rank - around);
         using var cmd = Command(c,
             $"SELECT {RowColumns} FROM board b JOIN players p ON p.id = b.player_id WHERE b.day = @day {BoardOrder} LIMIT @n OFFSET @skip", null,
@@ -245,11 +240,16 @@ public sealed class SqlRunStore : IRunStore
         return ReadRows(cmd, first);
     }
 
-    public long RankOf(DateOnly day, long score)
+    public long? RankOf(DateOnly day, string playerId)
     {
         using var c = Connect();
-        using var cmd = Command(c, "SELECT COUNT(*) + 1 FROM board WHERE day = @day AND score > @score", null, ("@day", DayText(day)), ("@score", score));
-        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
+        return RankOf(c, day, playerId);
+    }
+
+    private static long? RankOf(DbConnection c, DateOnly day, string playerId)
+    {
+        using var mine = Command(c, $"SELECT {RankOfRow} FROM board b WHERE b.day = @day AND b.player_id = @player", null, ("@day", DayText(day)), ("@player", playerId));
+        return mine.ExecuteScalar() is { } found ? Convert.ToInt64(found, CultureInfo.InvariantCulture) : null;
     }
 
     private static List<BoardRow> ReadRows(DbCommand cmd, long firstRank)
