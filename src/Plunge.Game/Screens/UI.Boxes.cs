@@ -147,7 +147,7 @@ internal partial class UI
     public void Resume() => CloseBox(pauseBox);
 
     /// <summary>The main screen's back: asks before quitting.</summary>
-    public void AskQuit() => MessageBoxYes_No(LocalizedOrKey(QuitQuestionKey), string.Empty, Quit, null, -1);
+    public void AskQuit() => Ask(new MessageRequest(true, LocalizedOrKey(QuitQuestionKey), string.Empty, Quit, null, -1) { FocusOnNo = true });
 
     public const string QuitQuestionKey = "ui_quit_question";
 

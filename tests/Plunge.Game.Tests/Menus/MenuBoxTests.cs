@@ -197,7 +197,16 @@ public sealed class MenuBoxTests : GameSceneScope
         Assert.False(Menus.IsBoxOpen);
         Assert.False(Game.QuitRequested);
 
+        // The focus starts on No: Enter at once keeps the game open.
         Tap(Key.Escape);
+        Assert.Same(Menus.messageNo!.GetComponent<Button>(), Menus.FocusedButton);
+        Tap(Key.Enter);
+        Assert.False(Menus.IsBoxOpen);
+        Assert.False(Game.QuitRequested);
+
+        Tap(Key.Escape);
+        Menus.MoveFocus(new System.Numerics.Vector2(1, 0));
+        Assert.Same(Menus.messageYes!.GetComponent<Button>(), Menus.FocusedButton);
         Tap(Key.Enter);
 
         Assert.True(Game.QuitRequested);
