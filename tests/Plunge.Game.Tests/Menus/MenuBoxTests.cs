@@ -272,6 +272,48 @@ public sealed class MenuBoxTests : GameSceneScope
         Assert.False(Menus.IsPaused);
     }
 
+    private SceneObject PauseButton(string path) => Menus.pauseBox!.FindChild("card/" + path)!;
+
+    [Fact]
+    public void The_pause_box_offers_resume_restart_settings_and_the_main_screen_and_resume_stays_its_default()
+    {
+        StartRun();
+        Tap(Key.Escape);
+        Assert.Equal(["resume", "restart", "settings", "main screen"],
+            new[] { "resume", "restart", "more/settings", "more/main screen" }.Where(p => PauseButton(p).Shown).Select(p => p.Split('/')[^1]));
+        Assert.Same(Menus.pauseResume, Menus.DefaultButton());
+    }
+
+    [Fact]
+    public void Settings_from_the_pause_box_pause_again_when_closed()
+    {
+        StartRun();
+        Tap(Key.Escape);
+        Click(PauseButton("more/settings"));
+        Assert.True(Menus.settingBox!.Shown);
+        Assert.False(Menus.pauseBox!.Shown);
+        Assert.True(Menus.IsPaused);
+
+        Tap(Key.Escape);
+
+        Assert.False(Menus.settingBox.Shown);
+        Assert.True(Menus.pauseBox.Shown);
+        Assert.True(Menus.IsPaused);
+    }
+
+    [Fact]
+    public void The_main_screen_from_the_pause_box_gives_the_run_up_and_shows_the_main_screen()
+    {
+        StartRun();
+        Tap(Key.Escape);
+        Click(PauseButton("more/main screen"));
+        Frames(5);
+
+        Assert.Equal(userstat.WAITTING, mc.stat);
+        Assert.True(Menus.mainScence!.Shown);
+        Assert.False(Menus.IsBoxOpen);
+    }
+
     [Fact]
     public void The_first_arrow_key_hides_the_swipe_hint_for_good()
     {
