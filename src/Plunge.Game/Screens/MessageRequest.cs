@@ -14,6 +14,9 @@ internal sealed class MessageRequest
         IconId = iconId;
     }
 
+    /// <summary>A question whose yes cannot be taken back (quitting): the focus starts on no.</summary>
+    public bool FocusOnNo { get; init; }
+
     /// <summary>A yes/no question; otherwise a notice with one OK button.</summary>
     public bool IsQuestion { get; }
 

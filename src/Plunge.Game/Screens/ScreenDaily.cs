@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game.Screens;
@@ -17,46 +16,38 @@ internal sealed class ScreenDaily : IScreenBuilder
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
+        var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName, 1000);
+        cardImage.SceneObject.GetComponent<StackLayout>()!.Spacing = Look.SpaceSmall;
+        var card = cardImage.SceneObject;
         box.Shown = false;
         ui.dailyBox = box;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 40), new Vector2(980, 1500)).SceneObject;
-        ScreenKit.Localized(card, "title", UI.DailyKey, 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -95), new Vector2(900, 120), bold: true);
-        Fitted(ScreenKit.Localized(card, "rules", "ui_daily_rules", 32, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -175), new Vector2(900, 56)));
-        ui.dailyTimeLeft = Fitted(ScreenKit.Text(card, "time left", string.Empty, 44, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -245), new Vector2(900, 64), bold: true));
-        ui.dailyNote = Fitted(ScreenKit.Text(card, "note", string.Empty, 32, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -310), new Vector2(900, 56)));
+        // One line: a long title shrinks (not below the floor) rather than push the card into the strips.
+        var title = ScreenKit.StackLocalized(card, "title", UI.DailyKey, Look.TitleSize, Look.TitleText, bold: true);
+        title.Wrap = false;
+        title.ShrinkToFit = true;
+        ScreenKit.StackLocalized(card, "rules", "ui_daily_rules", Look.CaptionSize, Look.BodyText);
+        ui.dailyTimeLeft = ScreenKit.StackText(card, "time left", string.Empty, Look.BodySize, Look.Highlight, bold: true);
+        ui.dailyNote = ScreenKit.StackText(card, "note", string.Empty, Look.CaptionSize, Look.CaptionText);
 
-        var board = ScreenKit.Text(card, "board", string.Empty, 40, Color.White, ScreenKit.Top, new Vector2(0, -540), new Vector2(820, 380), TextAlignment.TopLeft);
-        board.Wrap = true;
+        var board = ScreenKit.StackText(card, "board", string.Empty, Look.CaptionSize, Look.BodyText);
+        board.Alignment = TextAlignment.TopLeft;
         board.LineSpacing = 1.3f;
         ui.dailyBoardList = board;
 
-        ui.dailyBest = Fitted(ScreenKit.Text(card, "best", string.Empty, 46, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -780), new Vector2(900, 70), bold: true));
-        ui.dailyStatus = Fitted(ScreenKit.Text(card, "status", string.Empty, 34, ScreenKit.Go, ScreenKit.Top, new Vector2(0, -850), new Vector2(900, 60)));
-        ui.dailyGhost = Fitted(ScreenKit.Text(card, "ghost", string.Empty, 38, ScreenKit.Paper, ScreenKit.Top, new Vector2(-130, -950), new Vector2(620, 70), TextAlignment.MiddleLeft));
-        var ghostButton = ScreenKit.Button(card, "ghost button", "ui_ghost_change", ScreenKit.Accent, ScreenKit.Top, new Vector2(320, -950), new Vector2(260, 90), ui.NextDailyGhost);
-        Small(ghostButton);
+        ui.dailyBest = ScreenKit.StackText(card, "best", string.Empty, Look.BodySize, Look.TitleText, bold: true);
+        ui.dailyStatus = ScreenKit.StackText(card, "status", string.Empty, Look.CaptionSize, ScreenKit.Go);
+        var ghostRow = ScreenKit.Row(card, "ghost row", Look.SmallButtonHeight).SceneObject;
+        var ghost = ScreenKit.StackText(ghostRow, "ghost", string.Empty, Look.CaptionSize, Look.BodyText);
+        ghost.Alignment = TextAlignment.MiddleLeft;
+        ghost.SceneObject.AddComponent<LayoutItem>().Flexible = 2;
+        ui.dailyGhost = ghost;
+        ScreenKit.ActionButton(ghostRow, "ghost button", "ui_ghost_change", ButtonKind.Secondary, ui.NextDailyGhost, minHeight: Look.SmallButtonHeight);
 
-        var play = ScreenKit.Button(card, "play", "ui_play", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 330), new Vector2(560, 150), ui.PlayDaily);
-        Small(ScreenKit.Button(card, "board button", "ui_daily_board", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(-210, 130), new Vector2(400, 120), ui.OpenDailyBoard));
-        Small(ScreenKit.Button(card, "close", "ui_close", Color.FromHex("#3d3d58"), ScreenKit.Bottom, new Vector2(210, 130), new Vector2(400, 120), ui.CloseDailyBox));
+        var play = ScreenKit.ActionButton(card, "play", "ui_play", ButtonKind.Primary, ui.PlayDaily);
+        var buttons = ScreenKit.Row(card, "buttons", Look.ButtonHeight).SceneObject;
+        ScreenKit.ActionButton(buttons, "board button", "ui_daily_board", ButtonKind.Secondary, ui.OpenDailyBoard);
+        ScreenKit.ActionButton(buttons, "close", "ui_close", ButtonKind.Secondary, ui.CloseDailyBox);
         ScreenKit.Panel(box, CanvasLayer.Boxes, play, ui.CloseDailyBox);
-    }
-
-    private static Label Fitted(Label label)
-    {
-        label.ShrinkToFit = true;
-        label.MinFontSize = 16;
-        return label;
-    }
-
-    private static void Small(Button button)
-    {
-        var caption = button.SceneObject.GetComponentInChildren<Label>();
-        if (caption == null) return;
-        caption.FontSize = 44;
-        caption.ShrinkToFit = true;
-        caption.MinFontSize = 20;
     }
 }

@@ -38,7 +38,11 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         Heading(local, "hell title", "ui_hell", 235);
         // One label of lines per column: a scene load builds two objects instead of a row each.
         ui.scoreList = Column(local, "scores", -235, 46, LocalScores.Kept);
-        ui.hellList = Column(local, "hell stages", 235, 36, Math.Max(Config.Tables.HellStages.Count, 1));
+        int hellStages = Math.Max(Config.Tables.HellStages.Count, 1);
+        ui.hellList = Column(local, "hell stages", 235, 36, hellStages);
+        // The bests in a column of their own, right-aligned: "Stage 10" is wider than "Stage 9" and would push its best along.
+        ui.hellBests = Column(local, "hell bests", 235, 36, hellStages);
+        ui.hellBests.Alignment = TextAlignment.TopRight;
 
         // The daily tab is built when it is first shown: most scene loads never open it, and its rows are most of the box.
         ui.buildDailyBoardTab = () => BuildDailyTab(card, ui);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game.Screens;
@@ -13,29 +12,27 @@ internal sealed class ScreenSkillInfo : IScreenBuilder
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
+        var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName);
+        var card = cardImage.SceneObject;
         box.Shown = false;
         ui.skillInfoBox = box;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 40), new Vector2(900, 900)).SceneObject;
-        ScreenKit.Localized(card, "title", "ui_powerups", 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -100), new Vector2(840, 120), bold: true);
-        Line(card, "boost", IconKind.Boost, "ui_boost_info", 0);
-        Line(card, "flash", IconKind.Flash, "ui_flash_info", 1);
-        Line(card, "pumpkin", IconKind.Pumpkin, "ui_pumpkin_info", 2);
-        var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(480, 140), ui.closeSkillInfoBox);
+        ScreenKit.StackLocalized(card, "title", "ui_powerups", Look.TitleSize, Look.TitleText, bold: true);
+        Line(card, "boost", IconKind.Boost, "ui_boost_info");
+        Line(card, "flash", IconKind.Flash, "ui_flash_info");
+        Line(card, "pumpkin", IconKind.Pumpkin, "ui_pumpkin_info");
+        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.closeSkillInfoBox);
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.closeSkillInfoBox);
     }
 
-    private static void Line(SceneObject card, string name, IconKind kind, string key, int index)
+    private static void Line(SceneObject card, string name, IconKind kind, string key)
     {
-        float y = -260 - index * 150;
-        var icon = ScreenKit.Box(card, name + " icon", Color.White, ScreenKit.Top, new Vector2(-350, y), new Vector2(100, 100), 0);
+        var row = ScreenKit.Row(card, name + " row", Look.IconSmall).SceneObject;
+        var icon = ScreenKit.StackIcon(row, name + " icon", Look.IconSmall);
         icon.Sprite = GameIcons.Get(kind);
-        icon.PreserveAspect = true;
-        var text = ScreenKit.Localized(card, name, key, 42, Color.White, ScreenKit.Top, new Vector2(60, y), new Vector2(700, 130));
+        icon.SceneObject.GetComponent<LayoutItem>()!.Width = Look.IconSmall;
+        var text = ScreenKit.StackLocalized(row, name, key, Look.BodySize, Look.BodyText);
         text.Alignment = TextAlignment.MiddleLeft;
-        text.Wrap = true;
-        text.ShrinkToFit = true;
-        text.MinFontSize = 22;
+        text.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
     }
 }

@@ -146,8 +146,43 @@ internal partial class UI
     /// <summary>Closes the pause box; the run goes on where it stopped once no other box is open.</summary>
     public void Resume() => CloseBox(pauseBox);
 
+    /// <summary>The pause box's restart: the level again, paid as the fail screen's restart is.</summary>
+    public void RestartFromPause()
+    {
+        CloseBox(pauseBox);
+        mc.Instance?.Restart();
+    }
+
+    private bool _settingsOverPause;
+
+    /// <summary>The settings in place of the pause box; closing them pauses again, so the run never goes on under a box the player left.</summary>
+    public void SettingsFromPause()
+    {
+        if (settingBox == null) return;
+        CloseBox(pauseBox);
+        _settingsOverPause = true;
+        OpenNewSettingBox();
+    }
+
+    private void PauseAgainAfterSettings()
+    {
+        if (!_settingsOverPause) return;
+        _settingsOverPause = false;
+        Pause();
+    }
+
+    /// <summary>The pause box's way out: the run is given up and the scene reloads to the main screen.</summary>
+    public void MainScreenFromPause()
+    {
+        CloseBox(pauseBox);
+        var run = GameSession.Current.Run;
+        run.End();
+        run.ReturnToMainScreen();
+        FrameLoop.Current?.RequestReload();
+    }
+
     /// <summary>The main screen's back: asks before quitting.</summary>
-    public void AskQuit() => MessageBoxYes_No(LocalizedOrKey(QuitQuestionKey), string.Empty, Quit, null, -1);
+    public void AskQuit() => Ask(new MessageRequest(true, LocalizedOrKey(QuitQuestionKey), string.Empty, Quit, null, -1) { FocusOnNo = true });
 
     public const string QuitQuestionKey = "ui_quit_question";
 

@@ -23,6 +23,9 @@ internal partial class UI
     /// <summary>The hell stages' bests, one line each, stage 1 first.</summary>
     public Label? hellList;
 
+    /// <summary>Each hell stage's best, a line per stage beside <see cref="hellList"/>'s names.</summary>
+    public Label? hellBests;
+
     // The score of this scene's run as last recorded, so a revived run replaces its entry.
     private long _recordedRunScore = -1;
     private bool _deathRecorded;
@@ -63,16 +66,22 @@ internal partial class UI
         scoreList?.Text = lines.ToString();
 
         lines.Clear();
+        var bests = new StringBuilder(256);
         var texts = LanguageLocalizationManager.Instance;
         string stage = texts?.GetString("ui_stage") ?? "Stage";
         int stages = Config.Tables.HellStages.Count;
         for (int id = 1; id <= stages; id++)
         {
-            if (id > 1) lines.Append('\n');
-            string best = texts?.GetString("ui_stage_best", Base.getHellData(id).ToString(CultureInfo.InvariantCulture)) ?? string.Empty;
-            lines.Append(stage).Append(' ').Append(id.ToString(CultureInfo.InvariantCulture)).Append("   ").Append(best);
+            if (id > 1)
+            {
+                lines.Append('\n');
+                bests.Append('\n');
+            }
+            bests.Append(texts?.GetString("ui_stage_best", Base.getHellData(id).ToString(CultureInfo.InvariantCulture)) ?? string.Empty);
+            lines.Append(stage).Append(' ').Append(id.ToString(CultureInfo.InvariantCulture));
         }
         hellList?.Text = lines.ToString();
+        hellBests?.Text = bests.ToString();
     }
 
     /// <summary>A normal run that has just been lost goes on the board once; a revive and a later loss update its entry.</summary>

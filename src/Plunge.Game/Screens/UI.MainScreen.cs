@@ -116,5 +116,7 @@ internal partial class UI
         if (Input.KeyWentDown(Key.M) && !Input.TextEntryActive) ToggleSoundByKey();
         RecordFinishedRun();
         UpdateDaily();
+        // F11 and Alt+Enter switch the window behind the settings' back: the toggle follows the window, not the last click.
+        if (settingBox is { Shown: true } && fullscreenoff != null) fullscreenoff.Shown = !AppWindow.IsFullscreen;
     }
 }

@@ -128,7 +128,7 @@ internal partial class UI
 
         var panel = OpenBox(messagebox);
         panel.Layer = CanvasLayer.ModalBoxes;
-        panel.DefaultButton = (request.IsQuestion ? messageYes : messageClose)?.GetComponent<Button>();
+        panel.DefaultButton = (!request.IsQuestion ? messageClose : request.FocusOnNo ? messageNo : messageYes)?.GetComponent<Button>();
         _answerNo ??= AnswerNo;
         _answerClose ??= AnswerClose;
         panel.Back = request.IsQuestion ? _answerNo : _answerClose;

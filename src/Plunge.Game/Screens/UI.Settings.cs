@@ -94,6 +94,7 @@ internal partial class UI
     {
         CloseBox(settingBox);
         click?.Play();
+        PauseAgainAfterSettings();
     }
 
     /// <summary>Sound on or off, stored; the click sounds only when the sound has just come on.</summary>

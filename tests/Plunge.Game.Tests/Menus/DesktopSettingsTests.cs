@@ -140,3 +140,33 @@ public class DesktopSettingsTests : GameSceneScope
         Assert.Equal(top, content.AnchoredPosition.Y, 1);
     }
 }
+
+/// <summary>The settings' full-screen toggle shows the window's state, also when a key switched it.</summary>
+public class FullscreenToggleTests : GameSceneScope
+{
+    private sealed class FakeWindow : IWindowControl
+    {
+        public bool IsFullscreen { get; set; }
+
+        public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+    }
+
+    [Fact]
+    public void A_switch_by_key_while_the_settings_are_open_turns_the_toggle_at_once()
+    {
+        StartGame();
+        var window = new FakeWindow();
+        AppWindow.Current = window;
+        Menus.OpenNewSettingBox();
+        Frames(1);
+        Assert.True(Menus.fullscreenoff!.Shown);
+
+        window.IsFullscreen = true; // what F11 does in the backend, past the settings
+        Frames(1);
+        Assert.False(Menus.fullscreenoff.Shown);
+
+        window.IsFullscreen = false;
+        Frames(1);
+        Assert.True(Menus.fullscreenoff.Shown);
+    }
+}

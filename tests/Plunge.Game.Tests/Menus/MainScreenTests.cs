@@ -286,10 +286,18 @@ public sealed class MainScreenTests : GameSceneScope
 
         Assert.True(Menus.leaderboardBox!.Shown);
         Assert.Equal("1.   250\n2.   90", Menus.scoreList!.Text);
-        var hell = Menus.hellList!.Text.Split('\n');
-        Assert.Equal(Config.Tables.HellStages.Count, hell.Length);
-        Assert.EndsWith(" 64%", hell[0], StringComparison.Ordinal); // slot 1 is stage 1
-        Assert.EndsWith(" 0%", hell[1], StringComparison.Ordinal);
+        var names = Menus.hellList!.Text.Split('\n');
+        var bests = Menus.hellBests!.Text.Split('\n');
+        Assert.Equal(Config.Tables.HellStages.Count, names.Length);
+        Assert.Equal(names.Length, bests.Length);
+        Assert.EndsWith(" 64%", bests[0], StringComparison.Ordinal); // slot 1 is stage 1
+        Assert.EndsWith(" 0%", bests[1], StringComparison.Ordinal);
+        // Past stage 9 the names get wider; the bests stay in one right-aligned column beside them, on the same lines.
+        Assert.True(names.Length > 9);
+        Assert.Equal(Text("ui_stage") + " 10", names[9]);
+        Assert.Equal(TextAlignment.TopRight, Menus.hellBests.Alignment);
+        Assert.Equal(Menus.hellList.ScreenRect, Menus.hellBests.ScreenRect);
+        Assert.Equal((Menus.hellList.FontSize, Menus.hellList.LineSpacing), (Menus.hellBests.FontSize, Menus.hellBests.LineSpacing));
         var note = Menus.leaderboardBox.FindChild("card/local board/local note")!.GetComponent<Label>()!;
         Assert.Equal(Text("ui_leaderboard_local"), note.Text);
         Tap(Key.Enter); // close, its default

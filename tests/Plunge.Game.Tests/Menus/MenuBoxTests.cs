@@ -197,7 +197,16 @@ public sealed class MenuBoxTests : GameSceneScope
         Assert.False(Menus.IsBoxOpen);
         Assert.False(Game.QuitRequested);
 
+        // The focus starts on No: Enter at once keeps the game open.
         Tap(Key.Escape);
+        Assert.Same(Menus.messageNo!.GetComponent<Button>(), Menus.FocusedButton);
+        Tap(Key.Enter);
+        Assert.False(Menus.IsBoxOpen);
+        Assert.False(Game.QuitRequested);
+
+        Tap(Key.Escape);
+        Menus.MoveFocus(new System.Numerics.Vector2(1, 0));
+        Assert.Same(Menus.messageYes!.GetComponent<Button>(), Menus.FocusedButton);
         Tap(Key.Enter);
 
         Assert.True(Game.QuitRequested);
@@ -261,6 +270,48 @@ public sealed class MenuBoxTests : GameSceneScope
         Click(resume);
 
         Assert.False(Menus.IsPaused);
+    }
+
+    private SceneObject PauseButton(string path) => Menus.pauseBox!.FindChild("card/" + path)!;
+
+    [Fact]
+    public void The_pause_box_offers_resume_restart_settings_and_the_main_screen_and_resume_stays_its_default()
+    {
+        StartRun();
+        Tap(Key.Escape);
+        Assert.Equal(["resume", "restart", "settings", "main screen"],
+            new[] { "resume", "restart", "more/settings", "more/main screen" }.Where(p => PauseButton(p).Shown).Select(p => p.Split('/')[^1]));
+        Assert.Same(Menus.pauseResume, Menus.DefaultButton());
+    }
+
+    [Fact]
+    public void Settings_from_the_pause_box_pause_again_when_closed()
+    {
+        StartRun();
+        Tap(Key.Escape);
+        Click(PauseButton("more/settings"));
+        Assert.True(Menus.settingBox!.Shown);
+        Assert.False(Menus.pauseBox!.Shown);
+        Assert.True(Menus.IsPaused);
+
+        Tap(Key.Escape);
+
+        Assert.False(Menus.settingBox.Shown);
+        Assert.True(Menus.pauseBox.Shown);
+        Assert.True(Menus.IsPaused);
+    }
+
+    [Fact]
+    public void The_main_screen_from_the_pause_box_gives_the_run_up_and_shows_the_main_screen()
+    {
+        StartRun();
+        Tap(Key.Escape);
+        Click(PauseButton("more/main screen"));
+        Frames(5);
+
+        Assert.Equal(userstat.WAITTING, mc.stat);
+        Assert.True(Menus.mainScence!.Shown);
+        Assert.False(Menus.IsBoxOpen);
     }
 
     [Fact]

@@ -74,6 +74,31 @@ public sealed class StatsBoxTests : GameSceneScope
     }
 
     [Fact]
+    public void A_chart_without_data_says_what_it_lacks_and_a_chart_with_data_says_nothing_of_the_kind()
+    {
+        OpenWith(FixtureFile());
+        // Two hazard losses and no win: every panel is drawn, and only the wins chart has nothing.
+        View.Apply(new PlayStats
+        {
+            FirstDay = StatsFixture.Today.AddDays(1 - PlayStats.Days),
+            Losses = 2,
+            LossesByLayer = [0, 2],
+            ScoreByLevel = [new LevelScore(3, 40)],
+            HazardsByTheme = [new ThemeHits("Deep Space", 2)],
+        });
+        Frames(1);
+
+        string Say(string key) => LanguageLocalizationManager.Instance!.GetString(key);
+        Assert.Contains(View.winsChart!.Texts, t => t.Text == Say(StatsView.NoWinsKey));
+        var notes = new[] { StatsView.NoWinsKey, StatsView.NoScoresKey, StatsView.NoLossesKey, StatsView.NoHazardsKey }.Select(Say).ToHashSet();
+        foreach (var chart in new[] { View.scoreChart!, View.lossChart!, View.hazardChart! })
+        {
+            Assert.DoesNotContain(chart.Texts, t => notes.Contains(t.Text));
+        }
+        Assert.Contains(View.hazardChart!.Texts, t => t.Text == "2");
+    }
+
+    [Fact]
     public void Damaged_lines_are_skipped_with_one_warning_and_a_second_opening_reuses_the_widgets()
     {
         OpenWith(FixtureFile());

@@ -15,7 +15,11 @@ internal sealed class StatsView : Component
 
     public const string EmptyTitleKey = "stats_empty_title";
     public const string LoadingKey = "stats_loading";
-    public const string NothingYetKey = "stats_nothing_yet";
+    // Each chart says what it lacks: a bare "Nothing here yet" beside a chart with data reads as a contradiction.
+    public const string NoWinsKey = "stats_no_wins_week";
+    public const string NoScoresKey = "stats_no_scores";
+    public const string NoLossesKey = "stats_no_losses";
+    public const string NoHazardsKey = "stats_no_hazards";
     public const string TodayKey = "stats_today";
     public const string HoursMinutesKey = "stats_time_hm";
     public const string MinutesKey = "stats_time_m";
@@ -169,7 +173,7 @@ internal sealed class StatsView : Component
             string day = i == days - 1 ? Text(TodayKey) : stats.FirstDay.AddDays(i).Day.ToString(CultureInfo.InvariantCulture);
             winsChart.Text(PlotLeft + slot * i, PlotBottom - 46, slot, 40, day, 28, Caption);
         }
-        if (Max(stats.WinsPerDay) == 0) Note(winsChart);
+        if (Max(stats.WinsPerDay) == 0) Note(winsChart, NoWinsKey);
         winsChart.End();
     }
 
@@ -202,7 +206,7 @@ internal sealed class StatsView : Component
             var at = new Vector2(PlotLeft + slot * (i + 0.5f), PlotBottom + PlotHeight * points[i].Score / max);
             scoreChart.Quad(at.X - 9, at.Y - 9, 18, 18, ScreenKit.Paper);
         }
-        if (n == 0) Note(scoreChart);
+        if (n == 0) Note(scoreChart, NoScoresKey);
         scoreChart.End();
     }
 
@@ -226,7 +230,7 @@ internal sealed class StatsView : Component
                 : (b.FirstLayer + 1).ToString(CultureInfo.InvariantCulture) + "–" + (b.LastLayer + 1).ToString(CultureInfo.InvariantCulture);
             lossChart.Text(PlotLeft + slot * i, PlotBottom - 46, slot, 40, caption, 28, Caption);
         }
-        if (buckets.Length == 0) Note(lossChart);
+        if (buckets.Length == 0) Note(lossChart, NoLossesKey);
         lossChart.End();
     }
 
@@ -249,7 +253,7 @@ internal sealed class StatsView : Component
             hazardChart.Quad(barLeft, y + 6, length, RowHeight - 12, ScreenKit.Accent);
             hazardChart.Text(barLeft + length + 10, y, 110, RowHeight, rows[i].Hits.ToString(CultureInfo.InvariantCulture), 30, ScreenKit.Paper, TextAlignment.MiddleLeft, bold: true);
         }
-        if (count == 0) Note(hazardChart);
+        if (count == 0) Note(hazardChart, NoHazardsKey);
         hazardChart.End();
     }
 
@@ -283,8 +287,8 @@ internal sealed class StatsView : Component
         return bar;
     }
 
-    private static void Note(ChartArea chart) =>
-        chart.Text(PlotLeft, PlotBottom + PlotHeight / 2 - 30, PlotWidth, 60, Text(NothingYetKey), 32, Caption);
+    private static void Note(ChartArea chart, string key) =>
+        chart.Text(PlotLeft, PlotBottom + PlotHeight / 2 - 30, PlotWidth, 60, Text(key), 36, Caption);
 
     private static int Max(int[] values)
     {
