@@ -49,6 +49,7 @@ internal sealed class MainScreen : IScreenBuilder
         var panel = ScreenKit.FullGroup(screen, "MM").SceneObject;
         menus.MM = panel;
         BuildCounters(panel, menus);
+        WalletStrip.Build(screen, ScreenKit.Bottom, new Vector2(0, FreeBottomStrip + 10 + WalletStrip.Height / 2));
 
         ScreenKit.Text(screen, "title", Title, 140, Color.White, ScreenKit.Top, new Vector2(0, -225), new Vector2(1000, 170), bold: true);
         // Above the ball, which rests just under it.

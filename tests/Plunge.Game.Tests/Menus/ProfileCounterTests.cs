@@ -149,6 +149,8 @@ public sealed partial class ProfileCounterTests : GameSceneScope
         string storedBest = Store.GetString(PrefKeys.BestScore.Name, "0");
         Assert.True(best.Text.EndsWith(" " + storedBest, StringComparison.Ordinal), $"{path}: best shows \"{best.Text}\", the store holds {storedBest}");
 
+        AssertWalletStripsShowTheStore(path);
+
         var shop = Menus.resourceShop!;
         if (shop.SceneObject.Shown && shop.balance != null)
         {
@@ -159,6 +161,25 @@ public sealed partial class ProfileCounterTests : GameSceneScope
                 _ => stamina,
             };
             Assert.True(Number(held) == shop.balance.Text, $"{path}: the shop's balance shows {shop.balance.Text}, the store holds {held}");
+        }
+    }
+
+    // Every wallet strip built so far (main screen, shop pages), shown or not: each reads the store.
+    private void AssertWalletStripsShowTheStore(string path)
+    {
+        var strips = new List<WalletStrip>();
+        Game.Scene.FindComponents(strips);
+        Assert.NotEmpty(strips);
+        foreach (var strip in strips)
+        {
+            foreach (var kind in WalletStrip.Shown)
+            {
+                int stored = Int(PlayerProfile.KeyOf(kind));
+                string shown = strip.CountOf(kind)!.Text;
+                Assert.True(Number(stored) == shown, $"{path}: the wallet strip of {strip.SceneObject.Transform.Parent?.SceneObject.Name} shows {kind} {shown}, the store holds {stored}");
+            }
+            bool full = Int(PrefKeys.CurrentSpirit) >= Config.Settings.SpiritMax;
+            Assert.True(full == (strip.Countdown!.Text == TiliUpdate.FullText()), $"{path}: the strip's countdown shows {strip.Countdown.Text}");
         }
     }
 

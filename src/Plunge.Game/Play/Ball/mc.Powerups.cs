@@ -49,17 +49,17 @@ internal partial class mc : IRewardFlights
                 Flash();
                 break;
             case GameTags.Crown:
-                Profile.Add(Currency.Crowns, 1);
+                CollectCurrency(Currency.Crowns, PicMoveTarget.Crown);
                 crown?.Play();
                 OnPlayScenceEffect(SceneEffect.Crown);
                 break;
             case GameTags.Diamond:
-                Profile.Add(Currency.Diamonds, 1);
+                CollectCurrency(Currency.Diamonds, PicMoveTarget.Diamond);
                 diamond?.Play();
                 OnPlayScenceEffect(SceneEffect.Diamond);
                 break;
             case GameTags.Coin:
-                Profile.Add(Currency.Coins, 1);
+                CollectCurrency(Currency.Coins, PicMoveTarget.Coin);
                 gold?.Play();
                 OnPlayScenceEffect(SceneEffect.Coin);
                 break;
@@ -68,6 +68,20 @@ internal partial class mc : IRewardFlights
                 pumpin();
                 break;
         }
+    }
+
+    /// <summary>What one currency pickup of the tower is worth: crowns come two at a time, so a crown skin is a week's play, not a month's.</summary>
+    public static int CurrencyPickupAmount(Currency kind) => kind == Currency.Crowns ? 2 : 1;
+
+    /// <summary>One currency pickup: stored in one profile transaction, then its icon flies to the wallet where one is on screen.</summary>
+    private void CollectCurrency(Currency kind, string flight)
+    {
+        using (var grant = Profile.BeginTransaction())
+        {
+            Profile.Add(kind, CurrencyPickupAmount(kind));
+            grant.Commit();
+        }
+        if (PicMoveTarget.Find(flight) != null) picMove(flight);
     }
 
     /// <summary>Drills through the next five layers, each worth one more step than the last.</summary>

@@ -34,6 +34,9 @@ internal static class ThemeMaterials
     public static readonly Material FinishRim = Spec(new Material("finish rim", ShaderKind.Lit, Color.FromHex("#ffc83d")) { Shininess = 64 }, "#fff6c0");
     public static readonly Material Boost = new("boost", ShaderKind.Additive, Color.FromHex("#ff8a1f"));
     public static readonly Material Flash = new("flash", ShaderKind.Additive, Color.FromHex("#7fe7ff"));
+    public static readonly Material CoinPickup = Spec(new Material("coin", ShaderKind.Lit, Color.FromHex("#ffc83d")) { Shininess = 64 }, "#fff6c0");
+    public static readonly Material DiamondPickup = Spec(new Material("diamond", ShaderKind.Lit, Color.FromHex("#5fd3ff")) { Shininess = 96 }, "#ffffff");
+    public static readonly Material CrownPickup = Spec(new Material("crown", ShaderKind.Lit, Color.FromHex("#ffb020")) { Shininess = 64 }, "#fff0b0");
     public static readonly Material Pumpkin = Spec(new Material("pumpkin", ShaderKind.Lit, Color.FromHex("#ff8c1a")), "#ffd9a0");
     public static readonly Material PumpkinStem = new("pumpkin stem", ShaderKind.Lit, Color.FromHex("#3f7a2a"));
     public static readonly Material Hint = new("swipe hint", ShaderKind.Unlit, Color.White.WithAlpha(0.9f));

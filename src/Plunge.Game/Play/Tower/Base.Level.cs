@@ -27,6 +27,9 @@ internal partial class Base
     public Template? boost;
     public Template? flash;
     public Template? pumpin;
+    public Template? coin;
+    public Template? diamond;
+    public Template? crown;
 
     /// <summary>Parent of the central column.</summary>
     public SceneObject? mainBranch;
@@ -199,6 +202,10 @@ internal partial class Base
             PlacePickup(boost, GameRandom.Range(lo, hi), RandomAngle());
         }
         if (GameMode == 0) addStageBuff();
+        // After every other draw of the build, so the layers and the boosts stay what they were.
+        PlaceCurrency(coin, levelRow.Coin, count);
+        PlaceCurrency(diamond, levelRow.Diamond, count);
+        PlaceCurrency(crown, levelRow.Crown, count);
 
         PlayFrontSceneEffect();
         ThemeChangeFirstPlatform();
@@ -336,6 +343,20 @@ internal partial class Base
             int pumpkins = Config.Settings.PumpinBoxCount - PreferenceStore.Current.Get(PrefKeys.GotPumpinCount);
             for (int p = 0; p < pumpkins; p++) PlaceOnMiddleLayers(pumpin, 2, count - 3);
         }
+    }
+
+    /// <summary>
+    /// The row's pickups of one currency: <see cref="PickupSpec.Count"/> of them, each on a layer drawn
+    /// from the band <see cref="PickupSpec.From"/> % to <see cref="PickupSpec.To"/> % of the tower, at a random angle.
+    /// </summary>
+    private void PlaceCurrency(Template? template, PickupSpec spec, int layers)
+    {
+        if (template == null || spec.Count <= 0) return;
+        int lo = layers * Math.Clamp(spec.From, 0, 100) / 100, hi = layers * Math.Clamp(spec.To, 0, 100) / 100;
+        // The first layer stays free: the ball rests on it before the run starts.
+        lo = Math.Max(lo, 1);
+        if (hi <= lo) return;
+        for (int i = 0; i < spec.Count; i++) PlacePickup(template, GameRandom.Range(lo, hi), RandomAngle());
     }
 
     /// <summary>A pickup on a layer drawn from <paramref name="first"/> to <paramref name="last"/> (both included), at a random angle.</summary>

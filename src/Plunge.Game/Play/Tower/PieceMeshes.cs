@@ -151,6 +151,23 @@ internal static class PieceMeshes
         (MeshShapes.Box(new Vector3(0.35f, 1.2f, 0.3f)), Matrix4x4.CreateRotationZ(-0.45f) * Matrix4x4.CreateTranslation(-0.1f, -0.45f, 0)),
     }));
 
+    /// <summary>A coin standing on its edge, facing the camera.</summary>
+    public static Mesh CoinDisc() => Cached("coin", 0, static _ =>
+        Transformed(MeshShapes.Cylinder(0.5f, 0.14f, 20), Matrix4x4.CreateRotationX(MathF.PI / 2)));
+
+    /// <summary>An octahedron stretched upwards: the diamond.</summary>
+    public static Mesh Gem() => Cached("diamond", 0, static _ =>
+        Transformed(MeshShapes.Sphere(0.5f, 4, 2), Matrix4x4.CreateScale(0.9f, 1.25f, 0.9f)));
+
+    /// <summary>A band with three points: the crown pickup.</summary>
+    public static Mesh CrownPickup() => Cached("crown pickup", 0, static _ =>
+    {
+        var parts = new List<(Mesh, Matrix4x4)> { (MeshShapes.Box(new Vector3(1f, 0.35f, 0.3f)), Matrix4x4.Identity) };
+        var point = MeshShapes.Box(new Vector3(0.22f, 0.45f, 0.3f));
+        for (int i = -1; i <= 1; i++) parts.Add((point, Matrix4x4.CreateTranslation(i * 0.38f, 0.38f, 0)));
+        return Combine("crown pickup", parts);
+    });
+
     public static Mesh Pumpkin() => Cached("pumpkin", 0, static _ =>
     {
         var rib = MeshShapes.Sphere(0.55f, 14, 10);

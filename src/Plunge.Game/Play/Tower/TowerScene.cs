@@ -36,6 +36,9 @@ internal static class TowerScene
         tower.boost = TowerTemplates.Get(TowerTemplates.Boost);
         tower.flash = TowerTemplates.Get(TowerTemplates.Flash);
         tower.pumpin = TowerTemplates.Get(TowerTemplates.Pumpin);
+        tower.coin = TowerTemplates.Get(TowerTemplates.Coin);
+        tower.diamond = TowerTemplates.Get(TowerTemplates.Diamond);
+        tower.crown = TowerTemplates.Get(TowerTemplates.Crown);
         tower.firstPlatform = first;
         tower.platforms.Add(first);
         tower.mainBranch = column;

@@ -5,7 +5,7 @@ namespace Plunge.Game.Play.Tower;
 
 /// <summary>
 /// The tower's templates: the six grade lists of layers, the first platform, the finish, the column
-/// segment, the three pickups and the swipe hint. Registered once in the template library.
+/// segment, the pickups (boost, flash, pumpkin and the three currencies) and the swipe hint. Registered once in the template library.
 /// </summary>
 internal static class TowerTemplates
 {
@@ -15,6 +15,9 @@ internal static class TowerTemplates
     public const string Boost = "boost";
     public const string Flash = "flash";
     public const string Pumpin = "pumpin";
+    public const string Coin = "coin";
+    public const string Diamond = "diamond";
+    public const string Crown = "crown";
     public const string SwipeHint = "m_Beginer_RightLeft";
 
     /// <summary>A session's grade lists, as registered in its template library, and whether their meshes were made.</summary>
@@ -60,6 +63,9 @@ internal static class TowerTemplates
         TemplateLibrary.Register(Boost, root => Pickup(root, GameTags.BoostHolder, GameTags.Boost, PieceMeshes.BoostArrow(), ThemeMaterials.Boost));
         TemplateLibrary.Register(Flash, root => Pickup(root, GameTags.FlashHolder, GameTags.Flash, PieceMeshes.Bolt(), ThemeMaterials.Flash));
         TemplateLibrary.Register(Pumpin, BuildPumpkin);
+        TemplateLibrary.Register(Coin, root => Pickup(root, GameTags.Coin, GameTags.Coin, PieceMeshes.CoinDisc(), ThemeMaterials.CoinPickup));
+        TemplateLibrary.Register(Diamond, root => Pickup(root, GameTags.Diamond, GameTags.Diamond, PieceMeshes.Gem(), ThemeMaterials.DiamondPickup));
+        TemplateLibrary.Register(Crown, root => Pickup(root, GameTags.Crown, GameTags.Crown, PieceMeshes.CrownPickup(), ThemeMaterials.CrownPickup));
         TemplateLibrary.Register(SwipeHint, BuildSwipeHint);
     }
 

@@ -40,6 +40,8 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         ui.diamond.Clip = SoundClips.Pickup;
 
         var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, Vector2.Zero, new Vector2(1000, 1800)).SceneObject;
+        // Over the card's top edge, drawn after it.
+        WalletStrip.Build(box, ScreenKit.Top, WalletStrip.TopOfScreen);
         var title = ScreenKit.Localized(card, "shopTitle", UI.ShopTitleKey, 84, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -85), new Vector2(900, 120), bold: true);
         title.ShrinkToFit = true;
         ui.shopTitle = title;

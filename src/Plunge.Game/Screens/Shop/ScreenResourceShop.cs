@@ -25,6 +25,7 @@ internal sealed class ScreenResourceShop : IScreenBuilder
         var ui = context.Menus;
         var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
         box.Shown = false;
+        WalletStrip.Build(box, ScreenKit.Top, WalletStrip.TopOfScreen);
 
         var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 40), new Vector2(920, 1340)).SceneObject;
         var title = ScreenKit.Text(card, "title", string.Empty, 96, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
