@@ -3,7 +3,7 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Plunge.Window.Tests;
 
-/// <summary>What reaches the window: the view copied pixel for pixel into its place, black bars around it.</summary>
+/// <summary>What reaches the window: the view copied pixel for pixel into its place, dimmed bars of its blur around it.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class WindowPictureTests
 {
@@ -17,7 +17,7 @@ public sealed class WindowPictureTests
     [InlineData(540, 960, 4)]
     [InlineData(700, 960, 0)]
     [InlineData(540, 1101, 4)]
-    public void The_window_shows_the_view_unchanged_with_black_bars(int windowWidth, int windowHeight, int samples)
+    public void The_window_shows_the_view_unchanged_with_dimmed_bars(int windowWidth, int windowHeight, int samples)
     {
         var loop = _window.Run(OverlayDrawingTests.Interface, 1);
         var before = _window.Invoke(() => (Rl.GetScreenWidth(), Rl.GetScreenHeight()));
@@ -50,20 +50,41 @@ public sealed class WindowPictureTests
             Assert.Equal((windowWidth, windowHeight), (shownWidth, shownHeight));
             var window = new ViewImage(shownWidth, shownHeight, shown);
 
-            int wrong = 0, inView = 0;
+            // A bar pixel is a blur of the view dimmed: never brighter than the view's brightest
+            // channel dimmed (so never the white left in the buffer), and not all black beside a view that is not.
+            int brightest = 0;
+            for (int y = 0; y < view.Height; y++)
+            {
+                for (int x = 0; x < view.Width; x++)
+                {
+                    var (r, g, b) = view[x, y];
+                    brightest = Math.Max(brightest, Math.Max(r, Math.Max(g, b)));
+                }
+            }
+            int barCeiling = (int)MathF.Ceiling(brightest * LetterboxBackdrop.Brightness) + 2;
+            int wrong = 0, inView = 0, barPixels = 0, litBarPixels = 0;
             for (int y = 0; y < shownHeight; y++)
             {
                 for (int x = 0; x < shownWidth; x++)
                 {
                     int vx = x - layout.X, vy = y - layout.Y;
                     bool inside = vx >= 0 && vy >= 0 && vx < view.Width && vy < view.Height;
-                    var expected = inside ? view[vx, vy] : (0, 0, 0);
-                    if (inside) inView++;
-                    if (window[x, y] != expected) wrong++;
+                    var (r, g, b) = window[x, y];
+                    if (inside)
+                    {
+                        inView++;
+                        if (window[x, y] != view[vx, vy]) wrong++;
+                        continue;
+                    }
+                    barPixels++;
+                    int channel = Math.Max(r, Math.Max(g, b));
+                    if (channel > barCeiling) wrong++;
+                    if (channel > 0) litBarPixels++;
                 }
             }
             Assert.Equal(view.Width * view.Height, inView);
-            Assert.True(wrong == 0, $"{wrong} window pixels differ from the view and black bars at {layout}");
+            Assert.True(wrong == 0, $"{wrong} window pixels differ from the view or are brighter than dimmed bars (at most {barCeiling}) at {layout}");
+            if (barPixels > 0 && brightest > 40) Assert.True(litBarPixels > barPixels / 2, $"the bars are black ({litBarPixels} of {barPixels} lit) beside a view at {layout}");
         }
         finally
         {
