@@ -26,6 +26,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     private readonly RestPacing _rest = new();
     private Vector2 _lastPointer;
     private readonly ViewTargets _targets;
+    private readonly LetterboxBackdrop _backdrop = new();
     private readonly RaylibAudioDevice? _audio;
     private readonly bool[] _tapped = new bool[512];
     private readonly PointerButtonQueue _button = new();
@@ -330,6 +331,8 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             width == windowWidth && height == windowHeight && Rl.GetRenderWidth() == width && Rl.GetRenderHeight() == height;
         if (shown) HoldSceneIfCovered(scene, width, height);
         if (shown && !straight) DrawViewIntoTexture(scene);
+        bool bars = !straight && !_layout.FillsWindow(windowWidth, windowHeight);
+        if (shown && bars) _backdrop.Update(_targets.View.Texture, width, height);
 
         Rl.BeginDrawing();
         if (straight)
@@ -340,9 +343,9 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         }
         else
         {
-            // Without bars the view covers every pixel of the window; clearing it first would only
-            // cost a full pass (a large part of the frame on a software renderer).
-            if (!_layout.FillsWindow(windowWidth, windowHeight)) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            // Without bars the view covers every pixel of the window; with them the backdrop covers
+            // it all first, so nothing is cleared (a full pass, a large part of the frame on a software renderer).
+            if (bars) _backdrop.Draw(windowWidth, windowHeight);
             Rlgl.DrawRenderBatchActive();
             // Pixel for pixel the view is copied as it is; scaled (high-DPI screens) it is drawn filtered.
             if (!_layout.IsOneToOne || !_targets.CopyToWindow(_layout.X, windowHeight - _layout.Y - _layout.Height))
@@ -484,9 +487,13 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         Rl.DrawRectangleGradientV(_layout.X, _layout.Y, _layout.Width, _layout.Height, ColorConvert.ToRl(top), ColorConvert.ToRl(bottom));
-        int size = Math.Max(_layout.Width / 7, 10);
-        int width = Rl.MeasureText(title, size);
-        Rl.DrawText(title, _layout.X + (_layout.Width - width) / 2, _layout.Y + _layout.Height * 2 / 5, size, new RlColor(255, 250, 240, 255));
+        // The game's own bold face, as its titles are; the atlas is built for the title's characters first.
+        float size = Math.Max(_layout.Width / 7, 10);
+        GlyphRequests.Add(title);
+        var text = _fonts.For(bold: true);
+        text.Refresh();
+        float width = text.MeasureLine(title, size);
+        text.Draw(title, new Vector2(_layout.X + (_layout.Width - width) / 2, _layout.Y + _layout.Height * 2 / 5), size, new Color(1f, 250 / 255f, 240 / 255f, 1f));
         if (savePictureTo != null)
         {
             // The back buffer, read before the swap, is exactly the picture presented.
@@ -551,6 +558,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         _fonts.Dispose();
         _frozen.Dispose();
         _renderer.Dispose();
+        _backdrop.Dispose();
         _targets.Dispose();
         Rl.CloseWindow();
         CloseDisplay();

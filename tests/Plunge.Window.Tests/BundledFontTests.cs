@@ -11,8 +11,10 @@ namespace Plunge.Window.Tests;
 /// tools/subset-fonts: the table has gained a character the subset lacks.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class BundledFontTests
+public sealed class BundledFontTests(WindowFixture window)
 {
+    private readonly WindowFixture _window = window;
+
     private static readonly string s_folder = BundledFonts.DefaultFolder;
     private static readonly Dictionary<string, FontFace?> s_opened = new();
 
@@ -111,6 +113,32 @@ public sealed class BundledFontTests
         {
             var face = Chain(code, bold).First(f => f.HasGlyph(character));
             Assert.Equal(Path.GetFileName(BundledFonts.FileOf(s_folder, family, bold)), Path.GetFileName(face.Path));
+        }
+    }
+
+    [WindowTheory]
+    [InlineData("en", "Watch video to revive")]
+    [InlineData("de", "Übung macht den Meister")]
+    [InlineData("ru", "Начать игру заново")]
+    [InlineData("ja", "ゲームを再開する VIP会員")]
+    [InlineData("zh-Hans", "重新开始游戏 120 金币")]
+    public void The_font_file_measurer_measures_as_the_window_draws(string code, string text)
+    {
+        const int size = 64;
+        var language = DeviceInfo.LanguageFromCode(code);
+        var files = new FontFileMeasurer();
+        foreach (bool bold in new[] { false, true })
+        {
+            float drawn = _window.Invoke(() =>
+            {
+                GlyphRequests.Add(text);
+                using var renderer = new TextRenderer(Chain(code, bold), size);
+                renderer.Refresh();
+                return renderer.MeasureLine(text, size);
+            });
+            float measured = files.Width(text, size, bold, language);
+            // The atlas rounds each advance to a pixel at its size; kerning is left out of both.
+            Assert.InRange(measured, drawn * 0.97f - 2, drawn * 1.03f + 2);
         }
     }
 }

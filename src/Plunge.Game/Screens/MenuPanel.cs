@@ -22,6 +22,12 @@ internal sealed class MenuPanel : Component
     /// <summary>The box moves its own focus with the arrow keys and the d-pad (a grid, a list); the menus' focus leaves them to it.</summary>
     public bool ArrowKeysOwned { get; set; }
 
+    /// <summary>
+    /// The box dims what is behind it itself and must not get the shade every other box gets: the
+    /// skin preview leaves a window onto the 3D scene, which a full-screen shade would darken.
+    /// </summary>
+    public bool ShadesItself { get; set; }
+
     /// <summary>Order of opening, for the stack: among boxes of one layer the latest is on top.</summary>
     internal long OpenedAt { get; set; }
 

@@ -138,13 +138,14 @@ internal static class ScreenKit
     }
 
     /// <summary>
-    /// A modal box: a full-screen <see cref="Look.Shade"/> (the screen under it takes no press)
-    /// named <paramref name="name"/>, holding a <see cref="Look.Panel"/> card that lays its children
-    /// out as a column (<see cref="StackLayout"/>) and grows with them. Returns the shade and the card.
+    /// A modal box: a clear full-screen cover (the screen under it takes no press; the shade that
+    /// dims it is the one <see cref="UI.OpenBox"/> puts behind every box) named <paramref name="name"/>,
+    /// holding a <see cref="Look.Panel"/> card that lays its children out as a column
+    /// (<see cref="StackLayout"/>) and grows with them. Returns the cover and the card.
     /// </summary>
     public static (SceneObject Box, Image Card) ModalCard(SceneObject layer, string name, float width = Look.CardWidth, float centreY = 40)
     {
-        var box = Cover(layer, name, Look.Shade).SceneObject;
+        var box = Cover(layer, name, Color.Clear).SceneObject;
         var card = Box(box, "card", Look.Panel, Middle, new Vector2(0, centreY), new Vector2(width, 200), Look.PanelRadius);
         Column(card, Look.PanelPadding, Look.SpaceMedium);
         return (box, card);

@@ -68,9 +68,48 @@ internal partial class UI
             _openBoxes.Add(panel);
         }
         box.Shown = true;
+        PlaceBoxShade();
         // Placed now, not at the end of the frame: a press in this frame finds each button where it is drawn.
         LayoutGroup.LayOutUnder(box);
         return panel;
+    }
+
+    public const string BoxShadeName = "boxShade";
+
+    private SceneObject? _boxShade;
+
+    /// <summary>The shade behind the top box (null before a box was opened); shown only while one is open.</summary>
+    public SceneObject? BoxShade => _boxShade is { IsDestroyed: false } ? _boxShade : null;
+
+    /// <summary>
+    /// One <see cref="Look.Shade"/> for every box, put just under the top one in its layer: what is
+    /// behind dims and takes no press, and a translucent panel shows no button through it.
+    /// </summary>
+    private void PlaceBoxShade()
+    {
+        var top = TopBox;
+        var layer = top?.SceneObject.Transform.Parent;
+        if (top == null || layer == null || top.ShadesItself)
+        {
+            if (BoxShade != null) _boxShade!.Shown = false;
+            return;
+        }
+        var shade = BoxShade;
+        if (shade == null) _boxShade = shade = ScreenKit.Cover(layer.SceneObject, BoxShadeName, Look.Shade).SceneObject;
+        else if (shade.Transform.Parent != layer) shade.Transform.SetParent(layer, keepWorldPlacement: false);
+        var siblings = layer.Children;
+        int index = 0;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i] == top.SceneObject.Transform) index = i;
+        }
+        int shadeIndex = 0;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i] == shade.Transform) shadeIndex = i;
+        }
+        shade.Transform.SetSiblingIndex(shadeIndex < index ? index - 1 : index);
+        shade.Shown = true;
     }
 
     /// <summary>Closes <paramref name="box"/>; the last box closed gives the run its state back. Closing a closed box does nothing.</summary>
@@ -255,6 +294,7 @@ internal partial class UI
     {
         _openBoxes[index].IsOpen = false;
         _openBoxes.RemoveAt(index);
+        PlaceBoxShade();
         if (_openBoxes.Count > 0) return;
         RestoreRunState();
         ShowMainScreenAfterBoxes();

@@ -8,8 +8,8 @@ namespace Plunge.Game.Tests.Layout;
 /// Opens every screen and box in every language at every text size in one game scene, and checks
 /// the laid-out widgets: no text outside its box, no two texts or buttons over each other unless one
 /// holds the other, no button or text of a box in the banner's strip or under the top counters, no
-/// text below the legibility floor, no English left in another language. The measurer is the
-/// engine's (<see cref="TextMetrics.Measurer"/>): a test run that sets a font's measurer checks with it.
+/// text below the legibility floor, no English left in another language. Texts are measured with
+/// the bundled fonts' real advances (<see cref="Plunge.Engine.Raylib.FontFileMeasurer"/>).
 /// </summary>
 public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
 {
@@ -33,7 +33,45 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         list.Add(new("fail", (_, ball) => ShowFail(ball, video: false), Box: false));
         list.Add(new("fail with video", (_, ball) => ShowFail(ball, video: true), Box: false));
         list.Add(new("finish", (_, ball) => { ball.finishMenu!.Shown = true; return ball.finishMenu; }, Box: false));
+        list.Add(new("quit question", (ui, _) => { ui.AskQuit(); return ui.messagebox; }));
+        list.Add(new("hell run", (ui, _) => ShowHellRun(ui), Box: false));
+        list.Add(new("hell fail", (_, ball) => ShowHellFail(ball), Box: false));
+        list.Add(new("replay bar", (ui, _) => ShowReplayBar(ui), Box: false));
         return list.ToArray();
+    }
+
+    // The hell stage's run display as a run shows it: its name and the share passed, no score of normal play.
+    private static SceneObject ShowHellRun(UI ui)
+    {
+        Base.GameMode = HellStages.Count;
+        ui.gameScence!.Shown = true;
+        ui.InfoBox!.Shown = false;
+        ui.scoreGroup!.Shown = false;
+        ui.HelInfoBox!.Shown = true;
+        ui.HellStageName!.Text = HellStages.Name(HellStages.Count);
+        ui.HELLCURRENTTEXT!.Text = "100%";
+        return ui.gameScence;
+    }
+
+    private static SceneObject ShowHellFail(mc ball)
+    {
+        Base.GameMode = HellStages.Count;
+        var menu = ShowFail(ball, video: false);
+        ball.reviveBTN?.Shown = false;
+        ball.newRecord!.Text = Text(mc.HellRecordKey).Replace(LanguageLocalizationManager.Placeholder, "100", StringComparison.Ordinal);
+        ball.nowScore?.Text = "100%";
+        ball.bestScore?.Text = "100%";
+        return menu;
+    }
+
+    // The bar shows only while a replay plays; its controls are held still, and it is given the longest caption a replay writes.
+    private static SceneObject ShowReplayBar(UI ui)
+    {
+        var controls = ui.Scene.FindComponent<ReplayControls>()!;
+        controls.Enabled = false;
+        controls.bar!.Shown = true;
+        controls.caption!.Text = Text("replay_caption").Replace("XXX", "2000", StringComparison.Ordinal) + "  ×4  " + Text("replay_paused") + " 12345";
+        return controls.bar;
     }
 
     private static SceneObject ShowFail(mc ball, bool video)
@@ -49,6 +87,10 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     public void Every_screen_in_every_language_and_text_size_keeps_its_texts_and_buttons_apart_and_legible()
     {
         StartGame();
+        // The bundled fonts' own advances, as the window lays out with them.
+        var fonts = new Plunge.Engine.Raylib.FontFileMeasurer();
+        Assert.True(fonts.HasFonts, "the bundled fonts are not beside the tests");
+        TextMetrics.Measurer = fonts;
         var table = LocalizationTable.Read(TextResources.LoadBytes(LanguageLocalizationManager.AssetName)!);
         var failures = new List<string>();
         var pending = new List<string>();
@@ -71,6 +113,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
             }
         }
         TextMetrics.Scale = 1;
+        TextMetrics.Measurer = null;
         foreach (var line in pending.Distinct().Take(400)) output.WriteLine("not yet converted: " + line);
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(60)));
     }
@@ -82,6 +125,9 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         Menus.CloseSecondBox();
         while (Menus.TopBox != null) Menus.CloseTopBox();
         if (root != Menus.mainScence) root.Shown = false;
+        if (root == Menus.gameScence) Menus.HelInfoBox!.Shown = false;
+        Base.GameMode = 0;
+        if (root.GetComponentInParent<ReplayControls>() is { } replay) replay.Enabled = true;
         Frames(1);
     }
 
@@ -102,7 +148,9 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     {
         var found = new List<string>();
         var items = new List<(Widget Widget, RectF Rect, bool IsText)>();
-        Collect(root.Transform, items);
+        var outlines = new HashSet<Label>();
+        OutlineCopies(root.Transform, outlines);
+        Collect(root.Transform, items, outlines);
         var canvas = root.GetComponent<Widget>()!.Canvas!.Rect;
         float floor = Look.FloorFontSize;
         foreach (var (widget, rect, isText) in items)
@@ -138,19 +186,33 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     }
 
     /// <summary>Shown texts (the block their lines take) and buttons, in canvas units.</summary>
-    private static void Collect(Transform node, List<(Widget, RectF, bool)> items)
+    private static void Collect(Transform node, List<(Widget, RectF, bool)> items, HashSet<Label> outlines)
     {
         if (!node.SceneObject.Shown) return;
         var obj = node.SceneObject;
         if (obj.GetComponent<Label>() is { } label && label.VisibleText.Trim().Length > 0 && label.Color.A > 0.05f)
         {
+            // An outline's copies are the label's own edge, not texts of their own.
+            if (outlines.Contains(label)) return;
             items.Add((label, TextBlock(label), true));
         }
         else if (obj.GetComponent<Button>() != null && obj.GetComponent<Widget>() is { } button)
         {
             items.Add((button, button.Rect, false));
         }
-        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items);
+        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items, outlines);
+    }
+
+    private static void OutlineCopies(Transform node, HashSet<Label> copies)
+    {
+        if (node.SceneObject.GetComponent<LabelOutline>() is { } outline)
+        {
+            foreach (var copy in outline.Copies)
+            {
+                if (copy != null) copies.Add(copy);
+            }
+        }
+        for (int i = 0; i < node.Children.Count; i++) OutlineCopies(node.Children[i], copies);
     }
 
     private static RectF TextBlock(Label label)

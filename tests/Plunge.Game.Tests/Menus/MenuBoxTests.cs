@@ -75,6 +75,45 @@ public sealed class MenuBoxTests : GameSceneScope
         Assert.False(Menus.messagebox!.Shown);
     }
 
+    /// <summary>The one shade is the sibling just under the top box, in the top box's layer, and is hidden with no box open.</summary>
+    private void AssertShadeUnder(SceneObject top)
+    {
+        var shade = Menus.BoxShade;
+        Assert.NotNull(shade);
+        Assert.True(shade!.Shown);
+        var layer = top.Transform.Parent!;
+        Assert.Same(layer, shade.Transform.Parent);
+        int topIndex = -1, shadeIndex = -1;
+        for (int i = 0; i < layer.Children.Count; i++)
+        {
+            if (layer.Children[i] == top.Transform) topIndex = i;
+            if (layer.Children[i] == shade.Transform) shadeIndex = i;
+        }
+        Assert.Equal(topIndex - 1, shadeIndex);
+    }
+
+    [Fact]
+    public void One_shade_follows_the_top_box_across_layers_and_goes_when_the_last_box_closes()
+    {
+        var (shop, _) = ShopBox("shop", () => { });
+        var (other, _) = ShopBox("other", () => { });
+        Menus.OpenBox(shop);
+        AssertShadeUnder(shop);
+        Menus.OpenBox(other);
+        AssertShadeUnder(other);
+        Menus.MessageBox("notice", string.Empty, null);
+        AssertShadeUnder(Menus.messagebox!);
+
+        Menus.CloseMessageBox(0);
+        AssertShadeUnder(other);
+        Menus.OpenBox(shop); // back on top of its layer: the shade comes with it
+        AssertShadeUnder(shop);
+        Menus.CloseBox(shop);
+        AssertShadeUnder(other);
+        Menus.CloseBox(other);
+        Assert.False(Menus.BoxShade!.Shown);
+    }
+
     [Fact]
     public void A_state_set_while_a_box_is_open_wins_and_a_box_hidden_by_other_code_leaves_the_stack()
     {

@@ -137,7 +137,7 @@ internal sealed class ScreenSkinPreview : IScreenBuilder
         ui.skinShowClose = close;
 
         ui.SKINSHOWLIST.Add(stage.SceneObject);
-        ScreenKit.Panel(box, CanvasLayer.ModalBoxes, close, ui.closeSkinShow);
+        ScreenKit.Panel(box, CanvasLayer.ModalBoxes, close, ui.closeSkinShow).ShadesItself = true;
     }
 
     private static void BuildTrialBox(SceneObject layer, UI ui)
