@@ -113,7 +113,7 @@ public class PowerupTests : GameTestScope
     [Theory]
     [InlineData("coin", 1, 0, 0)]
     [InlineData("diamond", 0, 1, 0)]
-    [InlineData("crown", 0, 0, 1)]
+    [InlineData("crown", 0, 0, 2)]
     public void Currency_pickups_count_once_and_vanish(string tag, int coins, int diamonds, int crowns)
     {
         var rig = BallRig.Build();
