@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
     private static readonly HashSet<string> NotYetConverted =
     [
-        "main", "settings", "leaderboard", "powerups", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive", "daily", "daily-board", "daily-watch", "online", "finish",
+        "main", "settings", "leaderboard", "powerups", "stats", "daily", "daily-board", "daily-watch", "online",
     ];
 
     private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
@@ -137,20 +137,35 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         return found;
     }
 
-    /// <summary>Shown texts (the block their lines take) and buttons, in canvas units.</summary>
-    private static void Collect(Transform node, List<(Widget, RectF, bool)> items)
+    /// <summary>
+    /// Shown texts (the block their lines take) and buttons, in canvas units, cut to the scrolling
+    /// viewports that hold them as the renderer cuts them: a cell scrolled out of its list is not seen.
+    /// </summary>
+    private static void Collect(Transform node, List<(Widget, RectF, bool)> items) => Collect(node, items, null);
+
+    private static void Collect(Transform node, List<(Widget, RectF, bool)> items, RectF? clip)
     {
         if (!node.SceneObject.Shown) return;
         var obj = node.SceneObject;
         if (obj.GetComponent<Label>() is { } label && label.VisibleText.Trim().Length > 0 && label.Color.A > 0.05f)
         {
-            items.Add((label, TextBlock(label), true));
+            if (Clipped(TextBlock(label), clip) is { } rect) items.Add((label, rect, true));
         }
         else if (obj.GetComponent<Button>() != null && obj.GetComponent<Widget>() is { } button)
         {
-            items.Add((button, button.Rect, false));
+            if (Clipped(button.Rect, clip) is { } rect) items.Add((button, rect, false));
         }
-        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items);
+        if (obj.GetComponent<Widget>() is { ClipsChildren: true } viewport) clip = Clipped(viewport.Rect, clip) ?? default;
+        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items, clip);
+    }
+
+    /// <summary>The part of <paramref name="rect"/> inside <paramref name="clip"/>; null when nothing of it is.</summary>
+    private static RectF? Clipped(RectF rect, RectF? clip)
+    {
+        if (clip is not { } c) return rect;
+        float x = MathF.Max(rect.X, c.X), y = MathF.Max(rect.Y, c.Y);
+        float w = MathF.Min(rect.XMax, c.XMax) - x, h = MathF.Min(rect.YMax, c.YMax) - y;
+        return w > 1 && h > 1 ? new RectF(x, y, w, h) : null;
     }
 
     private static RectF TextBlock(Label label)
