@@ -43,7 +43,7 @@ internal sealed class ScreenCalendar : IScreenBuilder
     private static Button BuildContent(ScreenContext context, SceneObject box)
     {
         var ui = context.Menus;
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, (Look.BottomSafe - Look.TopSafe) / 2), new Vector2(1000, CardHeight)).SceneObject;
+        var card = ScreenKit.Box(box, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, (Look.BottomSafe - Look.TopSafe) / 2), new Vector2(1000, CardHeight), Look.PanelRadius).SceneObject;
         var title = ScreenKit.Localized(card, "title", TitleKey, 84, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -90), new Vector2(920, 120), bold: true);
         title.ShrinkToFit = true;
         var info = ScreenKit.Localized(card, "info", InfoKey, 42, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -185), new Vector2(920, 70));

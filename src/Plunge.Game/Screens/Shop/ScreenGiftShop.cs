@@ -39,7 +39,7 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         ui.diamond = box.AddComponent<AudioSource>();
         ui.diamond.Clip = SoundClips.Pickup;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, Look.ShopPageCentreY), new Vector2(1000, CardHeight)).SceneObject;
+        var card = ScreenKit.Box(box, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, Look.ShopPageCentreY), new Vector2(1000, CardHeight), Look.PanelRadius).SceneObject;
         var title = ScreenKit.Localized(card, "shopTitle", UI.ShopTitleKey, Look.TitleSize, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -70), new Vector2(900, 100), bold: true);
         title.ShrinkToFit = true;
         title.MinFontSize = Look.FloorFontSize;

@@ -34,7 +34,7 @@ internal sealed class ScreenSkins : IScreenBuilder
         box.Shown = false;
         ui.skinListBox = box;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, Look.ShopPageCentreY), new Vector2(1000, CardHeight)).SceneObject;
+        var card = ScreenKit.Box(box, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, Look.ShopPageCentreY), new Vector2(1000, CardHeight), Look.PanelRadius).SceneObject;
         var title = ScreenKit.Localized(card, "title", TitleKey, Look.TitleSize, ScreenKit.Paper, ScreenKit.Top, new Vector2(-120, -80), new Vector2(600, 110), bold: true);
         Shrink(title, Look.FloorFontSize);
 
