@@ -70,6 +70,15 @@ internal static class Look
     /// <summary>The top counters' strip (stamina, revive money, the wallet).</summary>
     public const float TopSafe = 180;
 
+    /// <summary>The height between the banner's strip and the top counters.</summary>
+    public const float SafeHeight = 1920 - BottomSafe - TopSafe;
+
+    /// <summary>The wallet strip at the top of the main screen and the shop pages, under the top counters.</summary>
+    public const float WalletStripHeight = 120;
+
+    /// <summary>Where a shop page's card is centred: the middle of the safe rect below the wallet strip.</summary>
+    public const float ShopPageCentreY = (BottomSafe - TopSafe - WalletStripHeight) / 2;
+
     public static Color ButtonColour(ButtonKind kind) => kind switch
     {
         ButtonKind.Primary => Color.FromHex("#3bceac"),

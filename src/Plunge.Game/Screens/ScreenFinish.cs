@@ -17,11 +17,11 @@ internal sealed class ScreenFinish : IScreenBuilder
 
     private static void BuildScreen(SceneObject canvas, mc ball)
     {
-        var menu = ScreenKit.Cover(canvas, "finishMenu", ScreenKit.Shade).SceneObject;
+        var menu = ScreenKit.Cover(canvas, "finishMenu", Look.Shade).SceneObject;
         ball.finishMenu = menu;
         menu.Shown = false;
 
-        var card = ScreenKit.Box(menu, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 820)).SceneObject;
+        var card = ScreenKit.Box(menu, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, 120), new Vector2(860, 820), Look.PanelRadius).SceneObject;
         ball.finishLevelText = ScreenKit.Text(card, "finishLevelText", string.Empty, 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -120), new Vector2(800, 140), bold: true);
         // "Level 1000 passed" in Russian runs long: one line, shrunk to the card.
         ball.finishLevelText.Wrap = false;
@@ -45,7 +45,7 @@ internal sealed class ScreenFinish : IScreenBuilder
         ball.finishSkinBar = bar.SceneObject;
         ball.finishSkinBarProcess = fill;
 
-        var next = ScreenKit.Button(menu, NextButtonName, "ui_next_level", ScreenKit.Go, ScreenKit.Middle, new Vector2(0, -480), new Vector2(620, 150),
+        var next = ScreenKit.Button(menu, NextButtonName, "ui_next_level", Look.ButtonColour(ButtonKind.Primary), ScreenKit.Middle, new Vector2(0, -480), new Vector2(620, 150),
             () => mc.Instance?.NextStage());
         ScreenKit.Panel(menu, CanvasLayer.Screens, next);
     }

@@ -90,7 +90,7 @@ internal sealed class WalletStrip : Component
         if (kind != Currency.Stamina) return;
         float timeLeft = numberLeft + numberWidth + 4;
         float timeWidth = width - timeLeft - 6;
-        _countdown = ScreenKit.Text(cell, "time", string.Empty, 34, ScreenKit.Gold, new Vector2(0, 0.5f), new Vector2(timeLeft + timeWidth / 2, 0),
+        _countdown = ScreenKit.Text(cell, "time", string.Empty, 36, ScreenKit.Gold, new Vector2(0, 0.5f), new Vector2(timeLeft + timeWidth / 2, 0),
             new Vector2(timeWidth, Height - 20), TextAlignment.MiddleLeft);
         _countdown.ShrinkToFit = true;
         _countdown.MinFontSize = 24;

@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
     private static readonly HashSet<string> NotYetConverted =
     [
-        "main", "settings", "leaderboard", "stats", "skins", "hell", "calendar", "gifts", "stamina", "coins", "revive", "daily", "daily-board", "daily-watch", "finish",
+        "main", "settings", "leaderboard", "stats", "daily", "daily-board", "daily-watch", "gifts", "stamina", "coins", "revive",
     ];
 
     private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
@@ -165,7 +165,9 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
                 if (Holder(label) is { } holder && !Inside(rect, holder.Rect))
                     found.Add($"{where}: '{Name(label)}' runs out of '{Name(holder)}'");
             }
-            if (box && (rect.Y < Look.BottomSafe - 0.5f || rect.YMax > canvas.Height - Look.TopSafe + 0.5f))
+            // The wallet strip is the top counters: the strip it sits in is kept for it.
+            bool topCounters = InWalletStrip(widget);
+            if (box && (rect.Y < Look.BottomSafe - 0.5f || (rect.YMax > canvas.Height - Look.TopSafe + 0.5f && !topCounters)))
                 found.Add($"{where}: '{Name(widget)}' is in a safe strip (y {rect.Y:0} to {rect.YMax:0})");
             else if (!box && rect.Y < Look.BottomSafe - 0.5f && widget is not Label)
                 found.Add($"{where}: '{Name(widget)}' is in the banner's strip (y {rect.Y:0})");
@@ -185,8 +187,13 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         return found;
     }
 
-    /// <summary>Shown texts (the block their lines take) and buttons, in canvas units.</summary>
-    private static void Collect(Transform node, List<(Widget, RectF, bool)> items, HashSet<Label> outlines)
+    /// <summary>
+    /// Shown texts (the block their lines take) and buttons, in canvas units, cut to the scrolling
+    /// viewports that hold them as the renderer cuts them: a cell scrolled out of its list is not seen.
+    /// </summary>
+    private static void Collect(Transform node, List<(Widget, RectF, bool)> items, HashSet<Label> outlines) => Collect(node, items, outlines, null);
+
+    private static void Collect(Transform node, List<(Widget, RectF, bool)> items, HashSet<Label> outlines, RectF? clip)
     {
         if (!node.SceneObject.Shown) return;
         var obj = node.SceneObject;
@@ -194,13 +201,14 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         {
             // An outline's copies are the label's own edge, not texts of their own.
             if (outlines.Contains(label)) return;
-            items.Add((label, TextBlock(label), true));
+            if (Clipped(TextBlock(label), clip) is { } rect) items.Add((label, rect, true));
         }
         else if (obj.GetComponent<Button>() != null && obj.GetComponent<Widget>() is { } button)
         {
-            items.Add((button, button.Rect, false));
+            if (Clipped(button.Rect, clip) is { } rect) items.Add((button, rect, false));
         }
-        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items, outlines);
+        if (obj.GetComponent<Widget>() is { ClipsChildren: true } viewport) clip = Clipped(viewport.Rect, clip) ?? default;
+        for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items, outlines, clip);
     }
 
     private static void OutlineCopies(Transform node, HashSet<Label> copies)
@@ -213,6 +221,24 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
             }
         }
         for (int i = 0; i < node.Children.Count; i++) OutlineCopies(node.Children[i], copies);
+    }
+
+    /// <summary>The part of <paramref name="rect"/> inside <paramref name="clip"/>; null when nothing of it is.</summary>
+    private static RectF? Clipped(RectF rect, RectF? clip)
+    {
+        if (clip is not { } c) return rect;
+        float x = MathF.Max(rect.X, c.X), y = MathF.Max(rect.Y, c.Y);
+        float w = MathF.Min(rect.XMax, c.XMax) - x, h = MathF.Min(rect.YMax, c.YMax) - y;
+        return w > 1 && h > 1 ? new RectF(x, y, w, h) : null;
+    }
+
+    private static bool InWalletStrip(Widget widget)
+    {
+        for (var t = widget.SceneObject.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<WalletStrip>() != null) return true;
+        }
+        return false;
     }
 
     private static RectF TextBlock(Label label)

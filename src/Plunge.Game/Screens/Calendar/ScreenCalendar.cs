@@ -21,6 +21,9 @@ internal sealed class ScreenCalendar : IScreenBuilder
     /// <summary>Reward slots a cell has (a day of the table has at most four kinds).</summary>
     public const int RewardSlots = 4;
 
+    // The card fits between the banner's strip and the top counters.
+    private const float CardHeight = 1480;
+
     private static readonly Color CellColour = Color.FromHex("#3a3a58");
     private static readonly Color MaskColour = Color.FromHex("#0c0c16a0");
 
@@ -40,16 +43,17 @@ internal sealed class ScreenCalendar : IScreenBuilder
     private static Button BuildContent(ScreenContext context, SceneObject box)
     {
         var ui = context.Menus;
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 20), new Vector2(1000, 1600)).SceneObject;
+        var card = ScreenKit.Box(box, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, (Look.BottomSafe - Look.TopSafe) / 2), new Vector2(1000, CardHeight), Look.PanelRadius).SceneObject;
         var title = ScreenKit.Localized(card, "title", TitleKey, 84, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -90), new Vector2(920, 120), bold: true);
         title.ShrinkToFit = true;
         var info = ScreenKit.Localized(card, "info", InfoKey, 42, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -185), new Vector2(920, 70));
         info.ShrinkToFit = true;
+        info.MinFontSize = Look.FloorFontSize;
 
-        var grid = ScreenKit.Group(card, "days", ScreenKit.Top, new Vector2(0, -640), new Vector2(940, 780));
+        var grid = ScreenKit.Group(card, "days", ScreenKit.Top, new Vector2(0, -590), new Vector2(940, 700));
         var layout = grid.SceneObject.AddComponent<GridLayout>();
         layout.Columns = 3;
-        layout.CellSize = new Vector2(300, 380);
+        layout.CellSize = new Vector2(300, 340);
         layout.Spacing = new Vector2(20, 20);
 
         var cells = new Acitivity7DayInit[Activity7dayConfig.DayCount];
@@ -57,14 +61,14 @@ internal sealed class ScreenCalendar : IScreenBuilder
         {
             var holder = context.Scene.CreateObject(day.ToString(CultureInfo.InvariantCulture), grid.SceneObject);
             holder.AddComponent<Widget>();
-            cells[day - 1] = BuildCell(holder, columns: 2, new Vector2(300, 380));
+            cells[day - 1] = BuildCell(holder, columns: 2, new Vector2(300, 340));
         }
         var last = ScreenKit.Group(card, Activity7dayConfig.DayCount.ToString(CultureInfo.InvariantCulture), ScreenKit.Top,
-            new Vector2(0, -1195), new Vector2(940, 300));
-        cells[^1] = BuildCell(last.SceneObject, columns: RewardSlots, new Vector2(940, 300));
+            new Vector2(0, -1100), new Vector2(940, 280));
+        cells[^1] = BuildCell(last.SceneObject, columns: RewardSlots, new Vector2(940, 280));
         ui.calendarCells = cells;
 
-        return ScreenKit.Button(card, "ok", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 115), new Vector2(480, 140), ui.CloseCalendarBox);
+        return ScreenKit.Button(card, "ok", "ui_ok", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 100), new Vector2(480, Look.ButtonHeight), ui.CloseCalendarBox);
     }
 
     private static Acitivity7DayInit BuildCell(SceneObject holder, int columns, Vector2 size)
@@ -76,10 +80,11 @@ internal sealed class ScreenCalendar : IScreenBuilder
         ScreenKit.Box(content, "bg", CellColour, ScreenKit.Middle, Vector2.Zero, size, 32);
         var caption = ScreenKit.Text(content, "caption", string.Empty, 40, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -40), new Vector2(size.X - 24, 60), bold: true);
         caption.ShrinkToFit = true;
+        caption.MinFontSize = Look.FloorFontSize;
 
         float slotWidth = Math.Min(200, (size.X - 20) / columns);
         int rows = (RewardSlots + columns - 1) / columns;
-        var rewards = ScreenKit.Group(content, "rewards", ScreenKit.Middle, new Vector2(0, 10), new Vector2(slotWidth * columns, 120 * rows));
+        var rewards = ScreenKit.Group(content, "rewards", ScreenKit.Middle, new Vector2(0, 20), new Vector2(slotWidth * columns, 120 * rows));
         var grid = rewards.SceneObject.AddComponent<GridLayout>();
         grid.Columns = columns;
         grid.CellSize = new Vector2(slotWidth, 120);
@@ -90,8 +95,9 @@ internal sealed class ScreenCalendar : IScreenBuilder
             var slot = ScreenKit.Group(rewards.SceneObject, "slot" + i.ToString(CultureInfo.InvariantCulture), ScreenKit.Middle, Vector2.Zero, new Vector2(slotWidth, 120)).SceneObject;
             var icon = ScreenKit.Box(slot, "icon", Color.White, ScreenKit.Top, new Vector2(0, -34), new Vector2(64, 64), 0);
             icon.PreserveAspect = true;
-            var amount = ScreenKit.Text(slot, "count", string.Empty, 32, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 22), new Vector2(slotWidth - 6, 44));
+            var amount = ScreenKit.Text(slot, "count", string.Empty, 40, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 22), new Vector2(slotWidth - 6, 48));
             amount.ShrinkToFit = true;
+            amount.MinFontSize = Look.FloorFontSize;
             cell.rewardIcons[i] = icon;
             cell.rewardCounts[i] = amount;
         }
@@ -99,12 +105,14 @@ internal sealed class ScreenCalendar : IScreenBuilder
         cell.caption = caption;
         cell.nice = nice.SceneObject;
         cell.mengban = ScreenKit.Box(content, "mengban", MaskColour, ScreenKit.Middle, Vector2.Zero, size, 32).SceneObject;
-        var got = ScreenKit.Box(content, "picHasGot", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 40), new Vector2(Math.Min(size.X - 30, 300), 60), 30);
-        var gotText = ScreenKit.Localized(got.SceneObject, "Text_has_get", CollectedKey, 34, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(Math.Min(size.X - 40, 290), 56), bold: true);
+        var got = ScreenKit.Box(content, "picHasGot", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 36), new Vector2(Math.Min(size.X - 30, 300), 60), 30);
+        var gotText = ScreenKit.Localized(got.SceneObject, "Text_has_get", CollectedKey, 40, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(Math.Min(size.X - 40, 290), 56), bold: true);
         gotText.ShrinkToFit = true;
+        gotText.MinFontSize = Look.FloorFontSize;
         cell.picHasGot = got.SceneObject;
-        var notYet = ScreenKit.Localized(content, "HasNotGet", NotYetKey, 32, ScreenKit.Paper.WithAlpha(0.7f), ScreenKit.Bottom, new Vector2(0, 40), new Vector2(size.X - 30, 56));
+        var notYet = ScreenKit.Localized(content, "HasNotGet", NotYetKey, 40, ScreenKit.Paper.WithAlpha(0.7f), ScreenKit.Bottom, new Vector2(0, 36), new Vector2(size.X - 30, 56));
         notYet.ShrinkToFit = true;
+        notYet.MinFontSize = Look.FloorFontSize;
         cell.HasNotGet = notYet.SceneObject;
         return cell;
     }

@@ -39,24 +39,25 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         ui.diamond = box.AddComponent<AudioSource>();
         ui.diamond.Clip = SoundClips.Pickup;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, Vector2.Zero, new Vector2(1000, 1800)).SceneObject;
+        var card = ScreenKit.Box(box, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, Look.ShopPageCentreY), new Vector2(1000, CardHeight), Look.PanelRadius).SceneObject;
         // Over the card's top edge, drawn after it.
         WalletStrip.Build(box, ScreenKit.Top, WalletStrip.TopOfScreen);
-        var title = ScreenKit.Localized(card, "shopTitle", UI.ShopTitleKey, 84, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -85), new Vector2(900, 120), bold: true);
+        var title = ScreenKit.Localized(card, "shopTitle", UI.ShopTitleKey, Look.TitleSize, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -70), new Vector2(900, 100), bold: true);
         title.ShrinkToFit = true;
+        title.MinFontSize = Look.FloorFontSize;
         ui.shopTitle = title;
 
         var show = box.AddComponent<ShopShowControll>();
         ui.shopShow = show;
-        show.shopBack = ScreenKit.Box(card, "giftTabMark", ScreenKit.Gold, ScreenKit.Top, new Vector2(-230, -252), new Vector2(420, 10), 5).SceneObject;
-        show.giftBack = ScreenKit.Box(card, "skinTabMark", ScreenKit.Gold, ScreenKit.Top, new Vector2(230, -252), new Vector2(420, 10), 5).SceneObject;
-        Caption(ScreenKit.Button(card, "giftTab", "ui_gift", TabColour, ScreenKit.Top, new Vector2(-230, -190), new Vector2(420, 100), () => show.HideType(0)));
-        Caption(ScreenKit.Button(card, "skinTab", "ui_skins", TabColour, ScreenKit.Top, new Vector2(230, -190), new Vector2(420, 100), show.ShowGift));
+        show.shopBack = ScreenKit.Box(card, "giftTabMark", ScreenKit.Gold, ScreenKit.Top, new Vector2(-230, -228), new Vector2(420, 10), 5).SceneObject;
+        show.giftBack = ScreenKit.Box(card, "skinTabMark", ScreenKit.Gold, ScreenKit.Top, new Vector2(230, -228), new Vector2(420, 10), 5).SceneObject;
+        Caption(ScreenKit.Button(card, "giftTab", "ui_gift", TabColour, ScreenKit.Top, new Vector2(-230, -175), new Vector2(420, 90), () => show.HideType(0)));
+        Caption(ScreenKit.Button(card, "skinTab", "ui_skins", TabColour, ScreenKit.Top, new Vector2(230, -175), new Vector2(420, 90), show.ShowGift));
 
         show.countdown = BuildCountdown(card);
 
         // The offers: a scroll view over a list that grows with its cells.
-        var viewport = ScreenKit.Box(card, "offers", Color.Clear, ScreenKit.Top, new Vector2(0, -970), new Vector2(940, 1000), 0);
+        var viewport = ScreenKit.Box(card, "offers", Color.Clear, ScreenKit.Top, new Vector2(0, -782), new Vector2(940, 744), 0);
         viewport.RaycastTarget = true;
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         var content = context.Scene.CreateObject("layout", viewport.SceneObject).AddComponent<Widget>();
@@ -83,8 +84,8 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         ui.vipButton = vip;
         ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", StoreProduct.NoAds, ui.buyNOADS_boundle);
         ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", StoreProduct.InfiniteStamina, ui.buy2018_11_8_gift_boundle);
-        Caption(ScreenKit.Button(card, "restore", UI.StoreRestoreKey, TabColour, ScreenKit.Bottom, new Vector2(240, 90), new Vector2(420, 120), ui.RestorePurchases));
-        return ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(-240, 90), new Vector2(420, 120), () => ui.CloseGiftBox(0));
+        Caption(ScreenKit.Button(card, "restore", UI.StoreRestoreKey, TabColour, ScreenKit.Bottom, new Vector2(240, 80), new Vector2(420, 110), ui.RestorePurchases));
+        return ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(-240, 80), new Vector2(420, 110), () => ui.CloseGiftBox(0));
     }
 
     private static void Caption(Button button)
@@ -94,38 +95,55 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         caption.ShrinkToFit = true;
     }
 
+    // The card fits under the wallet strip and above the banner's strip.
+    private const float CardHeight = Look.SafeHeight - Look.WalletStripHeight;
+
     private static TimeCountDownShowGift BuildCountdown(SceneObject card)
     {
-        var banner = ScreenKit.Box(card, "timedOffer", ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -355), new Vector2(940, 150), 30).SceneObject;
+        var banner = ScreenKit.Box(card, "timedOffer", ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -320), new Vector2(940, 170), 30).SceneObject;
         var countdown = banner.AddComponent<TimeCountDownShowGift>();
-        var heading = ScreenKit.Localized(banner, "heading", "ui_limited_offer", 48, Color.White, ScreenKit.Middle, new Vector2(-210, 30), new Vector2(480, 64), bold: true);
+        var heading = ScreenKit.Localized(banner, "heading", "ui_limited_offer", 48, Color.White, ScreenKit.Middle, new Vector2(-210, 36), new Vector2(500, 84), bold: true);
         heading.ShrinkToFit = true;
-        countdown.caption = ScreenKit.Text(banner, "caption", string.Empty, 38, Color.White, ScreenKit.Middle, new Vector2(-210, -34), new Vector2(480, 56));
+        heading.MinFontSize = Look.FloorFontSize;
+        heading.Wrap = true;
+        countdown.caption = ScreenKit.Text(banner, "caption", string.Empty, 40, Color.White, ScreenKit.Middle, new Vector2(-210, -44), new Vector2(500, 56));
         countdown.caption.ShrinkToFit = true;
-        var clock = ScreenKit.Group(banner, "clock", ScreenKit.Middle, new Vector2(240, 0), new Vector2(400, 120)).SceneObject;
+        countdown.caption.MinFontSize = Look.FloorFontSize;
+        var clock = ScreenKit.Group(banner, "clock", ScreenKit.Middle, new Vector2(255, 0), new Vector2(400, 120)).SceneObject;
         countdown.clock = clock;
-        countdown.timeLeft = Digits(clock, "hours", -120);
+        countdown.timeLeft = Digits(clock, "hours", -147.5f);
         countdown.timeLeft2 = Digits(clock, "minutes", 0);
-        countdown.timeLeft3 = Digits(clock, "seconds", 120);
-        ScreenKit.Text(clock, "colon1", ":", 72, Color.White, ScreenKit.Middle, new Vector2(-60, 4), new Vector2(30, 100), bold: true);
-        ScreenKit.Text(clock, "colon2", ":", 72, Color.White, ScreenKit.Middle, new Vector2(60, 4), new Vector2(30, 100), bold: true);
+        countdown.timeLeft3 = Digits(clock, "seconds", 147.5f);
+        ClockPart(ScreenKit.Text(clock, "colon1", ":", 72, Color.White, ScreenKit.Middle, new Vector2(-75, 4), new Vector2(40, 100), bold: true));
+        ClockPart(ScreenKit.Text(clock, "colon2", ":", 72, Color.White, ScreenKit.Middle, new Vector2(75, 4), new Vector2(40, 100), bold: true));
         return countdown;
     }
 
+    // The clock's five parts sit side by side without a gap; a large text size shrinks them to their boxes.
     private static Label Digits(SceneObject clock, string name, float x) =>
-        ScreenKit.Text(clock, name, "00", 72, Color.White, ScreenKit.Middle, new Vector2(x, 0), new Vector2(100, 100), bold: true);
+        ClockPart(ScreenKit.Text(clock, name, "00", 72, Color.White, ScreenKit.Middle, new Vector2(x, 0), new Vector2(x == 0 ? 110 : 105, 100), bold: true));
+
+    private static Label ClockPart(Label label)
+    {
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        label.MinFontSize = Look.FloorFontSize;
+        return label;
+    }
 
     private static SceneObject Bundle(SceneObject card, string name, string captionKey, string productId, Action onClick)
     {
-        var button = ScreenKit.Button(card, name, captionKey, ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 230), new Vector2(300, 130), onClick);
+        var button = ScreenKit.Button(card, name, captionKey, ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 240), new Vector2(300, 170), onClick);
         var caption = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
-        caption.FontSize = 36;
+        caption.FontSize = 40;
         caption.ShrinkToFit = true;
-        caption.AnchorMin = new Vector2(0, 0.45f);
+        caption.MinFontSize = Look.FloorFontSize;
+        caption.AnchorMin = new Vector2(0, 0.55f);
         var product = StoreProduct.Find(productId);
         string price = product != null ? UI.SimulatedPrice(product) : string.Empty;
-        var priceLabel = ScreenKit.Text(button.SceneObject, "price", price, 36, ScreenKit.Gold, ScreenKit.Bottom, new Vector2(0, 30), new Vector2(260, 50), bold: true);
+        var priceLabel = ScreenKit.Text(button.SceneObject, "price", price, 40, ScreenKit.Gold, ScreenKit.Bottom, new Vector2(0, 52), new Vector2(280, 76), bold: true);
         priceLabel.ShrinkToFit = true;
+        priceLabel.MinFontSize = Look.FloorFontSize;
         return button.SceneObject;
     }
 
@@ -157,13 +175,14 @@ internal sealed class ScreenGiftShop : IScreenBuilder
             // One line: a skin's name shrinks rather than breaking (CJK text may break between any two characters).
             amount.Wrap = false;
             amount.ShrinkToFit = true;
-            amount.MinFontSize = 16;
+            amount.MinFontSize = Look.FloorFontSize;
             cell.rewardIcons[i] = icon;
             cell.rewardCounts[i] = amount;
         }
 
-        var limit = ScreenKit.Text(obj, "LimitCount", string.Empty, 30, ScreenKit.Gold, new Vector2(1, 1), new Vector2(-140, -34), new Vector2(240, 44));
+        var limit = ScreenKit.Text(obj, "LimitCount", string.Empty, 38, ScreenKit.Gold, new Vector2(1, 1), new Vector2(-140, -34), new Vector2(260, 48));
         limit.ShrinkToFit = true;
+        limit.MinFontSize = Look.FloorFontSize;
         cell.LimitCount = limit;
         cell.videoCount = obj.AddComponent<updateSeeAdText>();
         cell.videoCount.text = limit;

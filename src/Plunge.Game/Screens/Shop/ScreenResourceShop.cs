@@ -15,6 +15,9 @@ internal sealed class ScreenResourceShop : IScreenBuilder
 
     private static readonly Vector2 CellSize = new(820, 230);
 
+    /// <summary>The scrolling list's height: three cells and their spacing.</summary>
+    private const float ListHeight = 800;
+
     /// <summary>One offer cell: icon, amount and the buy button with its price.</summary>
     public static readonly Template Cell = new DelegateTemplate("resource shop cell", BuildCell);
 
@@ -23,23 +26,22 @@ internal sealed class ScreenResourceShop : IScreenBuilder
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
+        // One column under the wallet strip: the title, what the player holds, the list, the close button.
+        var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName, 920, Look.ShopPageCentreY);
         box.Shown = false;
         WalletStrip.Build(box, ScreenKit.Top, WalletStrip.TopOfScreen);
+        var card = cardImage.SceneObject;
+        var title = ScreenKit.StackText(card, "title", string.Empty, Look.TitleSize, Look.TitleText, bold: true);
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 40), new Vector2(920, 1340)).SceneObject;
-        var title = ScreenKit.Text(card, "title", string.Empty, 96, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
-        title.ShrinkToFit = true;
-        title.MinFontSize = 48;
-        title.Wrap = false;
-
-        var held = ScreenKit.Group(card, "held", ScreenKit.Top, new Vector2(0, -240), new Vector2(400, 90)).SceneObject;
-        var heldIcon = ScreenKit.Box(held, "icon", Color.White, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(80, 80), 0);
-        var heldCount = ScreenKit.Text(held, "balance", "0", 72, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(230, 0), new Vector2(280, 90),
-            TextAlignment.MiddleLeft, bold: true);
+        var held = ScreenKit.Row(card, "held", 90).SceneObject;
+        var heldIcon = ScreenKit.StackIcon(held, "icon", 80);
+        heldIcon.SceneObject.GetComponent<LayoutItem>()!.Width = 80;
+        var heldCount = ScreenKit.StackText(held, "balance", "0", 72, Look.TitleText, bold: true);
+        heldCount.Wrap = false;
 
         // The list: a viewport that catches drags and the wheel, its content stacking the cells.
-        var viewport = ScreenKit.Box(card, "cells", new Color(0, 0, 0, 0), ScreenKit.Middle, new Vector2(0, -40), new Vector2(860, 800), 0);
+        var viewport = ScreenKit.Box(card, "cells", new Color(0, 0, 0, 0), ScreenKit.Middle, Vector2.Zero, new Vector2(860, ListHeight), 0);
+        viewport.SceneObject.AddComponent<LayoutItem>().Height = ListHeight;
         viewport.RaycastTarget = true;
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Clamped;
@@ -60,7 +62,7 @@ internal sealed class ScreenResourceShop : IScreenBuilder
         shop.title = title;
         shop.balance = heldCount;
         shop.balanceIcon = heldIcon;
-        var close = ScreenKit.Button(card, "close", CloseKey, ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 130), new Vector2(560, 150), ui.CloseRsourceBox);
+        var close = ScreenKit.ActionButton(card, "close", CloseKey, ButtonKind.Secondary, ui.CloseRsourceBox);
         shop.closeButton = close;
         ui.resourceShop = shop;
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseRsourceBox);
@@ -77,20 +79,21 @@ internal sealed class ScreenResourceShop : IScreenBuilder
         root.AddComponent<initBuyCellItem>();
 
         ScreenKit.Box(root, initBuyCellItem.IconChild, Color.White, new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(140, 140), 0);
-        var count = ScreenKit.Text(root, initBuyCellItem.CountChild, string.Empty, 80, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(330, 0),
-            new Vector2(240, 120), TextAlignment.MiddleLeft, bold: true);
+        var count = ScreenKit.Text(root, initBuyCellItem.CountChild, string.Empty, 80, ScreenKit.Paper, new Vector2(0, 0.5f), new Vector2(310, 0),
+            new Vector2(220, 120), TextAlignment.MiddleLeft, bold: true);
         count.ShrinkToFit = true;
-        count.MinFontSize = 40;
+        count.MinFontSize = Look.FloorFontSize;
 
         // The buy button: the price (or "Watch video") with the currency's icon beside a number.
-        var button = ScreenKit.Box(root, initBuyCellItem.TextChild, ScreenKit.Go, new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(340, 140), 40);
+        var button = ScreenKit.Box(root, initBuyCellItem.TextChild, ScreenKit.Go, new Vector2(1, 0.5f), new Vector2(-180, 0), new Vector2(320, 140), 40);
         button.RaycastTarget = true;
         button.SceneObject.AddComponent<Button>();
         var caption = ScreenKit.Text(button.SceneObject, "caption", string.Empty, 58, Color.White, ScreenKit.Middle, new Vector2(30, 0),
-            new Vector2(250, 120), bold: true);
+            new Vector2(230, 120), bold: true);
+        // "No video right now" in a long language takes two lines rather than shrinking past the floor.
         caption.ShrinkToFit = true;
-        caption.MinFontSize = 30;
-        caption.Wrap = false;
+        caption.MinFontSize = Look.FloorFontSize;
+        caption.Wrap = true;
         var priceIcon = ScreenKit.Box(button.SceneObject, initBuyCellItem.PriceIconChild, Color.White, new Vector2(0, 0.5f), new Vector2(55, 0), new Vector2(70, 70), 0);
         priceIcon.SceneObject.Shown = false;
     }

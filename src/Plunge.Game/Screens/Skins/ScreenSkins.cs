@@ -19,6 +19,9 @@ internal sealed class ScreenSkins : IScreenBuilder
     public static readonly Vector2 CellSize = new(290, 400);
     public static readonly Vector2 CellSpacing = new(22, 24);
 
+    // The card fits under the wallet strip and above the banner's strip.
+    private const float CardHeight = Look.SafeHeight - Look.WalletStripHeight;
+
     public CanvasLayer Layer => CanvasLayer.Boxes;
 
     // Made once: every scene load's list copies it.
@@ -31,16 +34,17 @@ internal sealed class ScreenSkins : IScreenBuilder
         box.Shown = false;
         ui.skinListBox = box;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 0), new Vector2(1000, 1640)).SceneObject;
-        ScreenKit.Localized(card, "title", TitleKey, 80, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -90), new Vector2(700, 120), bold: true);
+        var card = ScreenKit.Box(box, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, Look.ShopPageCentreY), new Vector2(1000, CardHeight), Look.PanelRadius).SceneObject;
+        var title = ScreenKit.Localized(card, "title", TitleKey, Look.TitleSize, ScreenKit.Paper, ScreenKit.Top, new Vector2(-120, -80), new Vector2(600, 110), bold: true);
+        Shrink(title, Look.FloorFontSize);
 
         // Two levels below the box, as its close handler expects.
-        var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Top, new Vector2(330, -90), new Vector2(260, 100), () => { });
+        var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Top, new Vector2(340, -80), new Vector2(240, 100), () => { });
         var hide = close.SceneObject.AddComponent<HideSkinUI>();
         close.OnClick.AddListener(hide.OnClick);
-        Shrink(close.SceneObject.FindChild("caption")?.GetComponent<Label>(), 40);
+        Shrink(close.SceneObject.FindChild("caption")?.GetComponent<Label>(), Look.FloorFontSize);
 
-        var viewport = ScreenKit.Box(card, SkinChooseOnClick.ListObjectName, Color.White.WithAlpha(0), ScreenKit.Middle, new Vector2(0, -70), new Vector2(960, 1440), 0);
+        var viewport = ScreenKit.Box(card, SkinChooseOnClick.ListObjectName, Color.White.WithAlpha(0), ScreenKit.Middle, new Vector2(0, -60), new Vector2(960, CardHeight - 200), 0);
         viewport.RaycastTarget = true;
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Elastic;
@@ -85,36 +89,42 @@ internal sealed class ScreenSkins : IScreenBuilder
         var button = background.SceneObject.AddComponent<Button>();
         cell.button = button;
 
-        var icon = ScreenKit.Box(root, "icon", Color.White, ScreenKit.Top, new Vector2(0, -120), new Vector2(180, 180), 0);
+        // What the cell shows lies on its button, so a press anywhere on it chooses the skin.
+        var face = background.SceneObject;
+        var icon = ScreenKit.Box(face, "icon", Color.White, ScreenKit.Top, new Vector2(0, -100), new Vector2(160, 160), 0);
         icon.PreserveAspect = true;
         cell.icon = icon;
-        var locked = ScreenKit.Box(root, "locked", Color.FromHex("#10101a99"), ScreenKit.Top, new Vector2(0, -120), new Vector2(180, 180), 0);
+        var locked = ScreenKit.Box(face, "locked", Color.FromHex("#10101a99"), ScreenKit.Top, new Vector2(0, -100), new Vector2(160, 160), 0);
         locked.Sprite = SpriteShapes.Circle(128);
         cell.notGetList.Add(locked.SceneObject);
 
-        var name = ScreenKit.Text(root, "iname", string.Empty, 42, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -246), new Vector2(260, 60), bold: true);
-        Shrink(name, 26);
+        var name = ScreenKit.Text(face, "iname", string.Empty, 42, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -228), new Vector2(256, 84), bold: true);
+        // A long name takes two lines rather than running into the next cell.
+        name.Wrap = true;
+        Shrink(name, Look.FloorFontSize);
         cell.iname = name;
 
-        var desc = ScreenKit.Text(root, "desc", string.Empty, 32, ScreenKit.Paper.WithAlpha(0.8f), ScreenKit.Top, new Vector2(0, -322), new Vector2(260, 80));
+        var desc = ScreenKit.Text(face, "desc", string.Empty, 36, ScreenKit.Paper.WithAlpha(0.8f), ScreenKit.Top, new Vector2(0, -322), new Vector2(256, 88));
         desc.Wrap = true;
-        Shrink(desc, 20);
+        Shrink(desc, Look.FloorFontSize);
         cell.desc = desc;
 
-        var (bar, fill) = ScreenKit.FillBar(root, "pbar", "process", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -326), new Vector2(246, 50));
+        var (bar, fill) = ScreenKit.FillBar(face, "pbar", "process", ScreenKit.Paper.WithAlpha(0.18f), ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -318), new Vector2(246, 50));
         cell.pbar = bar.SceneObject;
         cell.process = fill;
-        var barText = ScreenKit.Text(bar.SceneObject, "text", string.Empty, 30, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(236, 46), bold: true);
-        Shrink(barText, 18);
+        var barText = ScreenKit.Text(bar.SceneObject, "text", string.Empty, 36, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(236, 46), bold: true);
+        barText.Wrap = false;
+        Shrink(barText, Look.FloorFontSize);
         cell.pbarText = barText;
 
-        var worn = ScreenKit.Box(root, "choose", ScreenKit.Go, new Vector2(1, 1), new Vector2(-70, -34), new Vector2(130, 52), 26).SceneObject;
-        var wornText = ScreenKit.Localized(worn, "caption", WornKey, 30, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(120, 48), bold: true);
-        Shrink(wornText, 16);
+        var worn = ScreenKit.Box(face, "choose", ScreenKit.Go, new Vector2(1, 1), new Vector2(-100, -34), new Vector2(190, 56), 28).SceneObject;
+        var wornText = ScreenKit.Localized(worn, "caption", WornKey, 36, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(182, 52), bold: true);
+        wornText.Wrap = false;
+        Shrink(wornText, Look.FloorFontSize);
         worn.Shown = false;
         cell.choose = worn;
 
-        var longText = ScreenKit.Text(root, "descbak", string.Empty, 30, ScreenKit.Paper, ScreenKit.Middle, Vector2.Zero, new Vector2(260, 100));
+        var longText = ScreenKit.Text(face, "descbak", string.Empty, 30, ScreenKit.Paper, ScreenKit.Middle, Vector2.Zero, new Vector2(260, 100));
         longText.SceneObject.Shown = false;
         cell.descbak = longText;
     }
