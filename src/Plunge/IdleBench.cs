@@ -42,6 +42,8 @@ internal static class IdleBench
         var heap = GC.GetGCMemoryInfo();
         Line("managed_heap_mb", heap.HeapSizeBytes / (1024.0 * 1024.0), "0.0");
         Line("managed_committed_mb", heap.TotalCommittedBytes / (1024.0 * 1024.0), "0.0");
+        // What of it is still reachable (a full collection, taken after every other figure).
+        Line("managed_live_mb", GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), "0.0");
         text.Append("renderer: ").Append(window.RendererName).Append('\n');
         text.Append("sound_device: ").Append(window.AudioAvailable ? "open" : "none").Append('\n');
         return text.ToString();

@@ -172,27 +172,38 @@ public sealed class OverlayDrawingTests
     }
 
     [WindowFact]
-    public void Clips_play_on_the_sound_device_and_mute_silences_it()
+    public void Clips_play_on_the_sound_device_and_mute_closes_it_until_sound_is_back()
     {
-        var samples = new float[4800];
+        var samples = new float[48000];
         for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.05f);
         var clip = new AudioClip("tone", samples, 48000);
         var result = _window.Invoke(() =>
         {
             var backend = _window.Backend;
+            var audio = backend.Audio!;
             // Earlier tests may have played the game's own clips.
-            int clipsBefore = backend.Audio!.ClipCount;
+            int clipsBefore = audio.ClipCount;
             int first = AudioDevice.Current.Play(clip, 1f, 1f);
             AudioDevice.Current.Stop(first);
-            bool stopped = !backend.Audio.IsPlaying(first);
+            bool stopped = !audio.IsPlaying(first);
             int second = AudioDevice.Current.Play(clip, 0.5f, 1.5f);
-            AudioDevice.Current.Stop(second);
-            int uploads = backend.Audio.ClipCount - clipsBefore;
+            int uploads = audio.ClipCount - clipsBefore;
+
             backend.Muted = true;
-            float muted = Raylib_cs.Raylib.GetMasterVolume();
+            var muted = (audio.Suspended, Ready: (bool)Raylib_cs.Raylib.IsAudioDeviceReady(), Playing: audio.IsPlaying(second),
+                Voice: AudioDevice.Current.Play(clip, 1f, 1f));
+            AudioDevice.Current.Pump();
             backend.Muted = false;
-            float unmuted = Raylib_cs.Raylib.GetMasterVolume();
-            return (backend.AudioAvailable, first, second, stopped, uploads, muted, unmuted, AudioMixer.Muted);
+            int third = AudioDevice.Current.Play(clip, 1f, 1f);
+            var back = (audio.Suspended, Ready: (bool)Raylib_cs.Raylib.IsAudioDeviceReady(), Volume: Raylib_cs.Raylib.GetMasterVolume(),
+                Playing: audio.IsPlaying(third));
+            AudioDevice.Current.Stop(third);
+
+            // The game's sound switch is the master volume: at 0 the device closes too.
+            AudioMixer.MasterVolume = 0f;
+            bool closedBySwitch = audio.Suspended && !Raylib_cs.Raylib.IsAudioDeviceReady();
+            AudioMixer.MasterVolume = 1f;
+            return (backend.AudioAvailable, first, second, stopped, uploads, muted, third, back, closedBySwitch, audio.Suspended);
         });
 
         Assert.True(result.AudioAvailable, "the sound device (ALSA's null device in the tests) should open");
@@ -200,6 +211,10 @@ public sealed class OverlayDrawingTests
         Assert.NotEqual(result.first, result.second);
         Assert.True(result.stopped);
         Assert.Equal(1, result.uploads);
-        Assert.Equal((0f, 1f, false), (result.muted, result.unmuted, result.Item8));
+        Assert.Equal((true, false, false, 0), result.muted);
+        Assert.NotEqual(0, result.third);
+        Assert.Equal((false, true, 1f, true), result.back);
+        Assert.True(result.closedBySwitch);
+        Assert.False(result.Item10);
     }
 }

@@ -6,7 +6,8 @@ namespace Plunge.Engine.Raylib;
 /// <summary>
 /// Plays the engine's clips through Raylib's audio. When no device opens (a machine without
 /// sound) it reports itself unavailable and touches no sound function again: several of them
-/// crash on sounds that could not be made.
+/// crash on sounds that could not be made. While nothing can be heard (muted, sound off, volume 0)
+/// the device is closed, so its thread stops feeding silence; it opens again at the first audible volume.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     private int _nextVoice;
     private int _playsSinceSweep;
     private bool _opened;
+    private bool _suspended;
 
     public RaylibAudioDevice()
     {
@@ -37,12 +39,18 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool Available { get; private set; }
 
+    /// <summary>True while the device is closed because nothing can be heard.</summary>
+    public bool Suspended => _suspended;
+
+    /// <summary>Opened and not suspended: sound functions may be called.</summary>
+    private bool Live => Available && !_suspended;
+
     /// <summary>Clips uploaded and not yet freed.</summary>
     public int ClipCount => _clips.Count;
 
     public int Play(AudioClip clip, float volume, float pitch)
     {
-        if (!Available || clip.SampleCount == 0) return 0;
+        if (!Live || clip.SampleCount == 0) return 0;
         if (++_playsSinceSweep >= SweepEvery) Sweep();
         var sounds = SoundsFor(clip);
         if (sounds == null) return 0;
@@ -60,7 +68,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Stop(int voice)
     {
-        if (!Available || !_voices.Remove(voice, out var entry)) return;
+        if (!Live || !_voices.Remove(voice, out var entry)) return;
         if (entry.Sounds.SlotVoices[entry.Slot] != voice) return;
         Rl.StopSound(entry.Sounds.Slots[entry.Slot]);
         entry.Sounds.SlotVoices[entry.Slot] = 0;
@@ -68,18 +76,58 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>True while the voice is still sounding (tests and diagnostics).</summary>
     public bool IsPlaying(int voice) =>
-        Available && _voices.TryGetValue(voice, out var entry) && entry.Sounds.SlotVoices[entry.Slot] == voice &&
+        Live && _voices.TryGetValue(voice, out var entry) && entry.Sounds.SlotVoices[entry.Slot] == voice &&
         Rl.IsSoundPlaying(entry.Sounds.Slots[entry.Slot]);
 
     public void SetMasterVolume(float volume)
     {
-        if (Available) Rl.SetMasterVolume(MathUtil.Clamp01(volume));
+        if (!Available) return;
+        volume = MathUtil.Clamp01(volume);
+        if (volume <= 0f)
+        {
+            Suspend();
+            return;
+        }
+        if (_suspended) Resume();
+        if (Live) Rl.SetMasterVolume(volume);
+    }
+
+    /// <summary>Frees every sound and closes the device; clips are made again when next played.</summary>
+    private void Suspend()
+    {
+        if (_suspended) return;
+        ReleaseSounds();
+        Rl.CloseAudioDevice();
+        _opened = false;
+        _suspended = true;
+    }
+
+    private void Resume()
+    {
+        Rl.InitAudioDevice();
+        _opened = true;
+        _suspended = false;
+        if (Rl.IsAudioDeviceReady()) OpenMusic();
+        else
+        {
+            Available = false;
+            EngineLog.Warning("[Audio] the sound device did not open again; the game runs silent.");
+        }
+    }
+
+    private void ReleaseSounds()
+    {
+        foreach (var sounds in _clips) Unload(sounds);
+        if (_musicOpen) Rl.UnloadAudioStream(_music);
+        _musicOpen = false;
+        _clips.Clear();
+        _voices.Clear();
     }
 
     /// <summary>Refills each music buffer the device has finished with; Raylib's master volume applies on top.</summary>
     public void Pump()
     {
-        if (!Available || !_musicOpen) return;
+        if (!Live || !_musicOpen) return;
         while (Rl.IsAudioStreamProcessed(_music))
         {
             AudioMixer.RenderMusic(_musicBuffer, withMaster: false);
@@ -102,11 +150,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        if (Available)
-        {
-            foreach (var sounds in _clips) Unload(sounds);
-            if (_musicOpen) Rl.UnloadAudioStream(_music);
-        }
+        if (Live) ReleaseSounds();
         _musicOpen = false;
         _clips.Clear();
         _voices.Clear();

@@ -59,5 +59,7 @@ internal sealed class GpuTextureCache : GpuCache<Texture, GpuTexture>
             }
         }
         gpu.Version = texture.Version;
+        // The card holds the picture now; a painted texture makes its pixels again if ever asked.
+        if (gpu.Handle.Id != 0) texture.ReleasePixels();
     }
 }

@@ -6,6 +6,8 @@ public sealed class Texture
     private readonly object _paintLock = new();
     private byte[]? _pixels;
     private Action<Texture>? _painter;
+    // Kept after the first painting: pixels freed once uploaded are painted again when read.
+    private Action<Texture>? _repainter;
 
     public Texture(string name, int width, int height)
     {
@@ -39,7 +41,7 @@ public sealed class Texture
         get
         {
             EnsurePainted();
-            return _pixels!;
+            return _pixels ?? Repaint();
         }
     }
 
@@ -63,7 +65,37 @@ public sealed class Texture
             if (painter == null) return;
             _pixels ??= new byte[Width * Height * 4];
             painter(this);
+            _repainter = painter;
             Volatile.Write(ref _painter, null);
+        }
+    }
+
+    /// <summary>True when the pixels are held in memory (a painted texture may have freed them).</summary>
+    public bool HoldsPixels => Volatile.Read(ref _pixels) != null;
+
+    /// <summary>
+    /// Frees the pixels of a painted texture once its picture lives elsewhere (uploaded to the
+    /// graphics card); a later read paints them again, the same. A texture set pixel by pixel keeps its own.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        lock (_paintLock)
+        {
+            if (_painter == null && _repainter != null) _pixels = null;
+        }
+    }
+
+    private byte[] Repaint()
+    {
+        lock (_paintLock)
+        {
+            if (_pixels != null) return _pixels;
+            // The same painter makes the same picture: the version stays, nothing needs uploading again.
+            int version = Version;
+            _pixels = new byte[Width * Height * 4];
+            _repainter!(this);
+            Version = version;
+            return _pixels;
         }
     }
 
