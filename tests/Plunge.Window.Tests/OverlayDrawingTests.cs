@@ -217,4 +217,32 @@ public sealed class OverlayDrawingTests
         Assert.True(result.closedBySwitch);
         Assert.False(result.Item10);
     }
+
+    // ALSA's null device takes samples as fast as they come: a pump that refilled while the stream
+    // wanted more never returned, and the frame with it.
+    [WindowFact]
+    public void Music_on_a_device_that_never_waits_still_lets_every_frame_end()
+    {
+        var pumped = _window.Invoke(() =>
+        {
+            var audio = _window.Backend.Audio!;
+            // Closed and opened again, as a player's volume switch does, then pumped frame after frame.
+            audio.SetMasterVolume(0f);
+            audio.SetMasterVolume(1f);
+            AudioMixer.MusicVolume = 1f;
+            AudioMixer.PlayMusic(Plunge.Game.Play.Themes.ThemeMusic.For(Plunge.Game.Play.Themes.ThemeMusic.Group.City));
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int frames = 0;
+            while (watch.Elapsed < TimeSpan.FromSeconds(1))
+            {
+                AudioDevice.Current.Pump();
+                frames++;
+                Thread.Sleep(5);
+            }
+            AudioMixer.PlayMusic(null);
+            return (audio.Suspended, frames);
+        });
+        Assert.False(pumped.Suspended);
+        Assert.True(pumped.frames > 20, $"only {pumped.frames} pumps ended in a second");
+    }
 }

@@ -35,7 +35,7 @@ public sealed class WindowInputTests
 
     private static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1.5f;
 
-    [WindowFact(NeedsXdotool = true, Skip = "stalls on main since the window rests between frames (rest pacing): xdotool's wheel step and short click are not seen in time; to be found and mended first next")]
+    [WindowFact(NeedsXdotool = true)]
     public void Pointer_and_keys_reach_the_game_in_view_pixels_and_full_screen_letterboxes()
     {
         var loop = _window.Run(_ => { }, 2);
@@ -103,7 +103,7 @@ public sealed class WindowInputTests
         }
     }
 
-    [WindowFact(NeedsXdotool = true, Skip = "stalls on main since the window rests between frames (rest pacing): xdotool's wheel step and short click are not seen in time; to be found and mended first next")]
+    [WindowFact(NeedsXdotool = true)]
     public void The_mouse_wheel_scrolls_the_list_under_the_pointer_and_no_other()
     {
         Widget? content = null;
@@ -152,7 +152,7 @@ public sealed class WindowInputTests
         Assert.Equal(0, content.AnchoredPosition.Y);
     }
 
-    [WindowFact(NeedsXdotool = true, Skip = "stalls on main since the window rests between frames (rest pacing): xdotool's wheel step and short click are not seen in time; to be found and mended first next")]
+    [WindowFact(NeedsXdotool = true)]
     public void A_click_shorter_than_a_frame_is_pressed_and_released_and_starts_the_game_from_play()
     {
         PreferenceStore.Current = new MemoryPreferenceStore();

@@ -16,6 +16,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Frames in each of the music stream's two buffers: about 90 ms, more than a slow frame.</summary>
     private const int MusicBufferFrames = 4096;
 
+    /// <summary>Raylib's stream plays from two buffers in turn.</summary>
+    private const int MusicStreamBuffers = 2;
+
     private readonly float[] _musicBuffer = new float[MusicBufferFrames];
     private AudioStream _music;
     private bool _musicOpen;
@@ -128,7 +131,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Pump()
     {
         if (!Live || !_musicOpen) return;
-        while (Rl.IsAudioStreamProcessed(_music))
+        // At most the stream's two buffers per frame: a device that takes samples faster than it plays
+        // them (ALSA's null device does) would otherwise keep this loop, and the frame, going for ever.
+        for (int filled = 0; filled < MusicStreamBuffers && Rl.IsAudioStreamProcessed(_music); filled++)
         {
             AudioMixer.RenderMusic(_musicBuffer, withMaster: false);
             fixed (float* data = _musicBuffer) Rl.UpdateAudioStream(_music, data, _musicBuffer.Length);

@@ -21,6 +21,11 @@ public sealed class WindowFixture : IDisposable
     // scene), so every call into the fixture binds it there: the state is per thread.
     private EngineState? _engine;
 
+    /// <summary>The longest any one call onto the window thread may take; the slowest test needs about 20 s.</summary>
+    private static readonly TimeSpan WorkLimit = TimeSpan.FromSeconds(120);
+
+    private string? _stuck;
+
     private (Color Ambient, Color Color, System.Numerics.Vector3 Direction) _light;
 
     public WindowFixture()
@@ -60,6 +65,7 @@ public sealed class WindowFixture : IDisposable
     public T Invoke<T>(Func<T> work)
     {
         if (_thread == null) throw new InvalidOperationException("No window in this run.");
+        if (_stuck != null) throw new TimeoutException(_stuck);
         _engine?.BindToThread();
         T result = default!;
         ExceptionDispatchInfo? failure = null;
@@ -70,7 +76,12 @@ public sealed class WindowFixture : IDisposable
             catch (Exception e) { failure = ExceptionDispatchInfo.Capture(e); }
             finally { done.Set(); }
         });
-        done.Wait();
+        if (!done.Wait(WorkLimit))
+        {
+            // The window thread is stuck: every later test would wait behind it, so they all fail at once instead.
+            _stuck = $"the window thread did not finish a piece of work within {WorkLimit.TotalSeconds:0} s";
+            throw new TimeoutException(_stuck);
+        }
         failure?.Throw();
         return result;
     }
@@ -116,7 +127,7 @@ public sealed class WindowFixture : IDisposable
     {
         if (_thread != null)
         {
-            try { Invoke(() => _backend?.Dispose()); }
+            try { if (_stuck == null) Invoke(() => _backend?.Dispose()); }
             finally
             {
                 _work.CompleteAdding();
