@@ -12,7 +12,8 @@ internal sealed class GhostRace
     private readonly Func<RunRecording, GhostPath?> _tracer;
     // Written by a worker, read by the main thread: a traced path with the choice it answers, in one
     // object so an older choice's late answer is never taken for the newer one's.
-    private sealed record Traced(int Ticket, GhostPath? Path);
+    // NothingKept: there was no run to race (a level never won before), which is no failure.
+    private sealed record Traced(int Ticket, GhostPath? Path, bool NothingKept = false);
 
     private volatile Traced? _arrived;
     private int _tracing;
@@ -52,15 +53,17 @@ internal sealed class GhostRace
         var worker = new Thread(() =>
         {
             GhostPath? path = null;
+            bool nothingKept = false;
             try
             {
                 if (load() is RunRecording recording) path = _tracer(recording);
+                else nothingKept = true;
             }
             catch (Exception e) when (e is ReplayRefusedException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
             {
                 // No path, no ghost: the run is played without one.
             }
-            _arrived = new Traced(ticket, path);
+            _arrived = new Traced(ticket, path, nothingKept);
         })
         {
             IsBackground = true,
@@ -87,7 +90,7 @@ internal sealed class GhostRace
         if (Path == null)
         {
             Key = null;
-            Debug.LogWarning("[Ghost] the chosen run could not be played back: no ghost this time");
+            if (!traced.NothingKept) Debug.LogWarning("[Ghost] the chosen run could not be played back: no ghost this time");
         }
         else if (!Path.Matches) Debug.LogWarning("[Ghost] the chosen run played back differently from its recording");
     }
