@@ -2,6 +2,15 @@ namespace Plunge.Game.Tests;
 
 public class CommandLineTests
 {
+    // The help is written by hand: a box added to the openable ones must be named there too.
+    [Fact]
+    public void The_help_names_every_box_open_can_open()
+    {
+        string help = string.Join(' ', CommandLine.Usage.Split((char[])[' ', '\n', '\r', ',', ';'], StringSplitOptions.RemoveEmptyEntries));
+        var missing = UI.OpenableBoxes.Where(box => !help.Contains(" " + box + " ", StringComparison.Ordinal)).ToList();
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames 0")]
