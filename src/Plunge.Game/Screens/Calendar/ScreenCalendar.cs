@@ -24,6 +24,8 @@ internal sealed class ScreenCalendar : IScreenBuilder
     // The card fits between the banner's strip and the top counters.
     private const float CardHeight = 1480;
 
+    private const float SlotHeight = 100;
+
     private static readonly Color CellColour = Color.FromHex("#3a3a58");
     private static readonly Color MaskColour = Color.FromHex("#0c0c16a0");
 
@@ -84,18 +86,20 @@ internal sealed class ScreenCalendar : IScreenBuilder
 
         float slotWidth = Math.Min(200, (size.X - 20) / columns);
         int rows = (RewardSlots + columns - 1) / columns;
-        var rewards = ScreenKit.Group(content, "rewards", ScreenKit.Middle, new Vector2(0, 20), new Vector2(slotWidth * columns, 120 * rows));
+        // The rewards sit between the day's caption and its state, in the cell's middle: two rows of
+        // SlotHeight fill the 200 units the two leave free, and no icon reaches under the caption.
+        var rewards = ScreenKit.Group(content, "rewards", ScreenKit.Middle, Vector2.Zero, new Vector2(slotWidth * columns, SlotHeight * rows));
         var grid = rewards.SceneObject.AddComponent<GridLayout>();
         grid.Columns = columns;
-        grid.CellSize = new Vector2(slotWidth, 120);
+        grid.CellSize = new Vector2(slotWidth, SlotHeight);
         cell.rewardIcons = new Image[RewardSlots];
         cell.rewardCounts = new Label[RewardSlots];
         for (int i = 0; i < RewardSlots; i++)
         {
-            var slot = ScreenKit.Group(rewards.SceneObject, "slot" + i.ToString(CultureInfo.InvariantCulture), ScreenKit.Middle, Vector2.Zero, new Vector2(slotWidth, 120)).SceneObject;
-            var icon = ScreenKit.Box(slot, "icon", Color.White, ScreenKit.Top, new Vector2(0, -34), new Vector2(64, 64), 0);
+            var slot = ScreenKit.Group(rewards.SceneObject, "slot" + i.ToString(CultureInfo.InvariantCulture), ScreenKit.Middle, Vector2.Zero, new Vector2(slotWidth, SlotHeight)).SceneObject;
+            var icon = ScreenKit.Box(slot, "icon", Color.White, ScreenKit.Top, new Vector2(0, -29), new Vector2(54, 54), 0);
             icon.PreserveAspect = true;
-            var amount = ScreenKit.Text(slot, "count", string.Empty, 40, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 22), new Vector2(slotWidth - 6, 48));
+            var amount = ScreenKit.Text(slot, "count", string.Empty, 38, ScreenKit.Paper, ScreenKit.Bottom, new Vector2(0, 21), new Vector2(slotWidth - 6, 42));
             amount.ShrinkToFit = true;
             amount.MinFontSize = Look.FloorFontSize;
             cell.rewardIcons[i] = icon;
