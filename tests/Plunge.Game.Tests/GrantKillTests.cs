@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plunge.Engine.Storage;
+using Plunge.Tests.Processes;
 
 namespace Plunge.Game.Tests;
 
@@ -84,30 +85,8 @@ public sealed class GrantKillTests : IDisposable
         return string.Join(", ", Keys.Select(k => k + "=" + (store.TryGetInt(k, out int n) ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : store.GetString(k, "-"))));
     }
 
-    private static Process Start(string path, string grant, int write)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GrantWriter.dll"));
-        start.ArgumentList.Add(path);
-        start.ArgumentList.Add(grant);
-        start.ArgumentList.Add(write.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Process.Start(start)!;
-    }
-
-    // The muxer running these tests, so the child uses the same runtime.
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private static Process Start(string path, string grant, int write) =>
+        ChildProcess.Start("GrantWriter.dll", [path, grant, write.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 }

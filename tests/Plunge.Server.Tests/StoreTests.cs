@@ -15,6 +15,18 @@ public sealed class StoreTests : IDisposable
         return store;
     }
 
+    // Each call files a run of the player's and accepts it with its score; the runs are made in call order.
+    private static Action<string, long> Accepting(SqlRunStore store)
+    {
+        int n = 0;
+        return (player, score) =>
+        {
+            string id = "run" + n++;
+            store.AddRun(Pending(id, player, score, n), []);
+            store.Finish(id, accepted: true, null, score);
+        };
+    }
+
     private static StoredRun Pending(string id, string player, long score, long at) =>
         new(id, player, Runs.Day, score, false, RunStatus.Pending, null, at);
 
@@ -56,21 +68,15 @@ public sealed class StoreTests : IDisposable
     public void The_board_keeps_each_players_best_and_ranks_around_a_player(string kind)
     {
         using var store = Open(kind);
-        int n = 0;
-        void Accept(string player, long score)
-        {
-            string id = "run" + n++;
-            store.AddRun(Pending(id, player, score, n), []);
-            store.Finish(id, accepted: true, null, score);
-        }
+        var accept = Accepting(store);
         foreach (var p in new[] { "a", "b", "c", "d", "e" }) store.AddPlayer(p, "s", 0);
-        Accept("a", 50);
-        Accept("b", 40);
-        Accept("c", 30);
-        Accept("d", 20);
-        Accept("e", 10);
-        Accept("d", 45);
-        Accept("a", 5);
+        accept("a", 50);
+        accept("b", 40);
+        accept("c", 30);
+        accept("d", 20);
+        accept("e", 10);
+        accept("d", 45);
+        accept("a", 5);
         store.AddRun(Pending("refused", "e", 1000, 99), []);
         store.Finish("refused", accepted: false, "no", 0);
 
@@ -88,20 +94,14 @@ public sealed class StoreTests : IDisposable
     public void A_players_rank_counts_players_by_their_best_run_with_ties_to_the_earlier_run(string kind)
     {
         using var store = Open(kind);
-        int n = 0;
-        void Accept(string player, long score)
-        {
-            string id = "run" + n++;
-            store.AddRun(Pending(id, player, score, n), []);
-            store.Finish(id, accepted: true, null, score);
-        }
+        var accept = Accepting(store);
         foreach (var p in new[] { "a", "b", "c" }) store.AddPlayer(p, "s", 0);
-        Accept("c", 60);
-        Accept("a", 50);
-        Accept("b", 50);
+        accept("c", 60);
+        accept("a", 50);
+        accept("b", 50);
         // b again with the same score, then worse: still one row, still behind a's earlier tie.
-        Accept("b", 50);
-        Accept("b", 10);
+        accept("b", 50);
+        accept("b", 10);
 
         var board = store.Top(Runs.Day, 10);
         Assert.Equal([("c", 1L), ("a", 2L), ("b", 3L)], board.Select(r => (r.PlayerId, r.Rank)));

@@ -1,5 +1,4 @@
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Window.Tests;
 
@@ -22,47 +21,29 @@ public sealed class FocusRingDrawingTests
     [InlineData("ru")]
     public void The_dpad_moves_a_ring_drawn_round_the_focused_button(string language)
     {
-        PreferenceStore.Current = new MemoryPreferenceStore();
-        using var game = new GameSceneInWindow(_window, language);
-        var (loop, ui) = (game.Loop, game.Menus);
-        try
-        {
-            _window.Invoke(() =>
-            {
-                ui.CloseCalendarBox();
-                ui.OpenNewSettingBox();
-                InjectedInput.PadConnect();
-            });
-            _window.RunFrames(loop, 5);
-            var first = _window.Invoke(() => ui.FocusedButton);
-            _window.Invoke(() => InjectedInput.SetPadButton(PadButton.DpadUp, true));
-            _window.RunFrames(loop, 1);
-            _window.Invoke(() => InjectedInput.SetPadButton(PadButton.DpadUp, false));
-            _window.RunFrames(loop, 5);
+        using var settings = new SettingsOnPad(_window, language);
+        var (game, ui) = (settings.Game, settings.Menus);
+        var first = _window.Invoke(() => ui.FocusedButton);
+        settings.Press(PadButton.DpadUp, settleFrames: 5);
 
-            var (focused, ring) = _window.Invoke(() => (ui.FocusedButton, ui.focusRing!.ScreenRect));
-            var image = _window.Capture();
-            game.SaveShot(ShotsVariable, $"focus-settings-{language}.png");
-            Assert.NotNull(focused);
-            Assert.NotSame(first, focused);
+        var (focused, ring) = _window.Invoke(() => (ui.FocusedButton, ui.focusRing!.ScreenRect));
+        var image = _window.Capture();
+        game.SaveShot(ShotsVariable, $"focus-settings-{language}.png");
+        Assert.NotNull(focused);
+        Assert.NotSame(first, focused);
 
-            // The ring's band, midway along its top and left edges, is drawn in its colour.
-            var colour = ScreenFocusRing.RingColour;
-            int inset = (int)Math.Max(2, ui.focusRing!.ScreenScale.X * 3);
-            (int R, int G, int B)[] band =
-            [
-                image[(int)(ring.X + ring.Width / 2), (int)ring.Y + inset],
-                image[(int)ring.X + inset, (int)(ring.Y + ring.Height / 2)],
-            ];
-            foreach (var c in band)
-            {
-                int off = Math.Abs(c.R - (int)(colour.R * 255)) + Math.Abs(c.G - (int)(colour.G * 255)) + Math.Abs(c.B - (int)(colour.B * 255));
-                Assert.True(off < 90, $"ring pixel {c} is not the ring's colour");
-            }
-        }
-        finally
+        // The ring's band, midway along its top and left edges, is drawn in its colour.
+        var colour = ScreenFocusRing.RingColour;
+        int inset = (int)Math.Max(2, ui.focusRing!.ScreenScale.X * 3);
+        (int R, int G, int B)[] band =
+        [
+            image[(int)(ring.X + ring.Width / 2), (int)ring.Y + inset],
+            image[(int)ring.X + inset, (int)(ring.Y + ring.Height / 2)],
+        ];
+        foreach (var c in band)
         {
-            _window.Invoke(InjectedInput.StopPad);
+            int off = Math.Abs(c.R - (int)(colour.R * 255)) + Math.Abs(c.G - (int)(colour.G * 255)) + Math.Abs(c.B - (int)(colour.B * 255));
+            Assert.True(off < 90, $"ring pixel {c} is not the ring's colour");
         }
     }
 }

@@ -1,5 +1,4 @@
 using Plunge.Engine;
-using Plunge.Engine.Storage;
 
 namespace Plunge.Window.Tests;
 
@@ -22,52 +21,33 @@ public sealed class SettingsPageDrawingTests
     [InlineData("de")]
     public void The_page_follows_the_focus_down_to_its_foot(string language)
     {
-        PreferenceStore.Current = new MemoryPreferenceStore();
-        using var game = new GameSceneInWindow(_window, language);
-        var (loop, ui) = (game.Loop, game.Menus);
-        try
+        using var settings = new SettingsOnPad(_window, language);
+        var (game, ui) = (settings.Game, settings.Menus);
+        game.SaveShot(ShotsVariable, $"settings-top-{language}.png");
+        float top = _window.Invoke(() => ui.settingsScroll!.Content!.AnchoredPosition.Y);
+        int outOfView = 0;
+        float lowest = top;
+        for (int step = 0; step < 30; step++)
         {
-            _window.Invoke(() =>
+            // Up from Close onto the page's foot and on up it; then down again.
+            settings.Press(step < 4 ? PadButton.DpadUp : PadButton.DpadDown, settleFrames: 2);
+            outOfView += _window.Invoke(() =>
             {
-                ui.CloseCalendarBox();
-                ui.OpenNewSettingBox();
-                InjectedInput.PadConnect();
+                var focused = ui.FocusedButton?.GetComponent<Widget>();
+                var view = ui.settingsScroll!.Viewport!.ScreenRect;
+                if (focused == null) return 0;
+                var rect = focused.ScreenRect;
+                bool onPage = IsOnPage(focused, ui.settingsScroll);
+                return onPage && (rect.Y < view.Y - 1 || rect.Y + rect.Height > view.Y + view.Height + 1) ? 1 : 0;
             });
-            _window.RunFrames(loop, 5);
-            game.SaveShot(ShotsVariable, $"settings-top-{language}.png");
-            float top = _window.Invoke(() => ui.settingsScroll!.Content!.AnchoredPosition.Y);
-            int outOfView = 0;
-            float lowest = top;
-            for (int step = 0; step < 30; step++)
-            {
-                // Up from Close onto the page's foot and on up it; then down again.
-                var button = step < 4 ? PadButton.DpadUp : PadButton.DpadDown;
-                _window.Invoke(() => InjectedInput.SetPadButton(button, true));
-                _window.RunFrames(loop, 1);
-                _window.Invoke(() => InjectedInput.SetPadButton(button, false));
-                _window.RunFrames(loop, 2);
-                outOfView += _window.Invoke(() =>
-                {
-                    var focused = ui.FocusedButton?.GetComponent<Widget>();
-                    var view = ui.settingsScroll!.Viewport!.ScreenRect;
-                    if (focused == null) return 0;
-                    var rect = focused.ScreenRect;
-                    bool onPage = IsOnPage(focused, ui.settingsScroll);
-                    return onPage && (rect.Y < view.Y - 1 || rect.Y + rect.Height > view.Y + view.Height + 1) ? 1 : 0;
-                });
-                lowest = Math.Max(lowest, _window.Invoke(() => ui.settingsScroll!.Content!.AnchoredPosition.Y));
-                if (step == 3) game.SaveShot(ShotsVariable, $"settings-a-{language}.png");
-                if (step == 8) game.SaveShot(ShotsVariable, $"settings-b-{language}.png");
-                if (step == 19) game.SaveShot(ShotsVariable, $"settings-c-{language}.png");
-                if (step == 29) game.SaveShot(ShotsVariable, $"settings-d-{language}.png");
-            }
-            Assert.Equal(0, outOfView);
-            Assert.True(lowest > top + 500, $"the page scrolled from {top} to at most {lowest}");
+            lowest = Math.Max(lowest, _window.Invoke(() => ui.settingsScroll!.Content!.AnchoredPosition.Y));
+            if (step == 3) game.SaveShot(ShotsVariable, $"settings-a-{language}.png");
+            if (step == 8) game.SaveShot(ShotsVariable, $"settings-b-{language}.png");
+            if (step == 19) game.SaveShot(ShotsVariable, $"settings-c-{language}.png");
+            if (step == 29) game.SaveShot(ShotsVariable, $"settings-d-{language}.png");
         }
-        finally
-        {
-            _window.Invoke(InjectedInput.StopPad);
-        }
+        Assert.Equal(0, outOfView);
+        Assert.True(lowest > top + 500, $"the page scrolled from {top} to at most {lowest}");
     }
 
     private static bool IsOnPage(Widget widget, ScrollView scroll)

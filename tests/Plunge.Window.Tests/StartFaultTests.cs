@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Plunge.Tests.Processes;
 
 namespace Plunge.Window.Tests;
 
@@ -74,36 +74,6 @@ public sealed class StartFaultTests : IDisposable
         return lines;
     }
 
-    private (int Code, string Output, string Errors) Run(Dictionary<string, string?> environment)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Plunge.dll"), "--frames", "5", "--data-dir", _data]) start.ArgumentList.Add(arg);
-        foreach (var (name, value) in environment)
-        {
-            if (value == null) start.Environment.Remove(name);
-            else start.Environment[name] = value;
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not stop");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
+    private (int Code, string Output, string Errors) Run(Dictionary<string, string?> environment) =>
+        ChildProcess.Run("Plunge.dll", ["--frames", "5", "--data-dir", _data], environment);
 }

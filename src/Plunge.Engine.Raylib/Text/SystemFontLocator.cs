@@ -46,14 +46,15 @@ internal static class SystemFontLocator
             start.ArgumentList.Add(pattern);
             using var process = Process.Start(start);
             if (process == null) return null;
-            string output = process.StandardOutput.ReadToEnd();
+            // Read while waiting: a blocking read first would wait on a stuck fc-match for ever.
+            var output = process.StandardOutput.ReadToEndAsync();
             if (!process.WaitForExit(5000))
             {
                 process.Kill();
                 return null;
             }
             if (process.ExitCode != 0) return null;
-            var lines = output.Split('\n');
+            var lines = output.Result.Split('\n');
             if (lines.Length < 1) return null;
             string path = lines[0].Trim();
             int index = lines.Length > 1 && int.TryParse(lines[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Plunge.Engine;
@@ -334,6 +335,17 @@ public sealed class PhysicsWorld
         return CollisionMath.AabbOverlap(_queryMin, _queryMax, other.BoundsMin, other.BoundsMax);
     }
 
+    /// <summary>The <paramref name="index"/>-th collider when it is a solid of another body than <paramref name="body"/> that meets the current query.</summary>
+    private bool SolidInQuery(int index, Rigidbody body, [NotNullWhen(true)] out Collider? other)
+    {
+        other = null;
+        if (!MayBeNear(index)) return false;
+        var candidate = _colliders[index];
+        if (candidate.IsTrigger || candidate.Body == body || !MeetsQuery(index, candidate)) return false;
+        other = candidate;
+        return true;
+    }
+
     private void StepBody(Rigidbody body, float dt)
     {
         var v = body.Velocity;
@@ -403,10 +415,7 @@ public sealed class PhysicsWorld
             BeginQuery(c - pad, c + pad);
             for (int k = 0; k < _colliders.Count; k++)
             {
-                if (!MayBeNear(k)) continue;
-                var other = _colliders[k];
-                if (other.IsTrigger || other.Body == body) continue;
-                if (!MeetsQuery(k, other)) continue;
+                if (!SolidInQuery(k, body, out var other)) continue;
                 if (other.Overlap(c, r, out var n, out float depth, out var p) && depth > bestDepth)
                 {
                     deepest = other;
@@ -439,10 +448,7 @@ public sealed class PhysicsWorld
             Vector3 hitNormal = default, hitPoint = default;
             for (int k = 0; k < _colliders.Count; k++)
             {
-                if (!MayBeNear(k)) continue;
-                var other = _colliders[k];
-                if (other.IsTrigger || other.Body == body) continue;
-                if (!MeetsQuery(k, other)) continue;
+                if (!SolidInQuery(k, body, out var other)) continue;
                 if (other.Sweep(c, d, r, ref t, out var n, out var p))
                 {
                     hit = other;
@@ -475,10 +481,7 @@ public sealed class PhysicsWorld
         BeginQuery(c - pad, c + pad);
         for (int k = 0; k < _colliders.Count; k++)
         {
-            if (!MayBeNear(k)) continue;
-            var other = _colliders[k];
-            if (other.IsTrigger || other.Body == body) continue;
-            if (!MeetsQuery(k, other)) continue;
+            if (!SolidInQuery(k, body, out var other)) continue;
             if (other.Overlap(c, reach, out var n, out _, out var p))
             {
                 Touch(sphere, other, p, n, v - OtherVelocity(other, body), trigger: false);

@@ -336,33 +336,26 @@ internal sealed class TableReader(CsvTable table, List<string> problems)
 
     private int Int(CsvRow row, string column) => Int(row, table.Column(column), column);
 
-    private int Int(CsvRow row, int col, string column)
-    {
-        if (col < 0) return 0;
-        string cell = row[col];
-        if (cell.Length == 0)
-        {
-            Problem(row, $"column {column} is empty (write 0)");
-            return 0;
-        }
-        if (int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
-        Problem(row, $"column {column}: '{cell}' is not an integer; read as 0");
-        return 0;
-    }
+    private int Int(CsvRow row, int col, string column) =>
+        Number<int>(row, col, column, NumberStyles.Integer, "an integer");
 
-    private float Float(CsvRow row, string column)
+    private float Float(CsvRow row, string column) =>
+        (float)Number<double>(row, table.Column(column), column, NumberStyles.Number, "a decimal number with '.'");
+
+    // A missing column reads 0 quietly (the header check has said so once); an empty or unreadable cell is logged.
+    private T Number<T>(CsvRow row, int col, string column, NumberStyles styles, string kind)
+        where T : System.Numerics.INumber<T>
     {
-        int col = table.Column(column);
-        if (col < 0) return 0f;
+        if (col < 0) return T.Zero;
         string cell = row[col];
         if (cell.Length == 0)
         {
             Problem(row, $"column {column} is empty (write 0)");
-            return 0f;
+            return T.Zero;
         }
-        if (double.TryParse(cell, NumberStyles.Number, CultureInfo.InvariantCulture, out double value)) return (float)value;
-        Problem(row, $"column {column}: '{cell}' is not a decimal number with '.'; read as 0");
-        return 0f;
+        if (T.TryParse(cell, styles, CultureInfo.InvariantCulture, out var value)) return value;
+        Problem(row, $"column {column}: '{cell}' is not {kind}; read as 0");
+        return T.Zero;
     }
 
     private PickupSpec Pickup(CsvRow row, string column)

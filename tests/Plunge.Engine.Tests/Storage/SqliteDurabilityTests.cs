@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plunge.Engine.Storage;
+using Plunge.Tests.Processes;
 
 namespace Plunge.Engine.Tests.Storage;
 
@@ -73,32 +74,9 @@ public sealed class SqliteDurabilityTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static Process StartWriter(string path, string? mode = null)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PrefsWriter.dll"));
-        start.ArgumentList.Add(path);
-        if (mode != null) start.ArgumentList.Add(mode);
-        return Process.Start(start)!;
-    }
+    private static Process StartWriter(string path, string? mode = null) =>
+        ChildProcess.Start("PrefsWriter.dll", mode == null ? [path] : [path, mode]);
 
     private static async Task<string> StderrSoFar(Task<string> errors) =>
         errors.IsCompleted ? await errors : "(still running)";
-
-    // The muxer running these tests, so the child uses the same runtime.
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk))
-            return fromSdk;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
-            return self;
-        return "dotnet";
-    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Plunge.Engine.Storage;
+using Plunge.Tests.Processes;
 
 namespace Plunge.Game.Tests.Ads;
 
@@ -119,23 +120,8 @@ public sealed class StoreTests : GameTestScope
         }
     }
 
-    private static Process Start(string db, int write)
-    {
-        var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GrantWriter.dll"));
-        start.ArgumentList.Add(db);
-        start.ArgumentList.Add("store");
-        start.ArgumentList.Add(write.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
+    private static Process Start(string db, int write) =>
+        ChildProcess.Start("GrantWriter.dll", [db, "store", write.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
 
     public override void Dispose()
     {

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Plunge.Engine;
-using Plunge.Engine.Storage;
-
 namespace Plunge.Game.Tests;
 
 /// <summary>
@@ -19,8 +15,8 @@ public class SideBySideSessionsTests
     [Fact]
     public void Two_sessions_playing_different_seeds_on_two_threads_play_as_each_does_alone()
     {
-        var aloneOne = OnThread(() => Play(1, start: null));
-        var aloneTwo = OnThread(() => Play(2, start: null));
+        var aloneOne = HeadlessPlay.OnOwnThread(() => Play(1, start: null));
+        var aloneTwo = HeadlessPlay.OnOwnThread(() => Play(2, start: null));
         Assert.Equal(Levels, aloneOne.Won);
         Assert.Equal(Levels, aloneTwo.Won);
         Assert.Equal(Levels, aloneOne.Layouts.Split(',').Length);
@@ -34,23 +30,11 @@ public class SideBySideSessionsTests
         var second = new Thread(() => Catch(() => two = Play(2, bothReady), ref failure, bothReady));
         first.Start();
         second.Start();
-        first.Join();
-        second.Join();
+        Assert.True(first.Join(HeadlessPlay.LongestPlay) && second.Join(HeadlessPlay.LongestPlay), "a play did not end");
 
         Assert.Null(failure);
         Assert.Equal(aloneOne, one);
         Assert.Equal(aloneTwo, two);
-    }
-
-    private static Outcome OnThread(Func<Outcome> play)
-    {
-        Outcome? outcome = null;
-        Exception? failure = null;
-        var thread = new Thread(() => Catch(() => outcome = play(), ref failure, null));
-        thread.Start();
-        thread.Join();
-        Assert.Null(failure);
-        return outcome!;
     }
 
     private static void Catch(Action action, ref Exception? failure, Barrier? barrier)
@@ -69,18 +53,8 @@ public class SideBySideSessionsTests
     // The game as `--headless --autoplay --levels 3 --seed N` plays it on a fresh save, on this thread's own session.
     private static Outcome Play(int seed, Barrier? start)
     {
-        var session = GameSession.CreateDetached(new SessionOptions { Seed = seed });
-        using var bound = session.Bind();
-        EngineState.Bound.HookFaultPolicy = HookFaultPolicy.Throw;
-        EngineLog.WriteToConsole = false;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        DeviceInfo.LanguageCode = "en-US";
-        using var store = new MemoryPreferenceStore();
-        PreferenceStore.Current = store;
-        WallClock.Current = new FakeWallClock(new DateTime(2026, 12, 18, 8, 5, 9));
-
-        var tape = new InputTapeBackend(new HeadlessBackend());
-        var loop = new FrameLoop(new GameScene(session), tape);
+        using var game = new HeadlessPlay(seed);
+        var (loop, tape) = (game.Loop, game.Tape);
         RunRecorder.Attach(loop, tape);
         var player = new AutoPlayer();
         player.Attach(loop);

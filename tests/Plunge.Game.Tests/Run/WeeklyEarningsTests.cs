@@ -1,7 +1,3 @@
-using System.Globalization;
-using Plunge.Engine;
-using Plunge.Engine.Storage;
-
 namespace Plunge.Game.Tests;
 
 /// <summary>
@@ -57,41 +53,13 @@ public class WeeklyEarningsTests
         return total;
     }
 
-    private static (Dictionary<Currency, int> Earned, Dictionary<Currency, int> Placed, Tables Tables, int BundlePrice) PlayOneDay()
-    {
-        (Dictionary<Currency, int>, Dictionary<Currency, int>, Tables, int)? result = null;
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                result = Play();
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        });
-        thread.Start();
-        thread.Join();
-        Assert.Null(failure);
-        return result!.Value;
-    }
+    private static (Dictionary<Currency, int> Earned, Dictionary<Currency, int> Placed, Tables Tables, int BundlePrice) PlayOneDay() =>
+        HeadlessPlay.OnOwnThread(Play);
 
     private static (Dictionary<Currency, int>, Dictionary<Currency, int>, Tables, int) Play()
     {
-        var session = GameSession.CreateDetached(new SessionOptions { Seed = 1 });
-        using var bound = session.Bind();
-        EngineState.Bound.HookFaultPolicy = HookFaultPolicy.Throw;
-        EngineLog.WriteToConsole = false;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        DeviceInfo.LanguageCode = "en-US";
-        using var store = new MemoryPreferenceStore();
-        PreferenceStore.Current = store;
-        WallClock.Current = new FakeWallClock(new DateTime(2026, 12, 18, 8, 5, 9));
-
-        var tape = new InputTapeBackend(new HeadlessBackend());
-        var loop = new FrameLoop(new GameScene(session), tape);
+        using var game = new HeadlessPlay(seed: 1);
+        var loop = game.Loop;
         var player = new AutoPlayer();
         player.Attach(loop);
         loop.Start();
