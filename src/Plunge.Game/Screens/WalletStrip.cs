@@ -8,8 +8,9 @@ namespace Plunge.Game.Screens;
 /// and diamonds. Each count is written from the profile when the profile says it changed, so the strip
 /// never holds a number the store does not; the numbers go into the labels' characters, and the
 /// countdown only when its second changes. The reward flights land on its icons, not its numbers.
+/// A language change writes the countdown again: at the cap it reads the table's word for full.
 /// </summary>
-internal sealed class WalletStrip : Component
+internal sealed class WalletStrip : Component, IRelabelled
 {
     public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
 

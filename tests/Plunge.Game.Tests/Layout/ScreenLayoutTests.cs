@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
     private static readonly HashSet<string> NotYetConverted =
     [
-        "main", "settings", "leaderboard", "stats", "daily", "daily-board", "daily-watch", "gifts", "stamina", "coins", "revive",
+        "main", "settings", "leaderboard", "stats", "daily", "daily-board", "daily-watch",
     ];
 
     private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];

@@ -125,6 +125,66 @@ public sealed class GiftShopTests : MetaGameScope
         Assert.Equal((0, 4, 1), (Store.GetInt("currentCoin"), Store.GetInt("currentCrown"), Base.shopDatas[2]));
     }
 
+    [Theory]
+    // The offer costs 5 stamina, 30 coins and 2 crowns; one short of any part is short.
+    [InlineData(5, 29, 2, false)]
+    [InlineData(5, 30, 1, false)]
+    [InlineData(4, 30, 2, false)]
+    [InlineData(5, 30, 2, true)]
+    public void A_price_the_wallet_cannot_pay_is_drawn_as_such_before_the_tap_and_changes_back_as_the_wallet_fills(int stamina, int coins, int crowns, bool payable)
+    {
+        Launch(Table("gift.csv", Header, "mixed,2,1,0,0,4,0,0,0,0,0,0,1,0,0,5,30,2,0,gift,1,1,130"));
+        Menus.CloseCalendarBox();
+        Profile.Set(Currency.Stamina, stamina);
+        Profile.Set(Currency.Coins, coins);
+        Profile.Set(Currency.Crowns, crowns);
+        var cell = OpenShop().Single();
+        Frames(1);
+        AssertDrawnPayable(cell, payable);
+
+        Profile.Set(Currency.Stamina, 5);
+        Profile.Set(Currency.Coins, 30);
+        Profile.Set(Currency.Crowns, 2);
+        Frames(1);
+        AssertDrawnPayable(cell, true);
+    }
+
+    private static void AssertDrawnPayable(initGiftItem1 cell, bool payable)
+    {
+        Assert.Equal(payable ? Color.White : initBuyCellItem.ShortColour, cell.money!.Color);
+        Assert.Equal(Look.ButtonColour(payable ? ButtonKind.Primary : ButtonKind.Disabled), cell.button!.GetComponent<Image>()!.Color);
+    }
+
+    [Theory]
+    [InlineData(AdNetworkMode.NoFill, false)]
+    [InlineData(AdNetworkMode.Ready, true)]
+    public void Video_offers_of_both_shops_are_disabled_and_say_so_while_no_video_is_ready(AdNetworkMode mode, bool ready)
+    {
+        var table = Table("gift.csv", Header, "video_stamina,0,1,0,0,0,5,0,0,0,0,0,0,0,1,0,0,0,0,video,1,2,130");
+        Launch(() =>
+        {
+            VideoAdsScript.Settings = SimulatedAdSettings.For(mode);
+            table();
+        });
+        Menus.CloseCalendarBox();
+        Frames(2);
+        string caption = ready ? Text("ui_watch_video") : Text(initBuyCellItem.NoVideoKey);
+
+        var offer = OpenShop().Single();
+        Frames(1);
+        Assert.Equal((caption, ready), (offer.money!.Text, offer.button!.Interactable));
+        Menus.CloseGiftBox(0);
+
+        Menus.OpenResourceBox(0);
+        Frames(1);
+        var cell = Menus.resourceShop!.Cells().First();
+        Assert.Equal(PriceKind.Video, cell._price.Kind);
+        var button = cell.BuyButton!;
+        Assert.Equal((caption, ready), (button.SceneObject.FindChild("caption")!.GetComponent<Label>()!.Text, button.Interactable));
+        var drawn = Look.ButtonColour(ready ? ButtonKind.Primary : ButtonKind.Disabled);
+        Assert.Equal((drawn, drawn), (offer.button.GetComponent<Image>()!.Color, button.GetComponent<Image>()!.Color));
+    }
+
     [Fact]
     public void A_take_cut_off_part_way_stores_neither_the_payment_the_reward_nor_the_count()
     {

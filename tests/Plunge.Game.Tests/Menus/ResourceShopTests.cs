@@ -79,8 +79,9 @@ public sealed class ResourceShopTests : GameSceneScope
         Profile.Set(Currency.Stamina, 2);
         Menus.OpenResourceBox(page);
         Frames(1);
-        // Said before the tap: the price the wallet cannot pay is drawn as such.
+        // Said before the tap: the price the wallet cannot pay is drawn as such, on a grey button.
         Assert.Equal(initBuyCellItem.ShortColour, Cell(index).BuyButton!.SceneObject.FindChild("caption")!.GetComponent<Label>()!.Color);
+        Assert.Equal(Look.ButtonColour(ButtonKind.Disabled), Cell(index).BuyButton!.GetComponent<Image>()!.Color);
 
         Assert.False(Cell(index).buy());
         Frames(1);
@@ -88,6 +89,24 @@ public sealed class ResourceShopTests : GameSceneScope
         Assert.Equal(notice, Menus.ShownMessage?.Text);
         Assert.Equal((coins, diamonds, 2), (Base.currentCoin, Base.currentDiamond, Base.currentSpirit));
         Assert.True(Shop.SceneObject.Shown);
+    }
+
+    [Fact]
+    public void The_wallet_strip_at_full_stamina_says_so_in_each_language_it_is_switched_to()
+    {
+        Profile.Set(Currency.Stamina, Config.Settings.SpiritMax);
+        Menus.OpenResourceBox(0);
+        Frames(1);
+        var countdown = Shop.SceneObject.GetComponentInChildren<WalletStrip>()!.Countdown!;
+        var full = LocalizationTable.Read(TextResources.LoadBytes(LanguageLocalizationManager.AssetName)!).Translations[TiliUpdate.FullKey];
+
+        // Each language after another: the countdown stays at the cap, so only the change of language can write it.
+        for (int language = 0; language < LanguageChoice.Codes.Length; language++)
+        {
+            Menus.LanguageClicked(language);
+            Frames(1);
+            Assert.Equal((LanguageChoice.Codes[language], full[language]), (LanguageChoice.Codes[language], countdown.Text));
+        }
     }
 
     [Fact]

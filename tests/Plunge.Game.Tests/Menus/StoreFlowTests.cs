@@ -51,9 +51,13 @@ public sealed class StoreFlowTests : MetaGameScope
         if (bought)
         {
             // The two left take the row's two halves: no gap where the bundle was.
-            float vip = Menus.vipButton!.GetComponent<Widget>()!.AnchoredPosition.X;
-            float gift = Menus.giftBundle!.GetComponent<Widget>()!.AnchoredPosition.X;
-            Assert.Equal((-235f, 235f), (vip, gift));
+            var row = Menus.vipButton!.Transform.Parent!.SceneObject.GetComponent<Widget>()!.Rect;
+            var vip = Menus.vipButton.GetComponent<Widget>()!.Rect;
+            var gift = Menus.giftBundle!.GetComponent<Widget>()!.Rect;
+            Assert.Equal(row.X, vip.X, 1.0);
+            Assert.Equal(row.XMax, gift.XMax, 1.0);
+            Assert.Equal(vip.Width, gift.Width, 1.0);
+            Assert.InRange(gift.X - vip.XMax, 0, Look.SpaceMedium);
         }
     }
 

@@ -4,9 +4,11 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens.Shop;
 
 /// <summary>
-/// The gift shop: the title, the gift and skin tabs, the timed offer's countdown, the list of offers
-/// (a <see cref="ScrollView"/> over a <see cref="VerticalList"/>), and the VIP, bundle and close
-/// buttons. Close is the default; Esc closes too.
+/// The gift shop, one column under the wallet strip: the title, the gift and skin tabs, the timed
+/// offer's countdown, the offer on show (a <see cref="ScrollView"/> over a <see cref="VerticalList"/>),
+/// the VIP and bundle buttons, then restore and close. Each row is as tall as its texts need in the
+/// current language and text size; a row or button that is hidden leaves no gap. Close is the
+/// default; Esc closes too.
 /// </summary>
 internal sealed class ScreenGiftShop : IScreenBuilder
 {
@@ -17,47 +19,59 @@ internal sealed class ScreenGiftShop : IScreenBuilder
 
     public const float CellHeight = 250;
 
+    /// <summary>Wider than other boxes: an offer cell holds a picture, four rewards and a price side by side.</summary>
+    private const float CardWidth = 1000;
+
+    private const float ListPadding = 6;
+
+    /// <summary>The card's top edge on the canvas: under the top counters and the wallet strip.</summary>
+    private const float CardTop = 1920 - Look.TopSafe - Look.WalletStripHeight;
+
     private static readonly Color CellColour = Color.FromHex("#34344f");
-    private static readonly Color TabColour = Color.FromHex("#4a4a6a");
 
     public CanvasLayer Layer => CanvasLayer.Boxes;
 
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
+        var (box, card) = ScreenKit.ModalCard(layer, ObjectName, CardWidth, Look.ShopPageCentreY);
         box.Shown = false;
         ui.giftBox = box;
+        // Six rows and a wide cell: the column's padding and spacing are a step tighter than a plain box's,
+        // so the largest text size still fits above the banner's strip.
+        var column = card.SceneObject.GetComponent<StackLayout>()!;
+        column.Padding = Padding.All(Look.SpaceMedium);
+        column.Spacing = (Look.SpaceSmall + Look.SpaceMedium) / 2;
+        // Hung from the top of the safe rect under the wallet strip: a taller text size grows it towards the banner's strip.
+        card.Pivot = new Vector2(0.5f, 1);
+        card.AnchoredPosition = new Vector2(0, CardTop - 960);
         var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, () => ui.CloseGiftBox(0));
         // The content is made when the shop first opens, not at every scene load.
-        ui.buildGiftShop = () => panel.DefaultButton = BuildContent(context, box);
+        ui.buildGiftShop = () => panel.DefaultButton = BuildContent(context, box, card.SceneObject);
     }
 
-    private static Button BuildContent(ScreenContext context, SceneObject box)
+    private static Button BuildContent(ScreenContext context, SceneObject box, SceneObject card)
     {
         var ui = context.Menus;
         ui.diamond = box.AddComponent<AudioSource>();
         ui.diamond.Clip = SoundClips.Pickup;
-
-        var card = ScreenKit.Box(box, "card", Look.Panel, ScreenKit.Middle, new Vector2(0, Look.ShopPageCentreY), new Vector2(1000, CardHeight), Look.PanelRadius).SceneObject;
-        // Over the card's top edge, drawn after it.
         WalletStrip.Build(box, ScreenKit.Top, WalletStrip.TopOfScreen);
-        var title = ScreenKit.Localized(card, "shopTitle", UI.ShopTitleKey, Look.TitleSize, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -70), new Vector2(900, 100), bold: true);
-        title.ShrinkToFit = true;
-        title.MinFontSize = Look.FloorFontSize;
+
+        var title = ScreenKit.StackLocalized(card, "shopTitle", UI.ShopTitleKey, Look.TitleSize, ScreenKit.Gold, bold: true);
         ui.shopTitle = title;
 
         var show = box.AddComponent<ShopShowControll>();
         ui.shopShow = show;
-        show.shopBack = ScreenKit.Box(card, "giftTabMark", ScreenKit.Gold, ScreenKit.Top, new Vector2(-230, -228), new Vector2(420, 10), 5).SceneObject;
-        show.giftBack = ScreenKit.Box(card, "skinTabMark", ScreenKit.Gold, ScreenKit.Top, new Vector2(230, -228), new Vector2(420, 10), 5).SceneObject;
-        Caption(ScreenKit.Button(card, "giftTab", "ui_gift", TabColour, ScreenKit.Top, new Vector2(-230, -175), new Vector2(420, 90), () => show.HideType(0)));
-        Caption(ScreenKit.Button(card, "skinTab", "ui_skins", TabColour, ScreenKit.Top, new Vector2(230, -175), new Vector2(420, 90), show.ShowGift));
+        var tabs = ScreenKit.Row(card, "tabs").SceneObject;
+        tabs.GetComponent<StackLayout>()!.Align = StackAlign.Stretch;
+        show.shopBack = Tab(tabs, "giftTab", "ui_gift", () => show.HideType(0));
+        show.giftBack = Tab(tabs, "skinTab", "ui_skins", show.ShowGift);
 
         show.countdown = BuildCountdown(card);
 
-        // The offers: a scroll view over a list that grows with its cells.
-        var viewport = ScreenKit.Box(card, "offers", Color.Clear, ScreenKit.Top, new Vector2(0, -782), new Vector2(940, 744), 0);
+        // The offers: a scroll view over a list that grows with its cells; one cell shows at a time.
+        var viewport = ScreenKit.Box(card, "offers", Color.Clear, ScreenKit.Middle, Vector2.Zero, new Vector2(CardWidth, CellHeight), 0);
+        viewport.SceneObject.AddComponent<LayoutItem>().Height = CellHeight + 2 * ListPadding;
         viewport.RaycastTarget = true;
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         var content = context.Scene.CreateObject("layout", viewport.SceneObject).AddComponent<Widget>();
@@ -67,7 +81,7 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         content.SizeDelta = Vector2.Zero;
         var list = content.SceneObject.AddComponent<VerticalList>();
         list.Spacing = 20;
-        list.Padding = Padding.All(6);
+        list.Padding = Padding.All(ListPadding);
         scroll.Content = content;
 
         var page = box.AddComponent<addGiftItem>();
@@ -77,39 +91,68 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         show.page = page;
         show.shopObj = viewport.SceneObject;
 
-        // The bottom row: VIP and the two bundles, sold through the store at simulated prices; then restore and close.
+        // VIP and the two bundles, sold through the store at simulated prices; a bought one leaves the row.
+        var bundles = ScreenKit.Row(card, "bundles").SceneObject;
+        bundles.GetComponent<StackLayout>()!.Align = StackAlign.Stretch;
+        bundles.GetComponent<StackLayout>()!.Spacing = Look.SpaceSmall;
         BuyVip? buyVip = null;
-        var vip = Bundle(card, "vip", "ui_vip", StoreProduct.Vip, () => buyVip?.Buy());
+        var vip = Bundle(bundles, "vip", "ui_vip", StoreProduct.Vip, () => buyVip?.Buy());
         buyVip = vip.AddComponent<BuyVip>();
         ui.vipButton = vip;
-        ui.noAdsBundle = Bundle(card, "noAdsBundle", "ui_remove_ads", StoreProduct.NoAds, ui.buyNOADS_boundle);
-        ui.giftBundle = Bundle(card, "giftBundle", "ui_gift_bundle", StoreProduct.InfiniteStamina, ui.buy2018_11_8_gift_boundle);
-        Caption(ScreenKit.Button(card, "restore", UI.StoreRestoreKey, TabColour, ScreenKit.Bottom, new Vector2(240, 80), new Vector2(420, 110), ui.RestorePurchases));
-        return ScreenKit.Button(card, "close", "ui_close", ScreenKit.Accent, ScreenKit.Bottom, new Vector2(-240, 80), new Vector2(420, 110), () => ui.CloseGiftBox(0));
+        ui.noAdsBundle = Bundle(bundles, "noAdsBundle", "ui_remove_ads", StoreProduct.NoAds, ui.buyNOADS_boundle);
+        ui.giftBundle = Bundle(bundles, "giftBundle", "ui_gift_bundle", StoreProduct.InfiniteStamina, ui.buy2018_11_8_gift_boundle);
+
+        var actions = ScreenKit.Row(card, "actions").SceneObject;
+        actions.GetComponent<StackLayout>()!.Align = StackAlign.Stretch;
+        var close = ScreenKit.ActionButton(actions, "close", "ui_close", ButtonKind.Secondary, () => ui.CloseGiftBox(0));
+        var restore = ScreenKit.ActionButton(actions, "restore", UI.StoreRestoreKey, ButtonKind.Secondary, ui.RestorePurchases, flexible: 1.4f);
+        OneLine(close);
+        OneLine(restore);
+        return close;
     }
 
-    private static void Caption(Button button)
+    // The column holds six rows: its buttons say one line in body size, a long caption shrinks to
+    // its button rather than taking a second line the card has no room for.
+    private static void OneLine(Button button)
     {
-        var caption = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
-        caption.FontSize = 48;
-        caption.ShrinkToFit = true;
+        var caption = ScreenKit.Caption(button);
+        caption.FontSize = Look.BodySize;
+        caption.Wrap = false;
     }
 
-    // The card fits under the wallet strip and above the banner's strip.
-    private const float CardHeight = Look.SafeHeight - Look.WalletStripHeight;
+    // A tab with the gold mark under it that says it is the page on show.
+    private static SceneObject Tab(SceneObject tabs, string name, string captionKey, Action onClick)
+    {
+        var tab = ScreenKit.ActionButton(tabs, name, captionKey, ButtonKind.Secondary, onClick, minHeight: Look.SmallButtonHeight);
+        OneLine(tab);
+        var mark = ScreenKit.Box(tab.SceneObject, "mark", ScreenKit.Gold, ScreenKit.Bottom, new Vector2(0, -12), new Vector2(0, 10), 5);
+        mark.AnchorMin = new Vector2(0.05f, 0);
+        mark.AnchorMax = new Vector2(0.95f, 0);
+        mark.SceneObject.Shown = false;
+        return mark.SceneObject;
+    }
 
     private static TimeCountDownShowGift BuildCountdown(SceneObject card)
     {
-        var banner = ScreenKit.Box(card, "timedOffer", ScreenKit.Accent, ScreenKit.Top, new Vector2(0, -320), new Vector2(940, 170), 30).SceneObject;
-        var countdown = banner.AddComponent<TimeCountDownShowGift>();
-        var heading = ScreenKit.Localized(banner, "heading", "ui_limited_offer", 48, Color.White, ScreenKit.Middle, new Vector2(-210, 36), new Vector2(500, 84), bold: true);
-        heading.ShrinkToFit = true;
-        heading.MinFontSize = Look.FloorFontSize;
-        heading.Wrap = true;
-        countdown.caption = ScreenKit.Text(banner, "caption", string.Empty, 40, Color.White, ScreenKit.Middle, new Vector2(-210, -44), new Vector2(500, 56));
-        countdown.caption.ShrinkToFit = true;
-        countdown.caption.MinFontSize = Look.FloorFontSize;
-        var clock = ScreenKit.Group(banner, "clock", ScreenKit.Middle, new Vector2(255, 0), new Vector2(400, 120)).SceneObject;
+        // The heading and "Ends in" stack on the left; the clock keeps its width on the right.
+        var banner = ScreenKit.Box(card, "timedOffer", ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(CardWidth, 170), 30);
+        var row = banner.SceneObject.AddComponent<StackLayout>();
+        row.Axis = StackAxis.Horizontal;
+        row.Align = StackAlign.Center;
+        row.Spacing = Look.SpaceSmall;
+        row.Padding = new Padding(Look.SpaceMedium, Look.SpaceMedium, Look.SpaceSmall, Look.SpaceSmall);
+        row.MinHeight = 150;
+        var countdown = banner.SceneObject.AddComponent<TimeCountDownShowGift>();
+        var words = ScreenKit.Group(banner.SceneObject, "words", ScreenKit.Middle, Vector2.Zero, new Vector2(100, 0));
+        words.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
+        ScreenKit.Column(words, default, Look.SpaceSmall / 2);
+        ScreenKit.StackLocalized(words.SceneObject, "heading", "ui_limited_offer", 48, Color.White, bold: true);
+        countdown.caption = ScreenKit.StackText(words.SceneObject, "caption", string.Empty, Look.CaptionSize, Color.White);
+
+        var clock = ScreenKit.Group(banner.SceneObject, "clock", ScreenKit.Middle, Vector2.Zero, new Vector2(ClockWidth, 120)).SceneObject;
+        var clockItem = clock.AddComponent<LayoutItem>();
+        clockItem.Width = ClockWidth;
+        clockItem.Height = 120;
         countdown.clock = clock;
         countdown.timeLeft = Digits(clock, "hours", -147.5f);
         countdown.timeLeft2 = Digits(clock, "minutes", 0);
@@ -118,6 +161,8 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         ClockPart(ScreenKit.Text(clock, "colon2", ":", 72, Color.White, ScreenKit.Middle, new Vector2(75, 4), new Vector2(40, 100), bold: true));
         return countdown;
     }
+
+    private const float ClockWidth = 400;
 
     // The clock's five parts sit side by side without a gap; a large text size shrinks them to their boxes.
     private static Label Digits(SceneObject clock, string name, float x) =>
@@ -131,20 +176,44 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         return label;
     }
 
-    private static SceneObject Bundle(SceneObject card, string name, string captionKey, string productId, Action onClick)
+    /// <summary>The price line of a bundle button, under its name.</summary>
+    private const float PriceHeight = 56;
+
+    // A bundle button: its name over its price. The name sets the height (it wraps in a long
+    // language); the row stretches its neighbours to the same height.
+    private static SceneObject Bundle(SceneObject row, string name, string captionKey, string productId, Action onClick)
     {
-        var button = ScreenKit.Button(card, name, captionKey, ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 240), new Vector2(300, 170), onClick);
-        var caption = button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
-        caption.FontSize = 40;
+        var image = ScreenKit.Box(row, name, Look.ButtonColour(ButtonKind.Primary), ScreenKit.Middle, Vector2.Zero, new Vector2(100, Look.ButtonHeight), Look.ButtonRadius);
+        image.RaycastTarget = true;
+        const float pad = Look.SpaceSmall;
+        var caption = ScreenKit.Localized(image.SceneObject, "caption", captionKey, Look.CaptionSize, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
+        caption.Stretch();
+        caption.SizeDelta = new Vector2(-2 * pad, -(PriceHeight + 3 * pad));
+        caption.AnchoredPosition = new Vector2(0, (PriceHeight + pad) / 2);
+        caption.Wrap = true;
         caption.ShrinkToFit = true;
         caption.MinFontSize = Look.FloorFontSize;
-        caption.AnchorMin = new Vector2(0, 0.55f);
         var product = StoreProduct.Find(productId);
         string price = product != null ? UI.SimulatedPrice(product) : string.Empty;
-        var priceLabel = ScreenKit.Text(button.SceneObject, "price", price, 40, ScreenKit.Gold, ScreenKit.Bottom, new Vector2(0, 52), new Vector2(280, 76), bold: true);
+        var priceLabel = ScreenKit.Text(image.SceneObject, "price", price, Look.CaptionSize, ScreenKit.Gold, ScreenKit.Bottom, new Vector2(0, pad + PriceHeight / 2), new Vector2(0, PriceHeight), bold: true);
+        priceLabel.AnchorMin = Vector2.Zero;
+        priceLabel.AnchorMax = new Vector2(1, 0);
+        priceLabel.SizeDelta = new Vector2(-2 * pad, PriceHeight);
+        priceLabel.Wrap = false;
         priceLabel.ShrinkToFit = true;
         priceLabel.MinFontSize = Look.FloorFontSize;
-        return button.SceneObject;
+        var item = image.SceneObject.AddComponent<LayoutItem>();
+        item.Flexible = 1;
+        item.MinHeight = Look.ButtonHeight;
+        item.TextChild = caption;
+        item.TextInset = new Vector2(2 * pad, PriceHeight + 3 * pad);
+        var button = image.SceneObject.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            UI.Instance?.click?.Play();
+            onClick();
+        });
+        return image.SceneObject;
     }
 
     /// <summary>One offer cell under the list: picture, rewards, what is left of its limit, and the price button.</summary>
@@ -193,6 +262,9 @@ internal sealed class ScreenGiftShop : IScreenBuilder
         cell.moneyIcon.PreserveAspect = true;
         cell.money = ScreenKit.Text(price.SceneObject, "money", string.Empty, 44, Color.White, ScreenKit.Middle, new Vector2(24, 0), new Vector2(170, 100), bold: true);
         cell.money.ShrinkToFit = true;
+        cell.money.MinFontSize = Look.FloorFontSize;
+        // "No video right now" takes two lines rather than shrinking past the floor.
+        cell.money.Wrap = true;
         var button = price.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>
         {

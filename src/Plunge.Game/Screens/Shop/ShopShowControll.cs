@@ -33,13 +33,7 @@ internal sealed class ShopShowControll : Component
         if (ui?.giftBox != null) ui.OpenBox(ui.giftBox);
     }
 
-    /// <summary>X of each slot of the bottom row, and its width, in canvas units.</summary>
-    public const float RowLeft = -470, RowWidth = 940;
-
-    /// <summary>
-    /// Shows the bottom row's offers the player has not bought, spread evenly over the row, so one
-    /// that is bought leaves no gap.
-    /// </summary>
+    /// <summary>Shows the bottom row's offers the player has not bought; the row shares its width among those left, so a bought one leaves no gap.</summary>
     public void ShowBundles()
     {
         var ui = UI.Instance;
@@ -47,17 +41,9 @@ internal sealed class ShopShowControll : Component
         ui.vipButton?.Shown = !Base.isVIP;
         ui.noAdsBundle?.Shown = !Base.isNoAds;
         ui.giftBundle?.Shown = !Base.isInifiteSpirite;
-        ReadOnlySpan<SceneObject?> row = [ui.vipButton, ui.noAdsBundle, ui.giftBundle];
-        int shown = 0;
-        foreach (var item in row) if (item is { Shown: true }) shown++;
-        int slot = 0;
-        foreach (var item in row)
-        {
-            if (item is not { Shown: true } || item.GetComponent<Widget>() is not { } widget) continue;
-            float x = RowLeft + RowWidth * (slot + 0.5f) / shown;
-            widget.AnchoredPosition = new System.Numerics.Vector2(x, widget.AnchoredPosition.Y);
-            slot++;
-        }
+        // With all three bought, the empty row would still take its spacing.
+        var row = ui.vipButton?.Transform.Parent?.SceneObject;
+        row?.Shown = !Base.isVIP || !Base.isNoAds || !Base.isInifiteSpirite;
     }
 
     /// <summary>The skins tab: the gift shop gives way to the skin list.</summary>

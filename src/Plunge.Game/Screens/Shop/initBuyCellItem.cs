@@ -16,8 +16,8 @@ internal sealed class initBuyCellItem : Component
     /// <summary>A video cell's caption while no video is ready; its button is disabled then.</summary>
     public const string NoVideoKey = "ui_no_video_now";
 
-    /// <summary>The colour of a price the wallet cannot pay.</summary>
-    public static readonly Color ShortColour = Color.FromHex("#ff6b6b");
+    /// <summary>The colour of a price the wallet cannot pay, on the disabled button's grey.</summary>
+    public static readonly Color ShortColour = Color.FromHex("#ffa3a3");
 
     // What the caption last showed: -1 unknown, 0 normal, 1 no video / cannot pay.
     private int _shownState = -1;
@@ -96,8 +96,9 @@ internal sealed class initBuyCellItem : Component
     }
 
     /// <summary>
-    /// Keeps the button honest before the tap: a video cell is disabled with "No video right now"
-    /// while none is ready, a price the wallet cannot pay is drawn in red. Writes only on a change.
+    /// Keeps the button honest before the tap: a video cell is disabled (grey) with "No video right now"
+    /// while none is ready, a price the wallet cannot pay is drawn in red on a grey button (a tap
+    /// still says what is missing). Writes only on a change.
     /// </summary>
     public override void Update()
     {
@@ -117,10 +118,11 @@ internal sealed class initBuyCellItem : Component
             holder?.GetComponent<Button>()?.Interactable = !short_;
             label?.Text = short_ ? LanguageLocalizationManager.Instance?.GetString(NoVideoKey) ?? NoVideoKey : _caption;
         }
-        else if (label != null)
+        else
         {
-            label.Color = short_ ? ShortColour : Color.White;
+            label?.Color = short_ ? ShortColour : Color.White;
         }
+        holder?.GetComponent<Image>()?.Color = Look.ButtonColour(short_ ? ButtonKind.Disabled : ButtonKind.Primary);
     }
 
     /// <summary>

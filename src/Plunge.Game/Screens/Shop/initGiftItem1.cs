@@ -10,7 +10,13 @@ namespace Plunge.Game.Screens.Shop;
 /// </summary>
 internal sealed class initGiftItem1 : Component
 {
+    public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
+
     private GiftItemConfigInstanceCSV? _config;
+
+    // What the price button last showed: -1 unknown, 0 can be taken, 1 no video / cannot pay.
+    private int _shownState = -1;
+    private string _priceText = string.Empty;
 
     /// <summary>The cell's background and its picture (shown when the row has one).</summary>
     public Image? BG;
@@ -41,6 +47,8 @@ internal sealed class initGiftItem1 : Component
     {
         _config = config;
         setMoney(config.money);
+        _priceText = money?.Text ?? string.Empty;
+        _shownState = -1;
         setItems(config.item);
         if (IMG != null)
         {
@@ -101,6 +109,37 @@ internal sealed class initGiftItem1 : Component
             rewardCounts[i].Text = AmountText(reward.Key, reward.Value);
         }
     }
+
+    /// <summary>
+    /// Keeps the price button honest before the tap, as the resource shop's cells do: a video offer
+    /// is disabled with "No video right now" while none is ready; a price the wallet cannot pay is
+    /// drawn in red on a grey button (a tap still says what is missing). Writes only on a change.
+    /// </summary>
+    public override void Update()
+    {
+        var config = _config;
+        if (config == null || button == null || money == null) return;
+        var price = config.money;
+        bool video = price.IsVideo;
+        bool blocked = video ? !(AdsManager.Instance?.IsRewardedVideoReady() ?? false) : !price.IsMoney && !CanPay(price);
+        int state = blocked ? 1 : 0;
+        if (state == _shownState) return;
+        _shownState = state;
+        if (video)
+        {
+            button.Interactable = !blocked;
+            money.Text = blocked ? UI.LocalizedOrKey(initBuyCellItem.NoVideoKey) : _priceText;
+        }
+        else
+        {
+            money.Color = blocked ? initBuyCellItem.ShortColour : Color.White;
+        }
+        button.SceneObject.GetComponent<Image>()?.Color = Look.ButtonColour(blocked ? ButtonKind.Disabled : ButtonKind.Primary);
+    }
+
+    /// <summary>The wallet holds every part of <paramref name="price"/> (coins, crowns and stamina).</summary>
+    public static bool CanPay(GiftShopMoney price) =>
+        price.usecoin <= Base.currentCoin && price.usecrown <= Base.currentCrown && price.usespirit <= Base.currentSpirit;
 
     /// <summary>The cell's button: a money price says there is no store, a video opens the ad box, any other price is paid if it can be.</summary>
     public void Buy()
