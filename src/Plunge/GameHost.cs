@@ -163,6 +163,8 @@ internal sealed class GameHost
             void OpenAtStart(FrameLoop l)
             {
                 l.FrameEnded -= OpenAtStart;
+                // The first start of a day opens the calendar; the box asked for is looked at on its own, as a player who closed it would.
+                if (box != "calendar") UI.Instance?.CloseCalendarBox();
                 UI.Instance?.OpenByName(box);
             }
             loop.FrameEnded += OpenAtStart;
