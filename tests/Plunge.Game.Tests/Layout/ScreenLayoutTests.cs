@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
     private static readonly HashSet<string> NotYetConverted =
     [
-        "main", "settings", "leaderboard", "stats", "daily", "daily-board", "daily-watch", "gifts", "stamina", "coins", "revive",
+        "main", "leaderboard", "stats", "daily", "daily-board", "daily-watch", "gifts", "stamina", "coins", "revive",
     ];
 
     private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
@@ -27,6 +27,11 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     {
         var list = new List<Screen> { new("main", (ui, _) => ui.mainScence, Box: false) };
         foreach (var name in UI.OpenableBoxes) list.Add(new(name, (ui, _) => ui.OpenByName(name) ? ui.TopBox?.SceneObject : null));
+        // A scrolling page is looked at down its length, not only at its top.
+        foreach (var (part, at) in new[] { ("middle", 0.5f), ("foot", 0f) })
+        {
+            list.Add(new($"settings at its {part}", (ui, _) => { ui.OpenNewSettingBox(); ui.settingsScroll!.NormalizedPosition = new System.Numerics.Vector2(0, at); return ui.settingBox; }));
+        }
         list.Add(new("notice", (ui, _) => { ui.MessageBox(Text("GETSKIN"), string.Empty, null); return ui.messagebox; }));
         list.Add(new("question with icon", (ui, _) => { ui.MessageBoxYes_No(Text("GETSKIN"), Text("skin_name_3"), null, null, 4); return ui.messagebox; }));
         list.Add(new("pause", (ui, _) => { ui.OpenBox(ui.pauseBox!); return ui.pauseBox; }));
@@ -141,6 +146,8 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         {
             if (t[0].Any(char.IsLetter) && !own.Contains(t[0])) set.Add(t[0]);
         }
+        // A language's button names it in its own tongue in every language.
+        set.ExceptWith(LanguageChoice.Names);
         return set;
     }
 
