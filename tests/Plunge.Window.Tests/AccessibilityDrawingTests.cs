@@ -40,7 +40,7 @@ public sealed class AccessibilityDrawingTests
                 ("calendar", ui.OpenCalendarBox, () => ui.calendarBox),
                 ("gift-shop", () => ui.OpenGiftBox(0), () => ui.giftBox),
                 ("skins", ui.OpenSkinBox, () => ui.skinListBox),
-                ("message", () => ui.MessageBox(ui.settingBox!.FindChild("card/mute hint")!.GetComponent<Label>()!.Text, string.Empty, null), () => ui.messagebox),
+                ("message", () => ui.MessageBox(ui.settingBox!.FindChild("card/viewport/content/mute hint")!.GetComponent<Label>()!.Text, string.Empty, null), () => ui.messagebox),
                 ("fail", () => ball.restartMenu!.Shown = true, () => ball.restartMenu),
                 ("finish", () => ball.finishMenu!.Shown = true, () => ball.finishMenu),
             };

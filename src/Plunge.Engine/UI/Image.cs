@@ -51,6 +51,30 @@ public sealed class Image : Graphic, IFillTarget
     {
         var rect = ScreenRect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
+        int first = vertices.Count;
+        AddShape(vertices, rect);
+        if (Rotation != 0) Rotate(vertices, first, rect);
+    }
+
+    /// <summary>Degrees the picture is turned about its pivot, counter-clockwise as seen (a line of a chart); hit tests ignore it.</summary>
+    public float Rotation { get; set; }
+
+    private void Rotate(List<UiVertex> vertices, int first, RectF rect)
+    {
+        // Screen y runs down: a turn counter-clockwise as seen is clockwise in these coordinates.
+        var centre = new Vector2(rect.X + rect.Width * Pivot.X, rect.Y + rect.Height * (1 - Pivot.Y));
+        float radians = Rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        for (int i = first; i < vertices.Count; i++)
+        {
+            var v = vertices[i];
+            var d = v.Position - centre;
+            vertices[i] = v with { Position = centre + new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos) };
+        }
+    }
+
+    private void AddShape(List<UiVertex> vertices, RectF rect)
+    {
         var sprite = ActiveSprite;
         switch (Type)
         {

@@ -4,22 +4,32 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>
-/// The settings box, a page that scrolls (drag, the wheel, or the focus moving down it): sound,
-/// "screen shake and buzz" (the desktop's vibration), full screen, reduce motion, high contrast, the
-/// text size; the master, effects and music volumes; the bound keys and their reset; the turn
-/// sensitivities of the keys, the mouse and the stick; the nine languages. The close button, below the
-/// page, is its default. Each switch shows "On", or its "off" mark over it; a volume has "−" and "+"
-/// around a bar that a click or a drag also sets.
+/// The settings box, a card with a page that scrolls (drag, the wheel, or the focus moving down it):
+/// sound with the M key's hint, "screen shake and buzz" (the desktop's vibration), full screen, reduce
+/// motion, high contrast, the text size, the online board; the master, effects and music volumes; the
+/// bound keys and their reset; the turn sensitivities of the keys, the mouse and the stick; the nine
+/// languages; the version at the page's foot. The close button, below the page, is its default. Each
+/// row is a caption that wraps beside its control, so a longer language makes the row taller, never
+/// runs under the control. A switch reads "On", or shows its "off" mark in place of that caption; a
+/// volume has "−" and "+" around a bar that a click or a drag also sets.
 /// </summary>
 internal sealed class ScreenSettings : IScreenBuilder
 {
     public const string ObjectName = "settingBox";
 
+    private const float CardWidth = 960;
     private const float RowHeight = 120;
-    private const float RowPitch = 132;
-    private const float TitlePitch = 96;
+    private const float ControlWidth = 250;
+    private const float StepWidth = 96;
+    private const float BarWidth = 230;
 
-    private static readonly Color RowColour = Color.FromHex("#3d3d58");
+    // What the card holds besides the page at the largest text size (padding, the one-line title, the
+    // close button and the gaps), so the page's fixed height keeps the card inside the safe rect.
+    private const float PageHeight = Look.SafeHeight - 40 - 2 * Look.SpaceLarge - TitleHeight - 175 - 2 * Look.SpaceMedium;
+
+    // The title's line at the largest text size: a larger size takes effect at once, before the card is laid out again.
+    private const float TitleHeight = Look.TitleSize * 1.5f * 1.22f;
+
     private static readonly Color BarTrack = Color.FromHex("#1d1d2b");
 
     private static readonly string[] s_volumeKeys = ["ui_master_volume", "ui_effects_volume", "ui_music_volume"];
@@ -31,14 +41,19 @@ internal sealed class ScreenSettings : IScreenBuilder
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
+        var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName, CardWidth, (Look.BottomSafe - Look.TopSafe) / 2);
         box.Shown = false;
         ui.settingBox = box;
+        var card = cardImage.SceneObject;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 40), new Vector2(920, 1720)).SceneObject;
-        ScreenKit.Localized(card, "title", "ui_settings", 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -100), new Vector2(860, 120), bold: true);
+        // One line: a long title shrinks (not below the floor) rather than push the card into the strips.
+        var title = ScreenKit.StackLocalized(card, "title", "ui_settings", Look.TitleSize, Look.TitleText, bold: true);
+        title.Wrap = false;
+        title.ShrinkToFit = true;
+        title.SceneObject.AddComponent<LayoutItem>().MinHeight = TitleHeight;
 
-        var viewport = ScreenKit.Box(card, "viewport", Color.White.WithAlpha(0), ScreenKit.Middle, new Vector2(0, 70), new Vector2(880, 1220), 0);
+        var viewport = ScreenKit.Box(card, "viewport", Color.Clear, ScreenKit.Middle, Vector2.Zero, new Vector2(CardWidth - 2 * Look.SpaceLarge, PageHeight), 0);
+        viewport.SceneObject.AddComponent<LayoutItem>().Height = PageHeight;
         viewport.RaycastTarget = true;
         var scroll = viewport.SceneObject.AddComponent<ScrollView>();
         scroll.Movement = ScrollMovement.Clamped;
@@ -48,176 +63,194 @@ internal sealed class ScreenSettings : IScreenBuilder
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        ScreenKit.Column(content, new Padding(0, 0, 0, Look.SpaceSmall), Look.SpaceSmall);
         scroll.Content = content;
         var page = content.SceneObject;
 
-        float y = -RowPitch / 2 - 6;
-        ui.soundoff = Switch(page, "sound", "ui_sound", Next(ref y), ui.SoundsClicked);
-        ui.vibrateoff = Switch(page, "vibration", "ui_vibration_desktop", Next(ref y), ui.VibrateClicked);
-        ui.fullscreenoff = Switch(page, "fullscreen", "ui_fullscreen", Next(ref y), ui.FullscreenClicked);
-        ui.reduceMotionOff = Switch(page, "reduce motion", "ui_reduce_motion", Next(ref y), ui.ReduceMotionClicked);
-        ui.highContrastOff = Switch(page, "high contrast", "ui_high_contrast", Next(ref y), ui.HighContrastClicked);
-        ui.textSizeCaption = ValueRow(page, "text size", "ui_text_size", Next(ref y), ui.TextSizeClicked);
-        OnlineRow(page, Next(ref y), ui.OpenOnlineBox);
+        ui.soundoff = Switch(page, "sound", "ui_sound", ui.SoundsClicked);
+        Hint(page, "mute hint", "ui_mute_hint");
+        ui.vibrateoff = Switch(page, "vibration", "ui_vibration_desktop", ui.VibrateClicked);
+        ui.fullscreenoff = Switch(page, "fullscreen", "ui_fullscreen", ui.FullscreenClicked);
+        ui.reduceMotionOff = Switch(page, "reduce motion", "ui_reduce_motion", ui.ReduceMotionClicked);
+        ui.highContrastOff = Switch(page, "high contrast", "ui_high_contrast", ui.HighContrastClicked);
+        ui.textSizeCaption = ValueRow(page, "text size", "ui_text_size", ui.TextSizeClicked);
+        OnlineRow(page, ui.OpenOnlineBox);
 
-        Title(page, "volume title", "ui_volume_title", ref y);
-        for (int bus = 0; bus < s_volumeKeys.Length; bus++) VolumeRow(page, ui, bus, Next(ref y));
+        Title(page, "volume title", "ui_volume_title");
+        for (int bus = 0; bus < s_volumeKeys.Length; bus++) VolumeRow(page, ui, bus);
 
-        Title(page, "keys title", "ui_keys_title", ref y);
+        Title(page, "keys title", "ui_keys_title");
         for (int a = 0; a < s_actionKeys.Length; a++)
         {
             var action = (ControlAction)a;
-            ui.keyCaptions[a] = KeyRow(page, s_actionKeys[a], Next(ref y), () => ui.BindKeyClicked(action));
+            ui.keyCaptions[a] = KeyRow(page, s_actionKeys[a], () => ui.BindKeyClicked(action));
         }
-        var fixedHint = ScreenKit.Localized(page, "keys hint", "ui_keys_fixed_hint", 34, ScreenKit.Paper.WithAlpha(0.75f), ScreenKit.Top, new Vector2(0, y + RowPitch / 2 - 40), new Vector2(840, 60));
-        fixedHint.ShrinkToFit = true;
-        fixedHint.MinFontSize = 18;
-        y -= 70;
-        var reset = ScreenKit.Button(page, "reset keys", "ui_keys_reset", ScreenKit.Accent, ScreenKit.Top, new Vector2(0, Next(ref y)), new Vector2(520, 100), ui.ResetKeysClicked);
-        ShrinkCaption(reset.SceneObject);
+        Hint(page, "keys hint", "ui_keys_fixed_hint");
+        ScreenKit.ActionButton(page, "reset keys", "ui_keys_reset", ButtonKind.Destructive, ui.ResetKeysClicked, minHeight: Look.SmallButtonHeight);
 
-        Title(page, "sensitivity title", "ui_sensitivity_title", ref y);
+        Title(page, "sensitivity title", "ui_sensitivity_title");
         for (int s = 0; s < s_sensitivityKeys.Length; s++)
         {
             int index = s;
-            ui.sensitivityCaptions[s] = ValueRow(page, "sensitivity " + s, s_sensitivityKeys[s], Next(ref y), () => ui.SensitivityClicked(index));
+            ui.sensitivityCaptions[s] = ValueRow(page, "sensitivity " + s, s_sensitivityKeys[s], () => ui.SensitivityClicked(index));
         }
 
-        Title(page, "language title", "ui_language", ref y);
-        float languageTop = y + RowPitch / 2 - 60;
+        Title(page, "language title", "ui_language");
+        SceneObject? languages = null;
         for (int i = 0; i < LanguageChoice.Codes.Length; i++)
         {
+            if (i % 3 == 0) languages = ScreenKit.Row(page, "languages " + (i / 3), Look.SmallButtonHeight).SceneObject;
             int index = i;
-            var position = new Vector2(-280 + (i % 3) * 280, languageTop - (i / 3) * 115);
-            var image = ScreenKit.Box(page, "language " + LanguageChoice.Codes[i], RowColour, ScreenKit.Top, position, new Vector2(260, 100), 30);
-            image.RaycastTarget = true;
-            var name = ScreenKit.Text(image.SceneObject, "caption", LanguageChoice.Names[i], 40, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
-            name.Stretch();
-            name.ShrinkToFit = true;
-            name.MinFontSize = 22;
-            var button = image.SceneObject.AddComponent<Button>();
-            button.OnClick.AddListener(() => ui.LanguageClicked(index));
-            ui.languageButtons.Add(button);
+            ui.languageButtons.Add(LanguageButton(languages!, i, () => ui.LanguageClicked(index)));
         }
-        float bottom = languageTop - 2 * 115 - 50 - 30;
-        content.SizeDelta = new Vector2(0, -bottom);
 
-        var hint = ScreenKit.Localized(card, "mute hint", "ui_mute_hint", 36, ScreenKit.Paper.WithAlpha(0.75f), ScreenKit.Bottom, new Vector2(0, 250), new Vector2(840, 70));
-        hint.ShrinkToFit = true;
-        hint.MinFontSize = 20;
-        var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 120), new Vector2(480, 140), ui.CloseNewSettingBox);
-        // Small, under the close button: the version a player quotes when reporting a problem.
-        var version = ScreenKit.Localized(card, "version", "ui_version", 30, ScreenKit.Paper.WithAlpha(0.6f), ScreenKit.Bottom, new Vector2(0, 28), new Vector2(840, 40));
+        // Small, at the page's foot: the version a player quotes when reporting a problem.
+        var version = Hint(page, "version", "ui_version");
+        version.Alignment = TextAlignment.MiddleCenter;
         version.SceneObject.GetComponent<LocalizedText>()!.XXX = AppInfo.Version;
+
+        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseNewSettingBox);
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseNewSettingBox);
     }
 
-    /// <summary>The centre of the next row from the page's top, moving the cursor below it.</summary>
-    private static float Next(ref float y)
+    private static void Title(SceneObject page, string name, string key)
     {
-        float at = y;
-        y -= RowPitch;
-        return at;
-    }
-
-    private static void Title(SceneObject page, string name, string key, ref float y)
-    {
-        float at = y + RowPitch / 2 - TitlePitch / 2;
-        var title = ScreenKit.Localized(page, name, key, 52, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, at), new Vector2(860, 80), bold: true);
+        var title = ScreenKit.StackLocalized(page, name, key, Look.BodySize, Look.Highlight, bold: true);
         title.ShrinkToFit = true;
-        title.MinFontSize = 26;
-        y -= TitlePitch;
+        // A heading starts a group: the space above it is the larger step.
+        title.SceneObject.AddComponent<LayoutItem>().MinHeight = Look.BodySize * 1.2f + Look.SpaceMedium;
+        title.Alignment = TextAlignment.BottomLeft;
     }
 
-    private static Label RowCaption(SceneObject row, string key, float width = 500, float x = -150)
+    private static Label Hint(SceneObject page, string name, string key)
     {
-        var caption = ScreenKit.Localized(row, "caption", key, 46, Color.White, ScreenKit.Middle, new Vector2(x, 0), new Vector2(width, 100), bold: true);
+        var hint = ScreenKit.StackLocalized(page, name, key, Look.CaptionSize, Look.CaptionText);
+        hint.ShrinkToFit = true;
+        hint.Alignment = TextAlignment.MiddleLeft;
+        return hint;
+    }
+
+    /// <summary>A row of the page: a panel whose children sit left to right, as tall as the tallest (at least <see cref="RowHeight"/>).</summary>
+    private static SceneObject Row(SceneObject page, string name)
+    {
+        var row = ScreenKit.Box(page, name, Look.Inset, ScreenKit.Middle, Vector2.Zero, new Vector2(100, RowHeight), 30).SceneObject;
+        var stack = row.AddComponent<StackLayout>();
+        stack.Axis = StackAxis.Horizontal;
+        stack.Spacing = Look.SpaceSmall;
+        stack.Align = StackAlign.Center;
+        stack.MinHeight = RowHeight;
+        stack.Padding = new Padding(28, 12, 10, 10);
+        return row;
+    }
+
+    /// <summary>A row's caption: it takes the width its controls leave and wraps in it.</summary>
+    private static void RowCaption(SceneObject row, string key)
+    {
+        var caption = ScreenKit.StackLocalized(row, "caption", key, Look.BodySize, Look.BodyText, bold: true);
         caption.Alignment = TextAlignment.MiddleLeft;
         caption.ShrinkToFit = true;
-        caption.MinFontSize = 22;
-        return caption;
+        caption.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
+    }
+
+    /// <summary>A control of a row: a button of fixed width whose caption wraps or shrinks in it.</summary>
+    private static Button Control(SceneObject row, string name, string key, ButtonKind kind, Action onClick, float width = ControlWidth)
+    {
+        var button = ScreenKit.ActionButton(row, name, key, kind, onClick, flexible: 0, minHeight: Look.SmallButtonHeight);
+        var item = button.GetComponent<LayoutItem>()!;
+        item.Width = width;
+        item.TextInset = new Vector2(Look.SpaceMedium, Look.SpaceSmall);
+        var caption = ScreenKit.Caption(button);
+        caption.FontSize = Look.BodySize;
+        caption.Stretch(Look.SpaceSmall);
+        return button;
     }
 
     /// <summary>The online board's row: its caption, and a button that opens its box (the server, the name).</summary>
-    private static void OnlineRow(SceneObject page, float y, Action onClick)
+    private static void OnlineRow(SceneObject page, Action onClick)
     {
-        var row = ScreenKit.Box(page, "online", RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, RowHeight), 30).SceneObject;
+        var row = Row(page, "online");
         RowCaption(row, "ui_online");
-        var button = ScreenKit.Button(row, "online button", "ui_online_setup", ScreenKit.Accent, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 96), onClick);
-        ShrinkCaption(button.SceneObject);
+        Control(row, "online button", "ui_online_setup", ButtonKind.Secondary, onClick);
     }
 
     /// <summary>A row: its caption, and a button showing a per-cent value that steps on; returns the button's caption.</summary>
-    private static Label ValueRow(SceneObject page, string name, string captionKey, float y, Action onClick)
+    private static Label ValueRow(SceneObject page, string name, string captionKey, Action onClick)
     {
-        var row = ScreenKit.Box(page, name, RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, RowHeight), 30).SceneObject;
+        var row = Row(page, name);
         RowCaption(row, captionKey);
-        var button = ScreenKit.Button(row, name + " switch", "ui_text_size_value", ScreenKit.Go, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 96), onClick);
-        var value = button.SceneObject.FindChild("caption")!.GetComponent<Label>()!;
+        var value = ScreenKit.Caption(Control(row, name + " switch", "ui_text_size_value", ButtonKind.Primary, onClick));
         // The key's text has the value written in for "XXX".
         value.SceneObject.GetComponent<LocalizedText>()!.XXX = "100";
-        value.FontSize = 44;
-        value.ShrinkToFit = true;
-        value.MinFontSize = 20;
         return value;
     }
 
     /// <summary>A volume: caption, "−", the bar (click or drag sets it) with its value, "+".</summary>
-    private static void VolumeRow(SceneObject page, UI ui, int bus, float y)
+    private static void VolumeRow(SceneObject page, UI ui, int bus)
     {
-        var row = ScreenKit.Box(page, "volume " + bus, RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, RowHeight), 30).SceneObject;
-        RowCaption(row, s_volumeKeys[bus], 300, -250);
-        var down = ScreenKit.Button(row, "volume down", "ui_volume_down", ScreenKit.Accent, ScreenKit.Middle, new Vector2(-35, 0), new Vector2(96, 96), () => ui.VolumeStepClicked(bus, -1));
-        ShrinkCaption(down.SceneObject);
-        var (track, fill) = ScreenKit.FillBar(row, "bar", "fill", BarTrack, ScreenKit.Gold, ScreenKit.Middle, new Vector2(150, 0), new Vector2(250, 56));
+        var row = Row(page, "volume " + bus);
+        RowCaption(row, s_volumeKeys[bus]);
+        Control(row, "volume down", "ui_volume_down", ButtonKind.Secondary, () => ui.VolumeStepClicked(bus, -1), StepWidth);
+        var (track, fill) = ScreenKit.FillBar(row, "bar", "fill", BarTrack, ScreenKit.Gold, ScreenKit.Middle, Vector2.Zero, new Vector2(BarWidth, 64));
+        track.SceneObject.AddComponent<LayoutItem>().Width = BarWidth;
         track.RaycastTarget = true;
         var slider = track.SceneObject.AddComponent<VolumeSlider>();
         slider.OnChanged = fraction => ui.VolumeSetAt(bus, fraction);
-        var value = ScreenKit.Localized(track.SceneObject, "value", "ui_text_size_value", 38, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(250, 56), bold: true);
+        // Outlined: white alone would vanish where the gold fill runs under it.
+        var value = ScreenKit.Localized(track.SceneObject, "value", "ui_text_size_value", Look.CaptionSize, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
+        value.Stretch();
         value.SceneObject.GetComponent<LocalizedText>()!.XXX = "100";
         value.ShrinkToFit = true;
-        value.MinFontSize = 18;
-        var up = ScreenKit.Button(row, "volume up", "ui_volume_up", ScreenKit.Go, ScreenKit.Middle, new Vector2(335, 0), new Vector2(96, 96), () => ui.VolumeStepClicked(bus, 1));
-        ShrinkCaption(up.SceneObject);
+        value.MinFontSize = Look.FloorFontSize;
+        value.SceneObject.AddComponent<LabelOutline>();
+        Control(row, "volume up", "ui_volume_up", ButtonKind.Primary, () => ui.VolumeStepClicked(bus, 1), StepWidth);
         ui.volumeFills[bus] = fill;
         ui.volumeValues[bus] = value;
     }
 
     /// <summary>A key binding: caption, and a button showing the key (a click waits for the next key); returns its caption.</summary>
-    private static Label KeyRow(SceneObject page, string captionKey, float y, Action onClick)
+    private static Label KeyRow(SceneObject page, string captionKey, Action onClick)
     {
-        var row = ScreenKit.Box(page, captionKey, RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, RowHeight), 30).SceneObject;
+        var row = Row(page, captionKey);
         RowCaption(row, captionKey);
-        var button = ScreenKit.Button(row, captionKey + " key", "ui_key_name", ScreenKit.Go, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 96), onClick);
-        var caption = button.SceneObject.FindChild("caption")!.GetComponent<Label>()!;
-        caption.FontSize = 40;
-        caption.ShrinkToFit = true;
-        caption.MinFontSize = 18;
-        return caption;
+        return ScreenKit.Caption(Control(row, captionKey + " key", "ui_key_name", ButtonKind.Primary, onClick));
     }
 
     /// <summary>A row: its caption on the left, the switch on the right; returns the switch's "off" mark.</summary>
-    private static SceneObject Switch(SceneObject page, string name, string captionKey, float y, Action onClick)
+    private static SceneObject Switch(SceneObject page, string name, string captionKey, Action onClick)
     {
-        var row = ScreenKit.Box(page, name, RowColour, ScreenKit.Top, new Vector2(0, y), new Vector2(840, RowHeight), 30).SceneObject;
+        var row = Row(page, name);
         RowCaption(row, captionKey);
-        var button = ScreenKit.Button(row, name + " switch", "ui_on", ScreenKit.Go, ScreenKit.Middle, new Vector2(270, 0), new Vector2(240, 96), onClick);
-        ShrinkCaption(button.SceneObject);
-        var off = ScreenKit.Box(button.SceneObject, name + "off", ScreenKit.Accent, ScreenKit.Middle, Vector2.Zero, new Vector2(240, 96), 48).SceneObject;
-        var offCaption = ScreenKit.Localized(off, "caption", "ui_off", 44, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
-        offCaption.Stretch();
+        var button = Control(row, name + " switch", "ui_on", ButtonKind.Primary, onClick);
+        var off = ScreenKit.Box(button.SceneObject, name + "off", Look.ButtonColour(ButtonKind.Destructive), ScreenKit.Middle, Vector2.Zero, Vector2.Zero, Look.ButtonRadius);
+        off.Stretch();
+        var offCaption = ScreenKit.Localized(off.SceneObject, "caption", "ui_off", Look.BodySize, Look.ButtonTextColour(ButtonKind.Destructive), ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
+        offCaption.Stretch(Look.SpaceSmall);
+        offCaption.Wrap = true;
         offCaption.ShrinkToFit = true;
-        offCaption.MinFontSize = 20;
-        off.Shown = false;
-        return off;
+        offCaption.MinFontSize = Look.FloorFontSize;
+        off.SceneObject.Shown = false;
+        return off.SceneObject;
     }
 
-    private static void ShrinkCaption(SceneObject button)
+    /// <summary>A language's button: its own name in its own language, never translated; <see cref="UI.LanguageClicked"/> sounds the click.</summary>
+    private static Button LanguageButton(SceneObject row, int index, Action onClick)
     {
-        var caption = button.FindChild("caption")?.GetComponent<Label>();
-        if (caption == null) return;
-        caption.FontSize = 44;
+        var image = ScreenKit.Box(row, "language " + LanguageChoice.Codes[index], Look.ButtonColour(ButtonKind.Secondary), ScreenKit.Middle, Vector2.Zero,
+            new Vector2(100, Look.SmallButtonHeight), Look.ButtonRadius);
+        image.RaycastTarget = true;
+        var caption = ScreenKit.Text(image.SceneObject, "caption", LanguageChoice.Names[index], Look.CaptionSize, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
+        caption.Stretch(Look.SpaceSmall);
+        caption.Wrap = true;
         caption.ShrinkToFit = true;
-        caption.MinFontSize = 20;
+        caption.MinFontSize = Look.FloorFontSize;
+        var button = image.SceneObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        var item = image.SceneObject.AddComponent<LayoutItem>();
+        item.MinHeight = Look.SmallButtonHeight;
+        item.Flexible = 1;
+        item.TextChild = caption;
+        item.TextInset = new Vector2(Look.SpaceMedium, Look.SpaceSmall);
+        return button;
     }
 }

@@ -117,6 +117,6 @@ internal partial class UI
         RecordFinishedRun();
         UpdateDaily();
         // F11 and Alt+Enter switch the window behind the settings' back: the toggle follows the window, not the last click.
-        if (settingBox is { Shown: true } && fullscreenoff != null) fullscreenoff.Shown = !AppWindow.IsFullscreen;
+        if (settingBox is { Shown: true }) ShowSwitch(fullscreenoff, AppWindow.IsFullscreen);
     }
 }

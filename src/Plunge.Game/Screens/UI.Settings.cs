@@ -60,7 +60,7 @@ internal partial class UI
     public Func<int, int, int, bool>? vibrate;
 
     private static readonly Color ChosenLanguage = ScreenKit.Gold;
-    private static readonly Color OtherLanguage = Color.FromHex("#3d3d58");
+    private static readonly Color OtherLanguage = Look.ButtonColour(ButtonKind.Secondary);
 
     /// <summary>Sound is on unless "soundsOn" holds something other than 1.</summary>
     public static bool SoundIsOn(IPreferenceStore prefs) =>
@@ -76,13 +76,13 @@ internal partial class UI
         if (!prefs.Has(PrefKeys.VibrateOn)) prefs.Set(PrefKeys.VibrateOn, 1);
         if (!prefs.Has(PrefKeys.SoundsOn)) prefs.Set(PrefKeys.SoundsOn, 1);
         bool sound = prefs.Get(PrefKeys.SoundsOn) == 1;
-        soundoff?.Shown = !sound;
+        ShowSwitch(soundoff, sound);
         prefs.Set(PrefKeys.SoundsOn, sound ? 1 : 0);
         DesktopSettings.ApplyVolumes(prefs);
         waitingForKey = null;
         ShowDesktopSettings();
         bool vibration = prefs.Get(PrefKeys.VibrateOn) == 1;
-        vibrateoff?.Shown = !vibration;
+        ShowSwitch(vibrateoff, vibration);
         prefs.Set(PrefKeys.VibrateOn, vibration ? 1 : 0);
         ShowWindowAndLanguage();
         ShowAccessibility();
@@ -104,7 +104,7 @@ internal partial class UI
         bool old = SoundIsOn(prefs);
         prefs.Set(PrefKeys.SoundsOn, old ? 0 : 1);
         DesktopSettings.ApplyVolumes(prefs);
-        soundoff?.Shown = old;
+        ShowSwitch(soundoff, !old);
         if (!old) click?.Play();
     }
 
@@ -122,7 +122,7 @@ internal partial class UI
         int old = VibrationIsOn(prefs) ? 1 : 0;
         Base.vibrateOn = old ^ 1;
         click?.Play();
-        vibrateoff?.Shown = old == 1;
+        ShowSwitch(vibrateoff, old != 1);
         if (old == 0)
         {
             if (vibrate != null) vibrate(20, 0, -1);
@@ -294,6 +294,14 @@ internal partial class UI
         text.UpdateText();
     }
 
+    /// <summary>A switch's "off" mark over its button, and the button's own "On" hidden while it shows (two captions would sit over each other).</summary>
+    internal static void ShowSwitch(SceneObject? off, bool on)
+    {
+        if (off == null) return;
+        off.Shown = !on;
+        off.Transform.Parent?.SceneObject.FindChild("caption")?.Shown = on;
+    }
+
     /// <summary>Shows or hides the plates behind the in-play texts.</summary>
     public void ShowHudPlates(bool shown)
     {
@@ -302,8 +310,8 @@ internal partial class UI
 
     private void ShowAccessibility()
     {
-        reduceMotionOff?.Shown = !AccessibilitySettings.ReduceMotion;
-        highContrastOff?.Shown = !AccessibilitySettings.HighContrast;
+        ShowSwitch(reduceMotionOff, AccessibilitySettings.ReduceMotion);
+        ShowSwitch(highContrastOff, AccessibilitySettings.HighContrast);
         var size = textSizeCaption?.GetComponent<LocalizedText>();
         if (size == null) return;
         size.XXX = AccessibilitySettings.TextSize.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -313,7 +321,7 @@ internal partial class UI
     private void ShowWindowAndLanguage()
     {
         ShowAccessibility();
-        fullscreenoff?.Shown = !AppWindow.IsFullscreen;
+        ShowSwitch(fullscreenoff, AppWindow.IsFullscreen);
         int chosen = LanguageChoice.Current;
         for (int i = 0; i < languageButtons.Count; i++)
         {

@@ -170,4 +170,29 @@ public class ImageTests : UiTest
         // 8 pixels across cannot hold two 5-pixel borders: they become 4 each and the middle vanishes.
         Assert.Equal(new[] { 266f, 270f, 274f }, vertices.Select(v => v.Position.X).Distinct().Order());
     }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-30f)]
+    public void A_turned_image_keeps_its_centre_and_sizes_and_turns_counter_clockwise_as_seen(float degrees)
+    {
+        Image? image = null;
+        Harness.Loop(scene =>
+        {
+            image = Ui.Centred<Image>(Ui.Canvas(scene), "line", new(300, 20));
+            image.Rotation = degrees;
+        });
+        var vertices = new List<UiVertex>();
+        image!.BuildGeometry(vertices);
+        var rect = image.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var corners = vertices.Select(v => v.Position).Distinct().ToArray();
+        Assert.Equal(4, corners.Length);
+        Assert.All(corners, c => Assert.Equal(new Vector2(rect.Width, rect.Height).Length() / 2, Vector2.Distance(c, centre), 2));
+        // The right end's middle goes where the turn takes it; screen y runs down.
+        var right = (corners.OrderByDescending(c => Vector2.Dot(c - centre, new Vector2(MathF.Cos(degrees * MathF.PI / 180), -MathF.Sin(degrees * MathF.PI / 180)))).Take(2).Aggregate(Vector2.Zero, (a, c) => a + c) / 2) - centre;
+        float radians = degrees * MathF.PI / 180;
+        Assert.Equal(rect.Width / 2 * MathF.Cos(radians), right.X, 2);
+        Assert.Equal(-rect.Width / 2 * MathF.Sin(radians), right.Y, 2);
+    }
 }

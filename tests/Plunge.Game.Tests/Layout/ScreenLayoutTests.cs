@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
     private static readonly HashSet<string> NotYetConverted =
     [
-        "main", "settings", "leaderboard", "stats", "daily", "daily-board", "daily-watch",
+        "main", "leaderboard", "daily", "daily-board", "daily-watch",
     ];
 
     private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
@@ -27,6 +27,14 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     {
         var list = new List<Screen> { new("main", (ui, _) => ui.mainScence, Box: false) };
         foreach (var name in UI.OpenableBoxes) list.Add(new(name, (ui, _) => ui.OpenByName(name) ? ui.TopBox?.SceneObject : null));
+        // A scrolling page is looked at down its length, not only at its top.
+        foreach (var (part, at) in new[] { ("middle", 0.5f), ("foot", 0f) })
+        {
+            list.Add(new($"settings at its {part}", (ui, _) => { ui.OpenNewSettingBox(); ui.settingsScroll!.NormalizedPosition = new System.Numerics.Vector2(0, at); return ui.settingBox; }));
+        }
+        list.Add(new("stats with data", (ui, _) => ShowStats(ui, FullStats())));
+        list.Add(new("stats at its foot", (ui, _) => ShowStats(ui, FullStats(), foot: true)));
+        list.Add(new("stats empty", (ui, _) => ShowStats(ui, PlayStats.Empty)));
         list.Add(new("notice", (ui, _) => { ui.MessageBox(Text("GETSKIN"), string.Empty, null); return ui.messagebox; }));
         list.Add(new("question with icon", (ui, _) => { ui.MessageBoxYes_No(Text("GETSKIN"), Text("skin_name_3"), null, null, 4); return ui.messagebox; }));
         list.Add(new("pause", (ui, _) => { ui.OpenBox(ui.pauseBox!); return ui.pauseBox; }));
@@ -39,6 +47,33 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         list.Add(new("replay bar", (ui, _) => ShowReplayBar(ui), Box: false));
         return list.ToArray();
     }
+
+    // The box's own read of the log is let finish first, so it does not draw over the statistics given.
+    private static SceneObject ShowStats(UI ui, PlayStats stats, bool foot = false)
+    {
+        ui.OpenStatsBox();
+        var view = ui.statsView!;
+        view.Pending?.Wait(TimeSpan.FromSeconds(10));
+        view.Update();
+        view.Apply(stats);
+        LayoutGroup.LayOutUnder(ui.statsBox!);
+        if (foot) view.scroll!.NormalizedPosition = System.Numerics.Vector2.Zero;
+        return ui.statsBox!;
+    }
+
+    // As full as each chart gets: a week of wins, the most levels, grouped layers with the widest captions, the most themes.
+    private static PlayStats FullStats() => new()
+    {
+        FirstDay = new DateOnly(2026, 12, 12),
+        WinsPerDay = [3, 12, 0, 7, 25, 9, 140],
+        ScoreByLevel = Enumerable.Range(981, PlayStats.MaxLevels).Select(l => new LevelScore(l, l * 1234L)).ToArray(),
+        LossesByLayer = Enumerable.Range(0, 9999).Select(l => l % 7).ToArray(),
+        LongestStreak = 123,
+        HazardsByTheme = new[] { "Birthday Cake", "Tropic Night", "Dragon Fruit", "Glass Lagoon", "Frosted Mint", "Fruit Garden" }.Select((t, i) => new ThemeHits(t, 900 - i)).ToArray(),
+        SecondsPlayed = 99 * 3600 + 59 * 60,
+        Wins = 9999,
+        Losses = 9999,
+    };
 
     // The hell stage's run display as a run shows it: its name and the share passed, no score of normal play.
     private static SceneObject ShowHellRun(UI ui)
@@ -141,6 +176,8 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         {
             if (t[0].Any(char.IsLetter) && !own.Contains(t[0])) set.Add(t[0]);
         }
+        // A language's button names it in its own tongue in every language.
+        set.ExceptWith(LanguageChoice.Names);
         return set;
     }
 

@@ -12,12 +12,15 @@ internal sealed class ChartArea
 {
     public const string QuadName = "chart quad";
     public const string TextName = "chart text";
+    public const string LineName = "chart line";
 
     private readonly SceneObject _root;
     private readonly List<Image> _quads = [];
     private readonly List<Label> _texts = [];
+    private readonly List<Image> _lines = [];
     private int _quadsUsed;
     private int _textsUsed;
+    private int _linesUsed;
 
     public ChartArea(SceneObject root) => _root = root;
 
@@ -29,10 +32,14 @@ internal sealed class ChartArea
     /// <summary>The labels of the latest drawing, in the order drawn.</summary>
     public IEnumerable<Label> Texts => _texts.Take(_textsUsed);
 
+    /// <summary>The line pieces of the latest drawing, in the order drawn.</summary>
+    public IEnumerable<Image> Lines => _lines.Take(_linesUsed);
+
     public void Begin()
     {
         _quadsUsed = 0;
         _textsUsed = 0;
+        _linesUsed = 0;
     }
 
     /// <summary>Hides what the latest drawing did not use.</summary>
@@ -40,6 +47,7 @@ internal sealed class ChartArea
     {
         for (int i = _quadsUsed; i < _quads.Count; i++) _quads[i].SceneObject.Shown = false;
         for (int i = _textsUsed; i < _texts.Count; i++) _texts[i].SceneObject.Shown = false;
+        for (int i = _linesUsed; i < _lines.Count; i++) _lines[i].SceneObject.Shown = false;
     }
 
     /// <summary>A solid rectangle whose bottom left is at (<paramref name="x"/>, <paramref name="y"/>).</summary>
@@ -65,25 +73,42 @@ internal sealed class ChartArea
         return quad;
     }
 
-    /// <summary>A line from one point to another, drawn as a staircase of quads <paramref name="thickness"/> thick.</summary>
-    public void Segment(Vector2 from, Vector2 to, float thickness, Color colour)
+    /// <summary>
+    /// A line from one point to another, <paramref name="thickness"/> thick: one turned capsule with
+    /// soft edges, so a polyline of them joins round and reads smooth at any size of the view.
+    /// </summary>
+    public Image Segment(Vector2 from, Vector2 to, float thickness, Color colour)
     {
-        var delta = to - from;
-        // Enough steps that no step rises more than the line is thick: reads as a straight line.
-        int steps = Math.Clamp((int)MathF.Ceiling(MathF.Abs(delta.Y) / thickness), 1, 64);
-        var step = delta / steps;
-        for (int i = 0; i < steps; i++)
+        Image line;
+        if (_linesUsed < _lines.Count)
         {
-            var a = from + step * i;
-            var b = a + step;
-            float left = MathF.Min(a.X, b.X) - thickness / 2, bottom = MathF.Min(a.Y, b.Y) - thickness / 2;
-            Quad(left, bottom, MathF.Abs(step.X) + thickness, MathF.Abs(step.Y) + thickness, colour);
+            line = _lines[_linesUsed];
         }
+        else
+        {
+            line = _root.Scene.CreateObject(LineName, _root).AddComponent<Image>();
+            line.RaycastTarget = false;
+            line.Type = ImageType.Sliced;
+            line.AnchorMin = Vector2.Zero;
+            line.AnchorMax = Vector2.Zero;
+            line.Pivot = new Vector2(0.5f);
+            _lines.Add(line);
+        }
+        _linesUsed++;
+        var delta = to - from;
+        line.Sprite = SpriteShapes.RoundedRectangle((int)MathF.Ceiling(thickness / 2));
+        line.Color = colour;
+        line.AnchoredPosition = (from + to) / 2;
+        // The caps reach half the thickness past each end: the pieces overlap where they meet.
+        line.SizeDelta = new Vector2(delta.Length() + thickness, thickness);
+        line.Rotation = MathF.Atan2(delta.Y, delta.X) * 180f / MathF.PI;
+        line.SceneObject.Shown = true;
+        return line;
     }
 
-    /// <summary>A label in the box whose bottom left is at (<paramref name="x"/>, <paramref name="y"/>); it shrinks to fit.</summary>
+    /// <summary>A label in the box whose bottom left is at (<paramref name="x"/>, <paramref name="y"/>); it shrinks to fit, and keeps to one line unless it may <paramref name="wrap"/>.</summary>
     public Label Text(float x, float y, float width, float height, string text, float fontSize, Color colour,
-        TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)
+        TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false, bool wrap = false)
     {
         Label label;
         if (_textsUsed < _texts.Count)
@@ -100,10 +125,11 @@ internal sealed class ChartArea
         _textsUsed++;
         label.Text = text;
         label.FontSize = fontSize;
-        label.MinFontSize = Label.SmallestFontSize;
+        label.MinFontSize = Look.FloorFontSize;
         label.Color = colour;
         label.Alignment = alignment;
         label.Bold = bold;
+        label.Wrap = wrap;
         label.AnchoredPosition = new Vector2(x, y);
         label.SizeDelta = new Vector2(width, height);
         label.SceneObject.Shown = true;

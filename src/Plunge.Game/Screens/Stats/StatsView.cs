@@ -24,9 +24,8 @@ internal sealed class StatsView : Component
     public const string HoursMinutesKey = "stats_time_hm";
     public const string MinutesKey = "stats_time_m";
 
-    /// <summary>The drawing surface of each chart: plot from (PlotLeft, PlotBottom), PlotWidth × PlotHeight.</summary>
+    /// <summary>The plot of each chart: from PlotLeft, PlotWidth × PlotHeight, above its axis labels (see <see cref="PlotBottom"/>).</summary>
     public const float PlotLeft = 110;
-    public const float PlotBottom = 90;
     public const float PlotWidth = 770;
     public const float PlotHeight = 240;
 
@@ -36,10 +35,10 @@ internal sealed class StatsView : Component
     /// <summary>Theme rows of the hazard chart at most, the most hit first.</summary>
     public const int MaxThemeRows = 6;
 
-    private const float RowHeight = 48;
-
-    /// <summary>The hazard chart's height besides its rows: the title above and the axis caption below.</summary>
-    private const float HazardFrame = 180;
+    // Labels of the charts: at the legibility floor or above it, at every text size.
+    private const float LabelSize = 38;
+    private const float ChartTitleSize = 46;
+    private const float Gap = 14;
 
     private static readonly Color Grid = Color.FromHex("#ffffff26");
     private static readonly Color Axis = Color.FromHex("#fffaf0b0");
@@ -158,20 +157,40 @@ internal sealed class StatsView : Component
         _ => value.ToString(CultureInfo.InvariantCulture),
     };
 
+    /// <summary>The bottom of the plots in the latest drawing: above the axis caption and the ticks' labels, which grow with the text size.</summary>
+    public float PlotBottom { get; private set; }
+
+    private static float Line(float size, bool bold = false) =>
+        TextMetrics.Measurer.Measure(ReadOnlySpan<char>.Empty, size * TextMetrics.Scale, bold).Y;
+
+    private static float Width(string text, float size, bool bold = false) =>
+        TextMetrics.Measurer.Measure(text.AsSpan(), size * TextMetrics.Scale, bold).X;
+
+    /// <summary>Every how many slots a label goes so that none meets the next: the widest label and a gap fit in that many.</summary>
+    private static int Every(string[] labels, float slot)
+    {
+        float widest = 0;
+        foreach (var label in labels) widest = MathF.Max(widest, Width(label, LabelSize));
+        return Math.Max(1, (int)MathF.Ceiling((widest + 16) / slot));
+    }
+
     private void DrawWins(PlayStats stats)
     {
         if (winsChart == null) return;
         winsChart.Begin();
-        long max = Frame(winsChart, Max(stats.WinsPerDay));
+        long max = Frame(winsChart, Max(stats.WinsPerDay), "stats_wins_per_day", "stats_axis_day", "stats_axis_wins");
         WinBars.Clear();
         int days = stats.WinsPerDay.Length;
         float slot = PlotWidth / days;
+        var labels = new string[days];
+        for (int i = 0; i < days; i++) labels[i] = i == days - 1 ? Text(TodayKey) : stats.FirstDay.AddDays(i).Day.ToString(CultureInfo.InvariantCulture);
+        int every = Every(labels, slot);
         for (int i = 0; i < days; i++)
         {
             var bar = Bar(winsChart, i, slot, stats.WinsPerDay[i], max, ScreenKit.Go);
             if (bar != null) WinBars.Add(bar);
-            string day = i == days - 1 ? Text(TodayKey) : stats.FirstDay.AddDays(i).Day.ToString(CultureInfo.InvariantCulture);
-            winsChart.Text(PlotLeft + slot * i, PlotBottom - 46, slot, 40, day, 28, Caption);
+            // Counted back from today, which always has its label.
+            if ((days - 1 - i) % every == 0) TickLabel(winsChart, slot, i, every, labels[i]);
         }
         if (Max(stats.WinsPerDay) == 0) Note(winsChart, NoWinsKey);
         winsChart.End();
@@ -184,27 +203,26 @@ internal sealed class StatsView : Component
         var points = stats.ScoreByLevel;
         long top = 0;
         foreach (var point in points) top = Math.Max(top, point.Score);
-        long max = Frame(scoreChart, top);
+        long max = Frame(scoreChart, top, "stats_score_by_level", "stats_axis_level", "stats_axis_score");
         int n = points.Count;
         float slot = PlotWidth / Math.Max(n, 1);
-        int every = Math.Max(1, (n + 9) / 10);
+        var labels = new string[n];
+        for (int i = 0; i < n; i++) labels[i] = points[i].Level.ToString(CultureInfo.InvariantCulture);
+        int every = Every(labels, slot);
         var previous = Vector2.Zero;
         for (int i = 0; i < n; i++)
         {
             var at = new Vector2(PlotLeft + slot * (i + 0.5f), PlotBottom + PlotHeight * points[i].Score / max);
-            if (i > 0) scoreChart.Segment(previous, at, 6, LineColour);
+            if (i > 0) scoreChart.Segment(previous, at, 7, LineColour);
             previous = at;
             // Counted back from the last level, which always has its number.
-            if ((n - 1 - i) % every == 0)
-            {
-                scoreChart.Text(PlotLeft + slot * (i + 0.5f) - 40, PlotBottom - 46, 80, 40, points[i].Level.ToString(CultureInfo.InvariantCulture), 28, Caption);
-            }
+            if ((n - 1 - i) % every == 0) TickLabel(scoreChart, slot, i, every, labels[i]);
         }
         // The points over the line, so each level's value stands out.
         for (int i = 0; i < n; i++)
         {
             var at = new Vector2(PlotLeft + slot * (i + 0.5f), PlotBottom + PlotHeight * points[i].Score / max);
-            scoreChart.Quad(at.X - 9, at.Y - 9, 18, 18, ScreenKit.Paper);
+            scoreChart.Segment(at, at, 18, ScreenKit.Paper);
         }
         if (n == 0) Note(scoreChart, NoScoresKey);
         scoreChart.End();
@@ -217,18 +235,23 @@ internal sealed class StatsView : Component
         var buckets = stats.LossBuckets(MaxLossBars);
         int top = 0;
         foreach (var bucket in buckets) top = Math.Max(top, bucket.Losses);
-        long max = Frame(lossChart, top);
+        long max = Frame(lossChart, top, "stats_loss_layers", "stats_axis_layer", "stats_axis_runs");
         LossBars.Clear();
         float slot = PlotWidth / Math.Max(buckets.Length, 1);
+        var labels = new string[buckets.Length];
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            var b = buckets[i];
+            labels[i] = b.FirstLayer == b.LastLayer
+                ? (b.FirstLayer + 1).ToString(CultureInfo.InvariantCulture)
+                : (b.FirstLayer + 1).ToString(CultureInfo.InvariantCulture) + "–" + (b.LastLayer + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        int every = Every(labels, slot);
         for (int i = 0; i < buckets.Length; i++)
         {
             var bar = Bar(lossChart, i, slot, buckets[i].Losses, max, ScreenKit.Accent);
             if (bar != null) LossBars.Add(bar);
-            var b = buckets[i];
-            string caption = b.FirstLayer == b.LastLayer
-                ? (b.FirstLayer + 1).ToString(CultureInfo.InvariantCulture)
-                : (b.FirstLayer + 1).ToString(CultureInfo.InvariantCulture) + "–" + (b.LastLayer + 1).ToString(CultureInfo.InvariantCulture);
-            lossChart.Text(PlotLeft + slot * i, PlotBottom - 46, slot, 40, caption, 28, Caption);
+            if ((buckets.Length - 1 - i) % every == 0) TickLabel(lossChart, slot, i, every, labels[i]);
         }
         if (buckets.Length == 0) Note(lossChart, NoLossesKey);
         lossChart.End();
@@ -241,25 +264,35 @@ internal sealed class StatsView : Component
         var rows = stats.HazardsByTheme;
         int count = Math.Min(rows.Count, MaxThemeRows);
         int top = count > 0 ? rows[0].Hits : 0;
-        const float captionWidth = 300, barLeft = 340, barSpace = 470, step = RowHeight + 8;
-        // The section is as tall as its rows: a title above, the axis caption below.
-        float height = count > 0 ? HazardFrame + count * step : ScreenStats.ChartHeight;
-        if (hazardChart.Root.GetComponent<Widget>() is { } section) section.SizeDelta = new Vector2(section.SizeDelta.X, height);
-        float y = height - HazardFrame / 2 - RowHeight - 20;
+        const float captionWidth = 340, barLeft = 380, barSpace = 400;
+        float line = Line(LabelSize), step = MathF.Max(line, 48) + 8;
+        // Bottom up: the axis caption, the rows (or the note), the title; the section is as tall as they are.
+        hazardChart.Text(PlotLeft, Gap, PlotWidth, line, Text("stats_axis_hits"), LabelSize, ScreenKit.Gold);
+        float bottom = Gap + line + Gap;
+        float rowsHeight = count > 0 ? count * step : PlotHeight;
+        float y = bottom + rowsHeight - step;
         for (int i = 0; i < count; i++, y -= step)
         {
-            hazardChart.Text(20, y, captionWidth, RowHeight, ThemeNames.Caption(rows[i].Theme), 30, ScreenKit.Paper, TextAlignment.MiddleRight);
+            hazardChart.Text(20, y, captionWidth, step - 8, ThemeNames.Caption(rows[i].Theme), LabelSize, ScreenKit.Paper, TextAlignment.MiddleRight);
             float length = Math.Max(barSpace * rows[i].Hits / top, 6);
-            hazardChart.Quad(barLeft, y + 6, length, RowHeight - 12, ScreenKit.Accent);
-            hazardChart.Text(barLeft + length + 10, y, 110, RowHeight, rows[i].Hits.ToString(CultureInfo.InvariantCulture), 30, ScreenKit.Paper, TextAlignment.MiddleLeft, bold: true);
+            hazardChart.Quad(barLeft, y + (step - 8) / 2 - 15, length, 30, ScreenKit.Accent);
+            hazardChart.Text(barLeft + length + 10, y, 110, step - 8, rows[i].Hits.ToString(CultureInfo.InvariantCulture), LabelSize, ScreenKit.Paper, TextAlignment.MiddleLeft, bold: true);
         }
-        if (count == 0) Note(hazardChart, NoHazardsKey);
+        if (count == 0) hazardChart.Text(PlotLeft, bottom + rowsHeight / 2 - line, PlotWidth, 2 * line, Text(NoHazardsKey), LabelSize, Caption, wrap: true);
+        Title(hazardChart, "stats_hazards_by_theme", bottom + rowsHeight + Gap);
         hazardChart.End();
     }
 
-    /// <summary>Grid lines, the value axis's labels and the axes; returns the axis's top value.</summary>
-    private static long Frame(ChartArea chart, long top)
+    /// <summary>
+    /// The frame of a bar or line chart, bottom up: the axis caption, the ticks' labels, the plot with its
+    /// grid, value labels and axes, the value caption and the title; the section takes their height.
+    /// Returns the value axis's top.
+    /// </summary>
+    private long Frame(ChartArea chart, long top, string titleKey, string xKey, string yKey)
     {
+        float line = Line(LabelSize);
+        chart.Text(PlotLeft, Gap, PlotWidth, line, Text(xKey), LabelSize, ScreenKit.Gold);
+        PlotBottom = Gap + line + 4 + line + Gap;
         long max = NiceMax(top);
         bool half = max % 2 == 0;
         for (int i = 1; i <= 2; i++)
@@ -267,28 +300,45 @@ internal sealed class StatsView : Component
             if (i == 1 && !half) continue;
             float y = PlotBottom + PlotHeight * i / 2;
             chart.Quad(PlotLeft, y - 1, PlotWidth, 2, Grid);
-            chart.Text(0, y - 20, PlotLeft - 14, 40, Compact(max * i / 2), 26, Caption, TextAlignment.MiddleRight);
+            chart.Text(0, y - line / 2, PlotLeft - 14, line, Compact(max * i / 2), LabelSize, Caption, TextAlignment.MiddleRight);
         }
-        chart.Text(0, PlotBottom - 20, PlotLeft - 14, 40, "0", 26, Caption, TextAlignment.MiddleRight);
+        chart.Text(0, PlotBottom - line / 2, PlotLeft - 14, line, "0", LabelSize, Caption, TextAlignment.MiddleRight);
         chart.Quad(PlotLeft - 3, PlotBottom - 3, PlotWidth + 3, 3, Axis);
         chart.Quad(PlotLeft - 3, PlotBottom - 3, 3, PlotHeight + 3, Axis);
+        // Above the plot: room for the value over the tallest bar, then the value caption.
+        float caption = PlotBottom + PlotHeight + line + 8;
+        chart.Text(20, caption, ScreenStats.SectionWidth - 40, line, Text(yKey), LabelSize, ScreenKit.Gold, TextAlignment.MiddleLeft);
+        Title(chart, titleKey, caption + line + 4);
         return max;
     }
 
+    /// <summary>The chart's title at <paramref name="bottom"/>, and the section made as tall as it reaches.</summary>
+    private static void Title(ChartArea chart, string key, float bottom)
+    {
+        float line = Line(ChartTitleSize, bold: true);
+        chart.Text(20, bottom, ScreenStats.SectionWidth - 40, line, Text(key), ChartTitleSize, ScreenKit.Paper, bold: true);
+        if (chart.Root.GetComponent<Widget>() is { } section) section.SizeDelta = new Vector2(section.SizeDelta.X, bottom + line + 2 * Gap);
+    }
+
+    private void TickLabel(ChartArea chart, float slot, int index, int every, string text) =>
+        chart.Text(PlotLeft + slot * (index + 0.5f) - slot * every / 2, PlotBottom - Gap - Line(LabelSize), slot * every, Line(LabelSize), text, LabelSize, Caption);
+
     /// <summary>Bar <paramref name="index"/> of a bar chart, as tall as its value of the axis's top; none for zero.</summary>
-    private static Image? Bar(ChartArea chart, int index, float slot, long value, long max, Color colour)
+    private Image? Bar(ChartArea chart, int index, float slot, long value, long max, Color colour)
     {
         if (value <= 0) return null;
         float width = Math.Min(slot * 0.62f, 84);
         float x = PlotLeft + slot * (index + 0.5f);
         float height = PlotHeight * value / max;
         var bar = chart.Quad(x - width / 2, PlotBottom, width, height, colour);
-        chart.Text(x - slot / 2, PlotBottom + height + 2, slot, 36, Compact(value), 26, ScreenKit.Paper, bold: true);
+        // A value wider than its slot would run into the next one's: the value axis tells it instead.
+        string text = Compact(value);
+        if (Width(text, LabelSize, bold: true) <= slot - 4) chart.Text(x - slot / 2, PlotBottom + height + 2, slot, Line(LabelSize), text, LabelSize, ScreenKit.Paper, bold: true);
         return bar;
     }
 
-    private static void Note(ChartArea chart, string key) =>
-        chart.Text(PlotLeft, PlotBottom + PlotHeight / 2 - 30, PlotWidth, 60, Text(key), 36, Caption);
+    private void Note(ChartArea chart, string key) =>
+        chart.Text(PlotLeft, PlotBottom + PlotHeight / 2 - Line(LabelSize), PlotWidth, 2 * Line(LabelSize), Text(key), LabelSize, Caption, wrap: true);
 
     private static int Max(int[] values)
     {
