@@ -32,6 +32,9 @@ public sealed class LayoutItem : Component
     /// <summary>Room around <see cref="TextChild"/>'s text: total horizontal and total vertical.</summary>
     public Vector2 TextInset { get; set; }
 
+    /// <summary>In a column with a greatest height (<see cref="StackLayout.MaxHeight"/>): gives up or takes the height the column must lose or gain, shared with any other filling child (a list that scrolls).</summary>
+    public bool Fill { get; set; }
+
     /// <summary>Left out of the stack (kept where it was placed by hand, as a badge over a corner).</summary>
     public bool Ignored { get; set; }
 }

@@ -44,6 +44,17 @@ public sealed class StackLayout : LayoutGroup
     /// <summary>The smallest height the stack's widget takes (a card that holds little).</summary>
     public float MinHeight { get; set; }
 
+    /// <summary>
+    /// A column's greatest height, 0 for none. Past it, its <see cref="LayoutItem.Fill"/> children
+    /// (a list that scrolls) give up height, down to their floors, so a larger text size shortens
+    /// the list, not the box's margins; below <see cref="MinHeight"/> they take the rest. A filling
+    /// child that is a column is given its share as its own height.
+    /// </summary>
+    public float MaxHeight { get; set; }
+
+    // The height a column that fills its parent's share was given, 0 when it takes its own.
+    private float _given;
+
     protected override float Arrange(Widget content)
     {
         var padding = Padding;
@@ -54,6 +65,9 @@ public sealed class StackLayout : LayoutGroup
     private float ArrangeColumn(float width, Padding padding)
     {
         float inner = MathF.Max(0, width - padding.Left - padding.Right);
+        float lower = MathF.Max(MinHeight, _given), upper = _given > 0 ? _given : MaxHeight;
+        // Most columns hold nothing that fills: they measure their children once.
+        float share = (upper > 0 || lower > 0) && HasFillingChild() ? FillShare(inner, padding, lower, upper) : -1;
         float cursor = padding.Top;
         bool any = false;
         var children = Transform.Children;
@@ -63,8 +77,15 @@ public sealed class StackLayout : LayoutGroup
             if (child == null) continue;
             if (any) cursor += Spacing;
             any = true;
-            float childWidth = Align == StackAlign.Stretch ? inner : MathF.Min(inner, Measure(child, item, float.PositiveInfinity, inner).X);
-            float height = Measure(child, item, childWidth, inner).Y;
+            float childWidth = ColumnChildWidth(child, item, inner);
+            float height;
+            if (item is { Fill: true } && share >= 0)
+            {
+                height = MathF.Max(item.MinHeight, share);
+                if (child.GetComponent<StackLayout>() is { } nested) nested._given = height;
+                Measure(child, item, childWidth, inner);
+            }
+            else height = item is { Fill: true } ? NaturalHeight(child, item, childWidth, inner) : Measure(child, item, childWidth, inner).Y;
             float left = padding.Left + Align switch
             {
                 StackAlign.Center => (inner - childWidth) * 0.5f,
@@ -74,7 +95,64 @@ public sealed class StackLayout : LayoutGroup
             PlaceTopLeft(child, new Vector2(0, 0), left, cursor, new Vector2(childWidth, height), width);
             cursor += height;
         }
-        return MathF.Max(MinHeight, cursor + padding.Bottom);
+        return MathF.Max(lower, cursor + padding.Bottom);
+    }
+
+    private float ColumnChildWidth(Widget child, LayoutItem? item, float inner) =>
+        Align == StackAlign.Stretch ? inner : MathF.Min(inner, Measure(child, item, float.PositiveInfinity, inner).X);
+
+    /// <summary>
+    /// Each filling child's height when the column's own would leave <paramref name="lower"/> to
+    /// <paramref name="upper"/>: what the others, the spacing and the padding leave, shared; −1 when
+    /// they take their own (the column fits as it is, or nothing fills).
+    /// </summary>
+    private float FillShare(float inner, Padding padding, float lower, float upper)
+    {
+        float taken = padding.Top + padding.Bottom, filled = 0;
+        int shown = 0, filling = 0;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = Participant(children[i], out var item);
+            if (child == null) continue;
+            shown++;
+            float width = ColumnChildWidth(child, item, inner);
+            if (item is { Fill: true })
+            {
+                filling++;
+                filled += NaturalHeight(child, item, width, inner);
+            }
+            else taken += Measure(child, item, width, inner).Y;
+        }
+        taken += Spacing * Math.Max(0, shown - 1);
+        float natural = taken + filled;
+        float target = MathF.Max(lower, upper > 0 ? MathF.Min(natural, upper) : natural);
+        if (filling == 0 || MathF.Abs(target - natural) < 0.01f) return -1;
+        return MathF.Max(0, target - taken) / filling;
+    }
+
+    private bool HasFillingChild()
+    {
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (Participant(children[i], out var item) != null && item is { Fill: true }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A filling child's own height: a column's laid out freely, a scrolling viewport's its content's.</summary>
+    private static float NaturalHeight(Widget child, LayoutItem item, float width, float inner)
+    {
+        if (child.GetComponent<StackLayout>() is { } nested) nested._given = 0;
+        else if (child.GetComponent<ScrollView>() is { Content: { } content } && content.GetComponent<LayoutGroup>() is { Enabled: true } list)
+        {
+            // The content is as wide as its viewport: the viewport gets its width first, so the list measures against it.
+            if (MathF.Abs(child.Size.X - width) > 0.001f) child.SizeDelta = child.SizeDelta with { X = child.SizeDelta.X + width - child.Size.X };
+            list.LayOut();
+            return content.Size.Y;
+        }
+        return Measure(child, item, width, inner).Y;
     }
 
     private float ArrangeRow(float width, Padding padding)

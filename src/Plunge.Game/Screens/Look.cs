@@ -73,6 +73,9 @@ internal static class Look
     /// <summary>The height between the banner's strip and the top counters.</summary>
     public const float SafeHeight = 1920 - BottomSafe - TopSafe;
 
+    /// <summary>Where a box that fills the safe height is centred: the middle of the safe rect.</summary>
+    public const float SafeCentreY = (BottomSafe - TopSafe) / 2;
+
     /// <summary>The wallet strip at the top of the main screen and the shop pages, under the top counters.</summary>
     public const float WalletStripHeight = 120;
 

@@ -3,8 +3,8 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>
-/// The daily tower's box: its title and rules, the time left today, whose board it is (this computer,
-/// or the server's), today's first runs, the player's best, what became of the last run sent, the
+/// The daily tower's box: its title, the time left today, then in a list that scrolls when the text
+/// size needs it, the rules, whose board it is (this computer, or the server's) and today's first runs; the player's best, what became of the last run sent, the
 /// ghost to race (changed by its button), and Play (the default), Board and Close.
 /// </summary>
 internal sealed class ScreenDaily : IScreenBuilder
@@ -16,21 +16,16 @@ internal sealed class ScreenDaily : IScreenBuilder
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName, 1000);
-        cardImage.SceneObject.GetComponent<StackLayout>()!.Spacing = Look.SpaceSmall;
-        var card = cardImage.SceneObject;
-        box.Shown = false;
+        var (box, card) = ScreenKit.TitledCard(layer, ObjectName, UI.DailyKey, 1000, Look.SafeCentreY);
         ui.dailyBox = box;
-
-        // One line: a long title shrinks (not below the floor) rather than push the card into the strips.
-        var title = ScreenKit.StackLocalized(card, "title", UI.DailyKey, Look.TitleSize, Look.TitleText, bold: true);
-        title.Wrap = false;
-        title.ShrinkToFit = true;
-        ScreenKit.StackLocalized(card, "rules", "ui_daily_rules", Look.CaptionSize, Look.BodyText);
+        // Never into the strips: past the safe height, the reading scrolls.
+        card.GetComponent<StackLayout>()!.MaxHeight = Look.SafeHeight - 2 * Look.SpaceMedium;
         ui.dailyTimeLeft = ScreenKit.StackText(card, "time left", string.Empty, Look.BodySize, Look.Highlight, bold: true);
-        ui.dailyNote = ScreenKit.StackText(card, "note", string.Empty, Look.CaptionSize, Look.CaptionText);
-
-        var board = ScreenKit.StackText(card, "board", string.Empty, Look.CaptionSize, Look.BodyText);
+        // What there is to read, the rules and today's runs, scrolls when it does not fit; the clock, the best and the buttons stay in sight.
+        var reading = ScreenKit.ScrollingColumn(card, "reading", Look.SpaceSmall, 2 * Look.CaptionSize).SceneObject;
+        ScreenKit.StackLocalized(reading, "rules", "ui_daily_rules", Look.CaptionSize, Look.BodyText);
+        ui.dailyNote = ScreenKit.StackText(reading, "note", string.Empty, Look.CaptionSize, Look.CaptionText);
+        var board = ScreenKit.StackText(reading, "board", string.Empty, Look.CaptionSize, Look.BodyText);
         board.Alignment = TextAlignment.TopLeft;
         board.LineSpacing = 1.3f;
         ui.dailyBoardList = board;

@@ -151,6 +151,46 @@ internal static class ScreenKit
         return (box, card);
     }
 
+    /// <summary>
+    /// A <see cref="ModalCard"/> of many lines: its children <see cref="Look.SpaceSmall"/> apart, so
+    /// the card stays clear of the strips at the largest text size, under a one-line title that
+    /// shrinks (not below the floor) rather than wrap. Returns the cover and the card's object.
+    /// </summary>
+    public static (SceneObject Box, SceneObject Card) TitledCard(SceneObject layer, string name, string titleKey, float width = Look.CardWidth, float centreY = 40)
+    {
+        var (box, cardImage) = ModalCard(layer, name, width, centreY);
+        cardImage.SceneObject.GetComponent<StackLayout>()!.Spacing = Look.SpaceSmall;
+        box.Shown = false;
+        var card = cardImage.SceneObject;
+        var title = StackLocalized(card, "title", titleKey, Look.TitleSize, Look.TitleText, bold: true);
+        title.Wrap = false;
+        title.ShrinkToFit = true;
+        return (box, card);
+    }
+
+    /// <summary>
+    /// A list that scrolls inside a stack: a clear viewport named <paramref name="name"/> that takes
+    /// the height a fixed column leaves (<see cref="LayoutItem.Fill"/>, never lower than
+    /// <paramref name="minHeight"/>), over a column as tall as what it holds. Returns the column.
+    /// </summary>
+    public static Widget ScrollingColumn(SceneObject parent, string name, float spacing, float minHeight)
+    {
+        var viewport = Box(parent, name, Color.Clear, Middle, Vector2.Zero, new Vector2(100, minHeight), 0);
+        viewport.RaycastTarget = true;
+        var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+        var item = viewport.SceneObject.AddComponent<LayoutItem>();
+        item.Fill = true;
+        item.MinHeight = minHeight;
+        var content = parent.Scene.CreateObject("content", viewport.SceneObject).AddComponent<Widget>();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        Column(content, default, spacing);
+        scroll.Content = content;
+        return content;
+    }
+
     /// <summary>Makes <paramref name="widget"/> a column: its shown children top down, <paramref name="spacing"/> apart, its height theirs.</summary>
     public static StackLayout Column(Widget widget, Padding padding, float spacing, StackAlign align = StackAlign.Stretch)
     {

@@ -4,67 +4,80 @@ using Plunge.Engine;
 namespace Plunge.Game.Screens;
 
 /// <summary>
-/// The local leaderboard: the best run scores on the left, each hell stage's best on the right, a
-/// line saying the board is kept on this computer only, and the close button, its default.
+/// The leaderboard: its title, the tabs (this computer's scores, the daily boards), the shown tab,
+/// and the close button, its default. The card fills the height between the strips; each tab's list
+/// scrolls in what its texts leave, so a larger text size shortens the list, never the box's margins.
+/// The local tab: a line saying the board is kept on this computer only, the best run scores on the
+/// left, each hell stage's best on the right.
 /// </summary>
 internal sealed class ScreenLeaderboard : IScreenBuilder
 {
     public const string ObjectName = "leaderboardBox";
 
-    private const float RowHeight = 62;
+    public const string PercentKey = "ui_percent";
+
+    // The card spans the canvas but for a margin: the hell column needs "Stage 15" and its best side by side at 150 %.
+    private const float CardWidth = 1040;
+
+    // What a tab's list keeps when the texts above and below it grow: a few rows still show.
+    private const float ListFloor = 280;
+
+    private const float LineSpacing = 1.3f;
 
     public CanvasLayer Layer => CanvasLayer.Boxes;
 
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var box = ScreenKit.Cover(layer, ObjectName, ScreenKit.Shade).SceneObject;
-        box.Shown = false;
+        var (box, card) = ScreenKit.TitledCard(layer, ObjectName, "ui_leaderboard", CardWidth, Look.SafeCentreY);
         ui.leaderboardBox = box;
+        var stack = card.GetComponent<StackLayout>()!;
+        stack.Padding = new Padding(Look.SpaceMedium, Look.SpaceMedium, Look.SpaceLarge, Look.SpaceLarge);
+        // Held at one height, so the tabs stay put when the other tab is shown.
+        stack.MinHeight = stack.MaxHeight = Look.SafeHeight - 2 * Look.SpaceMedium;
 
-        var card = ScreenKit.Box(box, "card", ScreenKit.Card, ScreenKit.Middle, new Vector2(0, 40), new Vector2(980, 1500)).SceneObject;
-        ScreenKit.Localized(card, "title", "ui_leaderboard", 84, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -95), new Vector2(900, 120), bold: true);
-        // The tabs: this computer's scores, the daily boards.
-        Tab(card, "local tab", "ui_board_this_computer", -230, ui.ShowLocalBoardTab);
-        Tab(card, "daily tab", "ui_board_daily", 230, ui.ShowDailyBoardTab);
+        var tabs = ScreenKit.Row(card, "tabs", Look.SmallButtonHeight).SceneObject;
+        ui.localTabButton = ScreenKit.ActionButton(tabs, "local tab", "ui_board_this_computer", ButtonKind.Primary, ui.ShowLocalBoardTab, minHeight: Look.SmallButtonHeight);
+        ui.dailyTabButton = ScreenKit.ActionButton(tabs, "daily tab", "ui_board_daily", ButtonKind.Secondary, ui.ShowDailyBoardTab, minHeight: Look.SmallButtonHeight);
 
-        var local = ScreenKit.Group(card, "local board", ScreenKit.Middle, Vector2.Zero, new Vector2(980, 1500)).SceneObject;
+        var local = TabGroup(card, "local board");
         ui.boardLocalTab = local;
-        var note = ScreenKit.Localized(local, "local note", "ui_leaderboard_local", 36, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -275), new Vector2(900, 60));
-        note.ShrinkToFit = true;
-        note.MinFontSize = 20;
+        ScreenKit.StackLocalized(local, "local note", "ui_leaderboard_local", Look.CaptionSize, Look.Highlight);
+        var list = ScreenKit.ScrollingColumn(local, "lists", Look.SpaceSmall, ListFloor);
+        ui.boardLocalScroll = list;
+        var columns = ScreenKit.Row(list.SceneObject, "columns").SceneObject;
+        columns.GetComponent<StackLayout>()!.Align = StackAlign.Start;
 
-        Heading(local, "scores title", "ui_best_scores", -235);
-        Heading(local, "hell title", "ui_hell", 235);
-        // One label of lines per column: a scene load builds two objects instead of a row each.
-        ui.scoreList = Column(local, "scores", -235, 46, LocalScores.Kept);
-        int hellStages = Math.Max(Config.Tables.HellStages.Count, 1);
-        ui.hellList = Column(local, "hell stages", 235, 36, hellStages);
-        // The bests in a column of their own, right-aligned: "Stage 10" is wider than "Stage 9" and would push its best along.
-        ui.hellBests = Column(local, "hell bests", 235, 36, hellStages);
-        ui.hellBests.Alignment = TextAlignment.TopRight;
+        // The scores are short numbers; the hell column takes the larger share for its names and bests.
+        var scores = Column(columns, "scores column", flexible: 2);
+        Heading(scores, "scores title", "ui_best_scores");
+        ui.scoreList = Lines(scores, "scores", TextAlignment.TopLeft);
+        // No line of scores wraps; "No scores yet" may.
+        ui.scoreList.Wrap = true;
+
+        var hell = Column(columns, "hell column", flexible: 3);
+        Heading(hell, "hell title", "ui_hell");
+        // Names and bests in two labels of the same lines, the bests right-aligned in a column of their
+        // own: "Stage 10" is wider than "Stage 9" and would push its best along. One label a column,
+        // so a scene load builds two objects instead of a row each.
+        var hellLines = ScreenKit.Row(hell, "hell lines").SceneObject;
+        hellLines.GetComponent<StackLayout>()!.Align = StackAlign.Stretch;
+        ui.hellList = Lines(hellLines, "hell stages", TextAlignment.TopLeft);
+        ui.hellBests = Lines(hellLines, "hell bests", TextAlignment.TopRight);
+        ui.hellBests.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
 
         // The daily tab is built when it is first shown: most scene loads never open it, and its rows are most of the box.
         ui.buildDailyBoardTab = () => BuildDailyTab(card, ui);
 
-        var close = ScreenKit.Button(card, "close", "ui_close", ScreenKit.Go, ScreenKit.Bottom, new Vector2(0, 110), new Vector2(480, 140), ui.CloseLeaderboard);
+        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseLeaderboard);
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseLeaderboard);
     }
 
-    private static void Tab(SceneObject card, string name, string key, float x, Action onClick)
-    {
-        var tab = ScreenKit.Button(card, name, key, ScreenKit.Accent, ScreenKit.Top, new Vector2(x, -190), new Vector2(430, 90), onClick);
-        var caption = tab.SceneObject.GetComponentInChildren<Label>();
-        if (caption == null) return;
-        caption.FontSize = 38;
-        caption.ShrinkToFit = true;
-        caption.MinFontSize = 20;
-    }
-
-    /// <summary>The daily tab's group, its arrows, rows and notes, drawn just after the local tab's group as if built with it.</summary>
+    /// <summary>The daily tab's group: the day with its arrows, a row and its "Watch" per run, what became of the last run, the proof note.</summary>
     private static void BuildDailyTab(SceneObject card, UI ui)
     {
-        var daily = ScreenKit.Group(card, "daily board", ScreenKit.Middle, Vector2.Zero, new Vector2(980, 1500)).SceneObject;
+        var daily = TabGroup(card, "daily board");
+        // Drawn and laid out just after the local tab's group, as if built with it.
         var siblings = card.Transform.Children;
         for (int i = 0; i < siblings.Count; i++)
         {
@@ -74,43 +87,60 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         }
         daily.Shown = false;
         ui.boardDailyTab = daily;
-        Arrow(daily, "day before", "<", -400, () => ui.StepBoardDay(-1));
-        Arrow(daily, "day after", ">", 400, () => ui.StepBoardDay(1));
-        ui.boardDayLabel = ScreenKit.Text(daily, "day", string.Empty, 44, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -285), new Vector2(660, 70), bold: true);
-        ui.boardDayLabel.ShrinkToFit = true;
-        ui.boardDayLabel.MinFontSize = 22;
+
+        var days = ScreenKit.Row(daily, "days", Look.SmallButtonHeight).SceneObject;
+        Arrow(days, "day before", "<", () => ui.StepBoardDay(-1));
+        var day = ScreenKit.StackText(days, "day", string.Empty, Look.BodySize, Look.TitleText, bold: true);
+        day.Wrap = false;
+        day.ShrinkToFit = true;
+        day.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
+        ui.boardDayLabel = day;
+        Arrow(days, "day after", ">", () => ui.StepBoardDay(1));
+
+        var rows = ScreenKit.ScrollingColumn(daily, "rows", Look.SpaceSmall, ListFloor);
+        ui.boardDailyScroll = rows;
         for (int i = 0; i < LeaderboardService.BoardRows; i++)
         {
-            int row = i;
-            float y = -370 - i * 82;
-            var label = ScreenKit.Text(daily, "row " + i, string.Empty, 36, Color.White, ScreenKit.Top, new Vector2(-140, y), new Vector2(640, 70), TextAlignment.MiddleLeft);
+            int index = i;
+            var row = ScreenKit.Row(rows.SceneObject, "row " + i, Look.SmallButtonHeight).SceneObject;
+            // A long name shrinks, then wraps, rather than push "Watch" off the card.
+            var label = ScreenKit.StackText(row, "line", string.Empty, Look.CaptionSize, Look.BodyText);
+            label.Alignment = TextAlignment.MiddleLeft;
             label.ShrinkToFit = true;
-            label.MinFontSize = 18;
+            label.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
             ui.boardRowLabels[i] = label;
-            var watch = ScreenKit.Button(daily, "watch " + i, "ui_watch", ScreenKit.Go, ScreenKit.Top, new Vector2(330, y), new Vector2(220, 70), () => ui.WatchBoardRow(row));
-            var caption = watch.SceneObject.GetComponentInChildren<Label>();
-            if (caption != null)
-            {
-                caption.FontSize = 34;
-                caption.ShrinkToFit = true;
-                caption.MinFontSize = 18;
-            }
+            var watch = ScreenKit.ActionButton(row, "watch", "ui_watch", ButtonKind.Primary, () => ui.WatchBoardRow(index), flexible: 0, minHeight: Look.SmallButtonHeight);
+            ScreenKit.Caption(watch).FontSize = Look.BodySize;
             ui.boardWatchButtons[i] = watch.SceneObject;
+            ui.boardRows[i] = row;
         }
-        ui.boardDailyStatus = ScreenKit.Text(daily, "status", string.Empty, 34, ScreenKit.Gold, ScreenKit.Top, new Vector2(0, -1215), new Vector2(900, 60));
-        ui.boardDailyStatus.ShrinkToFit = true;
-        ui.boardDailyStatus.MinFontSize = 18;
-        var proof = ScreenKit.Localized(daily, "proof note", "ui_board_proof_note", 28, ScreenKit.Paper, ScreenKit.Top, new Vector2(0, -1275), new Vector2(900, 60));
-        proof.ShrinkToFit = true;
-        proof.MinFontSize = 16;
+
+        ui.boardDailyStatus = ScreenKit.StackText(daily, "status", string.Empty, Look.CaptionSize, Look.Highlight);
+        ScreenKit.StackLocalized(daily, "proof note", "ui_board_proof_note", Look.CaptionSize, Look.CaptionText);
+    }
+
+    /// <summary>A tab's content: a column that takes the card's height between the tabs and the close button.</summary>
+    private static SceneObject TabGroup(SceneObject card, string name)
+    {
+        var group = ScreenKit.Group(card, name, ScreenKit.Middle, Vector2.Zero, new Vector2(100, ListFloor));
+        ScreenKit.Column(group, default, Look.SpaceSmall);
+        group.SceneObject.AddComponent<LayoutItem>().Fill = true;
+        return group.SceneObject;
     }
 
     // A day's arrow: the same in every language, so a plain caption rather than a text key.
-    private static void Arrow(SceneObject parent, string name, string caption, float x, Action onClick)
+    private static void Arrow(SceneObject row, string name, string glyph, Action onClick)
     {
-        var image = ScreenKit.Box(parent, name, Color.FromHex("#3d3d58"), ScreenKit.Top, new Vector2(x, -285), new Vector2(110, 80), 30);
+        var kind = ButtonKind.Secondary;
+        var image = ScreenKit.Box(row, name, Look.ButtonColour(kind), ScreenKit.Middle, Vector2.Zero, new Vector2(Look.SmallButtonHeight * 1.4f, Look.SmallButtonHeight), Look.ButtonRadius);
         image.RaycastTarget = true;
-        ScreenKit.Text(image.SceneObject, "caption", caption, 48, Color.White, ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true).Stretch();
+        var caption = ScreenKit.Text(image.SceneObject, "caption", glyph, Look.ButtonTextSize, Look.ButtonTextColour(kind), ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
+        caption.Stretch();
+        var item = image.SceneObject.AddComponent<LayoutItem>();
+        item.Width = Look.SmallButtonHeight * 1.4f;
+        item.MinHeight = Look.SmallButtonHeight;
+        item.TextChild = caption;
+        item.TextInset = new Vector2(0, 2 * Look.SpaceSmall);
         var button = image.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(() =>
         {
@@ -119,19 +149,27 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         });
     }
 
-    private static void Heading(SceneObject card, string name, string key, float x)
+    private static SceneObject Column(SceneObject row, string name, float flexible)
     {
-        var heading = ScreenKit.Localized(card, name, key, 48, ScreenKit.Paper, ScreenKit.Top, new Vector2(x, -345), new Vector2(440, 80), bold: true);
-        heading.ShrinkToFit = true;
-        heading.MinFontSize = 24;
+        var column = ScreenKit.Group(row, name, ScreenKit.Middle, Vector2.Zero, new Vector2(100, 100));
+        ScreenKit.Column(column, default, Look.SpaceSmall);
+        column.SceneObject.AddComponent<LayoutItem>().Flexible = flexible;
+        return column.SceneObject;
     }
 
-    private static Label Column(SceneObject card, string name, float x, float fontSize, int lines)
+    private static void Heading(SceneObject column, string name, string key)
     {
-        float height = lines * RowHeight;
-        var label = ScreenKit.Text(card, name, string.Empty, fontSize, Color.White, ScreenKit.Top, new Vector2(x, -395 - height / 2), new Vector2(440, height), TextAlignment.TopLeft);
-        label.Wrap = true;
-        label.LineSpacing = 1.3f;
+        var heading = ScreenKit.StackLocalized(column, name, key, Look.BodySize, Look.TitleText, bold: true);
+        heading.Alignment = TextAlignment.MiddleLeft;
+    }
+
+    // One label of lines, unwrapped: a wrapped line would put the next one out of step with its neighbour column.
+    private static Label Lines(SceneObject parent, string name, TextAlignment alignment)
+    {
+        var label = ScreenKit.StackText(parent, name, string.Empty, Look.CaptionSize, Look.BodyText);
+        label.Alignment = alignment;
+        label.Wrap = false;
+        label.LineSpacing = LineSpacing;
         return label;
     }
 }

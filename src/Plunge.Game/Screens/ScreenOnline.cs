@@ -17,17 +17,8 @@ internal sealed class ScreenOnline : IScreenBuilder
     public void Build(ScreenContext context, SceneObject layer)
     {
         var ui = context.Menus;
-        var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName, 1000);
-        // Two fields with captions and rules: closer lines keep the card clear of the strips at the largest text size.
-        cardImage.SceneObject.GetComponent<StackLayout>()!.Spacing = Look.SpaceSmall;
-        var card = cardImage.SceneObject;
-        box.Shown = false;
+        var (box, card) = ScreenKit.TitledCard(layer, ObjectName, "ui_online", 1000);
         ui.onlineBox = box;
-
-        // One line: a long title shrinks (not below the floor) rather than push the card into the strips.
-        var title = ScreenKit.StackLocalized(card, "title", "ui_online", Look.TitleSize, Look.TitleText, bold: true);
-        title.Wrap = false;
-        title.ShrinkToFit = true;
 
         Caption(card, "server caption", "ui_online_server");
         ui.onlineServer = TextField.Build(card, "server field", ScreenKit.Middle, Vector2.Zero, new Vector2(880, 96), Leaderboard.ServerAddress.MaxLength);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Plunge.Engine;
 
 namespace Plunge.Game.Screens;
@@ -14,10 +15,19 @@ internal partial class UI
     public SceneObject? boardDailyTab;
     public Action? buildDailyBoardTab;
 
+    /// <summary>The tabs' buttons: the shown tab's is coloured as the way on.</summary>
+    public Button? localTabButton;
+    public Button? dailyTabButton;
+
+    /// <summary>The tabs' scrolling lists, back at their top whenever a tab is shown.</summary>
+    public Widget? boardLocalScroll;
+    public Widget? boardDailyScroll;
+
     public Label? boardDayLabel;
     public Label? boardDailyStatus;
 
-    /// <summary>One label and one "Watch" per row of the daily tab.</summary>
+    /// <summary>One row per run of the daily tab, each a label and a "Watch"; a day with fewer runs hides the rest.</summary>
+    public SceneObject?[] boardRows = new SceneObject?[LeaderboardService.BoardRows];
     public Label?[] boardRowLabels = new Label?[LeaderboardService.BoardRows];
     public SceneObject?[] boardWatchButtons = new SceneObject?[LeaderboardService.BoardRows];
 
@@ -35,10 +45,19 @@ internal partial class UI
         if (daily) BuildDailyBoardTab();
         boardLocalTab?.Shown = !daily;
         boardDailyTab?.Shown = daily;
+        MarkTab(localTabButton, !daily);
+        MarkTab(dailyTabButton, daily);
+        boardLocalScroll?.AnchoredPosition = Vector2.Zero;
+        boardDailyScroll?.AnchoredPosition = Vector2.Zero;
         if (!daily) return;
         if (_boardDay == default || _boardDay > DailyToday) _boardDay = DailyToday;
         Leaderboard?.RequestBoard(_boardDay);
         FillDailyTab();
+    }
+
+    private static void MarkTab(Button? tab, bool shown)
+    {
+        if (tab?.GetComponent<Image>() is { } image) image.Color = Look.ButtonColour(shown ? ButtonKind.Primary : ButtonKind.Secondary);
     }
 
     /// <summary>Makes the daily tab's content unless it is made already.</summary>
@@ -123,6 +142,7 @@ internal partial class UI
                 }
             }
             boardWatchButtons[i]?.Shown = has;
+            boardRows[i]?.Shown = has;
             if (has) shown++;
         }
         string status = board == null ? Texts("ui_board_loading")

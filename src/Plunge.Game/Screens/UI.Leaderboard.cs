@@ -77,7 +77,8 @@ internal partial class UI
                 lines.Append('\n');
                 bests.Append('\n');
             }
-            bests.Append(texts?.GetString("ui_stage_best", Base.getHellData(id).ToString(CultureInfo.InvariantCulture)) ?? string.Empty);
+            // The column's heading says whose bests these are; a bare percent keeps "Stage 15" and its best side by side at the largest text size.
+            bests.Append(texts?.GetString(ScreenLeaderboard.PercentKey, Base.getHellData(id).ToString(CultureInfo.InvariantCulture)) ?? string.Empty);
             lines.Append(stage).Append(' ').Append(id.ToString(CultureInfo.InvariantCulture));
         }
         hellList?.Text = lines.ToString();

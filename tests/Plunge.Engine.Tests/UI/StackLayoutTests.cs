@@ -85,4 +85,76 @@ public class StackLayoutTests : UiTest
         // The approximate measurer's line is as tall as the size.
         Assert.Equal(expectedSize, caption!.PreferredSize(700).Y, 1);
     }
+
+    // A card of a title, a tab (a note over a list that scrolls) and a button; the list's content is
+    // as tall as asked, the card at most 1000 (and, held, at least as much).
+    private static (Widget Card, Widget Tab, Widget List, Label Title, Widget Button) FillingCard(float listContent, bool held)
+    {
+        Widget? card = null, tab = null, list = null, button = null;
+        Label? title = null;
+        Harness.Loop(scene =>
+        {
+            card = Ui.Centred<Widget>(Ui.Canvas(scene), "card", new Vector2(600, 10));
+            var stack = card.AddComponent<StackLayout>();
+            stack.Padding = Padding.All(20);
+            stack.Spacing = 10;
+            stack.MaxHeight = 1000;
+            if (held) stack.MinHeight = 1000;
+            title = Text(card, "title", "aaaaaaaaa bbbbbbbbb ccccccccc ddddddddd", 40);
+            tab = Ui.Centred<Widget>(card, "tab", new Vector2(10, 10));
+            tab.AddComponent<StackLayout>();
+            tab.AddComponent<LayoutItem>().Fill = true;
+            Text(tab, "note", "note", 40);
+            list = Ui.Centred<Widget>(tab, "list", new Vector2(10, 10));
+            list.AddComponent<ScrollView>();
+            var item = list.AddComponent<LayoutItem>();
+            item.Fill = true;
+            item.MinHeight = 100;
+            var content = Ui.Centred<Widget>(list, "content", new Vector2(10, 10));
+            content.AddComponent<StackLayout>();
+            Ui.Centred<Widget>(content, "rows", new Vector2(10, listContent));
+            button = Ui.Centred<Widget>(card, "button", new Vector2(200, 120));
+            button.AddComponent<LayoutItem>().MinHeight = 120;
+            stack.LayOut();
+        });
+        return (card!, tab!, list!, title!, button!);
+    }
+
+    [Theory]
+    [InlineData(1f, 300, false)] // fits: the list as tall as its content, the card shorter than its most
+    [InlineData(1.5f, 300, false)]
+    [InlineData(1f, 2000, false)] // too long: the list scrolls in what the texts leave, the card at its most
+    [InlineData(1.5f, 2000, false)]
+    [InlineData(1f, 300, true)] // held: the list takes the rest, the card stays at its height
+    [InlineData(1.5f, 300, true)]
+    public void A_column_with_a_greatest_height_gives_its_filling_list_what_the_texts_leave(float textScale, float listContent, bool held)
+    {
+        TextMetrics.Scale = textScale;
+        var (card, tab, list, title, button) = FillingCard(listContent, held);
+        float note = 40 * textScale + 1;
+        float others = 40 + 20 + title.Rect.Height + 120 + note;
+        float expectedList = held || others + listContent > 1000 ? 1000 - others : listContent;
+        Assert.Equal(expectedList, list.Size.Y, 1);
+        Assert.Equal(others + expectedList, card.Size.Y, 1);
+        Assert.True(button.Rect.YMax <= tab.Rect.Y + 0.01f && tab.Rect.YMax <= title.Rect.Y + 0.01f && list.Rect.YMax <= tab.Rect.YMax - note + 0.01f, "top down, none over another");
+        Assert.True(button.Rect.Y >= card.Rect.Y + 20 - 0.01f, "the button stays inside the padding");
+    }
+
+    [Fact]
+    public void A_column_grows_past_its_greatest_height_only_when_its_filling_child_reaches_its_floor()
+    {
+        Widget? card = null;
+        Harness.Loop(scene =>
+        {
+            card = Ui.Centred<Widget>(Ui.Canvas(scene), "card", new Vector2(600, 10));
+            var stack = card.AddComponent<StackLayout>();
+            stack.MaxHeight = 300;
+            Ui.Centred<Widget>(card, "block", new Vector2(100, 250));
+            var list = Ui.Centred<Widget>(card, "list", new Vector2(10, 500)).AddComponent<LayoutItem>();
+            list.Fill = true;
+            list.MinHeight = 200;
+            stack.LayOut();
+        });
+        Assert.Equal(450, card!.Size.Y, 2);
+    }
 }

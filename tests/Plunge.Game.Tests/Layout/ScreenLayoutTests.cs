@@ -16,7 +16,7 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
     /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
     private static readonly HashSet<string> NotYetConverted =
     [
-        "main", "leaderboard", "daily", "daily-board", "daily-watch",
+        "main",
     ];
 
     private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
@@ -45,6 +45,8 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         list.Add(new("hell run", (ui, _) => ShowHellRun(ui), Box: false));
         list.Add(new("hell fail", (_, ball) => ShowHellFail(ball), Box: false));
         list.Add(new("replay bar", (ui, _) => ShowReplayBar(ui), Box: false));
+        list.Add(new("leaderboard with scores", (ui, _) => ShowFullLeaderboard(ui)));
+        list.Add(new("daily board with runs", (ui, _) => ShowFullDailyBoard(ui)));
         return list.ToArray();
     }
 
@@ -86,6 +88,31 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         ui.HellStageName!.Text = HellStages.Name(HellStages.Count);
         ui.HELLCURRENTTEXT!.Text = "100%";
         return ui.gameScence;
+    }
+
+    // Every score kept and every hell stage passed: the widest numbers the local tab shows, stage 10 and on included.
+    private static SceneObject? ShowFullLeaderboard(UI ui)
+    {
+        var prefs = Plunge.Engine.Storage.PreferenceStore.Current;
+        prefs.Set(PrefKeys.LocalScores, string.Join(",", Enumerable.Range(0, LocalScores.Kept).Select(i => 9_999_999 - i)));
+        prefs.Set(PrefKeys.StrHellData, string.Join(",", Enumerable.Repeat(HellStages.Passed, Base.SlotCount)));
+        ui.ShowGC();
+        ui.ShowLocalBoardTab();
+        return ui.leaderboardBox;
+    }
+
+    // A full day of runs by the built-in player under the longest name a player may take, so every row shows with its "Watch" and its mark.
+    private static SceneObject? ShowFullDailyBoard(UI ui)
+    {
+        var prefs = Plunge.Engine.Storage.PreferenceStore.Current;
+        prefs.Set(PrefKeys.LeaderboardName, new string('W', PlayerName.MaxLength));
+        var session = GameSession.Current;
+        var board = session.Leaderboard ??= new LeaderboardService(session, new LocalLeaderboard(null, () => prefs.Get(PrefKeys.LeaderboardName)) { IsBuiltInPlayer = _ => true });
+        for (int i = board.Board(UI.DailyToday)?.Rows.Count ?? 0; i < LeaderboardService.BoardRows; i++)
+            board.Client.Submit("layout " + i, UI.DailyToday, 9_999_999 - i, [1]);
+        ui.OpenDailyBoard();
+        board.Pump();
+        return ui.boardRows.All(row => row is { Shown: true }) ? ui.leaderboardBox : null;
     }
 
     private static SceneObject ShowHellFail(mc ball)

@@ -290,13 +290,15 @@ public sealed class MainScreenTests : GameSceneScope
         var bests = Menus.hellBests!.Text.Split('\n');
         Assert.Equal(Config.Tables.HellStages.Count, names.Length);
         Assert.Equal(names.Length, bests.Length);
-        Assert.EndsWith(" 64%", bests[0], StringComparison.Ordinal); // slot 1 is stage 1
-        Assert.EndsWith(" 0%", bests[1], StringComparison.Ordinal);
+        Assert.Equal("64%", bests[0]); // slot 1 is stage 1
+        Assert.Equal("0%", bests[1]);
         // Past stage 9 the names get wider; the bests stay in one right-aligned column beside them, on the same lines.
         Assert.True(names.Length > 9);
         Assert.Equal(Text("ui_stage") + " 10", names[9]);
         Assert.Equal(TextAlignment.TopRight, Menus.hellBests.Alignment);
-        Assert.Equal(Menus.hellList.ScreenRect, Menus.hellBests.ScreenRect);
+        var (nameRect, bestRect) = (Menus.hellList.ScreenRect, Menus.hellBests.ScreenRect);
+        Assert.Equal((nameRect.Y, nameRect.Height), (bestRect.Y, bestRect.Height));
+        Assert.True(bestRect.X >= nameRect.XMax, "the bests stand right of the names");
         Assert.Equal((Menus.hellList.FontSize, Menus.hellList.LineSpacing), (Menus.hellBests.FontSize, Menus.hellBests.LineSpacing));
         var note = Menus.leaderboardBox.FindChild("card/local board/local note")!.GetComponent<Label>()!;
         Assert.Equal(Text("ui_leaderboard_local"), note.Text);
@@ -312,9 +314,9 @@ public sealed class MainScreenTests : GameSceneScope
         var card = Menus.leaderboardBox!.FindChild("card")!;
         Assert.Null(card.FindChild("daily board"));
 
-        Click(card.FindChild("daily tab")!);
-        Click(card.FindChild("local tab")!);
-        Click(card.FindChild("daily tab")!);
+        Click(card.FindChild("tabs/daily tab")!);
+        Click(card.FindChild("tabs/local tab")!);
+        Click(card.FindChild("tabs/daily tab")!);
 
         var daily = card.FindChild("daily board")!;
         Assert.Same(daily, Menus.boardDailyTab);
