@@ -522,6 +522,22 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
         ScreenCapture.Save(ShownView(), path);
     }
 
+    /// <summary>
+    /// Saves the whole window as the next frame shows it (the bars of a full screen included) to
+    /// <paramref name="path"/>; the back buffer is read before that frame's swap.
+    /// </summary>
+    public void SaveWindowScreenshotOfNextFrame(string path)
+    {
+        ThrowIfDisposed();
+        var earlier = BeforeSwap;
+        BeforeSwap = () =>
+        {
+            earlier?.Invoke();
+            BeforeSwap = earlier;
+            ScreenCapture.SaveWindow(path);
+        };
+    }
+
     /// <summary>The last drawn game view as RGB bytes, rows from the top.</summary>
     internal byte[] CaptureView(out int width, out int height)
     {

@@ -14,6 +14,8 @@ internal sealed class CommandLine
           --data-dir DIR     keep saves and logs in DIR instead of the user's data folder
           --lang CODE        use this language (for example en, de, fr, ru, ja, zh-Hans)
           --screenshot FILE  with a window: save frame N (given by --frames) as a PNG and exit
+          --screenshot-window  with --screenshot: save the whole window (the bars of a full
+                             screen included) instead of the game's view
           --reset            clear the saved player state first
           --level N          start at level N (1-based)
           --play             press play at once (the tower of the level is built straight away)
@@ -66,6 +68,9 @@ internal sealed class CommandLine
     public string? DataDir { get; private set; }
     public string? Language { get; private set; }
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The screenshot is of the whole window, bars included, not of the game's view.</summary>
+    public bool ScreenshotWindow { get; private set; }
     public bool Reset { get; private set; }
     public int? Level { get; private set; }
     public bool Play { get; private set; }
@@ -278,6 +283,7 @@ internal sealed class CommandLine
                     c.ReplayPath = Value();
                     if (string.IsNullOrWhiteSpace(c.ReplayPath)) { error = "--replay needs a replay file"; return null; }
                     break;
+                case "--screenshot-window": c.ScreenshotWindow = true; break;
                 case "--screenshot":
                     c.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(c.ScreenshotPath)) { error = "--screenshot needs a file name"; return null; }
@@ -298,6 +304,7 @@ internal sealed class CommandLine
         // The main screen with a box over it, unless another box is asked for.
         if (c.BenchIdleSeconds != null) c.OpenBox ??= "settings";
         if (c.ScreenshotPath != null && c.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        if (c.ScreenshotWindow && c.ScreenshotPath == null) { error = "--screenshot-window needs --screenshot FILE"; return null; }
         return c;
     }
 

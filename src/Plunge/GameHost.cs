@@ -236,7 +236,20 @@ internal sealed class GameHost
         }
         else
         {
-            loop.Run(_options.Frames ?? (_options.ScreenshotPath != null ? 60 : null));
+            long? frames = _options.Frames ?? (_options.ScreenshotPath != null ? 60 : null);
+            if (_options.ScreenshotWindow && frames is long last && device is Plunge.Engine.Raylib.RaylibBackend shown)
+            {
+                // The window is read before the last frame's swap; its back buffer is gone after it.
+                void CaptureLast(FrameLoop l)
+                {
+                    if (l.FrameIndex < last - 1) return;
+                    l.FrameEnded -= CaptureLast;
+                    shown.SaveWindowScreenshotOfNextFrame(Path.GetFullPath(_options.ScreenshotPath!));
+                }
+                if (last <= 1) shown.SaveWindowScreenshotOfNextFrame(Path.GetFullPath(_options.ScreenshotPath!));
+                else loop.FrameEnded += CaptureLast;
+            }
+            loop.Run(frames);
             if (loop.FatalFault is { } fault) return EndOnFatalFault(fault);
         }
         // Closed on its fail screen: the lost run ended there.
@@ -339,7 +352,7 @@ internal sealed class GameHost
 
     private void SaveScreenshot(IPlatformBackend device)
     {
-        if (_options.ScreenshotPath == null || device is not Plunge.Engine.Raylib.RaylibBackend window) return;
+        if (_options.ScreenshotPath == null || _options.ScreenshotWindow || device is not Plunge.Engine.Raylib.RaylibBackend window) return;
         try
         {
             window.SaveScreenshot(Path.GetFullPath(_options.ScreenshotPath));

@@ -19,14 +19,15 @@ internal static class WindowBackend
         RaylibBackend.RequestGlyphs(GameTexts.AllTextFor(DeviceInfo.SystemLanguage));
         RaylibBackend.RequestGlyphs(GameScene.Texts);
         var failAt = StartFault();
-        // A screenshot or a benchmark wants the usual size, not one fitted to this screen.
+        // A screenshot or a benchmark wants the usual size, not one fitted to this screen, nor the
+        // full screen a player chose earlier; --fullscreen given with them still asks for it.
         bool fit = options.ScreenshotPath == null && !options.Bench;
         RaylibBackend backend;
         try
         {
             backend = new RaylibBackend(new RaylibBackendOptions
             {
-                StartFullscreen = fullscreen && fit,
+                StartFullscreen = fit ? fullscreen : options.Fullscreen,
                 FitToScreen = fit,
                 SavedPlacement = SavedWindow.Parse(PreferenceStore.Current.Get(PlacementKey)),
                 GamepadMappings = GamepadMappings.Read(AppInfo.DataFolder, Environment.GetEnvironmentVariable),

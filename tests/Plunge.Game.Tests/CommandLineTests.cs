@@ -23,6 +23,7 @@ public class CommandLineTests
     [InlineData("--lang ../../etc")]
     [InlineData("--levels 3")] // needs --autoplay
     [InlineData("--headless --screenshot a.png")]
+    [InlineData("--screenshot-window")] // needs --screenshot
     [InlineData("--msaa 3")]
     [InlineData("--msaa")]
     [InlineData("--frobnicate")]

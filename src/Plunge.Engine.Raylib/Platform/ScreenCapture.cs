@@ -26,6 +26,26 @@ internal static unsafe class ScreenCapture
         }
     }
 
+    /// <summary>Writes the window's back buffer, bars included, to <paramref name="path"/>; read before the swap.</summary>
+    public static void SaveWindow(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        if (image.Data == null) throw new InvalidOperationException("Could not read the window back.");
+        try
+        {
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (!Rl.ExportImage(image, full)) throw new IOException($"Could not write the screenshot '{full}'.");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
     /// <summary>The view as RGB bytes, rows from the top.</summary>
     public static byte[] ReadRgb(RenderTexture2D target, out int width, out int height)
     {
