@@ -36,7 +36,7 @@ internal interface IRunScreens
     /// <summary>The skins' pictures by skin id + 1.</summary>
     List<Sprite?> icons { get; }
 
-    /// <summary>The layer above the boxes, where reward flights fly.</summary>
+    /// <summary>Where reward flights fly: above the boxes, under the shade of a question or notice on top.</summary>
     SceneObject? Overlays { get; }
 
     bool IsBoxOpen { get; }

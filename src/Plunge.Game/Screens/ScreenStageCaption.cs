@@ -28,6 +28,7 @@ internal sealed class ScreenStageCaption : IScreenBuilder
         label.ShrinkToFit = true;
         label.MinFontSize = 40;
         LabelOutline.Add(label, 6);
+        stage.AddComponent<StageCaptionFade>().label = label;
         stage.Shown = false;
         context.Menus.stageText = stage;
     }

@@ -92,6 +92,7 @@ internal partial class UI
         if (top == null || layer == null || top.ShadesItself)
         {
             if (BoxShade != null) _boxShade!.Shown = false;
+            PlaceRewardFlights();
             return;
         }
         var shade = BoxShade;
@@ -110,6 +111,60 @@ internal partial class UI
         }
         shade.Transform.SetSiblingIndex(shadeIndex < index ? index - 1 : index);
         shade.Shown = true;
+        PlaceRewardFlights();
+    }
+
+    public const string RewardFlightsName = "reward flights";
+
+    private SceneObject? _rewardFlights;
+
+    /// <summary>
+    /// Where reward icons fly to their counters: over everything, but under the shade of a question
+    /// or notice (or an ad) on top, so an icon never crosses a modal box; a shop page stays under them.
+    /// </summary>
+    public SceneObject? RewardFlights
+    {
+        get
+        {
+            var overlays = LayerRoot(CanvasLayer.Overlays);
+            if (overlays == null) return null;
+            if (_rewardFlights is not { IsDestroyed: false })
+            {
+                _rewardFlights = ScreenKit.FullGroup(overlays, RewardFlightsName).SceneObject;
+                PlaceRewardFlights();
+            }
+            return _rewardFlights;
+        }
+    }
+
+    private void PlaceRewardFlights()
+    {
+        if (_rewardFlights is not { IsDestroyed: false } flights) return;
+        var top = TopBox;
+        var shade = BoxShade;
+        var transform = flights.Transform;
+        if (top != null && top.Layer >= CanvasLayer.ModalBoxes && shade is { Shown: true } && shade.Transform.Parent is { } layer)
+        {
+            if (transform.Parent != layer) transform.SetParent(layer, keepWorldPlacement: false);
+            int under = SiblingIndexOf(shade.Transform);
+            if (SiblingIndexOf(transform) > under) transform.SetSiblingIndex(under);
+        }
+        else if (LayerRoot(CanvasLayer.Overlays) is { } overlays)
+        {
+            // Under the other overlays (banner, toast, replay bar): the icons were drawn before them.
+            if (transform.Parent != overlays.Transform) transform.SetParent(overlays.Transform, keepWorldPlacement: false);
+            transform.SetSiblingIndex(0);
+        }
+    }
+
+    private static int SiblingIndexOf(Transform transform)
+    {
+        var siblings = transform.Parent!.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (siblings[i] == transform) return i;
+        }
+        return siblings.Count - 1;
     }
 
     /// <summary>Closes <paramref name="box"/>; the last box closed gives the run its state back. Closing a closed box does nothing.</summary>

@@ -23,7 +23,7 @@ internal partial class UI : IRunScreens, IAdScreens
 
     List<Sprite?> IRunScreens.icons => icons;
 
-    SceneObject? IRunScreens.Overlays => LayerRoot(CanvasLayer.Overlays);
+    SceneObject? IRunScreens.Overlays => RewardFlights;
 
     void IAdScreens.OpenReviveMoneyOffer() => OpenNOADBox(AdBoxReviveMoneyOffer, null);
 

@@ -168,6 +168,20 @@ public sealed class HellModeTests : GameSceneScope
         Assert.Equal(0, Base.GameMode);
     }
 
+    [Fact]
+    public void The_stage_caption_of_a_lost_hell_run_does_not_show_through_the_fail_screen()
+    {
+        OpenHellBox();
+        Tap(Key.Enter);
+        var caption = Menus.stageText!;
+        Assert.True(caption.ShownInHierarchy && caption.GetComponent<Label>()!.Color.A > 0.9f, "the stage's name shows as the run starts");
+
+        mc.Instance!.Fail();
+        Frames(2);
+        Assert.True(mc.Instance!.restartMenu!.Shown);
+        Assert.False(caption.ShownInHierarchy);
+    }
+
     [Theory]
     [InlineData(60, 50, true, 60)]
     [InlineData(40, 50, false, 50)]

@@ -154,6 +154,57 @@ public sealed class RewardAnimationTests : GameSceneScope
         Assert.All(rest, icon => Assert.True(icon.IsDestroyed));
     }
 
+    [Theory]
+    [InlineData("quit question", false)]
+    [InlineData("notice", false)]
+    [InlineData("coins", true)]
+    public void A_reward_flight_is_drawn_over_a_shop_page_but_under_a_question_or_notice_and_its_shade(string box, bool over)
+    {
+        CloseDayCalendar();
+        Counter(PicMoveTarget.Spirit);
+        var flying = Ball.picMove(PicMoveTarget.Spirit)!;
+        var root = box switch
+        {
+            "quit question" => Open(() => UI.Instance!.AskQuit()),
+            "notice" => Open(() => UI.Instance!.MessageBox(Text("GETSKIN"), string.Empty, null)),
+            _ => Open(() => UI.Instance!.OpenByName(box)),
+        };
+        var started = Ball.picMove(PicMoveTarget.Spirit)!;
+        Frames(1);
+
+        var order = new Dictionary<SceneObject, int>();
+        Walk(Overlays.Transform.Parent!, order);
+        int boxLast = Last(root.Transform, order);
+        int shade = order[UI.Instance!.BoxShade!];
+        foreach (var (flight, when) in new[] { (flying, "flying as it opened"), (started, "started while it is open") })
+        {
+            int at = order[flight.SceneObject];
+            if (over) Assert.True(at > boxLast, $"{when}: drawn at {at}, under the box (up to {boxLast})");
+            else Assert.True(at < shade, $"{when}: drawn at {at}, over the shade at {shade}");
+        }
+    }
+
+    private SceneObject Open(Action open)
+    {
+        open();
+        Frames(1);
+        return UI.Instance!.TopBox!.SceneObject;
+    }
+
+    // Drawing order: a node before its children, siblings in order.
+    private static void Walk(Transform node, Dictionary<SceneObject, int> order)
+    {
+        order[node.SceneObject] = order.Count;
+        for (int i = 0; i < node.Children.Count; i++) Walk(node.Children[i], order);
+    }
+
+    private static int Last(Transform node, Dictionary<SceneObject, int> order)
+    {
+        int last = order[node.SceneObject];
+        for (int i = 0; i < node.Children.Count; i++) last = Math.Max(last, Last(node.Children[i], order));
+        return last;
+    }
+
     [Fact]
     public void Quick_scores_stack_their_texts_without_overlap_and_keep_three()
     {
