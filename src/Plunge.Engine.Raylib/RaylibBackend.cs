@@ -412,9 +412,13 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             if (_frozen.Held) _frozen.Release();
             return;
         }
-        if (!_frozen.Shows(scene, _signature.CoverSignature, _targets.Samples))
+        if (!_frozen.Shows(scene, _targets.Samples) || !_frozen.CoverStill(_signature.CoverSignature))
         {
-            _frozen.Capture(_renderer, _ui, _fonts, _targets, scene, width, height, _frame, _signature.CoverCount, _signature.CoverSignature);
+            _frozen.Capture(_renderer, _targets, scene, width, height, _frame, _signature.CoverSignature);
+        }
+        else
+        {
+            _frozen.BakeIfStill(_ui, _fonts, _renderer.Textures, scene, width, height, _frame, _signature.CoverCount, _signature.CoverSignature);
         }
     }
 

@@ -5,9 +5,9 @@ namespace Plunge.Engine.Raylib;
 
 /// <summary>
 /// The 3D scene held still under a layer that hides it (a box's dim, an ad screen, the finish and fail
-/// cards): drawn once into a texture when the layer comes up, with the widgets beneath the layer and the
-/// layer itself, then copied in each frame until the layer goes. What moves beneath shows through at a
-/// fifth at most, so nobody misses it; what lies between it and the layer is redrawn when it changes.
+/// cards): drawn once into a texture when the layer comes up, then copied in each frame until the layer goes.
+/// Once the widgets beneath the layer and the layer itself stand still, they are drawn into it too; when
+/// they change again the scene is drawn anew. What moves beneath shows through at a fifth at most, so nobody misses it.
 /// On a software renderer the copy costs a fraction of the scene's fill and the full-screen dims' blending.
 /// </summary>
 internal sealed class FrozenScene : IDisposable
@@ -24,16 +24,17 @@ internal sealed class FrozenScene : IDisposable
     /// <summary>How many widgets, from the first of the draw list, are in the held picture.</summary>
     public int CoverCount { get; private set; }
 
-    /// <summary>Whether the held picture is of this scene, this cover and this multisampling.</summary>
-    public bool Shows(Scene scene, ulong coverSignature, int samples) =>
-        _held && _scene == scene && _signature == coverSignature && _samples == samples;
+    /// <summary>Whether the held picture is of this scene and this multisampling.</summary>
+    public bool Shows(Scene scene, int samples) => _held && _scene == scene && _samples == samples;
+
+    /// <summary>Whether the widgets in the held picture are still those of this cover.</summary>
+    public bool CoverStill(ulong coverSignature) => CoverCount == 0 || _signature == coverSignature;
 
     /// <summary>
-    /// Draws the scene (multisampled as the live view would be), then the first <paramref name="coverCount"/>
-    /// widgets over it, into the texture (made at the view's size), to be copied from from now on.
+    /// Draws the scene alone (multisampled as the live view would be) into the texture (made at the view's
+    /// size), to be copied from from now on; the widgets are drawn live over it until they stand still.
     /// </summary>
-    public void Capture(SceneRenderer renderer, UiRenderer ui, FontSet fonts, ViewTargets targets, Scene scene,
-        int width, int height, long frame, int coverCount, ulong coverSignature)
+    public void Capture(SceneRenderer renderer, ViewTargets targets, Scene scene, int width, int height, long frame, ulong coverSignature)
     {
         if (_texture.Id == 0 || _texture.Texture.Width != width || _texture.Texture.Height != height)
         {
@@ -45,13 +46,30 @@ internal sealed class FrozenScene : IDisposable
         renderer.Render(scene, width, height, frame);
         Rl.EndTextureMode();
         if (multisampled) targets.ResolveInto(_texture.Id);
-        Rl.BeginTextureMode(_texture);
-        ui.DrawFirst(scene, fonts, renderer.Textures, frame, width, height, coverCount);
-        Rl.EndTextureMode();
         _held = true;
         _scene = scene;
         _signature = coverSignature;
         _samples = targets.Samples;
+        CoverCount = 0;
+    }
+
+    /// <summary>
+    /// The cover is as it was a frame ago: its first <paramref name="coverCount"/> widgets are drawn into the
+    /// held scene once (an animating one would be drawn twice a frame), and left out of the live pass after.
+    /// Otherwise the new cover is only remembered.
+    /// </summary>
+    public void BakeIfStill(UiRenderer ui, FontSet fonts, GpuTextureCache textures, Scene scene, int width, int height, long frame,
+        int coverCount, ulong coverSignature)
+    {
+        if (CoverCount > 0) return;
+        if (_signature != coverSignature)
+        {
+            _signature = coverSignature;
+            return;
+        }
+        Rl.BeginTextureMode(_texture);
+        ui.DrawFirst(scene, fonts, textures, frame, width, height, coverCount);
+        Rl.EndTextureMode();
         CoverCount = coverCount;
     }
 
