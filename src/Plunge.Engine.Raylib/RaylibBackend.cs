@@ -381,8 +381,10 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     /// </summary>
     private bool DrawNeeded(Scene scene, int width, int height, int windowWidth, int windowHeight, bool shown)
     {
-        ulong signature = _signature.Of(scene, width, height);
-        if (_options.Uncapped || Overlay != null || BeforeSwap != null || !_options.SkipUnchangedFrames)
+        bool everyFrame = _options.Uncapped || Overlay != null || BeforeSwap != null || !_options.SkipUnchangedFrames;
+        // Drawn whatever it shows, the frame needs only to know whether its scene is covered.
+        ulong signature = _signature.Of(scene, width, height, withScene: !everyFrame);
+        if (everyFrame)
         {
             _idle.DrawAnyway();
             return true;
@@ -405,8 +407,37 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             if (_frozen.Held) _frozen.Release();
             return;
         }
-        if (!_frozen.Held) _frozen.Capture(_renderer, scene, width, height, _frame);
+        if (!HoldCoveredScene)
+        {
+            if (_frozen.Held) _frozen.Release();
+            return;
+        }
+        if (!_frozen.Shows(scene, _targets.Samples) || !_frozen.CoverStill(_signature.CoverSignature))
+        {
+            _frozen.Capture(_renderer, _targets, scene, width, height, _frame, _signature.CoverSignature);
+        }
+        else
+        {
+            _frozen.BakeIfStill(_ui, _fonts, _renderer.Textures, scene, width, height, _frame, _signature.CoverCount, _signature.CoverSignature);
+        }
     }
+
+    /// <summary>Whether a covered scene is held as a still picture (tests turn it off to draw the same frame live).</summary>
+    internal bool HoldCoveredScene
+    {
+        get => _holdCoveredScene;
+        set
+        {
+            // The picture on the screen was drawn the other way: draw the next one anew.
+            if (value != _holdCoveredScene) _idle.Invalidate();
+            _holdCoveredScene = value;
+        }
+    }
+
+    private bool _holdCoveredScene = true;
+
+    /// <summary>Whether the last frame drew a held picture of the scene (and the widgets beneath its cover).</summary>
+    internal bool SceneHeld => _frozen.Held;
 
     /// <summary>
     /// The end of a frame at the frame rate: the rest of the frame's time is slept out (not spun, as
@@ -443,16 +474,24 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
     /// <summary>The scene, then the menus over it, into the bound target (the back buffer or the view texture).</summary>
     private void DrawView(Scene scene, int width, int height, bool intoTexture)
     {
-        if (intoTexture) Rl.BeginTextureMode(_targets.SceneTarget);
-        if (_frozen.Held) _frozen.Draw(width, height);
-        else _renderer.Render(scene, width, height, _frame);
-        if (intoTexture)
+        if (_frozen.Held)
         {
-            Rl.EndTextureMode();
-            _targets.Resolve();
-            Rl.BeginTextureMode(_targets.View);
+            // Straight into the view: the held picture was multisampled as it was drawn.
+            _frozen.Draw(intoTexture ? _targets.View : null, width, height);
+            if (intoTexture) Rl.BeginTextureMode(_targets.View);
         }
-        _ui.Draw(scene, _fonts, _renderer.Textures, _frame, width, height);
+        else
+        {
+            if (intoTexture) Rl.BeginTextureMode(_targets.SceneTarget);
+            _renderer.Render(scene, width, height, _frame);
+            if (intoTexture)
+            {
+                Rl.EndTextureMode();
+                _targets.Resolve();
+                Rl.BeginTextureMode(_targets.View);
+            }
+        }
+        _ui.Draw(scene, _fonts, _renderer.Textures, _frame, width, height, _frozen.Held ? _frozen.CoverCount : 0);
         Overlay?.Invoke(_fonts.Regular);
         if (intoTexture) Rl.EndTextureMode();
         _presented = true;
@@ -612,6 +651,7 @@ public sealed class RaylibBackend : IPlatformBackend, IWindowControl
             TextMetrics.Measurer = _fonts.Measurer;
             // The atlas was rebuilt: the same text is drawn from new pixels.
             _idle.Invalidate();
+            _frozen.Release();
         }
     }
 

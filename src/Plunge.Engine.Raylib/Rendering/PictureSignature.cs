@@ -25,6 +25,15 @@ internal sealed class PictureSignature
     /// <summary>The hash of the 3D scene alone, from the last <see cref="Of"/>.</summary>
     public ulong SceneSignature { get; private set; }
 
+    /// <summary>
+    /// While the scene is covered: how many widgets of the draw list, from the first, it takes to hide
+    /// it (the last of them is the layer that completes the cover). 0 when the scene shows.
+    /// </summary>
+    public int CoverCount { get; private set; }
+
+    /// <summary>The hash of the view's size and the first <see cref="CoverCount"/> widgets: what a held picture of the covered scene shows.</summary>
+    public ulong CoverSignature { get; private set; }
+
     /// <summary>The share of the scene that may show through layers that count as hiding it.</summary>
     public const float CoveredBelow = 0.2f + 1e-4f;
 
@@ -33,13 +42,16 @@ internal sealed class PictureSignature
     /// While its widgets hide the scene (<see cref="SceneCovered"/>) the scene is held still, so only the
     /// widgets count; <see cref="SceneSignature"/> is the scene's own part either way.
     /// </summary>
-    public ulong Of(Scene scene, int width, int height)
+    /// <remarks>Without <paramref name="withScene"/> (every frame is drawn anyway) the scene is left out and only the cover is told.</remarks>
+    public ulong Of(Scene scene, int width, int height, bool withScene = true)
     {
         _hash = 14695981039346656037UL;
-        AddScene(scene);
+        if (withScene) AddScene(scene);
         SceneSignature = _hash;
         _hash = 14695981039346656037UL;
         _uncovered = 1f;
+        CoverCount = 0;
+        CoverSignature = 0;
         Add(width);
         Add(height);
         AddWidgets(scene, width, height);
@@ -140,6 +152,11 @@ internal sealed class PictureSignature
                 {
                     Add(_vertices[v].Position);
                     Add(_vertices[v].Uv);
+                }
+                if (CoverCount == 0 && SceneCovered)
+                {
+                    CoverCount = i + 1;
+                    CoverSignature = _hash;
                 }
             }
             else if (item.Graphic is Label label)

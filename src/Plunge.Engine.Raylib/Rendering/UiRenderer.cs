@@ -19,17 +19,30 @@ internal sealed class UiRenderer
     /// <summary>Graphics drawn in the last frame (immediate labels included).</summary>
     public int DrawnCount { get; private set; }
 
-    public void Draw(Scene scene, FontSet fonts, GpuTextureCache textures, long frame, int width, int height)
+    /// <summary>The widgets from the <paramref name="skip"/>th on (those before are in a held picture), then the immediate labels.</summary>
+    public void Draw(Scene scene, FontSet fonts, GpuTextureCache textures, long frame, int width, int height, int skip = 0)
     {
         DrawnCount = 0;
         WidgetSystem.CollectDrawList(scene, _items);
+        DrawRange(fonts, textures, frame, width, height, Math.Min(skip, _items.Count), _items.Count, immediate: true);
+    }
+
+    /// <summary>The first <paramref name="count"/> widgets only: what lies under the layer that covers the scene.</summary>
+    public void DrawFirst(Scene scene, FontSet fonts, GpuTextureCache textures, long frame, int width, int height, int count)
+    {
+        WidgetSystem.CollectDrawList(scene, _items);
+        DrawRange(fonts, textures, frame, width, height, 0, Math.Min(count, _items.Count), immediate: false);
+    }
+
+    private void DrawRange(FontSet fonts, GpuTextureCache textures, long frame, int width, int height, int from, int to, bool immediate)
+    {
         var labels = ImmediateGui.Labels;
-        if (_items.Count == 0 && labels.Count == 0) return;
+        if (from == to && (!immediate || labels.Count == 0)) return;
         // Widget triangles are wound for a y-down screen; culling is of no use in 2D anyway.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var whole = new RectF(0, 0, width, height);
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = from; i < to; i++)
         {
             var item = _items[i];
             SetClip(item.ClipRect, whole);
@@ -38,7 +51,7 @@ internal sealed class UiRenderer
             DrawnCount++;
         }
         SetClip(whole, whole);
-        for (int i = 0; i < labels.Count; i++)
+        for (int i = 0; immediate && i < labels.Count; i++)
         {
             DrawImmediate(labels[i], fonts);
             DrawnCount++;

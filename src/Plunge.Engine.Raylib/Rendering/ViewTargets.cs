@@ -56,12 +56,15 @@ internal sealed class ViewTargets : IDisposable
     }
 
     /// <summary>Copies the multisampled 3D picture into the view texture (nothing to do without multisampling).</summary>
-    public void Resolve()
+    public void Resolve() => ResolveInto(View.Id);
+
+    /// <summary>Copies the multisampled 3D picture into another framebuffer of the view's size.</summary>
+    public void ResolveInto(uint framebuffer)
     {
         if (Samples == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlExtras.ReadFramebuffer, _msaaFramebuffer);
-        Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, View.Id);
+        Rlgl.BindFramebuffer(GlExtras.DrawFramebuffer, framebuffer);
         GlExtras.Blit(Width, Height);
         Rlgl.BindFramebuffer(GlExtras.Framebuffer, 0);
     }

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Plunge.Engine;
+
+namespace Plunge.Window.Tests;
+
+/// <summary>
+/// Under a layer that hides the scene, the scene and what lies beneath the layer are drawn once and held:
+/// the window must show what drawing it all live would, and follow what changes beneath the layer.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class CoveredSceneDrawingTests
+{
+    private readonly WindowFixture _window;
+
+    public CoveredSceneDrawingTests(WindowFixture window) => _window = window;
+
+    private static Widget AddWidget<T>(Scene scene, string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax) where T : Widget, new()
+    {
+        var widget = scene.CreateObject(name, parent).AddComponent<T>();
+        widget.AnchorMin = anchorMin;
+        widget.AnchorMax = anchorMax;
+        widget.SizeDelta = Vector2.Zero;
+        widget.AnchoredPosition = Vector2.Zero;
+        return widget;
+    }
+
+    /// <summary>A lit box, a score beneath two stacked dims that hide it, a card and its title over them.</summary>
+    private static void Covered(Scene scene)
+    {
+        TestMeshes.AddCamera(scene, new Vector3(0, 1, -5), 10, new Color(0.3f, 0.5f, 0.8f));
+        TestMeshes.Add(scene, "box", TestMeshes.Box(new Vector3(2, 2, 2)), new Material("box", ShaderKind.Lit, new Color(1f, 0.6f, 0.2f)), Vector3.Zero, new Vector3(20, 30, 0));
+        var canvas = scene.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var score = (Label)AddWidget<Label>(scene, "score", canvas, new Vector2(0, 0), new Vector2(1, 0.15f));
+        score.Text = "1234";
+        score.FontSize = 90;
+        score.Color = Color.White;
+        ((Image)AddWidget<Image>(scene, "dim", canvas, Vector2.Zero, Vector2.One)).Color = new Color(0, 0, 0, 0.5f);
+        ((Image)AddWidget<Image>(scene, "shade", canvas, Vector2.Zero, Vector2.One)).Color = new Color(0.1f, 0, 0.2f, 0.7f);
+        ((Image)AddWidget<Image>(scene, "card", canvas, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f))).Color = new Color(0.95f, 0.9f, 0.8f, 0.9f);
+        var title = (Label)AddWidget<Label>(scene, "title", canvas, new Vector2(0.1f, 0.4f), new Vector2(0.9f, 0.5f));
+        title.Text = "Level complete";
+        title.FontSize = 48;
+        title.Color = new Color(0.2f, 0.1f, 0.1f);
+    }
+
+    private (int Differing, int Largest) Compare(ViewImage held, ViewImage live)
+    {
+        Assert.Equal((live.Width, live.Height), (held.Width, held.Height));
+        int differing = 0, largest = 0;
+        for (int y = 0; y < held.Height; y++)
+        {
+            for (int x = 0; x < held.Width; x++)
+            {
+                var a = held[x, y];
+                var b = live[x, y];
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (d > 0) differing++;
+                largest = Math.Max(largest, d);
+            }
+        }
+        return (differing, largest);
+    }
+
+    private ViewImage Draw(bool hold, int samples, Action<Scene>? change = null)
+    {
+        int samplesBefore = _window.Invoke(() => _window.Backend.RequestedMultisampling);
+        try
+        {
+            _window.Invoke(() =>
+            {
+                _window.Backend.HoldCoveredScene = hold;
+                _window.Backend.RequestedMultisampling = samples;
+            });
+            var loop = _window.Run(Covered, 3);
+            if (change != null)
+            {
+                _window.Invoke(() => change(loop.Scene));
+                _window.RunFrames(loop, 2);
+            }
+            Assert.Equal(hold, _window.Invoke(() => _window.Backend.SceneHeld));
+            return _window.Capture();
+        }
+        finally
+        {
+            _window.Invoke(() =>
+            {
+                _window.Backend.HoldCoveredScene = true;
+                _window.Backend.RequestedMultisampling = samplesBefore;
+            });
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_held_covered_scene_shows_what_drawing_it_live_shows(int samples)
+    {
+        var live = Draw(hold: false, samples);
+        var held = Draw(hold: true, samples);
+        // The box shows through the dims: a held picture of nothing, or of the sky alone, would differ.
+        Assert.True(live.DistinctColors() > 20, "the picture under the dims has too few colours to tell a held scene from a missing one");
+        var (differing, largest) = Compare(held, live);
+        Assert.True(differing == 0, $"{differing} pixels differ from the live picture, by up to {largest}");
+    }
+
+    [WindowFact]
+    public void What_changes_beneath_the_layer_shows_in_the_held_picture()
+    {
+        static void Change(Scene scene)
+        {
+            ((Label)scene.Find("score")!.GetComponent<Widget>()!).Text = "98765";
+            ((Image)scene.Find("dim")!.GetComponent<Widget>()!).Color = new Color(0.3f, 0, 0, 0.5f);
+        }
+        var before = Draw(hold: true, 0);
+        var live = Draw(hold: false, 0, Change);
+        var held = Draw(hold: true, 0, Change);
+        Assert.True(Compare(before, live).Differing > 1000, "the change beneath the layer does not show at all");
+        var (differing, largest) = Compare(held, live);
+        Assert.True(differing == 0, $"{differing} pixels differ from the live picture after the change, by up to {largest}");
+    }
+}
