@@ -171,8 +171,6 @@ internal sealed class GameHost
         }
         if (_options.AdDemo is AdDemo demo) AdDemoRunner.Attach(loop, demo);
         loop.FrameEnded += ToggleDebugPanel;
-        // The other themes' backdrops and the skins are painted once the first frame is on the screen.
-        if (!_options.Headless) loop.FrameEnded += PaintTexturesAfterFirstFrame;
         var player = _options.Autoplay || _options.Bench ? new AutoPlayer() : null;
         player?.Attach(loop);
         if (_options.BenchIdleSeconds is double idleSeconds && device is Plunge.Engine.Raylib.RaylibBackend idleWindow)
@@ -331,23 +329,6 @@ internal sealed class GameHost
         {
             return false;
         }
-    }
-
-    private bool _backdropsPainting;
-
-    private void PaintTexturesAfterFirstFrame(FrameLoop loop)
-    {
-        if (loop.FrameIndex < 1) return;
-        if (!_backdropsPainting)
-        {
-            ThemeCatalog.MakeBackdrops();
-            ThemeTextures.PaintBackdropsInBackground();
-            _backdropsPainting = true;
-        }
-        // The skins wait for the backdrops: painting both at once would slow the frames still loading.
-        if (ThemeTextures.Loading) return;
-        SkinPaint.PaintInBackground();
-        loop.FrameEnded -= PaintTexturesAfterFirstFrame;
     }
 
     private void SaveScreenshot(IPlatformBackend device)

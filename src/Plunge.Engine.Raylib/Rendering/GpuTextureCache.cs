@@ -12,6 +12,8 @@ internal sealed class GpuTextureCache : GpuCache<Texture, GpuTexture>
     public Texture2D Get(Texture? texture, long frame)
     {
         if (texture == null || texture.Width <= 0 || texture.Height <= 0) return White;
+        // Painting a large picture on the frame would stall it: the stand-in shows until a worker is done.
+        if (texture.Standin != null && !texture.PaintSoon()) return Get(texture.Standin, frame);
         var gpu = CopyOf(texture, frame);
         if (gpu.Version != texture.Version || gpu.Handle.Id == 0) Upload(gpu, texture);
         if (gpu.Smooth != texture.Smooth)

@@ -55,6 +55,28 @@ public sealed class Texture
 
     public object? BackendHandle { get; set; }
 
+    /// <summary>
+    /// A small picture drawn in the place of a deferred texture until it is painted: the first frame
+    /// that needs it starts the painting on a worker (<see cref="PaintSoon"/>) rather than stalling.
+    /// </summary>
+    public Texture? Standin { get; init; }
+
+    private int _paintingStarted;
+
+    /// <summary>True while a painting started by <see cref="PaintSoon"/> runs.</summary>
+    public bool IsPainting => Volatile.Read(ref _paintingStarted) != 0 && !IsPainted;
+
+    /// <summary>
+    /// True when painted; otherwise starts the painting on a worker (once) and returns false, so the
+    /// caller shows something else for now and a later frame finds it done.
+    /// </summary>
+    public bool PaintSoon()
+    {
+        if (IsPainted) return true;
+        if (Interlocked.Exchange(ref _paintingStarted, 1) == 0) _ = PaintInBackground([this]);
+        return false;
+    }
+
     /// <summary>Paints a deferred texture now (safe from any thread; a second caller waits for the first).</summary>
     public void EnsurePainted()
     {

@@ -38,4 +38,30 @@ public class TexturePixelsTests
         _ = deferred.Pixels;
         Assert.Equal(1, paintings);
     }
+
+    [Fact]
+    public void Paint_soon_paints_once_on_a_worker_and_says_so_only_when_done()
+    {
+        using var gate = new ManualResetEventSlim();
+        int paintings = 0;
+        var texture = new Texture("sky", 2, 2, t =>
+        {
+            Interlocked.Increment(ref paintings);
+            gate.Wait(TimeSpan.FromSeconds(30));
+            t.Fill((x, y) => Color.White);
+        })
+        { Standin = new Texture("sky stand-in", 1, 1) };
+
+        // Held at the gate, the painting is under way: asking again neither waits nor starts another.
+        Assert.False(texture.PaintSoon());
+        Assert.False(texture.PaintSoon());
+        Assert.True(texture.IsPainting);
+        Assert.False(texture.IsPainted);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => texture.IsPainted, TimeSpan.FromSeconds(30)));
+        Assert.True(texture.PaintSoon());
+        Assert.False(texture.IsPainting);
+        Assert.Equal((1, (byte)255), (paintings, texture.Pixels[0]));
+    }
 }

@@ -30,7 +30,8 @@ internal static class SkinPaint
 
     /// <summary>
     /// The body texture of <paramref name="look"/>, made once and painted when its pixels are first
-    /// read, unless <see cref="PaintInBackground"/> painted it before.
+    /// read; the window paints it on a worker when it is first drawn (about 10 ms), showing the
+    /// skin's colour seen from the front until then, so only the skins shown are ever painted.
     /// </summary>
     public static Texture TextureOf(SkinLook look)
     {
@@ -47,28 +48,16 @@ internal static class SkinPaint
     private static Texture MakeTexture(SkinLook look)
     {
         bool torus = look.Body == SkinBody.Torus;
-        var texture = new Texture("skin " + look.Key, TextureWidth, TextureHeight, t => t.Fill((x, y) =>
+        var standin = new Texture("skin " + look.Key + " stand-in", 1, 1);
+        standin.SetPixel(0, 0, At(look, Front));
+        standin.MarkChanged();
+        return new Texture("skin " + look.Key, TextureWidth, TextureHeight, t => t.Fill((x, y) =>
         {
             float u = (x + 0.5f) / TextureWidth, v = (y + 0.5f) / TextureHeight;
             return At(look, torus ? TorusNormal(u, v) : SphereNormal(u, v));
-        }));
-        return texture;
+        }))
+        { Standin = standin };
     }
-
-    // Started once for the process: the textures it paints are shared by every session.
-    private static readonly Lazy<Task> s_painting = new(() =>
-    {
-        var looks = SkinLooks.All;
-        var textures = new Texture[looks.Count];
-        for (int i = 0; i < looks.Count; i++) textures[i] = TextureOf(looks[i]);
-        return Texture.PaintInBackground(textures);
-    });
-
-    /// <summary>
-    /// Paints every skin's body texture on a worker: painting one takes about 10 ms, which the frame
-    /// that shows a skin for the first time (a skin won, worn or offered) would otherwise spend.
-    /// </summary>
-    public static void PaintInBackground() => _ = s_painting.Value;
 
     /// <summary>The direction of a sphere's point at texture place (u, v), as the sphere mesh maps it.</summary>
     public static Vector3 SphereNormal(float u, float v)

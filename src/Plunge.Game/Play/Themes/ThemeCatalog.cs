@@ -139,16 +139,6 @@ internal static class ThemeCatalog
     // One sheet for every backdrop.
     private static readonly Mesh s_backdropMesh = MeshShapes.Box(new Vector3(BackdropSize.X, BackdropSize.Y, 1), "backdrop");
 
-    /// <summary>
-    /// Makes every look's backdrop texture, boss theme included, still unpainted, so that
-    /// <see cref="ThemeTextures.PaintBackdropsInBackground"/> paints them all and no frame of play does.
-    /// </summary>
-    public static void MakeBackdrops()
-    {
-        foreach (var look in Ordinary) BackdropTexture(look);
-        BackdropTexture(Boss);
-    }
-
     private static Texture BackdropTexture(ThemeLook look) =>
         ThemeTextures.Backdrop(look.Name, Color.FromHex(look.SkyTop), Color.FromHex(look.SkyBottom), look.Pattern, Color.FromHex(look.Accent));
 

@@ -76,8 +76,9 @@ internal static class ThemeTextures
     /// <summary>
     /// A theme's backdrop: a vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>
     /// with a pattern in <paramref name="accent"/> over it. The sheet shows it whole, filling the view.
-    /// It is painted when first needed (the shown theme's, as the first frame is drawn) or beforehand by
-    /// <see cref="PaintBackdropsInBackground"/>: painting all of them takes most of a second.
+    /// It is painted on a worker when first drawn (a backdrop takes tens of milliseconds, too long for
+    /// a frame); its plain gradient, a few pixels tall, shows until then. Only the themes shown are
+    /// ever painted, and a painted one gives its pixels back once uploaded.
     /// </summary>
     public static Texture Backdrop(string name, Color top, Color bottom, BackdropPattern pattern, Color accent)
     {
@@ -85,36 +86,41 @@ internal static class ThemeTextures
         lock (s_cache)
         {
             if (s_cache.TryGetValue(key, out var cached)) return cached;
+            var standin = new Texture(key + " stand-in", 1, StandinHeight);
+            // Rows run upwards as in the full sheet: the last row is the top of the sky.
+            standin.Fill((_, row) => Color.Lerp(top, bottom, (StandinHeight - 1 - row) / (StandinHeight - 1f)));
             var texture = new Texture(key, BackdropWidth, BackdropHeight, t => t.Fill((x, row) =>
             {
-                // The sheet's texture coordinates run upwards, so the last row is the top of the sky.
                 int y = BackdropHeight - 1 - row;
                 var sky = Color.Lerp(top, bottom, y / (BackdropHeight - 1f));
                 return Paint(pattern, x, y, sky, accent);
-            }));
+            }))
+            { Standin = standin };
             s_cache[key] = texture;
             s_backdrops.Add(texture);
             return texture;
         }
     }
 
+    private const int StandinHeight = 16;
+
     private static readonly List<Texture> s_backdrops = new();
-    // Started once for the process: the backdrops it paints are shared by every session.
-    private static readonly Lazy<Task> s_backdropPainting = new(() =>
+
+    /// <summary>True while a backdrop is being painted on a worker.</summary>
+    public static bool Loading
     {
-        Texture[] pending;
-        lock (s_cache) pending = s_backdrops.ToArray();
-        return Texture.PaintInBackground(pending);
-    });
-
-    /// <summary>True while backdrops are being painted in the background.</summary>
-    public static bool Loading => s_backdropPainting.IsValueCreated && !s_backdropPainting.Value.IsCompleted;
-
-    /// <summary>
-    /// Paints every backdrop not painted yet on a worker thread, so a theme shown later does not
-    /// stall the frame it first appears in. Start it once the first frame is on the screen.
-    /// </summary>
-    public static void PaintBackdropsInBackground() => _ = s_backdropPainting.Value;
+        get
+        {
+            lock (s_cache)
+            {
+                for (int i = 0; i < s_backdrops.Count; i++)
+                {
+                    if (s_backdrops[i].IsPainting) return true;
+                }
+                return false;
+            }
+        }
+    }
 
     /// <summary>The backdrop pixel at (x, y), y from the top.</summary>
     private static Color Paint(BackdropPattern pattern, int x, int y, Color sky, Color accent)
