@@ -11,6 +11,9 @@ public class CallQueueTests : GameTestScope
 
     private readonly List<string> _ran = new();
 
+    // Far beyond a queued call: a worker stuck here fails the test instead of hanging the run.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
     private SyncHandler Call(string tag, int priority = 0) =>
         new((_, e) => { lock (_ran) _ran.Add(tag); }, new SyncEventArgs(null, tag), priority);
 
@@ -24,9 +27,9 @@ public class CallQueueTests : GameTestScope
 
     private static void FromWorker(SyncHandlerManager queue, params SyncHandler[] handlers)
     {
-        var worker = new Thread(() => { foreach (var h in handlers) queue.SyncCallHandler(h); });
+        var worker = new Thread(() => { foreach (var h in handlers) queue.SyncCallHandler(h); }) { IsBackground = true };
         worker.Start();
-        worker.Join();
+        Assert.True(worker.Join(Limit), $"the worker did not queue its calls within {Limit.TotalMinutes} minutes");
     }
 
     private static int[] Priorities(SyncHandlerManager queue) => queue.Snapshot().Select(h => h!.priority).ToArray();
@@ -191,12 +194,18 @@ public class CallQueueTests : GameTestScope
             queue.SyncCallHandler(handler);
             SyncHandlerManager.SyncCallWait(handler, 60_000);
             waited.Stop();
-        });
+        })
+        { IsBackground = true };
         worker.Start();
-        while (queue.handlerCount == 0) Thread.Sleep(1);
+        var queued = Stopwatch.StartNew();
+        while (queue.handlerCount == 0)
+        {
+            Assert.True(queued.Elapsed < Limit, $"the worker did not queue its call within {Limit.TotalMinutes} minutes");
+            Thread.Sleep(1);
+        }
 
         queue.onUpdate();
-        worker.Join();
+        Assert.True(worker.Join(Limit), $"the worker's wait did not return within {Limit.TotalMinutes} minutes");
 
         Assert.True(handler.completed);
         Assert.True(waited.ElapsedMilliseconds < 30_000, $"waited {waited.ElapsedMilliseconds} ms");

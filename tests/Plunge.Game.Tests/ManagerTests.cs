@@ -72,9 +72,11 @@ public class ManagerTests : GameTestScope
         var manager = ProbeManager.SingletonAndCreate()!;
         loop.RunFrame();
         bool ran = false;
-        var worker = new Thread(() => manager.syncHandlerManager.SyncCallHandler(new SyncHandler((_, _) => ran = true, new SyncEventArgs(null, null), 0)));
+        var worker = new Thread(() => manager.syncHandlerManager.SyncCallHandler(new SyncHandler((_, _) => ran = true, new SyncEventArgs(null, null), 0))) { IsBackground = true };
         worker.Start();
-        worker.Join();
+        // Far beyond queueing one call: a stuck worker fails the test instead of hanging the run.
+        var limit = TimeSpan.FromMinutes(2);
+        Assert.True(worker.Join(limit), $"the worker did not queue its call within {limit.TotalMinutes} minutes");
 
         loop.RequestReload();
         loop.RunFrame();

@@ -92,7 +92,7 @@ public class SessionStateTests : GameTestScope
                 Debug.Log(line);
                 session.Accessibility.ReduceMotion = reduceMotion;
                 UI.HellVideoReady = () => reduceMotion;
-                bothSet.SignalAndWait();
+                if (!bothSet.SignalAndWait(TimeSpan.FromMinutes(2))) throw new TimeoutException("the other session never got ready");
                 RunFrames(loop, 3);
                 Check(session, SkinOverride.Id == session.Options.SkinOverride, "skin override");
                 Check(session, MergedLayer.InUse == session.Options.MergedLayers, "merged layers");
@@ -113,12 +113,13 @@ public class SessionStateTests : GameTestScope
             if (!ok) failure ??= $"session with skin {session.Options.SkinOverride}: {what}";
         }
 
-        var one = new Thread(() => Play(first, "first", reduceMotion: true));
-        var two = new Thread(() => Play(second, "second", reduceMotion: false));
+        var one = new Thread(() => Play(first, "first", reduceMotion: true)) { IsBackground = true };
+        var two = new Thread(() => Play(second, "second", reduceMotion: false)) { IsBackground = true };
         one.Start();
         two.Start();
-        one.Join();
-        two.Join();
+        // Far beyond three frames: a stuck session fails the test instead of hanging the run.
+        var limit = TimeSpan.FromMinutes(2);
+        Assert.True(one.Join(limit) && two.Join(limit), $"a session's thread did not end within {limit.TotalMinutes} minutes");
         Assert.Null(failure);
         Assert.NotSame(first.Singletons.Get<AdsManager>(), second.Singletons.Get<AdsManager>());
     }

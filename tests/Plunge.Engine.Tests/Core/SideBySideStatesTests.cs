@@ -12,6 +12,9 @@ public class SideBySideStatesTests : EngineTest
 {
     private const int Frames = 120;
 
+    // Far beyond a normal play: a thread stuck here fails the test instead of hanging the run.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+
     [Fact]
     public void Two_states_on_two_threads_each_play_as_they_do_alone()
     {
@@ -25,11 +28,11 @@ public class SideBySideStatesTests : EngineTest
         Exception? failure = null;
         var threads = new[]
         {
-            new Thread(() => Catch(() => sideA = Play(1, together), ref failure)),
-            new Thread(() => Catch(() => sideB = Play(2, together), ref failure)),
+            new Thread(() => Catch(() => sideA = Play(1, together), ref failure)) { IsBackground = true },
+            new Thread(() => Catch(() => sideB = Play(2, together), ref failure)) { IsBackground = true },
         };
         foreach (var t in threads) t.Start();
-        foreach (var t in threads) t.Join();
+        foreach (var t in threads) Assert.True(t.Join(Limit), $"a side-by-side play did not end within {Limit.TotalMinutes} minutes");
         Assert.Null(failure);
 
         Assert.Equal(aloneA, sideA);
@@ -51,9 +54,9 @@ public class SideBySideStatesTests : EngineTest
     private static string[] RunOnThread(int seed, Barrier? together)
     {
         string[]? trace = null;
-        var thread = new Thread(() => trace = Play(seed, together));
+        var thread = new Thread(() => trace = Play(seed, together)) { IsBackground = true };
         thread.Start();
-        thread.Join();
+        Assert.True(thread.Join(Limit), $"the play of seed {seed} did not end within {Limit.TotalMinutes} minutes");
         return trace!;
     }
 
@@ -85,7 +88,8 @@ public class SideBySideStatesTests : EngineTest
         {
             loop.RunFrame();
             trace.Add(player!.Line);
-            together?.SignalAndWait();
+            // A side that failed never arrives; the other gives up rather than wait for it forever.
+            if (together != null && !together.SignalAndWait(Limit)) throw new TimeoutException($"the other side did not reach frame {i}");
         }
         Assert.Same(state, EngineState.Bound);
         Assert.Equal(player!.Line, store.GetString("last"));
