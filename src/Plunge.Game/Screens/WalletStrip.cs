@@ -9,7 +9,7 @@ namespace Plunge.Game.Screens;
 /// never holds a number the store does not; the numbers go into the labels' characters, and the
 /// countdown only when its second changes. The reward flights land on its icons, not its numbers.
 /// </summary>
-internal sealed class WalletStrip : Component
+internal sealed class WalletStrip : Component, IRelabelled
 {
     public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
 
@@ -117,6 +117,9 @@ internal sealed class WalletStrip : Component
         _profile = null;
     }
 
+    // Built before the text table has loaded its language: the first "MAX" is written again once it has.
+    public override void Start() => Refresh();
+
     // The refill is ticked by the menus every frame; the strip only reads where it stands.
     public override void Update()
     {
@@ -154,7 +157,7 @@ internal sealed class WalletStrip : Component
         else _countdown.SetClock(string.Empty, string.Empty, remaining);
     }
 
-    /// <summary>Forgets what the countdown shows, so the next frame writes it again (after a language change).</summary>
+    /// <summary>Forgets what the countdown shows and writes it again: after a language change, "MAX" is the new language's.</summary>
     public void Refresh()
     {
         _shownRemaining = long.MinValue;
