@@ -45,7 +45,9 @@ internal sealed class MainScreen : IScreenBuilder
         BuildCounters(screen, menus);
         // The name is a logo under the counters' strip: it keeps its height at every text size. The ball
         // bounces up to just under it, so nothing else is placed above the entries.
-        ScreenKit.Text(screen, "title", Title, 120, Color.White, ScreenKit.Top, new Vector2(0, -Look.TopSafe - TitleHeight / 2), new Vector2(TitleWidth, TitleHeight), bold: true);
+        var title = ScreenKit.Text(screen, "title", Title, 120, Color.White, ScreenKit.Top, new Vector2(0, -Look.TopSafe - TitleHeight / 2), new Vector2(TitleWidth, TitleHeight), bold: true);
+        // White on a light theme's sky needs its edge.
+        LabelOutline.Add(title, 5);
 
         // From the banner's strip up: the wallet, play, the tower of the day (and ScreenReplay's "watch best
         // run" over it), then the entries with the level between them, all below the ball's bounce.

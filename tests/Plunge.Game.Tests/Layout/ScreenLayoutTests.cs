@@ -151,7 +151,9 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
                 var main = ShowMain(Menus);
                 Frames(1);
                 var items = new List<(Widget Widget, RectF Rect, bool IsText)>();
-                Collect(main.Transform, items, []);
+                var outlines = new HashSet<Label>();
+                OutlineCopies(main.Transform, outlines);
+                Collect(main.Transform, items, outlines);
                 foreach (var (widget, _, isText) in items)
                 {
                     var rect = isText ? PixelTextBlock((Label)widget) : widget.ScreenRect;
