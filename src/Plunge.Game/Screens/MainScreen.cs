@@ -17,25 +17,21 @@ internal sealed class MainScreen : IScreenBuilder
 
     public const string PlayButtonName = "play button";
 
-    /// <summary>Centre of the play button in canvas units from the bottom centre, for scripted presses.</summary>
-    public static readonly Vector2 PlayButtonCentre = new(0, 330);
-
-    /// <summary>Height of the strip at the bottom that no button takes (a banner's place).</summary>
-    public const float FreeBottomStrip = 120;
 
     // The camera's nod and push when play is pressed: down a few degrees and closer, then back.
     private const float TapSeconds = 0.55f;
     private const float TapPitch = 7f;
     private const float TapPush = 6f;
 
-    private static readonly Color EntryColour = Color.FromHex("#3d3d58ee");
     private static readonly Color PillColour = Color.FromHex("#1d1d2bcc");
 
-    private static readonly Vector2 EntrySize = new(260, 130);
-    private const float LeftColumn = -395;
-    private const float RightColumn = 395;
-    private const float FirstRow = 1240;
-    private const float RowStep = 160;
+    private const float TitleWidth = 1000;
+    private const float TitleHeight = 140;
+    private const float ColumnWidth = 260;
+    private const float EdgeMargin = 10;
+    private const float PlayWidth = 560;
+    private const float PlayHeight = 170;
+    public const float FootButtonMinWidth = 440;
 
     public CanvasLayer Layer => CanvasLayer.Screens;
 
@@ -46,52 +42,99 @@ internal sealed class MainScreen : IScreenBuilder
         screen.AddComponent<Widget>().Stretch();
         menus.mainScence = screen;
 
-        var panel = ScreenKit.FullGroup(screen, "MM").SceneObject;
+        BuildCounters(screen, menus);
+        // The name is a logo under the counters' strip: it keeps its height at every text size. The ball
+        // bounces up to just under it, so nothing else is placed above the entries.
+        var title = ScreenKit.Text(screen, "title", Title, 120, Color.White, ScreenKit.Top, new Vector2(0, -Look.TopSafe - TitleHeight / 2), new Vector2(TitleWidth, TitleHeight), bold: true);
+        // White on a light theme's sky needs its edge.
+        LabelOutline.Add(title, 5);
+
+        // From the banner's strip up: the wallet, play, the tower of the day (and ScreenReplay's "watch best
+        // run" over it), then the entries with the level between them, all below the ball's bounce.
+        var foot = ScreenKit.Group(screen, "foot", ScreenKit.Bottom, new Vector2(0, Look.BottomSafe + Look.SpaceSmall), new Vector2(1080 - 2 * EdgeMargin, 0));
+        foot.Pivot = new Vector2(0.5f, 0);
+        ScreenKit.Column(foot, default, Look.SpaceSmall, StackAlign.Center);
+        var (panel, level) = BuildEntries(foot.SceneObject, menus);
         menus.MM = panel;
-        BuildCounters(panel, menus);
-        WalletStrip.Build(screen, ScreenKit.Bottom, new Vector2(0, FreeBottomStrip + 10 + WalletStrip.Height / 2));
+        var daily = ScreenKit.ActionButton(foot.SceneObject, "daily button", UI.DailyKey, ButtonKind.Primary, menus.OpenDailyBox, flexible: 0, minHeight: Look.SmallButtonHeight + 10);
+        ScreenKit.Caption(daily).FontSize = 44;
+        Compact(daily);
+        daily.SceneObject.GetComponent<LayoutItem>()!.MinWidth = FootButtonMinWidth;
 
-        ScreenKit.Text(screen, "title", Title, 140, Color.White, ScreenKit.Top, new Vector2(0, -225), new Vector2(1000, 170), bold: true);
-        // Above the ball, which rests just under it.
-        var level = ScreenKit.Text(screen, "level", string.Empty, 56, Color.White, ScreenKit.Top, new Vector2(0, -335), new Vector2(1000, 70), bold: true);
-
-        menus.soundButton = Entry(panel, "settings button", "ui_settings", LeftColumn, 0, menus.OpenNewSettingBox);
-        Entry(panel, "skins button", "ui_skins", LeftColumn, 1, menus.OpenSkinBox);
-        Entry(panel, "hell button", "ui_hell", LeftColumn, 2, menus.showHellModeBox);
-        Entry(panel, "calendar button", "ui_calendar", LeftColumn, 3, menus.OpenCalendarBox);
-        Entry(panel, "power-ups button", "ui_powerups", LeftColumn, 4, menus.showSkillInfoBox);
-        menus.shopButton = Entry(panel, "gift button", "ui_gift", RightColumn, 0, () => menus.OpenGiftBox(0));
-        menus.storeButton = Entry(panel, "shop button", "ui_shop", RightColumn, 1, () => menus.OpenResourceBox(0));
-        Entry(panel, "leaderboard button", "ui_leaderboard", RightColumn, 2, menus.ShowGC);
-        Entry(panel, "rate button", "ui_rate_us", RightColumn, 3, menus.RateUsClicked);
-        Entry(panel, "stats button", "ui_stats", RightColumn, 4, menus.OpenStatsBox);
-        // Between the columns, above play: the tower of the day.
-        var daily = ScreenKit.Button(panel, "daily button", UI.DailyKey, ScreenKit.Accent, ScreenKit.Bottom, new Vector2(0, 520), new Vector2(440, 110), menus.OpenDailyBox);
-        var dailyCaption = daily.SceneObject.GetComponentInChildren<Label>();
-        if (dailyCaption != null)
-        {
-            dailyCaption.FontSize = 48;
-            dailyCaption.ShrinkToFit = true;
-            dailyCaption.MinFontSize = 22;
-        }
-
-        // Not a ScreenKit button: the caption is filled in by MainScreenTexts rather than from a key.
-        var image = ScreenKit.Box(screen, PlayButtonName, ScreenKit.Gold, ScreenKit.Bottom, PlayButtonCentre, new Vector2(560, 170), 40);
-        image.RaycastTarget = true;
-        var buttonObject = image.SceneObject;
-        var caption = ScreenKit.Text(buttonObject, "caption", string.Empty, 76, Color.FromHex("#3a2a10"), ScreenKit.Middle, Vector2.Zero, Vector2.Zero, bold: true);
-        caption.Stretch();
-        caption.ShrinkToFit = true;
-        caption.MinFontSize = 32;
-        var button = buttonObject.AddComponent<Button>();
-        button.OnClick.AddListener(menus.PlayClicked);
-        ScreenKit.Panel(screen, CanvasLayer.Screens, button, menus.AskQuit);
+        var play = ScreenKit.ActionButton(foot.SceneObject, PlayButtonName, "ui_play", ButtonKind.Primary, menus.PlayClicked, flexible: 0, minHeight: PlayHeight);
+        // Gold, the one button of its colour: the way into a run.
+        play.SceneObject.GetComponent<Image>()!.Color = ScreenKit.Gold;
+        var caption = ScreenKit.Caption(play);
+        caption.FontSize = 76;
+        caption.Color = ScreenKit.TextOn(ScreenKit.Gold);
+        caption.Wrap = false;
+        Compact(play);
+        play.SceneObject.GetComponent<LayoutItem>()!.Width = PlayWidth;
+        WalletStrip.Build(foot.SceneObject, ScreenKit.Middle, Vector2.Zero);
+        ScreenKit.Panel(screen, CanvasLayer.Screens, play, menus.AskQuit);
 
         var texts = screen.AddComponent<MainScreenTexts>();
         texts.level = level;
-        texts.playCaption = caption;
         menus.startGame = BuildStartSequence(context);
         if (context.PlayAtStart) screen.AddComponent<PlayAtStart>().menus = menus;
+    }
+
+    /// <summary>
+    /// The entries: settings, skins, hell mode, daily rewards, power-ups on the left; gifts, shop,
+    /// leaderboard, rate us, statistics on the right; between them at their foot the level, below the
+    /// ball's bounce. Each is as tall as its caption needs, so a long language or a large text size grows
+    /// the columns upwards, beside the ball.
+    /// </summary>
+    private static (SceneObject Entries, Label Level) BuildEntries(SceneObject foot, UI menus)
+    {
+        var row = ScreenKit.Row(foot, "MM");
+        row.SizeDelta = new Vector2(1080 - 2 * EdgeMargin, 0);
+        var stack = row.SceneObject.GetComponent<StackLayout>()!;
+        stack.Align = StackAlign.End;
+        stack.Spacing = Look.SpaceSmall;
+        var left = Column(row.SceneObject, "left");
+        // Between the columns, at their foot: the level on a dark plate, which reads over every theme's backdrop.
+        var centre = ScreenKit.Group(row.SceneObject, "centre", ScreenKit.Middle, Vector2.Zero, new Vector2(100, 0));
+        ScreenKit.Column(centre, default, 0, StackAlign.Center);
+        centre.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
+        var plate = ScreenKit.Box(centre.SceneObject, "level plate", PillColour, ScreenKit.Middle, Vector2.Zero, new Vector2(100, 80), 40);
+        var level = ScreenKit.StackText(plate.SceneObject, "level", string.Empty, 56, Color.White, bold: true);
+        level.Stretch();
+        var fit = plate.SceneObject.AddComponent<LayoutItem>();
+        fit.TextChild = level;
+        fit.TextInset = new Vector2(2 * Look.SpaceMedium, 2 * Look.SpaceSmall);
+        level.SizeDelta = new Vector2(-2 * Look.SpaceMedium, -2 * Look.SpaceSmall);
+        var right = Column(row.SceneObject, "right");
+
+        menus.soundButton = Entry(left, "settings button", "ui_settings", menus.OpenNewSettingBox);
+        Entry(left, "skins button", "ui_skins", menus.OpenSkinBox);
+        Entry(left, "hell button", "ui_hell", menus.showHellModeBox);
+        Entry(left, "calendar button", "ui_calendar", menus.OpenCalendarBox);
+        Entry(left, "power-ups button", "ui_powerups", menus.showSkillInfoBox);
+        menus.shopButton = Entry(right, "gift button", "ui_gift", () => menus.OpenGiftBox(0));
+        menus.storeButton = Entry(right, "shop button", "ui_shop", () => menus.OpenResourceBox(0));
+        Entry(right, "leaderboard button", "ui_leaderboard", menus.ShowGC);
+        Entry(right, "rate button", "ui_rate_us", menus.RateUsClicked);
+        Entry(right, "stats button", "ui_stats", menus.OpenStatsBox);
+
+        return (row.SceneObject, level);
+    }
+
+    private static SceneObject Column(SceneObject row, string name)
+    {
+        var column = ScreenKit.Group(row, name, ScreenKit.Middle, Vector2.Zero, new Vector2(ColumnWidth, 0));
+        ScreenKit.Column(column, default, Look.SpaceMedium);
+        return column.SceneObject;
+    }
+
+    /// <summary>
+    /// A stack's button with half the usual room around its caption: the foot of the main screen holds
+    /// its buttons and the level under the ball's bounce, and a large text size must still fit there.
+    /// </summary>
+    public static void Compact(Button button)
+    {
+        ScreenKit.Caption(button).Stretch(Look.SpaceSmall);
+        button.SceneObject.GetComponent<LayoutItem>()!.TextInset = new Vector2(2 * Look.SpaceSmall, 2 * Look.SpaceSmall);
     }
 
     /// <summary>Stamina (count, countdown, "+") at the top left, revive money (count, "+") at the top right.</summary>
@@ -102,7 +145,7 @@ internal sealed class MainScreen : IScreenBuilder
         var count = ScreenKit.Text(stamina, "count", string.Empty, 56, Color.White, ScreenKit.Middle, new Vector2(-80, 0), new Vector2(110, 90), bold: true);
         var time = ScreenKit.Text(stamina, "time", string.Empty, 40, ScreenKit.Gold, ScreenKit.Middle, new Vector2(60, 0), new Vector2(170, 80));
         time.ShrinkToFit = true;
-        time.MinFontSize = 24;
+        time.MinFontSize = Look.FloorFontSize;
         Plus(stamina, "stamina plus", new Vector2(185, 0), () => menus.OpenResourceBox(0));
         var counter = stamina.AddComponent<TiliUpdate>();
         counter.countText = count;
@@ -140,19 +183,12 @@ internal sealed class MainScreen : IScreenBuilder
         });
     }
 
-    /// <summary>An entry of the side columns; its caption shrinks to fit where a language runs long.</summary>
-    private static SceneObject Entry(SceneObject parent, string name, string key, float column, int row, Action onClick)
+    /// <summary>An entry of a side column: as wide as the column, as tall as its caption, which wraps and, for a word too wide, shrinks.</summary>
+    private static SceneObject Entry(SceneObject column, string name, string key, Action onClick)
     {
-        var position = new Vector2(column, FirstRow - row * RowStep);
-        var button = ScreenKit.Button(parent, name, key, EntryColour, ScreenKit.Bottom, position, EntrySize, onClick);
-        var caption = button.SceneObject.FindChild("caption")?.GetComponent<Label>();
-        if (caption != null)
-        {
-            caption.FontSize = 42;
-            caption.ShrinkToFit = true;
-            caption.MinFontSize = 22;
-            caption.Wrap = true;
-        }
+        var button = ScreenKit.ActionButton(column, name, key, ButtonKind.Secondary, onClick, flexible: 0);
+        ScreenKit.Caption(button).FontSize = 42;
+        Compact(button);
         return button.SceneObject;
     }
 

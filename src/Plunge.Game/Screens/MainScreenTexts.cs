@@ -8,7 +8,6 @@ namespace Plunge.Game.Screens;
 internal sealed class MainScreenTexts : Component, IRelabelled
 {
     public Label? level;
-    public Label? playCaption;
 
     public override void Start() => Refresh();
 
@@ -17,6 +16,5 @@ internal sealed class MainScreenTexts : Component, IRelabelled
         var texts = LanguageLocalizationManager.Instance;
         string number = Base.Level.ToString();
         if (level != null) level.Text = texts?.GetString("ui_level_n", number) ?? "Level " + number;
-        if (playCaption != null) playCaption.Text = texts?.GetString("ui_play") ?? "Play";
     }
 }

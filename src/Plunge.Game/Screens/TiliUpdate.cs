@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// so it goes on while this counter is hidden; a tick here only brings the labels up to date at
 /// once. Works on any object that holds it; the labels are optional.
 /// </summary>
-internal sealed class TiliUpdate : Component
+internal sealed class TiliUpdate : Component, IRelabelled
 {
     public override FrameHooks Hooks => base.Hooks | FrameHooks.Update;
 
@@ -54,6 +54,9 @@ internal sealed class TiliUpdate : Component
         ShowRemaining(refill.Remaining);
         ShowCount();
     }
+
+    /// <summary>After a language change: the next tick writes the countdown again, "MAX" in the new language.</summary>
+    public void Refresh() => _shownRemaining = long.MinValue;
 
     /// <summary>The text shown at the cap (made once per loaded table).</summary>
     public static string FullText() => LanguageLocalizationManager.Instance?.GetFormat(FullKey) ?? "MAX";

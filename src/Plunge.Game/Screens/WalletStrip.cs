@@ -118,6 +118,9 @@ internal sealed class WalletStrip : Component, IRelabelled
         _profile = null;
     }
 
+    // Built before the text table has loaded its language: the first "MAX" is written again once it has.
+    public override void Start() => Refresh();
+
     // The refill is ticked by the menus every frame; the strip only reads where it stands.
     public override void Update()
     {
@@ -155,7 +158,7 @@ internal sealed class WalletStrip : Component, IRelabelled
         else _countdown.SetClock(string.Empty, string.Empty, remaining);
     }
 
-    /// <summary>Forgets what the countdown shows, so the next frame writes it again (after a language change).</summary>
+    /// <summary>Forgets what the countdown shows and writes it again: after a language change, "MAX" is the new language's.</summary>
     public void Refresh()
     {
         _shownRemaining = long.MinValue;

@@ -1,6 +1,6 @@
+using System.Numerics;
 using System.Text;
 using Plunge.Engine;
-using Xunit.Abstractions;
 
 namespace Plunge.Game.Tests.Layout;
 
@@ -11,21 +11,15 @@ namespace Plunge.Game.Tests.Layout;
 /// text below the legibility floor, no English left in another language. Texts are measured with
 /// the bundled fonts' real advances (<see cref="Plunge.Engine.Raylib.FontFileMeasurer"/>).
 /// </summary>
-public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
+public sealed class ScreenLayoutTests : GameSceneScope
 {
-    /// <summary>Screens still placed by hand: their findings are printed, not failed, until they are converted.</summary>
-    private static readonly HashSet<string> NotYetConverted =
-    [
-        "main",
-    ];
-
     private static readonly float[] TextSizes = [1f, 1.25f, 1.5f];
 
     private sealed record Screen(string Name, Func<UI, mc, SceneObject?> Open, bool Box = true);
 
     private static Screen[] Screens()
     {
-        var list = new List<Screen> { new("main", (ui, _) => ui.mainScence, Box: false) };
+        var list = new List<Screen> { new("main", (ui, _) => ShowMain(ui), Box: false) };
         foreach (var name in UI.OpenableBoxes) list.Add(new(name, (ui, _) => ui.OpenByName(name) ? ui.TopBox?.SceneObject : null));
         // A scrolling page is looked at down its length, not only at its top.
         foreach (var (part, at) in new[] { ("middle", 0.5f), ("foot", 0f) })
@@ -76,6 +70,16 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         Wins = 9999,
         Losses = 9999,
     };
+
+    // With a kept best run to watch, under its longer caption (a best of an earlier version).
+    private static SceneObject ShowMain(UI ui)
+    {
+        var watch = ui.Scene.FindComponent<ReplayControls>()!.watchBest!;
+        watch.Shown = true;
+        watch.FindChild("caption")!.GetComponent<LocalizedText>()!.textID = "replay_watch_best_earlier";
+        watch.FindChild("caption")!.GetComponent<Label>()!.Text = Text("replay_watch_best_earlier");
+        return ui.mainScence!;
+    }
 
     // The hell stage's run display as a run shows it: its name and the share passed, no score of normal play.
     private static SceneObject ShowHellRun(UI ui)
@@ -155,7 +159,6 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
         TextMetrics.Measurer = fonts;
         var table = LocalizationTable.Read(TextResources.LoadBytes(LanguageLocalizationManager.AssetName)!);
         var failures = new List<string>();
-        var pending = new List<string>();
         for (int language = 0; language < LanguageChoice.Codes.Length; language++)
         {
             Menus.LanguageClicked(language);
@@ -169,15 +172,80 @@ public sealed class ScreenLayoutTests(ITestOutputHelper output) : GameSceneScope
                     Frames(1);
                     string where = $"{screen.Name}, {LanguageChoice.Codes[language]}, {size * 100:0} %";
                     var found = root == null ? [$"{where}: did not open"] : Check(root, screen.Box, english, where);
-                    (NotYetConverted.Contains(screen.Name) ? pending : failures).AddRange(found);
+                    failures.AddRange(found);
                     Close(root);
                 }
             }
         }
         TextMetrics.Scale = 1;
         TextMetrics.Measurer = null;
-        foreach (var line in pending.Distinct().Take(400)) output.WriteLine("not yet converted: " + line);
         Assert.True(failures.Count == 0, string.Join("\n", failures.Distinct().Take(60)));
+    }
+
+    [Fact]
+    public void The_main_screen_ball_stays_clear_of_every_text_and_button_in_every_language_and_text_size()
+    {
+        StartGame();
+        TextMetrics.Measurer = new Plunge.Engine.Raylib.FontFileMeasurer();
+        var failures = new List<string>();
+        // The ball bounces on the main screen: the square it sweeps over a bounce and more.
+        var ball = BallOnScreen();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Frames(1);
+            ball = Union(ball, BallOnScreen());
+        }
+        for (int language = 0; language < LanguageChoice.Codes.Length; language++)
+        {
+            Menus.LanguageClicked(language);
+            foreach (float size in TextSizes)
+            {
+                TextMetrics.Scale = size;
+                var main = ShowMain(Menus);
+                Frames(1);
+                var items = new List<(Widget Widget, RectF Rect, bool IsText)>();
+                var outlines = new HashSet<Label>();
+                OutlineCopies(main.Transform, outlines);
+                Collect(main.Transform, items, outlines);
+                foreach (var (widget, _, isText) in items)
+                {
+                    var rect = isText ? PixelTextBlock((Label)widget) : widget.ScreenRect;
+                    float w = MathF.Min(rect.XMax, ball.XMax) - MathF.Max(rect.X, ball.X);
+                    float h = MathF.Min(rect.YMax, ball.YMax) - MathF.Max(rect.Y, ball.Y);
+                    if (w > 0 && h > 0) failures.Add($"{LanguageChoice.Codes[language]}, {size * 100:0} %: '{Name(widget)}' ({rect}) covers the ball's bounce ({ball})");
+                }
+            }
+        }
+        TextMetrics.Scale = 1;
+        TextMetrics.Measurer = null;
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>The square the main screen's ball takes on the screen, in pixels (y down), from the camera's projection.</summary>
+    private static RectF BallOnScreen()
+    {
+        var camera = Camera.Main!;
+        var ball = mc.Instance!.Transform;
+        float radius = BallScene.Radius * ball.LossyScale.Y;
+        var centre = camera.WorldToScreenPoint(ball.Position);
+        var rim = camera.WorldToScreenPoint(ball.Position + camera.Transform.Up * radius);
+        float r = Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(rim.X, rim.Y));
+        return new RectF(centre.X - r, centre.Y - r, 2 * r, 2 * r);
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        float x = MathF.Min(a.X, b.X), y = MathF.Min(a.Y, b.Y);
+        return new RectF(x, y, MathF.Max(a.XMax, b.XMax) - x, MathF.Max(a.YMax, b.YMax) - y);
+    }
+
+    private static RectF PixelTextBlock(Label label)
+    {
+        var rect = label.ScreenRect;
+        var text = label.TextSize * label.ScreenScale;
+        float column = (int)label.Alignment % 3 * 0.5f;
+        float row = (int)label.Alignment / 3 * 0.5f;
+        return new RectF(rect.X + (rect.Width - text.X) * column, rect.Y + (rect.Height - text.Y) * row, text.X, text.Y);
     }
 
     private void Close(SceneObject? root)

@@ -7,7 +7,7 @@ namespace Plunge.Game.Screens.Replays;
 /// The replay's control bar (pause or play, one frame, speed, leave, and what is playing) over the
 /// scene, above the banner's strip and built after every other overlay so none covers it, and the ways
 /// into a replay: "watch" on the finish and fail screens (the run just played)
-/// and "watch best run" under the main screen's level caption. The bar's buttons are no raycast
+/// and "watch best run" over the main screen's tower of the day. The bar's buttons are no raycast
 /// targets: the recorded pointer must meet what it met when it was recorded, so the device's pointer
 /// is tested against them by <see cref="ReplayControls"/>.
 /// </summary>
@@ -52,8 +52,23 @@ internal sealed class ScreenReplay : IScreenBuilder
         var failCard = ball.restartMenu?.FindChild(ScreenFail.CardName);
         if (failCard != null)
             controls.watchOnFail = Watch(failCard, WatchName, "replay_watch", new Vector2(0, 55), ReplayControls.WatchLastRun, ScreenKit.Bottom, FailWatchSize, ScreenKit.Shade);
-        var main = context.Menus.mainScence;
-        if (main != null) controls.watchBest = Watch(main, WatchBestName, "replay_watch_best", new Vector2(0, -430), ReplayControls.WatchBestOfLevel, ScreenKit.Top);
+        if (context.Menus.MM is { } entries) controls.watchBest = WatchBest(entries);
+    }
+
+    // In the main screen's foot right under its entries, over the tower of the day, clear of the ball's bounce.
+    private static SceneObject WatchBest(SceneObject entries)
+    {
+        var foot = entries.Transform.Parent!;
+        var button = ScreenKit.ActionButton(foot.SceneObject, WatchBestName, "replay_watch_best", ButtonKind.Secondary, ReplayControls.WatchBestOfLevel,
+            flexible: 0, minHeight: Look.SmallButtonHeight);
+        ScreenKit.Caption(button).FontSize = Look.CaptionSize;
+        MainScreen.Compact(button);
+        button.SceneObject.GetComponent<LayoutItem>()!.MinWidth = MainScreen.FootButtonMinWidth;
+        button.SceneObject.Shown = false;
+        int under = 0;
+        while (foot.Children[under] != entries.Transform) under++;
+        button.Transform.SetSiblingIndex(under + 1);
+        return button.SceneObject;
     }
 
     private static Button Control(SceneObject bar, string name, string key, Color colour, float x, Action onClick)
