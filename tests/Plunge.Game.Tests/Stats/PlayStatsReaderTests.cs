@@ -11,17 +11,18 @@ public sealed class PlayStatsReaderTests
         var stats = Fixture();
 
         Assert.Equal(new DateOnly(2026, 12, 12), stats.FirstDay);
-        // The hell stage's win counts on its day; the win after midnight on the next.
-        Assert.Equal([0, 0, 0, 0, 2, 1, 3], stats.WinsPerDay);
+        // The win after midnight counts on the next day; the hell stage's and the daily tower's wins on none.
+        Assert.Equal([0, 0, 0, 0, 2, 1, 2], stats.WinsPerDay);
+        // Level 6's best is its own loss (700), not the daily tower's 2000 under the same number.
         Assert.Equal([new(1, 100), new(2, 300), new(3, 400), new(4, 500), new(5, 650), new(6, 700)], stats.ScoreByLevel);
-        // The revived loss on layer 3 did not end its run; the two on layer 5 did.
+        // The revived loss on layer 3 did not end its run; the two on layer 5 did; the daily one on layer 8 is not a level's.
         Assert.Equal([0, 0, 0, 0, 0, 2], stats.LossesByLayer);
         Assert.Equal(2, stats.Losses);
-        Assert.Equal(6, stats.Wins);
-        // 1, 2 (the revive goes on), loss, then 1, 2, 3 across the two sessions; the hell win neither counts nor breaks.
+        Assert.Equal(5, stats.Wins);
+        // 1, 2 (the revive goes on), loss, then 1, 2, 3 across the two sessions; the daily and hell wins neither count nor break.
         Assert.Equal(3, stats.LongestStreak);
-        // The loss that was not a hazard leaves its theme out; the hell stage's hazard counts.
-        Assert.Equal([new("Deep Space", 2), new("Inferno", 1)], stats.HazardsByTheme);
+        // Only the hazard that ended a level's run: not the revived one, the daily tower's, the hell stage's, nor a loss that was no hazard.
+        Assert.Equal([new("Deep Space", 1)], stats.HazardsByTheme);
         // The first session says it lasted 600 s; the second has no end and lasted from 08:00 to 08:30.
         Assert.Equal(600 + 1800, stats.SecondsPlayed, 3);
         Assert.Equal(2, stats.DamagedLines);
@@ -29,7 +30,7 @@ public sealed class PlayStatsReaderTests
     }
 
     [Fact]
-    public void A_new_install_without_a_log_and_a_log_of_only_a_session_start_are_empty()
+    public void A_new_install_without_a_log_a_log_of_only_a_session_start_and_one_of_only_hell_and_daily_runs_are_empty()
     {
         var missing = PlayStatsReader.Read(Path.Combine(Path.GetTempPath(), "plunge-none-" + Guid.NewGuid().ToString("N")), StatsFixture.Today, TimeZoneInfo.Utc);
         Assert.True(missing.IsEmpty);
@@ -38,6 +39,17 @@ public sealed class PlayStatsReaderTests
         var started = PlayStatsReader.Aggregate([StatsFixture.Lines()[0]], StatsFixture.Today, TimeZoneInfo.Utc);
         Assert.True(started.IsEmpty);
         Assert.Empty(started.LossBuckets(12));
+
+        // Every panel counts the levels' runs only, so none of them has anything to draw from these.
+        var fixture = StatsFixture.Lines();
+        var others = PlayStatsReader.Aggregate(fixture.Where(l => l.Contains("\"mode\":3", StringComparison.Ordinal) || l.Contains("\"daily\":true", StringComparison.Ordinal)),
+            StatsFixture.Today, TimeZoneInfo.Utc);
+        Assert.Equal(4, fixture.Count(l => l.Contains("\"mode\":3", StringComparison.Ordinal) || l.Contains("\"daily\":true", StringComparison.Ordinal)));
+        Assert.True(others.IsEmpty);
+        Assert.Equal(new int[PlayStats.Days], others.WinsPerDay);
+        Assert.Empty(others.ScoreByLevel);
+        Assert.Empty(others.HazardsByTheme);
+        Assert.Equal(0, others.LongestStreak);
     }
 
     [Fact]
@@ -48,7 +60,7 @@ public sealed class PlayStatsReaderTests
         {
             using var writer = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             var stats = PlayStatsReader.Read(path, StatsFixture.Today, TimeZoneInfo.Utc);
-            Assert.Equal(6, stats.Wins);
+            Assert.Equal(5, stats.Wins);
             Assert.Equal(2, stats.DamagedLines);
         }
         finally

@@ -57,13 +57,13 @@ public sealed class StatsBoxTests : GameSceneScope
         Assert.False(View.loading!.SceneObject.Shown);
         Assert.True(View.charts!.Shown);
         Assert.False(View.empty!.Shown);
-        Assert.Equal("6", View.wonValue!.Text);
+        Assert.Equal("5", View.wonValue!.Text);
         Assert.Equal("3", View.streakValue!.Text);
         Assert.Equal("40 min", View.timeValue!.Text);
 
-        // 2, 1 and 3 wins on an axis up to 5, left to right.
+        // 2, 1 and 2 wins on an axis up to 2, left to right.
         var bars = View.WinBars.OrderBy(b => b.Rect.X).ToArray();
-        Assert.Equal([2f, 1f, 3f], bars.Select(b => MathF.Round(b.Rect.Height / StatsView.PlotHeight * 5, 3)));
+        Assert.Equal([2f, 1f, 2f], bars.Select(b => MathF.Round(b.Rect.Height / StatsView.PlotHeight * 2, 3)));
         Assert.All(bars, b => Assert.True(b.SceneObject.ShownInHierarchy));
         // The two losses on layer 6 (1-based) are one bar as tall as the axis (2).
         var loss = Assert.Single(View.LossBars);
@@ -150,6 +150,55 @@ public sealed class StatsBoxTests : GameSceneScope
         Assert.Equal([new ThemeHits(theme, 1)], stats.HazardsByTheme);
         Assert.Equal([0, 0, 1], stats.LossesByLayer);
         Assert.Equal(1, stats.Losses);
+    }
+
+    [Fact]
+    public void The_best_score_drawn_is_the_leaderboards_best_after_normal_revived_daily_and_hell_runs()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "plunge-stats-best-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        _files.Add(path);
+        using var log = new AnalyticsLog(path);
+        AnalyticsLog.Current = log;
+        Tap(Key.Enter);
+        WaitForStartSequence(Game);
+        var ball = mc.Instance!;
+        var run = GameSession.Current.Run;
+
+        // Each run is lost with its score and a frame lets the leaderboard take it as it would on the fail screen.
+        void LoseWith(long score)
+        {
+            mc.stat = userstat.PLAYING;
+            Frames(1);
+            mc.score = score;
+            ball.Fail();
+            Frames(1);
+        }
+
+        LoseWith(120);
+        Menus.GoToRevive(); // the same run goes on and ends higher
+        Frames(1);
+        LoseWith(300);
+        run.EnterDaily(DateOnly.FromDateTime(Clock.Now), LevelNumber.FromNumber(DailyTower.LevelNumber));
+        LoseWith(900);
+        run.LeaveDaily(Plunge.Engine.Storage.PreferenceStore.Current);
+        Base.GameMode = 1;
+        LoseWith(5000);
+        Base.GameMode = 0;
+        // A daily tower won: the board never sees a win, and the statistics must not take it for level 60's.
+        run.EnterDaily(DateOnly.FromDateTime(Clock.Now), LevelNumber.FromNumber(DailyTower.LevelNumber));
+        mc.stat = userstat.PLAYING;
+        mc.score = 2000;
+        ball.Win();
+        log.Flush();
+
+        Menus.ShowGC();
+        long boardBest = long.Parse(Menus.scoreList!.Text.Split('\n')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture);
+        var stats = PlayStatsReader.Read(path, DateOnly.FromDateTime(Clock.Now), TimeZoneInfo.Local);
+        Assert.Equal(300, boardBest);
+        Assert.Equal(boardBest, stats.ScoreByLevel.Max(p => p.Score));
+        // The revived loss did not end the run, the daily and hell ones are no level's: one run ended, none won.
+        Assert.Equal(1, stats.Losses);
+        Assert.Equal(0, stats.Wins);
     }
 
     public override void Dispose()

@@ -4,7 +4,8 @@ namespace Plunge.Game.Tests.Stats;
 
 /// <summary>
 /// A small analytics log in the game's own line format: two sessions over three days, a revived loss,
-/// two losses that end runs, a hell stage, hazards of two themes and two damaged lines.
+/// two losses that end runs, a hell stage, a daily tower, hazards of four themes and two damaged lines.
+/// The first session's lines are older ones, written before a run said whether it was daily.
 /// </summary>
 public static class StatsFixture
 {
@@ -32,12 +33,15 @@ public static class StatsFixture
         Add("2026-12-17T00:30:00Z", "session_end", "s1", F("seconds", 600.0));
         lines.Add("{\"time\":\"2026-12-17T09:00:00.000Z\",\"event\":\"level_w");
         lines.Add("not a line of the log");
+        // The second session's lines are as the game writes them now, with whether the run was the daily tower's.
         Add("2026-12-18T08:00:00Z", "session_start", "s2", F("level", 4));
-        Add("2026-12-18T08:05:00Z", "level_win", "s2", F("level", 4), F("mode", 0), F("score", 500L));
-        Add("2026-12-18T08:10:00Z", "level_win", "s2", F("level", 5), F("mode", 0), F("score", 650L));
-        Add("2026-12-18T08:15:00Z", "level_win", "s2", F("level", 1), F("mode", 3), F("score", 0L));
-        Add("2026-12-18T08:20:00Z", "level_fail", "s2", F("level", 6), F("mode", 0), F("score", 700L), F("layer", 5), F("hazard", false), F("theme", "Metro"));
-        Add("2026-12-18T08:30:00Z", "level_fail", "s2", F("level", 1), F("mode", 3), F("score", 0L), F("layer", 2), F("hazard", true), F("theme", "Inferno"));
+        Add("2026-12-18T08:05:00Z", "level_win", "s2", F("level", 4), F("mode", 0), F("score", 500L), F("daily", false));
+        Add("2026-12-18T08:10:00Z", "level_win", "s2", F("level", 5), F("mode", 0), F("score", 650L), F("daily", false));
+        Add("2026-12-18T08:12:00Z", "level_win", "s2", F("level", 6), F("mode", 0), F("score", 2000L), F("daily", true));
+        Add("2026-12-18T08:15:00Z", "level_win", "s2", F("level", 1), F("mode", 3), F("score", 0L), F("daily", false));
+        Add("2026-12-18T08:20:00Z", "level_fail", "s2", F("level", 6), F("mode", 0), F("score", 700L), F("layer", 5), F("hazard", false), F("theme", "Metro"), F("daily", false));
+        Add("2026-12-18T08:25:00Z", "level_fail", "s2", F("level", 6), F("mode", 0), F("score", 900L), F("layer", 8), F("hazard", true), F("theme", "Neon City"), F("daily", true));
+        Add("2026-12-18T08:30:00Z", "level_fail", "s2", F("level", 1), F("mode", 3), F("score", 0L), F("layer", 2), F("hazard", true), F("theme", "Inferno"), F("daily", false));
         return lines.ToArray();
     }
 

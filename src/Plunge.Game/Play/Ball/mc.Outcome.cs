@@ -126,7 +126,7 @@ internal partial class mc
         Show(reviveBTN, Base.GameMode == 0);
         AnalyticsManager.Record("level_fail", new("level", Base.Level.Number), new("mode", Base.GameMode), new("score", score),
             new("layer", currentPlayformId), new("layers", count), new("hazard", lastContactTag == GameTags.Hazard),
-            new("theme", ThemeNames.Current()), new("seconds", Math.Round((WallClock.Now - startTime).TotalSeconds, 1)));
+            new("theme", ThemeNames.Current()), new("seconds", Math.Round((WallClock.Now - startTime).TotalSeconds, 1)), new("daily", daily));
 
         animator?.Play("die");
         if (stat is userstat.DEAD or userstat.PLAYING) Show(ui?.gameScence, true);
@@ -229,8 +229,10 @@ internal partial class mc
         openg?.Play();
 
         stat = userstat.EVENT;
+        // The daily tower plays a level's rows under its number: the line says so, or its scores would pass for that level's.
         AnalyticsManager.Record("level_win", new("level", Base.Level.Number), new("mode", Base.GameMode), new("score", score),
-            new("theme", ThemeNames.Current()), new("seconds", Math.Round(_durTime + (WallClock.Now - startTime).TotalSeconds, 1)));
+            new("theme", ThemeNames.Current()), new("seconds", Math.Round(_durTime + (WallClock.Now - startTime).TotalSeconds, 1)),
+            new("daily", Run.IsDaily));
         OnPlaySkinEffect(SkinEffect.Finish, false);
         isActive = false;
         nextRewards = -1;

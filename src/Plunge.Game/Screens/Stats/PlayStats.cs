@@ -3,7 +3,8 @@ namespace Plunge.Game.Screens.Stats;
 /// <summary>
 /// What the statistics box shows, worked out from the analytics log by <see cref="PlayStatsReader"/>:
 /// wins per day of the last week, the best score of each recent level, the layers runs ended on,
-/// the longest run of wins, hazard hits by theme and the time played.
+/// the longest run of wins, hazard hits by theme and the time played. All but the time count the
+/// levels' runs only (no hell stage, no daily tower), the runs the leaderboard ranks.
 /// </summary>
 internal sealed class PlayStats
 {
@@ -24,12 +25,12 @@ internal sealed class PlayStats
     /// <summary>Level order, lowest first.</summary>
     public IReadOnlyList<LevelScore> ScoreByLevel { get; init; } = [];
 
-    /// <summary>Runs of the normal mode that ended on each layer index (revived losses do not end a run).</summary>
+    /// <summary>Runs that ended on each layer index (revived losses do not end a run).</summary>
     public int[] LossesByLayer { get; init; } = [];
 
     public int LongestStreak { get; init; }
 
-    /// <summary>Most hits first.</summary>
+    /// <summary>Losses that ended a run on a hazard, most first (never more than <see cref="Losses"/> in all).</summary>
     public IReadOnlyList<ThemeHits> HazardsByTheme { get; init; } = [];
 
     public double SecondsPlayed { get; init; }

@@ -19,6 +19,9 @@ internal static class PlayStatsReader
     public const string LevelFail = "level_fail";
     public const string Revive = "revive";
 
+    /// <summary>The field of a win or loss that says it was the daily tower's; absent in older lines (not daily).</summary>
+    public const string DailyField = "daily";
+
     /// <summary>The mode of the normal levels; hell stages have their own numbers.</summary>
     public const int NormalMode = 0;
 
@@ -126,8 +129,10 @@ internal static class PlayStatsReader
         var hazards = new Dictionary<string, int>(StringComparer.Ordinal);
         var sessions = new Dictionary<string, SessionSpan>(StringComparer.Ordinal);
         int damaged = 0, wins = 0, losses = 0, streak = 0, longest = 0;
-        // A loss ends the run unless a revive follows it; it is settled by the next event of play.
+        // A loss ends the run unless a revive follows it; it is settled by the next event of play, and
+        // only then does its layer, and its hazard if one ended it, count.
         int pendingLossLayer = -1;
+        string? pendingHazardTheme = null;
 
         void SettleLoss()
         {
@@ -136,7 +141,9 @@ internal static class PlayStatsReader
             lossesByLayer[pendingLossLayer]++;
             losses++;
             streak = 0;
+            if (pendingHazardTheme != null) hazards[pendingHazardTheme] = hazards.GetValueOrDefault(pendingHazardTheme) + 1;
             pendingLossLayer = -1;
+            pendingHazardTheme = null;
         }
 
         foreach (var line in lines)
@@ -161,27 +168,26 @@ internal static class PlayStatsReader
             {
                 case Revive:
                     pendingLossLayer = -1;
+                    pendingHazardTheme = null;
                     break;
                 case LevelWin:
                     SettleLoss();
+                    // Every panel counts the levels' own runs, as the leaderboard does: a hell stage or
+                    // the daily tower neither counts nor breaks a streak.
+                    if (!IsLevelRun(e)) break;
                     wins++;
                     int day = DateOnly.FromDateTime(TimeZoneInfo.ConvertTimeFromUtc(e.Time, zone)).DayNumber - firstDay.DayNumber;
                     if ((uint)day < PlayStats.Days) winsPerDay[day]++;
-                    if (e.Mode == NormalMode)
-                    {
-                        streak++;
-                        longest = Math.Max(longest, streak);
-                        NoteScore(bestByLevel, e);
-                    }
+                    streak++;
+                    longest = Math.Max(longest, streak);
+                    NoteScore(bestByLevel, e);
                     break;
                 case LevelFail:
                     SettleLoss();
-                    if (e.Hazard && e.Theme != null) hazards[e.Theme] = hazards.GetValueOrDefault(e.Theme) + 1;
-                    if (e.Mode == NormalMode)
-                    {
-                        NoteScore(bestByLevel, e);
-                        pendingLossLayer = Math.Max(e.Layer, 0);
-                    }
+                    if (!IsLevelRun(e)) break;
+                    NoteScore(bestByLevel, e);
+                    pendingLossLayer = Math.Max(e.Layer, 0);
+                    pendingHazardTheme = e.Hazard ? e.Theme : null;
                     break;
                 case LevelStart or SessionStart or SessionEnd:
                     SettleLoss();
@@ -208,6 +214,9 @@ internal static class PlayStatsReader
             DamagedLines = damaged,
         };
     }
+
+    /// <summary>A run of the normal levels: not a hell stage, not the daily tower.</summary>
+    private static bool IsLevelRun(in StatsLogEvent e) => e.Mode == NormalMode && !e.Daily;
 
     private static void NoteScore(Dictionary<int, long> best, in StatsLogEvent e)
     {
@@ -241,7 +250,8 @@ internal static class PlayStatsReader
                 (int)Math.Max(layer, 0),
                 root.TryGetProperty("hazard", out var hazard) && hazard.ValueKind == JsonValueKind.True,
                 root.TryGetProperty("theme", out var theme) && theme.ValueKind == JsonValueKind.String ? theme.GetString() : null,
-                seconds is double d ? Math.Max(d, 0) : null);
+                seconds is double d ? Math.Max(d, 0) : null,
+                root.TryGetProperty(DailyField, out var daily) && daily.ValueKind == JsonValueKind.True);
             return true;
         }
         catch (JsonException)

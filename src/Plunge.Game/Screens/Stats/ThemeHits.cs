@@ -1,4 +1,4 @@
 namespace Plunge.Game.Screens.Stats;
 
-/// <summary>How many runs a hazard of one theme ended or cut short; <see cref="Theme"/> is the look's name as logged.</summary>
+/// <summary>How many runs of the levels a hazard of one theme ended; <see cref="Theme"/> is the look's name as logged.</summary>
 internal readonly record struct ThemeHits(string Theme, int Hits);
