@@ -86,7 +86,7 @@ internal static class GameIcons
             MathF.Min(Ellipse(p, new(0, -0.12f), new(0.45f, 0.7f)), RoundBox(p - new Vector2(0.05f, 0.62f), new(0.09f, 0.2f), 0.04f))),
         IconKind.Skin => Circle(p, Vector2.Zero, 0.8f),
         IconKind.NoAds => Circle(p, Vector2.Zero, 0.88f),
-        IconKind.Vip => Polygon(p, Star(5, 0.92f, 0.45f)),
+        IconKind.Vip => StarDistance(p, 5, 0.92f, 0.45f),
         _ => Circle(p, Vector2.Zero, 0.8f),
     };
 
@@ -98,7 +98,7 @@ internal static class GameIcons
         {
             case IconKind.Coin:
                 if (MathF.Abs(Circle(p, Vector2.Zero, 0.62f)) < 0.045f) return dark;
-                return Polygon(p, Star(5, 0.42f, 0.19f)) < 0 ? Darker(fill, 0.82f) : fill;
+                return StarDistance(p, 5, 0.42f, 0.19f) < 0 ? Darker(fill, 0.82f) : fill;
             case IconKind.Diamond:
                 if (p.Y > 0.12f) return Polygon(p, [new(-0.25f, 0.55f), new(0.25f, 0.55f), new(0.45f, 0.12f), new(-0.45f, 0.12f)]) < 0 ? Lighter(fill, 0.45f) : Lighter(fill, 0.15f);
                 return MathF.Abs(p.X) < 0.22f - (0.12f - p.Y) * 0.25f ? Lighter(fill, 0.25f) : fill;
@@ -110,7 +110,7 @@ internal static class GameIcons
                 return RoundBox(p, new(0.48f, 0.15f), 0.04f) < 0 || RoundBox(p, new(0.15f, 0.48f), 0.04f) < 0 ? Color.White : fill;
             case IconKind.Ticket:
                 if (MathF.Abs(p.X - 0.35f) < 0.035f && (p.Y * 6 - MathF.Floor(p.Y * 6)) < 0.55f) return dark;
-                return Polygon(p - new Vector2(-0.18f, 0), Star(5, 0.32f, 0.14f)) < 0 ? Color.FromHex("#fff0a0") : fill;
+                return StarDistance(p - new Vector2(-0.18f, 0), 5, 0.32f, 0.14f) < 0 ? Color.FromHex("#fff0a0") : fill;
             case IconKind.Pumpkin:
                 if (p.Y > 0.45f) return Color.FromHex("#3f8a2a");
                 return MathF.Abs(MathF.Abs(p.X) - 0.2f) < 0.035f && p.Y < 0.4f ? dark : fill;
@@ -127,7 +127,7 @@ internal static class GameIcons
                     return RoundBox(p, new(0.45f, 0.32f), 0.08f) < 0 ? (RoundBox(p, new(0.37f, 0.24f), 0.04f) < 0 ? Color.FromHex("#3a3f52") : Color.White) : Color.White.WithAlpha(0);
                 }
             case IconKind.Vip:
-                return Polygon(p, Star(5, 0.5f, 0.24f)) < 0 ? Color.FromHex("#ffd23f") : fill;
+                return StarDistance(p, 5, 0.5f, 0.24f) < 0 ? Color.FromHex("#ffd23f") : fill;
             default:
                 return fill;
         }
@@ -181,13 +181,13 @@ internal static class GameIcons
     // Extras seen round the ball's edge, behind it.
     private static Color? ExtrasBehind(SkinLook look, Vector2 p)
     {
-        if (look.Extras.HasFlag(SkinExtras.Halo))
+        if ((look.Extras & SkinExtras.Halo) != 0)
         {
             float r = p.Length();
             if (r < 1) return (look.Pattern == SkinPattern.NeonBands ? look.Accent : look.Base).WithAlpha(0.55f * (1 - r) * (1 - r) * 2.5f);
         }
-        if (look.Extras.HasFlag(SkinExtras.Bolts) && MathF.Abs(p.Y + 0.2f) < 0.09f && MathF.Abs(p.X) < 0.92f) return Frame(Color.FromHex("#9aa0a8"), -1, default, p);
-        if (look.Extras.HasFlag(SkinExtras.Spikes))
+        if ((look.Extras & SkinExtras.Bolts) != 0 && MathF.Abs(p.Y + 0.2f) < 0.09f && MathF.Abs(p.X) < 0.92f) return Frame(Color.FromHex("#9aa0a8"), -1, default, p);
+        if ((look.Extras & SkinExtras.Spikes) != 0)
         {
             float a = MathF.Atan2(p.Y, p.X);
             float tooth = 0.72f + 0.2f * MathF.Max(0, MathF.Cos(a * 9));
@@ -199,31 +199,31 @@ internal static class GameIcons
     // Extras drawn over the ball.
     private static Color? ExtrasFront(SkinLook look, Vector2 p)
     {
-        if (look.Extras.HasFlag(SkinExtras.Ring))
+        if ((look.Extras & SkinExtras.Ring) != 0)
         {
             var r = new Vector2(p.X * 0.95f + p.Y * 0.3f, -p.X * 0.3f + p.Y * 0.95f);
             float e = new Vector2(r.X, r.Y * 3.4f).Length();
             bool frontHalf = r.Y < 0 || e > 0.75f;
             if (e > 0.82f && e < 0.98f && frontHalf) return Darker(look.Accent, 0.8f + 0.25f * r.X);
         }
-        if (look.Extras.HasFlag(SkinExtras.Crown) && Polygon(p, [new(-0.4f, 0.55f), new(0.4f, 0.55f), new(0.45f, 0.95f), new(0.22f, 0.75f), new(0, 0.98f), new(-0.22f, 0.75f), new(-0.45f, 0.95f)]) < 0)
+        if ((look.Extras & SkinExtras.Crown) != 0 && Polygon(p, [new(-0.4f, 0.55f), new(0.4f, 0.55f), new(0.45f, 0.95f), new(0.22f, 0.75f), new(0, 0.98f), new(-0.22f, 0.75f), new(-0.45f, 0.95f)]) < 0)
             return Circle(p, new(0, 0.66f), 0.07f) < 0 ? Color.FromHex("#ff2a4a") : Color.FromHex("#ffc83d");
-        if (look.Extras.HasFlag(SkinExtras.BatEars))
+        if ((look.Extras & SkinExtras.BatEars) != 0)
         {
-            foreach (float side in new[] { -1f, 1f })
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 if (Polygon(p, [new(side * 0.22f, 0.6f), new(side * 0.62f, 0.45f), new(side * 0.55f, 0.98f)]) < 0) return look.Accent;
             }
         }
-        if (look.Extras.HasFlag(SkinExtras.Helmet))
+        if ((look.Extras & SkinExtras.Helmet) != 0)
         {
             if (Circle(p, new(0, 0.45f), 0.1f) < 0) return Color.FromHex("#fff0a0");
             if (Circle(p, new(0, 0.45f), 0.15f) < 0) return Color.FromHex("#4a4a52");
             if (p.Y > 0.22f && Ellipse(p, new(0, 0.22f), new(0.8f, 0.72f)) < 0) return Darker(look.Accent, 0.75f + 0.4f * p.Y);
         }
-        if (look.Extras.HasFlag(SkinExtras.Orbits))
+        if ((look.Extras & SkinExtras.Orbits) != 0)
         {
-            foreach (float tilt in new[] { -0.6f, 0.6f })
+            foreach (float tilt in (ReadOnlySpan<float>)[-0.6f, 0.6f])
             {
                 var r = new Vector2(p.X * MathF.Cos(tilt) + p.Y * MathF.Sin(tilt), -p.X * MathF.Sin(tilt) + p.Y * MathF.Cos(tilt));
                 float e = new Vector2(r.X, r.Y * 3.2f).Length();
@@ -277,20 +277,21 @@ internal static class GameIcons
     private static float Chevron(Vector2 p, float y) =>
         Polygon(p, [new(-0.8f, y + 0.4f), new(0, y - 0.25f), new(0.8f, y + 0.4f), new(0.8f, y + 0.05f), new(0, y - 0.6f), new(-0.8f, y + 0.05f)]);
 
-    private static Vector2[] Star(int points, float outer, float inner)
+    // Distance to a star of the given points, its corners made on the stack: icons are painted pixel by pixel.
+    private static float StarDistance(Vector2 p, int points, float outer, float inner)
     {
-        var corners = new Vector2[points * 2];
+        Span<Vector2> corners = stackalloc Vector2[points * 2];
         for (int i = 0; i < corners.Length; i++)
         {
             float a = MathF.PI / 2 + MathF.PI * i / points;
             float r = i % 2 == 0 ? outer : inner;
             corners[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
-        return corners;
+        return Polygon(p, corners);
     }
 
-    /// <summary>Signed distance to a simple polygon: negative inside.</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
+    /// <summary>Signed distance to a simple polygon: negative inside. A span, so the corners written inline stay on the stack.</summary>
+    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         bool inside = false;
