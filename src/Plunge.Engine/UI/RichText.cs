@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Plunge.Engine;
 
 /// <summary>
@@ -20,7 +18,12 @@ public static class RichText
         internal readonly List<Token> Tokens = new();
         internal readonly List<int> Open = new();
         internal readonly List<Color> Colors = new();
-        internal readonly StringBuilder Visible = new();
+        // The visible text, the first VisibleLength characters. A plain array: a StringBuilder that
+        // grew in chunks makes a new array on each Clear, so a frame that parses allocates.
+        internal char[] Visible = [];
+        internal int VisibleLength;
+
+        internal void Append(char c) => Visible[VisibleLength++] = c;
     }
 
     /// <summary>
@@ -30,7 +33,7 @@ public static class RichText
     public static string Parse(string source, List<RichTextSpan> spans)
     {
         var w = EngineState.Current.RichTextScratch;
-        return ParseTags(w, source, spans) ? w.Visible.ToString() : source;
+        return ParseTags(w, source, spans) ? new string(w.Visible, 0, w.VisibleLength) : source;
     }
 
     /// <summary>
@@ -42,9 +45,10 @@ public static class RichText
     {
         var w = EngineState.Current.RichTextScratch;
         if (!ParseTags(w, source, spans)) return -1;
-        if (visible.Length < w.Visible.Length) visible = new char[Math.Max(w.Visible.Length, 2 * visible.Length)];
-        w.Visible.CopyTo(0, visible, 0, w.Visible.Length);
-        return w.Visible.Length;
+        int length = w.VisibleLength;
+        if (visible.Length < length) visible = new char[Math.Max(length, 2 * visible.Length)];
+        w.Visible.AsSpan(0, length).CopyTo(visible);
+        return length;
     }
 
     // True when tags were taken out: the visible text is then in the scratch's Visible.
@@ -58,7 +62,9 @@ public static class RichText
         }
 
         FindTags(w, source);
-        w.Visible.Clear();
+        // The visible text is never longer than its source.
+        if (w.Visible.Length < source.Length) w.Visible = new char[Math.Max(source.Length, 2 * w.Visible.Length)];
+        w.VisibleLength = 0;
         w.Colors.Clear();
         int spanStart = 0;
         int next = 0;
@@ -73,17 +79,17 @@ public static class RichText
                 else w.Colors.RemoveAt(w.Colors.Count - 1);
                 if (Current(w) != before)
                 {
-                    if (w.Visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, w.Visible.Length - spanStart, before));
-                    spanStart = w.Visible.Length;
+                    if (w.VisibleLength > spanStart) spans.Add(new RichTextSpan(spanStart, w.VisibleLength - spanStart, before));
+                    spanStart = w.VisibleLength;
                 }
                 i += token.Length;
                 continue;
             }
-            w.Visible.Append(source[i]);
+            w.Append(source[i]);
             i++;
         }
-        if (w.Visible.Length > spanStart) spans.Add(new RichTextSpan(spanStart, w.Visible.Length - spanStart, Current(w)));
-        return w.Visible.Length != source.Length;
+        if (w.VisibleLength > spanStart) spans.Add(new RichTextSpan(spanStart, w.VisibleLength - spanStart, Current(w)));
+        return w.VisibleLength != source.Length;
     }
 
     private static Color? Current(Scratch w) => w.Colors.Count == 0 ? null : w.Colors[^1];

@@ -24,6 +24,29 @@ internal sealed class ScreenRun : IScreenBuilder
     /// <summary>Width of a level badge: four digits at full size, more shrink.</summary>
     public const float BadgeWidth = 130;
 
+    /// <summary>Half the width of the score's box, centred at the top.</summary>
+    private const float ScoreHalfWidth = 280;
+
+    /// <summary>A "+n" text's box, and how much larger it pops in when it appears.</summary>
+    public static readonly Vector2 FloatingTextSize = new(190, 90);
+
+    public const float FloatingTextPop = 1.3f;
+
+    // Half a popped text: what must stay clear around a text's centre.
+    private static Vector2 PoppedHalf => FloatingTextSize * (FloatingTextPop / 2);
+
+    private const float GhostGapHeight = 64;
+
+    /// <summary>The lowest edge of the display on the left (canvas units from the top): the ghost's gap, under the "+n" texts' start.</summary>
+    public static float DisplayBottom => -FloatingTextStart.Y + PoppedHalf.Y + Look.SpaceSmall + GhostGapHeight;
+
+    /// <summary>
+    /// Where a "+n" text starts (canvas units from the top centre): left of the score and low enough
+    /// that a full stack, risen to its ceiling, stays under the top counters' strip and the level badges.
+    /// </summary>
+    public static Vector2 FloatingTextStart => new(-(ScoreHalfWidth + Look.SpaceSmall / 2 + PoppedHalf.X),
+        -(Look.TopSafe + Look.SpaceSmall / 2 + PoppedHalf.Y + NewAddCoreText.Reach));
+
     public CanvasLayer Layer => CanvasLayer.InPlay;
 
     public void Build(ScreenContext context, SceneObject layer) => BuildScreen(layer, context.Ball, context.Menus);
@@ -68,13 +91,14 @@ internal sealed class ScreenRun : IScreenBuilder
         ball.best.MinFontSize = 24;
         LabelOutline.Add(ball.best, 4);
 
-        var floating = ScreenKit.Group(screen, "m_newAddCoreText", ScreenKit.Top, new Vector2(-375, -330), new Vector2(280, 90));
+        var floating = ScreenKit.Group(screen, "m_newAddCoreText", ScreenKit.Top, FloatingTextStart, FloatingTextSize);
         var texts = floating.SceneObject.AddComponent<NewAddCoreText>();
         texts._prefab = FloatingText;
         ball.m_newAddCoreText = texts;
 
-        // The gap to the ghost, under the floating texts; shown only while a ghost races.
-        var ghostGap = ScreenKit.Text(screen, "ghost gap", string.Empty, 44, Color.White, ScreenKit.Top, new Vector2(-300, -425), new Vector2(440, 64), bold: true);
+        // The gap to the ghost, under the floating texts' start; shown only while a ghost races.
+        var ghostGap = ScreenKit.Text(screen, "ghost gap", string.Empty, 44, Color.White, ScreenKit.Top, new Vector2(-300, -(DisplayBottom - GhostGapHeight / 2)),
+            new Vector2(440, GhostGapHeight), bold: true);
         ghostGap.Wrap = false;
         ghostGap.ShrinkToFit = true;
         ghostGap.MinFontSize = 22;
@@ -214,10 +238,14 @@ internal sealed class ScreenRun : IScreenBuilder
         label.Bold = true;
         label.Color = ScreenKit.Accent;
         label.Alignment = TextAlignment.MiddleCenter;
+        // "+9001" deep in the tower shrinks to its box rather than spill towards the score or off the screen.
+        label.Wrap = false;
+        label.ShrinkToFit = true;
+        label.MinFontSize = 40;
         label.Stretch();
         root.AddComponent<FloatUp>();
         var clip = new AnimationClip(FloatingTextState, 0.8f)
-            .Add(AnimationTrack.ForUniformScale("", Curve.Linear(0, 1.3f, 0.2f, 1f)))
+            .Add(AnimationTrack.ForUniformScale("", Curve.Linear(0, FloatingTextPop, 0.2f, 1f)))
             .Add(AnimationTrack.ForAlpha("", Curve.Linear(new CurveKey(0, 1), new CurveKey(0.45f, 1), new CurveKey(0.8f, 0))));
         PlayOnceThenHide(root, clip);
     });

@@ -75,6 +75,27 @@ public class RichTextTests : UiTest
         Assert.Equal(new Color(0, 0, 1, 0.5f), label.RunColor(label.Runs[1]));
     }
 
+    [Fact]
+    public void Parsing_a_text_shorter_or_no_longer_than_one_parsed_before_allocates_nothing()
+    {
+        // Longer than a fresh builder's first chunk: a builder that grew in pieces made a new array on the next clear.
+        const string longest = "Pumpkin pieces to the next skin: <color=#ffcc00>99</color> of <color=#ffcc00>120</color>";
+        const string shorter = "Levels to the next skin: <color=#ffffff>3</color>";
+        var spans = new List<RichTextSpan>(8);
+        char[] visible = new char[longest.Length];
+        RichText.Parse(longest, spans, ref visible);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int shortLength = RichText.Parse(shorter, spans, ref visible);
+        int longLength = RichText.Parse(longest, spans, ref visible);
+        RichText.Parse(shorter, spans, ref visible);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("Levels to the next skin: 3", new string(visible, 0, shortLength));
+        Assert.Equal("Pumpkin pieces to the next skin: 99 of 120".Length, longLength);
+    }
+
     private static string Describe(Label label) => string.Join(" | ", label.Runs.Select(r =>
         FormattableString.Invariant($"{r.Line} {r.X},{r.Y} {label.RunText(r).ToString().Replace(' ', '_')} {r.TagColor?.ToHex() ?? "-"}")));
 }

@@ -231,6 +231,101 @@ public sealed class RewardAnimationTests : GameSceneScope
         }
     }
 
+    /// <summary>What the run's top band shows: the level badges and their bar, the score and the best; with the gap to a racing ghost under them.</summary>
+    private List<(string Name, RectF Rect)> Hud()
+    {
+        var bar = Ball.levelFrom!.Transform.Parent!.SceneObject;
+        var hud = new List<(string, RectF)>();
+        foreach (var name in new[] { "from", "to", "track" }) hud.Add((name, bar.Transform.Find(name)!.SceneObject.GetComponent<Widget>()!.ScreenRect));
+        hud.Add(("levelFrom", Ball.levelFrom.ScreenRect));
+        hud.Add(("levelTo", Ball.levelTo!.ScreenRect));
+        hud.Add(("score", Ball.scoreText!.ScreenRect));
+        hud.Add(("best", Ball.best!.ScreenRect));
+        hud.Add(("ghost gap", UI.Instance!.ghostGap!.ScreenRect));
+        // The top counters' strip is kept for them.
+        var canvas = UI.Instance.gameScence!.GetComponent<Widget>()!.ScreenRect;
+        hud.Add(("top strip", new RectF(canvas.X, canvas.Y, canvas.Width, Look.TopSafe * canvas.Height / 1920)));
+        return hud;
+    }
+
+    [Theory]
+    // Frames between two scores: a streak of quick passes, a steady fall, one now and then.
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(20)]
+    [InlineData(45)]
+    public void Score_texts_stay_clear_of_the_top_band_and_of_each_other_over_their_whole_life(int every)
+    {
+        UI.Instance!.gameScence!.Shown = true;
+        Ball.levelFrom!.Text = "1234";
+        Ball.levelTo!.Text = "1235";
+        Ball.scoreText!.Text = "12345";
+        Ball.best!.Text = "Best 12345";
+        var gap = UI.Instance.ghostGap!;
+        gap.Text = "Ghost +12.5 m ahead";
+        gap.SceneObject.Shown = true;
+        var texts = Ball.m_newAddCoreText!;
+        Frames(1);
+        var hud = Hud();
+
+        int looked = 0;
+        for (int frame = 0; frame < 12 * every + 60; frame++)
+        {
+            // The points of a layer deep in the tower: the widest texts.
+            if (frame % every == 0 && frame < 12 * every) texts.AddText(9001 + frame);
+            Frames(1);
+            var labels = texts._ListAddScore.Where(t => !t.IsDestroyed && t.Shown).Select(t => t.GetComponent<Label>()!).ToList();
+            foreach (var label in labels) Assert.True(label.TextSize.X <= label.Rect.Width + 0.5f, $"'{label.Text}' is {label.TextSize.X} wide in {label.Rect.Width}");
+            var shown = labels.Select(l => l.ScreenRect).ToList();
+            looked += shown.Count;
+            for (int i = 0; i < shown.Count; i++)
+            {
+                foreach (var (name, rect) in hud) Assert.False(Overlap(shown[i], rect), $"frame {frame}: a score text {shown[i]} meets {name} {rect}");
+                for (int j = i + 1; j < shown.Count; j++) Assert.False(Overlap(shown[i], shown[j]), $"frame {frame}: score texts {shown[i]} and {shown[j]} overlap");
+            }
+        }
+        // Every text was seen at least while the next came, or for most of its life.
+        Assert.True(looked >= 12 * Math.Min(every, 40), $"only {looked} looks at a shown text");
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("de")]
+    public void A_toast_stays_clear_of_the_run_display_the_score_texts_and_the_main_screen(string language)
+    {
+        var ui = UI.Instance!;
+        ui.LanguageClicked(Array.IndexOf(LanguageChoice.Codes, language));
+        ui.gameScence!.Shown = true;
+        ui.mainScence!.Shown = true;
+        Game.Scene.Find(ScreenReplay.WatchBestName)!.Shown = true;
+        Ball.scoreText!.Text = "12345";
+        Ball.best!.Text = "Best 12345";
+        ui.ghostGap!.SceneObject.Shown = true;
+        ui.toast!.Show(UI.LocalizedOrKey(UI.SoundOffToastKey));
+        Frames(1);
+        var toast = ui.toast.GetComponent<Widget>()!.ScreenRect;
+
+        var clear = Hud();
+        // Where the score texts go: from their start up to their ceiling, popped.
+        var start = Ball.m_newAddCoreText!.GetComponent<Widget>()!.ScreenRect;
+        float scale = start.Height / ScreenRun.FloatingTextSize.Y;
+        float grow = (ScreenRun.FloatingTextPop - 1) / 2;
+        clear.Add(("score texts", new RectF(start.X - start.Width * grow, start.Y - start.Height * grow - NewAddCoreText.Reach * scale,
+            start.Width * ScreenRun.FloatingTextPop, start.Height * ScreenRun.FloatingTextPop + NewAddCoreText.Reach * scale)));
+        MainScreenItems(ui.mainScence.Transform, clear);
+        Assert.Contains(clear, c => c.Name == ScreenReplay.WatchBestName);
+        foreach (var (name, rect) in clear) Assert.False(Overlap(toast, rect), $"the toast {toast} meets {name} {rect}");
+    }
+
+    private static void MainScreenItems(Transform node, List<(string Name, RectF Rect)> items)
+    {
+        var obj = node.SceneObject;
+        if (!obj.Shown) return;
+        if (obj.GetComponent<Button>() != null || obj.GetComponent<Label>() is { Text.Length: > 0 }) items.Add((obj.Name, obj.GetComponent<Widget>()!.ScreenRect));
+        for (int i = 0; i < node.Children.Count; i++) MainScreenItems(node.Children[i], items);
+    }
+
     [Theory]
     [InlineData(999)]
     [InlineData(1000)]

@@ -47,7 +47,9 @@ internal sealed class ScreenReplay : IScreenBuilder
         bar.Shown = false;
 
         var ball = context.Ball;
-        if (ball.finishMenu != null) controls.watchOnFinish = Watch(ball.finishMenu, WatchName, "replay_watch", new Vector2(0, -650), ReplayControls.WatchLastRun);
+        // On the finish screen "watch" has its slot in the column, under the card.
+        var finishSlot = ball.finishMenu?.FindChild(ScreenFinish.WatchSlotName);
+        if (finishSlot != null) controls.watchOnFinish = Watch(finishSlot, WatchName, "replay_watch", Vector2.Zero, ReplayControls.WatchLastRun);
         // On the fail screen the buttons fill the space down to the banner: "watch" sits in the card, under the score.
         var failCard = ball.restartMenu?.FindChild(ScreenFail.CardName);
         if (failCard != null)
