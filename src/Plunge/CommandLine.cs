@@ -35,8 +35,8 @@ internal sealed class CommandLine
                              optionally signed (2h, 1d, -30m, 1d2h)
           --open BOX         open a box of the main screen at start: settings, leaderboard,
                              powerups, stats, skins, hell, calendar, gifts, stamina, coins,
-                             revive, daily, daily-board, daily-watch or online; none: no box
-                             (with --bench-idle)
+                             revive, daily, daily-board, daily-watch or online; none: no box, not
+                             even the first-day calendar
           --ads MODE         the simulated ad network: ready (loads at once, never fails), slow
                              (loads take seconds), nofill (nothing ever loads) or off (no ads at
                              all); default slow in the window, ready with --headless or --autoplay

@@ -157,15 +157,15 @@ internal sealed class GameHost
         if (replay != null) return RunReplay(replay, loop, tape);
         loop.Start();
         if (session.Options.Debug) UIDebug.Place();
-        if (session.Options.OpenBox is string box && box != CommandLine.NoBox)
+        if (session.Options.OpenBox is string box)
         {
             // After the first frame, once the menus have started.
             void OpenAtStart(FrameLoop l)
             {
                 l.FrameEnded -= OpenAtStart;
-                // The first start of a day opens the calendar; the box asked for is looked at on its own, as a player who closed it would.
+                // The first start of a day opens the calendar; the box asked for (or none) is looked at on its own, as a player who closed it would.
                 if (box != "calendar") UI.Instance?.CloseCalendarBox();
-                UI.Instance?.OpenByName(box);
+                if (box != CommandLine.NoBox) UI.Instance?.OpenByName(box);
             }
             loop.FrameEnded += OpenAtStart;
         }
