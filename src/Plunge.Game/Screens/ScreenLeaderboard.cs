@@ -37,6 +37,8 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         stack.MinHeight = stack.MaxHeight = Look.SafeHeight - 2 * Look.SpaceMedium;
 
         var tabs = ScreenKit.Row(card, "tabs", Look.SmallButtonHeight).SceneObject;
+        // Both tabs as tall as the taller: a caption that wraps in one language leaves no step between them.
+        tabs.GetComponent<StackLayout>()!.Align = StackAlign.Stretch;
         ui.localTabButton = ScreenKit.ActionButton(tabs, "local tab", "ui_board_this_computer", ButtonKind.Primary, ui.ShowLocalBoardTab, minHeight: Look.SmallButtonHeight);
         ui.dailyTabButton = ScreenKit.ActionButton(tabs, "daily tab", "ui_board_daily", ButtonKind.Secondary, ui.ShowDailyBoardTab, minHeight: Look.SmallButtonHeight);
 
@@ -73,7 +75,7 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseLeaderboard);
     }
 
-    /// <summary>The daily tab's group: the day with its arrows, a row and its "Watch" per run, what became of the last run, the proof note.</summary>
+    /// <summary>The daily tab's group: the day with its arrows, what became of the last run, a row and its "Watch" per run, the proof note.</summary>
     private static void BuildDailyTab(SceneObject card, UI ui)
     {
         var daily = TabGroup(card, "daily board");
@@ -96,6 +98,8 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         day.SceneObject.AddComponent<LayoutItem>().Flexible = 1;
         ui.boardDayLabel = day;
         Arrow(days, "day after", ">", () => ui.StepBoardDay(1));
+        // Under the day it names, not under the rows: an empty board says so where its rows would start.
+        ui.boardDailyStatus = ScreenKit.StackText(daily, "status", string.Empty, Look.CaptionSize, Look.Highlight);
 
         var rows = ScreenKit.ScrollingColumn(daily, "rows", Look.SpaceSmall, ListFloor);
         ui.boardDailyScroll = rows;
@@ -115,7 +119,6 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
             ui.boardRows[i] = row;
         }
 
-        ui.boardDailyStatus = ScreenKit.StackText(daily, "status", string.Empty, Look.CaptionSize, Look.Highlight);
         ScreenKit.StackLocalized(daily, "proof note", "ui_board_proof_note", Look.CaptionSize, Look.CaptionText);
     }
 
