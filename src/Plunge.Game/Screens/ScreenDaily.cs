@@ -5,7 +5,8 @@ namespace Plunge.Game.Screens;
 /// <summary>
 /// The daily tower's box: its title, the time left today, then in a list that scrolls when the text
 /// size needs it, the rules, whose board it is (this computer, or the server's) and today's first runs; the player's best, what became of the last run sent, the
-/// ghost to race (changed by its button), and Play (the default), Board and Close.
+/// ghost to race (changed by its button), and Play (the default), Board and Close. All but the title
+/// is made when the box first opens.
 /// </summary>
 internal sealed class ScreenDaily : IScreenBuilder
 {
@@ -20,6 +21,12 @@ internal sealed class ScreenDaily : IScreenBuilder
         ui.dailyBox = box;
         // Never into the strips: past the safe height, the reading scrolls.
         card.GetComponent<StackLayout>()!.MaxHeight = Look.SafeHeight - 2 * Look.SpaceMedium;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseDailyBox);
+        BoxContent.Defer(box, () => panel.DefaultButton = BuildContent(card, ui));
+    }
+
+    private static Button BuildContent(SceneObject card, UI ui)
+    {
         ui.dailyTimeLeft = ScreenKit.StackText(card, "time left", string.Empty, Look.BodySize, Look.Highlight, bold: true);
         // What there is to read, the rules and today's runs, scrolls when it does not fit; the clock, the best and the buttons stay in sight.
         var reading = ScreenKit.ScrollingColumn(card, "reading", Look.SpaceSmall, 2 * Look.CaptionSize).SceneObject;
@@ -43,6 +50,6 @@ internal sealed class ScreenDaily : IScreenBuilder
         var buttons = ScreenKit.Row(card, "buttons", Look.ButtonHeight).SceneObject;
         ScreenKit.ActionButton(buttons, "board button", "ui_daily_board", ButtonKind.Secondary, ui.OpenDailyBoard);
         ScreenKit.ActionButton(buttons, "close", "ui_close", ButtonKind.Secondary, ui.CloseDailyBox);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, play, ui.CloseDailyBox);
+        return play;
     }
 }

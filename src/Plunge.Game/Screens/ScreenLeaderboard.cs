@@ -8,7 +8,7 @@ namespace Plunge.Game.Screens;
 /// and the close button, its default. The card fills the height between the strips; each tab's list
 /// scrolls in what its texts leave, so a larger text size shortens the list, never the box's margins.
 /// The local tab: a line saying the board is kept on this computer only, the best run scores on the
-/// left, each hell stage's best on the right.
+/// left, each hell stage's best on the right. All but the title is made when the box first opens.
 /// </summary>
 internal sealed class ScreenLeaderboard : IScreenBuilder
 {
@@ -35,6 +35,12 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         stack.Padding = new Padding(Look.SpaceMedium, Look.SpaceMedium, Look.SpaceLarge, Look.SpaceLarge);
         // Held at one height, so the tabs stay put when the other tab is shown.
         stack.MinHeight = stack.MaxHeight = Look.SafeHeight - 2 * Look.SpaceMedium;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseLeaderboard);
+        BoxContent.Defer(box, () => panel.DefaultButton = BuildContent(card, ui));
+    }
+
+    private static Button BuildContent(SceneObject card, UI ui)
+    {
 
         var tabs = ScreenKit.Row(card, "tabs", Look.SmallButtonHeight).SceneObject;
         // Both tabs as tall as the taller: a caption that wraps in one language leaves no step between them.
@@ -71,8 +77,7 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
         // The daily tab is built when it is first shown: most scene loads never open it, and its rows are most of the box.
         ui.buildDailyBoardTab = () => BuildDailyTab(card, ui);
 
-        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseLeaderboard);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseLeaderboard);
+        return ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseLeaderboard);
     }
 
     /// <summary>The daily tab's group: the day with its arrows, what became of the last run, a row and its "Watch" per run, the proof note.</summary>

@@ -6,7 +6,8 @@ namespace Plunge.Game.Screens;
 /// <summary>
 /// The online board's box, opened from the settings: the server's address (empty keeps every board
 /// on this computer), the display name with its rules, and a line that says what the server made of
-/// them (the name taken, refused with its reason, offline). Each field keeps its text on Enter.
+/// them (the name taken, refused with its reason, offline). Each field keeps its text on Enter. All
+/// but the title is made when the box first opens.
 /// </summary>
 internal sealed class ScreenOnline : IScreenBuilder
 {
@@ -19,6 +20,12 @@ internal sealed class ScreenOnline : IScreenBuilder
         var ui = context.Menus;
         var (box, card) = ScreenKit.TitledCard(layer, ObjectName, "ui_online", 1000);
         ui.onlineBox = box;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseOnlineBox);
+        BoxContent.Defer(box, () => panel.DefaultButton = BuildContent(card, ui));
+    }
+
+    private static Button BuildContent(SceneObject card, UI ui)
+    {
 
         Caption(card, "server caption", "ui_online_server");
         ui.onlineServer = TextField.Build(card, "server field", ScreenKit.Middle, Vector2.Zero, new Vector2(880, 96), Leaderboard.ServerAddress.MaxLength);
@@ -32,8 +39,7 @@ internal sealed class ScreenOnline : IScreenBuilder
 
         ui.onlineStatus = ScreenKit.StackText(card, "status", string.Empty, Look.CaptionSize, Look.Highlight);
 
-        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseOnlineBox);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseOnlineBox);
+        return ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseOnlineBox);
     }
 
     private static void Caption(SceneObject card, string name, string key) =>

@@ -44,7 +44,14 @@ internal sealed class ScreenSettings : IScreenBuilder
         var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName, CardWidth, (Look.BottomSafe - Look.TopSafe) / 2);
         box.Shown = false;
         ui.settingBox = box;
-        var card = cardImage.SceneObject;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseNewSettingBox);
+        // The largest box of all, opened in few scenes: its page is made when it first opens.
+        BoxContent.Defer(box, () => panel.DefaultButton = BuildContent(context, cardImage.SceneObject));
+    }
+
+    private static Button BuildContent(ScreenContext context, SceneObject card)
+    {
+        var ui = context.Menus;
 
         // One line: a long title shrinks (not below the floor) rather than push the card into the strips.
         var title = ScreenKit.StackLocalized(card, "title", "ui_settings", Look.TitleSize, Look.TitleText, bold: true);
@@ -110,8 +117,7 @@ internal sealed class ScreenSettings : IScreenBuilder
         version.Alignment = TextAlignment.MiddleCenter;
         version.SceneObject.GetComponent<LocalizedText>()!.XXX = AppInfo.Version;
 
-        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseNewSettingBox);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseNewSettingBox);
+        return ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.CloseNewSettingBox);
     }
 
     private static void Title(SceneObject page, string name, string key)

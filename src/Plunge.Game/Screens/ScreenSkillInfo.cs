@@ -2,7 +2,7 @@ using Plunge.Engine;
 
 namespace Plunge.Game.Screens;
 
-/// <summary>The power-ups' explanation: boost, flash and pumpkin, each with its icon, and the close button, its default.</summary>
+/// <summary>The power-ups' explanation: boost, flash and pumpkin, each with its icon, and the close button, its default; made when the box first opens.</summary>
 internal sealed class ScreenSkillInfo : IScreenBuilder
 {
     public const string ObjectName = "skillInfoBox";
@@ -16,13 +16,17 @@ internal sealed class ScreenSkillInfo : IScreenBuilder
         var card = cardImage.SceneObject;
         box.Shown = false;
         ui.skillInfoBox = box;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.closeSkillInfoBox);
+        BoxContent.Defer(box, () => panel.DefaultButton = BuildContent(card, ui));
+    }
 
+    private static Button BuildContent(SceneObject card, UI ui)
+    {
         ScreenKit.StackLocalized(card, "title", "ui_powerups", Look.TitleSize, Look.TitleText, bold: true);
         Line(card, "boost", IconKind.Boost, "ui_boost_info");
         Line(card, "flash", IconKind.Flash, "ui_flash_info");
         Line(card, "pumpkin", IconKind.Pumpkin, "ui_pumpkin_info");
-        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.closeSkillInfoBox);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.closeSkillInfoBox);
+        return ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Primary, ui.closeSkillInfoBox);
     }
 
     private static void Line(SceneObject card, string name, IconKind kind, string key)

@@ -40,6 +40,7 @@ internal partial class UI
 
     public void ShowBoardTab(bool daily)
     {
+        BoxContent.Ensure(leaderboardBox);
         WatchLeaderboard();
         _dailyTab = daily;
         if (daily) BuildDailyBoardTab();

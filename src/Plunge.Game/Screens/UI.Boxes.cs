@@ -57,6 +57,7 @@ internal partial class UI
     /// </summary>
     public MenuPanel OpenBox(SceneObject box)
     {
+        BoxContent.Ensure(box);
         var panel = box.GetComponent<MenuPanel>() ?? box.AddComponent<MenuPanel>();
         panel.OpenedAt = ++_openings;
         var parent = box.Transform.Parent;

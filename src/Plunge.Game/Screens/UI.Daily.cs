@@ -41,6 +41,7 @@ internal partial class UI
     /// <summary>Opens the daily tower's box and asks for today's board.</summary>
     public void OpenDailyBox()
     {
+        BoxContent.Ensure(dailyBox);
         WatchLeaderboard();
         Leaderboard?.RequestBoard(DailyToday);
         ApplyDailyGhost();

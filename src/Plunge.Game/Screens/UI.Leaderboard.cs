@@ -33,6 +33,7 @@ internal partial class UI
     /// <summary>Opens the local leaderboard with the scores as stored now.</summary>
     public void ShowGC()
     {
+        BoxContent.Ensure(leaderboardBox);
         FillLeaderboard();
         ShowBoardTab(_dailyTab);
         if (leaderboardBox != null) OpenBox(leaderboardBox);

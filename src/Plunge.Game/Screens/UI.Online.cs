@@ -19,6 +19,7 @@ internal partial class UI
 
     public void OpenOnlineBox()
     {
+        BoxContent.Ensure(onlineBox);
         WatchLeaderboard();
         var prefs = PreferenceStore.Current;
         onlineServer?.Value = prefs.Get(PrefKeys.LeaderboardServer);

@@ -72,6 +72,7 @@ internal partial class UI
     /// <summary>Opens the settings: both switches stored (on when never set), their marks as stored.</summary>
     public void OpenNewSettingBox()
     {
+        BoxContent.Ensure(settingBox);
         var prefs = PreferenceStore.Current;
         if (!prefs.Has(PrefKeys.VibrateOn)) prefs.Set(PrefKeys.VibrateOn, 1);
         if (!prefs.Has(PrefKeys.SoundsOn)) prefs.Set(PrefKeys.SoundsOn, 1);
@@ -122,6 +123,7 @@ internal partial class UI
         int old = VibrationIsOn(prefs) ? 1 : 0;
         Base.vibrateOn = old ^ 1;
         click?.Play();
+        BoxContent.Ensure(settingBox);
         ShowSwitch(vibrateoff, old != 1);
         if (old == 0)
         {
@@ -261,8 +263,11 @@ internal partial class UI
         }
     }
 
+    // The page's handlers show what they changed on it, so it is made if a handler came first (the M key
+    // alone leaves it unmade: the page reads the sound when it opens).
     private void ShowDesktopSettings()
     {
+        BoxContent.Ensure(settingBox);
         var prefs = PreferenceStore.Current;
         for (int bus = 0; bus < volumeFills.Length; bus++)
         {
@@ -310,6 +315,7 @@ internal partial class UI
 
     private void ShowAccessibility()
     {
+        BoxContent.Ensure(settingBox);
         ShowSwitch(reduceMotionOff, AccessibilitySettings.ReduceMotion);
         ShowSwitch(highContrastOff, AccessibilitySettings.HighContrast);
         var size = textSizeCaption?.GetComponent<LocalizedText>();

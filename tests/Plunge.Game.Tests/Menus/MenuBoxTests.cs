@@ -411,6 +411,10 @@ public sealed class MenuBoxTests : GameSceneScope
         // Boxes whose content is made when they first open.
         Menus.BuildCalendar();
         Menus.BuildGiftShop();
+        var deferred = new List<BoxContent>();
+        Game.Scene.FindComponents(deferred);
+        Assert.NotEmpty(deferred);
+        foreach (var box in deferred) box.Ensure();
         Menus.BuildDailyBoardTab();
         var missing = new List<string>();
         foreach (var field in typeof(UI).GetFields(BindingFlags.Public | BindingFlags.Instance))

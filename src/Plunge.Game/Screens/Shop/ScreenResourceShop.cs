@@ -5,7 +5,8 @@ namespace Plunge.Game.Screens.Shop;
 
 /// <summary>
 /// The resource shop box: a shade, a card with the page's title and what the player holds of it, the
-/// offer cells in a scrolling list, and the close button (its default, and what Esc does).
+/// offer cells in a scrolling list, and the close button (its default, and what Esc does); all made
+/// when the shop first opens.
 /// </summary>
 internal sealed class ScreenResourceShop : IScreenBuilder
 {
@@ -29,8 +30,18 @@ internal sealed class ScreenResourceShop : IScreenBuilder
         // One column under the wallet strip: the title, what the player holds, the list, the close button.
         var (box, cardImage) = ScreenKit.ModalCard(layer, ObjectName, 920, Look.ShopPageCentreY);
         box.Shown = false;
+        var shop = box.AddComponent<TiliAddChild>();
+        box.AddComponent<BuyConfig>().UseResourceShopOffers();
+        shop.ItemCell = Cell;
+        ui.resourceShop = shop;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseRsourceBox);
+        BoxContent.Defer(box, () => panel.DefaultButton = BuildContent(context, box, cardImage.SceneObject, shop));
+    }
+
+    private static Button BuildContent(ScreenContext context, SceneObject box, SceneObject card, TiliAddChild shop)
+    {
+        var ui = context.Menus;
         WalletStrip.Build(box, ScreenKit.Top, WalletStrip.TopOfScreen);
-        var card = cardImage.SceneObject;
         var title = ScreenKit.StackText(card, "title", string.Empty, Look.TitleSize, Look.TitleText, bold: true);
 
         var held = ScreenKit.Row(card, "held", 90).SceneObject;
@@ -55,17 +66,13 @@ internal sealed class ScreenResourceShop : IScreenBuilder
         cells.Spacing = 40;
         cells.Padding = new Padding(20, 20, 20, 20);
 
-        var shop = box.AddComponent<TiliAddChild>();
-        box.AddComponent<BuyConfig>().UseResourceShopOffers();
-        shop.ItemCell = Cell;
         shop.list = content.SceneObject;
         shop.title = title;
         shop.balance = heldCount;
         shop.balanceIcon = heldIcon;
         var close = ScreenKit.ActionButton(card, "close", CloseKey, ButtonKind.Secondary, ui.CloseRsourceBox);
         shop.closeButton = close;
-        ui.resourceShop = shop;
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseRsourceBox);
+        return close;
     }
 
     private static void BuildCell(SceneObject root)

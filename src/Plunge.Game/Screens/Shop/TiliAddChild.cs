@@ -56,6 +56,7 @@ internal sealed class TiliAddChild : Component
     /// <summary>Opens the shop on the page of <paramref name="type"/> (0, 1 or 2); another type opens the stamina page, with a log line.</summary>
     public void ShowType(int type)
     {
+        BoxContent.Ensure(SceneObject);
         if (type < 0 || type >= Titiles.Length)
         {
             Debug.LogWarning($"[TiliAddChild] no shop page {type}; showing the stamina page");

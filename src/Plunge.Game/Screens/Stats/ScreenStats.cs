@@ -8,7 +8,8 @@ namespace Plunge.Game.Screens.Stats;
 /// charts (wins per day, score by level, where runs end, hazards by theme) in a list that scrolls,
 /// or an inviting empty state with Play; Close is its default and Esc closes it. The card is opaque
 /// so the charts read the same over every theme. The charts' bars and labels are made when the
-/// box first shows its statistics (<see cref="StatsView"/>), so a scene load builds only the frame.
+/// box first shows its statistics (<see cref="StatsView"/>), and the rest when it first opens, so a
+/// scene load builds only the frame.
 /// </summary>
 internal sealed class ScreenStats : IScreenBuilder
 {
@@ -38,9 +39,15 @@ internal sealed class ScreenStats : IScreenBuilder
         ui.statsBox = box;
         cardImage.Color = Backing;
         cardImage.SceneObject.GetComponent<StackLayout>()!.Padding = new Padding(Look.SpaceMedium, Look.SpaceMedium, Look.SpaceLarge, Look.SpaceLarge);
-        var card = cardImage.SceneObject;
         var view = box.AddComponent<StatsView>();
         ui.statsView = view;
+        var panel = ScreenKit.Panel(box, CanvasLayer.Boxes, null, ui.CloseStatsBox);
+        BoxContent.Defer(box, () => panel.DefaultButton = BuildContent(context, cardImage.SceneObject, view));
+    }
+
+    private static Button BuildContent(ScreenContext context, SceneObject card, StatsView view)
+    {
+        var ui = context.Menus;
 
         // One line: a long title shrinks (not below the floor) rather than push the card into the strips.
         var title = ScreenKit.StackLocalized(card, "title", TitleKey, Look.TitleSize, Look.TitleText, bold: true);
@@ -75,8 +82,7 @@ internal sealed class ScreenStats : IScreenBuilder
         view.lossChart = Chart(content.SceneObject, "where runs end");
         view.hazardChart = Chart(content.SceneObject, "hazards by theme");
 
-        var close = ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Secondary, ui.CloseStatsBox);
-        ScreenKit.Panel(box, CanvasLayer.Boxes, close, ui.CloseStatsBox);
+        return ScreenKit.ActionButton(card, "close", "ui_close", ButtonKind.Secondary, ui.CloseStatsBox);
     }
 
     private static void BuildFigures(SceneObject parent, StatsView view)

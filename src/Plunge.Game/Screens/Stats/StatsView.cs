@@ -77,6 +77,7 @@ internal sealed class StatsView : Component
     /// <summary>Starts reading the log; the loading line shows until the next frame that finds it read.</summary>
     public void Refresh()
     {
+        BoxContent.Ensure(SceneObject);
         string? path = LogPath ?? AnalyticsLog.Current?.Path;
         var today = DateOnly.FromDateTime(WallClock.Now);
         var zone = Zone;
@@ -104,6 +105,8 @@ internal sealed class StatsView : Component
     /// <summary>Draws <paramref name="stats"/>: the charts, or the empty state when nothing was played.</summary>
     public void Apply(PlayStats stats)
     {
+        // Drawn before the box ever opened (a test, a window drawing the box on its own): its content is made first.
+        BoxContent.Ensure(SceneObject);
         Shown = stats;
         if (stats.Unread != null) EngineLog.Warning("[Stats] " + stats.Unread);
         if (stats.DamagedLines > 0) EngineLog.Warning($"[Stats] skipped {stats.DamagedLines.ToString(CultureInfo.InvariantCulture)} damaged lines of the analytics log");
