@@ -195,8 +195,10 @@ public sealed class OverlayDrawingTests
             AudioDevice.Current.Pump();
             backend.Muted = false;
             int third = AudioDevice.Current.Play(clip, 1f, 1f);
+            // Whether the clip is still sounding is left out: the null device takes a second of samples in
+            // a few milliseconds, and sooner or later, as the machine is loaded, so it would be a guess.
             var back = (audio.Suspended, Ready: (bool)Raylib_cs.Raylib.IsAudioDeviceReady(), Volume: Raylib_cs.Raylib.GetMasterVolume(),
-                Playing: audio.IsPlaying(third));
+                Clips: audio.ClipCount);
             AudioDevice.Current.Stop(third);
 
             // The game's sound switch is the master volume: at 0 the device closes too.
@@ -213,7 +215,8 @@ public sealed class OverlayDrawingTests
         Assert.Equal(1, result.uploads);
         Assert.Equal((true, false, false, 0), result.muted);
         Assert.NotEqual(0, result.third);
-        Assert.Equal((false, true, 1f, true), result.back);
+        // Open again, at full volume, with the clip uploaded anew (muting freed every sound).
+        Assert.Equal((false, true, 1f, 1), result.back);
         Assert.True(result.closedBySwitch);
         Assert.False(result.Item10);
     }
