@@ -14,16 +14,6 @@ public sealed class CoveredSceneDrawingTests
 
     public CoveredSceneDrawingTests(WindowFixture window) => _window = window;
 
-    private static Widget AddWidget<T>(Scene scene, string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax) where T : Widget, new()
-    {
-        var widget = scene.CreateObject(name, parent).AddComponent<T>();
-        widget.AnchorMin = anchorMin;
-        widget.AnchorMax = anchorMax;
-        widget.SizeDelta = Vector2.Zero;
-        widget.AnchoredPosition = Vector2.Zero;
-        return widget;
-    }
-
     /// <summary>A lit box, a score beneath two stacked dims that hide it, a card and its title over them.</summary>
     private static void Covered(Scene scene)
     {
@@ -31,14 +21,14 @@ public sealed class CoveredSceneDrawingTests
         TestMeshes.Add(scene, "box", TestMeshes.Box(new Vector3(2, 2, 2)), new Material("box", ShaderKind.Lit, new Color(1f, 0.6f, 0.2f)), Vector3.Zero, new Vector3(20, 30, 0));
         var canvas = scene.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
-        var score = (Label)AddWidget<Label>(scene, "score", canvas, new Vector2(0, 0), new Vector2(1, 0.15f));
+        var score = (Label)TestMeshes.Widget<Label>(scene, "score", canvas, new Vector2(0, 0), new Vector2(1, 0.15f));
         score.Text = "1234";
         score.FontSize = 90;
         score.Color = Color.White;
-        ((Image)AddWidget<Image>(scene, "dim", canvas, Vector2.Zero, Vector2.One)).Color = new Color(0, 0, 0, 0.5f);
-        ((Image)AddWidget<Image>(scene, "shade", canvas, Vector2.Zero, Vector2.One)).Color = new Color(0.1f, 0, 0.2f, 0.7f);
-        ((Image)AddWidget<Image>(scene, "card", canvas, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f))).Color = new Color(0.95f, 0.9f, 0.8f, 0.9f);
-        var title = (Label)AddWidget<Label>(scene, "title", canvas, new Vector2(0.1f, 0.4f), new Vector2(0.9f, 0.5f));
+        ((Image)TestMeshes.Widget<Image>(scene, "dim", canvas, Vector2.Zero, Vector2.One)).Color = new Color(0, 0, 0, 0.5f);
+        ((Image)TestMeshes.Widget<Image>(scene, "shade", canvas, Vector2.Zero, Vector2.One)).Color = new Color(0.1f, 0, 0.2f, 0.7f);
+        ((Image)TestMeshes.Widget<Image>(scene, "card", canvas, new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f))).Color = new Color(0.95f, 0.9f, 0.8f, 0.9f);
+        var title = (Label)TestMeshes.Widget<Label>(scene, "title", canvas, new Vector2(0.1f, 0.4f), new Vector2(0.9f, 0.5f));
         title.Text = "Level complete";
         title.FontSize = 48;
         title.Color = new Color(0.2f, 0.1f, 0.1f);

@@ -18,39 +18,29 @@ public sealed class OverlayDrawingTests
 
     public OverlayDrawingTests(WindowFixture window) => _window = window;
 
-    private static T AddWidget<T>(Scene scene, string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax) where T : Widget, new()
-    {
-        var widget = scene.CreateObject(name, parent).AddComponent<T>();
-        widget.AnchorMin = anchorMin;
-        widget.AnchorMax = anchorMax;
-        widget.SizeDelta = Vector2.Zero;
-        widget.AnchoredPosition = Vector2.Zero;
-        return widget;
-    }
-
     internal static void Interface(Scene scene)
     {
         TestMeshes.AddCamera(scene, new Vector3(0, 0, -5), 0, s_background);
         var canvas = scene.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
 
-        AddWidget<Image>(scene, "panel", canvas, new Vector2(0, 0), new Vector2(0.5f, 0.2f)).Color = s_orange;
+        TestMeshes.Widget<Image>(scene, "panel", canvas, new Vector2(0, 0), new Vector2(0.5f, 0.2f)).Color = s_orange;
 
         // Left column red, right column blue, top row lighter: shows which way the texture runs.
         var checker = new Texture("checker", 2, 2) { Smooth = false };
         checker.Fill((x, y) => x == 0 ? s_red : s_blue);
         checker.SetPixel(0, 0, Color.White);
         checker.MarkChanged();
-        AddWidget<Image>(scene, "picture", canvas, new Vector2(0.6f, 0), new Vector2(1f, 0.2f)).Sprite = new Sprite("checker", checker);
+        TestMeshes.Widget<Image>(scene, "picture", canvas, new Vector2(0.6f, 0), new Vector2(1f, 0.2f)).Sprite = new Sprite("checker", checker);
 
         // A child twice as wide as its clipping parent: only the parent's half shows.
-        var clip = AddWidget<Image>(scene, "clip", canvas, new Vector2(0.1f, 0.3f), new Vector2(0.4f, 0.4f));
+        var clip = TestMeshes.Widget<Image>(scene, "clip", canvas, new Vector2(0.1f, 0.3f), new Vector2(0.4f, 0.4f));
         clip.Color = new Color(0, 0, 0, 0);
         clip.ClipsChildren = true;
-        var wide = AddWidget<Image>(scene, "wide", clip.SceneObject, new Vector2(0, 0), new Vector2(2, 1));
+        var wide = TestMeshes.Widget<Image>(scene, "wide", clip.SceneObject, new Vector2(0, 0), new Vector2(2, 1));
         wide.Color = s_blue;
 
-        var label = AddWidget<Label>(scene, "label", canvas, new Vector2(0, 0.8f), new Vector2(1, 0.9f));
+        var label = TestMeshes.Widget<Label>(scene, "label", canvas, new Vector2(0, 0.8f), new Vector2(1, 0.9f));
         label.Text = Greeting;
         label.FontSize = 80;
         label.Wrap = false;

@@ -181,12 +181,18 @@ internal static class ScreenKit
         var item = viewport.SceneObject.AddComponent<LayoutItem>();
         item.Fill = true;
         item.MinHeight = minHeight;
-        var content = parent.Scene.CreateObject("content", viewport.SceneObject).AddComponent<Widget>();
+        return ScrolledColumn(scroll, default, spacing);
+    }
+
+    /// <summary>The column <paramref name="scroll"/> moves: pinned to its viewport's top, as tall as what it holds.</summary>
+    public static Widget ScrolledColumn(ScrollView scroll, Padding padding, float spacing)
+    {
+        var content = scroll.Scene.CreateObject("content", scroll.SceneObject).AddComponent<Widget>();
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = Vector2.Zero;
-        Column(content, default, spacing);
+        Column(content, padding, spacing);
         scroll.Content = content;
         return content;
     }

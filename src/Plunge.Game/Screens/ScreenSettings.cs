@@ -66,14 +66,7 @@ internal sealed class ScreenSettings : IScreenBuilder
         scroll.Movement = ScrollMovement.Clamped;
         scroll.WheelStep = 200;
         ui.settingsScroll = scroll;
-        var content = context.Scene.CreateObject("content", viewport.SceneObject).AddComponent<Widget>();
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        ScreenKit.Column(content, new Padding(0, 0, 0, Look.SpaceSmall), Look.SpaceSmall);
-        scroll.Content = content;
-        var page = content.SceneObject;
+        var page = ScreenKit.ScrolledColumn(scroll, new Padding(0, 0, 0, Look.SpaceSmall), Look.SpaceSmall).SceneObject;
 
         ui.soundoff = Switch(page, "sound", "ui_sound", ui.SoundsClicked);
         Hint(page, "mute hint", "ui_mute_hint");

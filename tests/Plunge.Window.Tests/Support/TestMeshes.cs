@@ -3,9 +3,20 @@ using Plunge.Engine;
 
 namespace Plunge.Window.Tests;
 
-/// <summary>Small meshes for the window tests: boxes, ring pieces and quads, wound counter-clockwise seen from outside.</summary>
+/// <summary>Small meshes for the window tests (boxes, ring pieces and quads, wound counter-clockwise seen from outside) and a stretched widget.</summary>
 internal static class TestMeshes
 {
+    /// <summary>A widget of type <typeparamref name="T"/> under <paramref name="parent"/>, stretched between the anchors.</summary>
+    public static T Widget<T>(Scene scene, string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax) where T : Widget, new()
+    {
+        var widget = scene.CreateObject(name, parent).AddComponent<T>();
+        widget.AnchorMin = anchorMin;
+        widget.AnchorMax = anchorMax;
+        widget.SizeDelta = Vector2.Zero;
+        widget.AnchoredPosition = Vector2.Zero;
+        return widget;
+    }
+
     public static Mesh Box(Vector3 size)
     {
         var b = new Builder();
