@@ -50,22 +50,23 @@ internal sealed class ChartArea
         for (int i = _linesUsed; i < _lines.Count; i++) _lines[i].SceneObject.Shown = false;
     }
 
+    // The next piece of a pool: one drawn last time is taken again, a new one made under the chart only when the pool runs out.
+    private T Next<T>(List<T> pool, ref int used, string name, out bool made) where T : Widget, new()
+    {
+        made = used >= pool.Count;
+        if (made) pool.Add(_root.Scene.CreateObject(name, _root).AddComponent<T>());
+        return pool[used++];
+    }
+
     /// <summary>A solid rectangle whose bottom left is at (<paramref name="x"/>, <paramref name="y"/>).</summary>
     public Image Quad(float x, float y, float width, float height, Color colour)
     {
-        Image quad;
-        if (_quadsUsed < _quads.Count)
+        var quad = Next(_quads, ref _quadsUsed, QuadName, out bool made);
+        if (made)
         {
-            quad = _quads[_quadsUsed];
-        }
-        else
-        {
-            quad = _root.Scene.CreateObject(QuadName, _root).AddComponent<Image>();
             quad.RaycastTarget = false;
             Corner(quad);
-            _quads.Add(quad);
         }
-        _quadsUsed++;
         quad.Color = colour;
         quad.AnchoredPosition = new Vector2(x, y);
         quad.SizeDelta = new Vector2(Math.Max(width, 0), Math.Max(height, 0));
@@ -79,22 +80,15 @@ internal sealed class ChartArea
     /// </summary>
     public Image Segment(Vector2 from, Vector2 to, float thickness, Color colour)
     {
-        Image line;
-        if (_linesUsed < _lines.Count)
+        var line = Next(_lines, ref _linesUsed, LineName, out bool made);
+        if (made)
         {
-            line = _lines[_linesUsed];
-        }
-        else
-        {
-            line = _root.Scene.CreateObject(LineName, _root).AddComponent<Image>();
             line.RaycastTarget = false;
             line.Type = ImageType.Sliced;
             line.AnchorMin = Vector2.Zero;
             line.AnchorMax = Vector2.Zero;
             line.Pivot = new Vector2(0.5f);
-            _lines.Add(line);
         }
-        _linesUsed++;
         var delta = to - from;
         line.Sprite = SpriteShapes.RoundedRectangle((int)MathF.Ceiling(thickness / 2));
         line.Color = colour;
@@ -110,19 +104,12 @@ internal sealed class ChartArea
     public Label Text(float x, float y, float width, float height, string text, float fontSize, Color colour,
         TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false, bool wrap = false)
     {
-        Label label;
-        if (_textsUsed < _texts.Count)
+        var label = Next(_texts, ref _textsUsed, TextName, out bool made);
+        if (made)
         {
-            label = _texts[_textsUsed];
-        }
-        else
-        {
-            label = _root.Scene.CreateObject(TextName, _root).AddComponent<Label>();
             label.ShrinkToFit = true;
             Corner(label);
-            _texts.Add(label);
         }
-        _textsUsed++;
         label.Text = text;
         label.FontSize = fontSize;
         label.MinFontSize = Look.FloorFontSize;
