@@ -117,7 +117,8 @@ internal sealed class ScreenSkins : IScreenBuilder
         Shrink(barText, Look.FloorFontSize);
         cell.pbarText = barText;
 
-        var worn = ScreenKit.Box(face, "choose", ScreenKit.Go, new Vector2(1, 1), new Vector2(-100, -34), new Vector2(190, 56), 28).SceneObject;
+        // Where a skin still to win shows its bar: a worn skin is owned and has none, and the badge keeps off the ball.
+        var worn = ScreenKit.Box(face, "choose", ScreenKit.Go, ScreenKit.Top, new Vector2(0, -318), new Vector2(190, 56), 28).SceneObject;
         var wornText = ScreenKit.Localized(worn, "caption", WornKey, 36, Color.White, ScreenKit.Middle, Vector2.Zero, new Vector2(182, 52), bold: true);
         wornText.Wrap = false;
         Shrink(wornText, Look.FloorFontSize);
