@@ -339,6 +339,11 @@ public sealed class ScreenLayoutTests : GameSceneScope
         {
             if (Clipped(button.Rect, clip) is { } rect) items.Add((button, rect, false));
         }
+        // A picture kept to its shape (an icon, a skin's ball) is a thing of its own: no text may cover it.
+        else if (obj.GetComponent<Image>() is { PreserveAspect: true, Sprite: not null } icon && icon.Color.A > 0.05f)
+        {
+            if (Clipped(icon.Rect, clip) is { } rect) items.Add((icon, rect, false));
+        }
         if (obj.GetComponent<Widget>() is { ClipsChildren: true } viewport) clip = Clipped(viewport.Rect, clip) ?? default;
         for (int i = 0; i < node.Children.Count; i++) Collect(node.Children[i], items, outlines, clip);
     }
