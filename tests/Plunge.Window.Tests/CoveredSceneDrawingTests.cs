@@ -109,4 +109,33 @@ public sealed class CoveredSceneDrawingTests
         var (differing, largest) = Compare(held, live);
         Assert.True(differing == 0, $"{differing} pixels differ from the live picture after the change, by up to {largest}");
     }
+
+    /// <summary>
+    /// A frame drawn whatever it shows asks only whether the scene is covered, and by which widgets;
+    /// the answer must be the full signature's, or the held picture would be taken or kept wrongly.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("as built", 3)]
+    [InlineData("dim too light to hide", 0)]
+    [InlineData("cover after a card", 5)]
+    public void Asking_only_for_the_cover_gives_the_full_signatures_cover(string variant, int coverCount)
+    {
+        var loop = _window.Run(Covered, 1);
+        var (covered, count, cover) = _window.Invoke(() =>
+        {
+            var scene = loop.Scene;
+            var shade = (Image)scene.Find("shade")!.GetComponent<Widget>()!;
+            if (variant == "dim too light to hide") shade.Color = new Color(0.1f, 0, 0.2f, 0.3f);
+            if (variant == "cover after a card") shade.SceneObject.Transform.SetSiblingIndex(shade.SceneObject.Transform.Parent!.ChildCount - 1);
+            var full = new Plunge.Engine.Raylib.PictureSignature();
+            full.Of(scene, 540, 960, withScene: true);
+            var coverOnly = new Plunge.Engine.Raylib.PictureSignature();
+            coverOnly.Of(scene, 540, 960, withScene: false);
+            Assert.Equal((full.SceneCovered, full.CoverCount, full.CoverSignature), (coverOnly.SceneCovered, coverOnly.CoverCount, coverOnly.CoverSignature));
+            return (full.SceneCovered, full.CoverCount, full.CoverSignature);
+        });
+        Assert.Equal(coverCount > 0, covered);
+        Assert.Equal(coverCount, count);
+        Assert.Equal(covered, cover != 0);
+    }
 }

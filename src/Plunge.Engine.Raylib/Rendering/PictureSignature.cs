@@ -42,7 +42,10 @@ internal sealed class PictureSignature
     /// While its widgets hide the scene (<see cref="SceneCovered"/>) the scene is held still, so only the
     /// widgets count; <see cref="SceneSignature"/> is the scene's own part either way.
     /// </summary>
-    /// <remarks>Without <paramref name="withScene"/> (every frame is drawn anyway) the scene is left out and only the cover is told.</remarks>
+    /// <remarks>
+    /// Without <paramref name="withScene"/> (every frame is drawn anyway) only the cover is told: the widgets
+    /// are hashed only when they hide the scene, and only those that make the cover, and the value returned means nothing.
+    /// </remarks>
     public ulong Of(Scene scene, int width, int height, bool withScene = true)
     {
         _hash = 14695981039346656037UL;
@@ -54,7 +57,8 @@ internal sealed class PictureSignature
         CoverSignature = 0;
         Add(width);
         Add(height);
-        AddWidgets(scene, width, height);
+        AddWidgets(scene, width, height, coverOnly: !withScene);
+        if (!withScene) return _hash;
         if (!SceneCovered) Add((int)SceneSignature ^ (int)(SceneSignature >> 32));
         var labels = ImmediateGui.Labels;
         for (int i = 0; i < labels.Count; i++)
@@ -130,18 +134,18 @@ internal sealed class PictureSignature
         }
     }
 
-    private void AddWidgets(Scene scene, int width, int height)
+    private void AddWidgets(Scene scene, int width, int height, bool coverOnly)
     {
         WidgetSystem.CollectDrawList(scene, _items);
-        for (int i = 0; i < _items.Count; i++)
+        int count = coverOnly ? CoveringCount(width, height) : _items.Count;
+        for (int i = 0; i < count; i++)
         {
             var item = _items[i];
             Add(item.ClipRect);
             Add(item.Color);
             if (item.Graphic is Image image)
             {
-                var rect = item.ScreenRect;
-                if (rect.X <= 0 && rect.Y <= 0 && rect.XMax >= width && rect.YMax >= height)
+                if (FillsView(item, width, height))
                 {
                     _uncovered *= 1f - MathUtil.Clamp01(item.Color.A);
                 }
@@ -174,6 +178,26 @@ internal sealed class PictureSignature
             }
         }
         _items.Clear();
+    }
+
+    /// <summary>How many widgets from the first it takes to hide the scene; 0 when they do not.</summary>
+    private int CoveringCount(int width, int height)
+    {
+        float uncovered = 1f;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Graphic is not Image || !FillsView(item, width, height)) continue;
+            uncovered *= 1f - MathUtil.Clamp01(item.Color.A);
+            if (uncovered <= CoveredBelow) return i + 1;
+        }
+        return 0;
+    }
+
+    private static bool FillsView(in WidgetDrawItem item, int width, int height)
+    {
+        var rect = item.ScreenRect;
+        return rect.X <= 0 && rect.Y <= 0 && rect.XMax >= width && rect.YMax >= height;
     }
 
     private void Add(Texture? texture)

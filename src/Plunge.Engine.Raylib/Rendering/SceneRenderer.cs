@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Plunge.Engine.Raylib;
 
@@ -14,8 +13,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _unlit;
-    private readonly RlMaterial _litMaterial;
-    private readonly RlMaterial _unlitMaterial;
+    private readonly MeshDraws _draws = new();
     private readonly DrawOrder _order = new();
     private Vector3 _viewRight;
     private Vector3 _viewUp;
@@ -26,10 +24,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = new ShaderProgram("lit", ShaderSources.Vertex, ShaderSources.LitFragment);
         _unlit = new ShaderProgram("unlit", ShaderSources.Vertex, ShaderSources.UnlitFragment);
-        _litMaterial = Rl.LoadMaterialDefault();
-        _litMaterial.Shader = _lit.Shader;
-        _unlitMaterial = Rl.LoadMaterialDefault();
-        _unlitMaterial.Shader = _unlit.Shader;
     }
 
     public GpuMeshCache Meshes { get; } = new();
@@ -217,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItems(ReadOnlySpan<int> order)
     {
         Material? current = null;
-        RlMaterial target = _litMaterial;
+        var shader = _lit.Shader;
         var blend = BlendMode.Alpha;
         bool depthWrite = true;
         bool mirrored = false;
@@ -225,25 +219,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         GlExtras.FrontFace(_viewMirrored);
+        _draws.Begin();
+        uint texture = uint.MaxValue;
         foreach (int index in order)
         {
             ref var item = ref _items[index];
             var material = item.Material;
-            if (material != current || item.Texture.Id != target.Maps[0].Texture.Id)
+            bool materialChanged = material != current || item.Texture.Id != texture;
+            if (materialChanged)
             {
                 current = material;
-                var kind = material.Shader;
-                target = kind == ShaderKind.Lit ? _litMaterial : _unlitMaterial;
-                target.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRl(material.Color);
-                target.Maps[(int)MaterialMapIndex.Albedo].Texture = item.Texture;
-                if (kind == ShaderKind.Lit)
-                {
-                    _lit.Set(_lit.SpecColor, ColorConvert.ToVector3(material.GetColor(Material.SpecColorProperty)));
-                    _lit.Set(_lit.Shininess, material.Shininess);
-                }
-                var wantBlend = kind == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
+                texture = item.Texture.Id;
+                var wantBlend = material.Shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha;
                 if (wantBlend != blend)
                 {
+                    // rlgl flushes its batch on a blend change, which may unbind what is bound.
+                    _draws.Finish();
                     blend = wantBlend;
                     Rlgl.SetBlendMode(blend);
                 }
@@ -257,16 +248,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (item.Mirrored != mirrored)
             {
                 // A mirrored placement turns the winding around.
+                _draws.Finish();
+                materialChanged = true;
                 mirrored = item.Mirrored;
                 Rlgl.DrawRenderBatchActive();
                 GlExtras.FrontFace(mirrored != _viewMirrored);
             }
             if (item.Mesh != null)
             {
-                Rl.DrawMesh(item.Mesh.Handle, target, Matrix4x4.Transpose(item.World));
+                if (materialChanged)
+                {
+                    bool lit = material.Shader == ShaderKind.Lit;
+                    shader = lit ? _lit.Shader : _unlit.Shader;
+                    _draws.Use(shader);
+                    _draws.SetMaterial(shader, ColorConvert.ToRl(material.Color), texture);
+                    if (lit)
+                    {
+                        MeshDraws.Set(_lit.SpecColor, ColorConvert.ToVector3(material.GetColor(Material.SpecColorProperty)));
+                        MeshDraws.Set(_lit.Shininess, material.Shininess);
+                    }
+                }
+                _draws.Draw(shader, item.Mesh.Handle, Matrix4x4.Transpose(item.World));
                 continue;
             }
             // Effects go through the batch; flush it before the next mesh or state change.
+            _draws.Finish();
+            // The next mesh sets its program and material again.
+            current = null;
             Rlgl.DisableBackfaceCulling();
             var tint = material.Color;
             if (item.Effect is ParticleEmitter emitter) EffectRenderer.DrawParticles(emitter, tint, item.Texture.Id, _viewRight, _viewUp);
@@ -274,6 +282,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
+        _draws.Finish();
         // Drop references so destroyed scenes can be collected.
         for (int i = 0; i < order.Length; i++) _items[i] = default;
     }
@@ -289,7 +298,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Textures.Dispose();
         _lit.Dispose();
         _unlit.Dispose();
-        Rl.MemFree(_litMaterial.Maps);
-        Rl.MemFree(_unlitMaterial.Maps);
     }
 }
