@@ -161,6 +161,9 @@ public sealed class Transform
         PlacementChanged();
     }
 
+    /// <summary>Where this transform stands among its siblings (later siblings draw on top); 0 without a parent.</summary>
+    public int SiblingIndex => Parent == null ? 0 : Parent._children!.IndexOf(this);
+
     /// <summary>Moves this transform to <paramref name="index"/> among its siblings (later siblings draw on top).</summary>
     public void SetSiblingIndex(int index)
     {

@@ -61,21 +61,11 @@ internal sealed class LabelOutline : Component
             copy.Wrap = label.Wrap;
             copy.RichText = false;
             // Just before the label, so the label draws over its outline.
-            copy.Transform.SetSiblingIndex(SiblingIndex(label.Transform));
+            copy.Transform.SetSiblingIndex(label.Transform.SiblingIndex);
             copy.SceneObject.Shown = label.SceneObject.Shown;
             _copies[i] = copy;
         }
         Sync(force: true);
-    }
-
-    private static int SiblingIndex(Transform transform)
-    {
-        var siblings = transform.Parent!.Children;
-        for (int i = 0; i < siblings.Count; i++)
-        {
-            if (siblings[i] == transform) return i;
-        }
-        return siblings.Count;
     }
 
     public override void LateUpdate() => Sync(force: false);

@@ -85,13 +85,7 @@ internal sealed class ScreenLeaderboard : IScreenBuilder
     {
         var daily = TabGroup(card, "daily board");
         // Drawn and laid out just after the local tab's group, as if built with it.
-        var siblings = card.Transform.Children;
-        for (int i = 0; i < siblings.Count; i++)
-        {
-            if (siblings[i].SceneObject != ui.boardLocalTab) continue;
-            daily.Transform.SetSiblingIndex(i + 1);
-            break;
-        }
+        if (ui.boardLocalTab is { } local && local.Transform.Parent == card.Transform) daily.Transform.SetSiblingIndex(local.Transform.SiblingIndex + 1);
         daily.Shown = false;
         ui.boardDailyTab = daily;
 

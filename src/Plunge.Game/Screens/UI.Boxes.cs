@@ -99,18 +99,8 @@ internal partial class UI
         var shade = BoxShade;
         if (shade == null) _boxShade = shade = ScreenKit.Cover(layer.SceneObject, BoxShadeName, Look.Shade).SceneObject;
         else if (shade.Transform.Parent != layer) shade.Transform.SetParent(layer, keepWorldPlacement: false);
-        var siblings = layer.Children;
-        int index = 0;
-        for (int i = 0; i < siblings.Count; i++)
-        {
-            if (siblings[i] == top.SceneObject.Transform) index = i;
-        }
-        int shadeIndex = 0;
-        for (int i = 0; i < siblings.Count; i++)
-        {
-            if (siblings[i] == shade.Transform) shadeIndex = i;
-        }
-        shade.Transform.SetSiblingIndex(shadeIndex < index ? index - 1 : index);
+        int index = top.SceneObject.Transform.SiblingIndex;
+        shade.Transform.SetSiblingIndex(shade.Transform.SiblingIndex < index ? index - 1 : index);
         shade.Shown = true;
         PlaceRewardFlights();
     }
@@ -147,8 +137,8 @@ internal partial class UI
         if (top != null && top.Layer >= CanvasLayer.ModalBoxes && shade is { Shown: true } && shade.Transform.Parent is { } layer)
         {
             if (transform.Parent != layer) transform.SetParent(layer, keepWorldPlacement: false);
-            int under = SiblingIndexOf(shade.Transform);
-            if (SiblingIndexOf(transform) > under) transform.SetSiblingIndex(under);
+            int under = shade.Transform.SiblingIndex;
+            if (transform.SiblingIndex > under) transform.SetSiblingIndex(under);
         }
         else if (LayerRoot(CanvasLayer.Overlays) is { } overlays)
         {
@@ -156,16 +146,6 @@ internal partial class UI
             if (transform.Parent != overlays.Transform) transform.SetParent(overlays.Transform, keepWorldPlacement: false);
             transform.SetSiblingIndex(0);
         }
-    }
-
-    private static int SiblingIndexOf(Transform transform)
-    {
-        var siblings = transform.Parent!.Children;
-        for (int i = 0; i < siblings.Count; i++)
-        {
-            if (siblings[i] == transform) return i;
-        }
-        return siblings.Count - 1;
     }
 
     /// <summary>Closes <paramref name="box"/>; the last box closed gives the run its state back. Closing a closed box does nothing.</summary>

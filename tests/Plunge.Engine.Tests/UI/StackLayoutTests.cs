@@ -23,10 +23,7 @@ public class StackLayoutTests : UiTest
         Label? body = null;
         Harness.Loop(scene =>
         {
-            card = Ui.Centred<Widget>(Ui.Canvas(scene), "card", new Vector2(600, 10));
-            var stack = card.AddComponent<StackLayout>();
-            stack.Padding = Padding.All(20);
-            stack.Spacing = 10;
+            (card, var stack) = PaddedCard(scene);
             // 40 characters of 0.55 × 40 units: 880 units, two lines in the 560 inside the padding.
             body = Text(card, "body", "aaaaaaaaa bbbbbbbbb ccccccccc ddddddddd", 40);
             button = Ui.Centred<Widget>(card, "button", new Vector2(200, 120));
@@ -94,10 +91,7 @@ public class StackLayoutTests : UiTest
         Label? title = null;
         Harness.Loop(scene =>
         {
-            card = Ui.Centred<Widget>(Ui.Canvas(scene), "card", new Vector2(600, 10));
-            var stack = card.AddComponent<StackLayout>();
-            stack.Padding = Padding.All(20);
-            stack.Spacing = 10;
+            (card, var stack) = PaddedCard(scene);
             stack.MaxHeight = 1000;
             if (held) stack.MinHeight = 1000;
             title = Text(card, "title", "aaaaaaaaa bbbbbbbbb ccccccccc ddddddddd", 40);
@@ -156,5 +150,15 @@ public class StackLayoutTests : UiTest
             stack.LayOut();
         });
         Assert.Equal(450, card!.Size.Y, 2);
+    }
+
+    // A column 600 wide on the canvas, padded 20 all round with 10 between its children.
+    private static (Widget Card, StackLayout Stack) PaddedCard(Scene scene)
+    {
+        var card = Ui.Centred<Widget>(Ui.Canvas(scene), "card", new Vector2(600, 10));
+        var stack = card.AddComponent<StackLayout>();
+        stack.Padding = Padding.All(20);
+        stack.Spacing = 10;
+        return (card, stack);
     }
 }

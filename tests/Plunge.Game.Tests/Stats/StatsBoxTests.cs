@@ -126,15 +126,22 @@ public sealed class StatsBoxTests : GameSceneScope
         Assert.Equal(userstat.PLAYING, mc.stat);
     }
 
-    [Fact]
-    public void A_loss_on_a_hazard_is_logged_with_its_layer_and_theme_and_shows_in_the_charts()
+    // A run with the analytics log writing to a file of its own, as the game keeps it, started past the camera's tap.
+    private AnalyticsLog PlayWithLog(string name, out string path)
     {
-        var path = Path.Combine(Path.GetTempPath(), "plunge-stats-run-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        path = Path.Combine(Path.GetTempPath(), "plunge-stats-" + name + "-" + Guid.NewGuid().ToString("N") + ".jsonl");
         _files.Add(path);
-        using var log = new AnalyticsLog(path);
+        var log = new AnalyticsLog(path);
         AnalyticsLog.Current = log;
         Tap(Key.Enter);
         WaitForStartSequence(Game);
+        return log;
+    }
+
+    [Fact]
+    public void A_loss_on_a_hazard_is_logged_with_its_layer_and_theme_and_shows_in_the_charts()
+    {
+        using var log = PlayWithLog("run", out var path);
         Assert.Equal(userstat.PLAYING, mc.stat);
         var ball = mc.Instance!;
         var hazard = Game.Scene.Objects.First(o => o.CompareTag(GameTags.Hazard) && o.ShownInHierarchy && o.GetComponent<Collider>() != null);
@@ -155,12 +162,7 @@ public sealed class StatsBoxTests : GameSceneScope
     [Fact]
     public void The_best_score_drawn_is_the_leaderboards_best_after_normal_revived_daily_and_hell_runs()
     {
-        var path = Path.Combine(Path.GetTempPath(), "plunge-stats-best-" + Guid.NewGuid().ToString("N") + ".jsonl");
-        _files.Add(path);
-        using var log = new AnalyticsLog(path);
-        AnalyticsLog.Current = log;
-        Tap(Key.Enter);
-        WaitForStartSequence(Game);
+        using var log = PlayWithLog("best", out var path);
         var ball = mc.Instance!;
         var run = GameSession.Current.Run;
 
