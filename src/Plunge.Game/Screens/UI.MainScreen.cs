@@ -117,6 +117,7 @@ internal partial class UI
         RecordFinishedRun();
         UpdateDaily();
         // F11 and Alt+Enter switch the window behind the settings' back: the toggle follows the window, not the last click.
-        if (settingBox is { Shown: true }) ShowSwitch(fullscreenoff, AppWindow.IsFullscreen);
+        // Only when the two disagree: a switch looks its caption up by name.
+        if (settingBox is { Shown: true } && fullscreenoff is { } off && off.Shown == AppWindow.IsFullscreen) ShowSwitch(off, AppWindow.IsFullscreen);
     }
 }
